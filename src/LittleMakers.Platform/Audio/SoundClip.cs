@@ -1,0 +1,47 @@
+namespace LittleMakers.Platform.Audio;
+
+/// <summary>Mono PCM samples in -1..1, synthesised in code.</summary>
+public sealed class SoundClip(string name, float[] samples, int sampleRate = SoundClip.DefaultRate)
+{
+    public const int DefaultRate = 44100;
+
+    public string Name { get; } = name;
+    public float[] Samples { get; } = samples;
+    public int SampleRate { get; } = sampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
+}
+
+/// <summary>Clips registered by name and synthesised on first use.</summary>
+public sealed class SoundLibrary
+{
+    private readonly Dictionary<string, Func<SoundClip>> _makers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> _built = new(StringComparer.Ordinal);
+
+    public void Register(string name, Func<SoundClip> maker)
+    {
+        _makers[name] = maker;
+        _built.Remove(name);
+    }
+
+    public bool Contains(string name) => _makers.ContainsKey(name);
+
+    public IEnumerable<string> Names => _makers.Keys;
+
+    public SoundClip? Get(string name)
+    {
+        if (_built.TryGetValue(name, out var c)) return c;
+        if (!_makers.TryGetValue(name, out var make)) return null;
+        c = make();
+        _built[name] = c;
+        return c;
+    }
+}
+
+/// <summary>Where sound sources send their requests: the audio device, or a recorder in tests.</summary>
+public interface IAudioService
+{
+    /// <summary>Starts <paramref name="clip"/> on the source; replaces what the source plays unless <paramref name="oneShot"/>.</summary>
+    void Play(SoundSource source, string clip, bool oneShot);
+    void Stop(SoundSource source);
+    bool IsPlaying(SoundSource source);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace LittleMakers.Platform;
+
+public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>
+/// Pointer state in screen pixels (y down), set by the host before each frame: the mouse (or
+/// the first finger acting as it), the touches with their finger numbers, and the Back key.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> _touches = new();
+    private bool _held, _wasHeld;
+
+    public Vector2 MousePosition { get; private set; }
+    public bool MouseHeld => _held;
+    public bool MouseWentDown => _held && !_wasHeld;
+    public bool MouseWentUp => !_held && _wasHeld;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public bool MultiTouchEnabled { get; set; }
+
+    public bool BackHeld { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>The host's mouse reading for the coming frame.</summary>
+    public void SetMouse(Vector2 screen, bool held)
+    {
+        MousePosition = screen;
+        _pendingHeld = held;
+    }
+
+    private bool _pendingHeld;
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    internal void BeginFrame()
+    {
+        _wasHeld = _held;
+        _held = _pendingHeld;
+    }
+}
+
+public enum ScreenOrientation { Unknown, Portrait, LandscapeLeft, LandscapeRight }
+
+public sealed class ScreenState
+{
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>The immersive (no system bars) flag a scene may set; the window keeps its own full-screen key.</summary>
+    public bool FullScreen { get; set; }
+}
+
+/// <summary>
+/// The orthographic main camera: aspect 1.5, half-height 4.5. The viewport is the letterboxed
+/// rectangle of the window, in pixels, that shows the world.
+/// </summary>
+public sealed class Camera
+{
+    public float Aspect { get; set; } = 1.5f;
+    public float HalfHeight { get; set; } = 4.5f;
+    public Vector2 Centre { get; set; }
+
+    public float ViewportX { get; private set; }
+    public float ViewportY { get; private set; }
+    public float ViewportWidth { get; private set; } = 1200;
+    public float ViewportHeight { get; private set; } = 800;
+
+    public float HalfWidth => HalfHeight * Aspect;
+    public float PixelsPerUnit => ViewportHeight / (2 * HalfHeight);
+
+    /// <summary>Fits the largest rectangle of the camera's aspect into a window, centred.</summary>
+    public void FitWindow(float windowWidth, float windowHeight)
+    {
+        windowWidth = MathF.Max(1, windowWidth);
+        windowHeight = MathF.Max(1, windowHeight);
+        var w = windowWidth; var h = w / Aspect;
+        if (h > windowHeight) { h = windowHeight; w = h * Aspect; }
+        ViewportWidth = w; ViewportHeight = h;
+        ViewportX = (windowWidth - w) / 2;
+        ViewportY = (windowHeight - h) / 2;
+    }
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var ppu = PixelsPerUnit;
+        var x = (screen.X - ViewportX - ViewportWidth / 2) / ppu + Centre.X;
+        var y = -(screen.Y - ViewportY - ViewportHeight / 2) / ppu + Centre.Y;
+        return new Vector3(x, y, 0);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var ppu = PixelsPerUnit;
+        return new Vector2(ViewportX + ViewportWidth / 2 + (world.X - Centre.X) * ppu,
+                           ViewportY + ViewportHeight / 2 - (world.Y - Centre.Y) * ppu);
+    }
+
+    public bool InView(Vector2 world, float margin = 0) =>
+        MathF.Abs(world.X - Centre.X) <= HalfWidth + margin && MathF.Abs(world.Y - Centre.Y) <= HalfHeight + margin;
+}

@@ -1,0 +1,133 @@
+using System.Reflection;
+
+namespace LittleMakers.Platform;
+
+/// <summary>
+/// A script on a scene object.
+/// Lifecycle: Awake when it joins a loaded scene (or when added at run time); Start once, before
+/// its first notification, while enabled and active; Update every frame while enabled and active;
+/// pointer and contact notifications as they come; OnOverlay in the drawing pass. Removal takes
+/// effect at the end of the frame.
+/// </summary>
+public abstract class Behaviour
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Runtime Runtime => Object.Runtime;
+    public Transform Transform => Object.Transform;
+
+    public bool Enabled { get => _enabled; set => _enabled = value; }
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool RemoveRequested { get; set; }
+    public bool IsRemoved => RemoveRequested || (_object?.IsDestroyed ?? false);
+
+    /// <summary>Whether it takes part in frames and notifications now.</summary>
+    public bool IsLive => _enabled && _object is not null && !_object.IsDestroyed && _object.ActiveInHierarchy;
+
+    internal void Attach(SceneObject obj) => _object = obj;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnPointerDown() { }
+    protected internal virtual void OnPointerDrag() { }
+    protected internal virtual void OnPointerUp() { }
+    protected internal virtual void OnTriggerEnter2D(SceneObject other) { }
+
+    /// <summary>Whether this behaviour draws in the overlay pass; the runtime asks once.</summary>
+    protected internal virtual bool HasOverlay => false;
+    protected internal virtual void OnOverlay(OverlayPass pass) { }
+
+    internal void EnsureStarted()
+    {
+        if (Started) return;
+        Started = true;
+        Start();
+    }
+
+    // Helpers the game's scripts use all the time.
+    public SceneObject? Find(string name) => Runtime.Find(name);
+
+    /// <summary>Calls the public method <paramref name="method"/> of this behaviour after <paramref name="delay"/> seconds of play time.</summary>
+    public void Invoke(string method, float delay) => Runtime.Delayed.Schedule(this, method, delay);
+
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
+
+    /// <summary>Starts a routine by the name of a public or private method of this behaviour that returns one.</summary>
+    public Routine? StartRoutine(string method)
+    {
+        var m = GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m?.Invoke(this, null) is IEnumerator<Wait> r ? StartRoutine(r) : null;
+    }
+
+    public void Destroy(SceneObject obj) => Runtime.Destroy(obj);
+}
+
+/// <summary>The controller of one scene. Its public step methods are reached by name.</summary>
+public abstract class SceneScript : Behaviour
+{
+}
+
+/// <summary>Calls public methods by name, with no argument or one int; one cache per type.</summary>
+internal static class MethodDispatch
+{
+    private readonly record struct Entry(MethodInfo? NoArg, MethodInfo? IntArg);
+
+    private static readonly Dictionary<(Type, string), Entry> Cache = new();
+    private static readonly object Gate = new();
+
+    private static Entry Lookup(Type type, string name)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue((type, name), out var e)) return e;
+            MethodInfo? none = null, one = null;
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (m.Name != name) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) none ??= m;
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) one ??= m;
+            }
+            e = new Entry(none, one);
+            Cache[(type, name)] = e;
+            return e;
+        }
+    }
+
+    public static bool Has(Behaviour b, string name)
+    {
+        var e = Lookup(b.GetType(), name);
+        return e.NoArg is not null || e.IntArg is not null;
+    }
+
+    public static void Call(Behaviour b, string name, int? argument)
+    {
+        var e = Lookup(b.GetType(), name);
+        try
+        {
+            if (argument is int a && e.IntArg is not null) e.IntArg.Invoke(b, new object[] { a });
+            else if (e.NoArg is not null) e.NoArg.Invoke(b, null);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+        }
+    }
+
+    public static void Send(SceneObject obj, string name, int? argument)
+    {
+        if (string.IsNullOrEmpty(name) || obj.IsDestroyed) return;
+        var list = obj.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsRemoved) continue;
+            Call(b, name, argument);
+        }
+    }
+}

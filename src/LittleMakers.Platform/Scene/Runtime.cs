@@ -1,0 +1,355 @@
+using System.Numerics;
+
+namespace LittleMakers.Platform;
+
+/// <summary>
+/// Runs one scene at a time. <see cref="Frame"/> is the whole platform frame, in this order:
+/// clocks, physics and contacts, pointer, behaviours (start, then update), routines and
+/// delayed calls, tweens, animators and particles, end of frame (removals, destruction,
+/// scene load). <see cref="Draw"/> builds the frame's picture, overlay pass included.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _overlays = new();
+    private readonly DrawList _draw = new();
+    private readonly OverlayPass _overlay;
+    private long _serial;
+    private long _drawSeq;
+    private SceneCatalog.Entry? _pendingLoad;
+    private bool _anyRemoval;
+
+    public Runtime(Services services, SceneCatalog catalog)
+    {
+        Services = services;
+        Catalog = catalog;
+        Objects = new ObjectIndex();
+        Behaviours = new BehaviourRegistry(this);
+        Delayed = new DelayedCalls(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerRouter(this);
+        _overlay = new OverlayPass(_draw);
+        if (services.Audio is RecordingAudio rec) rec.Now ??= () => Clock.Time;
+    }
+
+    public Services Services { get; }
+    public SceneCatalog Catalog { get; }
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public Camera Camera { get; } = new();
+    public ScreenState Screen { get; } = new();
+    public ObjectIndex Objects { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    public DelayedCalls Delayed { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerRouter Pointer { get; }
+
+    public ILog Log => Services.Log;
+
+    /// <summary>The name of the running scene, or null before the first load.</summary>
+    public string? SceneName { get; private set; }
+    public int? SceneNumber { get; private set; }
+    public int SceneLoads { get; private set; }
+
+    /// <summary>Raised after a scene has been built and woken, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public SceneObject? Find(string name) => Objects.Find(name);
+
+    internal SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(this, name, ++_serial);
+        Objects.Add(o);
+        return o;
+    }
+
+    /// <summary>Makes an object at run time (effects, spawned parts).</summary>
+    public SceneObject Spawn(string name, SceneObject? parent = null)
+    {
+        var o = CreateObject(name);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.DestroyRequested = true;
+        _anyRemoval = true;
+    }
+
+    /// <summary>Keeps an object (and its children) when the next scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        MarkKept(root);
+    }
+
+    private static void MarkKept(SceneObject o)
+    {
+        o.KeepAcrossLoads = true;
+        foreach (var c in o.Transform.Children) MarkKept(c.Object);
+    }
+
+    internal void NoteRemoval() => _anyRemoval = true;
+
+    // ---- scenes --------------------------------------------------------------------------
+
+    /// <summary>Asks for a scene by name; it loads at the end of the frame. An unknown name is logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        var e = Catalog.ByName(name);
+        if (e is null) { Log.Error($"Scene \"{name}\" does not exist; staying in \"{SceneName}\"."); return; }
+        _pendingLoad = e;
+    }
+
+    public void LoadScene(int buildNumber)
+    {
+        var e = Catalog.ByNumber(buildNumber);
+        if (e is null) { Log.Error($"No scene has build number {buildNumber}; staying in \"{SceneName}\"."); return; }
+        _pendingLoad = e;
+    }
+
+    public bool LoadPending => _pendingLoad is not null;
+
+    /// <summary>Loads a scene at once (the host's first scene).</summary>
+    public bool StartScene(string nameOrNumber)
+    {
+        var e = int.TryParse(nameOrNumber, out var n) ? Catalog.ByNumber(n) : Catalog.ByName(nameOrNumber);
+        if (e is null) { Log.Error($"Scene \"{nameOrNumber}\" does not exist."); return false; }
+        Load(e);
+        return true;
+    }
+
+    private void Load(SceneCatalog.Entry e)
+    {
+        _pendingLoad = null;
+        // The old scene ends: its objects, their calls, routines and tweens go with it.
+        foreach (var o in Objects.All) if (!o.KeepAcrossLoads) o.DestroyRequested = true;
+        Sweep();
+        SceneName = e.Name;
+        SceneNumber = e.BuildNumber;
+        SceneLoads++;
+        Clock.SceneStartTime = Clock.Time;
+        var first = _behaviours.Count;
+        var firstSerial = _serial;
+        _buildDepth++;
+        try { e.Build(new SceneBuilder(this, e.Name)); }
+        finally { _buildDepth--; }
+        // Wake what the scene brought, in creation order, then start what plays by itself.
+        for (var i = first; i < _behaviours.Count; i++) Wake(_behaviours[i]);
+        foreach (var o in Objects.All)
+        {
+            if (o.DestroyRequested || o.Serial <= firstSerial) continue;
+            if (o.Sound is { PlayOnAwake: true } s && o.ActiveInHierarchy) s.Play();
+            if (o.Particles is { PlayOnAwake: true } p && o.ActiveInHierarchy) p.Play();
+        }
+        SceneLoaded?.Invoke(e.Name);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.Awoken || b.Object.DestroyRequested) return;
+        b.Awoken = true;
+        b.Awake();
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (b.HasOverlay) _overlays.Add(b);
+        // Behaviours added while a scene runs wake at once; a scene being built wakes together.
+        if (!_building) Wake(b);
+    }
+
+    private bool _building => _buildDepth > 0;
+    private int _buildDepth;
+
+    // ---- the frame -----------------------------------------------------------------------
+
+    public void Frame(float deltaTime)
+    {
+        Clock.Advance(deltaTime);
+        Input.BeginFrame();
+        var dt = Clock.DeltaTime;
+
+        Physics.Step(dt);
+        Pointer.Step();
+
+        var n = _behaviours.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started && b.IsLive) b.EnsureStarted();
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsLive) b.Update();
+        }
+
+        Delayed.Step();
+        Routines.Step();
+        Tweens.Step(dt);
+
+        var all = Objects.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!o.ActiveInHierarchy) continue;
+            o.Animator?.Step(dt);
+            o.Particles?.Step(dt);
+        }
+
+        EndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        if (_anyRemoval || Behaviours.Dirty) Sweep();
+        if (_pendingLoad is { } e) Load(e);
+    }
+
+    // Removes what was asked to go: behaviours, colliders, destroyed objects and their children.
+    private void Sweep()
+    {
+        _anyRemoval = false;
+        Behaviours.Dirty = false;
+        var all = Objects.All;
+        var anyDestroyed = false;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.DestroyRequested) anyDestroyed |= MarkDestroyed(o);
+            if (o.Box is { RemoveRequested: true }) o.Box = null;
+            if (o.Box2D is { RemoveRequested: true }) o.Box2D = null;
+        }
+        if (anyDestroyed)
+        {
+            foreach (var o in all)
+            {
+                if (!o.IsDestroyed) continue;
+                Physics.Forget(o);
+                Pointer.Forget(o);
+            }
+            Objects.RemoveWhere(static o => o.IsDestroyed);
+            Delayed.EndWhere(static b => b.Object.IsDestroyed);
+            Routines.EndWhere(static r => r.Owner.Object.IsDestroyed);
+            Tweens.EndWhere(static o => o.IsDestroyed);
+        }
+        _behaviours.RemoveAll(static b => b.IsRemoved);
+        _overlays.RemoveAll(static b => b.IsRemoved);
+        foreach (var o in all) o.Behaviours.RemoveAll(static b => b.RemoveRequested);
+        Delayed.EndWhere(static b => b.RemoveRequested);
+        Routines.EndWhere(static r => r.Owner.RemoveRequested);
+    }
+
+    private static bool MarkDestroyed(SceneObject o)
+    {
+        if (o.IsDestroyed) return false;
+        o.IsDestroyed = true;
+        foreach (var c in o.Transform.Children) MarkDestroyed(c.Object);
+        if (o.Parent is { DestroyRequested: false }) o.Transform.DetachFromParent();
+        return true;
+    }
+
+    // ---- drawing -------------------------------------------------------------------------
+
+    /// <summary>Builds this frame's picture: sprites, text and particles by sorting order, then the overlay pass.</summary>
+    public DrawList Draw()
+    {
+        _draw.Clear();
+        _drawSeq = 0;
+        var all = Objects.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!o.ActiveInHierarchy) continue;
+            if (o.Sprite is { Enabled: true } s && s.Color.A > 0 && !string.IsNullOrEmpty(s.SpriteName)) AddSprite(o, s);
+            if (o.Text is { Enabled: true } t && t.Text.Length > 0) AddText(o, t);
+            if (o.Particles is { } p) AddParticles(p);
+        }
+        _overlay.Begin(Camera.ViewportWidth, Camera.ViewportHeight, Clock.DeltaTime);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            var b = _overlays[i];
+            if (b.IsLive) b.OnOverlay(_overlay);
+        }
+        _draw.Sort();
+        return _draw;
+    }
+
+    /// <summary>The last picture built, without building a new one.</summary>
+    public DrawList LastDraw => _draw;
+
+    private void AddSprite(SceneObject o, SpriteRenderer s)
+    {
+        ref var it = ref _draw.Next();
+        var t = o.Transform;
+        var scale = t.LossyScale;
+        var size = s.LocalSize;
+        it.Kind = DrawKind.Sprite;
+        it.Name = s.SpriteName;
+        it.Position = t.Position.XY();
+        it.Size = new Vector2(size.X * scale.X * (s.FlipX ? -1 : 1), size.Y * scale.Y);
+        it.Pivot = s.Pivot;
+        it.Rotation = t.Rotation;
+        it.Tint = s.Color;
+        it.Order = s.SortingOrder;
+        it.Stretched = s.DrawMode == SpriteDrawMode.Sized;
+        it.Pressed = o.Button is { Pressed: true, Interactable: true };
+        it.Seq = _drawSeq++;
+    }
+
+    private void AddText(SceneObject o, TextLabel t)
+    {
+        ref var it = ref _draw.Next();
+        var tr = o.Transform;
+        it.Kind = DrawKind.Text;
+        it.Name = t.Text;
+        it.Position = tr.Position.XY();
+        it.FontSize = t.FontSize * MathF.Abs(tr.LossyScale.Y);
+        it.Tint = t.Color;
+        it.Align = t.Align;
+        it.MaxWidth = t.MaxWidth;
+        it.Rotation = tr.Rotation;
+        it.Order = t.SortingOrder;
+        it.Seq = _drawSeq++;
+    }
+
+    private void AddParticles(ParticleEmitter e)
+    {
+        var s = e.Settings;
+        foreach (ref readonly var p in e.Particles)
+        {
+            if (!p.Alive) continue;
+            ref var it = ref _draw.Next();
+            var u = p.T;
+            var size = s.SizeStart + (s.SizeEnd - s.SizeStart) * u;
+            it.Kind = DrawKind.Particle;
+            it.Name = "";
+            it.Shape = s.Shape;
+            it.Position = p.Position;
+            it.Size = new Vector2(size, size);
+            it.Rotation = p.Rotation;
+            // Fade out over the last third of a life.
+            var fade = u > 0.66f ? (1 - u) / 0.34f : 1;
+            it.Tint = p.Colour.WithAlpha(p.Colour.A * fade);
+            it.Order = s.SortingOrder;
+            it.Seq = _drawSeq++;
+        }
+    }
+}
+
+/// <summary>Keeps the runtime's list of behaviours in step with objects.</summary>
+internal sealed class BehaviourRegistry(Runtime rt)
+{
+    public bool Dirty { get; set; }
+    public void Register(Behaviour b) => rt.OnBehaviourAdded(b);
+}

@@ -1,0 +1,73 @@
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Platform;
+
+public sealed class MemorySettingsStore : ISettingsStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public void SetInt(string key, int value) { _values[key] = value; Writes++; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int Writes { get; private set; }
+}
+
+public sealed record AdRequest(string Kind, int Placement);
+
+public sealed class RecordingAdService : IAdService
+{
+    public List<AdRequest> Requests { get; } = new();
+    public bool? Consent { get; private set; }
+    public void Setup(bool userConsent) { Consent = userConsent; Requests.Add(new AdRequest("setup", userConsent ? 1 : 0)); }
+    public void ShowBanner(int placement) => Requests.Add(new AdRequest("banner", placement));
+    public void HideBanner() => Requests.Add(new AdRequest("hide-banner", 0));
+    public void ShowInterstitial(int placement) => Requests.Add(new AdRequest("interstitial", placement));
+    public IEnumerable<int> Interstitials => Requests.Where(r => r.Kind == "interstitial").Select(r => r.Placement);
+}
+
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}
+
+public sealed class RecordingQuitService : IQuitService
+{
+    public int Calls { get; private set; }
+    public bool QuitRequested => Calls > 0;
+    public void Quit() => Calls++;
+}
+
+public sealed class RecordingLog : ILog
+{
+    public List<string> Lines { get; } = new();
+    public List<string> Errors { get; } = new();
+    public void Debug(string line) => Lines.Add(line);
+    public void Error(string line) { Errors.Add(line); Lines.Add(line); }
+    public int Count(string line) => Lines.Count(l => l == line);
+}
+
+public sealed record PlayedSound(string Object, string Clip, bool OneShot, double Time);
+
+/// <summary>Records what was played; a source counts as playing until stopped or its clip's length has passed.</summary>
+public sealed class RecordingAudio : IAudioService
+{
+    private readonly Dictionary<SoundSource, double> _until = new();
+    public List<PlayedSound> Played { get; } = new();
+    public SoundLibrary? Library { get; set; }
+    public Func<double>? Now { get; set; }
+
+    public void Play(SoundSource source, string clip, bool oneShot)
+    {
+        var now = Now?.Invoke() ?? 0;
+        Played.Add(new PlayedSound(source.Object.Name, clip, oneShot, now));
+        var len = Library?.Get(clip)?.Length ?? 1f;
+        _until[source] = source.Loop && !oneShot ? double.MaxValue : Math.Max(_until.GetValueOrDefault(source), now + len);
+    }
+
+    public void Stop(SoundSource source) => _until.Remove(source);
+
+    public bool IsPlaying(SoundSource source) =>
+        _until.TryGetValue(source, out var t) && (Now?.Invoke() ?? 0) < t;
+
+    public int Count(string objectName) => Played.Count(p => p.Object == objectName);
+}
