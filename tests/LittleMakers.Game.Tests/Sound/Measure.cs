@@ -92,17 +92,24 @@ internal static class Measure
 
     /// <summary>
     /// How much a loop's join stands out against the sound around it: the bend (second
-    /// difference) across the join, as a multiple of the largest bend within 5 ms on either
-    /// side. A join that continues the waveform scores about 1 or less; a step scores many times that.
+    /// difference) across the join, as a multiple of the bend that nine in ten samples within
+    /// 5 ms on either side stay under. A join that simply continues the waveform scores about 1
+    /// or less; a step, even a small one in a quiet passage, scores many times that.
     /// </summary>
     public static double JoinRoughness(float[] s)
     {
         int n = s.Length, near = Synth.Samples(0.005);
         double Bend(int i) => Math.Abs(s[(i + 1) % n] - 2 * s[i] + s[((i - 1) % n + n) % n]);
-        double around = 0;
-        for (int i = 1; i < near; i++) around = Math.Max(around, Math.Max(Bend(i), Bend(n - 1 - i)));
+        var around = new List<double>();
+        for (int i = 1; i < near; i++)
+        {
+            around.Add(Bend(i));
+            around.Add(Bend(n - 1 - i));
+        }
+        around.Sort();
+        double typical = around[(int)(around.Count * 0.9)];
         double join = Math.Max(Bend(0), Bend(n - 1));
-        return around == 0 ? (join == 0 ? 0 : double.PositiveInfinity) : join / around;
+        return typical == 0 ? (join == 0 ? 0 : double.PositiveInfinity) : join / typical;
     }
 
     public static double SemitonesBetween(double lowHz, double highHz) => 12 * Math.Log2(highHz / lowHz);

@@ -65,16 +65,20 @@ public sealed class SoundKitTests
     public void Loop_end_joins_its_start_without_a_seam(string name)
     {
         double roughness = Measure.JoinRoughness(Measure.Clip(name).Samples);
-        Assert.True(roughness < 1.5, $"the join bends {roughness:F1} times as sharply as the sound around it");
+        // Ordinary points inside these clips score up to about 2.2 on this measure.
+        Assert.True(roughness < 3, $"the join bends {roughness:F1} times as sharply as the sound around it");
     }
 
     [Fact]
     public void The_seam_measure_catches_a_loop_cut_in_the_wrong_place()
     {
-        // Guards the loop test above: the same music cut short, mid-note, must fail it clearly.
-        var s = Measure.Clip("music").Samples;
-        foreach (double early in new[] { 0.3, 2.95 })
-            Assert.True(Measure.JoinRoughness(s[..(s.Length - Synth.Samples(early))]) > 3, $"cut {early} s early passed");
+        // Guards the loop test above: the same loops cut short, mid-note, must fail it clearly.
+        foreach (var (name, early) in new[] { ("music", 0.3), ("music", 2.95), ("voice", 0.5) })
+        {
+            var s = Measure.Clip(name).Samples;
+            double roughness = Measure.JoinRoughness(s[..(s.Length - Synth.Samples(early))]);
+            Assert.True(roughness > 6, $"{name} cut {early} s early scored only {roughness:F1}");
+        }
     }
 
     [Theory]
