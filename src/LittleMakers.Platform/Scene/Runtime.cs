@@ -255,7 +255,9 @@ public sealed class Runtime
         if (o.IsDestroyed) return false;
         o.IsDestroyed = true;
         foreach (var c in o.Transform.Children) MarkDestroyed(c.Object);
-        if (o.Parent is { DestroyRequested: false }) o.Transform.DetachFromParent();
+        // Only the top of a destroyed subtree leaves its parent; the rest go with it (and
+        // detaching them here would change the child list being walked above).
+        if (o.Parent is { DestroyRequested: false, IsDestroyed: false }) o.Transform.DetachFromParent();
         return true;
     }
 
