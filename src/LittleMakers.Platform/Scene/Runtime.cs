@@ -91,6 +91,12 @@ public sealed class Runtime
         MarkKept(root);
     }
 
+    private static SceneObject RootOf(SceneObject o)
+    {
+        while (o.Parent is { } p) o = p;
+        return o;
+    }
+
     private static void MarkKept(SceneObject o)
     {
         o.KeepAcrossLoads = true;
@@ -131,7 +137,8 @@ public sealed class Runtime
     {
         _pendingLoad = null;
         // The old scene ends: its objects, their calls, routines and tweens go with it.
-        foreach (var o in Objects.All) if (!o.KeepAcrossLoads) o.DestroyRequested = true;
+        // Whatever hangs under a kept root at this moment goes along, children added later included.
+        foreach (var o in Objects.All) if (!RootOf(o).KeepAcrossLoads) o.DestroyRequested = true;
         Sweep();
         SceneName = e.Name;
         SceneNumber = e.BuildNumber;
