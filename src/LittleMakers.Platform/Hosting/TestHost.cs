@@ -58,11 +58,15 @@ public sealed class TestHost
     public SceneObject Get(string name) =>
         Runtime.Objects.FindIncludingInactive(name) ?? throw new InvalidOperationException($"The scene has no object '{name}'.");
 
+    /// <summary>When set, drives the pointer before every frame instead of Press/Drag/Release (an autoplayer).</summary>
+    public Action? Driver { get; set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.Input.SetMouse(Runtime.Camera.WorldToScreen(new Vector3(_pointer, 0)), _held);
+            if (Driver is not null) Driver();
+            else Runtime.Input.SetMouse(Runtime.Camera.WorldToScreen(new Vector3(_pointer, 0)), _held);
             Runtime.Frame(FrameTime);
             Runtime.Draw();
         }

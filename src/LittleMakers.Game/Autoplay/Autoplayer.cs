@@ -1,0 +1,178 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Autoplay;
+
+/// <summary>The pointer for one frame, at a world point.</summary>
+public readonly record struct PointerFrame(Vector2 World, bool Held);
+
+/// <summary>A scene's way of being played: a sequence of pointer frames, written as an iterator.</summary>
+public delegate IEnumerable<PointerFrame> AutoplayPlan(AutoplayContext play);
+
+/// <summary>Plans by scene name. Scene modules register theirs beside their scene.</summary>
+public sealed class AutoplayPlans
+{
+    private readonly Dictionary<string, AutoplayPlan> _plans = new(StringComparer.Ordinal);
+    public void Register(string scene, AutoplayPlan plan) => _plans[scene] = plan;
+    public AutoplayPlan? For(string? scene) => scene is not null && _plans.TryGetValue(scene, out var p) ? p : null;
+    public IEnumerable<string> Scenes => _plans.Keys;
+}
+
+/// <summary>
+/// Plays the game the way a child would, through pointer input alone: before every frame it
+/// sets the pointer from the running scene's plan. Plans wait for each tool to arrive before
+/// they press it.
+/// </summary>
+public sealed class Autoplayer
+{
+    private readonly Runtime _rt;
+    private readonly AutoplayPlans _plans;
+    private int _loadsSeen = -1;
+    private IEnumerator<PointerFrame>? _plan;
+    private PointerFrame _last;
+
+    public Autoplayer(Runtime runtime, AutoplayPlans? plans = null)
+    {
+        _rt = runtime;
+        _plans = plans ?? GameContent.Create().Autoplay;
+    }
+
+    public string? PlayingScene { get; private set; }
+
+    public void BeforeFrame()
+    {
+        if (_rt.SceneLoads != _loadsSeen)
+        {
+            _loadsSeen = _rt.SceneLoads;
+            PlayingScene = _rt.SceneName;
+            var plan = _plans.For(PlayingScene);
+            _plan = plan?.Invoke(new AutoplayContext(_rt)).GetEnumerator();
+            _last = new PointerFrame(_last.World, false);
+        }
+        if (_plan is not null)
+        {
+            if (_plan.MoveNext()) _last = _plan.Current;
+            else { _plan = null; _last = _last with { Held = false }; }
+        }
+        _rt.Input.SetMouse(_rt.Camera.WorldToScreen(new Vector3(_last.World, 0)), _last.Held);
+    }
+}
+
+/// <summary>What a plan can do: wait, tap, drag along a path, scribble; all as pointer frames.</summary>
+public sealed class AutoplayContext(Runtime runtime)
+{
+    public Runtime Runtime { get; } = runtime;
+    private Vector2 _at;
+
+    /// <summary>Frames (at 60 a second of play time) for a motion of <paramref name="seconds"/>.</summary>
+    private static int Frames(float seconds) => Math.Max(2, (int)MathF.Round(seconds * 60));
+
+    public SceneObject? Find(string name) => Runtime.Find(name);
+
+    public IEnumerable<PointerFrame> Idle(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) yield return new PointerFrame(_at, false);
+    }
+
+    public IEnumerable<PointerFrame> WaitSeconds(float seconds)
+    {
+        var end = Runtime.Clock.Time + seconds;
+        while (Runtime.Clock.Time < end) yield return new PointerFrame(_at, false);
+    }
+
+    public IEnumerable<PointerFrame> WaitUntil(Func<bool> condition, float maxSeconds = 60)
+    {
+        var end = Runtime.Clock.Time + maxSeconds;
+        while (!condition() && Runtime.Clock.Time < end) yield return new PointerFrame(_at, false);
+    }
+
+    /// <summary>True when the object is active, pressable and not sliding in.</summary>
+    public bool ReadyToDrag(string name)
+    {
+        var o = Find(name);
+        return o is not null && o.Box is not null && o.GetBehaviour<DragController>() is { Retired: false }
+               && !Runtime.Tweens.IsRunning(o, TweenKind.Move);
+    }
+
+    public IEnumerable<PointerFrame> Tap(Vector2 world, int holdFrames = 3)
+    {
+        _at = world;
+        yield return new PointerFrame(world, false);
+        for (var i = 0; i < holdFrames; i++) yield return new PointerFrame(world, true);
+        yield return new PointerFrame(world, false);
+        yield return new PointerFrame(world, false);
+    }
+
+    public IEnumerable<PointerFrame> Tap(string name, int holdFrames = 3)
+    {
+        var o = Find(name);
+        return o is null ? Idle() : Tap(o.Transform.Position.XY(), holdFrames);
+    }
+
+    /// <summary>Waits until the object can be dragged, presses on it, moves it to the target and lets go.</summary>
+    public IEnumerable<PointerFrame> DragObject(string name, Func<Vector2> target, float seconds = 0.8f, float maxWait = 60)
+    {
+        foreach (var f in WaitUntil(() => ReadyToDrag(name), maxWait)) yield return f;
+        var o = Find(name);
+        if (o is null) yield break;
+        foreach (var f in DragPath(o.Transform.Position.XY(), target(), seconds)) yield return f;
+    }
+
+    public IEnumerable<PointerFrame> DragObject(string name, Vector2 target, float seconds = 0.8f) =>
+        DragObject(name, () => target, seconds);
+
+    /// <summary>Presses at <paramref name="from"/>, eases along to <paramref name="to"/>, rests a moment, releases.</summary>
+    public IEnumerable<PointerFrame> DragPath(Vector2 from, Vector2 to, float seconds = 0.8f, bool release = true)
+    {
+        _at = from;
+        yield return new PointerFrame(from, false);
+        yield return new PointerFrame(from, true);
+        var n = Frames(seconds);
+        for (var i = 1; i <= n; i++)
+        {
+            var u = i / (float)n;
+            u = u * u * (3 - 2 * u);
+            _at = Vector2.Lerp(from, to, u);
+            yield return new PointerFrame(_at, true);
+        }
+        for (var i = 0; i < 6; i++) yield return new PointerFrame(to, true);
+        if (release) yield return new PointerFrame(to, false);
+    }
+
+    /// <summary>Holds the pointer down and moves it back and forth between two points until the condition holds.</summary>
+    public IEnumerable<PointerFrame> Scribble(Vector2 a, Vector2 b, Func<bool> done, float secondsPerStroke = 0.35f, float maxSeconds = 30)
+    {
+        var end = Runtime.Clock.Time + maxSeconds;
+        var n = Frames(secondsPerStroke);
+        var forward = true;
+        while (!done() && Runtime.Clock.Time < end)
+        {
+            for (var i = 1; i <= n && !done(); i++)
+            {
+                var u = i / (float)n;
+                _at = forward ? Vector2.Lerp(a, b, u) : Vector2.Lerp(b, a, u);
+                yield return new PointerFrame(_at, true);
+            }
+            forward = !forward;
+        }
+        yield return new PointerFrame(_at, true);
+    }
+
+    /// <summary>Moves the held pointer to a point over a short time (for a drag that continues).</summary>
+    public IEnumerable<PointerFrame> MoveHeld(Vector2 to, float seconds = 0.4f)
+    {
+        var from = _at;
+        var n = Frames(seconds);
+        for (var i = 1; i <= n; i++)
+        {
+            _at = Vector2.Lerp(from, to, i / (float)n);
+            yield return new PointerFrame(_at, true);
+        }
+    }
+
+    public IEnumerable<PointerFrame> Release()
+    {
+        yield return new PointerFrame(_at, false);
+    }
+}

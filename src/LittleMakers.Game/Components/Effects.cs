@@ -1,0 +1,61 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Components;
+
+/// <summary>The wobble of the part that may be dragged next: rocks between +5 and -5 degrees.</summary>
+public sealed class ButtonEffect : Behaviour
+{
+    protected override void Start()
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = e with { Z = e.Z + 5 };
+        Runtime.Tweens.Rotate(Object, "z", -5, "loopType", LoopMode.pingPong, "speed", 45, "easeType", EaseCurve.linear);
+    }
+}
+
+/// <summary>Nudges a pointing arrow 0.2 units right and back.</summary>
+public sealed class LeftArrowEffect1 : Behaviour
+{
+    protected override void Start()
+    {
+        var p = Transform.Position;
+        Runtime.Tweens.Move(Object, "position", new Vector3(p.X + 0.2f, p.Y, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
+    }
+}
+
+/// <summary>Nudges a pointing arrow 0.2 units down and back.</summary>
+public sealed class DownArrowEffect : Behaviour
+{
+    protected override void Start()
+    {
+        var p = Transform.Position;
+        Runtime.Tweens.Move(Object, "position", new Vector3(p.X, p.Y - 0.2f, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
+    }
+}
+
+/// <summary>A steady clockwise spin without end.</summary>
+public sealed class RotationScript : Behaviour
+{
+    protected override void Start() =>
+        Runtime.Tweens.Rotate(Object, "z", -2080, "loopType", LoopMode.loop, "speed", 160, "easeType", EaseCurve.linear);
+}
+
+/// <summary>Hidden for 1 to 2 seconds, shown for 0.5 to 1 second, alternately.</summary>
+public sealed class BlinkEffect1 : Behaviour
+{
+    private float time;
+
+    protected override void Start() => StartRoutine(Blink());
+
+    private IEnumerator<Wait> Blink()
+    {
+        if (Object.Sprite is { } s) s.Color = Color4.Clear;
+        time = Runtime.Services.Random.Range(1f, 2f);
+        yield return Wait.ForSeconds(time);
+        if (Object.Sprite is { } s2) s2.Color = Color4.White;
+        time = Runtime.Services.Random.Range(0.5f, 1f);
+        yield return Wait.ForSeconds(time);
+        StartRoutine(Blink());
+    }
+}

@@ -1,0 +1,74 @@
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell;
+
+/// <summary>
+/// Base of every scene controller. It applies the common scene frame (aspect 1.5 when the scene
+/// starts, landscape-left every frame) and owns the fade-and-leave pattern, so no controller
+/// writes them again. Controllers put their own start and frame work in SceneStart and SceneUpdate.
+/// </summary>
+public abstract class GameScene : SceneScript
+{
+    protected sealed override void Start()
+    {
+        Runtime.Camera.Aspect = 1.5f;
+        SceneStart();
+    }
+
+    protected sealed override void Update()
+    {
+        Runtime.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        SceneUpdate();
+    }
+
+    protected virtual void SceneStart() { }
+    protected virtual void SceneUpdate() { }
+
+    protected ISettingsStore Settings => Runtime.Services.Settings;
+    protected IAdService Ads => Runtime.Services.Ads;
+    protected ILog Log => Runtime.Services.Log;
+
+    /// <summary>Covers the screen with this scene's fader and calls "NextSceen" after <paramref name="delay"/> seconds.</summary>
+    protected void FadeAndLeave(float delay = 1f)
+    {
+        ScreenFader.instance?.sceneLoaded(1);
+        Invoke(nameof(LeavingScene.NextSceen), delay);
+    }
+
+    // Small helpers for the scene steps: a missing object leaves the action without effect.
+    protected void ShowSprite(string name, bool visible)
+    {
+        if (Find(name)?.Sprite is { } s) s.Enabled = visible;
+    }
+
+    protected void PlaySound(string name) => Find(name)?.Sound?.Play();
+    protected void PlayParticles(string name) => Find(name)?.Particles?.Play();
+
+    protected void SetAnimator(string name, bool enabled)
+    {
+        if (Find(name)?.Animator is { } a) a.Enabled = enabled;
+    }
+
+    protected TweenRunner Tweens => Runtime.Tweens;
+}
+
+/// <summary>
+/// A scene left by a Next button: NextBtn starts the fade, and one second later NextSceen raises
+/// the stored progress where the scene says so and loads the next scene.
+/// </summary>
+public abstract class LeavingScene : GameScene
+{
+    /// <summary>The scene that NextSceen opens.</summary>
+    protected abstract string NextSceneName { get; }
+
+    /// <summary>The progress level this scene's finish raises to, if any.</summary>
+    protected virtual int? RaisesProgressTo => null;
+
+    public void NextBtn() => FadeAndLeave();
+
+    public void NextSceen()
+    {
+        if (RaisesProgressTo is int level) Progress.Raise(Settings, level);
+        Runtime.LoadScene(NextSceneName);
+    }
+}

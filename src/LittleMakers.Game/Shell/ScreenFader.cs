@@ -1,0 +1,58 @@
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell;
+
+/// <summary>
+/// Draws a full-screen picture over everything with a changing opacity: each scene begins
+/// covered and clears; direction 1 covers it again before the next scene loads.
+/// </summary>
+public sealed class ScreenFader : Behaviour
+{
+    /// <summary>The fader created last, which is the current scene's.</summary>
+    public static ScreenFader? instance;
+
+    public string FadingTexture = "FadeTexture";
+    public float FadingSpeed = 0.8f;
+    private float alpha = 1;
+    private readonly int Depth = -1000;
+    private int FadingDirection = -1;
+
+    public float Alpha => alpha;
+
+    /// <summary>-1 clears the screen, 1 covers it. Writing it is the same as <see cref="sceneLoaded"/>.</summary>
+    public int Direction { get => FadingDirection; set => FadingDirection = value; }
+
+    protected override void Awake() => instance = this;
+
+    public void sceneLoaded(int direction) => FadingDirection = direction;
+
+    protected override bool HasOverlay => true;
+
+    protected override void OnOverlay(OverlayPass pass)
+    {
+        alpha += FadingDirection * FadingSpeed * pass.DeltaTime;
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        pass.Color = pass.Color.WithAlpha(alpha);
+        pass.Depth = Depth;
+        pass.DrawTexture(0, 0, pass.ScreenWidth, pass.ScreenHeight, FadingTexture);
+    }
+}
+
+/// <summary>Keeps one music object alive across scene loads; a later copy removes itself.</summary>
+public sealed class BgSoundController : Behaviour
+{
+    private static BgSoundController? instance;
+
+    public static BgSoundController? Instance => instance;
+
+    protected override void Awake()
+    {
+        if (instance is { } other && other != this && !other.Object.IsDestroyed && other.Runtime == Runtime)
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Runtime.KeepAcrossLoads(Object);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell;
+
+/// <summary>Between level selection and a craft: fills the bar, fades, requests an interstitial and opens the craft.</summary>
+public sealed class loadingScript : GameScene
+{
+    private const float FullWidth = 3.75f;
+    private const float BarHeight = 0.26f;
+
+    private bool isOk;
+
+    /// <summary>The placement of the last interstitial requested; kept for the whole run, never stored.</summary>
+    private static int addnumber;
+
+    internal static int LastPlacement { get => addnumber; set => addnumber = value; }
+
+    protected override void SceneStart()
+    {
+        if (Find("bar")?.Sprite is { } bar) bar.Size = new Vector2(0, BarHeight);
+        isOk = true;
+    }
+
+    protected override void SceneUpdate()
+    {
+        if (!isOk) return;
+        var bar = Find("bar")?.Sprite;
+        var width = bar?.Size.X ?? float.MaxValue;
+        if (width <= FullWidth)
+        {
+            bar!.Size = new Vector2(width + Runtime.Clock.DeltaTime, BarHeight);
+            return;
+        }
+        isOk = false;
+        ScreenFader.instance?.sceneLoaded(1);
+        Invoke(nameof(NextLevel), 1f);
+    }
+
+    public void NextLevel()
+    {
+        showad();
+        Runtime.LoadScene(GameManager.Instance().LevelCount);
+    }
+
+    public void showad()
+    {
+        addnumber++;
+        if (addnumber >= 4) addnumber = 1;
+        Ads.ShowInterstitial(addnumber);
+    }
+}
