@@ -15,7 +15,6 @@ public sealed class Runtime
     private readonly DrawList _draw = new();
     private readonly OverlayPass _overlay;
     private long _serial;
-    private long _drawSeq;
     private SceneCatalog.Entry? _pendingLoad;
     private bool _anyRemoval;
 
@@ -274,7 +273,6 @@ public sealed class Runtime
     public DrawList Draw()
     {
         _draw.Clear();
-        _drawSeq = 0;
         var all = Objects.All;
         for (var i = 0; i < all.Count; i++)
         {
@@ -313,7 +311,6 @@ public sealed class Runtime
         it.Order = s.SortingOrder;
         it.Stretched = s.DrawMode == SpriteDrawMode.Sized;
         it.Pressed = o.Button is { Pressed: true, Interactable: true };
-        it.Seq = _drawSeq++;
     }
 
     private void AddText(SceneObject o, TextLabel t)
@@ -329,7 +326,6 @@ public sealed class Runtime
         it.MaxWidth = t.MaxWidth;
         it.Rotation = tr.Rotation;
         it.Order = t.SortingOrder;
-        it.Seq = _drawSeq++;
     }
 
     private void AddParticles(ParticleEmitter e)
@@ -351,8 +347,7 @@ public sealed class Runtime
             var fade = u > 0.66f ? (1 - u) / 0.34f : 1;
             it.Tint = p.Colour.WithAlpha(p.Colour.A * fade);
             it.Order = s.SortingOrder;
-            it.Seq = _drawSeq++;
-        }
+            }
     }
 }
 
