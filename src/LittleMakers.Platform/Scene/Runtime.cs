@@ -298,15 +298,14 @@ public sealed class Runtime
     private void AddSprite(SceneObject o, SpriteRenderer s)
     {
         ref var it = ref _draw.Next();
-        var t = o.Transform;
-        var scale = t.LossyScale;
+        o.Transform.GetWorld(out var position, out var rotation, out var scale);
         var size = s.LocalSize;
         it.Kind = DrawKind.Sprite;
         it.Name = s.SpriteName;
-        it.Position = t.Position.XY();
+        it.Position = position.XY();
         it.Size = new Vector2(size.X * scale.X * (s.FlipX ? -1 : 1), size.Y * scale.Y);
         it.Pivot = s.Pivot;
-        it.Rotation = t.Rotation;
+        it.Rotation = rotation;
         it.Tint = s.Color;
         it.Order = s.SortingOrder;
         it.Stretched = s.DrawMode == SpriteDrawMode.Sized;
@@ -316,15 +315,15 @@ public sealed class Runtime
     private void AddText(SceneObject o, TextLabel t)
     {
         ref var it = ref _draw.Next();
-        var tr = o.Transform;
+        o.Transform.GetWorld(out var position, out var rotation, out var scale);
         it.Kind = DrawKind.Text;
         it.Name = t.Text;
-        it.Position = tr.Position.XY();
-        it.FontSize = t.FontSize * MathF.Abs(tr.LossyScale.Y);
+        it.Position = position.XY();
+        it.FontSize = t.FontSize * MathF.Abs(scale.Y);
         it.Tint = t.Color;
         it.Align = t.Align;
         it.MaxWidth = t.MaxWidth;
-        it.Rotation = tr.Rotation;
+        it.Rotation = rotation;
         it.Order = t.SortingOrder;
     }
 
