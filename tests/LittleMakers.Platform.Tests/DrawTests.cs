@@ -70,6 +70,25 @@ public class DrawTests
         Assert.Equal(items.Select(i => i.Name), host.Runtime.Draw().ToArray().Select(i => i.Name));   // again, from reused buffers
     }
 
+    [Fact]
+    public void A_sprite_follows_a_new_name_and_a_drawing_registered_again()
+    {
+        var art = new LittleMakers.Platform.Art.ArtLibrary();
+        art.Register("small", () => new LittleMakers.Platform.Art.Drawing("small", 1, 1));
+        art.Register("big", () => new LittleMakers.Platform.Art.Drawing("big", 3, 2));
+        var host = new TestHost(new SceneCatalog().Add("Test", b => b.Create("thing").AddSprite("small")), art);
+        host.Load("Test");
+        var sprite = host.Get("thing").Sprite!;
+        Assert.Equal(Vector2.One, host.Runtime.Draw()[0].Size);
+        sprite.SpriteName = "big";
+        Assert.Equal(new Vector2(3, 2), host.Runtime.Draw()[0].Size);
+        art.Register("big", () => new LittleMakers.Platform.Art.Drawing("big", 4, 4).WithPivot(0, 0));
+        Assert.Equal(new Vector2(4, 4), host.Runtime.Draw()[0].Size);
+        Assert.Equal(Vector2.Zero, sprite.Pivot);
+        sprite.SpriteName = "missing";
+        Assert.Equal(Vector2.One, sprite.ArtSize);
+    }
+
     private sealed class Layers(int[] depths) : Behaviour
     {
         protected internal override bool HasOverlay => true;
