@@ -70,18 +70,19 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        foreach (var o in _rt.Objects.All)
-        {
-            var b = o.Body;
-            if (b is null || !b.Simulated || !o.ActiveInHierarchy) continue;
-            b.Velocity += new Vector2(0, Gravity * b.GravityScale * dt);
-            var p = o.Transform.Position;
-            o.Transform.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
-        }
-
         _scratch2D.Clear();
-        foreach (var o in _rt.Objects.All)
+        var all = _rt.Objects.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Body is { Simulated: true } b && o.ActiveInHierarchy)
+            {
+                b.Velocity += new Vector2(0, Gravity * b.GravityScale * dt);
+                var p = o.Transform.Position;
+                o.Transform.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
+            }
             if (o.Box2D is { } c && c.Live) _scratch2D.Add(c);
+        }
 
         _seen.Clear();
         Span<Vector2> a = stackalloc Vector2[4];

@@ -208,6 +208,7 @@ public sealed class Runtime
         for (var i = 0; i < all.Count; i++)
         {
             var o = all[i];
+            if (o.Animator is null && o.Particles is null) continue;
             if (!o.ActiveInHierarchy) continue;
             o.Animator?.Step(dt);
             o.Particles?.Step(dt);

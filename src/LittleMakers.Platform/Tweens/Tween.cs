@@ -64,7 +64,13 @@ public sealed class Tween
     {
         Object = obj; Kind = kind; Request = request;
         DelayLeft = request.Delay;
+        _ease = request.Ease;
+        _loop = request.Loop;
     }
+
+    // Read every step; copied out of the request, which is a large struct.
+    private readonly EaseCurve _ease;
+    private readonly LoopMode _loop;
 
     public SceneObject Object { get; }
     public TweenKind Kind { get; }
@@ -144,11 +150,11 @@ public sealed class Tween
         if (Duration <= 0)
         {
             Set(_to);
-            return Request.Loop == LoopMode.none;
+            return _loop == LoopMode.none;
         }
         while (_elapsed >= Duration)
         {
-            switch (Request.Loop)
+            switch (_loop)
             {
                 case LoopMode.none:
                     Set(_to);
@@ -164,7 +170,7 @@ public sealed class Tween
         }
         var u = (float)(_elapsed / Duration);
         if (_backwards) u = 1 - u;
-        var e = Easing.Evaluate(Request.Ease, u);
+        var e = Easing.Evaluate(_ease, u);
         Set(_from + (_to - _from) * e);
         return false;
     }
