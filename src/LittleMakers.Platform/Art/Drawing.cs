@@ -49,6 +49,14 @@ public sealed class Drawing
     public StarShape Star(float cx, float cy, float outer, float inner, int points = 5) =>
         Add(new StarShape(new Vector2(cx, cy), outer, inner, points));
 
+    /// <summary>A group of shapes drawn moved by (x, y) and scaled about its own origin.</summary>
+    public GroupShape Group(float x, float y, float scale, Action<Drawing> build)
+    {
+        var inner = new Drawing(Name, Size.X, Size.Y);
+        build(inner);
+        return Add(new GroupShape(inner, new Vector2(x, y), scale));
+    }
+
     public static Vector2 P(float x, float y) => new(x, y);
 }
 
@@ -143,4 +151,12 @@ public sealed class StarShape(Vector2 centre, float outer, float inner, int poin
     public float Outer { get; } = outer;
     public float Inner { get; } = inner;
     public int Points { get; } = points;
+}
+
+/// <summary>Shapes drawn as one, moved and scaled (and rotated by <see cref="Shape.Rotation"/>); its own paints are unused.</summary>
+public sealed class GroupShape(Drawing content, Vector2 offset, float scale) : Shape
+{
+    public Drawing Content { get; } = content;
+    public Vector2 Offset { get; } = offset;
+    public float Scale { get; } = scale;
 }

@@ -1,0 +1,152 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Game.Shell;
+
+/// <summary>
+/// The pieces most scenes are built from, so that every scene has the same caption, fader,
+/// music and Next button, laid out the same way.
+/// </summary>
+public static class SceneKit
+{
+    public const float CaptionY = 3.72f;
+    public const int CaptionOrder = 60;
+    /// <summary>Where a Next button waits out of view, and where it lands.</summary>
+    public static readonly Vector2 NextParked = new(3.73f, -6.5f);
+    public static readonly Vector2 NextShown = new(3.73f, -2.41f);
+
+    public static SceneObject Sprite(this SceneBuilder b, string name, string sprite, float x, float y, int order = 0, SceneObject? parent = null)
+    {
+        var o = b.Create(name, parent, x, y);
+        o.AddSprite(sprite, order);
+        return o;
+    }
+
+    /// <summary>"Image" (the cream panel across the top) and "Infotext" (typed text with the voice).</summary>
+    public static void Caption(this SceneBuilder b)
+    {
+        b.Sprite("Image", CommonArt.CaptionPanel, 0, CaptionY, CaptionOrder);
+        var info = b.Create("Infotext", null, 0, CaptionY);
+        var t = info.AddText();
+        t.FontSize = 0.45f;
+        t.MaxWidth = 10.8f;
+        t.SortingOrder = CaptionOrder + 1;
+        t.Color = Palette.Plum;
+        var s = info.AddSound("voice");
+        s.Loop = true;
+    }
+
+    /// <summary>The scene's fader; every scene that leaves by fading has one.</summary>
+    public static SceneObject Fader(this SceneBuilder b, float speed = 0.8f)
+    {
+        var o = b.Create("ScreenFader");
+        o.AddBehaviour(new ScreenFader { FadingTexture = CommonArt.FadeTexture, FadingSpeed = speed });
+        return o;
+    }
+
+    /// <summary>The music object: the first one lives for the whole run, later copies remove themselves.</summary>
+    public static SceneObject Music(this SceneBuilder b)
+    {
+        var o = b.Create("BgMusic");
+        var s = o.AddSound("music");
+        s.Loop = true;
+        s.PlayOnAwake = true;
+        s.IsMusic = true;
+        o.AddBehaviour<BgSoundController>();
+        return o;
+    }
+
+    /// <summary>A button that calls <paramref name="method"/> on <paramref name="target"/> when clicked.</summary>
+    public static SceneObject Button(this SceneBuilder b, string name, string sprite, float x, float y, SceneObject target, string method, int order = 40, string click = "click")
+    {
+        var o = b.Sprite(name, sprite, x, y, order);
+        o.AddButton(target, method);
+        o.AddSound(click);
+        o.AddBehaviour<ClickSound>();
+        return o;
+    }
+
+    /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
+    public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
+        b.Button("Nextbtn", CommonArt.NextButton, NextParked.X, NextParked.Y, controller, "NextBtn", 70);
+
+    public static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
+    {
+        var o = b.Create(name, parent, x, y);
+        o.AddParticles(settings);
+        if (sound is not null) o.AddSound(sound);
+        return o;
+    }
+
+    /// <summary>An object that only carries a sound.</summary>
+    public static SceneObject SoundObject(this SceneBuilder b, string name, string clip)
+    {
+        var o = b.Create(name);
+        o.AddSound(clip);
+        return o;
+    }
+}
+
+/// <summary>Plays its object's sound when its button is pressed, so every touch is answered.</summary>
+public sealed class ClickSound : Behaviour
+{
+    protected override void OnPointerDown()
+    {
+        if (Object.Button is { Interactable: true }) Object.Sound?.PlayOneShot();
+    }
+}
+
+/// <summary>Particle looks shared by the scenes, in the game's primaries.</summary>
+public static class Effects
+{
+    private static readonly Color4[] Bright = { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Green, Palette.Teal, Palette.Blue, Palette.Purple, Palette.Pink };
+    private static readonly Color4[] Warm = { Palette.Yellow, Palette.Orange, Palette.White };
+
+    /// <summary>A small burst of stars for a correct step.</summary>
+    public static readonly ParticleSettings Stars = new()
+    {
+        Shape = ParticleShape.Star, Colours = Bright, Burst = 18, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
+        SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = -3f, SizeStart = 0.32f, SizeEnd = 0.08f,
+    };
+
+    /// <summary>Twinkles that stay close (glue, small touches).</summary>
+    public static readonly ParticleSettings Sparkle = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = Warm, Burst = 14, LifetimeMin = 0.4f, LifetimeMax = 0.9f,
+        SpeedMin = 0.4f, SpeedMax = 1.4f, Gravity = 0, Drag = 2f, SizeStart = 0.3f, SizeEnd = 0.05f, Radius = 0.3f,
+    };
+
+    /// <summary>Confetti for a finale.</summary>
+    public static readonly ParticleSettings Confetti = new()
+    {
+        Shape = ParticleShape.Confetti, Colours = Bright, Burst = 70, Rate = 40, Duration = 0.6f,
+        LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 3f, SpeedMax = 6.5f, Direction = 90, Spread = 70,
+        Gravity = -6f, Drag = 0.8f, SizeStart = 0.26f, SizeEnd = 0.18f, Spin = 540, MaxParticles = 200,
+    };
+
+    /// <summary>Bursts of stars high in the sky.</summary>
+    public static readonly ParticleSettings Fireworks = new()
+    {
+        Shape = ParticleShape.Star, Colours = Bright, Burst = 60, Rate = 50, Duration = 1.0f, LifetimeMin = 0.8f,
+        LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5f, Gravity = -2f, SizeStart = 0.3f, SizeEnd = 0.05f,
+        Radius = 1.2f, MaxParticles = 200,
+    };
+
+    /// <summary>A soft puff for a bump.</summary>
+    public static readonly ParticleSettings Puff = new()
+    {
+        Shape = ParticleShape.Smoke, Colours = new[] { Palette.Mist, Palette.White, Palette.Stone }, Burst = 16,
+        LifetimeMin = 0.5f, LifetimeMax = 1.0f, SpeedMin = 0.8f, SpeedMax = 2.2f, Gravity = 0.5f, Drag = 2f,
+        SizeStart = 0.35f, SizeEnd = 0.7f,
+    };
+
+    /// <summary>Hearts for a lovely moment.</summary>
+    public static readonly ParticleSettings Hearts = new()
+    {
+        Shape = ParticleShape.Heart, Colours = new[] { Palette.Pink, Palette.Red, Palette.Purple }, Burst = 12,
+        LifetimeMin = 0.7f, LifetimeMax = 1.3f, SpeedMin = 1f, SpeedMax = 2.5f, Gravity = 1f, Spread = 60,
+        SizeStart = 0.3f, SizeEnd = 0.15f,
+    };
+}
