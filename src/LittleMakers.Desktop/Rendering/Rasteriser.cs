@@ -73,7 +73,7 @@ public static class Rasteriser
         }
 
         if (s is LineShape line) DrawLine(canvas, line);
-        else if (TryGroup(canvas, s)) { }
+        else if (s is GroupShape group) DrawGroup(canvas, group);
         else
         {
             using var path = BuildPath(s);
@@ -82,21 +82,13 @@ public static class Rasteriser
         canvas.RestoreToCount(saved);
     }
 
-    // Groups arrive with newer drawings; older shape kinds never reach here.
-    private static bool TryGroup(SKCanvas canvas, Shape s)
+    private static void DrawGroup(SKCanvas canvas, GroupShape g)
     {
-        var t = s.GetType();
-        if (t.Name != "GroupShape") return false;
-        var content = t.GetProperty("Content")?.GetValue(s) as Drawing;
-        var offset = t.GetProperty("Offset")?.GetValue(s) is Vector2 o ? o : default;
-        var scale = t.GetProperty("Scale")?.GetValue(s) is float f ? f : 1f;
-        if (content is null) return true;
         canvas.Save();
-        canvas.Translate(offset.X, offset.Y);
-        canvas.Scale(scale, scale);
-        DrawShapes(canvas, content.Shapes);
+        canvas.Translate(g.Offset.X, g.Offset.Y);
+        canvas.Scale(g.Scale, g.Scale);
+        DrawShapes(canvas, g.Content.Shapes);
         canvas.Restore();
-        return true;
     }
 
     private static void DrawFilled(SKCanvas canvas, Shape s, SKPath path)
