@@ -23,7 +23,7 @@ public static class GateScene
         root.AddBoxCollider();
         var gate = root.AddBehaviour(new GrownUpsGate());
         gate.HideWhileOpen.AddRange(hideWhileOpen);
-        b.Label("GateQuestion", "", 0, 1.05f, 0.42f, Palette.Plum, Order + 2, root, maxWidth: 7.2f);
+        b.Label("GateQuestion", "", -0.3f, 1.0f, 0.42f, Palette.Plum, Order + 2, root, maxWidth: 6.6f);
         for (var i = 1; i <= GrownUpsGate.ChoiceCount; i++)
         {
             var x = -2.7f + (i - 1) * 1.8f;
@@ -38,7 +38,7 @@ public static class GateScene
             });
             button.targetScale = 1.1f;
         }
-        b.ChildButton("GateClose", CommonArt.CrossButton, root, 3.75f, 2.35f, root, nameof(GrownUpsGate.Close), Order + 3);
+        b.ChildButton("GateClose", CommonArt.CrossButton, root, 3.55f, 1.7f, root, nameof(GrownUpsGate.Close), Order + 3);
         root.SetActive(false);
         return gate;
     }
@@ -50,13 +50,13 @@ public static class GateScene
         {
             var d = ArtKit.Screen(Panel);
             d.Rect(0, 0, 13.5f, 9f).Fill(Dim).NoOutline();
-            d.Rect(0.05f, -0.1f, 8.6f, 5.2f, 0.55f).Fill(new Color4(0, 0, 0, 0.18f)).NoOutline();
-            d.Rect(0, 0, 8.6f, 5.2f, 0.55f).Fill(Palette.Paper).Outline();
+            d.Rect(0.05f, 0.05f, 8.6f, 4.5f, 0.55f).Fill(new Color4(0, 0, 0, 0.18f)).NoOutline();
+            d.Rect(0, 0.15f, 8.6f, 4.5f, 0.55f).Fill(Palette.Paper).Outline();
             // A grown-up's key over the card: this is for the big people.
-            d.Circle(0, 2.5f, 0.62f).Fill(Palette.Purple).Outline();
-            d.Circle(-0.2f, 2.5f, 0.2f).Fill(Palette.Paper).Outline(0.05f);
-            d.Line(0.12f, P(0.0f, 2.5f), P(0.42f, 2.5f)).Fill(Palette.Paper);
-            d.Line(0.1f, P(0.32f, 2.5f), P(0.32f, 2.36f)).Fill(Palette.Paper);
+            d.Circle(0, 2.4f, 0.62f).Fill(Palette.Purple).Outline();
+            d.Circle(-0.2f, 2.4f, 0.2f).Fill(Palette.Paper).Outline(0.05f);
+            d.Line(0.12f, P(0.0f, 2.4f), P(0.42f, 2.4f)).Fill(Palette.Paper);
+            d.Line(0.1f, P(0.32f, 2.4f), P(0.32f, 2.26f)).Fill(Palette.Paper);
             return d;
         });
     }

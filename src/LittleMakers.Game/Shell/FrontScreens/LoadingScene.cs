@@ -26,7 +26,7 @@ public static class LoadingScene
         small.Animate(Idle.Spin(160 * 0.95f / 0.55f));
         var mid = b.Sprite("GearMid", LoadingArt.GearMid, -5.0f, 0.2f, -19);
         mid.Animate(Idle.Spin(160 * 0.95f / 0.7f));
-        var right = b.Sprite("GearRight", LoadingArt.GearBig, 2.75f, 2.3f, -20);
+        var right = b.Sprite("GearRight", LoadingArt.GearBig, 2.35f, 2.45f, -20);
         right.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         right.AddBehaviour<RotationScript>();
 

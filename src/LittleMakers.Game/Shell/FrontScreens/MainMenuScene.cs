@@ -38,7 +38,7 @@ public static class MainMenuScene
         // The title plaque, with the burst that greets the child behind it.
         var logo = b.Sprite("Logo", MenuArt.Logo, 0, 2.55f, 20);
         logo.Animate(Idle.Bob(0.08f, 3.6f, tilt: 1.2f));
-        b.ShadowedLabel("Title", "Little Makers", 0, 2.62f, 1.0f, 21, logo);
+        b.ShadowedLabel("Title", "Little Makers", 0, 0.1f, 1.0f, 21, logo);
         b.Effect("CrashExplosion", Welcome, 0, 2.55f);
 
         var play = b.QuietButton("Play", CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, "pop");
@@ -64,7 +64,7 @@ public static class MainMenuScene
     private static void Scenery(SceneBuilder b)
     {
         b.Sprite("Background", MenuArt.Background, 0, 0, -100);
-        var sun = b.Sprite("Sun", MenuArt.Sun, 4.75f, 2.95f, -94);
+        var sun = b.Sprite("Sun", MenuArt.Sun, 5.3f, 3.2f, -94);
         sun.Animate(Idle.Bob(0.07f, 4f));
         var rays = b.Sprite("SunRays", MenuArt.SunRays, 0, 0, -95, sun);
         rays.Animate(Idle.Spin(-10));
@@ -75,10 +75,10 @@ public static class MainMenuScene
             cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
         }
 
-        b.Sprite("Bench", MenuArt.Bench, 0, MenuArt.BenchTop - 1.2f, -50);
+        b.Sprite("Bench", MenuArt.Bench, 0, MenuArt.BenchY, -50);
 
         // The bottle car rolls a little back and forth on the bench, its wheels turning with it.
-        var car = b.Sprite("MenuCar", MenuArt.Car, -4.3f, MenuArt.BenchTop + 0.885f, 5);
+        var car = b.Sprite("MenuCar", MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, 5);
         b.Sprite("WheelBack", MenuArt.Wheel, -0.68f, -0.51f, 6, car);
         b.Sprite("WheelFront", MenuArt.Wheel, 0.51f, -0.51f, 6, car);
         var drive = new AnimClip(Idle.State, 5f, loop: true);
@@ -90,16 +90,16 @@ public static class MainMenuScene
         car.Animate(drive);
 
         // The bubble box, with bubbles drifting up out of it.
-        var box = b.Sprite("MenuBubbleBox", MenuArt.BubbleBox, 2.1f, MenuArt.BenchTop + 0.72f, 3);
+        var box = b.Sprite("MenuBubbleBox", MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, 3);
         box.Animate(Idle.Bob(0.0f, 3f, tilt: 2f));
         foreach (var (i, dx, period, phase, sway) in new[] { (1, -0.3f, 4.2f, 0f, 0.25f), (2, 0.25f, 5.0f, 0.25f, 0.3f), (3, 0.0f, 3.6f, 0.5f, 0.2f), (4, 0.45f, 4.6f, 0.72f, 0.28f), (5, -0.5f, 5.4f, 0.88f, 0.22f) })
         {
             var bubble = b.Sprite("Bubble" + i, MenuArt.Bubble, 2.1f + dx, 0, 4);
-            bubble.Animate(Idle.Rise(MenuArt.BenchTop + 1.3f, 3.6f, sway, period, phase));
+            bubble.Animate(Idle.Rise(MenuArt.FeetY + 1.3f, 3.6f, sway, period, phase));
         }
 
         // The paper circuit, its bulb glowing softly.
-        var circuitAt = new Vector2(4.75f, MenuArt.BenchTop + 0.93f);
+        var circuitAt = new Vector2(4.75f, MenuArt.FeetY + 0.93f);
         var glow = b.Sprite("BulbGlow", CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, 2);
         var pulse = Idle.Pulse(0.12f, 2.2f);
         Idle.Sampled(pulse, null, AnimProperty.Alpha, 2.2f, 0, u => 0.75f + 0.25f * MathF.Sin(MathF.Tau * u));
@@ -121,7 +121,7 @@ public static class MainMenuScene
         }
         panel.SetActive(false);
         privacy.PrivacyImage = panel;
-        var close = b.Button("CloseBtns", CommonArt.CrossButton, 5.05f, 3.3f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
+        var close = b.Button("CloseBtns", CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
         close.SetActive(false);
         privacy.CloseBtns = close;
     }

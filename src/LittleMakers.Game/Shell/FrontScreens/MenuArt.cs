@@ -22,7 +22,11 @@ internal static class MenuArt
     public const string PrivacyPanel = "fs.PrivacyPanel";
     public const string ExitCard = "fs.ExitCard";
 
-    public const float BenchTop = -2.1f;
+    /// <summary>The back edge of the bench's top surface, and the line the crafts stand on.</summary>
+    public const float BenchTop = -1.9f;
+    public const float FeetY = -2.45f;
+    public const float BenchHeight = 2.6f;
+    public const float BenchY = -4.5f + BenchHeight / 2;
 
     public static void Register(ArtLibrary art)
     {
@@ -44,20 +48,29 @@ internal static class MenuArt
         });
         art.Register(Bench, () =>
         {
-            var d = new Drawing(Bench, 13.5f, 2.5f) { Margin = 0 };
-            const float top = 1.25f - 0.05f;
-            d.Rect(0, -0.1f, 14f, 2.3f, 0).Fill(WoodFront).Outline();
-            foreach (var y in new[] { -0.35f, -0.85f })
+            // Seen from the front: the top surface is a band the crafts stand on, the front face below it.
+            var d = new Drawing(Bench, 13.5f, BenchHeight) { Margin = 0 };
+            const float topBand = 0.85f;
+            var top = BenchHeight / 2;
+            var edge = top - topBand;
+            var faceH = edge + BenchHeight / 2 + 0.1f;
+            d.Rect(0, edge - faceH / 2, 14f, faceH, 0).Fill(WoodFront).Outline();
+            foreach (var y in new[] { edge - 0.6f, edge - 1.15f })
                 d.Line(0.05f, P(-7f, y), P(7f, y)).Fill(Darker(WoodFront, 0.12f));
-            foreach (var (x, y, w) in new[] { (-4.2f, -0.6f, 0.9f), (2.5f, -0.1f, 1.2f), (5.2f, -1.0f, 0.7f), (-0.8f, -1.05f, 0.8f) })
+            foreach (var (x, y, w) in new[] { (-4.2f, edge - 0.85f, 0.9f), (2.5f, edge - 0.35f, 1.2f), (5.2f, edge - 1.4f, 0.7f), (-0.8f, edge - 1.45f, 0.8f) })
                 d.Path($"M {F(x - w)} {F(y)} Q {F(x)} {F(y + 0.16f)} {F(x + w)} {F(y)}").Outline(0.04f, Darker(WoodFront, 0.18f));
-            d.Rect(0, top - 0.28f, 14f, 0.56f, 0.14f).Fill(Palette.Table).Outline();
-            d.Rect(0, top - 0.12f, 14f, 0.12f, 0).Fill(Palette.White.WithAlpha(0.3f)).NoOutline();
+            d.Rect(0, top - topBand / 2 + 0.03f, 14f, topBand + 0.06f, 0).Fill(Palette.Table).Outline();
+            d.Rect(0, edge + 0.06f, 14f, 0.1f, 0).Fill(Palette.White.WithAlpha(0.35f)).NoOutline();
+            d.Rect(0, edge - 0.09f, 14f, 0.16f, 0).Fill(Darker(WoodFront, 0.1f)).Outline();
+            foreach (var x in new[] { -5.9f, -1.2f, 3.3f })
+                d.Path($"M {F(x - 0.7f)} {F(top - 0.3f)} Q {F(x)} {F(top - 0.22f)} {F(x + 0.7f)} {F(top - 0.3f)}").Outline(0.035f, Darker(Palette.Table, 0.12f));
             // Bits and pieces lying about.
-            Pencil(d, -1.9f, top - 0.02f);
-            d.Circle(-2.9f, top - 0.06f, 0.09f).Fill(Palette.Stone).Outline(0.04f);
-            d.Circle(-2.65f, top - 0.1f, 0.07f).Fill(Palette.Stone).Outline(0.04f);
-            GlueTube(d, 6.1f, top + 0.03f);
+            var feet = FeetY - (BenchTop - top);
+            Pencil(d, -1.9f, feet - 0.08f);
+            d.Circle(-2.95f, feet - 0.02f, 0.09f).Fill(Palette.Stone).Outline(0.04f);
+            d.Circle(-2.7f, feet - 0.12f, 0.07f).Fill(Palette.Stone).Outline(0.04f);
+            d.Circle(0.95f, feet - 0.1f, 0.08f).Fill(Palette.Red).Outline(0.04f);
+            GlueTube(d, 6.2f, feet - 0.05f);
             return d;
         });
         art.Register(Sun, () =>

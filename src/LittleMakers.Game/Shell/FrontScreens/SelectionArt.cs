@@ -19,7 +19,7 @@ internal static class SelectionArt
     /// <summary>Where the cards sit, left to right, up and down along the road.</summary>
     public static readonly Vector2[] Spots =
     {
-        new(-5.1f, -0.9f), new(-2.55f, 0.75f), new(0f, -0.9f), new(2.55f, 0.75f), new(5.1f, -0.9f),
+        new(-5.1f, -1.15f), new(-2.55f, 0.85f), new(0f, -1.15f), new(2.55f, 0.85f), new(5.1f, -1.15f),
     };
 
     public static void Register(ArtLibrary art)
@@ -56,7 +56,7 @@ internal static class SelectionArt
             Tree(d, 3.7f, 2.1f, 0.75f, Palette.Green);
             Tree(d, 6.2f, 1.5f, 0.65f, GrassDeep);
             d.Rect(0, -2.6f, 13.5f, 5.6f, 0).Gradient(HillNear, GrassDeep, P(0, 0.2f), P(0, -4.5f)).NoOutline();
-            d.Path("M -6.75 -0.1 Q -3.5 0.5 0 -0.05 Q 3.5 -0.6 6.75 0.05 L 6.75 -4.6 L -6.75 -4.6 Z").Fill(HillNear).Outline();
+            d.Path("M -7.2 -0.1 Q -3.5 0.5 0 -0.05 Q 3.5 -0.6 7.2 0.05 L 7.2 -5 L -7.2 -5 Z").Fill(HillNear).Outline();
             // The road: plum edge, grey surface, a dashed white middle line.
             var road = RoadPath();
             d.Path(road).Outline(1.02f);
@@ -76,9 +76,9 @@ internal static class SelectionArt
     // A smooth road through every card, level with the ground at each one.
     private static string RoadPath()
     {
-        var pts = new List<Vector2> { new(-7.3f, -2.3f) };
+        var pts = new List<Vector2> { new(-7.3f, -2.6f) };
         pts.AddRange(Spots);
-        pts.Add(new Vector2(7.3f, 0.6f));
+        pts.Add(new Vector2(7.3f, 0.4f));
         var sb = new System.Text.StringBuilder($"M {F(pts[0].X)} {F(pts[0].Y)}");
         for (var i = 1; i < pts.Count; i++)
         {
