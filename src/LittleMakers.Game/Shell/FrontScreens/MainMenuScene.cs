@@ -41,6 +41,16 @@ public static class MainMenuScene
         b.ShadowedLabel("Title", "Little Makers", 0, 0.1f, 1.0f, 21, logo);
         b.Effect("CrashExplosion", Welcome, 0, 2.55f);
 
+        // Rings spreading out from Play, so the eye goes there first.
+        foreach (var (i, phase) in new[] { (1, 0f), (2, 0.5f) })
+        {
+            var ring = b.Sprite("PlayRipple" + i, MenuArt.Ripple, PlayAt.X, PlayAt.Y, 39);
+            var spread = new AnimClip(Idle.State, 2f, loop: true);
+            Idle.Sampled(spread, null, AnimProperty.ScaleX, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
+            Idle.Sampled(spread, null, AnimProperty.ScaleY, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
+            Idle.Sampled(spread, null, AnimProperty.Alpha, 2f, phase, u => 0.8f * (1 - u), samples: 8, ease: KeyEase.Linear);
+            ring.Animate(spread);
+        }
         var play = b.QuietButton("Play", CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, "pop");
         play.Animate(Idle.Pulse(0.06f, 1.4f));
         b.Effect("Hit_03", PlayBurst, PlayAt.X, PlayAt.Y);

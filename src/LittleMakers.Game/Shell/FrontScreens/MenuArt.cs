@@ -21,6 +21,7 @@ internal static class MenuArt
     public const string Bubble = "fs.Bubble";
     public const string PrivacyPanel = "fs.PrivacyPanel";
     public const string ExitCard = "fs.ExitCard";
+    public const string Ripple = "fs.Ripple";
 
     /// <summary>The back edge of the bench's top surface, and the line the crafts stand on.</summary>
     public const float BenchTop = -1.9f;
@@ -163,6 +164,13 @@ internal static class MenuArt
             d.Rect(0, 2.65f, 11.34f, 0.3f, 0).Fill(Palette.Paper).NoOutline();
             d.Line(Palette.LineWidth, P(-5.7f, 2.5f), P(5.7f, 2.5f)).Fill(Palette.Plum);
             d.Group(-4.8f, 3.3f, 0.8f, Shield);
+            return d;
+        });
+        art.Register(Ripple, () =>
+        {
+            var d = new Drawing(Ripple, 2f, 2f);
+            d.Circle(0, 0, 0.98f).Outline(0.12f, Palette.White);
+            d.Circle(0, 0, 0.9f).Outline(0.06f, Palette.Orange.WithAlpha(0.7f));
             return d;
         });
         art.Register(ExitCard, () =>
