@@ -257,15 +257,15 @@ public sealed class TouchButtonTests
         Assert.Equal(new[] { "Down" }, rig.Calls);
 
         // A second finger on the button changes nothing, and neither does its lifting.
-        Touches(host, 5, Finger(host, 0, On, TouchPhase.Stationary), Finger(host, 1, On, TouchPhase.Began));
-        Touches(host, 5, Finger(host, 0, On, TouchPhase.Stationary), Finger(host, 1, On, TouchPhase.Ended));
+        Touches(host, 5, Finger(host, 1, On, TouchPhase.Began), Finger(host, 0, On, TouchPhase.Stationary));
+        Touches(host, 5, Finger(host, 1, On, TouchPhase.Ended), Finger(host, 0, On, TouchPhase.Stationary));
         Assert.Equal(new[] { "Down" }, rig.Calls);
         Assert.True(rig.Touch.IsHeld);
 
         // The first finger slides off while a new finger rests on the button: no longer held.
-        Touches(host, 5, Finger(host, 0, Off, TouchPhase.Moved), Finger(host, 2, On, TouchPhase.Began));
+        Touches(host, 5, Finger(host, 2, On, TouchPhase.Began), Finger(host, 0, Off, TouchPhase.Moved));
         Assert.False(rig.Touch.IsHeld);
-        Touches(host, 1, Finger(host, 0, Off, TouchPhase.Ended), Finger(host, 2, On, TouchPhase.Stationary));
+        Touches(host, 1, Finger(host, 2, On, TouchPhase.Stationary), Finger(host, 0, Off, TouchPhase.Ended));
         host.StepSeconds(0.5);
         Assert.Equal(new[] { "Down" }, rig.Calls);
 

@@ -87,17 +87,26 @@ public sealed class LoadingSceneTests
         Assert.Equal("Craft2", host.Scene);
     }
 
-    [Fact]
-    public void A_very_long_frame_fills_the_bar_in_one_step()
+    // The width grows while it is at most 3.75; the frame after it passes 3.75 starts the fade.
+    [Theory]
+    [InlineData(5f, 1)]
+    [InlineData(3.75f, 2)]
+    public void A_very_long_frame_fills_the_bar_in_one_step(float firstFrame, int growingFrames)
     {
-        var host = Build(1, 5f);
+        var host = Build(1, firstFrame);
         host.Step();
-        Assert.Equal(5f, Bar(host).Size.X);
-        Assert.Equal(-1, Fader(host).Direction);
+        Assert.Equal(firstFrame, Bar(host).Size.X);
         host.FrameTime = 1f / 60;
+        for (var i = 1; i < growingFrames; i++)
+        {
+            host.Step();
+            Assert.Equal(-1, Fader(host).Direction);
+        }
+        var full = Bar(host).Size.X;
+        Assert.True(full > 3.75f);
         host.Step();
         Assert.Equal(1, Fader(host).Direction);
-        Assert.Equal(5f, Bar(host).Size.X);
+        Assert.Equal(full, Bar(host).Size.X);
         Assert.True(host.RunUntil(() => host.Scene == "Craft1", 1.1));
     }
 
