@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using System.Numerics;
+using LittleMakers.Desktop.Audio;
+using LittleMakers.Desktop.Demo;
+using LittleMakers.Desktop.Input;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Game;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// The game in a window. One loop: read the mouse, touches and keys, run one platform frame,
+/// pump the audio, build the picture and draw it, then the advert placeholders on top.
+/// </summary>
+public sealed class DesktopGame(Options options)
+{
+    public const string Title = "Little Makers";
+    public const float MaxFrameTime = 0.1f;
+    private const float FixedFrameTime = 1f / 60f;
+
+    public int Run()
+    {
+        var settingsPath = Path.GetFullPath(options.SettingsPath ?? FileSettingsStore.DefaultPath());
+        var logPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
+        using var log = new ConsoleLog(logPath);
+
+        var content = GameContent.Create();
+        new DemoModule().Register(content);
+
+        var start = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        if (!SceneExists(content.Scenes, start))
+        {
+            Console.Error.WriteLine($"little-makers: there is no scene \"{start}\". Scenes: {SceneList(content.Scenes)}.");
+            return 2;
+        }
+        if (options.ExitOn is { } exitOn && !SceneExists(content.Scenes, exitOn))
+        {
+            Console.Error.WriteLine($"little-makers: --exit-on names no scene: \"{exitOn}\". Scenes: {SceneList(content.Scenes)}.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("little-makers: could not open a window (is a display available?).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(content, settingsPath, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool SceneExists(SceneCatalog scenes, string nameOrNumber) =>
+        (int.TryParse(nameOrNumber, out var n) ? scenes.ByNumber(n) : scenes.ByName(nameOrNumber)) is not null;
+
+    private static string SceneList(SceneCatalog scenes)
+    {
+        var names = scenes.Entries.Where(e => !e.Name.StartsWith('_')).Select(e => e.BuildNumber is int n ? $"{e.Name} ({n})" : e.Name).ToList();
+        return names.Count == 0 ? "none yet" : string.Join(", ", names);
+    }
+
+    private int RunWindow(GameContent content, string settingsPath, ConsoleLog log)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+
+        var clock = Stopwatch.StartNew();
+        Runtime? runtime = null;
+        IFrameAudio audio;
+        if (options.Mute) audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
+        else if (RaylibAudio.TryOpenDevice(log)) audio = new RaylibAudio(content.Sounds, log);
+        else audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
+
+        var ads = new StandInAdService(options.Ads, log);
+        var quit = new FlagQuitService();
+        var services = new Services
+        {
+            Settings = new FileSettingsStore(settingsPath, log),
+            Ads = ads,
+            Links = new SystemLinkOpener(log),
+            Quit = quit,
+            Log = log,
+            Random = new SeededRandom(unchecked((int)DateTime.UtcNow.Ticks)),
+            Audio = (IAudioService)audio,
+            Sprites = content.Art,
+            Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
+        };
+        runtime = new Runtime(services, content.Scenes);
+        runtime.Clock.TimeScale = options.Speed;
+        var exitRequested = false;
+        if (options.ExitOn is { } exitOn)
+        {
+            var byNumber = int.TryParse(exitOn, out var exitNumber);
+            runtime.SceneLoaded += name =>
+            {
+                if (name == exitOn || (byNumber && runtime.SceneNumber == exitNumber)) exitRequested = true;
+            };
+        }
+
+        var fontPath = FontFinder.Find(out var fontNote);
+        if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
+        using var backend = new RaylibBackend(log, fontPath);
+        using var drawer = new SceneDrawer(backend, content.Art, log);
+        var overlay = new AdOverlay(ads);
+        var touches = new TouchTracker();
+        var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
+        var bench = options.Bench is not null ? new FrameTimes() : null;
+        backend.Recording = bench is not null;
+
+        runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        runtime.StartScene(startName);
+
+        var frames = 0;
+        var limit = options.Frames ?? (options.FixedStep ? options.FramesOrDefault : int.MaxValue);
+        var cursorShown = true;
+        var fingers = new List<(int, Vector2)>();
+        var wasHeld = false;
+        try
+        {
+            while (!exitRequested && !quit.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                var frameStart = clock.Elapsed.TotalMilliseconds;
+                var now = clock.Elapsed.TotalSeconds;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                var cam = runtime.Camera;
+                cam.FitWindow(w, h);
+                drawer.SetScale(cam.PixelsPerUnit, now);
+
+                // Pointer: the mouse, or the first finger when the mouse is not pressed.
+                var mouse = Raylib.GetMousePosition();
+                var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+                fingers.Clear();
+                var count = Raylib.GetTouchPointCount();
+                for (var i = 0; i < count; i++) fingers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+                if (!held && fingers.Count > 0) { mouse = fingers[0].Item2; held = true; }
+
+                overlay.Track(now);
+                overlay.Pointer(mouse, held && !wasHeld, !held && wasHeld, now, cam, w, h);
+                wasHeld = held;
+                var blocked = overlay.Blocking;
+                if (blocked)
+                {
+                    runtime.Input.SetMouse(mouse, false);
+                    runtime.Input.SetTouches(Array.Empty<Touch>());
+                    runtime.Input.BackHeld = false;
+                    touches.Update(ReadOnlySpan<(int, Vector2)>.Empty);
+                    if (autoplayer is not null && overlay.CanClose(now))
+                    {
+                        log.Debug("Ads: autoplay closes the advert card.");
+                        overlay.Close();
+                    }
+                }
+                else
+                {
+                    runtime.Input.SetMouse(mouse, held);
+                    runtime.Input.SetTouches(touches.Update(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fingers)));
+                    runtime.Input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
+                    autoplayer?.BeforeFrame();
+                }
+
+                var dt = options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                // A card in front stops the game's clock, as a phone pauses the game under an advert.
+                runtime.Frame(blocked ? 0 : dt);
+                audio.AfterFrame();
+
+                if (runtime.Input.CursorVisible != cursorShown)
+                {
+                    cursorShown = runtime.Input.CursorVisible;
+                    if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
+                }
+
+                var list = runtime.Draw();
+                Raylib.BeginDrawing();
+                backend.BeginFrame();
+                drawer.Draw(list, cam);
+                overlay.Draw(drawer, cam, w, h, now);
+                backend.EndFrame();
+                frames++;
+                var last = frames >= limit;
+                if (last && options.Screenshot is { } shot) SaveScreenshot(shot, log);
+                Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    var startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    bench?.SetStartup(startup);
+                    log.Debug($"Window: first frame after {startup:0} ms ({drawer.Sprites.Rasterised} drawings rasterised in {drawer.Sprites.RasteriseMs:0} ms).");
+                }
+                bench?.AddFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+                if (last) break;
+            }
+            if (bench is not null)
+            {
+                var baseline = Baseline(backend, Math.Clamp(frames, 60, 600), clock);
+                bench.Print(Console.Out, runtime.SceneName ?? startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), baseline, backend);
+            }
+        }
+        finally
+        {
+            audio.Dispose();
+        }
+        return 0;
+    }
+
+    // The same picture as the scene's last frame, replayed by a bare loop of raylib calls.
+    private static List<double> Baseline(RaylibBackend backend, int frames, Stopwatch clock)
+    {
+        var calls = backend.Calls.ToArray();
+        var times = new List<double>(frames);
+        var font = backend.Font;
+        for (var f = 0; f < frames; f++)
+        {
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            var premul = false;
+            foreach (ref readonly var c in calls.AsSpan())
+            {
+                switch (c.Kind)
+                {
+                    case RaylibBackend.CallKind.Quad:
+                        if (!premul) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); premul = true; }
+                        Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                        break;
+                    case RaylibBackend.CallKind.Text:
+                        if (premul) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(BlendMode.Alpha); premul = false; }
+                        Raylib.DrawTextPro(font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
+                        break;
+                    case RaylibBackend.CallKind.Clip:
+                        Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
+                        break;
+                    case RaylibBackend.CallKind.NoClip:
+                        Raylib.EndScissorMode();
+                        break;
+                    case RaylibBackend.CallKind.Clear:
+                        Raylib.ClearBackground(c.Tint);
+                        break;
+                }
+            }
+            Raylib.EndBlendMode();
+            Raylib.EndDrawing();
+            times.Add(clock.Elapsed.TotalMilliseconds - t0);
+        }
+        return times;
+    }
+
+    private static unsafe void SaveScreenshot(string path, ILog log)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var info = new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var bmp = new SKBitmap();
+            bmp.InstallPixels(info, (IntPtr)img.Data, img.Width * 4);
+            HeadlessRenderer.SavePng(bmp, path);
+            log.Debug($"Window: saved a {img.Width}x{img.Height} screenshot to {Path.GetFullPath(path)}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}
+
+/// <summary>Frame times of a benchmark run and the figures printed from them.</summary>
+public sealed class FrameTimes
+{
+    private readonly List<double> _frames = new();
+    private double _startup;
+
+    public void SetStartup(double ms) => _startup = ms;
+    public void AddFrame(double ms) => _frames.Add(ms);
+
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        var rank = p / 100 * (sorted.Length - 1);
+        var lo = (int)Math.Floor(rank); var hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    internal void Print(TextWriter o, string scene, int w, int h, IReadOnlyList<double> baseline, RaylibBackend backend)
+    {
+        // The first frames rasterise the art; they count in startup, not in the running scene.
+        var warmup = _frames.Count > 10 ? Math.Min(30, _frames.Count / 10) : 0;
+        var running = _frames.Skip(warmup).ToList();
+        var p50 = Percentile(running, 50);
+        var basep50 = Percentile(baseline, 50);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        o.WriteLine($"scene: {scene}");
+        o.WriteLine($"size: {w}x{h}");
+        o.WriteLine(string.Create(inv, $"frames: {_frames.Count}"));
+        o.WriteLine(string.Create(inv, $"warmup_frames: {warmup}"));
+        o.WriteLine(string.Create(inv, $"frame_ms_max_with_warmup: {(_frames.Count > 0 ? _frames.Max() : 0):0.000}"));
+        o.WriteLine(string.Create(inv, $"frame_ms_p50: {p50:0.000}"));
+        o.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(running, 99):0.000}"));
+        o.WriteLine(string.Create(inv, $"baseline_frame_ms_p50: {basep50:0.000}"));
+        o.WriteLine(string.Create(inv, $"frame_ratio: {(basep50 > 0 ? p50 / basep50 : 0):0.000}"));
+        o.WriteLine(string.Create(inv, $"startup_ms: {_startup:0}"));
+        o.WriteLine(string.Create(inv, $"quads_per_frame: {backend.QuadCount}"));
+        o.WriteLine(string.Create(inv, $"texts_per_frame: {backend.TextCount}"));
+    }
+}

@@ -1,0 +1,16 @@
+using LittleMakers.Desktop;
+
+var parsed = CommandLine.Parse(args);
+if (!parsed.Ok)
+{
+    Console.Error.WriteLine($"little-makers: {parsed.Error}");
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (parsed.Options!.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+return new DesktopGame(parsed.Options).Run();

@@ -1,0 +1,45 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop.Rendering;
+
+/// <summary>A texture that lives in a backend (the GPU for the window, a Skia image for tests).</summary>
+public abstract class BackendTexture
+{
+    public int Width { get; protected init; }
+    public int Height { get; protected init; }
+}
+
+public readonly record struct PixelRect(float X, float Y, float W, float H)
+{
+    public float Right => X + W;
+    public float Bottom => Y + H;
+}
+
+/// <summary>
+/// The few drawing calls the scene picture needs, in window pixels (y down). The window draws
+/// them with raylib, tests draw them with SkiaSharp into a PNG. Textures are premultiplied;
+/// tints are straight (not premultiplied) colours.
+/// </summary>
+public interface IRenderBackend
+{
+    BackendTexture CreateTexture(RasterImage image);
+    void DeleteTexture(BackendTexture texture);
+
+    /// <summary>Draws <paramref name="src"/> of the texture into <paramref name="dst"/>, whose
+    /// <paramref name="origin"/> point sits at (dst.X, dst.Y) and is the centre of a clockwise
+    /// rotation by <paramref name="rotationCw"/> degrees. A negative source width mirrors it.</summary>
+    void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw, Color4 tint);
+
+    /// <summary>Draws one line of text with its top-left at <paramref name="origin"/> from
+    /// <paramref name="position"/>, rotated clockwise about <paramref name="position"/>.</summary>
+    void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint);
+
+    /// <summary>The width of one line of text at <paramref name="sizePx"/>.</summary>
+    float MeasureText(string text, float sizePx);
+
+    /// <summary>Limits drawing to a rectangle of the window; null lifts the limit.</summary>
+    void SetClip(PixelRect? clip);
+
+    void Clear(Color4 colour);
+}

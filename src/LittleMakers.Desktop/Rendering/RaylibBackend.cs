@@ -1,0 +1,229 @@
+using System.Numerics;
+using LittleMakers.Platform;
+using Raylib_cs;
+
+namespace LittleMakers.Desktop.Rendering;
+
+/// <summary>
+/// Draws through raylib in the open window. Art textures are premultiplied and drawn with the
+/// premultiplied blend; raylib's font atlas is straight alpha and drawn with the usual blend.
+/// Each frame's calls can be recorded so a bare loop can replay the same picture (benchmarks).
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    internal sealed class GpuTexture : BackendTexture
+    {
+        public GpuTexture(Texture2D t) { Texture = t; Width = t.Width; Height = t.Height; }
+        public Texture2D Texture { get; }
+    }
+
+    internal enum CallKind : byte { Quad, Text, Clip, NoClip, Clear }
+
+    /// <summary>One raylib call as it was made, for replaying.</summary>
+    internal struct Call
+    {
+        public CallKind Kind;
+        public Texture2D Texture;
+        public Rectangle Src, Dst;
+        public Vector2 Origin, Position;
+        public float Rotation, Size, Spacing;
+        public Color Tint;
+        public string? Text;
+    }
+
+    // Font sizes the atlas is made at; the next one up is loaded when bigger text appears.
+    private static readonly int[] FontSizes = { 48, 72, 96, 128, 160 };
+
+    private readonly ILog _log;
+    private readonly string? _fontPath;
+    private Font _font;
+    private bool _fontLoaded;
+    private bool _builtInFont;
+    private BlendMode? _blend;
+
+    public RaylibBackend(ILog log, string? fontPath)
+    {
+        _log = log;
+        _fontPath = fontPath;
+    }
+
+    public bool Recording { get; set; }
+    internal List<Call> Calls { get; } = new();
+    public int QuadCount { get; private set; }
+    public int TextCount { get; private set; }
+    internal Font Font => _font;
+    public string FontDescription => _builtInFont ? "built-in" : _fontPath ?? "none yet";
+
+    public void BeginFrame()
+    {
+        if (Recording) Calls.Clear();
+        QuadCount = 0;
+        TextCount = 0;
+        _blend = null;
+    }
+
+    public void EndFrame()
+    {
+        if (_blend is not null) Raylib.EndBlendMode();
+        _blend = null;
+    }
+
+    public BackendTexture CreateTexture(RasterImage image)
+    {
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return new GpuTexture(tex);
+        }
+    }
+
+    public void DeleteTexture(BackendTexture texture) => Raylib.UnloadTexture(((GpuTexture)texture).Texture);
+
+    private void Blend(BlendMode mode)
+    {
+        if (_blend == mode) return;
+        if (_blend is not null) Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(mode);
+        _blend = mode;
+    }
+
+    internal static Color Premultiplied(Color4 c)
+    {
+        var a = Math.Clamp(c.A, 0, 1);
+        return new Color((byte)MathF.Round(Math.Clamp(c.R, 0, 1) * a * 255), (byte)MathF.Round(Math.Clamp(c.G, 0, 1) * a * 255),
+                         (byte)MathF.Round(Math.Clamp(c.B, 0, 1) * a * 255), (byte)MathF.Round(a * 255));
+    }
+
+    internal static Color Straight(Color4 c) => new(
+        (byte)MathF.Round(Math.Clamp(c.R, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(c.G, 0, 1) * 255),
+        (byte)MathF.Round(Math.Clamp(c.B, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(c.A, 0, 1) * 255));
+
+    public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw, Color4 tint)
+    {
+        var t = ((GpuTexture)texture).Texture;
+        var call = new Call
+        {
+            Kind = CallKind.Quad, Texture = t,
+            Src = new Rectangle(src.X, src.Y, src.W, src.H), Dst = new Rectangle(dst.X, dst.Y, dst.W, dst.H),
+            Origin = origin, Rotation = rotationCw, Tint = Premultiplied(tint),
+        };
+        Run(in call);
+        if (Recording) Calls.Add(call);
+        QuadCount++;
+    }
+
+    public void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint)
+    {
+        EnsureFont(sizePx);
+        var call = new Call
+        {
+            Kind = CallKind.Text, Text = text, Position = position, Origin = origin, Rotation = rotationCw,
+            Size = sizePx, Spacing = Spacing(sizePx), Tint = Straight(tint),
+        };
+        Run(in call);
+        if (Recording) Calls.Add(call);
+        TextCount++;
+    }
+
+    private float Spacing(float sizePx) => _builtInFont ? sizePx / 10 : sizePx * 0.01f;
+
+    public float MeasureText(string text, float sizePx)
+    {
+        EnsureFont(sizePx);
+        return Raylib.MeasureTextEx(_font, text, sizePx, Spacing(sizePx)).X;
+    }
+
+    public void SetClip(PixelRect? clip)
+    {
+        var call = clip is { } c
+            ? new Call { Kind = CallKind.Clip, Dst = new Rectangle(MathF.Floor(c.X), MathF.Floor(c.Y), MathF.Ceiling(c.W), MathF.Ceiling(c.H)) }
+            : new Call { Kind = CallKind.NoClip };
+        Run(in call);
+        if (Recording) Calls.Add(call);
+    }
+
+    public void Clear(Color4 colour)
+    {
+        var call = new Call { Kind = CallKind.Clear, Tint = Straight(colour) };
+        Run(in call);
+        if (Recording) Calls.Add(call);
+    }
+
+    /// <summary>Makes one recorded call; the replay loop and live drawing share it.</summary>
+    internal void Run(in Call c)
+    {
+        switch (c.Kind)
+        {
+            case CallKind.Quad:
+                Blend(BlendMode.AlphaPremultiply);
+                Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                break;
+            case CallKind.Text:
+                Blend(BlendMode.Alpha);
+                Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
+                break;
+            case CallKind.Clip:
+                Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
+                break;
+            case CallKind.NoClip:
+                Raylib.EndScissorMode();
+                break;
+            case CallKind.Clear:
+                Raylib.ClearBackground(c.Tint);
+                break;
+        }
+    }
+
+    private void EnsureFont(float sizePx)
+    {
+        if (_builtInFont) return;
+        if (_fontLoaded && (_font.BaseSize >= sizePx || _font.BaseSize >= FontSizes[^1])) return;
+        var want = FontSizes[^1];
+        foreach (var s in FontSizes) if (s >= sizePx) { want = s; break; }
+        if (_fontLoaded && want <= _font.BaseSize) return;
+        if (_fontPath is null)
+        {
+            UseBuiltIn("no TrueType font was found");
+            return;
+        }
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(_fontPath, want, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            UseBuiltIn($"{_fontPath} could not be loaded");
+            return;
+        }
+        // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (_fontLoaded) Raylib.UnloadFont(_font);
+        _font = font;
+        _fontLoaded = true;
+    }
+
+    private void UseBuiltIn(string why)
+    {
+        _log.Error($"Text: {why}; using raylib's built-in font (set LITTLEMAKERS_FONT to a .ttf file for a better one).");
+        _font = Raylib.GetFontDefault();
+        _builtInFont = true;
+        _fontLoaded = true;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_fontLoaded && !_builtInFont) Raylib.UnloadFont(_font);
+        _fontLoaded = false;
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Desktop.Rendering;
+
+/// <summary>
+/// Draws the platform's picture (a <see cref="DrawList"/>) through a backend: the letterboxed
+/// view, sprites at their pivots (mirrored, rotated, tinted, pushed-in buttons smaller, bars as
+/// nine-slices so their round ends stay round), wrapped text, particles, and the overlay pass in
+/// viewport pixels on top.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    /// <summary>The bars beside the picture when the window is not 3:2: a deep plum.</summary>
+    public static readonly Color4 Letterbox = Color4.Hex("#2A1E36");
+
+    /// <summary>Shown where a scene has no background of its own.</summary>
+    public static readonly Color4 ViewBackground = Palette.Paper;
+
+    private const float PressedScale = 0.92f;
+    private const float LineSpacing = 1.12f;
+
+    private readonly IRenderBackend _backend;
+    private readonly ILog? _log;
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _borders = new(StringComparer.Ordinal);
+    private readonly TextLayout _layout;
+
+    public SceneDrawer(IRenderBackend backend, ArtLibrary art, ILog? log = null)
+    {
+        _backend = backend;
+        _log = log;
+        Sprites = new SpriteCache(backend, art);
+        Window = new SpriteCache(backend, WindowArt.Create());
+        _layout = new TextLayout(backend.MeasureText);
+    }
+
+    public SpriteCache Sprites { get; }
+    /// <summary>The window's own art: particles, plain fills, advert placeholders.</summary>
+    public SpriteCache Window { get; }
+    public IRenderBackend Backend => _backend;
+
+    /// <summary>Follows the window's scale; the art is made again once a new scale has settled.</summary>
+    public void SetScale(float ppu, double now)
+    {
+        Sprites.SetScale(ppu, now);
+        Window.SetScale(ppu, now);
+    }
+
+    public void Draw(DrawList list, Camera cam) => Draw(list.Items, cam);
+
+    public void Draw(ReadOnlySpan<DrawItem> items, Camera cam)
+    {
+        _backend.Clear(Letterbox);
+        var view = new PixelRect(cam.ViewportX, cam.ViewportY, cam.ViewportWidth, cam.ViewportHeight);
+        _backend.SetClip(view);
+        FillRect(view, ViewBackground);
+        foreach (ref readonly var it in items)
+        {
+            switch (it.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(in it, cam); break;
+                case DrawKind.Text: DrawText(in it, cam); break;
+                case DrawKind.Particle: DrawParticle(in it, cam); break;
+                case DrawKind.Overlay: DrawOverlay(in it, cam); break;
+            }
+        }
+        _backend.SetClip(null);
+    }
+
+    public void FillRect(PixelRect r, Color4 colour)
+    {
+        if (colour.A <= 0 || r.W <= 0 || r.H <= 0) return;
+        var white = Window.Get(WindowArt.White)!;
+        var t = white.Texture;
+        // Sample the middle of the texture so the fill has no soft edge.
+        _backend.DrawQuad(t, new PixelRect(t.Width * 0.25f, t.Height * 0.25f, t.Width * 0.5f, t.Height * 0.5f), r, Vector2.Zero, 0, colour);
+    }
+
+    /// <summary>Draws one of the window's own pictures with its box filling <paramref name="box"/> (window pixels).</summary>
+    public void DrawPicture(string name, PixelRect box, Color4 tint)
+    {
+        var d = Window.Art.Get(name);
+        if (d is null || box.W <= 0 || box.H <= 0) return;
+        var ppu = Window.PixelsPerUnit;
+        var fx = box.W / (d.Size.X * ppu); var fy = box.H / (d.Size.Y * ppu);
+        var tex = Window.Get(name, MathF.Max(fx, fy));
+        if (tex is null) return;
+        var t = tex.Texture;
+        var w = t.Width / tex.PixelsPerUnit * fx * ppu;
+        var h = t.Height / tex.PixelsPerUnit * fy * ppu;
+        _backend.DrawQuad(t, new PixelRect(0, 0, t.Width, t.Height), new PixelRect(box.X + box.W / 2, box.Y + box.H / 2, w, h), new Vector2(w / 2, h / 2), 0, tint);
+    }
+
+    /// <summary>One line of text centred on a window point.</summary>
+    public void DrawLabel(string text, Vector2 centre, float sizePx, Color4 tint)
+    {
+        var width = _backend.MeasureText(text, sizePx);
+        _backend.DrawText(text, centre, new Vector2(width / 2, sizePx / 2), 0, sizePx, tint);
+    }
+
+    private Drawing? Art(SpriteCache cache, string name)
+    {
+        var d = cache.Art.Get(name);
+        if (d is null && _reportedMissing.Add(name)) _log?.Error($"Art: no drawing named \"{name}\"; it is not drawn.");
+        return d;
+    }
+
+    private void DrawSprite(in DrawItem it, Camera cam)
+    {
+        if (it.Tint.A <= 0) return;
+        var d = Art(Sprites, it.Name);
+        if (d is null || d.Size.X <= 0 || d.Size.Y <= 0) return;
+        var fx = MathF.Abs(it.Size.X) / d.Size.X;
+        var fy = MathF.Abs(it.Size.Y) / d.Size.Y;
+        if (fx <= 1e-5f || fy <= 1e-5f) return;
+        var press = it.Pressed ? PressedScale : 1f;
+        var size = it.Size;
+        // The box centre, found from the pivot; mirroring flips about the pivot.
+        var centre = it.Position + MathUtil.Rotate(new Vector2((0.5f - it.Pivot.X) * size.X, (0.5f - it.Pivot.Y) * size.Y), it.Rotation);
+        var screen = cam.WorldToScreen(new Vector3(centre, 0));
+        var ppu = cam.PixelsPerUnit;
+        var tint = it.Tint;
+
+        if (it.Stretched && MathF.Abs(fx - fy) > 0.01f * MathF.Max(fx, fy))
+        {
+            DrawNineSlice(d, it.Name, fx * press, fy * press, screen, -it.Rotation, ppu, tint);
+            return;
+        }
+        var factor = MathF.Max(fx, fy) * press;
+        var tex = Sprites.Get(it.Name, factor);
+        if (tex is null) return;
+        var t = tex.Texture;
+        var w = t.Width / tex.PixelsPerUnit * fx * press * ppu;
+        var h = t.Height / tex.PixelsPerUnit * fy * press * ppu;
+        var src = new PixelRect(0, 0, size.X < 0 ? -t.Width : t.Width, t.Height);
+        _backend.DrawQuad(t, src, new PixelRect(screen.X, screen.Y, w, h), new Vector2(w / 2, h / 2), -it.Rotation, tint);
+    }
+
+    // How far in from the box edge the round corners reach, in drawing units.
+    private float CornerBorder(Drawing d)
+    {
+        if (_borders.TryGetValue(d.Name, out var b)) return b;
+        var shortSide = MathF.Min(d.Size.X, d.Size.Y);
+        var radius = -1f;
+        foreach (var s in d.Shapes)
+            if (s is RectShape r && r.Size.X >= d.Size.X * 0.8f && r.Size.Y >= d.Size.Y * 0.8f)
+                radius = MathF.Max(radius, r.Radius);
+        b = radius < 0 ? shortSide * 0.25f : radius + Palette.LineWidth;
+        b = Math.Clamp(b, 0, shortSide / 2);
+        _borders[d.Name] = b;
+        return b;
+    }
+
+    private void DrawNineSlice(Drawing d, string name, float fx, float fy, Vector2 screen, float rotationCw, float ppu, Color4 tint)
+    {
+        // Corners keep their shape at the smaller of the two stretches; the middle takes the rest.
+        var s = MathF.Min(fx, fy);
+        var tex = Sprites.Get(name, s);
+        if (tex is null) return;
+        var t = tex.Texture;
+        var tppu = tex.PixelsPerUnit;
+        var edge = d.Margin + CornerBorder(d);
+        var srcB = edge * tppu;
+        var srcW = (float)t.Width; var srcH = (float)t.Height;
+        var padX = (srcW - (d.Size.X + 2 * d.Margin) * tppu) / 2;
+        var padY = (srcH - (d.Size.Y + 2 * d.Margin) * tppu) / 2;
+        float[] sx = { padX, padX + srcB, srcW - padX - srcB, srcW - padX };
+        float[] sy = { padY, padY + srcB, srcH - padY - srcB, srcH - padY };
+
+        var totalW = (d.Size.X * fx + 2 * d.Margin * s) * ppu;
+        var totalH = (d.Size.Y * fy + 2 * d.Margin * s) * ppu;
+        var bx = edge * s * ppu; var by = bx;
+        if (2 * bx > totalW) bx = totalW / 2;
+        if (2 * by > totalH) by = totalH / 2;
+        float[] dx = { -totalW / 2, -totalW / 2 + bx, totalW / 2 - bx, totalW / 2 };
+        float[] dy = { -totalH / 2, -totalH / 2 + by, totalH / 2 - by, totalH / 2 };
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            var pw = dx[i + 1] - dx[i]; var ph = dy[j + 1] - dy[j];
+            if (pw <= 0.01f || ph <= 0.01f) continue;
+            var src = new PixelRect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+            _backend.DrawQuad(t, src, new PixelRect(screen.X, screen.Y, pw, ph), new Vector2(-dx[i], -dy[j]), rotationCw, tint);
+        }
+    }
+
+    private void DrawText(in DrawItem it, Camera cam)
+    {
+        if (it.Tint.A <= 0) return;
+        var ppu = cam.PixelsPerUnit;
+        var sizePx = it.FontSize * ppu;
+        if (sizePx < 1) return;
+        var lines = _layout.Lines(it.Name, sizePx, it.MaxWidth > 0 ? it.MaxWidth * ppu : 0);
+        var advance = sizePx * LineSpacing;
+        var blockH = advance * (lines.Count - 1) + sizePx;
+        var anchor = cam.WorldToScreen(new Vector3(it.Position, 0));
+        for (var k = 0; k < lines.Count; k++)
+        {
+            var (text, width) = lines[k];
+            if (text.Length == 0) continue;
+            var x = it.Align switch { TextAlign.Left => 0, TextAlign.Right => -width, _ => -width / 2 };
+            var y = -blockH / 2 + k * advance;
+            _backend.DrawText(text, anchor, new Vector2(-x, -y), -it.Rotation, sizePx, it.Tint);
+        }
+    }
+
+    private void DrawParticle(in DrawItem it, Camera cam)
+    {
+        if (it.Tint.A <= 0 || it.Size.X <= 0) return;
+        var tex = Window.Get(WindowArt.ParticleName(it.Shape), it.Size.X);
+        if (tex is null) return;
+        var ppu = cam.PixelsPerUnit;
+        var screen = cam.WorldToScreen(new Vector3(it.Position, 0));
+        var t = tex.Texture;
+        var w = t.Width / tex.PixelsPerUnit * it.Size.X * ppu;
+        var h = t.Height / tex.PixelsPerUnit * it.Size.Y * ppu;
+        _backend.DrawQuad(t, new PixelRect(0, 0, t.Width, t.Height), new PixelRect(screen.X, screen.Y, w, h), new Vector2(w / 2, h / 2), -it.Rotation, it.Tint);
+    }
+
+    private void DrawOverlay(in DrawItem it, Camera cam)
+    {
+        if (it.Tint.A <= 0 || it.W <= 0 || it.H <= 0) return;
+        var dst = new PixelRect(cam.ViewportX + it.X, cam.ViewportY + it.Y, it.W, it.H);
+        if (it.Name == WindowArt.White || string.IsNullOrEmpty(it.Name)) { FillRect(dst, it.Tint); return; }
+        var d = Art(Sprites, it.Name);
+        if (d is null) return;
+        var factor = MathF.Max(it.W / (d.Size.X * cam.PixelsPerUnit), it.H / (d.Size.Y * cam.PixelsPerUnit));
+        var tex = Sprites.Get(it.Name, factor);
+        if (tex is null) return;
+        var t = tex.Texture;
+        // The picture's own box, without the margin kept for outlines and shadows.
+        var cw = d.Size.X * tex.PixelsPerUnit; var ch = d.Size.Y * tex.PixelsPerUnit;
+        var src = new PixelRect((t.Width - cw) / 2, (t.Height - ch) / 2, cw, ch);
+        _backend.DrawQuad(t, src, dst, Vector2.Zero, 0, it.Tint);
+    }
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        Window.Dispose();
+    }
+}
+
+/// <summary>Splits text into lines that fit a width, measuring words with the font; remembers recent layouts.</summary>
+internal sealed class TextLayout(Func<string, float, float> measure)
+{
+    private readonly Dictionary<(string, int, int), List<(string, float)>> _cache = new();
+
+    public List<(string Text, float Width)> Lines(string text, float sizePx, float maxWidthPx)
+    {
+        var key = (text, (int)MathF.Round(sizePx * 4), (int)MathF.Round(maxWidthPx));
+        if (_cache.TryGetValue(key, out var hit)) return hit;
+        if (_cache.Count > 512) _cache.Clear();
+        var lines = new List<(string, float)>();
+        foreach (var para in text.Replace("\r", "").Split('\n'))
+        {
+            if (maxWidthPx <= 0) { lines.Add((para, measure(para, sizePx))); continue; }
+            var words = para.Split(' ');
+            var current = "";
+            foreach (var word in words)
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && measure(candidate, sizePx) > maxWidthPx)
+                {
+                    lines.Add((current, measure(current, sizePx)));
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add((current, measure(current, sizePx)));
+        }
+        _cache[key] = lines;
+        return lines;
+    }
+}

@@ -1,0 +1,85 @@
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Desktop.Rendering;
+
+/// <summary>A drawing rasterised at one scale and uploaded to the backend.</summary>
+public sealed class SpriteTexture(Drawing drawing, BackendTexture texture, float ppu)
+{
+    public Drawing Drawing { get; } = drawing;
+    public BackendTexture Texture { get; } = texture;
+    /// <summary>Texture pixels per drawing unit (before any clamping of huge drawings, this is window ppu × level).</summary>
+    public float PixelsPerUnit { get; } = ppu;
+}
+
+/// <summary>
+/// Rasterises drawings the first time they are drawn, at the window's pixels per world unit
+/// times a level that follows how big the sprite is drawn, and keeps the textures. When the
+/// window's scale changes for good (a resize that settles), everything is made again lazily.
+/// </summary>
+public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDisposable
+{
+    // Scale levels a drawing may be rasterised at, relative to the window's pixels per unit.
+    private static readonly float[] Levels = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
+
+    private readonly Dictionary<(string, int), SpriteTexture?> _textures = new();
+    private float _ppu = 1;
+    private float _pendingPpu;
+    private double _pendingSince;
+
+    /// <summary>How long a new window scale must hold before the art is made again.</summary>
+    public double Debounce { get; set; } = 0.3;
+
+    public float PixelsPerUnit => _ppu;
+    public int Count => _textures.Count;
+    public int Rasterised { get; private set; }
+    public double RasteriseMs { get; private set; }
+
+    public ArtLibrary Art { get; } = art;
+
+    /// <summary>Sets the window's pixels per world unit; a lasting change of more than 8 % rebuilds the art.</summary>
+    public void SetScale(float ppu, double now)
+    {
+        if (ppu <= 0) return;
+        if (_textures.Count == 0) { _ppu = ppu; _pendingPpu = 0; return; }
+        if (MathF.Abs(ppu / _ppu - 1) < 0.08f) { _pendingPpu = 0; return; }
+        if (_pendingPpu == 0 || MathF.Abs(ppu / _pendingPpu - 1) > 0.01f) { _pendingPpu = ppu; _pendingSince = now; return; }
+        if (now - _pendingSince < Debounce) return;
+        Flush();
+        _ppu = ppu;
+        _pendingPpu = 0;
+    }
+
+    /// <summary>Picks the level for a sprite drawn at <paramref name="factor"/> times its art size.</summary>
+    public static int LevelFor(float factor)
+    {
+        // A little upscaling is invisible; flipping levels every frame of a pulse is not worth it.
+        var want = factor / 1.15f;
+        for (var i = 0; i < Levels.Length; i++) if (Levels[i] >= want) return i;
+        return Levels.Length - 1;
+    }
+
+    public SpriteTexture? Get(string name, float factor = 1)
+    {
+        var level = LevelFor(factor);
+        if (_textures.TryGetValue((name, level), out var t)) return t;
+        var d = Art.Get(name);
+        if (d is not null)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var img = Rasteriser.Render(d, _ppu * Levels[level]);
+            t = new SpriteTexture(d, backend.CreateTexture(img), img.PixelsPerUnit);
+            Rasterised++;
+            RasteriseMs += sw.Elapsed.TotalMilliseconds;
+        }
+        _textures[(name, level)] = t;
+        return t;
+    }
+
+    public void Flush()
+    {
+        foreach (var t in _textures.Values) if (t is not null) backend.DeleteTexture(t.Texture);
+        _textures.Clear();
+    }
+
+    public void Dispose() => Flush();
+}
