@@ -53,18 +53,14 @@ public sealed class DragControllerTests
 
     private static readonly Vector2 TargetAt = new(3, 1);
 
-    private static (TestHost host, SceneObject tool, T drag) Build<T>(T drag, Vector3 toolAt, SceneObject? parentAt = null, Action<SceneBuilder>? more = null)
-        where T : DragController
+    private static (TestHost host, SceneObject tool, T drag) Build<T>(T drag, Vector3 toolAt) where T : DragController
     {
         var catalog = new SceneCatalog().Add("Drag", b =>
         {
             b.Create("Target", null, TargetAt.X, TargetAt.Y).AddSprite("target", -1);
-            SceneObject? parent = null;
-            if (parentAt is not null) parent = b.Create("Holder", null, 0, 0, parentAt.Transform.Position.Z);
-            var tool = b.Create("Tool", parent, toolAt.X, toolAt.Y, toolAt.Z);
+            var tool = b.Create("Tool", null, toolAt.X, toolAt.Y, toolAt.Z);
             tool.AddSprite("tool", 1);
             tool.AddBehaviour(drag);
-            more?.Invoke(b);
         });
         var host = new TestHost(catalog);
         host.Load("Drag");
