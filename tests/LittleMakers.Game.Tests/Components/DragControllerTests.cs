@@ -276,4 +276,16 @@ public sealed class DragControllerTests
         host.Drag(P(1.9f, 1.3f), P(2.9f, 1.3f), frames: 4);
         AssertAt(new Vector3(2, 1, 0), pencil);
     }
+
+    [Fact]
+    public void A_wobble_added_the_frame_before_a_press_is_paused_by_that_press()
+    {
+        var drag = new ToolDrag();
+        var (host, tool, _) = Build(drag, Vector3.Zero);
+        tool.AddBehaviour<ButtonEffect>();
+        host.Press(P(0.1f, 0.1f));
+        var angle = tool.Transform.EulerAngles.Z;
+        host.StepSeconds(0.3);
+        Assert.Equal(angle, tool.Transform.EulerAngles.Z, 3);
+    }
 }
