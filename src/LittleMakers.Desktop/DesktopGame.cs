@@ -269,6 +269,8 @@ public sealed class DesktopGame(Options options)
 
     private static unsafe void SaveScreenshot(string path, ILog log)
     {
+        // Whatever raylib still holds in its batch must reach the screen before it is read back.
+        Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {

@@ -22,6 +22,14 @@ public sealed class DemoModule : IContentModule
         RegisterArt(content.Art);
         content.Sounds.Register("_Demo.pop", () => Pop("_Demo.pop"));
         content.Scenes.Add(SceneName, Build);
+        // With --autoplay the demo presses its button once, which brings up the advert card.
+        content.Autoplay.Register(SceneName, Play);
+    }
+
+    private static IEnumerable<Game.Autoplay.PointerFrame> Play(Game.Autoplay.AutoplayContext play)
+    {
+        foreach (var f in play.WaitSeconds(1)) yield return f;
+        foreach (var f in play.Tap("PlayButton")) yield return f;
     }
 
     private static void Build(SceneBuilder b)
@@ -85,7 +93,7 @@ public sealed class DemoModule : IContentModule
 
         var script = b.Create("Demo");
         script.AddBehaviour<DemoScript>();
-        button.AddButton(script, nameof(DemoScript.Burst));
+        button.AddButton(script, nameof(DemoScript.Press));
     }
 
     private static void RegisterArt(ArtLibrary art)
@@ -216,6 +224,15 @@ public sealed class DemoScript : SceneScript
             _nextBurst += 1.6f;
             Burst();
         }
+    }
+
+    protected override void Start() => Runtime.Services.Ads.ShowBanner(0);
+
+    /// <summary>The green button: a burst, and the stand-in advert card.</summary>
+    public void Press()
+    {
+        Burst();
+        Runtime.Services.Ads.ShowInterstitial(1);
     }
 
     public void Burst()
