@@ -8,6 +8,9 @@ public readonly record struct SpriteInfo(Vector2 Size, Vector2 Pivot);
 public interface ISpriteCatalog
 {
     bool TryGet(string name, out SpriteInfo info);
+
+    /// <summary>Changes whenever an answer may have changed, so that callers may keep answers until then.</summary>
+    int Generation => 0;
 }
 
 /// <summary>
@@ -23,7 +26,10 @@ public sealed class ArtLibrary : ISpriteCatalog
     {
         _makers[name] = maker;
         _built.Remove(name);
+        Generation++;
     }
+
+    public int Generation { get; private set; }
 
     public bool Contains(string name) => _makers.ContainsKey(name);
 

@@ -20,7 +20,6 @@ public struct DrawItem
     public float Rotation;
     public Color4 Tint;
     public int Order;
-    internal long Seq;
     // Text
     public float FontSize;
     public TextAlign Align;
@@ -54,21 +53,37 @@ public sealed class DrawList
         return ref it;
     }
 
-    private sealed class OrderComparer : IComparer<DrawItem>
+    private DrawItem[] _spare = Array.Empty<DrawItem>();
+    private long[] _keys = Array.Empty<long>();
+
+    // Orders the picture: world items by sorting order, then the overlay by depth (deepest
+    // first), ties in the order they were added. Each item gets one 64-bit key (group, rank,
+    // index), the keys are sorted as plain numbers and the items are moved once; sorting the
+    // large items themselves through a comparer costs several times more.
+    internal void Sort()
     {
-        public int Compare(DrawItem a, DrawItem b)
+        var n = Count;
+        if (_keys.Length < n) _keys = new long[_items.Length];
+        var keys = _keys;
+        var sorted = true;
+        for (var i = 0; i < n; i++)
         {
-            var ao = a.Kind == DrawKind.Overlay; var bo = b.Kind == DrawKind.Overlay;
-            if (ao != bo) return ao ? 1 : -1;
-            if (ao) { var d = b.Depth.CompareTo(a.Depth); if (d != 0) return d; }
-            else { var o = a.Order.CompareTo(b.Order); if (o != 0) return o; }
-            return a.Seq.CompareTo(b.Seq);
+            ref readonly var it = ref _items[i];
+            long group, rank;
+            if (it.Kind == DrawKind.Overlay) { group = 1; rank = -(long)it.Depth; }
+            else { group = 0; rank = it.Order; }
+            // rank + 2^32 lies in 1..2^33, index in 0..2^29: the key stays positive.
+            var key = (group << 62) | ((rank + (1L << 32)) << 29) | (long)i;
+            keys[i] = key;
+            if (i > 0 && key < keys[i - 1]) sorted = false;
         }
+        if (sorted) return;
+        Array.Sort(keys, 0, n);
+        if (_spare.Length < _items.Length) _spare = new DrawItem[_items.Length];
+        const long indexMask = (1L << 29) - 1;
+        for (var i = 0; i < n; i++) _spare[i] = _items[(int)(keys[i] & indexMask)];
+        (_items, _spare) = (_spare, _items);
     }
-
-    private static readonly OrderComparer Comparer = new();
-
-    internal void Sort() => Array.Sort(_items, 0, Count, Comparer);
 
     /// <summary>A copy of the items, for tests and for replaying a picture.</summary>
     public DrawItem[] ToArray() => Items.ToArray();
@@ -78,7 +93,6 @@ public sealed class DrawList
 public sealed class OverlayPass
 {
     private readonly DrawList _list;
-    private long _seq;
     internal OverlayPass(DrawList list) => _list = list;
 
     public Color4 Color { get; set; } = Color4.White;
@@ -87,7 +101,7 @@ public sealed class OverlayPass
     public float ScreenHeight { get; internal set; }
     public float DeltaTime { get; internal set; }
 
-    internal void Begin(float w, float h, float dt) { ScreenWidth = w; ScreenHeight = h; DeltaTime = dt; Color = Color4.White; Depth = 0; _seq = 0; }
+    internal void Begin(float w, float h, float dt) { ScreenWidth = w; ScreenHeight = h; DeltaTime = dt; Color = Color4.White; Depth = 0; }
 
     public void DrawTexture(float x, float y, float w, float h, string texture)
     {
@@ -97,6 +111,5 @@ public sealed class OverlayPass
         it.X = x; it.Y = y; it.W = w; it.H = h;
         it.Tint = Color;
         it.Depth = Depth;
-        it.Seq = _seq++;
     }
 }

@@ -20,7 +20,7 @@ public sealed class PointerRouter
         var world = WorldPoint.XY();
         if (input.MouseWentDown)
         {
-            var hit = _rt.Physics.TopHitAt(world);
+            var hit = _rt.Physics.TopPressableAt(world);
             Pressed = hit?.Object;
             if (Pressed is { } p)
             {

@@ -35,6 +35,24 @@ public sealed class PhysicsWorld
         return best;
     }
 
+    /// <summary>
+    /// What a press at a world point lands on: the top object whose hit collider, or failing
+    /// that its 2D collider (a wire end's only hit area), contains the point.
+    /// </summary>
+    public Collider? TopPressableAt(Vector2 world)
+    {
+        Collider? best = null;
+        var all = _rt.Objects.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            var c = o.Box is { } box && box.Live ? box : o.Box2D;
+            if (c is null || !c.Live || !c.Contains(world)) continue;
+            if (best is null || Above(o, best.Object)) best = c;
+        }
+        return best;
+    }
+
     /// <summary>Whether the hit collider contains the point (the ray reaches the button).</summary>
     public bool Hits(Collider c, Vector2 world) => c.Live && c.Contains(world);
 
@@ -52,18 +70,19 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        foreach (var o in _rt.Objects.All)
-        {
-            var b = o.Body;
-            if (b is null || !b.Simulated || !o.ActiveInHierarchy) continue;
-            b.Velocity += new Vector2(0, Gravity * b.GravityScale * dt);
-            var p = o.Transform.Position;
-            o.Transform.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
-        }
-
         _scratch2D.Clear();
-        foreach (var o in _rt.Objects.All)
+        var all = _rt.Objects.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Body is { Simulated: true } b && o.ActiveInHierarchy)
+            {
+                b.Velocity += new Vector2(0, Gravity * b.GravityScale * dt);
+                var p = o.Transform.Position;
+                o.Transform.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
+            }
             if (o.Box2D is { } c && c.Live) _scratch2D.Add(c);
+        }
 
         _seen.Clear();
         Span<Vector2> a = stackalloc Vector2[4];

@@ -27,7 +27,8 @@ public sealed class AnimTrack
         {
             if (t > k[i].Time) continue;
             var a = k[i - 1]; var b = k[i];
-            if (Ease == KeyEase.Step) return a.Value;
+            // A stepped key holds from its own time on.
+            if (Ease == KeyEase.Step) return t >= b.Time ? b.Value : a.Value;
             var u = b.Time <= a.Time ? 1 : (t - a.Time) / (b.Time - a.Time);
             if (Ease == KeyEase.Smooth) u = u * u * (3 - 2 * u);
             return a.Value + (b.Value - a.Value) * u;
@@ -67,7 +68,8 @@ public sealed class Animator
     private readonly Dictionary<string, AnimClip> _clips = new(StringComparer.Ordinal);
     private bool _enabled;
     private AnimClip? _current;
-    private float _time;
+    // Double like the clock, so a 1 s clip at 60 frames a second ends on frame 60.
+    private double _time;
     private SceneObject?[] _targets = Array.Empty<SceneObject?>();
     private float[] _bases = Array.Empty<float>();
 
@@ -77,7 +79,7 @@ public sealed class Animator
     public string? DefaultState { get; set; }
     public float Speed { get; set; } = 1;
     public string? CurrentState => _current?.Name;
-    public float StateTime => _time;
+    public float StateTime => (float)_time;
     public bool IsFinished => _current is not null && !_current.Loop && _time >= _current.Length;
 
     public bool Enabled
@@ -148,7 +150,7 @@ public sealed class Animator
             var target = _targets[i];
             if (target is null || target.IsDestroyed) continue;
             var tr = clip.Tracks[i];
-            var v = tr.Evaluate(_time);
+            var v = tr.Evaluate((float)_time);
             Write(target, tr.Property, tr.Relative ? _bases[i] + v : v);
         }
     }

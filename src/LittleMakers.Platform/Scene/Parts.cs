@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Platform.Art;
 
 namespace LittleMakers.Platform;
 
@@ -8,6 +9,13 @@ public sealed class SpriteRenderer(SceneObject owner)
 {
     public SceneObject Object { get; } = owner;
     public string SpriteName { get; set; } = "";
+
+    // The catalogue's answer for SpriteName, kept until the name or the catalogue changes:
+    // drawing asks for it every frame.
+    private string? _infoName;
+    private int _infoGeneration;
+    private SpriteInfo _info;
+    private bool _infoFound;
     public bool Enabled { get; set; } = true;
     public int SortingOrder { get; set; }
     public Color4 Color { get; set; } = Color4.White;
@@ -17,8 +25,22 @@ public sealed class SpriteRenderer(SceneObject owner)
     public Vector2 Size { get; set; }
     public bool FlipX { get; set; }
 
-    public Vector2 ArtSize => Object.Runtime.Services.Sprites.TryGet(SpriteName, out var i) ? i.Size : Vector2.One;
-    public Vector2 Pivot => Object.Runtime.Services.Sprites.TryGet(SpriteName, out var i) ? i.Pivot : new Vector2(0.5f, 0.5f);
+    public Vector2 ArtSize => Info(out var i) ? i.Size : Vector2.One;
+    public Vector2 Pivot => Info(out var i) ? i.Pivot : new Vector2(0.5f, 0.5f);
+
+    private bool Info(out SpriteInfo info)
+    {
+        var catalog = Object.Runtime.Services.Sprites;
+        var generation = catalog.Generation;
+        if (!ReferenceEquals(_infoName, SpriteName) || _infoGeneration != generation)
+        {
+            _infoFound = catalog.TryGet(SpriteName, out _info);
+            _infoName = SpriteName;
+            _infoGeneration = generation;
+        }
+        info = _info;
+        return _infoFound;
+    }
 
     /// <summary>The box drawn in the object's local units.</summary>
     public Vector2 LocalSize => DrawMode == SpriteDrawMode.Sized ? Size : ArtSize;
@@ -98,5 +120,6 @@ public sealed class Collider(SceneObject owner, bool is2D)
         corners[3] = t.TransformPoint(new Vector3(Centre.X - hx, Centre.Y + hy, 0)).XY();
     }
 
-    internal bool Live => Enabled && !RemoveRequested && !Object.IsDestroyed && Object.ActiveInHierarchy;
+    // A removed collider still counts until the end of the frame, like a removed behaviour.
+    internal bool Live => Enabled && !Object.IsDestroyed && Object.ActiveInHierarchy;
 }

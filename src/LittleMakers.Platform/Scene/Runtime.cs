@@ -15,7 +15,6 @@ public sealed class Runtime
     private readonly DrawList _draw = new();
     private readonly OverlayPass _overlay;
     private long _serial;
-    private long _drawSeq;
     private SceneCatalog.Entry? _pendingLoad;
     private bool _anyRemoval;
 
@@ -91,6 +90,12 @@ public sealed class Runtime
         MarkKept(root);
     }
 
+    private static SceneObject RootOf(SceneObject o)
+    {
+        while (o.Parent is { } p) o = p;
+        return o;
+    }
+
     private static void MarkKept(SceneObject o)
     {
         o.KeepAcrossLoads = true;
@@ -131,7 +136,8 @@ public sealed class Runtime
     {
         _pendingLoad = null;
         // The old scene ends: its objects, their calls, routines and tweens go with it.
-        foreach (var o in Objects.All) if (!o.KeepAcrossLoads) o.DestroyRequested = true;
+        // Whatever hangs under a kept root at this moment goes along, children added later included.
+        foreach (var o in Objects.All) if (!RootOf(o).KeepAcrossLoads) o.DestroyRequested = true;
         Sweep();
         SceneName = e.Name;
         SceneNumber = e.BuildNumber;
@@ -202,6 +208,7 @@ public sealed class Runtime
         for (var i = 0; i < all.Count; i++)
         {
             var o = all[i];
+            if (o.Animator is null && o.Particles is null) continue;
             if (!o.ActiveInHierarchy) continue;
             o.Animator?.Step(dt);
             o.Particles?.Step(dt);
@@ -255,7 +262,9 @@ public sealed class Runtime
         if (o.IsDestroyed) return false;
         o.IsDestroyed = true;
         foreach (var c in o.Transform.Children) MarkDestroyed(c.Object);
-        if (o.Parent is { DestroyRequested: false }) o.Transform.DetachFromParent();
+        // Only the top of a destroyed subtree leaves its parent; the rest go with it (and
+        // detaching them here would change the child list being walked above).
+        if (o.Parent is { DestroyRequested: false, IsDestroyed: false }) o.Transform.DetachFromParent();
         return true;
     }
 
@@ -265,7 +274,6 @@ public sealed class Runtime
     public DrawList Draw()
     {
         _draw.Clear();
-        _drawSeq = 0;
         var all = Objects.All;
         for (var i = 0; i < all.Count; i++)
         {
@@ -291,36 +299,33 @@ public sealed class Runtime
     private void AddSprite(SceneObject o, SpriteRenderer s)
     {
         ref var it = ref _draw.Next();
-        var t = o.Transform;
-        var scale = t.LossyScale;
+        o.Transform.GetWorld(out var position, out var rotation, out var scale);
         var size = s.LocalSize;
         it.Kind = DrawKind.Sprite;
         it.Name = s.SpriteName;
-        it.Position = t.Position.XY();
+        it.Position = position.XY();
         it.Size = new Vector2(size.X * scale.X * (s.FlipX ? -1 : 1), size.Y * scale.Y);
         it.Pivot = s.Pivot;
-        it.Rotation = t.Rotation;
+        it.Rotation = rotation;
         it.Tint = s.Color;
         it.Order = s.SortingOrder;
         it.Stretched = s.DrawMode == SpriteDrawMode.Sized;
         it.Pressed = o.Button is { Pressed: true, Interactable: true };
-        it.Seq = _drawSeq++;
     }
 
     private void AddText(SceneObject o, TextLabel t)
     {
         ref var it = ref _draw.Next();
-        var tr = o.Transform;
+        o.Transform.GetWorld(out var position, out var rotation, out var scale);
         it.Kind = DrawKind.Text;
         it.Name = t.Text;
-        it.Position = tr.Position.XY();
-        it.FontSize = t.FontSize * MathF.Abs(tr.LossyScale.Y);
+        it.Position = position.XY();
+        it.FontSize = t.FontSize * MathF.Abs(scale.Y);
         it.Tint = t.Color;
         it.Align = t.Align;
         it.MaxWidth = t.MaxWidth;
-        it.Rotation = tr.Rotation;
+        it.Rotation = rotation;
         it.Order = t.SortingOrder;
-        it.Seq = _drawSeq++;
     }
 
     private void AddParticles(ParticleEmitter e)
@@ -342,8 +347,7 @@ public sealed class Runtime
             var fade = u > 0.66f ? (1 - u) / 0.34f : 1;
             it.Tint = p.Colour.WithAlpha(p.Colour.A * fade);
             it.Order = s.SortingOrder;
-            it.Seq = _drawSeq++;
-        }
+            }
     }
 }
 

@@ -53,6 +53,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position, z rotation and scale in one walk up the chain; drawing needs all three.</summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        var p = _localPosition;
+        var r = _localEuler.Z;
+        var s = _localScale;
+        for (var a = Parent; a is not null; a = a.Parent)
+        {
+            p = a.LocalToParent(p);
+            r += a._localEuler.Z;
+            s *= a._localScale;
+        }
+        position = p;
+        rotation = r;
+        scale = s;
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = LocalToParent(local);

@@ -42,10 +42,11 @@ public sealed class FileSettingsStore : ISettingsStore
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a JSON object");
+            // Every value is a whole number; anything else means the file is damaged, and none of it is trusted.
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) _values[p.Name] = v;
-                else _log.Error($"Settings: ignoring \"{p.Name}\" in {Path}: not a whole number.");
+                else throw new JsonException($"\"{p.Name}\" is not a whole number");
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
@@ -73,10 +74,15 @@ public sealed class FileSettingsStore : ISettingsStore
         Save();
     }
 
+    /// <summary>Where a write goes before it is renamed over the file; beside it, so the rename stays on one disk.</summary>
+    internal string TempPath =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!,
+                               $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+
     private void Save()
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        var temp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+        var temp = TempPath;
         try
         {
             Directory.CreateDirectory(dir);

@@ -64,7 +64,13 @@ public sealed class Tween
     {
         Object = obj; Kind = kind; Request = request;
         DelayLeft = request.Delay;
+        _ease = request.Ease;
+        _loop = request.Loop;
     }
+
+    // Read every step; copied out of the request, which is a large struct.
+    private readonly EaseCurve _ease;
+    private readonly LoopMode _loop;
 
     public SceneObject Object { get; }
     public TweenKind Kind { get; }
@@ -73,8 +79,11 @@ public sealed class Tween
     public bool Finished { get; internal set; }
     public bool Started { get; private set; }
     public float Duration { get; private set; }
-    public float Elapsed { get; private set; }
-    internal float DelayLeft;
+    public float Elapsed => (float)_elapsed;
+    // Kept in double like the clock, so that a 1 s tween at 60 frames a second ends on frame 60
+    // (sixty float steps of 1/60 add up to just under 1).
+    private double _elapsed;
+    internal double DelayLeft;
     private Vector3 _from, _to;
     private bool _backwards;
 
@@ -134,34 +143,34 @@ public sealed class Tween
         {
             DelayLeft -= dt;
             if (DelayLeft > 0) return false;
-            dt = -DelayLeft;
+            _elapsed = -DelayLeft;
             Begin();
         }
-        Elapsed += dt;
+        else _elapsed += dt;
         if (Duration <= 0)
         {
             Set(_to);
-            return Request.Loop == LoopMode.none;
+            return _loop == LoopMode.none;
         }
-        while (Elapsed >= Duration)
+        while (_elapsed >= Duration)
         {
-            switch (Request.Loop)
+            switch (_loop)
             {
                 case LoopMode.none:
                     Set(_to);
                     return true;
                 case LoopMode.loop:
-                    Elapsed -= Duration;
+                    _elapsed -= Duration;
                     break;
                 default:
-                    Elapsed -= Duration;
+                    _elapsed -= Duration;
                     _backwards = !_backwards;
                     break;
             }
         }
-        var u = Elapsed / Duration;
+        var u = (float)(_elapsed / Duration);
         if (_backwards) u = 1 - u;
-        var e = Easing.Evaluate(Request.Ease, u);
+        var e = Easing.Evaluate(_ease, u);
         Set(_from + (_to - _from) * e);
         return false;
     }
