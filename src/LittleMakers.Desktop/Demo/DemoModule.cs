@@ -88,6 +88,7 @@ public sealed class DemoModule : IContentModule
             Gravity = -1, LifetimeMin = 1.5f, LifetimeMax = 2.5f, Radius = 5, SizeStart = 0.22f, SizeEnd = 0.18f,
         }).PlayOnAwake = true;
 
+        b.Music();
         var fader = b.Create("Fader");
         fader.AddBehaviour<ScreenFader>().FadingTexture = "_Demo.fade";
 
