@@ -82,7 +82,8 @@ public sealed class AdOverlay(StandInAdService ads)
     public static PixelRect BannerSlot(Camera cam, float windowH)
     {
         var unit = cam.PixelsPerUnit;
-        var w = MathF.Min(6f * unit, cam.ViewportWidth * 0.7f);
+        // About the share of the screen a phone banner takes in landscape.
+        var w = MathF.Min(4.8f * unit, cam.ViewportWidth * 0.6f);
         var h = w / 8f;
         var below = windowH - (cam.ViewportY + cam.ViewportHeight);
         // In the letterbox bar when it is tall enough, else over the bottom edge of the picture.

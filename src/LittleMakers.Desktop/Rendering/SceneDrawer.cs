@@ -44,7 +44,7 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Follows the window's scale; the art is made again once a new scale has settled.</summary>
     public void SetScale(float ppu, double now)
     {
-        Sprites.SetScale(ppu, now);
+        if (Sprites.SetScale(ppu, now)) _log?.Debug($"Window: the art is made again at {ppu:0.0} pixels per unit.");
         Window.SetScale(ppu, now);
     }
 
