@@ -82,6 +82,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Without_a_display_the_program_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--scene", "_Demo", "--mute", "--settings", dir.File("s.json") },
+                                   env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no display", r.Stderr);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var r = DesktopProcess.Run(new[] { "--help" });

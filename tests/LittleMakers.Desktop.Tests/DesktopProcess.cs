@@ -24,6 +24,7 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>Runs the build; an empty value in <paramref name="env"/> removes that variable.</summary>
     public static Result Run(IEnumerable<string> args, bool needsWindow = false, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -38,7 +39,12 @@ internal static class DesktopProcess
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        if (env is not null)
+            foreach (var (k, v) in env)
+            {
+                if (v.Length == 0) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
