@@ -56,6 +56,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Benchmark_mode_prints_every_figure_as_a_number()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--bench", "_Demo", "--frames", "60", "--mute", "--settings", dir.File("s.json") }, needsWindow: true);
+        output.WriteLine(r.Stdout);
+        Assert.Equal(0, r.ExitCode);
+        var figures = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split(": ", 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        foreach (var key in new[] { "frame_ms_p50", "frame_ms_p99", "baseline_frame_ms_p50", "frame_ratio", "startup_ms" })
+        {
+            Assert.True(figures.TryGetValue(key, out var v), $"no {key}");
+            Assert.True(double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x) && x > 0, $"{key}: {v}");
+        }
+        Assert.Equal("_Demo", figures["scene"]);
+    }
+
+    [Fact]
     public void The_loop_stops_when_the_exit_scene_starts_and_keeps_the_settings_file_place()
     {
         if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
