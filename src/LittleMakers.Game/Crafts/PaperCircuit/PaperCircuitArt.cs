@@ -21,6 +21,8 @@ public static class PaperCircuitArt
     public const string Led = "pc.Led";
     public const string Glow = "pc.Glow";
     public const string Tape = "pc.Tape";
+    public const string Spark = "pc.Spark";
+    public const string Note = "pc.Note";
     public static string Wire(int k) => "pc.Wire" + k;
 
     private static readonly Color4 Graphite = Color4.Hex("#3E4452");
@@ -49,6 +51,8 @@ public static class PaperCircuitArt
         art.Register(Led, DrawLed);
         art.Register(Glow, DrawGlow);
         art.Register(Tape, DrawTape);
+        art.Register(Spark, DrawSpark);
+        art.Register(Note, DrawNote);
     }
 
     private static Drawing DrawDesk()
@@ -104,20 +108,58 @@ public static class PaperCircuitArt
         var d = new Drawing(Paper, s.X, s.Y) { Margin = 0.3f };
         d.Rect(0, 0, s.X, s.Y, 0.3f).Fill(Palette.Paper).Outline().Shadow();
         // Faint grid dots, like a page from a maker's notebook.
-        var dot = Color4.Hex("#9FC3E6").WithAlpha(0.45f);
+        var dot = Color4.Hex("#9FC3E6").WithAlpha(0.35f);
         for (var x = -s.X / 2 + 0.5f; x < s.X / 2 - 0.3f; x += 0.5f)
             for (var y = -s.Y / 2 + 0.5f; y < s.Y / 2 - 0.3f; y += 0.5f)
-                d.Circle(x, y, 0.035f).Fill(dot).NoOutline();
+                d.Circle(x, y, 0.03f).Fill(dot).NoOutline();
         // Two strips of tape hold the paper down.
         d.Rect(-s.X / 2 + 0.35f, s.Y / 2 - 0.2f, 0.95f, 0.36f, 0.09f).Fill(Color4.Hex("#DDF3FFCC")).Outline(0.04f).Rotate(35, -s.X / 2 + 0.35f, s.Y / 2 - 0.2f);
         d.Rect(s.X / 2 - 0.35f, s.Y / 2 - 0.2f, 0.95f, 0.36f, 0.09f).Fill(Color4.Hex("#DDF3FFCC")).Outline(0.04f).Rotate(-35, s.X / 2 - 0.35f, s.Y / 2 - 0.2f);
-        // Silver pads where the wires meet the tracks: the child can see where things join.
+
+        // The page is a worksheet: dotted guides show where the battery stands, where the
+        // pencil draws and where each wire runs, so a child can see the whole circuit at once.
+        var guide = Color4.Hex("#8C9BB0").WithAlpha(0.6f);
+        Vector2 Page(Vector2 world) => world - L.PaperCentre;
+        var cell = Page(L.CellSpot);
+        d.Rect(cell.X, cell.Y - 0.1f, L.CellSize.X + 0.1f, L.CellSize.Y - 0.1f, 0.3f).NoOutline().Dashed(0.04f, guide);
+        foreach (var (from, to) in new[] { (L.Track1Left, L.Track1Right), (L.Track2Left, L.Track2Right) })
+            DottedLine(d, new[] { Page(from), Page(to) }, 0.2f, 0.055f, guide);
+        for (var k = 1; k <= 4; k++)
+            DottedLine(d, L.WirePoints(k).Select(Page).ToArray(), 0.19f, 0.04f, guide);
+        // Silver pads where the wires meet the tracks.
         foreach (var p in new[] { L.Track1Left, L.Track1Right, L.Track2Left, L.Track2Right })
         {
-            var q = p - L.PaperCentre;
-            d.Circle(q.X, q.Y, 0.14f).Fill(Palette.Mist).Outline(0.04f);
+            var q = Page(p);
+            d.Circle(q.X, q.Y, 0.15f).Fill(Palette.Mist).Outline(0.04f);
         }
+        // Little doodles in the empty corner.
+        var doodle = Color4.Hex("#FF9F1C").WithAlpha(0.55f);
+        var star = Page(new Vector2(-2.1f, 0.9f));
+        d.Star(star.X, star.Y, 0.32f, 0.15f).NoOutline().Outline(0.045f, doodle);
+        var heart = Page(new Vector2(-1.3f, 0.2f));
+        d.Path(FormattableString.Invariant($"M {heart.X} {heart.Y - 0.2f} C {heart.X - 0.3f} {heart.Y} {heart.X - 0.25f} {heart.Y + 0.25f} {heart.X} {heart.Y + 0.1f} C {heart.X + 0.25f} {heart.Y + 0.25f} {heart.X + 0.3f} {heart.Y} {heart.X} {heart.Y - 0.2f} Z"))
+            .NoOutline().Outline(0.045f, Color4.Hex("#FF66C4").WithAlpha(0.55f));
         return d;
+    }
+
+    /// <summary>Round dots every <paramref name="step"/> along a polyline.</summary>
+    private static void DottedLine(Drawing d, Vector2[] pts, float step, float radius, Color4 c)
+    {
+        var left = 0f;
+        for (var i = 1; i < pts.Length; i++)
+        {
+            var a = pts[i - 1];
+            var b = pts[i];
+            var len = Vector2.Distance(a, b);
+            var t = left;
+            while (t <= len)
+            {
+                var p = Vector2.Lerp(a, b, len <= 0 ? 0 : t / len);
+                d.Circle(p.X, p.Y, radius).Fill(c).NoOutline();
+                t += step;
+            }
+            left = t - len;
+        }
     }
 
     private static Drawing DrawCell(string name, bool outline)
@@ -178,16 +220,16 @@ public static class PaperCircuitArt
 
         d.Polygon(0.02f, At(0, 0), At(0.6f, half), At(0.6f, -half)).Fill(Wood).Outline().Shadow();
         d.Polygon(0.02f, At(0, 0), At(0.22f, half * 0.37f), At(0.22f, -half * 0.37f)).Fill(Graphite).NoOutline();
-        d.Polygon(0.04f, Band(0.55f, 2.35f, -half, half)).Fill(Palette.Yellow).Outline().Shadow();
-        d.Polygon(0.02f, Band(0.58f, 2.33f, half * 0.35f, half * 0.85f)).Fill(Color4.Hex("#FFE58A")).NoOutline();
-        d.Polygon(0.02f, Band(0.58f, 2.33f, -half * 0.85f, -half * 0.35f)).Fill(Palette.Orange).NoOutline();
-        d.Polygon(0.04f, Band(0.55f, 2.35f, -half, half)).Outline();
         // Scalloped edge where the paint meets the wood.
-        foreach (var w in new[] { -0.16f, 0f, 0.16f })
+        foreach (var w in new[] { -0.13f, 0f, 0.13f })
         {
-            var c = At(0.58f, w);
-            d.Circle(c.X, c.Y, 0.085f).Fill(Palette.Yellow).NoOutline();
+            var c = At(0.6f, w);
+            d.Circle(c.X, c.Y, 0.075f).Fill(Palette.Yellow).Outline(0.04f);
         }
+        d.Polygon(0.04f, Band(0.58f, 2.35f, -half, half)).Fill(Palette.Yellow).Shadow();
+        d.Polygon(0.02f, Band(0.6f, 2.33f, half * 0.35f, half * 0.85f)).Fill(Color4.Hex("#FFE58A")).NoOutline();
+        d.Polygon(0.02f, Band(0.6f, 2.33f, -half * 0.85f, -half * 0.35f)).Fill(Palette.Orange).NoOutline();
+        d.Polygon(0.04f, Band(0.58f, 2.35f, -half, half)).Outline();
         d.Polygon(0.03f, Band(2.33f, 2.62f, -half * 1.02f, half * 1.02f)).Fill(Palette.Mist).Outline();
         foreach (var s in new[] { 2.42f, 2.52f })
             d.Line(0.025f, At(s, -half * 0.9f), At(s, half * 0.9f)).Fill(Palette.Stone);
@@ -282,7 +324,7 @@ public static class PaperCircuitArt
     {
         var r = 0.42f;
         var path = FormattableString.Invariant(
-            $"M {c.X - r} {c.Y - 0.38f} L {c.X - r} {c.Y} A {r} {r} 0 0 1 {c.X + r} {c.Y} L {c.X + r} {c.Y - 0.38f} Z");
+            $"M {c.X - r} {c.Y - 0.38f} L {c.X - r} {c.Y} A {r} {r} 0 0 0 {c.X + r} {c.Y} L {c.X + r} {c.Y - 0.38f} Z");
         d.Path(path).Gradient(top, bottom, P(c.X, c.Y + r), P(c.X, c.Y - 0.38f)).Outline().Shadow();
         d.Ellipse(c.X - 0.17f, c.Y + 0.12f, 0.09f, 0.2f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline().Rotate(-15, c.X - 0.17f, c.Y + 0.12f);
     }
@@ -290,15 +332,44 @@ public static class PaperCircuitArt
     // The lit light: a warm halo, rays, and the dome shining. Centred on the dome.
     private static Drawing DrawGlow()
     {
-        var d = new Drawing(Glow, 3.6f, 3.6f) { Margin = 0.1f };
-        d.Circle(0, 0, 1.8f).Radial(new Color4(1, 0.95f, 0.55f, 0.85f), new Color4(1, 0.85f, 0.3f, 0), P(0, 0), 1.8f).NoOutline();
+        var d = new Drawing(Glow, 4.4f, 4.4f) { Margin = 0.1f };
+        d.Circle(0, 0, 2.2f).Radial(new Color4(1, 0.93f, 0.45f, 0.8f), new Color4(1, 0.8f, 0.25f, 0), P(0, 0), 2.2f).NoOutline();
+        d.Circle(0, 0, 1.2f).Radial(new Color4(1, 1, 0.85f, 0.95f), new Color4(1, 0.95f, 0.6f, 0), P(0, 0), 1.2f).NoOutline();
         for (var i = 0; i < 10; i++)
+            d.Rect(0, 1.3f, 0.18f, 0.55f, 0.09f).Fill(Palette.Yellow).Outline(0.05f, Palette.Orange).Rotate(i * 36f, 0, 0);
+        DomeShape(d, Vector2.Zero, Color4.Hex("#FFF7C2"), Palette.Yellow);
+        d.Circle(0, 0.02f, 0.26f).Radial(Palette.White, new Color4(1, 1, 1, 0), P(0, 0.02f), 0.34f).NoOutline();
+        return d;
+    }
+
+    /// <summary>A bead of light that runs round the finished circuit.</summary>
+    private static Drawing DrawSpark()
+    {
+        var d = new Drawing(Spark, 0.3f, 0.3f) { Margin = 0.05f };
+        d.Circle(0, 0, 0.15f).Radial(new Color4(1, 1, 0.8f, 0.9f), new Color4(1, 0.85f, 0.2f, 0), P(0, 0), 0.15f).NoOutline();
+        d.Circle(0, 0, 0.06f).Fill(Palette.White).NoOutline();
+        return d;
+    }
+
+    /// <summary>A sticky note with a drawing of the goal: a battery lighting a bulb.</summary>
+    private static Drawing DrawNote()
+    {
+        var d = new Drawing(Note, 1.7f, 1.6f);
+        d.Rect(0, 0, 1.7f, 1.6f, 0.18f).Fill(Color4.Hex("#FFF08A")).Outline().Shadow().Rotate(4);
+        d.Rect(0, 0.66f, 1.62f, 0.22f, 0.1f).Fill(Color4.Hex("#FFE45C")).NoOutline().Rotate(4);
+        var ink = Palette.Plum.WithAlpha(0.8f);
+        d.Group(0.02f, -0.06f, 1, g =>
         {
-            var a = i * 36f;
-            d.Rect(0, 1.25f, 0.16f, 0.5f, 0.08f).Fill(new Color4(1, 0.9f, 0.35f, 0.95f)).Outline(0.04f).Rotate(a, 0, 0);
-        }
-        DomeShape(d, Vector2.Zero, Palette.White, Palette.Yellow);
-        d.Circle(0, -0.05f, 0.2f).Radial(Palette.White, new Color4(1, 1, 1, 0), P(0, -0.05f), 0.3f).NoOutline();
+            g.Rect(-0.42f, -0.1f, 0.3f, 0.62f, 0.1f).Fill(Palette.Blue).Outline(0.04f).Rotate(4);
+            g.Circle(0.4f, 0.12f, 0.24f).Fill(Palette.Yellow).Outline(0.04f);
+            foreach (var a in new[] { 30f, 90f, 150f })
+            {
+                var r = a * MathF.PI / 180;
+                g.Line(0.04f, P(0.4f + 0.33f * MathF.Cos(r), 0.12f + 0.33f * MathF.Sin(r)), P(0.4f + 0.45f * MathF.Cos(r), 0.12f + 0.45f * MathF.Sin(r))).Fill(Palette.Orange);
+            }
+            g.Line(0.035f, P(-0.42f, 0.21f), P(-0.42f, 0.36f), P(0.1f, 0.36f), P(0.3f, 0.0f)).Fill(ink);
+            g.Line(0.035f, P(-0.42f, -0.41f), P(-0.42f, -0.5f), P(0.4f, -0.5f), P(0.45f, -0.1f)).Fill(ink);
+        });
         return d;
     }
 

@@ -34,26 +34,26 @@ public static class PaperCircuitLayout
     public static Vector2 Track2Right => Track2Centre + new Vector2(Track2Size.X / 2 - 0.08f, 0);
 
     /// <summary>The battery stands upright on the paper to the right of the tracks, plus at the top.</summary>
-    public static readonly Vector2 CellSpot = new(0.85f, -0.72f);
+    public static readonly Vector2 CellSpot = new(0.55f, 0.25f);
     public static readonly Vector2 CellSize = new(0.9f, 1.8f);
     public static Vector2 CellPlus => CellSpot + new Vector2(0, CellSize.Y / 2 - 0.04f);
     public static Vector2 CellMinus => CellSpot - new Vector2(0, CellSize.Y / 2 - 0.04f);
 
     /// <summary>The light stands at the upper left, its legs bent out to meet the wires.</summary>
-    public static readonly Vector2 LedSpot = new(-4.75f, -0.2f);
+    public static readonly Vector2 LedSpot = new(-4.6f, 0.55f);
     public static Vector2 LedDome => LedSpot + new Vector2(0, 0.38f);
     public static Vector2 LedLeftLeg => LedSpot + new Vector2(-0.7f, -1.08f);
     public static Vector2 LedRightLeg => LedSpot + new Vector2(0.7f, -1.08f);
 
-    public static readonly Vector2 PaperCentre = new(-2.2f, -0.95f);
-    public static readonly Vector2 PaperSize = new(8.3f, 5.1f);
+    public static readonly Vector2 PaperCentre = new(-2.2f, -0.7f);
+    public static readonly Vector2 PaperSize = new(8.3f, 5.6f);
 
     /// <summary>Each wire as a cubic curve from one end to the other, in world units.</summary>
     public static Vector2[] WireCurve(int k) => k switch
     {
-        1 => new[] { CellPlus, CellPlus + new Vector2(0, 0.85f), new Vector2(-0.42f, CellPlus.Y + 0.85f), new Vector2(-0.42f, CellPlus.Y - 0.2f),
-                     new Vector2(-0.42f, Track1Right.Y + 0.9f), new Vector2(-0.42f, Track1Right.Y), Track1Right },
-        2 => new[] { CellMinus, CellMinus + new Vector2(0, -0.95f), new Vector2(0.3f, Track2Right.Y), Track2Right },
+        1 => new[] { CellPlus, CellPlus + new Vector2(0, 0.6f), new Vector2(-0.35f, CellPlus.Y + 0.6f), new Vector2(-0.35f, CellPlus.Y - 0.2f),
+                     new Vector2(-0.35f, Track1Right.Y + 0.9f), new Vector2(-0.35f, Track1Right.Y), Track1Right },
+        2 => new[] { CellMinus, CellMinus + new Vector2(0, -1.5f), new Vector2(0.3f, Track2Right.Y), Track2Right },
         3 => new[] { Track1Left, Track1Left + new Vector2(-0.75f, 0), new Vector2(LedRightLeg.X, Track1Left.Y + 0.45f), LedRightLeg },
         4 => new[] { Track2Left, Track2Left + new Vector2(-1.4f, 0), new Vector2(LedLeftLeg.X, Track2Left.Y + 0.5f), LedLeftLeg },
         _ => throw new ArgumentOutOfRangeException(nameof(k)),

@@ -31,6 +31,7 @@ public sealed class PaperCircuitModule : IContentModule
     {
         b.Sprite("Desk", A.Desk, 0, 0, -100);
         b.Sprite("Paper", A.Paper, L.PaperCentre.X, L.PaperCentre.Y, -50);
+        b.Sprite("Note", A.Note, -0.9f, 2.85f, -40);
 
         // Where the pencil draws: the dashed hints, and the tracks that start clear and darken.
         Hidden(b.Sprite("PencilShadow1", A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, 1));
@@ -58,6 +59,8 @@ public sealed class PaperCircuitModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1)), isDefault: true);
         pulse.Enabled = true;
+
+        b.Create("Current").AddBehaviour<CurrentFlow>();
 
         var cell = b.Sprite("cell", A.Cell, CellStart.X, CellStart.Y, 10);
         cell.AddSound("drop");
