@@ -8,8 +8,10 @@ using LittleMakers.Platform.Art;
 // Prints "name: value" lines.
 
 const int Objects = 1000;
-const int WarmUp = 600;
-const int Frames = 6000;
+// Warm up by the clock: the JIT moves hot code to its optimised tier only after a pause
+// of about 100 ms, which a few hundred frames do not reach.
+var warmUp = TimeSpan.FromSeconds(2);
+const int Frames = 10000;
 
 var art = new ArtLibrary();
 foreach (var name in new[] { "bench-body", "bench-part" })
@@ -23,7 +25,7 @@ runtime.StartScene("Bench");
 if (runtime.Objects.Count != Objects || runtime.Tweens.Count != Objects)
     throw new InvalidOperationException($"The bench scene has {runtime.Objects.Count} objects and {runtime.Tweens.Count} tweens.");
 
-for (var i = 0; i < WarmUp; i++) Step();
+WarmUp(Step);
 
 var frameTicks = new long[Frames];
 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -35,7 +37,7 @@ for (var i = 0; i < Frames; i++)
 }
 var frameAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
 
-for (var i = 0; i < WarmUp; i++) runtime.Draw();
+WarmUp(() => runtime.Draw());
 var drawTicks = new long[Frames];
 before = GC.GetAllocatedBytesForCurrentThread();
 for (var i = 0; i < Frames; i++)
@@ -57,6 +59,12 @@ Console.WriteLine($"platform.draw_us: {Median(drawTicks):F1}");
 Console.WriteLine($"platform.draw_items: {runtime.LastDraw.Count}");
 Console.WriteLine($"platform.draw_alloc_bytes_per_frame: {drawAlloc:F0}");
 return;
+
+void WarmUp(Action work)
+{
+    var until = Stopwatch.GetTimestamp() + (long)(warmUp.TotalSeconds * Stopwatch.Frequency);
+    while (Stopwatch.GetTimestamp() < until) work();
+}
 
 void Step()
 {

@@ -171,7 +171,7 @@ public static class Effects
         for (int i = 0; i < 2; i++)
             m.Add(new NoiseHit
             {
-                Filter = NoiseFilter.HighPass, From = 3000 + 1500 * i, To = 5000 + 1500 * i, Hold = 0.01,
+                Filter = NoiseFilter.BandPass, From = 3200 + 1200 * i, To = 4800 + 1200 * i, Q = 1.4, Hold = 0.01,
                 Envelope = new(0.0015f, 0.01f, 0.4f, 0.02f), Seed = 81 + (uint)i,
             }, i * 0.055, i == 0 ? 0.7f : 1f);
         m.Add(Instruments.Ping(Note("E7"), 0.09), 0.056, 0.18f);

@@ -46,7 +46,7 @@ public static class Pentatonic
         return 12 * (octave + 1) + LetterSemitones[letter] + accidental;
     }
 
-    public static bool IsPentatonic(int midi) => Array.IndexOf(Degrees, ((midi % 12) + 12) % 12) >= 0;
+    public static bool IsPentatonicMidi(int midi) => Array.IndexOf(Degrees, ((midi % 12) + 12) % 12) >= 0;
 
     /// <summary>Whether a frequency lies within <paramref name="toleranceCents"/> of a note of the scale.</summary>
     public static bool IsPentatonic(double hz, double toleranceCents = 25)
@@ -54,7 +54,7 @@ public static class Pentatonic
         if (!(hz > 0)) return false;
         double midi = 69 + 12 * Math.Log2(hz / 440.0);
         int nearest = (int)Math.Round(midi);
-        return Math.Abs(midi - nearest) * 100 <= toleranceCents && IsPentatonic(nearest);
+        return Math.Abs(midi - nearest) * 100 <= toleranceCents && IsPentatonicMidi(nearest);
     }
 
     /// <summary>

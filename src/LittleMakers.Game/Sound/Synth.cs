@@ -166,16 +166,12 @@ public static class Synth
         return 0.5f - 0.5f * MathF.Cos(MathF.PI * x);
     }
 
-    /// <summary>Soft saturation for a little warmth; stays within -1..1.</summary>
-    public static float Soften(float x, float drive = 1.5f) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
-
     // ---- rendering ----
 
     // Pitch (glide, vibrato) is updated once a block: far cheaper, and no ear hears a 0.7 ms step in pitch.
     private const int ControlBlock = 32;
 
     /// <summary>Renders one note on its own, from note-on to the end of its release.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(Tone tone)
     {
         var o = new float[Samples(tone.Length)];
@@ -336,7 +332,6 @@ public static class Synth
     private static double ExpSmall(double x) => 1 + x * (1 + x * (0.5 + x * (1 / 6.0 + x / 24)));
 
     /// <summary>Renders a burst of filtered noise, its cutoff sweeping from <see cref="NoiseHit.From"/> to <see cref="NoiseHit.To"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(NoiseHit hit)
     {
         var o = new float[Samples(hit.Length)];

@@ -83,7 +83,7 @@ public static class Voice
         return o;
     }
 
-    /// <summary>Harmonic amplitudes of a vowel at a pitch: a soft falling source times the formant peaks.</summary>
+    /// <summary>Harmonic amplitudes of a vowel at a pitch: a soft falling source times the formant peaks, at equal power.</summary>
     private static double[] Shape(int vowel, double f0, int harmonics)
     {
         var a = new double[harmonics + 1];
@@ -97,6 +97,12 @@ public static class Voice
             }
             a[k] = g / k;
         }
+        // Equal power for every vowel and pitch: otherwise a syllable whose harmonic happens
+        // to land on a formant jumps out several times louder than its neighbours.
+        double power = 0;
+        for (int k = 1; k <= harmonics; k++) power += a[k] * a[k];
+        double scale = 1 / Math.Sqrt(power);
+        for (int k = 1; k <= harmonics; k++) a[k] *= scale;
         return a;
     }
 }
