@@ -55,14 +55,28 @@ public sealed class ColorLightsModule : IContentModule
         var fill = b.Sprite("bar-front", CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, 21).Sprite!;
         fill.DrawMode = SpriteDrawMode.Sized;
         fill.Size = new Vector2(BarStartWidth, M2_ColorLights.BarHeight);
-        b.Sprite("GoalStar", A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
-        b.Effect("VfxBrightStars6", Effects.Fireworks, 0, LightsY, "star");
+        var goal = b.Sprite("GoalStar", A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
+        var twinkle = goal.AddAnimator();
+        twinkle.Add(new AnimClip("Twinkle", 1.6f, loop: true)
+            .Track(AnimProperty.RotZ, new Key(0, -8), new Key(0.8f, 8), new Key(1.6f, -8))
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1)), isDefault: true);
+        twinkle.Enabled = true;
+        b.Effect("VfxBrightStars6", BrightStars, 0, LightsY, "star");
 
         b.NextButton(controller);
         b.Caption();
         b.Fader();
         b.Music();
     }
+
+    /// <summary>The finale: a wide shower of stars over all four lights.</summary>
+    private static readonly ParticleSettings BrightStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Red, Palette.Yellow, Palette.Blue, Palette.Green, Palette.White, Palette.Pink },
+        Burst = 70, Rate = 70, Duration = 1.0f, LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 2.5f, SpeedMax = 6f,
+        Gravity = -3f, Drag = 0.8f, SizeStart = 0.4f, SizeEnd = 0.08f, Radius = 4.5f, MaxParticles = 240,
+    };
 
     /// <summary>Each light bursts in its own colour and, where it can, its own shape.</summary>
     private static ParticleSettings HitLook(int n) => new()
