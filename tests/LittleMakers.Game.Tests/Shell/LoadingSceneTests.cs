@@ -20,7 +20,8 @@ public sealed class LoadingSceneTests
             })
             .Add("Craft1", b => b.Create("C1"), 1)
             .Add("Craft2", b => b.Create("C2"), 2)
-            .Add("Craft3", b => b.Create("C3"), 3);
+            .Add("Craft3", b => b.Create("C3"), 3)
+            .Add(SceneNames.Selection, b => b.Create("Selection"));
         var host = new TestHost(catalog) { FrameTime = frameTime };
         host.Load(SceneNames.Loading);
         return host;
@@ -135,5 +136,14 @@ public sealed class LoadingSceneTests
         Assert.True(host.RunUntil(() => host.Scene != SceneNames.Loading, 2));
         Assert.Equal("Craft3", host.Scene);
         Assert.Equal(3, host.Runtime.SceneNumber);
+    }
+
+    [Fact]
+    public void A_level_this_build_does_not_have_goes_back_to_level_selection_instead_of_a_covered_screen()
+    {
+        var host = Build(4);
+        Assert.True(host.RunUntil(() => host.Scene != SceneNames.Loading, 8));
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.Contains(host.Log.Errors, e => e.Contains("Level 4"));
     }
 }
