@@ -43,7 +43,7 @@ public static class BubbleArt
     private static readonly Color4 SoapPink = Color4.Hex("#F9A8E4");
     private static readonly Color4 SoapLilac = Color4.Hex("#C9A7FF");
     private static readonly Color4 Wood = Color4.Hex("#F2B36B");
-    private static readonly Color4 HintFill = Color4.Hex("#FFFFFF2E");
+    private static readonly Color4 HintFill = Color4.Hex("#FFF7A85C");
 
     public static Color4 StrawColour(int n) => ((n - 1) % 4) switch
     {
@@ -390,8 +390,8 @@ public static class BubbleArt
     {
         var d = new Drawing(StirHint, 2.4f, 1.0f);
         const float a = 1.0f, b = 0.36f, k = 0.5523f;
-        d.Path(F($"M {-a} 0 C {-a} {k * b} {-k * a} {b} 0 {b} C {k * a} {b} {a} {k * b} {a} 0")).NoOutline().Dashed(0.07f);
-        d.Path(F($"M {a} 0 C {a} {-k * b} {k * a} {-b} 0 {-b} C {-k * a} {-b} {-a} {-k * b} {-a} 0")).NoOutline().Dashed(0.07f);
+        d.Path(F($"M {-a} 0 C {-a} {k * b} {-k * a} {b} 0 {b} C {k * a} {b} {a} {k * b} {a} 0")).NoOutline().Dashed(0.09f);
+        d.Path(F($"M {a} 0 C {a} {-k * b} {k * a} {-b} 0 {-b} C {-k * a} {-b} {-a} {-k * b} {-a} 0")).NoOutline().Dashed(0.09f);
         d.Polygon(0.03f, P(a - 0.2f, 0.08f), P(a + 0.2f, 0.08f), P(a, -0.18f)).Fill(Palette.White).NoOutline();
         d.Polygon(0.03f, P(-a - 0.2f, -0.08f), P(-a + 0.2f, -0.08f), P(-a, 0.18f)).Fill(Palette.White).NoOutline();
         return d;

@@ -36,6 +36,7 @@ public sealed class BubbleModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 1)), isDefault: true);
+        water.AddBehaviour<FreezeWhenDone>();
         b.Sprite("dtergentLayer", A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, 3).Sprite!.Color = Color4.Clear;
         var blobs = b.Sprite("Blobs", A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, 3);
         blobs.Sprite!.Enabled = false;

@@ -71,3 +71,15 @@ public sealed class DetergentBlobs : Behaviour
         s.Color = s.Color with { A = Math.Clamp(1 - mixed, 0, 1) };
     }
 }
+
+/// <summary>
+/// Freezes its object's animator once a clip that does not loop has ended, so that the clip's last
+/// values stop being written and a later step (the layers shrinking) can change them.
+/// </summary>
+public sealed class FreezeWhenDone : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Animator is { Enabled: true, IsFinished: true } anim) anim.Enabled = false;
+    }
+}
