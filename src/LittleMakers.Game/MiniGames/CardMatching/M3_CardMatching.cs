@@ -1,0 +1,94 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.MiniGames.CardMatching;
+
+/// <summary>
+/// The card game: sixteen cards face down, eight pairs. Two cards turned that match stay open with
+/// a sparkle; two that differ turn face down again a fifth of a second later. The eighth pair
+/// brings Next in; Next raises progress to 4 and returns to level selection.
+/// </summary>
+public sealed class M3_CardMatching : CaptionedScene
+{
+    public const int Cards = 16;
+    public const int Pairs = 8;
+
+    /// <summary>Cards turned in the current attempt: 0, 1 or 2.</summary>
+    public int OpenCount;
+    /// <summary>The card pressed last.</summary>
+    public int BtnNo;
+    /// <summary>The first card of the current attempt.</summary>
+    public int Ac;
+    /// <summary>The face of the first card of the current attempt.</summary>
+    public SceneObject? ImageShow1;
+    public int MatchedCount;
+
+    protected override string NextSceneName => SceneNames.Selection;
+    protected override int? RaisesProgressTo => 4;
+
+    protected override void SceneStart()
+    {
+        Ads.HideBanner();
+        OpenCount = 0;
+        MatchedCount = 0;
+        StartRoutine(TextShow());
+    }
+
+    public void CardBtn(int ab)
+    {
+        BtnNo = ab;
+        OpenCount++;
+        ShowSprite("CardBack" + ab, false);
+        if (OpenCount == 1)
+        {
+            ImageShow1 = Find("Image" + ab);
+            SetButton(ab, false);
+            Ac = ab;
+            return;
+        }
+        SetButton(ab, false);
+        if (ImageShow1?.Tag != Find("Image" + ab)?.Tag)
+        {
+            Invoke(nameof(ClosedBtn), 0);
+            Invoke(nameof(CloseCard), 0.2f);
+            return;
+        }
+        MatchedCount++;
+        SetBackColour(ab, Color4.Clear);
+        SetBackColour(Ac, Color4.Clear);
+        PlaySound("TaskPaticles");
+        PlayParticles("TaskPaticles");
+        PlaySound("Hit_0" + Runtime.Services.Random.Range(1, 5));
+        if (MatchedCount == Pairs)
+        {
+            Tweens.Move(Find("Nextbtn"), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            PlaySound("task");
+        }
+        OpenCount = 0;
+    }
+
+    public void ClosedBtn()
+    {
+        OpenCount = 0;
+        SetButton(BtnNo, true);
+        SetButton(Ac, true);
+    }
+
+    public void CloseCard()
+    {
+        for (var n = 1; n <= Cards; n++) ShowSprite("CardBack" + n, true);
+    }
+
+    public override void NextBtn() => FadeAndLeave();
+
+    private void SetButton(int n, bool enabled)
+    {
+        if (Find("CardBack" + n)?.GetBehaviour<TouchButton>() is { } button) button.Enabled = enabled;
+    }
+
+    private void SetBackColour(int n, Color4 colour)
+    {
+        if (Find("CardBack" + n)?.Sprite is { } s) s.Color = colour;
+    }
+}
