@@ -34,7 +34,7 @@ public sealed class CardMatchingModule : IContentModule
     }
 
     public static Vector2 SlotAt(int k) =>
-        ShelfCentre + new Vector2(((k - 1) % 2 - 0.5f) * 1.12f, 1.05f - (k - 1) / 2 * 1.05f);
+        ShelfCentre + new Vector2(((k - 1) % 2 - 0.5f) * 1.12f, 1.25f - (k - 1) / 2 * 0.95f);
 
     public void Register(GameContent content)
     {
