@@ -64,8 +64,9 @@ public sealed class BubbleModule : IContentModule
         // The straw frame: its board, the twelve places and the twelve straws, all packed away
         // together once the frame is built.
         var pack = b.Create("BoxDoneAnim");
-        pack.AddAnimator().Add(new AnimClip("Pack", 2.0f)
-            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.3f, 0.3f), new Key(0.6f, 0), new Key(1.0f, 0), new Key(1.9f, -7.5f)), isDefault: true);
+        // The hop waits for the last straw's half-second glide into place, so it lands exactly.
+        pack.AddAnimator().Add(new AnimClip("Pack", 2.3f)
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 0.3f), new Key(1.2f, 0), new Key(1.4f, 0), new Key(2.2f, -7.5f)), isDefault: true);
         var board = b.Sprite("BoxMini", A.Board, L.BoardCentre.X, L.BoardCentre.Y, 6, pack);
         board.SetActive(false);
         for (var n = 1; n <= 12; n++)
