@@ -44,11 +44,11 @@ public static class BottleCarArt
     // Drawing boxes (world units) and where each tool's working end sits in its box.
     public static readonly Vector2 DrillBox = new(2.5f, 1.85f);
     public static readonly Vector2 DrillTip = new(-1.25f, 0.42f);
-    public static readonly Vector2 KnifeBox = new(1.6f, 1.6f);
-    private const float KnifeTurn = 45, KnifeReach = 1.05f;
+    public static readonly Vector2 KnifeBox = new(2.1f, 2.1f);
+    private const float KnifeTurn = 45, KnifeReach = 1.4f;
     public static readonly Vector2 KnifeTip = MathUtil.Rotate(new Vector2(-KnifeReach, 0), KnifeTurn);
-    public static readonly Vector2 TubeBox = new(1.7f, 1.5f);
-    private const float TubeTurn = 40, TubeReach = 1.07f;
+    public static readonly Vector2 TubeBox = new(2.2f, 1.95f);
+    private const float TubeTurn = 40, TubeReach = 1.4f;
     public static readonly Vector2 TubeTip = MathUtil.Rotate(new Vector2(-TubeReach, 0), TubeTurn);
     public static readonly Vector2 PunchBox = new(0.8f, 1.55f);
     public static readonly Vector2 PunchTip = new(0, -0.76f);
@@ -56,9 +56,9 @@ public static class BottleCarArt
     public static readonly Vector2 BitBox = new(0.62f, 0.2f);
     public const float BitCentre = 0.38f;
     /// <summary>A straw is drawn in a box taller than itself, so that it is easy to pick up.</summary>
-    public const float StrawBoxHeight = 0.62f;
-    public const float StrawThickness = 0.19f;
-    public const float SleeveThickness = 0.32f;
+    public const float StrawBoxHeight = 0.7f;
+    public const float StrawThickness = 0.22f;
+    public const float SleeveThickness = 0.6f;
 
     /// <summary>The bottle's box, centred on the bottle (world units).</summary>
     public static readonly Vector2 BottleBox = new(1.6f, 4.15f);
@@ -308,9 +308,10 @@ public static class BottleCarArt
         Reg(art, Straw(i), len, StrawBoxHeight, d =>
         {
             d.Rect(0, 0, len, thick, thick / 2).Fill(band).Outline().Shadow();
-            var step = sleeve ? 0.3f : 0.26f;
-            for (var x = -len / 2 + 0.12f; x < len / 2 - 0.1f; x += step)
-                d.Polygon(P(x, -thick / 2 + 0.02f), P(x + 0.1f, -thick / 2 + 0.02f), P(x + 0.16f, thick / 2 - 0.02f), P(x + 0.06f, thick / 2 - 0.02f)).Fill(stripe).NoOutline();
+            var step = sleeve ? 0.34f : 0.26f;
+            var lean = thick * 0.5f;
+            for (var x = -len / 2 + thick / 2; x + lean + 0.1f < len / 2 - thick / 2; x += step)
+                d.Polygon(P(x, -thick / 2 + 0.03f), P(x + 0.1f, -thick / 2 + 0.03f), P(x + 0.1f + lean, thick / 2 - 0.03f), P(x + lean, thick / 2 - 0.03f)).Fill(stripe).NoOutline();
             d.Rect(0, thick * 0.22f, len - 0.16f, thick * 0.22f, thick * 0.1f).Fill(new Color4(1, 1, 1, 0.45f)).NoOutline();
         }, scale: L.Car.Scale);
     }
@@ -323,14 +324,14 @@ public static class BottleCarArt
         {
             d.Group(0, 0, 1, g =>
             {
-                // Drawn lying along x, then turned 45 degrees: point at the left.
-                var tip = -KnifeReach;
-                g.Polygon(0.02f, P(tip, 0), P(-0.55f, 0.16f), P(-0.3f, 0.16f), P(-0.3f, -0.12f), P(-0.62f, -0.12f)).Gradient(Palette.White, MetalDark, P(0, 0.16f), P(0, -0.12f)).Outline();
-                g.Line(0.025f, P(-0.95f, -0.05f), P(-0.6f, -0.1f)).Fill(Palette.White);
-                g.Rect(-0.22f, 0.02f, 0.2f, 0.34f, 0.06f).Fill(Palette.Slate).Outline();
-                g.Rect(0.38f, 0.02f, 1.05f, 0.36f, 0.18f).Fill(Palette.Yellow).Outline().Shadow();
-                g.Rect(0.38f, 0.02f, 0.8f, 0.1f, 0.05f).Fill(Palette.Orange).NoOutline();
-                g.Ellipse(0.25f, 0.12f, 0.3f, 0.05f).Fill(Palette.HighlightColour).NoOutline();
+                // Drawn lying along x, then turned: the point at the left.
+                g.Polygon(0.02f, P(-KnifeReach, 0), P(-0.8f, 0.2f), P(-0.5f, 0.2f), P(-0.5f, -0.15f), P(-0.85f, -0.15f))
+                    .Gradient(Palette.White, MetalDark, P(0, 0.2f), P(0, -0.15f)).Outline();
+                g.Line(0.03f, P(-1.26f, -0.04f), P(-0.85f, -0.11f)).Fill(Palette.White);
+                g.Rect(-0.4f, 0.02f, 0.24f, 0.42f, 0.07f).Fill(Palette.Slate).Outline();
+                g.Rect(0.4f, 0.02f, 1.3f, 0.46f, 0.23f).Fill(Palette.Yellow).Outline().Shadow();
+                g.Rect(0.42f, 0.02f, 1.0f, 0.12f, 0.06f).Fill(Palette.Orange).NoOutline();
+                g.Ellipse(0.2f, 0.15f, 0.4f, 0.06f).Fill(Palette.HighlightColour).NoOutline();
             }).Rotate(KnifeTurn);
         }, scale: L.CutterScale, pivotAt: KnifeTip);
     }
@@ -343,15 +344,14 @@ public static class BottleCarArt
         {
             d.Group(0, 0, 1, g =>
             {
-                var tip = -TubeReach;
-                g.Polygon(0.03f, P(tip, -0.03f), P(tip, 0.03f), P(-0.68f, 0.1f), P(-0.68f, -0.1f)).Fill(Palette.White).Outline();
-                g.Rect(-0.6f, 0, 0.2f, 0.32f, 0.06f).Fill(Palette.Orange).Outline();
-                g.Path("M -0.5 0.22 L 0.55 0.3 L 0.62 0.34 L 0.62 -0.34 L 0.55 -0.3 L -0.5 -0.22 Q -0.56 0 -0.5 0.22 Z").Fill(Palette.White).Outline().Shadow();
-                g.Path("M -0.3 0.2 L 0.4 0.26 L 0.4 -0.26 L -0.3 -0.2 Z").Fill(Palette.Teal).NoOutline();
+                g.Polygon(0.03f, P(-TubeReach, -0.035f), P(-TubeReach, 0.035f), P(-0.9f, 0.12f), P(-0.9f, -0.12f)).Fill(Palette.White).Outline();
+                g.Rect(-0.8f, 0, 0.24f, 0.4f, 0.07f).Fill(Palette.Orange).Outline();
+                g.Path("M -0.68 0.28 L 0.68 0.38 L 0.76 0.42 L 0.76 -0.42 L 0.68 -0.38 L -0.68 -0.28 Q -0.75 0 -0.68 0.28 Z").Fill(Palette.White).Outline().Shadow();
+                g.Path("M -0.4 0.26 L 0.5 0.33 L 0.5 -0.33 L -0.4 -0.26 Z").Fill(Palette.Teal).NoOutline();
                 // A glue drop, not a word.
-                g.Path("M 0.05 0.14 Q 0.17 -0.02 0.05 -0.1 Q -0.07 -0.02 0.05 0.14 Z").Fill(Palette.White).Outline(0.03f);
-                g.Rect(0.66f, 0, 0.1f, 0.7f, 0.03f).Fill(Palette.Stone).Outline(0.045f);
-                g.Ellipse(-0.1f, 0.14f, 0.3f, 0.04f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline();
+                g.Path("M 0.05 0.17 Q 0.2 -0.02 0.05 -0.12 Q -0.1 -0.02 0.05 0.17 Z").Fill(Palette.White).Outline(0.035f);
+                g.Rect(0.82f, 0, 0.12f, 0.88f, 0.04f).Fill(Palette.Stone).Outline(0.045f);
+                g.Ellipse(-0.15f, 0.18f, 0.4f, 0.05f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline();
             }).Rotate(TubeTurn);
         }, scale: L.CutterScale, pivotAt: TubeTip);
     }
@@ -393,10 +393,10 @@ public static class BottleCarArt
             d.Circle(0, 0, 0.39f).Fill(Hint).Dashed(0.06f);
             d.Circle(0, 0, 0.22f).NoOutline().Dashed(0.04f);
         });
-        Reg(art, TyreBar, 7.0f, 1.6f, d =>
+        Reg(art, TyreBar, L.TyreBarWidth, 1.6f, d =>
         {
-            d.Rect(0, 0, 7.0f, 1.6f, 0.55f).Fill(Palette.Paper).Outline().Shadow();
-            d.Rect(0, 0.42f, 6.5f, 0.26f, 0.13f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline();
+            d.Rect(0, 0, L.TyreBarWidth, 1.6f, 0.55f).Fill(Palette.Paper).Outline().Shadow();
+            d.Rect(0, 0.42f, L.TyreBarWidth - 0.5f, 0.26f, 0.13f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline();
             for (var k = 1; k <= 4; k++) d.Circle(L.TyreButtonX(k), 0, 0.66f).Fill(Color4.Hex("#F2E2BC")).NoOutline();
         });
         var hole = L.TyreHoleLocal;

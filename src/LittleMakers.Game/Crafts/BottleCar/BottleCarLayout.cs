@@ -139,7 +139,9 @@ public static class BottleCarLayout
     // ---- the tyre bar ----
     public const float TyreBarY = 3.3f;
     public const float TyreBarParkX = -10f;
-    public static float TyreButtonX(int k) => -2.4f + (k - 1) * 1.6f;
+    public static float TyreButtonX(int k) => -2.25f + (k - 1) * 1.5f;
+    /// <summary>Narrow enough to be out of view when parked at x = -10 or sent off to x = 10.</summary>
+    public const float TyreBarWidth = 6.2f;
 
     // ---- where things wait out of view ----
     public static readonly Vector2 DrillParked = new(9.6f, DrillHome.Y);
