@@ -82,8 +82,9 @@ public sealed class AdOverlay(StandInAdService ads)
     public static PixelRect BannerSlot(Camera cam, float windowH)
     {
         var unit = cam.PixelsPerUnit;
-        var w = MathF.Min(6.4f * unit, cam.ViewportWidth * 0.7f);
-        var h = w / 6.4f;
+        // About the share of the screen a phone banner takes in landscape.
+        var w = MathF.Min(4.8f * unit, cam.ViewportWidth * 0.6f);
+        var h = w / 8f;
         var below = windowH - (cam.ViewportY + cam.ViewportHeight);
         // In the letterbox bar when it is tall enough, else over the bottom edge of the picture.
         var y = below >= h + 8 ? cam.ViewportY + cam.ViewportHeight + (below - h) / 2 : cam.ViewportY + cam.ViewportHeight - h - 4;

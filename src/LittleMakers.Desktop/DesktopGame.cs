@@ -44,6 +44,15 @@ public sealed class DesktopGame(Options options)
             return 2;
         }
 
+        // raylib does not survive a failed window start on Linux, so a missing display is caught here.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("little-makers: there is no display to open a window on (DISPLAY is not set). " +
+                                    "To run without a screen, use xvfb-run.");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.FixedStep) flags |= ConfigFlags.VSyncHint;
@@ -137,6 +146,7 @@ public sealed class DesktopGame(Options options)
         var cursorShown = true;
         var fingers = new List<(int, Vector2)>();
         var wasHeld = false;
+        var exitCode = 0;
         try
         {
             while (!exitRequested && !quit.QuitRequested && !Raylib.WindowShouldClose())
@@ -202,7 +212,7 @@ public sealed class DesktopGame(Options options)
                 backend.EndFrame();
                 frames++;
                 var last = frames >= limit;
-                if (last && options.Screenshot is { } shot) SaveScreenshot(shot, log);
+                if (last && options.Screenshot is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
@@ -223,7 +233,7 @@ public sealed class DesktopGame(Options options)
         {
             audio.Dispose();
         }
-        return 0;
+        return exitCode;
     }
 
     // The same picture as the scene's last frame, replayed by a bare loop of raylib calls.
@@ -267,8 +277,10 @@ public sealed class DesktopGame(Options options)
         return times;
     }
 
-    private static unsafe void SaveScreenshot(string path, ILog log)
+    private static unsafe bool SaveScreenshot(string path, ILog log)
     {
+        // Whatever raylib still holds in its batch must reach the screen before it is read back.
+        Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
@@ -277,6 +289,12 @@ public sealed class DesktopGame(Options options)
             bmp.InstallPixels(info, (IntPtr)img.Data, img.Width * 4);
             HeadlessRenderer.SavePng(bmp, path);
             log.Debug($"Window: saved a {img.Width}x{img.Height} screenshot to {Path.GetFullPath(path)}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"Window: could not save the screenshot to {path}: {e.Message}");
+            return false;
         }
         finally
         {

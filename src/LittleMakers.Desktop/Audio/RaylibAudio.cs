@@ -58,6 +58,25 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     private Track? _music;
     private long _leases;
 
+    // The clip library is only touched under this lock: the long music loop is made on a worker
+    // so the first frame does not wait for it, and the main thread never blocks on the worker.
+    private readonly object _libraryGate = new();
+    private PendingMusic? _pendingMusic;
+    private readonly List<PendingPlay> _pendingPlays = new();
+
+    private sealed class PendingMusic
+    {
+        public required SoundSource Owner;
+        public required string Clip;
+        public required Task<byte[]?> Wav;
+        public long StartedMs;
+    }
+
+    private readonly record struct PendingPlay(SoundSource Source, string Clip, bool OneShot, long AskedMs);
+
+    /// <summary>Requests that waited for the worker longer than this are dropped (a late pop is worse than none).</summary>
+    private const long StaleMs = 400;
+
     public RaylibAudio(SoundLibrary library, ILog log)
     {
         _library = library;
@@ -73,10 +92,15 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         return false;
     }
 
-    private ClipVoices? Clip(string name)
+    /// <summary>The clip's voices, made on first use; busy when the worker holds the library.</summary>
+    private ClipVoices? Clip(string name, out bool busy)
     {
+        busy = false;
         if (_clips.TryGetValue(name, out var c)) return c;
-        var clip = _library.Get(name);
+        SoundClip? clip;
+        if (!Monitor.TryEnter(_libraryGate)) { busy = true; return null; }
+        try { clip = _library.Get(name); }
+        finally { Monitor.Exit(_libraryGate); }
         if (clip is null || clip.Samples.Length == 0)
         {
             if (_reported.Add(name)) _log.Error($"Sound: no clip named \"{name}\"; nothing is played.");
@@ -133,7 +157,13 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     {
         if (source.Object.IsDestroyed) return;
         if (source.IsMusic && !oneShot) { PlayMusic(source, clip); return; }
-        var c = Clip(clip);
+        var c = Clip(clip, out var busy);
+        if (busy)
+        {
+            if (!oneShot) _pendingPlays.RemoveAll(p => p.Source == source && !p.OneShot);
+            _pendingPlays.Add(new PendingPlay(source, clip, oneShot, Environment.TickCount64));
+            return;
+        }
         if (c is null) return;
         var st = State(source);
         var h = Lease(c);
@@ -162,14 +192,36 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
             Raylib.SetMusicVolume(m.Music, MusicLevel * Math.Clamp(source.Volume, 0, 1));
             return;
         }
+        if (_pendingMusic is { } p && p.Clip == clip) { p.Owner = source; return; }
         StopMusic();
-        var c = _library.Get(clip);
-        if (c is null || c.Samples.Length == 0)
+        var library = _library;
+        var gate = _libraryGate;
+        _pendingMusic = new PendingMusic
         {
-            if (_reported.Add(clip)) _log.Error($"Sound: no music clip named \"{clip}\".");
+            Owner = source, Clip = clip, StartedMs = Environment.TickCount64,
+            Wav = Task.Run(() =>
+            {
+                lock (gate)
+                {
+                    var c = library.Get(clip);
+                    return c is null || c.Samples.Length == 0 ? null : WavEncoder.Encode(c.Samples, c.SampleRate);
+                }
+            }),
+        };
+    }
+
+    private void StartMusic(PendingMusic p)
+    {
+        _pendingMusic = null;
+        byte[]? wav = null;
+        try { wav = p.Wav.Result; }
+        catch (AggregateException e) { _log.Error($"Sound: music \"{p.Clip}\" could not be made: {e.InnerException?.Message}"); }
+        if (wav is null)
+        {
+            if (_reported.Add(p.Clip)) _log.Error($"Sound: no music clip named \"{p.Clip}\".");
             return;
         }
-        var wav = WavEncoder.Encode(c.Samples, c.SampleRate);
+        var source = p.Owner;
         // The stream reads from this memory while it plays, so it lives outside the GC heap.
         var data = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
         wav.CopyTo(new Span<byte>((void*)data, wav.Length));
@@ -178,13 +230,14 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free((void*)data);
-            _log.Error($"Sound: music \"{clip}\" could not be streamed.");
+            _log.Error($"Sound: music \"{p.Clip}\" could not be streamed.");
             return;
         }
         music.Looping = source.Loop;
         Raylib.SetMusicVolume(music, MusicLevel * Math.Clamp(source.Volume, 0, 1));
         Raylib.PlayMusicStream(music);
-        _music = new Track { Clip = clip, Music = music, Data = data, Owner = source };
+        _music = new Track { Clip = p.Clip, Music = music, Data = data, Owner = source };
+        _log.Debug($"Sound: music \"{p.Clip}\" playing ({(wav.Length - WavEncoder.HeaderSize) / 2.0 / SoundClip.DefaultRate:0.0} s loop, ready {Environment.TickCount64 - p.StartedMs} ms after it was asked for).");
     }
 
     private void StopMusic()
@@ -199,6 +252,8 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     public void Stop(SoundSource source)
     {
         if (_music is { } m && m.Owner == source) StopMusic();
+        if (_pendingMusic is { } p && p.Owner == source) _pendingMusic = null;
+        _pendingPlays.RemoveAll(x => x.Source == source);
         if (!_sources.Remove(source, out var st)) return;
         if (st.Main is { } h) Silence(h);
         foreach (var o in st.OneShots) Silence(o);
@@ -207,6 +262,8 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     public bool IsPlaying(SoundSource source)
     {
         if (_music is { } m && m.Owner == source) return Raylib.IsMusicStreamPlaying(m.Music);
+        if (_pendingMusic is { } p && p.Owner == source) return true;
+        foreach (var x in _pendingPlays) if (x.Source == source) return true;
         if (!_sources.TryGetValue(source, out var st)) return false;
         if (st.Main is { } h && Live(h)) return true;
         foreach (var o in st.OneShots) if (Live(o)) return true;
@@ -216,6 +273,12 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     /// <summary>Once a frame: feeds the music stream, restarts looping sources, silences destroyed ones.</summary>
     public void AfterFrame()
     {
+        if (_pendingMusic is { } pm)
+        {
+            if (pm.Owner.Object.IsDestroyed) _pendingMusic = null;
+            else if (pm.Wav.IsCompleted) StartMusic(pm);
+        }
+        if (_pendingPlays.Count > 0 && !IsLibraryBusy) PlayPending();
         if (_music is { } m)
         {
             if (m.Owner.Object.IsDestroyed) StopMusic();
@@ -238,8 +301,25 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         foreach (var s in gone) Stop(s);
     }
 
+    private bool IsLibraryBusy => _pendingMusic is { Wav.IsCompleted: false };
+
+    private void PlayPending()
+    {
+        var now = Environment.TickCount64;
+        var waiting = _pendingPlays.ToArray();
+        _pendingPlays.Clear();
+        foreach (var p in waiting)
+        {
+            if (p.Source.Object.IsDestroyed) continue;
+            if (p.OneShot && now - p.AskedMs > StaleMs) continue;
+            Play(p.Source, p.Clip, p.OneShot);
+        }
+    }
+
     public void Dispose()
     {
+        try { _pendingMusic?.Wav.Wait(); } catch (AggregateException) { }
+        _pendingMusic = null;
         StopMusic();
         foreach (var c in _clips.Values)
         {

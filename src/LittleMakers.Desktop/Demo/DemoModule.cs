@@ -11,7 +11,7 @@ namespace LittleMakers.Desktop.Demo;
 /// <summary>
 /// A hidden scene for checking the window: sprites with shadows and highlights, a dashed target,
 /// a path and a line, wrapped text, particles, a stretched bar and the fader. Reached only with
-/// --scene _Demo; no menu leads to it.
+/// --scene _Demo; no menu leads to it. "_Art1", "_Art2", ... lay out every drawing of the game.
 /// </summary>
 public sealed class DemoModule : IContentModule
 {
@@ -22,6 +22,56 @@ public sealed class DemoModule : IContentModule
         RegisterArt(content.Art);
         content.Sounds.Register("_Demo.pop", () => Pop("_Demo.pop"));
         content.Scenes.Add(SceneName, Build);
+        RegisterArtPages(content);
+        // With --autoplay the demo presses its button once, which brings up the advert card.
+        content.Autoplay.Register(SceneName, Play);
+    }
+
+    private static IEnumerable<Game.Autoplay.PointerFrame> Play(Game.Autoplay.AutoplayContext play)
+    {
+        foreach (var f in play.WaitSeconds(1)) yield return f;
+        foreach (var f in play.Tap("PlayButton")) yield return f;
+    }
+
+    public const string ArtPagePrefix = "_Art";
+    private const int PerPage = 24;
+
+    // "_Art1", "_Art2", ...: every drawing of the game on a grid with its name, to look at the art.
+    private static void RegisterArtPages(GameContent content)
+    {
+        var names = content.Art.Names.Where(n => !n.StartsWith('_')).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var pages = Math.Max(1, (names.Length + PerPage - 1) / PerPage);
+        for (var page = 0; page < pages; page++)
+        {
+            var slice = names.Skip(page * PerPage).Take(PerPage).ToArray();
+            var title = $"{ArtPagePrefix}{page + 1}";
+            content.Scenes.Add(title, b => BuildArtPage(b, content.Art, slice, $"{title} of {pages}"));
+        }
+    }
+
+    private static void BuildArtPage(SceneBuilder b, ArtLibrary art, string[] names, string title)
+    {
+        b.Create("Background").AddSprite("_Demo.bg", -100);
+        var heading = b.Create("Title", null, -6.5f, 4.1f).AddText(title);
+        heading.Align = TextAlign.Left;
+        heading.FontSize = 0.32f;
+        const int cols = 6, rows = 4;
+        const float cellW = 13.5f / cols, cellH = 8.2f / rows;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (c, r) = (i % cols, i / cols);
+            var cx = -6.75f + cellW * (c + 0.5f);
+            var cy = 3.7f - cellH * (r + 0.5f);
+            var d = art.Get(names[i]);
+            if (d is null) continue;
+            var fit = MathF.Min(1, MathF.Min((cellW - 0.3f) / d.Size.X, (cellH - 0.55f) / d.Size.Y));
+            var o = b.Create(names[i], null, cx + (d.Pivot.X - 0.5f) * d.Size.X * fit, cy + 0.2f + (d.Pivot.Y - 0.5f) * d.Size.Y * fit);
+            o.AddSprite(names[i], i);
+            o.Transform.LocalScale = new Vector3(fit, fit, 1);
+            var label = b.Create(names[i] + " label", null, cx, cy - cellH / 2 + 0.2f).AddText(names[i]);
+            label.FontSize = 0.22f;
+            label.SortingOrder = 100;
+        }
     }
 
     private static void Build(SceneBuilder b)
@@ -80,12 +130,13 @@ public sealed class DemoModule : IContentModule
             Gravity = -1, LifetimeMin = 1.5f, LifetimeMax = 2.5f, Radius = 5, SizeStart = 0.22f, SizeEnd = 0.18f,
         }).PlayOnAwake = true;
 
+        b.Music();
         var fader = b.Create("Fader");
         fader.AddBehaviour<ScreenFader>().FadingTexture = "_Demo.fade";
 
         var script = b.Create("Demo");
         script.AddBehaviour<DemoScript>();
-        button.AddButton(script, nameof(DemoScript.Burst));
+        button.AddButton(script, nameof(DemoScript.Press));
     }
 
     private static void RegisterArt(ArtLibrary art)
@@ -216,6 +267,15 @@ public sealed class DemoScript : SceneScript
             _nextBurst += 1.6f;
             Burst();
         }
+    }
+
+    protected override void Start() => Runtime.Services.Ads.ShowBanner(0);
+
+    /// <summary>The green button: a burst, and the stand-in advert card.</summary>
+    public void Press()
+    {
+        Burst();
+        Runtime.Services.Ads.ShowInterstitial(1);
     }
 
     public void Burst()

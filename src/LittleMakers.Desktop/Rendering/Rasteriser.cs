@@ -169,7 +169,7 @@ public static class Rasteriser
         {
             using var op = Round(line.Width + outline.Width * 2);
             op.Color = ToSk(outline.Color);
-            if (outline.Dashed) op.PathEffect = Dash();
+            if (outline.Dashed) op.PathEffect = Dash(op.StrokeWidth);
             canvas.DrawPath(path, op);
         }
         using var p = Round(line.Width);
@@ -278,11 +278,13 @@ public static class Rasteriser
             IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke.Width,
             Color = ToSk(stroke.Color), StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
         };
-        if (stroke.Dashed) paint.PathEffect = Dash();
+        if (stroke.Dashed) paint.PathEffect = Dash(stroke.Width);
         return paint;
     }
 
-    private static SKPathEffect Dash() => SKPathEffect.CreateDash(new[] { DashOn, DashOff }, 0);
+    // Round caps grow every dash by the line width, so the pattern leaves room for them.
+    private static SKPathEffect Dash(float width) =>
+        SKPathEffect.CreateDash(new[] { MathF.Max(0.01f, DashOn - width), DashOff + width }, 0);
 
     public static SKColor ToSk(Color4 c) => new(
         (byte)MathF.Round(Math.Clamp(c.R, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(c.G, 0, 1) * 255),

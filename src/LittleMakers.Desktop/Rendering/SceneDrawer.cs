@@ -44,7 +44,7 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Follows the window's scale; the art is made again once a new scale has settled.</summary>
     public void SetScale(float ppu, double now)
     {
-        Sprites.SetScale(ppu, now);
+        if (Sprites.SetScale(ppu, now)) _log?.Debug($"Window: the art is made again at {ppu:0.0} pixels per unit.");
         Window.SetScale(ppu, now);
     }
 
@@ -168,6 +168,9 @@ public sealed class SceneDrawer : IDisposable
         var padY = (srcH - (d.Size.Y + 2 * d.Margin) * tppu) / 2;
         float[] sx = { padX, padX + srcB, srcW - padX - srcB, srcW - padX };
         float[] sy = { padY, padY + srcB, srcH - padY - srcB, srcH - padY };
+        // A drawing that is all corners (a circle) still needs a pixel of middle to stretch.
+        Widen(sx);
+        Widen(sy);
 
         var totalW = (d.Size.X * fx + 2 * d.Margin * s) * ppu;
         var totalH = (d.Size.Y * fy + 2 * d.Margin * s) * ppu;
@@ -184,6 +187,14 @@ public sealed class SceneDrawer : IDisposable
             var src = new PixelRect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
             _backend.DrawQuad(t, src, new PixelRect(screen.X, screen.Y, pw, ph), new Vector2(-dx[i], -dy[j]), rotationCw, tint);
         }
+    }
+
+    private static void Widen(float[] cuts)
+    {
+        if (cuts[2] - cuts[1] >= 1) return;
+        var mid = (cuts[1] + cuts[2]) / 2;
+        cuts[1] = mid - 0.5f;
+        cuts[2] = mid + 0.5f;
     }
 
     private void DrawText(in DrawItem it, Camera cam)

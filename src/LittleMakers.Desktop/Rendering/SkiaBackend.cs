@@ -41,7 +41,8 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
     public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw, Color4 tint)
     {
         var img = ((SkiaTexture)texture).Image;
-        using var paint = new SKPaint { IsAntialias = true };
+        // Quads tile exactly without edge smoothing (the art is smooth inside), as on the GPU: no seams in nine-slices.
+        using var paint = new SKPaint { IsAntialias = false };
         if (tint != Color4.White)
             paint.ColorFilter = SKColorFilter.CreateBlendMode(Rasteriser.ToSk(tint), SKBlendMode.Modulate);
         _canvas.Save();
@@ -60,9 +61,18 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
         _canvas.Restore();
     }
 
-    public void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint)
+    // raylib sizes a face so that ascent to descent spans the size; Skia sizes the em. Match raylib.
+    private void Size(float sizePx)
     {
         _font.Size = sizePx;
+        var m = _font.Metrics;
+        var span = m.Descent - m.Ascent;
+        if (span > 0) _font.Size = sizePx * sizePx / span;
+    }
+
+    public void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint)
+    {
+        Size(sizePx);
         using var paint = new SKPaint { IsAntialias = true, Color = Rasteriser.ToSk(tint) };
         _canvas.Save();
         _canvas.Translate(position.X, position.Y);
@@ -77,7 +87,7 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
 
     public float MeasureText(string text, float sizePx)
     {
-        _font.Size = sizePx;
+        Size(sizePx);
         return _font.MeasureText(text);
     }
 

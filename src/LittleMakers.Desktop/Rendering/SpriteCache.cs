@@ -36,17 +36,18 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
 
     public ArtLibrary Art { get; } = art;
 
-    /// <summary>Sets the window's pixels per world unit; a lasting change of more than 8 % rebuilds the art.</summary>
-    public void SetScale(float ppu, double now)
+    /// <summary>Sets the window's pixels per world unit; a lasting change of more than 8 % rebuilds the art (true then).</summary>
+    public bool SetScale(float ppu, double now)
     {
-        if (ppu <= 0) return;
-        if (_textures.Count == 0) { _ppu = ppu; _pendingPpu = 0; return; }
-        if (MathF.Abs(ppu / _ppu - 1) < 0.08f) { _pendingPpu = 0; return; }
-        if (_pendingPpu == 0 || MathF.Abs(ppu / _pendingPpu - 1) > 0.01f) { _pendingPpu = ppu; _pendingSince = now; return; }
-        if (now - _pendingSince < Debounce) return;
+        if (ppu <= 0) return false;
+        if (_textures.Count == 0) { _ppu = ppu; _pendingPpu = 0; return false; }
+        if (MathF.Abs(ppu / _ppu - 1) < 0.08f) { _pendingPpu = 0; return false; }
+        if (_pendingPpu == 0 || MathF.Abs(ppu / _pendingPpu - 1) > 0.01f) { _pendingPpu = ppu; _pendingSince = now; return false; }
+        if (now - _pendingSince < Debounce) return false;
         Flush();
         _ppu = ppu;
         _pendingPpu = 0;
+        return true;
     }
 
     /// <summary>Picks the level for a sprite drawn at <paramref name="factor"/> times its art size.</summary>

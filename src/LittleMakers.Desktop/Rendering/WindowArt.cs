@@ -74,8 +74,8 @@ public static class WindowArt
         // Advert placeholders: soft and neutral, so they never look like part of the game.
         lib.Register("ad.banner", () =>
         {
-            var d = new Drawing("ad.banner", 6.4f, 1f) { Margin = 0.1f };
-            d.Rect(0, 0, 6.4f, 1f, 0.25f).Fill(Palette.Mist).Outline(0.03f, Palette.Stone);
+            var d = new Drawing("ad.banner", 6f, 0.75f) { Margin = 0.1f };
+            d.Rect(0, 0, 6f, 0.75f, 0.2f).Fill(Palette.Mist.WithAlpha(0.94f)).Outline(0.03f, Palette.Stone);
             return d;
         });
         lib.Register("ad.card", () =>

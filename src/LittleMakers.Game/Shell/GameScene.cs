@@ -64,9 +64,9 @@ public abstract class LeavingScene : GameScene
     /// <summary>The progress level this scene's finish raises to, if any.</summary>
     protected virtual int? RaisesProgressTo => null;
 
-    public void NextBtn() => FadeAndLeave();
+    public virtual void NextBtn() => FadeAndLeave();
 
-    public void NextSceen()
+    public virtual void NextSceen()
     {
         if (RaisesProgressTo is int level) Progress.Raise(Settings, level);
         Runtime.LoadScene(NextSceneName);

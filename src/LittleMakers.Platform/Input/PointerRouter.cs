@@ -51,12 +51,14 @@ public sealed class PointerRouter
     {
         if (o.IsDestroyed) return;
         var list = o.Behaviours;
+        // Every behaviour of the object starts before any of them hears of the press, so an
+        // effect added on the frame before is running (and can be paused) by then.
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsLive) list[i].EnsureStarted();
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.IsLive) continue;
-            b.EnsureStarted();
-            call(b);
+            if (b.IsLive) call(b);
         }
     }
 

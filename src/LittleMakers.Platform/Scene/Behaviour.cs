@@ -90,14 +90,18 @@ internal static class MethodDispatch
             {
                 if (m.Name != name) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0) none ??= m;
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) one ??= m;
+                // A method hidden with "new" in a derived class wins over the one it hides.
+                if (ps.Length == 0) none = MoreDerived(none, m);
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) one = MoreDerived(one, m);
             }
             e = new Entry(none, one);
             Cache[(type, name)] = e;
             return e;
         }
     }
+
+    private static MethodInfo MoreDerived(MethodInfo? current, MethodInfo candidate) =>
+        current is null || candidate.DeclaringType!.IsSubclassOf(current.DeclaringType!) ? candidate : current;
 
     public static bool Has(Behaviour b, string name)
     {

@@ -1,0 +1,182 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitArt;
+using L = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitLayout;
+
+namespace LittleMakers.Game.Crafts.PaperCircuit;
+
+/// <summary>The paper circuit scene: its objects and layout, its art, and how it is played by itself.</summary>
+public sealed class PaperCircuitModule : IContentModule
+{
+    public const string SceneName = "S2_PaperCircuit";
+    public const int BuildNumber = 2;
+    public const string CaptionText = "Put the battery on the paper, then draw with the pencil!";
+
+    /// <summary>Where the parts wait out of view before they slide in.</summary>
+    public static readonly Vector2 CellStart = new(8.5f, -2.38f);
+    public static readonly Vector2 PencilStart = new(8.9f, -1.26f);
+    public static readonly Vector2 WireStart = new(9.2f, -2.45f);
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneName, Build, BuildNumber);
+        content.Autoplay.Register(SceneName, PaperCircuitAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Desk", A.Desk, 0, 0, -100);
+        b.Sprite("Paper", A.Paper, L.PaperCentre.X, L.PaperCentre.Y, -50);
+        b.Sprite("Note", A.Note, -0.9f, 2.85f, -40);
+
+        // Where the pencil draws: the dashed hints, and the tracks that start clear and darken.
+        Hidden(b.Sprite("PencilShadow1", A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, 1));
+        Hidden(b.Sprite("PencilShadow2", A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, 1));
+        b.Sprite("PencilLine1", A.Track1, L.Track1Centre.X, L.Track1Centre.Y, 2).Sprite!.Color = Color4.Clear;
+        b.Sprite("PencilLine2", A.Track2, L.Track2Centre.X, L.Track2Centre.Y, 2).Sprite!.Color = Color4.Clear;
+
+        Hidden(b.Sprite("CellShadow", A.CellOutline, L.CellSpot.X, L.CellSpot.Y, 3));
+        b.Sprite("LED", A.Led, L.LedSpot.X, L.LedSpot.Y, 4);
+
+        // A placed wire is its outline made opaque: until then it shows faintly, and only while its wire is held.
+        for (var k = 1; k <= 4; k++)
+        {
+            var c = L.WireCentre(k);
+            var shadow = b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 6);
+            shadow.Sprite!.Color = new Color4(1, 1, 1, 0.35f);
+            Hidden(shadow);
+        }
+        Hidden(b.Sprite("Tota3 (1)", A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, 8));
+        Hidden(b.Sprite("Tota4 (1)", A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, 8));
+
+        var glow = Hidden(b.Sprite("glow", A.Glow, L.LedDome.X, L.LedDome.Y, 9));
+        var pulse = glow.AddAnimator();
+        pulse.Add(new AnimClip("Pulse", 1.2f, loop: true)
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1)), isDefault: true);
+        pulse.Enabled = true;
+
+        b.Create("Current").AddBehaviour<CurrentFlow>();
+
+        var cell = b.Sprite("cell", A.Cell, CellStart.X, CellStart.Y, 10);
+        cell.AddSound("drop");
+        cell.AddBehaviour<S2_CellDrag>();
+
+        for (var k = 1; k <= 4; k++)
+        {
+            var wire = b.Sprite("wire" + k, A.Wire(k), WireStart.X, WireStart.Y, 11);
+            wire.AddBehaviour<S2_CellDrag>();
+        }
+
+        // The pencil gets its drag controller from the sequencer when it is offered.
+        var pencil = b.Sprite("pencil", A.Pencil, PencilStart.X, PencilStart.Y, 12);
+        pencil.AddSound("chime");
+        pencil.AddBehaviour<PencilScribble>();
+        var scratch = b.Create("PencilScribble", pencil);
+        scratch.AddSound("scribble").Loop = true;
+        b.Effect("PencilDust", PencilDust, L.TipOffset.X, L.TipOffset.Y, parent: pencil);
+
+        b.Effect("TaskP5", Effects.Stars, L.CellSpot.X, L.CellSpot.Y, "snap");
+        b.Effect("TaskP3", TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, "sparkle");
+        b.Effect("TaskP1", TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, "sparkle");
+        for (var k = 1; k <= 4; k++)
+        {
+            var c = L.WireCentre(k);
+            b.Effect("Hit_0" + k, WireStars, c.X, c.Y, "snap");
+        }
+        b.Effect("endtask2", LightUp, L.LedDome.X, L.LedDome.Y, "zap");
+        b.SoundObject("Wires", "pop");
+        b.SoundObject("DragObjSound", "pickup");
+
+        var controller = b.Create("MakingPaperCircuit");
+        controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = CaptionText });
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.Sprite!.Enabled = false;
+        return o;
+    }
+
+    private static readonly ParticleSettings PencilDust = new()
+    {
+        Shape = ParticleShape.Circle, Colours = new[] { Color4.Hex("#3E4452"), Color4.Hex("#6B7385") }, Burst = 2,
+        LifetimeMin = 0.25f, LifetimeMax = 0.5f, SpeedMin = 0.3f, SpeedMax = 0.9f, Gravity = -1.5f, Drag = 3,
+        SizeStart = 0.09f, SizeEnd = 0.02f, SortingOrder = 15,
+    };
+
+    private static ParticleSettings TrackSparkle(float length) => new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Orange }, Burst = 26,
+        LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 0.6f, SpeedMax = 1.8f, Gravity = 0.6f, Drag = 1.5f,
+        SizeStart = 0.34f, SizeEnd = 0.06f, Radius = length / 2,
+    };
+
+    private static readonly ParticleSettings WireStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Red, Palette.Blue, Palette.White }, Burst = 16,
+        LifetimeMin = 0.45f, LifetimeMax = 0.9f, SpeedMin = 1.4f, SpeedMax = 3f, Gravity = -3f, SizeStart = 0.28f, SizeEnd = 0.06f,
+        Radius = 0.4f,
+    };
+
+    private static readonly ParticleSettings LightUp = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Orange, Palette.White, Palette.Pink, Palette.Blue },
+        Burst = 50, Rate = 40, Duration = 0.8f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5.5f,
+        Gravity = -2.5f, Drag = 0.9f, SizeStart = 0.36f, SizeEnd = 0.06f, Radius = 0.5f, MaxParticles = 200,
+    };
+}
+
+/// <summary>Plays the paper circuit through the pointer alone, as a child would.</summary>
+public static class PaperCircuitAutoplay
+{
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        foreach (var f in Bring(play, "cell", "CellShadow")) yield return f;
+        foreach (var f in DrawTrack(play, 1, S2_CellDrag.Track1)) yield return f;
+        foreach (var f in DrawTrack(play, 2, S2_CellDrag.Track2)) yield return f;
+        for (var k = 1; k <= 4; k++)
+        {
+            var n = k;
+            foreach (var f in Bring(play, "wire" + n, "WireShadow" + n)) yield return f;
+        }
+        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
+            yield return f;
+        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
+    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, (float MinX, float MaxX, float MinY, float MaxY) rect)
+    {
+        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, "pencil"))) yield return f;
+        var pencil = play.Find("pencil");
+        if (pencil is null) yield break;
+        var centre = L.RectCentre(rect);
+        var reach = L.RectSize(rect).X * 0.38f;
+        foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
+        foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
+            yield return f;
+        foreach (var f in play.Release()) yield return f;
+    }
+
+    /// <summary>Waits for the part to come into view and settle, then drags it onto its outline.</summary>
+    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline)
+    {
+        foreach (var f in play.WaitUntil(() => Waiting(play, part))) yield return f;
+        foreach (var f in play.DragObject(part, () => Where(play, outline))) yield return f;
+    }
+
+    private static bool Waiting(AutoplayContext play, string name) =>
+        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
+
+    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.PaperCircuit;
+
+/// <summary>
+/// How the pencil looks while it is held: upright in the hand, wiggling and scratching while it
+/// moves, with a little graphite dust at the tip when it is over a track. It only changes the
+/// pencil's angle (never its position, which the drawing test reads) and its own sound and dust.
+/// </summary>
+public sealed class PencilScribble : Behaviour
+{
+    private const float WiggleDegrees = 2.5f;
+    private Vector3 _last;
+    private float _phase;
+    private int _frames;
+
+    protected override void Update()
+    {
+        var held = Runtime.Pointer.Pressed == Object && Object.GetBehaviour<S2_CellDrag>() is not null;
+        var sound = Object.FindChild("PencilScribble")?.Sound;
+        if (!held)
+        {
+            if (sound is { IsPlaying: true }) sound.Stop();
+            _last = Transform.Position;
+            return;
+        }
+        var p = Transform.Position;
+        var moving = Vector3.DistanceSquared(p, _last) > 1e-6f;
+        _last = p;
+        if (moving) _phase += Runtime.Clock.DeltaTime * 28f;
+        var angle = moving ? WiggleDegrees * MathF.Sin(_phase) : 0;
+        Transform.LocalEulerAngles = Transform.LocalEulerAngles with { Z = angle };
+
+        var drawing = moving && OverTrack(Transform.LocalPosition);
+        if (drawing && sound is { IsPlaying: false }) sound.Play();
+        if (!drawing && sound is { IsPlaying: true }) sound.Stop();
+        if (drawing && ++_frames % 5 == 0) Object.FindChild("PencilDust")?.Particles?.Play();
+    }
+
+    private static bool OverTrack(Vector3 p) =>
+        (S2_PaperCircuit.LineCount == 1 && Inside(p, S2_CellDrag.Track1)) ||
+        (S2_PaperCircuit.LineCount == 2 && Inside(p, S2_CellDrag.Track2));
+
+    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
+        Components.DragController.InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
+}

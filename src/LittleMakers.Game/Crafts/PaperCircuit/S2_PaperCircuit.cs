@@ -1,0 +1,82 @@
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using Wobble = LittleMakers.Game.Components.ButtonEffect;
+
+namespace LittleMakers.Game.Crafts.PaperCircuit;
+
+/// <summary>
+/// The paper circuit: the cell goes on the paper, the pencil draws two tracks, four wires join
+/// them up and the light comes on. The drag rules live in <see cref="S2_CellDrag"/>, which calls
+/// back into the step methods here.
+/// </summary>
+public sealed class S2_PaperCircuit : CaptionedScene
+{
+    /// <summary>Which pencil line is being drawn: 1, 2, then 3 once both are done.</summary>
+    public static int LineCount = 1;
+    public static bool Rect1 = true;
+    public static bool Rect2 = true;
+    /// <summary>1 to 4: that wire is in play; 5: every wire is placed.</summary>
+    public static int WireCount;
+
+    protected override string NextSceneName => SceneNames.MiniGame2;
+
+    protected override void SceneStart()
+    {
+        LineCount = 1;
+        WireCount = 0;
+        Rect1 = true;
+        Rect2 = true;
+        StartRoutine(TextShow());
+    }
+
+    protected override void CaptionEnd() =>
+        Tweens.Move(Find("cell"), "x", 2.42, "y", -2.38, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(ButtonEffect), "oncompletetarget", Object);
+
+    /// <summary>The cell's pulse while it waits; the drag controller pauses it and resets the scale.</summary>
+    public void ButtonEffect() =>
+        Tweens.Scale(Find("cell"), "x", 1.1, "y", 1.2, "time", 1, "looptype", LoopMode.pingPong);
+
+    /// <summary>Brings the pencil in, wobbling and draggable; once for each line.</summary>
+    public void CellFixed()
+    {
+        var pencil = Find("pencil");
+        Tweens.Move(pencil, "x", 2.33, "y", -1.26, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        if (pencil is null) return;
+        pencil.AddBehaviour<Wobble>();
+        pencil.AddBehaviour<S2_CellDrag>();
+    }
+
+    /// <summary>After a pencil line; <see cref="LineCount"/> has already been raised.</summary>
+    public void PencilDrag()
+    {
+        switch (LineCount)
+        {
+            case 2:
+                Invoke(nameof(CellFixed), 2);
+                break;
+            case 3:
+                Log.Debug("Done");
+                WireIn();
+                break;
+        }
+    }
+
+    /// <summary>Brings the next wire in, or lights the circuit once the fourth is placed.</summary>
+    public void WireIn()
+    {
+        WireCount++;
+        if (WireCount == 5)
+        {
+            ShowSprite("glow", true);
+            PlaySound("endtask2");
+            PlayParticles("endtask2");
+            Tweens.Move(Find("Nextbtn"), "x", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            return;
+        }
+        if (WireCount is < 1 or > 4) return;
+        var wire = Find("wire" + WireCount);
+        Tweens.Move(wire, "x", 2.5, "y", -2.45, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        wire?.AddBehaviour<Wobble>();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.MiniGames.ColorLights.ColorLightsArt;
+
+namespace LittleMakers.Game.MiniGames.ColorLights;
+
+/// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar, the final burst, and how it plays itself.</summary>
+public sealed class ColorLightsModule : IContentModule
+{
+    public const string CaptionText = "Tap the light that shines!";
+    /// <summary>At 60 frames a second a correct press adds about 0.42: this start takes eight presses.</summary>
+    public const float BarStartWidth = 0.45f;
+    public static readonly Vector2 BarCentre = new(0, -3.25f);
+    public const float LightsY = 0.35f;
+
+    public static Vector2 LightAt(int n) => new(-4.65f + (n - 1) * 3.1f, LightsY);
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneNames.MiniGame2, Build);
+        content.Autoplay.Register(SceneNames.MiniGame2, ColorLightsAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Room", A.Room, 0, 0, -100);
+        var controller = b.Create("M2_ColorLights");
+        controller.AddBehaviour(new M2_ColorLights { MyAutoType = CaptionText });
+
+        for (var n = 1; n <= 4; n++)
+        {
+            var at = LightAt(n);
+            var light = b.Sprite("Light" + n, A.Light(n), at.X, at.Y, 10);
+            light.AddBehaviour(new TouchButton { ObjectNumber = n, targetObject = controller, TouchDown = nameof(M2_ColorLights.LightBtn) });
+
+            var glow = b.Sprite("glow" + n, A.Glow(n), 0, 0, 11, light);
+            glow.Sprite!.Enabled = false;
+            var pulse = glow.AddAnimator();
+            pulse.Add(new AnimClip("Pulse", 0.9f, loop: true)
+                .Track(AnimProperty.ScaleX, new Key(0, 0.94f), new Key(0.45f, 1.08f), new Key(0.9f, 0.94f))
+                .Track(AnimProperty.ScaleY, new Key(0, 0.94f), new Key(0.45f, 1.08f), new Key(0.9f, 0.94f))
+                .Track(AnimProperty.RotZ, new Key(0, -4), new Key(0.45f, 4), new Key(0.9f, -4)), isDefault: true);
+            pulse.Enabled = true;
+
+            b.Effect("Hit_0" + n, HitLook(n), at.X, at.Y, "light" + n);
+        }
+
+        b.Sprite("BarBack", CommonArt.BarBack, BarCentre.X, BarCentre.Y, 20).AddSound("wrong");
+        var fill = b.Sprite("bar-front", CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, 21).Sprite!;
+        fill.DrawMode = SpriteDrawMode.Sized;
+        fill.Size = new Vector2(BarStartWidth, M2_ColorLights.BarHeight);
+        var goal = b.Sprite("GoalStar", A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
+        var twinkle = goal.AddAnimator();
+        twinkle.Add(new AnimClip("Twinkle", 1.6f, loop: true)
+            .Track(AnimProperty.RotZ, new Key(0, -8), new Key(0.8f, 8), new Key(1.6f, -8))
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1)), isDefault: true);
+        twinkle.Enabled = true;
+        b.Effect("VfxBrightStars6", BrightStars, 0, LightsY, "star");
+
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The finale: a wide shower of stars over all four lights.</summary>
+    private static readonly ParticleSettings BrightStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Red, Palette.Yellow, Palette.Blue, Palette.Green, Palette.White, Palette.Pink },
+        Burst = 70, Rate = 70, Duration = 1.0f, LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 2.5f, SpeedMax = 6f,
+        Gravity = -3f, Drag = 0.8f, SizeStart = 0.4f, SizeEnd = 0.08f, Radius = 4.5f, MaxParticles = 240,
+    };
+
+    /// <summary>Each light bursts in its own colour and, where it can, its own shape.</summary>
+    private static ParticleSettings HitLook(int n) => new()
+    {
+        Shape = n switch { 1 => ParticleShape.Heart, 2 => ParticleShape.Star, 3 => ParticleShape.Circle, _ => ParticleShape.Confetti },
+        Colours = new[] { A.Colour(n), Palette.White, A.Colour(n) }, Burst = 20, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
+        SpeedMin = 2f, SpeedMax = 4f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.1f, Radius = 0.5f,
+    };
+}
+
+/// <summary>Presses the glowing light until the bar is full, then Next.</summary>
+public static class ColorLightsAutoplay
+{
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        while (!NextArrived(play))
+        {
+            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || NextArrived(play), 10)) yield return f;
+            var n = Glowing(play);
+            if (n == 0) continue;
+            foreach (var f in play.Tap("Light" + n)) yield return f;
+            foreach (var f in play.WaitUntil(() => !Shown(play, n), 3)) yield return f;
+        }
+        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    private static bool Shown(AutoplayContext play, int n) => play.Find("glow" + n)?.Sprite is { Enabled: true };
+
+    /// <summary>The light that glows; where two do, the one chosen last, which is the one that counts.</summary>
+    private static int Glowing(AutoplayContext play)
+    {
+        var target = play.Find("M2_ColorLights")?.GetBehaviour<M2_ColorLights>()?.ColorNo ?? 0;
+        if (target != 0 && Shown(play, target)) return target;
+        for (var n = 1; n <= 4; n++) if (Shown(play, n)) return n;
+        return 0;
+    }
+
+    private static bool NextArrived(AutoplayContext play) =>
+        play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move);
+}

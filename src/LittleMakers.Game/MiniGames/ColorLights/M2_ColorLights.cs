@@ -1,0 +1,66 @@
+using System.Numerics;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.MiniGames.ColorLights;
+
+/// <summary>
+/// The colour-lights game: one light glows, the child presses it, the bar grows and another light
+/// glows a second later. A press on a dark light only plays a gentle sound. When the bar is full
+/// the stars burst and Next comes in; Next raises progress to 3 and returns to level selection.
+/// </summary>
+public sealed class M2_ColorLights : CaptionedScene
+{
+    public const float FullWidth = 3.3f;
+    public const float FinalWidth = 3.45f;
+    public const float BarHeight = 0.41f;
+    /// <summary>Each correct press widens the bar by this many frame times.</summary>
+    public const float GainFrames = 25f;
+
+    /// <summary>The light that counts (1 to 4); 0 until the first glow, so no press counts before it.</summary>
+    public int ColorNo;
+    /// <summary>The light pressed correctly last; the next glow never picks it.</summary>
+    public int CompareNo;
+
+    protected override string NextSceneName => SceneNames.Selection;
+    protected override int? RaisesProgressTo => 3;
+
+    protected override void SceneStart()
+    {
+        Invoke(nameof(LightGlow), 2);
+        CompareNo = 6;
+        StartRoutine(TextShow());
+    }
+
+    public void LightGlow()
+    {
+        do ColorNo = Runtime.Services.Random.Range(1, 5);
+        while (ColorNo == CompareNo);
+        ShowSprite("glow" + ColorNo, true);
+    }
+
+    public void LightBtn(int ab)
+    {
+        if (ab != ColorNo)
+        {
+            PlaySound("BarBack");
+            return;
+        }
+        ShowSprite("glow" + ab, false);
+        PlaySound("Hit_0" + ColorNo);
+        PlayParticles("Hit_0" + ColorNo);
+        var bar = Find("bar-front")?.Sprite;
+        var w = bar?.Size.X ?? 0;
+        if (w < FullWidth)
+        {
+            if (bar is not null) bar.Size = new Vector2(w + GainFrames * Runtime.Clock.DeltaTime, BarHeight);
+            CompareNo = ab;
+            Invoke(nameof(LightGlow), 1);
+            return;
+        }
+        if (bar is not null) bar.Size = new Vector2(FinalWidth, BarHeight);
+        PlaySound("VfxBrightStars6");
+        PlayParticles("VfxBrightStars6");
+        Tweens.Move(Find("Nextbtn"), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+    }
+}

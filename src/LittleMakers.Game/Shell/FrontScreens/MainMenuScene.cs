@@ -1,0 +1,159 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Game.Shell.FrontScreens;
+
+/// <summary>"MainMenu": a sunny workbench with crafts in progress, the Play button in the middle.</summary>
+public static class MainMenuScene
+{
+    public static readonly Vector2 PlayAt = new(0, -0.5f);
+    public static readonly Vector2 RateAt = new(5.85f, -3.72f);
+    public static readonly Vector2 PolicyAt = new(-5.85f, -3.72f);
+    public const float ExitParkedX = -9f;
+
+    private static readonly ParticleSettings Welcome = new()
+    {
+        Shape = ParticleShape.Star, Colours = Palette.Primaries, Burst = 36, LifetimeMin = 0.8f, LifetimeMax = 1.4f,
+        SpeedMin = 2.5f, SpeedMax = 5.5f, Gravity = -4f, Drag = 1.4f, SizeStart = 0.34f, SizeEnd = 0.1f, Radius = 1.2f,
+        SortingOrder = 18,
+    };
+
+    private static readonly ParticleSettings PlayBurst = new()
+    {
+        Shape = ParticleShape.Star, Colours = Palette.Primaries, Burst = 24, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
+        SpeedMin = 2f, SpeedMax = 4.5f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.08f, Radius = 0.5f, SortingOrder = 45,
+    };
+
+    public static void Build(SceneBuilder b)
+    {
+        var controller = b.Create("MainMenu");
+        var menu = controller.AddBehaviour(new _MainScipt());
+        var privacyHolder = b.Create("PrivacyPolicy");
+        var privacy = privacyHolder.AddBehaviour(new PrivacyPolicy());
+
+        Scenery(b);
+
+        // The title plaque, with the burst that greets the child behind it.
+        var logo = b.Sprite("Logo", MenuArt.Logo, 0, 2.55f, 20);
+        logo.Animate(Idle.Bob(0.08f, 3.6f, tilt: 1.2f));
+        b.ShadowedLabel("Title", "Little Makers", 0, 0.1f, 1.0f, 21, logo);
+        b.Effect("CrashExplosion", Welcome, 0, 2.55f);
+
+        // Rings spreading out from Play, so the eye goes there first.
+        foreach (var (i, phase) in new[] { (1, 0f), (2, 0.5f) })
+        {
+            var ring = b.Sprite("PlayRipple" + i, MenuArt.Ripple, PlayAt.X, PlayAt.Y, 39);
+            var spread = new AnimClip(Idle.State, 2f, loop: true);
+            Idle.Sampled(spread, null, AnimProperty.ScaleX, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
+            Idle.Sampled(spread, null, AnimProperty.ScaleY, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
+            Idle.Sampled(spread, null, AnimProperty.Alpha, 2f, phase, u => 0.8f * (1 - u), samples: 8, ease: KeyEase.Linear);
+            ring.Animate(spread);
+        }
+        var play = b.QuietButton("Play", CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, "pop");
+        play.Animate(Idle.Pulse(0.06f, 1.4f));
+        b.Effect("Hit_03", PlayBurst, PlayAt.X, PlayAt.Y);
+        b.SoundObject("buttonBG", "whoosh");
+
+        var rate = b.QuietButton("Rateus", CommonArt.StarButton, RateAt.X, RateAt.Y, controller, nameof(_MainScipt.RateUs));
+        rate.Animate(Idle.Bob(0.05f, 2.4f, 0.3f, tilt: 6f));
+        var policy = b.Button("Policy", CommonArt.ShieldButton, PolicyAt.X, PolicyAt.Y, privacyHolder, nameof(PrivacyPolicy.PrivacyPolicyCalling));
+        menu.Policy = policy;
+
+        PrivacyPanel(b, privacy, privacyHolder);
+        privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate });
+
+        ExitBar(b, controller);
+        menu.Gate = GateScene.Build(b, play, rate, policy);
+
+        b.Fader();
+        b.Music();
+    }
+
+    private static void Scenery(SceneBuilder b)
+    {
+        b.Sprite("Background", MenuArt.Background, 0, 0, -100);
+        var sun = b.Sprite("Sun", MenuArt.Sun, 5.3f, 3.2f, -94);
+        sun.Animate(Idle.Bob(0.07f, 4f));
+        var rays = b.Sprite("SunRays", MenuArt.SunRays, 0, 0, -95, sun);
+        rays.Animate(Idle.Spin(-10));
+        foreach (var (i, y, scale, speed, phase) in new[] { (1, 3.55f, 1f, 0.32f, 0.15f), (2, 2.1f, 0.75f, 0.22f, 0.62f), (3, 3.9f, 0.6f, 0.26f, 0.4f) })
+        {
+            var cloud = b.Sprite("Cloud" + i, MenuArt.Cloud, 0, y, -96 + i % 2);
+            cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
+            cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
+        }
+
+        b.Sprite("Bench", MenuArt.Bench, 0, MenuArt.BenchY, -50);
+
+        // The bottle car rolls a little back and forth on the bench, its wheels turning with it.
+        var car = b.Sprite("MenuCar", MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, 5);
+        b.Sprite("WheelBack", MenuArt.Wheel, -0.68f, -0.51f, 6, car);
+        b.Sprite("WheelFront", MenuArt.Wheel, 0.51f, -0.51f, 6, car);
+        var drive = new AnimClip(Idle.State, 5f, loop: true);
+        const float roll = 0.35f, wheelRadius = 0.374f;
+        Func<float, float> x = u => roll * MathF.Sin(MathF.Tau * u);
+        Idle.Sampled(drive, null, AnimProperty.PosX, 5f, 0, x, relative: true, samples: 24);
+        foreach (var wheel in new[] { "WheelBack", "WheelFront" })
+            Idle.Sampled(drive, wheel, AnimProperty.RotZ, 5f, 0, u => -x(u) / wheelRadius * 57.29578f, relative: true, samples: 24);
+        car.Animate(drive);
+
+        // The bubble box, with bubbles drifting up out of it.
+        var box = b.Sprite("MenuBubbleBox", MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, 3);
+        box.Animate(Idle.Bob(0.0f, 3f, tilt: 2f));
+        foreach (var (i, dx, period, phase, sway) in new[] { (1, -0.3f, 4.2f, 0f, 0.25f), (2, 0.25f, 5.0f, 0.25f, 0.3f), (3, 0.0f, 3.6f, 0.5f, 0.2f), (4, 0.45f, 4.6f, 0.72f, 0.28f), (5, -0.5f, 5.4f, 0.88f, 0.22f) })
+        {
+            var bubble = b.Sprite("Bubble" + i, MenuArt.Bubble, 2.1f + dx, 0, 4);
+            bubble.Animate(Idle.Rise(MenuArt.FeetY + 1.3f, 3.6f, sway, period, phase));
+        }
+
+        // The paper circuit, its bulb glowing softly.
+        var circuitAt = new Vector2(4.75f, MenuArt.FeetY + 0.93f);
+        var glow = b.Sprite("BulbGlow", CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, 2);
+        var pulse = Idle.Pulse(0.12f, 2.2f);
+        Idle.Sampled(pulse, null, AnimProperty.Alpha, 2.2f, 0, u => 0.75f + 0.25f * MathF.Sin(MathF.Tau * u));
+        glow.Animate(pulse);
+        b.Sprite("MenuCircuit", MenuArt.Circuit, circuitAt.X, circuitAt.Y, 3);
+    }
+
+    private static void PrivacyPanel(SceneBuilder b, PrivacyPolicy privacy, SceneObject privacyHolder)
+    {
+        var panel = b.Sprite("PrivacyImage", MenuArt.PrivacyPanel, 0, 0, 80);
+        // The panel covers the screen, so nothing under it can be pressed while it is open.
+        panel.AddBoxCollider();
+        b.Label("PrivacyTitle", "Privacy", -0.2f, 3.27f, 0.62f, Palette.White, 82, panel);
+        var n = 0;
+        foreach (var paragraph in PrivacyText.Paragraphs())
+        {
+            b.Label("PrivacyText" + (n + 1), paragraph, 0, 1.85f - n * 1.05f, 0.3f, Palette.Plum, 82, panel, maxWidth: 10.2f);
+            n++;
+        }
+        panel.SetActive(false);
+        privacy.PrivacyImage = panel;
+        var close = b.Button("CloseBtns", CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
+        close.SetActive(false);
+        privacy.CloseBtns = close;
+    }
+
+    private static void ExitBar(SceneBuilder b, SceneObject controller)
+    {
+        var bar = b.Sprite("Exit bar", MenuArt.ExitCard, ExitParkedX, 0, 70);
+        b.ChildButton("ExitYes", CommonArt.TickButton, bar, -0.95f, -0.75f, controller, nameof(_MainScipt.yes), 71);
+        b.ChildButton("ExitNo", CommonArt.CrossButton, bar, 0.95f, -0.75f, controller, nameof(_MainScipt.No), 71);
+    }
+}
+
+/// <summary>What the privacy panel says. It must stay true of this build.</summary>
+public static class PrivacyText
+{
+    public static IEnumerable<string> Paragraphs()
+    {
+        var folder = Path.GetDirectoryName(FileSettingsStore.DefaultPath()) ?? "";
+        yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
+        yield return "The game does not use the network: it sends nothing anywhere, and nothing about who plays or how leaves this computer.";
+        yield return "Adverts are only placeholders that the game draws itself (or switches off); no advert service is contacted.";
+        yield return $"Progress (which crafts are open) is stored only on this computer, in a small settings file in {folder}, beside a log of the game's own messages.";
+        yield return "The Rate us star opens the store page in the web browser only after a grown-up has answered a question.";
+    }
+}

@@ -1,0 +1,44 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell.FrontScreens;
+
+/// <summary>
+/// Level selection: opens the levels the stored progress allows (once, at the start), sends a
+/// pressed level through the loading screen, and goes home at once.
+/// </summary>
+public sealed class SELECTION : LeavingScene
+{
+    protected override string NextSceneName => SceneNames.Loading;
+
+    protected override void SceneStart()
+    {
+        Ads.ShowBanner(0);
+        var progress = Progress.Read(Settings);
+        for (var k = 2; k <= Progress.Levels; k++)
+            if (Progress.IsOpen(k, progress)) Open(k);
+    }
+
+    private void Open(int k)
+    {
+        var level = Find("Level" + k);
+        if (level is not null)
+        {
+            if (level.GetBehaviour<TouchButton>() is { } button) button.Enabled = true;
+            if (level.Animator is { } animator) animator.Enabled = true;
+            if (level.Sprite is { } sprite) sprite.Color = Color4.White;
+        }
+        ShowSprite("lock" + k, false);
+    }
+
+    public void LevelBtn(int ab)
+    {
+        GameManager.Instance().LevelCount = ab;
+        PlayParticles("Hit_0" + ab);
+        FadeAndLeave(1f);
+    }
+
+    public void HomeBtn() => Runtime.LoadScene(SceneNames.MainMenu);
+
+    public void showad() { }
+}

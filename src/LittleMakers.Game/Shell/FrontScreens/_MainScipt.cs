@@ -1,0 +1,94 @@
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell.FrontScreens;
+
+/// <summary>
+/// The front screen: Play to level selection, Rate us through the grown-ups' gate, and the exit
+/// bar that the Back key slides in.
+/// </summary>
+public sealed class _MainScipt : GameScene
+{
+    /// <summary>The privacy-policy button; while it is hidden the privacy panel is open.</summary>
+    public SceneObject? Policy;
+
+    /// <summary>The gate that guards links out of the game.</summary>
+    public GrownUpsGate? Gate;
+
+    /// <summary>True while the exit bar may be opened.</summary>
+    private bool chek;
+
+    public bool ExitBarMayOpen => chek;
+
+    private const string ExitBar = "Exit bar";
+    private const float ExitParkedX = -9f;
+
+    protected override void SceneStart()
+    {
+        Ads.Setup(true);
+        // Only the immersive flag: the system bars stay; the window keeps its own full-screen key.
+        Runtime.Screen.FullScreen = false;
+        chek = true;
+        Invoke(nameof(Particle), 0.5f);
+    }
+
+    protected override void SceneUpdate()
+    {
+        if (!Runtime.Input.BackHeld || !chek || Policy is not { ActiveInHierarchy: true }) return;
+        chek = false;
+        Ads.ShowInterstitial(1);
+        Tweens.Move(Find(ExitBar), "x", 0, "time", 1, "easetype", EaseCurve.easeOutBack);
+        SetMenuButtons(false);
+    }
+
+    public void Particle() => PlayParticles("CrashExplosion");
+
+    public void No()
+    {
+        Tweens.Move(Find(ExitBar), "x", ExitParkedX, "y", 0, "time", 0.7f, "easetype", EaseCurve.easeInOutSine);
+        SetMenuButtons(true);
+        chek = true;
+    }
+
+    public void yes() => Runtime.Services.Quit.Quit();
+
+    public void PlayBtn()
+    {
+        PlayParticles("Hit_03");
+        PlaySound("Play");
+        PlaySound("buttonBG");
+        ScreenFader.instance?.sceneLoaded(1);
+        Invoke(nameof(NextSceen), 1.5f);
+    }
+
+    public void NextSceen()
+    {
+        GameManager.Instance().LevelCount = 2;
+        Runtime.LoadScene(SceneNames.Selection);
+        Ads.ShowBanner(0);
+    }
+
+    public void RateUs()
+    {
+        PlaySound("Play");
+        var url = StoreLink.Address(Runtime.Services.Config);
+        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) Runtime.Services.Links.Open(url);
+        else Gate.Ask(() => Runtime.Services.Links.Open(url));
+    }
+
+    private void SetMenuButtons(bool interactable)
+    {
+        foreach (var name in new[] { "Play", "Rateus" })
+            if (Find(name)?.Button is { } b) b.Interactable = interactable;
+        if (Policy?.Button is { } p) p.Interactable = interactable;
+    }
+}
+
+/// <summary>The game's store page, a setting of the build.</summary>
+public static class StoreLink
+{
+    public const string ConfigKey = "store.url";
+    public const string Default = "https://play.google.com/store/apps/details?id=com.littlemakers.crafts";
+
+    public static string Address(IReadOnlyDictionary<string, string> config) =>
+        config.TryGetValue(ConfigKey, out var url) && !string.IsNullOrWhiteSpace(url) ? url.Trim() : Default;
+}

@@ -1,0 +1,102 @@
+namespace LittleMakers.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_flag()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--scene", "1_Selection", "--settings", "/tmp/s.json", "--size", "1000X1000", "--fullscreen", "--mute",
+            "--ads", "off", "--screenshot", "x.png", "--frames", "30", "--autoplay", "--speed", "2.5", "--exit-on", "MainMenu",
+        });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("1_Selection", o.Scene);
+        Assert.Equal("/tmp/s.json", o.SettingsPath);
+        Assert.Equal((1000, 1000), (o.Width, o.Height));
+        Assert.True(o.FullScreen && o.Mute && o.Autoplay && !o.Ads);
+        Assert.Equal("x.png", o.Screenshot);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(2.5f, o.Speed);
+        Assert.Equal("MainMenu", o.ExitOn);
+        Assert.True(o.FixedStep);
+    }
+
+    [Fact]
+    public void Defaults_fit_a_plain_start()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>()).Options!;
+        Assert.Equal((1200, 800), (o.Width, o.Height));
+        Assert.True(o.Ads);
+        Assert.Null(o.Scene);
+        Assert.False(o.FixedStep);
+        Assert.Equal(600, (o with { Bench = "MainMenu" }).FramesOrDefault);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("stray", "Unexpected argument \"stray\"")]
+    [InlineData("--size 1200", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size axb", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size -5x100", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "out of range")]
+    [InlineData("--size", "--size needs a size")]
+    [InlineData("--ads maybe", "--ads wants on or off")]
+    [InlineData("--ads", "--ads needs on or off")]
+    [InlineData("--frames", "--frames needs a number")]
+    [InlineData("--frames --mute", "--frames needs a number")]
+    [InlineData("--frames ten", "--frames wants a whole number")]
+    [InlineData("--frames 0", "--frames wants a whole number")]
+    [InlineData("--speed 0", "--speed wants a number above 0")]
+    [InlineData("--speed nan", "--speed wants a number above 0")]
+    [InlineData("--scene", "--scene needs a scene name")]
+    [InlineData("--screenshot a.png --bench MainMenu", "cannot be used together")]
+    public void Mistakes_are_named(string line, string expected)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(expected, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("--size 12x", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--ads sometimes", "--ads wants on or off")]
+    [InlineData("--frames", "--frames needs a number")]
+    public void The_program_exits_2_with_the_mistake_and_the_usage(string line, string expected)
+    {
+        var r = DesktopProcess.Run(line.Split(' '));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(expected, r.Stderr);
+        Assert.Contains("Usage:", r.Stderr);
+    }
+
+    [Fact]
+    public void A_missing_start_scene_exits_2_before_any_window_opens()
+    {
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--scene", "NoSuchScene", "--settings", dir.File("s.json"), "--mute" });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("there is no scene \"NoSuchScene\"", r.Stderr);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--scene", "_Demo", "--mute", "--settings", dir.File("s.json") },
+                                   env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no display", r.Stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var r = DesktopProcess.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot FILE", r.Stdout);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using LittleMakers.Desktop.Audio;
+using LittleMakers.Desktop.Input;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop.Tests;
+
+public class WindowPartsTests
+{
+    [Fact]
+    public void Wav_files_carry_mono_16_bit_samples_clamped_to_full_scale()
+    {
+        var wav = WavEncoder.Encode(new[] { 0f, 0.5f, -1f, 3f, float.NaN }, 22050);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        short S(int i) => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavEncoder.HeaderSize + i * 2));
+        Assert.Equal(new short[] { 0, 16384, -32767, 32767, 0 }, new[] { S(0), S(1), S(2), S(3), S(4) });
+    }
+
+    [Fact]
+    public void Fingers_begin_move_stay_and_end()
+    {
+        var t = new TouchTracker();
+        Assert.Equal(TouchPhase.Began, t.Update(new[] { (7, new Vector2(10, 10)) }).Single().Phase);
+        Assert.Equal(TouchPhase.Stationary, t.Update(new[] { (7, new Vector2(10, 10)) }).Single().Phase);
+        var moved = t.Update(new[] { (7, new Vector2(30, 10)), (9, new Vector2(5, 5)) });
+        Assert.Equal(new[] { (7, TouchPhase.Moved), (9, TouchPhase.Began) }, moved.Select(x => (x.FingerId, x.Phase)));
+        var ended = t.Update(new[] { (9, new Vector2(5, 5)) });
+        Assert.Contains(ended, x => x is { FingerId: 7, Phase: TouchPhase.Ended });
+        Assert.DoesNotContain(t.Update(ReadOnlySpan<(int, Vector2)>.Empty), x => x.Phase != TouchPhase.Ended);
+        Assert.Empty(t.Update(ReadOnlySpan<(int, Vector2)>.Empty));
+    }
+
+    [Theory]
+    [InlineData(null, null, BuildSettings.DefaultStoreUrl, "true", 0)]
+    [InlineData("https://example.org/app", "off", "https://example.org/app", "false", 0)]
+    [InlineData("javascript:alert(1)", "OFF", BuildSettings.DefaultStoreUrl, "false", 1)]
+    [InlineData("/etc/passwd", "on", BuildSettings.DefaultStoreUrl, "true", 1)]
+    [InlineData(null, "sometimes", BuildSettings.DefaultStoreUrl, "true", 1)]
+    public void Build_settings_take_safe_overrides_from_the_environment(string? url, string? gate, string expectedUrl, string expectedGate, int errors)
+    {
+        var log = new RecordingLog();
+        var env = new Dictionary<string, string?> { [BuildSettings.StoreUrlVariable] = url, [BuildSettings.GateVariable] = gate };
+        var config = BuildSettings.FromEnvironment(k => env.GetValueOrDefault(k), log);
+        Assert.Equal(expectedUrl, config[BuildSettings.StoreUrlKey]);
+        Assert.Equal(expectedGate, config[BuildSettings.GateKey]);
+        Assert.Equal(errors, log.Errors.Count);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.1f, 1f)]
+    [InlineData(1.3f, 1.5f)]
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(50f, 4f)]
+    public void Sprites_are_rasterised_at_a_level_near_their_drawn_size(float factor, float level)
+    {
+        var levels = new[] { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
+        Assert.Equal(level, levels[SpriteCache.LevelFor(factor)]);
+    }
+
+    [Fact]
+    public void A_resize_rebuilds_the_art_only_once_the_new_scale_has_settled()
+    {
+        var art = new LittleMakers.Platform.Art.ArtLibrary();
+        art.Register("dot", () => { var d = new LittleMakers.Platform.Art.Drawing("dot", 1, 1); d.Circle(0, 0, 0.4f).Fill(Color4.White); return d; });
+        using var backend = new SkiaBackend(8, 8);
+        var cache = new SpriteCache(backend, art) { Debounce = 0.3 };
+        cache.SetScale(100, 0);
+        var first = cache.Get("dot")!;
+        Assert.Equal(100, first.PixelsPerUnit, 1);
+        cache.SetScale(104, 0.1);               // a few per cent: not worth it
+        cache.SetScale(150, 0.2);               // dragging the window edge
+        cache.SetScale(150, 0.4);
+        Assert.Same(first, cache.Get("dot"));
+        cache.SetScale(150, 0.6);               // held for the debounce time
+        Assert.Equal(150, cache.Get("dot")!.PixelsPerUnit, 1);
+        Assert.Equal(2, cache.Rasterised);
+    }
+
+    [Fact]
+    public void Silent_audio_still_plays_for_the_clip_length_and_stops_with_its_object()
+    {
+        var sounds = new SoundLibrary();
+        sounds.Register("beep", () => new SoundClip("beep", new float[SoundClip.DefaultRate / 2]));
+        var catalog = new SceneCatalog().Add("S", b =>
+        {
+            b.Create("A").AddSound("beep");
+            b.Create("Loop").AddSound("beep").Loop = true;
+        });
+        var host = new TestHost(catalog);
+        host.Load("S");
+        var audio = new SilentAudio(sounds, () => host.Time);
+        var a = host.Get("A").Sound!;
+        var loop = host.Get("Loop").Sound!;
+        audio.Play(a, "beep", false);
+        audio.Play(loop, "beep", false);
+        host.StepSeconds(0.4);
+        Assert.True(audio.IsPlaying(a));
+        host.StepSeconds(0.2);
+        Assert.False(audio.IsPlaying(a));
+        Assert.True(audio.IsPlaying(loop));
+        host.Runtime.Destroy(host.Get("Loop"));
+        host.Step();
+        audio.AfterFrame();
+        Assert.False(audio.IsPlaying(loop));
+    }
+
+    [Fact]
+    public void The_font_setting_wins_and_a_bad_one_is_reported_then_a_rounded_face_is_preferred()
+    {
+        using var dir = new TempDir();
+        var sub = Directory.CreateDirectory(dir.File("truetype")).FullName;
+        foreach (var name in new[] { "DejaVuSans-Bold.ttf", "Quicksand-Bold.ttf", "Fancy-BoldItalic.ttf" })
+            File.WriteAllBytes(Path.Combine(sub, name), new byte[] { 0 });
+        var chosen = FontFinder.Find(out var note, overridePath: "", folders: new[] { dir.Path });
+        Assert.Equal("Quicksand-Bold.ttf", Path.GetFileName(chosen));
+        Assert.Equal("", note);
+
+        var own = Path.Combine(sub, "DejaVuSans-Bold.ttf");
+        Assert.Equal(own, FontFinder.Find(out _, overridePath: own, folders: new[] { dir.Path }));
+
+        var fallback = FontFinder.Find(out note, overridePath: dir.File("missing.ttf"), folders: new[] { dir.Path });
+        Assert.Equal("Quicksand-Bold.ttf", Path.GetFileName(fallback));
+        Assert.Contains("missing.ttf", note);
+
+        Assert.Null(FontFinder.Find(out _, overridePath: "", folders: new[] { dir.File("nowhere") }));
+    }
+
+    [Fact]
+    public void Long_text_wraps_at_the_width_and_keeps_its_own_line_breaks()
+    {
+        // Every character is 10 px wide.
+        var layout = new TextLayout((s, _) => s.Length * 10f);
+        var lines = layout.Lines("one two three four\nfive", 20, 105);
+        Assert.Equal(new[] { "one two", "three four", "five" }, lines.Select(l => l.Text));
+        Assert.Equal(new[] { "a verylongword b" }, layout.Lines("a verylongword b", 20, 0).Select(l => l.Text));
+        Assert.Equal(new[] { "a", "verylongword", "b" }, layout.Lines("a verylongword b", 20, 50).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void The_advert_card_takes_input_until_a_grown_up_closes_it_after_the_delay()
+    {
+        var ads = new StandInAdService(true, new RecordingLog());
+        var overlay = new AdOverlay(ads);
+        var cam = new Camera();
+        cam.FitWindow(1200, 800);
+        overlay.Track(10);
+        Assert.False(overlay.Blocking);
+        ads.ShowInterstitial(2);
+        overlay.Track(10);
+        Assert.True(overlay.Blocking);
+        var close = AdOverlay.CloseButton(cam, 1200, 800);
+        var x = new Vector2(close.X + close.W / 2, close.Y + close.H / 2);
+
+        overlay.Pointer(x, true, false, 11, cam, 1200, 800);        // too early
+        overlay.Pointer(x, false, true, 11.1, cam, 1200, 800);
+        Assert.True(overlay.Blocking);
+        overlay.Pointer(new Vector2(600, 400), true, false, 14, cam, 1200, 800);  // a press elsewhere
+        overlay.Pointer(x, false, true, 14.1, cam, 1200, 800);
+        Assert.True(overlay.Blocking);
+        overlay.Pointer(x, true, false, 14.2, cam, 1200, 800);
+        overlay.Pointer(x, false, true, 14.3, cam, 1200, 800);
+        Assert.False(overlay.Blocking);
+        Assert.Null(ads.Interstitial);
+
+        var off = new StandInAdService(false, new RecordingLog());
+        off.ShowInterstitial(1);
+        off.ShowBanner(0);
+        Assert.False(new AdOverlay(off).Blocking);
+        Assert.False(off.BannerVisible);
+    }
+}

@@ -1,0 +1,90 @@
+using LittleMakers.Game;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace LittleMakers.Desktop.Tests;
+
+/// <summary>
+/// Starts the real desktop build in a window (a virtual display when there is no real one) and
+/// looks at what it drew. Without any display it is skipped, except on CI, where it must run.
+/// </summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    private static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
+
+    private static bool CanOpenWindow(out string why)
+    {
+        why = "";
+        if (DesktopProcess.HasDisplay || DesktopProcess.XvfbRun is not null) return true;
+        why = "no DISPLAY and no xvfb-run";
+        if (OnCi) Assert.Fail($"The window smoke test must run on CI, but there is {why}.");
+        return false;
+    }
+
+    // Until the menu has landed the default start would not exist; the hidden check scene stands in.
+    private static string[] StartScene() =>
+        GameContent.Create().Scenes.ByName(GameContent.FirstScene) is null ? new[] { "--scene", "_Demo" } : Array.Empty<string>();
+
+    [Fact]
+    public void The_window_draws_a_colourful_picture_with_plum_outlines()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var png = dir.File("shot.png");
+        var args = new List<string> { "--screenshot", png, "--frames", "60", "--mute", "--settings", dir.File("settings.json") };
+        args.AddRange(StartScene());
+        var r = DesktopProcess.Run(args, needsWindow: true);
+        output.WriteLine(r.Stderr);
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(File.Exists(png), "no screenshot was written");
+
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal(1200, bmp.Width);
+        Assert.Equal(800, bmp.Height);
+        var colours = new HashSet<uint>();
+        var plum = 0;
+        for (var y = 0; y < bmp.Height; y += 2)
+        for (var x = 0; x < bmp.Width; x += 2)
+        {
+            var c = bmp.GetPixel(x, y);
+            colours.Add((uint)(c.Red >> 3) << 10 | (uint)(c.Green >> 3) << 5 | (uint)(c.Blue >> 3));
+            // At frame 60 the opening fade still covers a fifth of the picture, so plum is a little lifted.
+            var bar = Math.Abs(c.Red - 0x2A) <= 6 && Math.Abs(c.Green - 0x1E) <= 6 && Math.Abs(c.Blue - 0x36) <= 6;
+            if (!bar && Math.Abs(c.Red - 0x3B) <= 28 && Math.Abs(c.Green - 0x2A) <= 28 && Math.Abs(c.Blue - 0x4A) <= 28) plum++;
+        }
+        output.WriteLine($"{colours.Count} distinct colours, {plum} plum samples");
+        Assert.True(colours.Count >= 50, $"only {colours.Count} distinct colours: the picture looks blank");
+        Assert.True(plum >= 200, $"only {plum} plum samples: the outlines are missing");
+    }
+
+    [Fact]
+    public void Benchmark_mode_prints_every_figure_as_a_number()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--bench", "_Demo", "--frames", "60", "--mute", "--settings", dir.File("s.json") }, needsWindow: true);
+        output.WriteLine(r.Stdout);
+        Assert.Equal(0, r.ExitCode);
+        var figures = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split(": ", 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        foreach (var key in new[] { "frame_ms_p50", "frame_ms_p99", "baseline_frame_ms_p50", "frame_ratio", "startup_ms" })
+        {
+            Assert.True(figures.TryGetValue(key, out var v), $"no {key}");
+            Assert.True(double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x) && x > 0, $"{key}: {v}");
+        }
+        Assert.Equal("_Demo", figures["scene"]);
+    }
+
+    [Fact]
+    public void The_loop_stops_when_the_exit_scene_starts_and_keeps_the_settings_file_place()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var settings = dir.File("progress/settings.json");
+        var r = DesktopProcess.Run(new[] { "--scene", "_Demo", "--exit-on", "_Demo", "--mute", "--ads", "off", "--settings", settings }, needsWindow: true,
+                                   timeout: TimeSpan.FromSeconds(60));
+        output.WriteLine(r.Stderr);
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "progress", "little-makers.log")), "the log file belongs beside the settings file");
+    }
+}

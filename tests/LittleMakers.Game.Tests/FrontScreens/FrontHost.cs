@@ -1,0 +1,38 @@
+using System.Numerics;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Tests.FrontScreens;
+
+/// <summary>A headless game with the real front screens and stand-in craft scenes at build numbers 1 to 5.</summary>
+internal static class FrontHost
+{
+    public static TestHost Start(string scene, int? progress = null, Dictionary<string, string>? config = null, int seed = 1)
+    {
+        GameManager.Instance().LevelCount = 0;
+        var content = GameContent.Create();
+        for (var n = 1; n <= 5; n++) content.Scenes.Add("StubCraft" + n, b => b.Create("StubCraft"), n);
+        var settings = new MemorySettingsStore();
+        if (progress is int p) settings.SetInt(Progress.Key, p);
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings, seed, config);
+        host.Load(scene);
+        return host;
+    }
+
+    public static Vector2 At(this TestHost host, string name) => host.Get(name).Transform.Position.XY();
+
+    public static void TapObject(this TestHost host, string name) => host.Tap(host.At(name));
+
+    /// <summary>Presses and holds long enough for a touch button's press routine, then releases.</summary>
+    public static void TouchObject(this TestHost host, string name)
+    {
+        var at = host.At(name);
+        host.Press(at);
+        host.Step(5);
+        host.Release(at);
+        host.Step(8);
+    }
+
+    public static int Interstitials(this TestHost host) => host.Ads.Requests.Count(r => r.Kind == "interstitial");
+    public static int Banners(this TestHost host) => host.Ads.Requests.Count(r => r.Kind == "banner");
+}

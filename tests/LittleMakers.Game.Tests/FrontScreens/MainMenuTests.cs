@@ -1,0 +1,165 @@
+using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Tests.FrontScreens;
+
+[Collection("Static state")]
+public sealed class MainMenuTests
+{
+    private static float ExitBarX(TestHost host) => host.Get("Exit bar").Transform.Position.X;
+
+    [Fact]
+    public void Menu_start_sets_up_adverts_with_consent_turns_full_screen_off_and_bursts_after_half_a_second()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Runtime.Screen.FullScreen = true;
+        host.Step();
+        Assert.True(host.Ads.Consent);
+        Assert.False(host.Runtime.Screen.FullScreen);
+        var burst = host.Get("CrashExplosion").Particles!;
+        host.StepSeconds(0.4);
+        Assert.Equal(0, burst.PlayCount);
+        host.StepSeconds(0.2);
+        Assert.Equal(1, burst.PlayCount);
+    }
+
+    [Fact]
+    public void Back_key_from_the_first_frame_opens_the_exit_bar_once_with_one_interstitial()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Back(true);
+        host.Step();
+        Assert.Equal(new[] { 1 }, host.Ads.Interstitials);
+        Assert.True(host.Runtime.Tweens.IsRunning(host.Get("Exit bar"), TweenKind.Move));
+
+        host.StepSeconds(2);
+        Assert.Equal(1, host.Interstitials());
+        Assert.Equal(0, ExitBarX(host), 3);
+        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.False(host.Get(n).Button!.Interactable));
+    }
+
+    [Fact]
+    public void No_slides_the_bar_away_and_gives_the_buttons_back_then_back_opens_it_again()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Back(true);
+        host.StepSeconds(1.2);
+        host.Back(false);
+        host.TapObject("ExitNo");
+        host.StepSeconds(1);
+        Assert.Equal(-9, ExitBarX(host), 3);
+        Assert.Equal(0, host.Get("Exit bar").Transform.Position.Y, 3);
+        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.True(host.Get(n).Button!.Interactable));
+        Assert.Equal(1, host.Interstitials());
+
+        host.Back(true);
+        host.Step();
+        Assert.Equal(2, host.Interstitials());
+    }
+
+    [Fact]
+    public void No_with_the_back_key_still_held_reopens_the_bar_at_once()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Back(true);
+        host.StepSeconds(1.2);
+        var menu = host.Get("MainMenu").GetBehaviour<_MainScipt>()!;
+        host.Press(host.At("ExitNo"));
+        Assert.Equal(1, host.Interstitials());
+        // The click comes before the frame's update step, which finds the key still held.
+        host.Release(host.At("ExitNo"));
+        Assert.False(menu.ExitBarMayOpen);
+        Assert.Equal(2, host.Interstitials());
+        host.StepSeconds(1.2);
+        Assert.Equal(0, ExitBarX(host), 3);
+        Assert.Equal(2, host.Interstitials());
+    }
+
+    [Fact]
+    public void Yes_quits_and_the_play_button_is_dead_while_the_bar_is_out()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Back(true);
+        host.StepSeconds(1.2);
+        host.TapObject("Play");
+        host.StepSeconds(2);
+        Assert.Equal(0, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+        Assert.Equal(0, host.Quit.Calls);
+        host.TapObject("ExitYes");
+        Assert.Equal(1, host.Quit.Calls);
+    }
+
+    [Fact]
+    public void Privacy_panel_hides_the_menu_buttons_and_the_back_key_does_nothing_until_it_closes()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Step();
+        host.TapObject("Policy");
+        Assert.True(host.Get("PrivacyImage").ActiveSelf);
+        Assert.True(host.Get("CloseBtns").ActiveSelf);
+        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.False(host.Get(n).ActiveSelf));
+
+        host.Back(true);
+        host.StepSeconds(1);
+        Assert.Equal(0, host.Interstitials());
+        Assert.Equal(-9, ExitBarX(host), 3);
+
+        host.Back(false);
+        host.TapObject("CloseBtns");
+        Assert.False(host.Get("PrivacyImage").ActiveSelf);
+        Assert.False(host.Get("CloseBtns").ActiveSelf);
+        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.True(host.Get(n).ActiveSelf));
+        host.Back(true);
+        host.Step();
+        Assert.Equal(1, host.Interstitials());
+    }
+
+    [Fact]
+    public void Play_fades_and_after_one_and_a_half_seconds_opens_selection_with_level_count_2_and_the_banner()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Step();
+        host.TapObject("Play");
+        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(new[] { "Play", "buttonBG" }, host.Audio.Played.Select(p => p.Object).Where(o => o is "Play" or "buttonBG"));
+        var pressedAt = host.Time;
+
+        Assert.True(host.RunUntil(() => host.Scene != SceneNames.MainMenu, 3));
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.InRange(host.Time - pressedAt, 1.5 - 0.02, 1.5 + 0.04);
+        Assert.Equal(2, GameManager.Instance().LevelCount);
+        Assert.Equal(new AdRequest("banner", 0), host.Ads.Requests[^1]);
+    }
+
+    [Fact]
+    public void Play_pressed_twice_plays_everything_twice_but_opens_selection_once()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Step();
+        host.TapObject("Play");
+        host.StepSeconds(0.5);
+        host.TapObject("Play");
+        Assert.Equal(2, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(2, host.Audio.Count("buttonBG"));
+        var loads = host.Runtime.SceneLoads;
+        host.StepSeconds(3);
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.Equal(loads + 1, host.Runtime.SceneLoads);
+    }
+
+    [Fact]
+    public void Privacy_text_names_the_settings_folder_and_promises_nothing_online()
+    {
+        var text = string.Join(" ", PrivacyText.Paragraphs());
+        Assert.Contains(Path.GetDirectoryName(FileSettingsStore.DefaultPath())!, text);
+        Assert.Contains("no personal data", text);
+        Assert.Contains("grown-up", text);
+        var host = FrontHost.Start(SceneNames.MainMenu);
+        var panel = host.Get("PrivacyImage").Transform;
+        var shown = Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).Object.Text?.Text ?? "").ToList();
+        Assert.All(PrivacyText.Paragraphs(), p => Assert.Contains(p, shown));
+    }
+}

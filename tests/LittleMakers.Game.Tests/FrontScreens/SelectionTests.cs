@@ -1,0 +1,85 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Game.Tests.FrontScreens;
+
+[Collection("Static state")]
+public sealed class SelectionTests
+{
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(9, 5)]
+    public void Stored_progress_opens_the_levels_up_to_it(int? progress, int highestOpen)
+    {
+        var host = FrontHost.Start(SceneNames.Selection, progress);
+        host.Step(2);
+        for (var k = 1; k <= 5; k++)
+        {
+            var open = k <= highestOpen;
+            var level = host.Get("Level" + k);
+            Assert.Equal(open, level.GetBehaviour<TouchButton>()!.Enabled);
+            Assert.Equal(open, level.Animator!.Enabled);
+            Assert.Equal(open ? Color4.White : Palette.LockedTint, level.Sprite!.Color);
+            if (k > 1) Assert.Equal(!open, host.Get("lock" + k).Sprite!.Enabled);
+        }
+        Assert.Equal(new AdRequest("banner", 0), Assert.Single(host.Ads.Requests));
+    }
+
+    [Fact]
+    public void A_locked_level_only_shakes_its_padlock()
+    {
+        var host = FrontHost.Start(SceneNames.Selection, progress: 2);
+        host.Step();
+        host.TouchObject("Level3");
+        Assert.True(host.Runtime.Tweens.IsRunning(host.Get("lock3"), TweenKind.Rotate));
+        host.StepSeconds(2);
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.Equal(0, GameManager.Instance().LevelCount);
+        Assert.Equal(0, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(-1, ShellFader(host));
+    }
+
+    private static int ShellFader(TestHost host) => ScreenFader.instance!.Direction;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void An_open_level_bursts_fades_and_goes_through_the_loading_screen_to_its_craft(int level)
+    {
+        var host = FrontHost.Start(SceneNames.Selection, progress: 5);
+        host.Step();
+        host.TouchObject("Level" + level);
+        Assert.Equal(level, GameManager.Instance().LevelCount);
+        Assert.Equal(1, host.Get("Hit_0" + level).Particles!.PlayCount);
+        Assert.Equal(1, ShellFader(host));
+
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Loading, 2));
+        Assert.True(host.RunUntil(() => host.Runtime.SceneNumber == level, 8));
+        Assert.Equal("StubCraft" + level, host.Scene);
+        Assert.Equal(1, host.Interstitials());
+    }
+
+    [Fact]
+    public void Home_within_the_second_after_a_level_press_goes_to_the_menu_and_the_pending_step_never_runs()
+    {
+        var host = FrontHost.Start(SceneNames.Selection);
+        host.Step();
+        host.TouchObject("Level1");
+        host.StepSeconds(0.3);
+        var loads = host.Runtime.SceneLoads;
+        host.TapObject("Home");
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+        Assert.Equal(loads + 1, host.Runtime.SceneLoads);
+        host.StepSeconds(2);
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+        Assert.Equal(loads + 1, host.Runtime.SceneLoads);
+    }
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using LittleMakers.Game.Crafts.PaperCircuit;
+using LittleMakers.Game.Tests.ColorLights;
+using LittleMakers.Platform;
+using static LittleMakers.Platform.TestHost;
+
+namespace LittleMakers.Game.Tests.PaperCircuit;
+
+/// <summary>The real paper circuit scene, loaded headless, with shortcuts to its parts.</summary>
+internal sealed class Circuit
+{
+    public readonly TestHost Host;
+    public Circuit()
+    {
+        var content = ColorLightsPlaythroughTests.Content();
+        Host = new TestHost(content.Scenes, content.Art, content.Sounds);
+        Host.Load(PaperCircuitModule.SceneName);
+        Host.Step();
+    }
+
+    public S2_PaperCircuit Controller => Host.Get("MakingPaperCircuit").GetBehaviour<S2_PaperCircuit>()!;
+    public SceneObject Get(string name) => Host.Get(name);
+    public Vector2 At(string name) => Get(name).Transform.Position.XY();
+    public float Ink(int track) => Get("PencilLine" + track).Sprite!.Color.A;
+    public bool Shown(string name) => Get(name).Sprite!.Enabled;
+
+    public bool Settled(string name) =>
+        Get(name) is { Box: not null } o && o.GetBehaviour<S2_CellDrag>() is not null && !Host.Runtime.Tweens.IsRunning(o, TweenKind.Move);
+
+    /// <summary>Waits for the caption and the cell's slide-in.</summary>
+    public void CellArrived() => Assert.True(Host.RunUntil(() => Settled("cell") && At("cell").X < 3, 15));
+
+    /// <summary>Offers the pencil at once, as placing the cell would, and waits for it.</summary>
+    public void PencilArrived()
+    {
+        Controller.CellFixed();
+        Assert.True(Host.RunUntil(() => Settled("pencil"), 5));
+    }
+
+    /// <summary>Puts the object exactly at <paramref name="p"/> and presses it there, so the drag starts from an exact point.</summary>
+    public void PressAt(string name, Vector2 p)
+    {
+        Get(name).Transform.Position = new Vector3(p, 0);
+        Host.Press(p);
+    }
+
+    /// <summary>Moves the held pointer back and forth along y only: the object's x stays exactly where it was pressed.</summary>
+    public void WiggleVertically(Vector2 p, float reach, int frames)
+    {
+        for (var i = 0; i < frames; i++) Host.DragTo(p + new Vector2(0, (i % 2 == 0 ? 1 : -1) * reach));
+    }
+}
+
+[Collection("Static state")]
+public sealed class PaperCircuitSequenceTests
+{
+    [Fact]
+    public void Scene_start_resets_the_counters()
+    {
+        S2_PaperCircuit.LineCount = 3;
+        S2_PaperCircuit.WireCount = 5;
+        S2_PaperCircuit.Rect1 = false;
+        S2_PaperCircuit.Rect2 = false;
+        _ = new Circuit();
+        Assert.Equal(1, S2_PaperCircuit.LineCount);
+        Assert.Equal(0, S2_PaperCircuit.WireCount);
+        Assert.True(S2_PaperCircuit.Rect1);
+        Assert.True(S2_PaperCircuit.Rect2);
+    }
+
+    [Fact]
+    public void After_the_caption_the_cell_slides_home_and_pulses()
+    {
+        var c = new Circuit();
+        c.CellArrived();
+        Assert.Equal(new Vector2(2.42f, -2.38f), c.At("cell"));
+        Assert.True(c.Host.Runtime.Tweens.IsRunning(c.Get("cell"), TweenKind.Scale));
+        Assert.False(c.Get("Infotext").ActiveSelf);
+    }
+
+    [Fact]
+    public void PencilDrag_with_LineCount_1_does_nothing()
+    {
+        var c = new Circuit();
+        c.Controller.PencilDrag();
+        c.Host.StepSeconds(3);
+        Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        Assert.Equal(0, c.Host.Log.Count("Done"));
+        Assert.Equal(0, S2_PaperCircuit.WireCount);
+    }
+
+    [Fact]
+    public void PencilDrag_after_line_one_offers_the_pencil_again_two_seconds_later()
+    {
+        var c = new Circuit();
+        S2_PaperCircuit.LineCount = 2;
+        c.Controller.PencilDrag();
+        c.Host.StepSeconds(1.95);
+        Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        c.Host.StepSeconds(0.1);
+        Assert.NotNull(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        Assert.Equal(0, c.Host.Log.Count("Done"));
+    }
+
+    [Fact]
+    public void PencilDrag_after_line_two_logs_Done_and_brings_the_first_wire()
+    {
+        var c = new Circuit();
+        S2_PaperCircuit.LineCount = 3;
+        c.Controller.PencilDrag();
+        Assert.Equal(1, c.Host.Log.Count("Done"));
+        Assert.Equal(1, S2_PaperCircuit.WireCount);
+        c.Host.StepSeconds(2.1);
+        Assert.Equal(new Vector2(2.5f, -2.45f), c.At("wire1"));
+        Assert.Equal(new Vector2(PaperCircuitModule.WireStart.X, PaperCircuitModule.WireStart.Y), c.At("wire2"));
+    }
+
+    [Fact]
+    public void The_fourth_wire_lights_the_circuit_and_the_Next_button_moves_in_only_once()
+    {
+        var c = new Circuit();
+        S2_PaperCircuit.WireCount = 4;
+        c.Controller.WireIn();
+        Assert.True(c.Shown("glow"));
+        Assert.Equal(1, c.Host.Audio.Count("endtask2"));
+        Assert.Equal(1, c.Get("endtask2").Particles!.PlayCount);
+        Assert.True(c.Host.RunUntil(() => !c.Host.Runtime.Tweens.IsRunning(c.Get("Nextbtn"), TweenKind.Move), 3));
+        Assert.Equal(new Vector2(3.73f, -2.41f), c.At("Nextbtn"));
+
+        c.Controller.WireIn();
+        Assert.Equal(6, S2_PaperCircuit.WireCount);
+        Assert.False(c.Host.Runtime.Tweens.IsRunning(c.Get("Nextbtn"), TweenKind.Move));
+        Assert.Equal(1, c.Host.Audio.Count("endtask2"));
+    }
+}
+
+[Collection("Static state")]
+public sealed class PaperCircuitDragTests
+{
+    [Fact]
+    public void Pressing_the_cell_shows_its_outline_stops_the_pulse_and_lifts_it()
+    {
+        var c = new Circuit();
+        c.CellArrived();
+        c.Host.Press(c.At("cell"));
+        var cell = c.Get("cell");
+        Assert.True(c.Shown("CellShadow"));
+        Assert.Equal(Vector3.One, cell.Transform.LocalScale);
+        Assert.Equal(20, cell.Sprite!.SortingOrder);
+        Assert.Equal(1, c.Host.Audio.Count("DragObjSound"));
+        Assert.All(c.Host.Runtime.Tweens.Of(cell), t => Assert.True(t.Paused));
+    }
+
+    [Theory]
+    [InlineData(0.7f, true)]
+    [InlineData(0.71f, false)]
+    public void A_cell_snaps_at_0_7_from_its_outline_before_any_release_and_goes_home_from_0_71(float distance, bool snaps)
+    {
+        var c = new Circuit();
+        c.CellArrived();
+        var shadow = c.At("CellShadow");
+        var p = shadow + new Vector2(0, distance);
+        while (Vector2.Distance(p, shadow) > distance) p.Y = MathF.BitDecrement(p.Y);
+        while (Vector2.Distance(p, shadow) < distance) p.Y = MathF.BitIncrement(p.Y);
+        Assert.Equal(distance, Vector2.Distance(p, shadow));
+
+        c.PressAt("cell", p);
+        c.Host.DragTo(p);
+        var cell = c.Get("cell");
+        Assert.Equal(snaps, cell.GetBehaviour<S2_CellDrag>() is null);
+        Assert.Equal(snaps, c.Host.Audio.Count("TaskP5") == 1);
+        Assert.False(snaps && c.Shown("CellShadow"));
+        c.Host.Release(p);
+
+        if (snaps)
+        {
+            Assert.Equal(5, cell.Sprite!.SortingOrder);
+            Assert.NotNull(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+            c.Host.StepSeconds(1.1);
+            Assert.Equal(shadow, c.At("cell"));
+        }
+        else
+        {
+            Assert.Equal(new Vector3(2.42f, -2.38f, 0), cell.Transform.LocalPosition);
+            Assert.False(c.Shown("CellShadow"));
+            Assert.Contains("(2.42, -2.38, 0.00)", c.Host.Log.Lines);
+            Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        }
+    }
+
+    [Fact]
+    public void The_pencil_draws_only_while_it_moves_inside_the_rectangle_and_the_ink_stays_between_drags()
+    {
+        var c = new Circuit();
+        c.PencilArrived();
+        var inside = new Vector2(-0.4f, -0.53f);
+        c.PressAt("pencil", c.At("pencil"));
+        Assert.True(c.Shown("PencilShadow1"));
+        c.Host.DragTo(inside);
+        c.WiggleVertically(inside, 0.05f, 40);
+        var drawn = c.Ink(1);
+        Assert.InRange(drawn, 0.18f, 0.22f);
+        Assert.False(c.Shown("PencilShadow1"));
+
+        // Held still where the last stroke ended.
+        for (var i = 0; i < 30; i++) c.Host.DragTo(inside - new Vector2(0, 0.05f));
+        Assert.Equal(drawn, c.Ink(1), 1e-6f);
+
+        c.Host.Release();
+        Assert.Equal(new Vector3(2.33f, -1.26f, 0), c.Get("pencil").Transform.LocalPosition);
+        Assert.Equal(drawn, c.Ink(1), 1e-6f);
+        Assert.Equal(0, c.Ink(2));
+    }
+
+    [Theory]
+    [InlineData(0.94f, -0.5f, false)]
+    [InlineData(0.93f, -0.5f, true)]
+    [InlineData(-1.66f, -0.5f, false)]
+    [InlineData(-1.65f, -0.5f, true)]
+    public void A_pencil_on_the_edge_of_the_first_rectangle_draws_nothing(float x, float y, bool draws)
+    {
+        var c = new Circuit();
+        c.PencilArrived();
+        var p = new Vector2(x, y);
+        c.PressAt("pencil", p);
+        c.WiggleVertically(p, 0.05f, 20);
+        Assert.Equal(x, c.Get("pencil").Transform.LocalPosition.X);
+        Assert.Equal(draws, c.Ink(1) > 0);
+    }
+
+    [Fact]
+    public void The_second_rectangle_draws_nothing_while_the_first_line_is_open()
+    {
+        var c = new Circuit();
+        c.PencilArrived();
+        var inside2 = new Vector2(-0.6f, -1.115f);
+        c.PressAt("pencil", c.At("pencil"));
+        c.Host.DragTo(inside2);
+        c.WiggleVertically(inside2, 0.05f, 40);
+        Assert.Equal(0, c.Ink(1));
+        Assert.Equal(0, c.Ink(2));
+        Assert.True(c.Shown("PencilShadow1"));
+        Assert.False(c.Shown("PencilShadow2"));
+    }
+
+    [Fact]
+    public void Finishing_a_line_sends_the_pencil_home_and_the_second_line_sends_it_out_of_view()
+    {
+        var c = new Circuit();
+        c.PencilArrived();
+        var inside1 = new Vector2(-0.4f, -0.53f);
+        c.PressAt("pencil", c.At("pencil"));
+        c.Host.DragTo(inside1);
+        c.WiggleVertically(inside1, 0.05f, 260);
+        Assert.Equal(2, S2_PaperCircuit.LineCount);
+        Assert.False(S2_PaperCircuit.Rect1);
+        Assert.True(c.Ink(1) >= 1);
+        Assert.Equal(1, c.Host.Audio.Count("TaskP3"));
+        Assert.Equal(1, c.Host.Audio.Count("pencil"));
+        c.Host.Release();
+        c.Host.StepSeconds(1.6);
+        Assert.Equal(new Vector2(2.33f, -1.26f), c.At("pencil"));
+
+        Assert.True(c.Host.RunUntil(() => c.Settled("pencil"), 5));
+        var inside2 = new Vector2(-0.6f, -1.115f);
+        c.PressAt("pencil", c.At("pencil"));
+        Assert.True(c.Shown("PencilShadow2"));
+        c.Host.DragTo(inside2);
+        c.WiggleVertically(inside2, 0.05f, 260);
+        Assert.Equal(3, S2_PaperCircuit.LineCount);
+        Assert.False(S2_PaperCircuit.Rect2);
+        Assert.Equal(1, c.Host.Log.Count("Done"));
+        Assert.Equal(1, S2_PaperCircuit.WireCount);
+        c.Host.Release();
+        c.Host.StepSeconds(1.6);
+        Assert.Equal(-5.26f, c.At("pencil").Y, 1e-4f);
+        // Out of view: even the pencil's top is below the bottom edge.
+        var top = c.At("pencil").Y + (1 - c.Get("pencil").Sprite!.Pivot.Y) * c.Get("pencil").Sprite!.ArtSize.Y;
+        Assert.True(top < -4.5f, $"pencil top at {top}");
+    }
+
+    [Fact]
+    public void A_wire_is_placed_only_on_its_own_outline()
+    {
+        var c = new Circuit();
+        S2_PaperCircuit.LineCount = 3;
+        c.Controller.PencilDrag();
+        Assert.True(c.Host.RunUntil(() => c.Settled("wire1"), 5));
+        var wire = c.Get("wire1");
+
+        c.Host.Drag(c.At("wire1"), c.At("WireShadow2"), 30, release: false);
+        Assert.True(c.Shown("WireShadow1"));
+        Assert.NotNull(wire.GetBehaviour<S2_CellDrag>());
+        c.Host.Release();
+        Assert.Equal(new Vector3(2.5f, -2.45f, 0), wire.Transform.LocalPosition);
+        Assert.False(c.Shown("WireShadow1"));
+        Assert.Equal(new Color4(1, 1, 1, 0.35f), c.Get("WireShadow1").Sprite!.Color);
+
+        c.Host.Drag(c.At("wire1"), c.At("WireShadow1"), 30);
+        Assert.True(wire.IsDestroyed);
+        Assert.True(c.Shown("WireShadow1"));
+        Assert.Equal(Color4.White, c.Get("WireShadow1").Sprite!.Color);
+        Assert.Equal(1, c.Host.Audio.Count("Hit_01"));
+        Assert.Equal(1, c.Host.Audio.Count("Wires"));
+        Assert.Equal(2, S2_PaperCircuit.WireCount);
+    }
+
+    [Theory]
+    [InlineData(3, "Tota3 (1)", "Tota4 (1)")]
+    [InlineData(4, "Tota4 (1)", "Tota3 (1)")]
+    public void Wires_three_and_four_bring_their_own_piece(int k, string shows, string stays)
+    {
+        var c = new Circuit();
+        S2_PaperCircuit.WireCount = k - 1;
+        c.Controller.WireIn();
+        Assert.True(c.Host.RunUntil(() => c.Settled("wire" + k), 5));
+        c.Host.Drag(c.At("wire" + k), c.At("WireShadow" + k), 30);
+        Assert.True(c.Shown(shows));
+        Assert.False(c.Shown(stays));
+    }
+
+    [Fact]
+    public void The_pencil_tip_lies_over_each_track_while_its_pivot_is_in_the_rectangle()
+    {
+        foreach (var (rect, centre, size) in new[] { (S2_CellDrag.Track1, PaperCircuitLayout.Track1Centre, PaperCircuitLayout.Track1Size),
+                                                     (S2_CellDrag.Track2, PaperCircuitLayout.Track2Centre, PaperCircuitLayout.Track2Size) })
+        {
+            var tipMin = new Vector2(rect.MinX, rect.MinY) + PaperCircuitLayout.TipOffset;
+            var tipMax = new Vector2(rect.MaxX, rect.MaxY) + PaperCircuitLayout.TipOffset;
+            // The drawn track lies inside the band the tip sweeps, and fills most of it.
+            Assert.InRange(centre.X - size.X / 2, tipMin.X, tipMin.X + 0.3f);
+            Assert.InRange(centre.X + size.X / 2, tipMax.X - 0.3f, tipMax.X);
+            Assert.InRange(centre.Y, tipMin.Y, tipMax.Y);
+        }
+    }
+}
