@@ -83,10 +83,10 @@ public static class BottleCarArt
         Reg(art, Table, 13.5f, 9f, DrawTable, margin: 0);
         Reg(art, BottleBack, BottleBox.X, BottleBox.Y, d => DrawBottle(d, false));
         Reg(art, BottleFront, BottleBox.X, BottleBox.Y, d => DrawBottle(d, true));
-        Reg(art, Hole, 0.12f, 0.2f, d =>
+        Reg(art, Hole, 0.15f, 0.26f, d =>
         {
-            d.Ellipse(0, 0, 0.06f, 0.1f).Fill(Palette.Plum).NoOutline();
-            d.Ellipse(-0.015f, 0.03f, 0.025f, 0.04f).Fill(new Color4(1, 1, 1, 0.25f)).NoOutline();
+            d.Ellipse(0, 0, 0.075f, 0.13f).Fill(Palette.Plum).NoOutline();
+            d.Ellipse(-0.02f, 0.04f, 0.03f, 0.05f).Fill(new Color4(1, 1, 1, 0.25f)).NoOutline();
         }, margin: 0.05f);
         Reg(art, HoleMark, 0.7f, 0.7f, d => Ring(d, 0.3f));
         RegisterDrill(art);
@@ -161,27 +161,27 @@ public static class BottleCarArt
         for (var i = 0; i < 13; i++) d.Line(0.03f, P(-2.5f + i * 0.42f, 2.12f), P(-2.5f + i * 0.42f, i % 2 == 0 ? 1.92f : 2.0f)).Fill(new Color4(1, 1, 1, 0.6f));
 
         // A pencil, a roll of tape and some crayons: the things on a crafting table.
-        d.Group(-5.25f, 1.2f, 1, g =>
+        d.Group(5.15f, 1.3f, 1, g =>
         {
             g.Polygon(0.05f, P(-1.1f, -0.12f), P(0.75f, -0.12f), P(0.75f, 0.12f), P(-1.1f, 0.12f)).Fill(Palette.Yellow).Outline().Shadow();
             g.Polygon(0.03f, P(0.75f, -0.12f), P(1.1f, 0), P(0.75f, 0.12f)).Fill(Color4.Hex("#F6D7B0")).Outline();
             g.Polygon(P(0.98f, -0.04f), P(1.1f, 0), P(0.98f, 0.04f)).Fill(Palette.Plum).NoOutline();
             g.Rect(-1.05f, 0, 0.22f, 0.24f, 0.08f).Fill(Palette.Pink).Outline();
             g.Line(0.02f, P(-0.9f, 0.04f), P(0.7f, 0.04f)).Fill(new Color4(1, 1, 1, 0.5f));
-        }).Rotate(28, -5.25f, 1.2f);
+        }).Rotate(152, 5.15f, 1.3f);
         d.Group(-5.3f, -3.55f, 1, g =>
         {
             g.Circle(0, 0, 0.62f).Fill(Palette.Teal).Outline().Shadow();
             g.Circle(0, 0, 0.36f).Fill(Palette.Table).Outline();
             g.Circle(0, 0, 0.52f).NoOutline().Outline(0.03f, new Color4(1, 1, 1, 0.45f));
         });
-        d.Group(5.45f, 3.05f, 1, g =>
+        d.Group(-5.25f, 2.1f, 1, g =>
         {
             Crayon(g, -0.35f, 0, Palette.Red, -12);
             Crayon(g, 0.05f, 0.05f, Palette.Blue, 4);
             Crayon(g, 0.45f, -0.02f, Palette.Purple, 16);
         });
-        d.Group(5.5f, -3.7f, 1, g =>
+        d.Group(5.65f, -3.95f, 1, g =>
         {
             g.Ellipse(0, 0, 0.75f, 0.48f).Fill(Palette.White).Outline().Shadow();
             g.Circle(-0.35f, 0.12f, 0.12f).Fill(Palette.Red).NoOutline();
@@ -470,9 +470,9 @@ public static class BottleCarArt
                 d.Circle(-0.3f, 0.44f, 0.07f).Fill(Palette.Yellow).Outline(0.04f);
                 break;
             case 4:
-                Paint(d.Polygon(0.04f, P(0.08f, 0.56f), P(-0.24f, 0.0f), P(-0.02f, 0.0f), P(-0.12f, -0.56f), P(0.24f, 0.08f), P(0.02f, 0.08f)), Palette.Yellow);
+                Paint(d.Polygon(0.05f, P(0.1f, 0.58f), P(-0.3f, 0.0f), P(-0.03f, 0.0f), P(-0.15f, -0.58f), P(0.3f, 0.1f), P(0.03f, 0.1f)), Palette.Yellow);
                 if (shadow) break;
-                d.Polygon(P(0.04f, 0.4f), P(-0.12f, 0.08f), P(-0.04f, 0.08f)).Fill(Palette.White.WithAlpha(0.7f)).NoOutline();
+                d.Polygon(P(0.05f, 0.42f), P(-0.15f, 0.08f), P(-0.05f, 0.08f)).Fill(Palette.White.WithAlpha(0.7f)).NoOutline();
                 break;
             default:
                 Paint(d.Ellipse(0, 0.3f, 0.15f, 0.3f), Palette.Teal);

@@ -89,9 +89,9 @@ public sealed class RoadGameModule : IContentModule
 
     private static readonly ParticleSettings Dizzy = new()
     {
-        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.White, Palette.Orange }, Burst = 14,
-        LifetimeMin = 0.6f, LifetimeMax = 1.1f, SpeedMin = 1.2f, SpeedMax = 2.6f, Direction = 90, Spread = 80,
-        Gravity = -2f, Drag = 1.5f, SizeStart = 0.34f, SizeEnd = 0.1f, Spin = 360,
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.White, Palette.Orange }, Burst = 20,
+        LifetimeMin = 0.7f, LifetimeMax = 1.3f, SpeedMin = 1.4f, SpeedMax = 3.0f, Direction = 90, Spread = 80,
+        Gravity = -2f, Drag = 1.5f, SizeStart = 0.42f, SizeEnd = 0.12f, Spin = 360,
     };
 
     private static readonly ParticleSettings BarStars = new()
