@@ -6,10 +6,10 @@ namespace LittleMakers.Game.Tests.RoadGame;
 /// <summary>The road as laid out: fair to a child who watches, long enough, and never showing a gap.</summary>
 public sealed class RoadLayoutTests
 {
-    private static float HitHalf(ObstacleSpec o) => L.ObstacleHit(o.Kind).X / 2;
+    private static float HitHalf(BumpPlan o) => L.ObstacleHit(o.Kind).X / 2;
 
     /// <summary>The span of time during which a bump overlaps the car's length.</summary>
-    private static (float From, float To) Alongside(ObstacleSpec o)
+    private static (float From, float To) Alongside(BumpPlan o)
     {
         var x0 = L.ObstacleStartX(o);
         return ((x0 - HitHalf(o) - L.CarNose) / L.Speed, (x0 + HitHalf(o) - L.CarX) / L.Speed);

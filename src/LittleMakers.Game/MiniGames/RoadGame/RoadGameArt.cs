@@ -14,6 +14,7 @@ public static class RoadGameArt
     public const string Tire = "rg.tire";
     public const string Fan = "rg.fan";
     public const string Flag = "rg.flag";
+    public const string BarCar = "rg.barCar";
     public static string Piece(int n) => "rg.piece" + n;
     public static string Obstacle(ObstacleKind k) => "rg." + k.ToString().ToLowerInvariant();
 
@@ -71,6 +72,16 @@ public static class RoadGameArt
             for (var i = 0; i < 4; i++)
                 d.Path("M 0 0 Q 0.05 0.34 0.34 0.36 Q 0.3 0.1 0 0 Z").Fill(colours[i]).Outline(0.045f).Rotate(i * 90);
             d.Circle(0, 0, 0.07f).Fill(Palette.Red).Outline(0.035f);
+            return d;
+        });
+        art.Register(BarCar, () =>
+        {
+            var d = new Drawing(BarCar, 0.8f, 0.55f);
+            d.Rect(0, 0.03f, 0.72f, 0.3f, 0.15f).Gradient(Plastic, PlasticDeep, P(0, 0.18f), P(0, -0.12f)).Outline(0.045f);
+            d.Rect(0.39f, 0.03f, 0.08f, 0.14f, 0.03f).Fill(Palette.Red).Outline(0.035f);
+            d.Rect(-0.02f, 0.03f, 0.22f, 0.3f).Fill(Palette.Blue).NoOutline();
+            d.Circle(-0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
+            d.Circle(0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
             return d;
         });
         art.Register(Flag, () =>

@@ -5,7 +5,7 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 public enum ObstacleKind { Cone, Rock, Puddle, Turtle, Box }
 
 /// <summary>One bump on the road: when it reaches the car's nose, and in which lane.</summary>
-public readonly record struct ObstacleSpec(ObstacleKind Kind, float ArrivesAt, bool UpperLane);
+public readonly record struct BumpPlan(ObstacleKind Kind, float ArrivesAt, bool UpperLane);
 
 /// <summary>
 /// The road, seen from the side. Four pieces of roadside scenery, laid end to end, carry the
@@ -63,7 +63,7 @@ public static class RoadGameLayout
     public static readonly Vector2 TryAgainParked = new(-10f, 0.45f);
 
     // ---- the bumps: never both lanes at once, never closer than ~3 s, the first after 4 s ----
-    public static readonly ObstacleSpec[] Obstacles =
+    public static readonly BumpPlan[] Obstacles =
     {
         new(ObstacleKind.Cone, 4.0f, false),
         new(ObstacleKind.Rock, 7.0f, true),
@@ -90,7 +90,7 @@ public static class RoadGameLayout
     }
 
     /// <summary>Where a bump starts (world x of its centre), from when it should reach the car's nose.</summary>
-    public static float ObstacleStartX(ObstacleSpec o) => CarNose + ObstacleHit(o.Kind).X / 2 + Speed * o.ArrivesAt;
+    public static float ObstacleStartX(BumpPlan o) => CarNose + ObstacleHit(o.Kind).X / 2 + Speed * o.ArrivesAt;
 
     /// <summary>The piece a bump rides on: the one whose span holds its start.</summary>
     public static int PieceOf(float startX) => (int)MathF.Floor((startX + PieceWidth / 2) / PieceWidth) + 1;

@@ -30,16 +30,16 @@ public sealed class RoadGameModule : IContentModule
             piece.AddBehaviour(new mini1_BgMovement { Enabled = false });
         }
         var count = 0;
-        foreach (var spec in L.Obstacles)
+        foreach (var bump in L.Obstacles)
         {
-            var x = L.ObstacleStartX(spec);
+            var x = L.ObstacleStartX(bump);
             var n = L.PieceOf(x);
             var piece = b.Get("bg" + n)!;
-            var ground = L.LaneY(spec.UpperLane) - L.GroundBelowLane;
+            var ground = L.LaneY(bump.UpperLane) - L.GroundBelowLane;
             // Bumps in the far lane are drawn behind the car, bumps in the near lane in front of it.
-            var o = b.Sprite("Obstacle" + ++count, A.Obstacle(spec.Kind), x - L.PieceStartX(n), ground - L.PieceY, spec.UpperLane ? 10 : 30, piece);
+            var o = b.Sprite("Obstacle" + ++count, A.Obstacle(bump.Kind), x - L.PieceStartX(n), ground - L.PieceY, bump.UpperLane ? 10 : 30, piece);
             o.Tag = ObstacleTag;
-            var hit = L.ObstacleHit(spec.Kind);
+            var hit = L.ObstacleHit(bump.Kind);
             o.AddBoxCollider2D(hit, new Vector2(0, hit.Y / 2), isTrigger: true);
         }
 
@@ -65,6 +65,7 @@ public sealed class RoadGameModule : IContentModule
         fill.Sprite!.DrawMode = SpriteDrawMode.Sized;
         fill.Sprite.Size = new Vector2(L.StartWidth, MiniGame1.BarHeight);
         b.Sprite("BarFlag", A.Flag, L.BarAt.X + 2.25f, L.BarAt.Y + 0.12f, 42);
+        b.Sprite("BarCar", A.BarCar, L.BarFillAt.X + L.StartWidth, L.BarAt.Y + 0.05f, 43).AddBehaviour<BarRider>();
         b.Effect("task", BarStars, L.BarAt.X + 1.8f, L.BarAt.Y, "cheer");
         b.Effect("Fireworks", Effects.Fireworks, 0.6f, 1.2f, "firework");
 
@@ -99,6 +100,17 @@ public sealed class RoadGameModule : IContentModule
         Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Orange, Palette.Pink, Palette.Teal }, Burst = 26,
         LifetimeMin = 0.6f, LifetimeMax = 1.2f, SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.08f,
     };
+}
+
+/// <summary>Keeps a little car at the leading end of the bar's fill, so the progress reads at a glance.</summary>
+public sealed class BarRider : Behaviour
+{
+    protected override void Update()
+    {
+        if (Find("bar-front") is not { Sprite: { } fill } bar) return;
+        var p = Transform.Position;
+        Transform.Position = p with { X = bar.Transform.Position.X + MathF.Min(fill.Size.X, MiniGame1.FullWidth) };
+    }
 }
 
 /// <summary>A click when the button is pressed, for a button whose own sound is kept for something else.</summary>
