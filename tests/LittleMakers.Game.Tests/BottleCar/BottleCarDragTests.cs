@@ -175,6 +175,24 @@ public sealed class BottleCarDragTests
     }
 
     [Fact]
+    public void The_punch_bores_the_tyre_hole_with_a_burst_and_closes_the_close_up_two_seconds_later()
+    {
+        var h = new BottleCarHost();
+        h.Script.TyreBtn(1);
+        h.Host.Step();
+        h.PressAndMove("TyreGun", h.Get("TyreGun").Transform.Position.XY(), BottleCarLayout.TyreHoleSpot);
+        Assert.True(h.Accepted("TyreGun"));
+        h.Host.StepSeconds(1.6);
+        Assert.Equal(new Vector3(2.3f, 2.3f, 0), h.Get("TyreHole1").Transform.LocalScale);
+        Assert.Equal(1, h.Get("PunchStars").Particles!.PlayCount);
+        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == "TyreGun" && p.Clip == "punch"));
+        h.Host.StepSeconds(0.5);
+        Assert.Null(h.Host.Find("TyreHole"));
+        Assert.True(h.Get("tyre1").Sprite!.Enabled);
+        Assert.NotNull(h.Get("tyre1").GetBehaviour<S1_HeadGunDrag>());
+    }
+
+    [Fact]
     public void The_tube_shows_the_glue_mark_of_the_dot_then_the_straw_mark_for_the_final_glue()
     {
         var h = new BottleCarHost();
@@ -203,8 +221,10 @@ public sealed class BottleCarDragTests
         h.Host.Release();
         Assert.True(Vector3.Distance(gun.Transform.Position, new Vector3(-5, 3, 0)) > 1);
         Assert.True(Vector3.Distance(gun.Transform.Position, new Vector3(3.2f, -1.94f, 0)) > 1);
-        // The clip carries it home, where the next turn begins.
+        // The clip carries it home, where the next turn begins, buzzing once on the way.
         h.Host.StepSeconds(3.1);
+        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == "head-gun" && p.Clip == "drill"));
+        Assert.Equal(1, h.Get("TaskP1").Particles!.PlayCount);
         Assert.Equal(2, S.HoleCount);
         Near(new Vector3(3.2f, -1.94f, 0), gun.Transform.Position);
         Assert.NotNull(gun.GetBehaviour<S1_HeadGunDrag>());

@@ -37,6 +37,7 @@ public static class BottleCarArt
 
     public static string Straw(int i) => "bc.straw" + i;
     public static string Tyre(int k) => "bc.tyre" + k;
+    public static string BigTyre(int k) => "bc.bigTyre" + k;
     public static string TyreButton(int k) => "bc.tyreButton" + k;
     public static string Sticker(int i) => "bc.sticker" + i;
     public static string StickerShadow(int i) => "bc.stickerShadow" + i;
@@ -405,8 +406,12 @@ public static class BottleCarArt
             d.Rect(0.38f, 0, 4.1f, 3.4f, 0.6f).Fill(Palette.Paper).Outline().Shadow();
             d.Rect(0.38f, 1.25f, 3.6f, 0.3f, 0.15f).Fill(new Color4(1, 1, 1, 0.6f)).NoOutline();
             d.Circle(hole.X, hole.Y, 1.42f).Fill(new Color4(0.23f, 0.16f, 0.29f, 0.08f)).NoOutline();
-            d.Group(hole.X, hole.Y, 1, g => Wheel(g, 1.3f, HubColour(1), false));
         });
+        for (var k = 1; k <= 4; k++)
+        {
+            var hub = HubColour(k);
+            Reg(art, BigTyre(k), 2.7f, 2.7f, d => Wheel(d, 1.3f, hub, false));
+        }
         Reg(art, TyreHoleDot, 0.28f, 0.28f, d =>
         {
             d.Circle(0, 0, 0.14f).Fill(Palette.Plum).Outline(0.04f, RubberLight);

@@ -9,6 +9,15 @@ using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
+/// <summary>The close-up shows the tyre that was picked.</summary>
+public sealed class CloseUpTyre : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Sprite is { } s) s.SpriteName = BottleCarArt.BigTyre(Math.Clamp(S1_BottleCar.TyreCount, 1, 4));
+    }
+}
+
 /// <summary>The bottle car scene: its objects and layout, its art, and how it plays by itself.</summary>
 public sealed class BottleCarModule : IContentModule
 {
@@ -171,7 +180,8 @@ public sealed class BottleCarModule : IContentModule
             tubeCues.Cue("TubeAnim" + k, 0.35f, "squeeze");
         }
         tubeClips.Add(C.TubeAnim6());
-        tubeCues.Cue("TubeAnim6", 0.35f, "squeeze").Cue("TubeAnim6", 1.35f, "squeeze");
+        tubeCues.Cue("TubeAnim6", 0.35f, "squeeze").Cue("TubeAnim6", 1.35f, "squeeze")
+            .Burst("TubeAnim6", C.FinalGlue6Appears + 0.2f, "GlueSparkle6").Burst("TubeAnim6", C.FinalGlue5Appears + 0.2f, "GlueSparkle5");
         tube.AddSound("squeeze");
         tube.AddBehaviour<S1_HeadGunDrag>();
         tube.AddBehaviour<DropFeedback>();
@@ -206,15 +216,17 @@ public sealed class BottleCarModule : IContentModule
 
     private static SceneObject BuildTyreCloseUp(SceneBuilder b)
     {
-        var card = b.Sprite("TyreHole", A.TyreCard, L.TyreCardAt.X, L.TyreCardAt.Y, CardOrder);
+        var card = b.Sprite("TyreHole", A.TyreCard, L.TyreCardAt.X, L.TyreCardAt.Y, CardOrder - 1);
         var hole = L.TyreHoleLocal;
+        b.Sprite("TyreFace", A.BigTyre(1), hole.X, hole.Y, CardOrder, card).AddBehaviour<CloseUpTyre>();
         b.Sprite("TyreHole1", A.TyreHoleDot, hole.X, hole.Y, CardOrder + 1, card).Transform.LocalScale = new Vector3(0, 0, 1);
         Hidden(b.Sprite("TyrePointing", A.TyreHoleMark, hole.X, hole.Y, CardOrder + 2, card));
         var rest = L.TyreGunRestLocal;
         var gun = b.Sprite("TyreGun", A.Punch, rest.X, rest.Y, CardOrder + 3, card);
         gun.AddAnimator().Add(C.Punch(), isDefault: true);
         gun.AddSound("punch");
-        gun.AddBehaviour<ClipCues>().Cue("Punch", 0.3f, "punch");
+        gun.AddBehaviour<ClipCues>().Cue("Punch", 0.3f, "punch").Burst("Punch", 0.3f, "PunchStars");
+        b.Effect("PunchStars", PunchStars, hole.X, hole.Y, parent: card);
         gun.AddBehaviour<DropFeedback>();
         card.SetActive(false);
         return card;
@@ -238,6 +250,11 @@ public sealed class BottleCarModule : IContentModule
         }
         b.Effect("VfxBrightStars6", Finale, centre.X, centre.Y + 0.4f, "cheer");
         b.Effect("MissPuff", MissPuff, 0, 0, "drop");
+        foreach (var n in new[] { 5, 6 })
+        {
+            var at = L.GlueSpot(n);
+            b.Effect("GlueSparkle" + n, GlueDotSparkle, at.X, at.Y);
+        }
     }
 
     private static readonly Color4[] Bright = { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Teal, Palette.Blue, Palette.Pink };
@@ -279,6 +296,20 @@ public sealed class BottleCarModule : IContentModule
         Shape = ParticleShape.Confetti, Colours = Bright, Burst = 110, Rate = 60, Duration = 0.7f,
         LifetimeMin = 1.0f, LifetimeMax = 1.5f, SpeedMin = 3.5f, SpeedMax = 7.5f, Direction = 90, Spread = 75,
         Gravity = -6f, Drag = 0.8f, SizeStart = 0.3f, SizeEnd = 0.2f, Spin = 540, MaxParticles = 240,
+    };
+
+    private static readonly ParticleSettings PunchStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.White, Palette.Pink }, Burst = 14,
+        LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 1.5f, SpeedMax = 3f, Gravity = -2f, SizeStart = 0.3f, SizeEnd = 0.06f,
+        SortingOrder = 55,
+    };
+
+    private static readonly ParticleSettings GlueDotSparkle = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.White, Palette.Yellow }, Burst = 10,
+        LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 0.5f, SpeedMax = 1.4f, Gravity = 0.5f, Drag = 2f,
+        SizeStart = 0.26f, SizeEnd = 0.05f, Radius = 0.15f,
     };
 
     private static readonly ParticleSettings MissPuff = new()
