@@ -1,0 +1,236 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.Crafts.Bubble.BubbleArt;
+using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
+
+namespace LittleMakers.Game.Crafts.Bubble;
+
+/// <summary>The box-shaped bubble scene: its objects and layout, its animations and effects, and how it plays itself.</summary>
+public sealed class BubbleModule : IContentModule
+{
+    public const string SceneName = "S3_BoxShapeBubble";
+    public const int BuildNumber = 3;
+    public const string CaptionText = "Let's make a bubble box! Pour the water in the tub!";
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneName, Build, BuildNumber);
+        content.Autoplay.Register(SceneName, BubbleAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Room", A.Room, 0, 0, -100);
+        b.Sprite("TubBack", A.TubBack, L.TubCentre.X, L.TubCentre.Y, -10);
+
+        // The tub starts empty: the water's surface grows as it is poured in, and the detergent
+        // layer is clear until the stirring mixes it in.
+        var water = b.Sprite("waterLayer", A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, 2);
+        water.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+        water.Sprite!.Color = Color4.Clear;
+        water.AddAnimator().Add(new AnimClip("Fill", 2.2f)
+            .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
+            .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 1)), isDefault: true);
+        water.AddBehaviour<FreezeWhenDone>();
+        b.Sprite("dtergentLayer", A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, 3).Sprite!.Color = Color4.Clear;
+        var blobs = b.Sprite("Blobs", A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, 3);
+        blobs.Sprite!.Enabled = false;
+        blobs.AddBehaviour<DetergentBlobs>();
+
+        var stir = L.Centre(L.StirRange);
+        Hint(b, "StirHint", A.StirHint, stir.X, stir.Y, 3, () => S3_BoxShapeBubble.Rect1, "spoon");
+        b.Sprite("TubFront", A.TubFront, L.TubCentre.X, L.TubCentre.Y, 5);
+        Hint(b, "PourHint", A.PourHint, L.PourSpot.X, L.PourSpot.Y, 6, null, "water-bottle", "cleaner");
+        Hint(b, "BoxHint", A.BoxHint, L.DipSpot.X, L.DipSpot.Y, 6, null, "Box");
+
+        Bottle(b, "water-bottle", A.WaterBottle, A.WaterStream);
+        var cleaner = Bottle(b, "cleaner", A.Cleaner, A.SoapStream);
+        var cap = b.Sprite("cap", A.Cap, 0, 1.0f, 11, cleaner);
+        cap.AddBody(0);
+
+        var spoon = b.Sprite("spoon", A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, 11);
+        spoon.AddSound("chime");
+        spoon.AddBehaviour<S3_ObjectDrag>();
+        spoon.AddAnimator().Add(new AnimClip("Done", 1.5f)
+            .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
+            .Track(AnimProperty.Alpha, new Key(0.8f, 1), new Key(1.4f, 0)), isDefault: true);
+
+        // The straw frame: its board, the twelve places and the twelve straws, all packed away
+        // together once the frame is built.
+        var pack = b.Create("BoxDoneAnim");
+        pack.AddAnimator().Add(new AnimClip("Pack", 2.0f)
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.3f, 0.3f), new Key(0.6f, 0), new Key(1.0f, 0), new Key(1.9f, -7.5f)), isDefault: true);
+        var board = b.Sprite("BoxMini", A.Board, L.BoardCentre.X, L.BoardCentre.Y, 6, pack);
+        board.SetActive(false);
+        for (var n = 1; n <= 12; n++)
+        {
+            var (c, _, _, order) = L.Edge(n);
+            b.Sprite("straw" + n, A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
+        }
+        for (var n = 1; n <= 12; n++)
+            b.Sprite("Obj" + n, A.Straw(n), L.StrawStart.X, L.StrawStart.Y, 10, pack).AddBehaviour<S3_ObjectDrag>();
+
+        BuildBox(b);
+
+        b.Effect("VfxBrightStars2", Twinkles, L.TubCentre.X, L.TubCentre.Y, "sparkle");
+        b.Effect("VfxBrightStars3", Twinkles, L.TubCentre.X, L.TubCentre.Y, "sparkle");
+        b.Effect("VfxBrightStars4", RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, "pop");
+        for (var r = 1; r <= 4; r++)
+            b.Effect("Hit_0" + r, StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? "cheer" : null);
+        b.Effect("endtask", Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, "firework");
+        b.SoundObject("DragObj", "whoosh");
+        b.SoundObject("DragObjSound", "pickup");
+        b.SoundObject("TaskP1", "star");
+        b.SoundObject("Straws", "snap");
+
+        var controller = b.Create("BubbleMaking");
+        controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    private static SceneObject Bottle(SceneBuilder b, string name, string sprite, string stream)
+    {
+        var bottle = b.Sprite(name, sprite, L.BottleStart.X, L.BottleStart.Y, 10);
+        bottle.AddBehaviour<S3_ObjectDrag>();
+        bottle.AddBehaviour(new SettleOnSnap { Spot = L.PourSpot });
+        // The stream hangs from the mouth, turned so that it falls straight down while the bottle pours.
+        var flow = b.Sprite("stream", stream, 0, L.NeckReach, 4, bottle);
+        flow.Transform.LocalEulerAngles = new Vector3(0, 0, -L.PourAngle);
+        flow.Sprite!.Enabled = false;
+        bottle.AddAnimator().Add(new AnimClip("Pour", 2.6f)
+            .Track(AnimProperty.RotZ, new Key(0, 30), new Key(0.45f, L.PourAngle), new Key(1.75f, L.PourAngle), new Key(2.15f, 0))
+            .Track(AnimProperty.Alpha, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0))
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0.7f))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0.7f))
+            .Track("stream", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.45f, 1), new Key(1.75f, 0))
+            .Track("stream", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.45f, 0.1f), new Key(0.65f, 1), new Key(1.55f, 1), new Key(1.75f, 0.1f)), isDefault: true);
+        return bottle;
+    }
+
+    /// <summary>The finished box: a handle, with the cube's twelve straws, its soap film and the prize bubble as children.</summary>
+    private static void BuildBox(SceneBuilder b)
+    {
+        var box = b.Sprite("Box", A.BoxHandle, L.BoxStart.X, L.BoxStart.Y, 21);
+        box.AddBehaviour<S3_ObjectDrag>();
+        box.AddBehaviour(new SettleOnSnap { Spot = L.DipSpot, Seconds = 0.45f });
+        for (var n = 1; n <= 12; n++)
+        {
+            var at = L.BoxEdge(n);
+            b.Sprite("BoxStraw" + n, A.BoxStraw(n), at.X, at.Y, 22, box);
+        }
+        var front = L.BoxCubeOffset - L.Depth * L.BoxScale / 2;
+        b.Sprite("BoxFilm", A.BoxFilm, front.X, front.Y, 4, box).Sprite!.Color = Color4.Clear;
+        var prize = b.Sprite("BoxBubble", A.BoxBubble, L.BoxCubeOffset.X, L.BoxCubeOffset.Y + 0.4f, 30, box);
+        prize.Sprite!.Enabled = false;
+        var ring = b.Sprite("HaldleInd", A.HandleRing, A.HandleTop.X, A.HandleTop.Y - 0.1f, 24, box);
+        ring.Sprite!.Enabled = false;
+        const float rise = 5.2f;
+        box.AddAnimator().Add(new AnimClip("Dip", 10f)
+            .Track("BoxFilm", AnimProperty.Alpha, KeyEase.Smooth, false, new Key(0, 0), new Key(1.0f, 0), new Key(1.8f, 0.9f))
+            .Track("BoxBubble", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(rise, 1), new Key(9.8f, 0))
+            .Track("BoxBubble", AnimProperty.PosY, KeyEase.Smooth, true, new Key(rise, 0), new Key(9.6f, 4.6f))
+            .Track("BoxBubble", AnimProperty.RotZ, KeyEase.Smooth, false, new Key(rise, 0), new Key(6.6f, 9), new Key(8.0f, -9), new Key(9.6f, 5))
+            .Track("BoxBubble", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 1.1f), new Key(rise + 1.1f, 0.95f), new Key(rise + 1.6f, 1))
+            .Track("BoxBubble", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 0.9f), new Key(rise + 1.1f, 1.05f), new Key(rise + 1.6f, 1))
+            .Track("BoxBubble", AnimProperty.Alpha, KeyEase.Smooth, false, new Key(rise, 1), new Key(9.0f, 1), new Key(9.6f, 0)), isDefault: true);
+    }
+
+    private static void Hint(SceneBuilder b, string name, string sprite, float x, float y, int order, Func<bool>? condition, params string[] tools)
+    {
+        var hint = b.Sprite(name, sprite, x, y, order);
+        hint.Sprite!.Enabled = false;
+        hint.AddBehaviour(new ToolHint { Tools = tools, While = condition });
+        var glow = hint.AddAnimator();
+        glow.Add(new AnimClip("Glow", 1.2f, loop: true)
+            .Track(AnimProperty.Alpha, new Key(0, 0.45f), new Key(0.6f, 1), new Key(1.2f, 0.45f)), isDefault: true);
+        glow.Enabled = true;
+    }
+
+    private static readonly ParticleSettings Twinkles = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Pink }, Burst = 24,
+        LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 0.6f, SpeedMax = 2f, Gravity = 0.6f, Drag = 1.5f,
+        SizeStart = 0.34f, SizeEnd = 0.06f, Radius = 1.6f,
+    };
+
+    private static readonly Color4[] BubbleColours =
+        { Color4.Hex("#FFFFFFB0"), Color4.Hex("#BFF3FFB0"), Color4.Hex("#FFD0F0B0"), Color4.Hex("#E2D4FFB0") };
+
+    private static readonly ParticleSettings RisingBubbles = new()
+    {
+        Shape = ParticleShape.Circle, Colours = BubbleColours, Burst = 18, Rate = 22, Duration = 1.0f,
+        LifetimeMin = 1.0f, LifetimeMax = 1.5f, SpeedMin = 0.6f, SpeedMax = 1.6f, Direction = 90, Spread = 40,
+        Gravity = 1.4f, Drag = 0.6f, SizeStart = 0.14f, SizeEnd = 0.34f, Radius = 1.3f,
+    };
+
+    private static ParticleSettings StrawStars(int r) => new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { A.StrawColour(r), Palette.White, A.StrawColour(r + 1) }, Burst = 16,
+        LifetimeMin = 0.45f, LifetimeMax = 0.9f, SpeedMin = 1.4f, SpeedMax = 3f, Gravity = -3f, SizeStart = 0.28f, SizeEnd = 0.06f,
+        Radius = 1.1f,
+    };
+
+    private static readonly ParticleSettings Finale = new()
+    {
+        Shape = ParticleShape.Circle, Colours = BubbleColours, Burst = 50, Rate = 45, Duration = 1.4f,
+        LifetimeMin = 1.0f, LifetimeMax = 1.6f, SpeedMin = 1.5f, SpeedMax = 4f, Direction = 90, Spread = 70,
+        Gravity = 1.2f, Drag = 0.7f, SizeStart = 0.18f, SizeEnd = 0.45f, Radius = 2.2f, MaxParticles = 220,
+    };
+}
+
+/// <summary>Plays the bubble craft through the pointer alone, as a child would.</summary>
+public static class BubbleAutoplay
+{
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        var pourAt = L.Centre(L.PourArea) + new Vector2(0.8f, 0);
+        foreach (var f in Bring(play, "water-bottle", () => pourAt)) yield return f;
+        foreach (var f in Bring(play, "cleaner", () => pourAt)) yield return f;
+        foreach (var f in Stir(play)) yield return f;
+        for (var n = 1; n <= 12; n++)
+        {
+            var k = n;
+            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && Waiting(play, "Obj" + k), 20)) yield return f;
+            foreach (var f in play.DragObject("Obj" + k, () => Where(play, "straw" + k), 0.7f)) yield return f;
+        }
+        foreach (var f in Bring(play, "Box", () => L.DipSpot)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
+            yield return f;
+        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>
+    private static IEnumerable<PointerFrame> Stir(AutoplayContext play)
+    {
+        foreach (var f in play.WaitUntil(() => Waiting(play, "spoon"))) yield return f;
+        var spoon = play.Find("spoon");
+        if (spoon is null) yield break;
+        var centre = L.Centre(L.StirRange);
+        var reach = L.Size(L.StirRange).X * 0.4f;
+        foreach (var f in play.DragPath(spoon.Transform.Position.XY(), centre, 0.6f, release: false)) yield return f;
+        foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => !S3_BoxShapeBubble.Rect1, 0.45f))
+            yield return f;
+        foreach (var f in play.Release()) yield return f;
+    }
+
+    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string tool, Func<Vector2> target)
+    {
+        foreach (var f in play.WaitUntil(() => Waiting(play, tool))) yield return f;
+        foreach (var f in play.DragObject(tool, target)) yield return f;
+    }
+
+    private static bool Waiting(AutoplayContext play, string name) =>
+        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
+
+    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
+}

@@ -1,0 +1,126 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.Bubble;
+
+/// <summary>
+/// The box-shaped bubble: pour the water, pour the detergent, stir, build a box frame from twelve
+/// straws and dip the box. The drag rules live in <see cref="S3_ObjectDrag"/>, which calls the
+/// step methods here when a tool reaches its place.
+/// </summary>
+public sealed class S3_BoxShapeBubble : CaptionedScene
+{
+    /// <summary>True while stirring still counts.</summary>
+    public static bool Rect1 = true;
+    /// <summary>The straw in play (1 to 12); 13 once all twelve are placed.</summary>
+    public static int StrawCount;
+
+    /// <summary>The straw frame's board, shown when the box is started.</summary>
+    public SceneObject? BoxMini;
+
+    protected override string NextSceneName => SceneNames.MiniGame3;
+
+    protected override void SceneStart()
+    {
+        Rect1 = true;
+        StrawCount = 0;
+        StartRoutine(TextShow());
+    }
+
+    protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 1);
+
+    public void ObjectIn() =>
+        Tweens.Move(Find("water-bottle"), "x", 3.34, "y", -1.23, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(BottleEffect), "oncompletetarget", Object);
+
+    public void BottleEffect() => Pulse("water-bottle");
+
+    public void WaterDrag() => Invoke(nameof(CleanerIn), 3);
+
+    public void CleanerIn()
+    {
+        PlaySound("VfxBrightStars2");
+        PlayParticles("VfxBrightStars2");
+        PlaySound("DragObj");
+        Tweens.Move(Find("cleaner"), "x", 3.34, "y", -1.23, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(CleanerEffect), "oncompletetarget", Object);
+    }
+
+    public void CleanerEffect() => Pulse("cleaner");
+
+    public void CleanerDrag() => Invoke(nameof(SpoonIn), 3);
+
+    public void SpoonIn()
+    {
+        PlaySound("VfxBrightStars3");
+        PlayParticles("VfxBrightStars3");
+        PlaySound("DragObj");
+        Tweens.Move(Find("spoon"), "x", 2.12, "y", -0.32, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(SpoonEffect), "oncompletetarget", Object);
+    }
+
+    public void SpoonEffect() => Pulse("spoon");
+
+    public void SpoonOut()
+    {
+        PlaySound("VfxBrightStars4");
+        PlayParticles("VfxBrightStars4");
+        PlaySound("DragObj");
+        Invoke(nameof(BoxMaking), 2.5f);
+    }
+
+    public void BoxMaking()
+    {
+        BoxMini?.SetActive(true);
+        Invoke(nameof(StrawIn), 1);
+    }
+
+    /// <summary>Brings the next straw in; after the twelfth, the finished box instead.</summary>
+    public void StrawIn()
+    {
+        StrawCount++;
+        if (StrawCount == 13)
+        {
+            PlaySound("TaskP1");
+            SetAnimator("BoxDoneAnim", true);
+            Tweens.Move(Find("Box"), "x", 6.16, "y", -1.92, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+                "oncomplete", "", "oncompletetarget", Object);
+            return;
+        }
+        Tweens.Move(Find("Obj" + StrawCount), "x", 2.1, "y", -1.37, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(ObjEffect), "oncompletetarget", Object);
+    }
+
+    public void ObjEffect() => Find("Obj" + StrawCount)?.AddBehaviour<ButtonEffect>();
+
+    public void End()
+    {
+        Invoke(nameof(EndParticles), 5);
+        Invoke(nameof(LayersScale), 2.5f);
+    }
+
+    public void LayersScale()
+    {
+        if (Find("waterLayer") is { } water) water.Transform.LocalScale = new(0.8f, 0.7f, 0);
+        if (Find("dtergentLayer") is { } detergent) detergent.Transform.LocalScale = new(0.8f, 0.7f, 0);
+    }
+
+    public void EndParticles()
+    {
+        PlaySound("endtask");
+        PlayParticles("endtask");
+        PlaySound("Hit_04");
+        Tweens.Move(Find("Nextbtn"), "X", 4.06, "y", -2.57, "time", 1, "delay", 3, "easetype", EaseCurve.easeInOutBounce);
+    }
+
+    public override void NextBtn()
+    {
+        if (ScreenFader.instance is { } fader) fader.Direction = 1;
+        Invoke(nameof(NextSceen), 1);
+    }
+
+    /// <summary>The waiting tool breathes in and out until it is picked up.</summary>
+    private void Pulse(string tool) =>
+        Tweens.Scale(Find(tool), "x", 1.05, "y", 1.05, "time", 0.7, "delay", 0, "easetype", EaseCurve.linear, "LoopType", LoopMode.pingPong);
+}

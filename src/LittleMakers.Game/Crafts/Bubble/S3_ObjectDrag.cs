@@ -1,0 +1,175 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
+
+namespace LittleMakers.Game.Crafts.Bubble;
+
+/// <summary>
+/// Drags the bubble craft's tools. A bottle pours as soon as it is brought into the air above the
+/// tub; the spoon stirs while the finger keeps moving, until the detergent layer is opaque; each
+/// straw fits only its own place in the frame; the box is dipped in the right part of the tub.
+/// </summary>
+public sealed class S3_ObjectDrag : DragController
+{
+    /// <summary>Each counted stirring frame adds this much to the detergent layer's alpha.</summary>
+    public const float StirStep = 0.008f;
+
+    /// <summary>The home position, as a world position.</summary>
+    public Vector3 Startposition;
+
+    protected override bool UsesMotionCheck => true;
+
+    private string Name => Object.Name;
+    private static string CurrentStraw => "Obj" + S3_BoxShapeBubble.StrawCount;
+
+    /// <summary>The straw number 1 to 12 of "Obj1".."Obj12", otherwise 0.</summary>
+    public static int StrawNumber(string name) =>
+        name.StartsWith("Obj", StringComparison.Ordinal) && int.TryParse(name.AsSpan(3), System.Globalization.NumberStyles.None, null, out var n)
+        && n is >= 1 and <= 12 && name == "Obj" + n ? n : 0;
+
+    protected override void Home()
+    {
+        Startposition = Name switch
+        {
+            "water-bottle" or "cleaner" => new Vector3(L.BottleHome, 0),
+            "spoon" => new Vector3(L.SpoonHome, 0),
+            "Box" => new Vector3(L.BoxHome, 0),
+            _ when StrawNumber(Name) != 0 => new Vector3(L.StrawHome, 0),
+            _ => Vector3.Zero,
+        };
+    }
+
+    protected override void Lift()
+    {
+        PlaySound("DragObjSound");
+        Tweens.Pause(Object);
+        if (Name == CurrentStraw)
+        {
+            ShowSprite("straw" + S3_BoxShapeBubble.StrawCount, true);
+            Transform.LocalEulerAngles = Vector3.Zero;
+            SetSortingOrder(25);
+        }
+        else if (Name == "cleaner")
+        {
+            Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
+            SetSortingOrder(10);
+            if (Find("cap") is { } cap)
+            {
+                if (cap.Body is { } body) body.GravityScale = 1;
+                cap.Transform.SetParent(null);
+            }
+        }
+        else if (Name == "spoon")
+        {
+            Transform.Position = new Vector3(L.SpoonPress, 0);
+            SetSortingOrder(4);
+        }
+        else if (Name == "Box")
+        {
+            ShowSprite("HaldleInd", true);
+            SetSortingOrder(20);
+        }
+        else
+        {
+            SetSortingOrder(10);
+            Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
+        }
+    }
+
+    protected override void DropTest()
+    {
+        if (Name == "water-bottle" && InPourArea())
+        {
+            EnableAnimator(Object);
+            EnableAnimator(Find("waterLayer"));
+            SetSortingOrder(1);
+            PlaySound("spoon");
+            Scene?.WaterDrag();
+            Retire();
+        }
+        if (Name == "cleaner" && InPourArea())
+        {
+            EnableAnimator(Object);
+            PlaySound("spoon");
+            Scene?.CleanerDrag();
+            Retire();
+        }
+        if (Name == "spoon") Stir();
+        for (var n = 1; n <= 12; n++)
+        {
+            if (Name != "Obj" + n) continue;
+            var place = Find("straw" + n);
+            if (!Near(place, L.StrawReach)) continue;
+            StrawSnap(n, place!);
+        }
+        if (Name == "Box" && Inside(Transform.LocalPosition, L.BoxArea))
+        {
+            EnableAnimator(Object);
+            SetSortingOrder(3);
+            for (var n = 1; n <= 12; n++)
+                if (Find("BoxStraw" + n)?.Sprite is { } s) s.SortingOrder = 4;
+            ShowSprite("HaldleInd", false);
+            PlaySound("spoon");
+            Scene?.End();
+            Retire();
+        }
+    }
+
+    private bool InPourArea() => Inside(Transform.LocalPosition, L.PourArea);
+
+    private void Stir()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(
+            Math.Clamp(p.X, L.StirRange.MinX, L.StirRange.MaxX),
+            Math.Clamp(p.Y, L.StirRange.MinY, L.StirRange.MaxY), 0);
+        if (a != 0 || !S3_BoxShapeBubble.Rect1) return;
+        // A scene without the layer stirs nothing and finishes nothing.
+        if (Find("dtergentLayer")?.Sprite is not { } layer) return;
+        var alpha = layer.Color.A;
+        if (alpha < 1)
+        {
+            layer.Color = layer.Color with { A = alpha + StirStep };
+            Runtime.Services.Log.Debug("Going");
+            return;
+        }
+        Runtime.Services.Log.Debug("Done");
+        S3_BoxShapeBubble.Rect1 = false;
+        EnableAnimator(Object);
+        Scene?.SpoonOut();
+        Retire();
+    }
+
+    private void StrawSnap(int n, SceneObject place)
+    {
+        var at = place.Transform.Position;
+        Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
+        PlaySound("Straws");
+        PlayParticles("Hit_0" + Runtime.Services.Random.Range(1, 5));
+        ShowSprite("straw" + n, false);
+        if (place.Sprite is { } marker) SetSortingOrder(marker.SortingOrder);
+        Scene?.StrawIn();
+        Retire();
+    }
+
+    protected override void Return()
+    {
+        ShowCursor();
+        Tweens.Resume(Object);
+        Transform.Position = Startposition;
+        Transform.LocalEulerAngles = Vector3.Zero;
+        if (Name == CurrentStraw) ShowSprite("straw" + S3_BoxShapeBubble.StrawCount, false);
+        if (Name == "Box") ShowSprite("HaldleInd", false);
+    }
+
+    private static void EnableAnimator(SceneObject? o)
+    {
+        if (o?.Animator is { } anim) anim.Enabled = true;
+    }
+
+    private S3_BoxShapeBubble? Scene => Find("BubbleMaking")?.GetBehaviour<S3_BoxShapeBubble>();
+
+    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
+        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
+}
