@@ -69,6 +69,13 @@ public abstract class LeavingScene : GameScene
     public virtual void NextSceen()
     {
         if (RaisesProgressTo is int level) Progress.Raise(Settings, level);
+        // A scene this build does not have yet must not leave a child on a covered screen.
+        if (Runtime.Catalog.ByName(NextSceneName) is null && Runtime.Catalog.ByName(SceneNames.Selection) is not null)
+        {
+            Log.Error($"Scene \"{NextSceneName}\" is not in this build; going back to level selection.");
+            Runtime.LoadScene(SceneNames.Selection);
+            return;
+        }
         Runtime.LoadScene(NextSceneName);
     }
 }
