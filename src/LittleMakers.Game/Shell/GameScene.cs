@@ -35,6 +35,27 @@ public abstract class GameScene : SceneScript
         Invoke(nameof(LeavingScene.NextSceen), delay);
     }
 
+    /// <summary>Loads a scene by name; one this build does not have yet goes back to level selection.</summary>
+    protected void LoadSceneOrGoBack(string name)
+    {
+        if (!GoneBack(Runtime.Catalog.ByName(name), $"Scene \"{name}\"")) Runtime.LoadScene(name);
+    }
+
+    /// <summary>Loads a craft by build number; one this build does not have yet goes back to level selection.</summary>
+    protected void LoadSceneOrGoBack(int buildNumber)
+    {
+        if (!GoneBack(Runtime.Catalog.ByNumber(buildNumber), $"Level {buildNumber}")) Runtime.LoadScene(buildNumber);
+    }
+
+    // A child must never be left on a covered screen waiting for a scene that is not there.
+    private bool GoneBack(SceneCatalog.Entry? wanted, string what)
+    {
+        if (wanted is not null || Runtime.Catalog.ByName(SceneNames.Selection) is null) return false;
+        Log.Error($"{what} is not in this build; going back to level selection.");
+        Runtime.LoadScene(SceneNames.Selection);
+        return true;
+    }
+
     // Small helpers for the scene steps: a missing object leaves the action without effect.
     protected void ShowSprite(string name, bool visible)
     {
@@ -69,6 +90,6 @@ public abstract class LeavingScene : GameScene
     public virtual void NextSceen()
     {
         if (RaisesProgressTo is int level) Progress.Raise(Settings, level);
-        Runtime.LoadScene(NextSceneName);
+        LoadSceneOrGoBack(NextSceneName);
     }
 }

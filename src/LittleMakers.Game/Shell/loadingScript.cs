@@ -40,15 +40,7 @@ public sealed class loadingScript : GameScene
     public void NextLevel()
     {
         showad();
-        var level = GameManager.Instance().LevelCount;
-        // A level this build does not have yet must not leave a child on a covered screen.
-        if (Runtime.Catalog.ByNumber(level) is null && Runtime.Catalog.ByName(SceneNames.Selection) is not null)
-        {
-            Log.Error($"Level {level} is not in this build; going back to level selection.");
-            Runtime.LoadScene(SceneNames.Selection);
-            return;
-        }
-        Runtime.LoadScene(level);
+        LoadSceneOrGoBack(GameManager.Instance().LevelCount);
     }
 
     public void showad()

@@ -174,4 +174,19 @@ public sealed class ProgressAndLeavingTests
             Assert.Equal(ScreenOrientation.LandscapeLeft, host.Runtime.Screen.Orientation);
         }
     }
+
+    [Fact]
+    public void A_next_scene_this_build_does_not_have_goes_back_to_level_selection()
+    {
+        var catalog = new SceneCatalog()
+            .Add("Leave", b => b.Create("Controller").AddBehaviour(new Leaver()))
+            .Add(SceneNames.Selection, b => b.Create("Selection"));
+        var host = new TestHost(catalog);
+        host.Load("Leave");
+        host.Step();
+        host.Get("Controller").GetBehaviour<Leaver>()!.NextSceen();
+        host.Step();
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.Contains(host.Log.Errors, e => e.Contains("\"After\""));
+    }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
+
+namespace LittleMakers.Game.Crafts.BottleCar;
+
+/// <summary>
+/// Builds the bottle car the way a child would: waits for each tool to be offered, takes hold
+/// of it, and carries its working end to the mark; taps the tyre buttons and Next.
+/// </summary>
+public static class BottleCarAutoplay
+{
+    public const float MaxWait = 30;
+
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        for (var k = 1; k <= 4; k++)
+        {
+            var hole = k;
+            foreach (var f in Carry(play, "head-gun", () => L.HoleSpot(hole), () => S.HoleCount > hole)) yield return f;
+        }
+        for (var i = 1; i <= 4; i++)
+        {
+            var straw = i;
+            foreach (var f in Carry(play, "straw" + i, () => L.StrawSpot(straw), () => S.StrawCount > straw)) yield return f;
+        }
+        for (var k = 1; k <= 4; k++)
+        {
+            var cut = k;
+            foreach (var f in Carry(play, "Blade", () => L.StrawEndSpot(cut), () => S.BladeCount > cut)) yield return f;
+        }
+        for (var k = 1; k <= 4; k++)
+        {
+            var dot = k;
+            foreach (var f in Carry(play, "tube", () => L.GlueSpot(dot), () => S.GlueCount > dot)) yield return f;
+        }
+        for (var k = 1; k <= 4; k++)
+        {
+            var tyre = k;
+            foreach (var f in play.WaitUntil(() => ButtonOffered(play, tyre), MaxWait)) yield return f;
+            foreach (var f in play.Tap("tyre-back" + tyre)) yield return f;
+            foreach (var f in Carry(play, "TyreGun", () => L.TyreHoleSpot, () => play.Find("TyreHole") is null)) yield return f;
+            foreach (var f in Carry(play, "tyre" + tyre, () => L.TyreSpot(tyre), () => S.TyreCount > tyre)) yield return f;
+        }
+        foreach (var f in Carry(play, "tube", () => L.StrawSpot(1), () => S.ObjCount >= 1)) yield return f;
+        for (var i = 1; i <= 5; i++)
+        {
+            var sticker = i;
+            foreach (var f in Carry(play, "Object" + i, () => L.ObjectSpot(sticker), () => S.ObjCount > sticker)) yield return f;
+        }
+        foreach (var f in play.WaitUntil(() => Arrived(play, "Nextbtn"), MaxWait)) yield return f;
+        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    /// <summary>
+    /// Waits until the tool is offered and still, takes it by the middle of its hit area, moves
+    /// it so that its working end (its position) reaches <paramref name="target"/>, lets go,
+    /// and waits for the step to be done.
+    /// </summary>
+    public static IEnumerable<PointerFrame> Carry(AutoplayContext play, string tool, Func<Vector2> target, Func<bool> done, float seconds = 0.9f)
+    {
+        foreach (var f in play.WaitUntil(() => Offered(play, tool), MaxWait)) yield return f;
+        var o = play.Find(tool);
+        if (o?.Box is not { } box) yield break;
+        var grab = o.Transform.TransformPoint(new Vector3(box.Centre, 0)).XY();
+        var tip = o.Transform.Position.XY();
+        foreach (var f in play.DragPath(grab, target() + (grab - tip), seconds)) yield return f;
+        foreach (var f in play.WaitUntil(done, MaxWait)) yield return f;
+    }
+
+    /// <summary>Ready to be dragged, not carried by a clip, and in view.</summary>
+    public static bool Offered(AutoplayContext play, string name)
+    {
+        var o = play.Find(name);
+        return o is not null && play.ReadyToDrag(name) && o.Animator is not { Enabled: true }
+               && o.Sprite is { Enabled: true } && play.Runtime.Camera.InView(o.Transform.Position.XY(), -0.2f);
+    }
+
+    private static bool ButtonOffered(AutoplayContext play, int k)
+    {
+        var bar = play.Find("TyreBar");
+        return bar is not null && !play.Runtime.Tweens.IsRunning(bar, TweenKind.Move)
+               && play.Find("tyre-back" + k)?.GetBehaviour<TouchButton>() is { Enabled: true, IsDown: false };
+    }
+
+    private static bool Arrived(AutoplayContext play, string name)
+    {
+        var o = play.Find(name);
+        return o is not null && !play.Runtime.Tweens.IsRunning(o, TweenKind.Move) && play.Runtime.Camera.InView(o.Transform.Position.XY());
+    }
+}

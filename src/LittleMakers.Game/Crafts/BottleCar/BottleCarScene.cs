@@ -1,0 +1,321 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.Crafts.BottleCar.BottleCarArt;
+using C = LittleMakers.Game.Crafts.BottleCar.BottleCarClips;
+using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+
+namespace LittleMakers.Game.Crafts.BottleCar;
+
+/// <summary>The close-up shows the tyre that was picked.</summary>
+public sealed class CloseUpTyre : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Sprite is { } s) s.SpriteName = BottleCarArt.BigTyre(Math.Clamp(S1_BottleCar.TyreCount, 1, 4));
+    }
+}
+
+/// <summary>The bottle car scene: its objects and layout, its art, and how it plays by itself.</summary>
+public sealed class BottleCarModule : IContentModule
+{
+    public const string SceneName = "S1_BottleCar";
+    public const int BuildNumber = 1;
+    public const string CaptionText = "Let's make a bottle car! Drag the drill to the bottle.";
+
+    // Sorting orders, back to front.
+    private const int BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
+    private const int StickerOrder = 9, MarkOrder = 10, WaitingOrder = 12, ToolOrder = 13;
+    private const int CardOrder = 15, ToolBitOrder = 21, BarOrder = 30;
+    /// <summary>Buttons not yet offered are faded.</summary>
+    public static readonly Color4 LockedButton = new(1, 1, 1, 0.4f);
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneName, Build, BuildNumber);
+        content.Autoplay.Register(SceneName, BottleCarAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Table", A.Table, 0, 0, -100);
+        var bottle = A.BottleCentre;
+        b.Sprite("Bottle", A.BottleBack, bottle.X, bottle.Y, BottleBackOrder);
+        b.Sprite("BottleGlaze", A.BottleFront, bottle.X, bottle.Y, GlazeOrder);
+
+        for (var k = 1; k <= 4; k++)
+        {
+            var at = L.HoleSpot(k);
+            b.Sprite("hole" + k, A.Hole, at.X, at.Y, HoleOrder).Transform.LocalScale = new Vector3(0, 0, 1);
+            Hidden(b.Sprite("HoleInd" + k, A.HoleMark, at.X, at.Y, MarkOrder));
+        }
+
+        BuildStraws(b);
+        BuildDrill(b);
+        BuildCutters(b);
+
+        for (var n = 1; n <= 6; n++)
+        {
+            var at = L.GlueSpot(n);
+            var dot = b.Sprite("glue-" + n, A.GlueDot, at.X, at.Y, GlueOrder);
+            dot.Transform.LocalScale = new Vector3(0, 0, 1);
+            var appears = n switch { 5 => C.FinalGlue5Appears, 6 => C.FinalGlue6Appears, _ => C.GlueAppears };
+            dot.AddAnimator().Add(C.GlueIn(appears), isDefault: true);
+        }
+
+        var controller = b.Create("MakingElectricCar");
+        var script = controller.AddBehaviour(new S1_BottleCar { MyAutoType = CaptionText });
+
+        BuildTyreBar(b, controller);
+        script.TyreHole = BuildTyreCloseUp(b);
+        for (var k = 1; k <= 4; k++)
+        {
+            var wait = L.TyreWait;
+            var tyre = Hidden(b.Sprite("tyre" + k, A.Tyre(k), wait.X, wait.Y, WaitingOrder));
+            tyre.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.45f });
+            var spot = L.TyreSpot(k);
+            Hidden(b.Sprite("TyreShadow" + k, A.TyreMark, spot.X, spot.Y, TyreMarkOrder));
+        }
+
+        for (var i = 1; i <= 5; i++)
+        {
+            var spot = L.ObjectSpot(i);
+            var shadow = Hidden(b.Sprite("ObjectShadow" + i, A.StickerShadow(i), spot.X, spot.Y, StickerOrder));
+            shadow.Transform.LocalEulerAngles = new Vector3(0, 0, L.ObjectAngle(i));
+            var sticker = b.Sprite("Object" + i, A.Sticker(i), L.ToolParked.X, L.ToolParked.Y, ToolOrder);
+            sticker.AddBehaviour<S1_HeadGunDrag>();
+            sticker.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.25f });
+        }
+
+        BuildEffects(b);
+        b.SoundObject("DragObjSound", "pickup");
+        b.SoundObject("Sticks", "snap");
+
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.Sprite!.Enabled = false;
+        return o;
+    }
+
+    private static SceneObject Rig(SceneBuilder b, string name, Frame2 frame)
+    {
+        var rig = b.Create(name, null, frame.Origin.X, frame.Origin.Y);
+        rig.Transform.LocalScale = new Vector3(frame.Scale, frame.Scale, 1);
+        return rig;
+    }
+
+    private static SceneObject Child(SceneBuilder b, string name, SceneObject parent, Frame2 frame, Vector2 world, string sprite, int order)
+    {
+        var local = frame.ToLocal(world);
+        var o = b.Create(name, parent, local.X, local.Y);
+        o.AddSprite(sprite, order);
+        return o;
+    }
+
+    private static void BuildStraws(SceneBuilder b)
+    {
+        // The car frame: the straws and their marks hang under it, so the trims land on the axles.
+        var car = Rig(b, "Car", L.Car);
+        for (var i = 1; i <= 4; i++)
+        {
+            var spot = L.StrawSpotLocal(i);
+            Hidden(b.Sprite("StarwPointing" + i, i <= 2 ? A.StrawMark : A.SleeveMark, spot.X, spot.Y, MarkOrder, car));
+            var straw = Child(b, "straw" + i, car, L.Car, L.StrawParked, A.Straw(i), WaitingOrder);
+            straw.AddAnimator().Add(C.StrawIn(i), isDefault: true);
+            straw.AddSound("whoosh");
+            straw.AddBehaviour<S1_HeadGunDrag>();
+            straw.AddBehaviour<DropFeedback>();
+        }
+    }
+
+    private static void BuildDrill(SceneBuilder b)
+    {
+        var rig = Rig(b, "DrillRig", L.DrillRig);
+        var gun = Child(b, "head-gun", rig, L.DrillRig, L.DrillParked, A.Drill, ToolOrder);
+        var animator = gun.AddAnimator().Add(C.GunIn());
+        for (var k = 1; k <= 4; k++) animator.Add(C.GunAnimation(k));
+        gun.AddSound("drill");
+        var cues = gun.AddBehaviour<ClipCues>().Cue("GunIN", 0, "whoosh").Cue("GunIN", 1.3f, "pop");
+        for (var k = 1; k <= 4; k++) cues.Cue("GunAnimation" + k, 0.3f, "drill");
+        gun.AddBehaviour<S1_HeadGunDrag>();
+        gun.AddBehaviour<DropFeedback>();
+
+        // The bit's turning stripes and the shavings at the tip, over the drill whatever its order.
+        var bit = A.BitCentre / L.DrillScale;
+        b.Sprite("gun-bitA", A.DrillBitA, bit, 0, ToolBitOrder, gun);
+        Hidden(b.Sprite("gun-bitB", A.DrillBitB, bit, 0, ToolBitOrder, gun));
+        b.Sprite("gun-dust", A.DrillDust, 0, 0, ToolBitOrder, gun).Sprite!.Color = Color4.Clear;
+    }
+
+    private static void BuildCutters(SceneBuilder b)
+    {
+        var rig = Rig(b, "CutterRig", L.CutterRig);
+        var blade = Child(b, "Blade", rig, L.CutterRig, L.ToolParked, A.Knife, ToolOrder);
+        var bladeClips = blade.AddAnimator();
+        var bladeCues = blade.AddBehaviour<ClipCues>();
+        for (var k = 1; k <= 4; k++)
+        {
+            bladeClips.Add(C.BladeAnim(k));
+            foreach (var t in C.BladeSnips) bladeCues.Cue("BladeAnim" + k, t, "cut");
+        }
+        blade.AddSound("cut");
+        blade.AddBehaviour<S1_HeadGunDrag>();
+        blade.AddBehaviour<DropFeedback>();
+
+        var tube = Child(b, "tube", rig, L.CutterRig, L.ToolParked, A.Tube, ToolOrder);
+        var tubeClips = tube.AddAnimator();
+        var tubeCues = tube.AddBehaviour<ClipCues>();
+        for (var k = 1; k <= 4; k++)
+        {
+            tubeClips.Add(C.TubeAnim(k));
+            tubeCues.Cue("TubeAnim" + k, 0.35f, "squeeze");
+        }
+        tubeClips.Add(C.TubeAnim6());
+        tubeCues.Cue("TubeAnim6", 0.35f, "squeeze").Cue("TubeAnim6", 1.35f, "squeeze")
+            .Burst("TubeAnim6", C.FinalGlue6Appears + 0.2f, "GlueSparkle6").Burst("TubeAnim6", C.FinalGlue5Appears + 0.2f, "GlueSparkle5");
+        tube.AddSound("squeeze");
+        tube.AddBehaviour<S1_HeadGunDrag>();
+        tube.AddBehaviour<DropFeedback>();
+
+        for (var k = 1; k <= 4; k++)
+        {
+            var at = L.StrawEndSpot(k);
+            Hidden(b.Sprite("BaldePointing" + k, A.SpotMark, at.X, at.Y, MarkOrder));
+        }
+    }
+
+    private static void BuildTyreBar(SceneBuilder b, SceneObject controller)
+    {
+        var bar = b.Sprite("TyreBar", A.TyreBar, L.TyreBarParkX, L.TyreBarY, BarOrder);
+        for (var k = 1; k <= 4; k++)
+        {
+            var button = b.Sprite("tyre-back" + k, A.TyreButton(k), L.TyreButtonX(k), 0, BarOrder + 1, bar);
+            button.AddBoxCollider();
+            var touch = button.AddBehaviour(new TouchButton
+            {
+                ObjectNumber = k, targetObject = controller, TouchDown = nameof(S1_BottleCar.TyreBtn),
+                buttonDownSound = "pop",
+            });
+            if (k == 1) button.AddBehaviour<ButtonEffect>();
+            else
+            {
+                touch.Enabled = false;
+                button.Sprite!.Color = LockedButton;
+            }
+        }
+    }
+
+    private static SceneObject BuildTyreCloseUp(SceneBuilder b)
+    {
+        var card = b.Sprite("TyreHole", A.TyreCard, L.TyreCardAt.X, L.TyreCardAt.Y, CardOrder - 1);
+        var hole = L.TyreHoleLocal;
+        b.Sprite("TyreFace", A.BigTyre(1), hole.X, hole.Y, CardOrder, card).AddBehaviour<CloseUpTyre>();
+        b.Sprite("TyreHole1", A.TyreHoleDot, hole.X, hole.Y, CardOrder + 1, card).Transform.LocalScale = new Vector3(0, 0, 1);
+        Hidden(b.Sprite("TyrePointing", A.TyreHoleMark, hole.X, hole.Y, CardOrder + 2, card));
+        var rest = L.TyreGunRestLocal;
+        var gun = b.Sprite("TyreGun", A.Punch, rest.X, rest.Y, CardOrder + 3, card);
+        gun.AddAnimator().Add(C.Punch(), isDefault: true);
+        gun.AddSound("punch");
+        gun.AddBehaviour<ClipCues>().Cue("Punch", 0.3f, "punch").Burst("Punch", 0.3f, "PunchStars");
+        b.Effect("PunchStars", PunchStars, hole.X, hole.Y, parent: card);
+        gun.AddBehaviour<DropFeedback>();
+        card.SetActive(false);
+        return card;
+    }
+
+    private static void BuildEffects(SceneBuilder b)
+    {
+        for (var j = 1; j <= 5; j++)
+        {
+            var at = L.TaskSpot(j);
+            b.Effect("TaskP" + j, TaskStars, at.X, at.Y, "pop");
+        }
+        var centre = L.CarCentre;
+        b.Effect("StartParticles", GlueSparkle, centre.X, centre.Y, "sparkle");
+        b.Effect("ShinyStarsP", StrawSparkle, centre.X, centre.Y);
+        b.Effect("Hit_05", TyreStars, centre.X, centre.Y, "chime");
+        for (var k = 2; k <= 5; k++)
+        {
+            var at = L.ObjectSpot(k - 1);
+            b.Effect("VfxBrightStars" + k, StickerStars, at.X, at.Y, "star");
+        }
+        b.Effect("VfxBrightStars6", Finale, centre.X, centre.Y + 0.4f, "cheer");
+        b.Effect("MissPuff", MissPuff, 0, 0, "drop");
+        foreach (var n in new[] { 5, 6 })
+        {
+            var at = L.GlueSpot(n);
+            b.Effect("GlueSparkle" + n, GlueDotSparkle, at.X, at.Y);
+        }
+    }
+
+    private static readonly Color4[] Bright = { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Teal, Palette.Blue, Palette.Pink };
+
+    private static readonly ParticleSettings TaskStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = Bright, Burst = 16, LifetimeMin = 0.45f, LifetimeMax = 0.9f,
+        SpeedMin = 1.4f, SpeedMax = 3.2f, Gravity = -3f, SizeStart = 0.3f, SizeEnd = 0.07f,
+    };
+
+    private static readonly ParticleSettings GlueSparkle = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.White, Palette.Yellow, Palette.Teal }, Burst = 26,
+        LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 0.3f, SpeedMax = 1.2f, Gravity = 0.4f, Drag = 2f,
+        SizeStart = 0.32f, SizeEnd = 0.05f, Radius = 1.5f,
+    };
+
+    private static readonly ParticleSettings StrawSparkle = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Pink }, Burst = 22,
+        LifetimeMin = 0.4f, LifetimeMax = 0.9f, SpeedMin = 0.5f, SpeedMax = 1.6f, Gravity = 0.3f, Drag = 1.8f,
+        SizeStart = 0.3f, SizeEnd = 0.05f, Radius = 1.3f,
+    };
+
+    private static readonly ParticleSettings TyreStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = Bright, Burst = 30, LifetimeMin = 0.6f, LifetimeMax = 1.2f,
+        SpeedMin = 2.5f, SpeedMax = 4.5f, Gravity = -2.5f, SizeStart = 0.34f, SizeEnd = 0.08f, Radius = 0.6f,
+    };
+
+    private static readonly ParticleSettings StickerStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Pink, Palette.White, Palette.Orange }, Burst = 20,
+        LifetimeMin = 0.5f, LifetimeMax = 1.0f, SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = -2f, SizeStart = 0.34f, SizeEnd = 0.06f,
+    };
+
+    private static readonly ParticleSettings Finale = new()
+    {
+        Shape = ParticleShape.Confetti, Colours = Bright, Burst = 110, Rate = 60, Duration = 0.7f,
+        LifetimeMin = 1.0f, LifetimeMax = 1.5f, SpeedMin = 3.5f, SpeedMax = 7.5f, Direction = 90, Spread = 75,
+        Gravity = -6f, Drag = 0.8f, SizeStart = 0.3f, SizeEnd = 0.2f, Spin = 540, MaxParticles = 240,
+    };
+
+    private static readonly ParticleSettings PunchStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.White, Palette.Pink }, Burst = 14,
+        LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 1.5f, SpeedMax = 3f, Gravity = -2f, SizeStart = 0.3f, SizeEnd = 0.06f,
+        SortingOrder = 55,
+    };
+
+    private static readonly ParticleSettings GlueDotSparkle = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.White, Palette.Yellow }, Burst = 10,
+        LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 0.5f, SpeedMax = 1.4f, Gravity = 0.5f, Drag = 2f,
+        SizeStart = 0.26f, SizeEnd = 0.05f, Radius = 0.15f,
+    };
+
+    private static readonly ParticleSettings MissPuff = new()
+    {
+        Shape = ParticleShape.Smoke, Colours = new[] { Palette.White, Palette.Mist }, Burst = 10,
+        LifetimeMin = 0.35f, LifetimeMax = 0.6f, SpeedMin = 0.6f, SpeedMax = 1.6f, Gravity = 0.4f, Drag = 2.5f,
+        SizeStart = 0.28f, SizeEnd = 0.55f,
+    };
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.MiniGames.RoadGame;
+
+/// <summary>
+/// The road game: the finished bottle car keeps to one of two lanes while the road scrolls
+/// past, and a bar fills with time. A bump stops everything and offers "Try Again"; a full
+/// bar sends the car off, sets off fireworks and brings in Next, which opens level two.
+/// </summary>
+public sealed class MiniGame1 : CaptionedScene
+{
+    public const float UpperLane = -1.15f;
+    public const float LowerLane = -2.36f;
+    public const float FullWidth = 3.45f;
+    public const float BarHeight = 0.41f;
+    public const float GrowthPerSecond = 0.14f;
+
+    /// <summary>True while the bar must not grow: before the caption ends and after a bump.</summary>
+    public static bool BarStopp;
+
+    /// <summary>The completion effects play on the run that finds this at 1.</summary>
+    public int completecount;
+
+    protected override string NextSceneName => SceneNames.Selection;
+    protected override int? RaisesProgressTo => 2;
+
+    protected override void SceneStart()
+    {
+        BarStopp = true;
+        completecount = 1;
+        StartRoutine(TextShow());
+    }
+
+    protected override void CaptionEnd()
+    {
+        Spin("tire1");
+        Spin("tire2");
+        SetAnimator("fain1", true);
+        BarStopp = false;
+        SetLaneButtons(true);
+        for (var n = 1; n <= 4; n++)
+            if (Find("bg" + n)?.GetBehaviour<mini1_BgMovement>() is { } scroll) scroll.Enabled = true;
+    }
+
+    private void Spin(string wheel) =>
+        Tweens.Rotate(Find(wheel), "z", -2080, "loopType", LoopMode.loop, "speed", 290, "easeType", EaseCurve.linear);
+
+    /// <summary>Shows or hides the lane buttons and turns their presses on or off.</summary>
+    internal static void SetLaneButtons(Behaviour from, bool on)
+    {
+        foreach (var name in new[] { "DownBtn", "UpBtn" })
+        {
+            var o = from.Find(name);
+            if (o?.Sprite is { } s) s.Enabled = on;
+            if (o?.Button is { } b) b.Interactable = on;
+        }
+    }
+
+    private void SetLaneButtons(bool on) => SetLaneButtons(this, on);
+
+    public void UpBtn() => ToLane(UpperLane);
+    public void DownBtn() => ToLane(LowerLane);
+
+    private void ToLane(float y) =>
+        Tweens.Move(Find("bottle"), "y", y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+
+    protected override void SceneUpdate()
+    {
+        if (BarStopp) return;
+        if (Find("bar-front")?.Sprite is not { } bar) return;
+        var width = bar.Size.X;
+        if (width <= FullWidth)
+        {
+            bar.Size = new Vector2(width + Runtime.Clock.DeltaTime * GrowthPerSecond, BarHeight);
+            return;
+        }
+        complete();
+        Tweens.Move(Find("Nextbtn"), "X", 3.73f, "y", -2.41f, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        Tweens.Move(Find("bottle"), "x", 7.25f, "time", 2, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        for (var n = 1; n <= 4; n++) Tweens.Pause(Find("bg" + n));
+        SetLaneButtons(false);
+    }
+
+    public void complete()
+    {
+        var before = completecount;
+        completecount++;
+        if (before != 1) return;
+        PlayParticles("task");
+        PlaySound("task");
+        PlaySound("DownBtn");
+        PlayParticles("Fireworks");
+    }
+
+    public void CarCollide() =>
+        Tweens.Move(Find("Try Again"), "x", 0, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+
+    public void TryAginBtn() => Runtime.LoadScene(SceneNames.MiniGame1);
+
+    /// <summary>Widens the bar in steps whatever <see cref="BarStopp"/> holds. Nothing starts it.</summary>
+    public IEnumerator<Wait> FillBar()
+    {
+        yield return Wait.ForSeconds(0.08f);
+        if (Find("bar-front")?.Sprite is { } bar && bar.Size.X <= FullWidth)
+            bar.Size = new Vector2(bar.Size.X + Runtime.Clock.DeltaTime, BarHeight);
+        yield return Wait.ForSeconds(0.07f);
+        StartRoutine(FillBar());
+    }
+}
+
+/// <summary>On the car: any trigger contact is a bump that stops the game.</summary>
+public sealed class M1_BottleCollision : Behaviour
+{
+    protected override void OnTriggerEnter2D(SceneObject other)
+    {
+        Runtime.Log.Debug("Yahoo");
+        for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find("bg" + n));
+        Find("car-crash")?.Sound?.Play();
+        var flare = Find("FlareMobile");
+        flare?.Sound?.Play();
+        flare?.Particles?.Play();
+        Find("CrashVirus")?.Particles?.Play();
+        MiniGame1.BarStopp = true;
+        Runtime.Tweens.Pause(Find("tire1"));
+        Runtime.Tweens.Pause(Find("tire2"));
+        Runtime.Tweens.Pause(Find("bottle"));
+        if (Find("fain1")?.Animator is { } fan) fan.Enabled = false;
+        Find("MiniGame1")?.GetBehaviour<MiniGame1>()?.CarCollide();
+        MiniGame1.SetLaneButtons(this, false);
+    }
+}
+
+/// <summary>On a background piece: once enabled, it slides left at 2 units a second and stops at -14.43.</summary>
+public sealed class mini1_BgMovement : Behaviour
+{
+    public const float StopX = -14.43f;
+    public const float Speed = 2f;
+
+    protected override void Start() =>
+        Runtime.Tweens.Move(Object, "x", StopX, "Speed", Speed, "easetype", EaseCurve.linear);
+}

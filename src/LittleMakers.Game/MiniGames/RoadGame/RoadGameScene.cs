@@ -1,0 +1,123 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.MiniGames.RoadGame.RoadGameArt;
+using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
+
+namespace LittleMakers.Game.MiniGames.RoadGame;
+
+/// <summary>The road game scene ("MiniGame1"): its objects, art, and how it plays by itself.</summary>
+public sealed class RoadGameModule : IContentModule
+{
+    public const string CaptionText = "Tap up and down to drive around the bumps!";
+    public const string ObstacleTag = "Obstacle";
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneNames.MiniGame1, Build);
+        content.Autoplay.Register(SceneNames.MiniGame1, RoadGameAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Sky", A.Sky, 0, 0, -100);
+        for (var n = 1; n <= L.Pieces; n++)
+        {
+            var piece = b.Sprite("bg" + n, A.Piece(n), L.PieceStartX(n), L.PieceY, -60 + n);
+            piece.AddBehaviour(new mini1_BgMovement { Enabled = false });
+        }
+        var count = 0;
+        foreach (var bump in L.Obstacles)
+        {
+            var x = L.ObstacleStartX(bump);
+            var n = L.PieceOf(x);
+            var piece = b.Get("bg" + n)!;
+            var ground = L.LaneY(bump.UpperLane) - L.GroundBelowLane;
+            // Bumps in the far lane are drawn behind the car, bumps in the near lane in front of it.
+            var o = b.Sprite("Obstacle" + ++count, A.Obstacle(bump.Kind), x - L.PieceStartX(n), ground - L.PieceY, bump.UpperLane ? 10 : 30, piece);
+            o.Tag = ObstacleTag;
+            var hit = L.ObstacleHit(bump.Kind);
+            o.AddBoxCollider2D(hit, new Vector2(0, hit.Y / 2), isTrigger: true);
+        }
+
+        var controller = b.Create("MiniGame1");
+        controller.AddBehaviour(new MiniGame1 { MyAutoType = CaptionText });
+
+        var car = b.Sprite("bottle", A.Car, L.CarX, L.StartLane, 20);
+        car.AddBoxCollider2D(L.CarHitSize, L.CarHitCentre);
+        car.AddBody(0).Simulated = false;
+        car.AddBehaviour<M1_BottleCollision>();
+        b.Sprite("tire1", A.Tire, L.RearWheelX, L.WheelY, 21, car);
+        b.Sprite("tire2", A.Tire, L.FrontWheelX, L.WheelY, 21, car);
+        var fan = b.Sprite("fain1", A.Fan, L.FanAt.X, L.FanAt.Y, 22, car);
+        fan.AddAnimator().Add(new AnimClip("Spin", 0.45f, loop: true)
+            .Track(null, AnimProperty.RotZ, KeyEase.Linear, false, new Key(0, 0), new Key(0.45f, -360)), isDefault: true);
+        // The bump's flash and puff ride on the car's nose.
+        b.Effect("FlareMobile", Dizzy, L.CarLength + 0.1f, 0.15f, "pop", car);
+        b.Effect("CrashVirus", Effects.Puff, L.CarLength, -0.1f, parent: car);
+        b.SoundObject("car-crash", "bonk");
+
+        b.Sprite("BarBack", CommonArt.BarBack, L.BarAt.X, L.BarAt.Y, 40);
+        var fill = b.Sprite("bar-front", CommonArt.BarFill, L.BarFillAt.X, L.BarFillAt.Y, 41);
+        fill.Sprite!.DrawMode = SpriteDrawMode.Sized;
+        fill.Sprite.Size = new Vector2(L.StartWidth, MiniGame1.BarHeight);
+        b.Sprite("BarFlag", A.Flag, L.BarAt.X + 2.25f, L.BarAt.Y + 0.12f, 42);
+        b.Sprite("BarCar", A.BarCar, L.BarFillAt.X + L.StartWidth, L.BarAt.Y + 0.05f, 43).AddBehaviour<BarRider>();
+        b.Effect("task", BarStars, L.BarAt.X + 1.8f, L.BarAt.Y, "cheer");
+        b.Effect("Fireworks", Effects.Fireworks, 0.6f, 1.2f, "firework");
+
+        var up = b.Button("UpBtn", CommonArt.UpButton, L.UpAt.X, L.UpAt.Y, controller, nameof(MiniGame1.UpBtn), 45);
+        // Down also carries the finish's cheerful chime; its press still clicks.
+        var down = b.Sprite("DownBtn", CommonArt.DownButton, L.DownAt.X, L.DownAt.Y, 45);
+        down.AddButton(controller, nameof(MiniGame1.DownBtn));
+        down.AddSound("chime");
+        down.AddBehaviour<PressClick>();
+        foreach (var button in new[] { up, down })
+        {
+            button.Sprite!.Enabled = false;
+            button.Button!.Interactable = false;
+        }
+        b.Button("Try Again", CommonArt.TryAgainButton, L.TryAgainParked.X, L.TryAgainParked.Y, controller, nameof(MiniGame1.TryAginBtn), 70);
+
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    private static readonly ParticleSettings Dizzy = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.White, Palette.Orange }, Burst = 20,
+        LifetimeMin = 0.7f, LifetimeMax = 1.3f, SpeedMin = 1.4f, SpeedMax = 3.0f, Direction = 90, Spread = 80,
+        Gravity = -2f, Drag = 1.5f, SizeStart = 0.42f, SizeEnd = 0.12f, Spin = 360,
+    };
+
+    private static readonly ParticleSettings BarStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Orange, Palette.Pink, Palette.Teal }, Burst = 26,
+        LifetimeMin = 0.6f, LifetimeMax = 1.2f, SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.08f,
+    };
+}
+
+/// <summary>Keeps a little car at the leading end of the bar's fill, so the progress reads at a glance.</summary>
+public sealed class BarRider : Behaviour
+{
+    protected override void Update()
+    {
+        if (Find("bar-front") is not { Sprite: { } fill } bar) return;
+        var p = Transform.Position;
+        Transform.Position = p with { X = bar.Transform.Position.X + MathF.Min(fill.Size.X, MiniGame1.FullWidth) };
+    }
+}
+
+/// <summary>A click when the button is pressed, for a button whose own sound is kept for something else.</summary>
+public sealed class PressClick : Behaviour
+{
+    protected override void OnPointerDown()
+    {
+        if (Object.Button is { Interactable: true }) Object.Sound?.PlayOneShot("click");
+    }
+}

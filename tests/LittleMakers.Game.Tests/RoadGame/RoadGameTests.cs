@@ -1,0 +1,175 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.MiniGames.RoadGame;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
+
+namespace LittleMakers.Game.Tests.RoadGame;
+
+/// <summary>The real road game in a headless host; level selection is stood in for if it is not there.</summary>
+internal sealed class RoadHost
+{
+    public readonly GameContent Content = GameContent.Create();
+    public readonly TestHost Host;
+    public readonly MemorySettingsStore Store = new();
+
+    public RoadHost(bool autoplay = false, float frameTime = 1f / 60, int? lockValue = null)
+    {
+        if (Content.Scenes.ByName(SceneNames.Selection) is null) Content.Scenes.Add(SceneNames.Selection, _ => { });
+        if (lockValue is int v) Store.SetInt(Progress.Key, v);
+        Host = new TestHost(Content.Scenes, Content.Art, settings: Store) { FrameTime = frameTime };
+        if (autoplay) Host.Driver = new Autoplayer(Host.Runtime, Content.Autoplay).BeforeFrame;
+        Host.Load(SceneNames.MiniGame1);
+        Host.Step();
+    }
+
+    public SceneObject Get(string name) => Host.Get(name);
+    public MiniGame1 Game => Get("MiniGame1").GetBehaviour<MiniGame1>()!;
+    public float BarWidth => Get("bar-front").Sprite!.Size.X;
+    public float CarY => Get("bottle").Transform.Position.Y;
+
+    public void UntilDriving() => Assert.True(Host.RunUntil(() => Get("UpBtn").Button!.Interactable, 10));
+
+    public void Tap(string button) => Host.Tap(Get(button).Transform.Position.XY());
+}
+
+[Collection("Static state")]
+public sealed class RoadGameTests
+{
+    [Fact]
+    public void The_autoplayer_dodges_every_bump_and_next_opens_level_two()
+    {
+        var r = new RoadHost(autoplay: true);
+        Assert.True(r.Host.RunUntil(() => r.Host.Scene == SceneNames.Selection, 60));
+        Assert.Equal(0, r.Host.Log.Count("Yahoo"));
+        Assert.Equal(2, Progress.Read(r.Store));
+        Assert.Empty(r.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_bump_stops_everything_and_try_again_starts_over_with_the_bar_at_its_start()
+    {
+        var r = new RoadHost();
+        r.UntilDriving();
+        // Stay in the lower lane: the first bump there comes.
+        Assert.True(r.Host.RunUntil(() => r.Host.Log.Count("Yahoo") > 0, 10));
+        Assert.True(MiniGame1.BarStopp);
+        r.Host.StepSeconds(0.6);
+        Assert.Equal(0, r.Get("Try Again").Transform.Position.X, 3);
+        Assert.All(new[] { "UpBtn", "DownBtn" }, b => Assert.False(r.Get(b).Sprite!.Enabled || r.Get(b).Button!.Interactable));
+        Assert.False(r.Get("fain1").Animator!.Enabled);
+
+        var frozen = new[] { "bg1", "bg2", "tire1", "bottle" }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray();
+        var width = r.BarWidth;
+        r.Host.StepSeconds(2);
+        Assert.Equal(frozen, new[] { "bg1", "bg2", "tire1", "bottle" }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray());
+        Assert.Equal(width, r.BarWidth);
+        r.Tap("UpBtn");
+        Assert.Equal(frozen[3].Position, r.Get("bottle").Transform.Position);
+
+        r.Tap("Try Again");
+        r.Host.Step();
+        Assert.Equal(2, r.Host.Runtime.SceneLoads);
+        Assert.Equal(SceneNames.MiniGame1, r.Host.Scene);
+        Assert.Equal(L.StartWidth, r.BarWidth);
+        Assert.Equal(1, r.Game.completecount);
+        Assert.True(MiniGame1.BarStopp);
+        r.Host.StepSeconds(2);
+        Assert.Equal(L.StartWidth, r.BarWidth);
+        r.UntilDriving();
+        Assert.False(MiniGame1.BarStopp);
+    }
+
+    [Theory]
+    [InlineData(1f / 30)]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 144)]
+    public void The_bar_grows_with_time_whatever_the_frame_rate(float frameTime)
+    {
+        var r = new RoadHost(frameTime: frameTime);
+        r.UntilDriving();
+        var start = r.BarWidth;
+        var t0 = r.Host.Time;
+        r.Host.StepSeconds(2.5);
+        var grown = r.BarWidth - start;
+        Assert.Equal(0.14 * (r.Host.Time - t0), grown, 3);
+    }
+
+    [Fact]
+    public void A_bar_at_exactly_full_width_still_grows_and_completes_on_the_next_frame()
+    {
+        var r = new RoadHost();
+        r.UntilDriving();
+        var bar = r.Get("bar-front").Sprite!;
+        bar.Size = new Vector2(MiniGame1.FullWidth, MiniGame1.BarHeight);
+        r.Host.Step();
+        Assert.Equal(MiniGame1.FullWidth + r.Host.FrameTime * MiniGame1.GrowthPerSecond, bar.Size.X, 5);
+        Assert.Equal(0, r.Get("task").Particles!.PlayCount);
+        Assert.Empty(r.Host.Runtime.Tweens.Of(r.Get("Nextbtn")));
+        r.Host.Step();
+        Assert.Equal(1, r.Get("task").Particles!.PlayCount);
+        Assert.NotEmpty(r.Host.Runtime.Tweens.Of(r.Get("Nextbtn")));
+    }
+
+    [Fact]
+    public void The_finish_plays_its_effects_once_and_sends_the_car_off()
+    {
+        var r = new RoadHost();
+        r.UntilDriving();
+        // Finished early on purpose, so the bumps still ahead are taken off the road.
+        foreach (var o in r.Host.Runtime.Objects.AllReadOnly.Where(o => o.Tag == RoadGameModule.ObstacleTag)) o.Box2D!.Enabled = false;
+        r.Get("bar-front").Sprite!.Size = new Vector2(3.44f, MiniGame1.BarHeight);
+        r.Host.StepSeconds(3);
+        Assert.True(r.Game.completecount > 100);
+        Assert.Equal(1, r.Get("task").Particles!.PlayCount);
+        Assert.Equal(1, r.Get("Fireworks").Particles!.PlayCount);
+        Assert.Equal(1, r.Host.Audio.Count("task"));
+        Assert.Equal(1, r.Host.Audio.Count("DownBtn"));
+        Assert.Equal(7.25f, r.Get("bottle").Transform.Position.X);
+        Assert.Equal(new Vector2(3.73f, -2.41f), r.Get("Nextbtn").Transform.Position.XY());
+        Assert.All(new[] { "UpBtn", "DownBtn" }, b => Assert.False(r.Get(b).Button!.Interactable));
+    }
+
+    [Fact]
+    public void Down_during_a_move_up_turns_back_and_up_in_the_upper_lane_stays_put()
+    {
+        var r = new RoadHost();
+        r.UntilDriving();
+        Assert.Equal(MiniGame1.LowerLane, r.CarY);
+        r.Tap("UpBtn");
+        r.Host.StepSeconds(0.1);
+        Assert.InRange(r.CarY, MiniGame1.LowerLane + 0.05f, MiniGame1.UpperLane - 0.05f);
+        r.Tap("DownBtn");
+        r.Host.StepSeconds(0.6);
+        Assert.Equal(MiniGame1.LowerLane, r.CarY);
+
+        r.Tap("UpBtn");
+        r.Host.StepSeconds(0.6);
+        Assert.Equal(MiniGame1.UpperLane, r.CarY);
+        r.Tap("UpBtn");
+        for (var i = 0; i < 20; i++)
+        {
+            r.Host.Step();
+            Assert.Equal(MiniGame1.UpperLane, r.CarY);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 2, true)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(4, 4, false)]
+    public void Next_raises_progress_to_two_only_from_below(int? before, int after, bool written)
+    {
+        var r = new RoadHost(lockValue: before);
+        var writes = r.Store.Writes;
+        r.Game.NextBtn();
+        r.Game.NextBtn();
+        Assert.True(r.Host.RunUntil(() => r.Host.Scene == SceneNames.Selection, 2));
+        r.Host.StepSeconds(1.5);
+        Assert.Equal(2, r.Host.Runtime.SceneLoads);
+        Assert.Equal(after, Progress.Read(r.Store));
+        Assert.Equal(written ? writes + 1 : writes, r.Store.Writes);
+    }
+}
