@@ -43,7 +43,8 @@ public static class BubbleArt
     private static readonly Color4 SoapPink = Color4.Hex("#F9A8E4");
     private static readonly Color4 SoapLilac = Color4.Hex("#C9A7FF");
     private static readonly Color4 Wood = Color4.Hex("#F2B36B");
-    private static readonly Color4 HintFill = Color4.Hex("#FFF7A85C");
+    private static readonly Color4 HintFill = Color4.Hex("#FFFFFF80");
+    private static readonly Color4 HintEdge = Color4.Hex("#3B2A4A2E");
 
     public static Color4 StrawColour(int n) => ((n - 1) % 4) switch
     {
@@ -373,10 +374,18 @@ public static class BubbleArt
     /// <summary>A dashed bottle, tipped over the tub as the real one will be, with a dashed drop below its mouth.</summary>
     private static Drawing DrawPourHint()
     {
-        var d = new Drawing(PourHint, 2.6f, 2.4f);
+        var d = new Drawing(PourHint, 4.6f, 2.4f);
         var s = L.BottleSize;
-        d.Rect(0, -0.2f, s.X, 1.55f, 0.4f).Fill(HintFill).Dashed(0.06f).Rotate(L.PourAngle);
-        d.Rect(0, 0.72f, 0.44f, 0.5f, 0.14f).Fill(HintFill).Dashed(0.05f).Rotate(L.PourAngle);
+        // A soft plum edge under the white dashes, so the hint reads on the pale wall.
+        d.Rect(0, -0.2f, s.X, 1.55f, 0.4f).NoOutline().Outline(0.16f, HintEdge).Rotate(L.PourAngle);
+        d.Rect(0, 0.72f, 0.44f, 0.5f, 0.14f).NoOutline().Outline(0.14f, HintEdge).Rotate(L.PourAngle);
+        d.Rect(0, -0.2f, s.X, 1.55f, 0.4f).Fill(HintFill).Dashed(0.08f).Rotate(L.PourAngle);
+        d.Rect(0, 0.72f, 0.44f, 0.5f, 0.14f).Fill(HintFill).Dashed(0.07f).Rotate(L.PourAngle);
+        // A curved arrow from where the bottle waits up to where it pours.
+        const string arrow = "M 2.05 -0.5 C 2.1 0.45 1.75 0.8 1.3 0.78";
+        d.Path(arrow).NoOutline().Outline(0.17f, HintEdge);
+        d.Path(arrow).NoOutline().Dashed(0.09f);
+        d.Polygon(0.04f, P(1.02f, 0.76f), P(1.34f, 0.98f), P(1.3f, 0.56f)).Fill(Palette.White).NoOutline();
         var rad = L.PourAngle * MathF.PI / 180;
         var mouth = new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * L.NeckReach;
         var drop = mouth + new Vector2(0, -0.45f);
