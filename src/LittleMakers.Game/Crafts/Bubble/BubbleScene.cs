@@ -56,6 +56,9 @@ public sealed class BubbleModule : IContentModule
         var spoon = b.Sprite("spoon", A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, 11);
         spoon.AddSound("chime");
         spoon.AddBehaviour<S3_ObjectDrag>();
+        spoon.AddBehaviour<SpoonStir>();
+        b.Create("StirSound", spoon).AddSound("squeeze").Loop = true;
+        b.Effect("StirBubbles", StirBubbles, 0, 0, parent: spoon);
         spoon.AddAnimator().Add(new AnimClip("Done", 1.5f)
             .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
@@ -171,6 +174,13 @@ public sealed class BubbleModule : IContentModule
         Shape = ParticleShape.Circle, Colours = BubbleColours, Burst = 18, Rate = 22, Duration = 1.0f,
         LifetimeMin = 1.0f, LifetimeMax = 1.5f, SpeedMin = 0.6f, SpeedMax = 1.6f, Direction = 90, Spread = 40,
         Gravity = 1.4f, Drag = 0.6f, SizeStart = 0.14f, SizeEnd = 0.34f, Radius = 1.3f,
+    };
+
+    private static readonly ParticleSettings StirBubbles = new()
+    {
+        Shape = ParticleShape.Circle, Colours = BubbleColours, Burst = 3, LifetimeMin = 0.5f, LifetimeMax = 0.9f,
+        SpeedMin = 0.3f, SpeedMax = 0.8f, Direction = 90, Spread = 60, Gravity = 0.8f, Drag = 1f,
+        SizeStart = 0.1f, SizeEnd = 0.2f, Radius = 0.35f, SortingOrder = 6,
     };
 
     private static ParticleSettings StrawStars(int r) => new()

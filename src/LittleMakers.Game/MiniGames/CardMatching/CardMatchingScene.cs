@@ -74,7 +74,8 @@ public sealed class CardMatchingModule : IContentModule
         b.Effect("TaskPaticles", PairSparkle, GridCentre.X, GridCentre.Y, "sparkle");
         var hitSounds = new[] { "chime", "star", "pop", "light3" };
         for (var r = 1; r <= 4; r++) b.SoundObject("Hit_0" + r, hitSounds[r - 1]);
-        b.Effect("task", Effects.Confetti, 0, 1.5f, "cheer");
+        b.SoundObject("task", "cheer");
+        b.Effect("AllPairs", Effects.Confetti, GridCentre.X, 1.5f);
 
         b.NextButton(controller);
         b.Caption();
@@ -140,6 +141,8 @@ public sealed class PairShelf : Behaviour
             icon.Transform.Position = new Vector3(at, 0);
             icon.AddSprite(A.Face(face.Tag), 3);
             _popping.Add((icon, 0f));
+            // The last pair on the shelf: the finale is bigger than any pair.
+            if (_placed.Count == M3_CardMatching.Pairs) Find("AllPairs")?.Particles?.Play();
         }
         for (var i = 0; i < _popping.Count; i++)
         {
