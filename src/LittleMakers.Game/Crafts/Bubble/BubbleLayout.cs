@@ -99,6 +99,5 @@ public static class BubbleLayout
 
     /// <summary>Straw n of the finished box, in the box's own coordinates.</summary>
     public static Vector2 BoxEdge(int n) => (Edge(n).Centre - FrameCentre) * BoxScale + BoxCubeOffset;
-
 }
 
