@@ -1,0 +1,215 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.Crafts.Hovercraft.HovercraftArt;
+using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
+
+namespace LittleMakers.Game.Crafts.Hovercraft;
+
+/// <summary>The hovercraft scene: its objects and layout, its animations and effects, and how it plays itself.</summary>
+public sealed class HovercraftModule : IContentModule
+{
+    public const string SceneName = "S5_HovercraftUsingDisc";
+    public const int BuildNumber = 5;
+    public const string CaptionText = "Let's build a hovercraft! Put the shiny disc on the mat!";
+
+    // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
+    public const int DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneName, Build, BuildNumber);
+        content.Autoplay.Register(SceneName, HovercraftAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Room", A.Room, 0, 0, -100);
+
+        Shadow(b, "ObjectShadow1", A.DiscShadow, L.DiscCentre, DiscOrder);
+        Shadow(b, "ObjectShadow2", A.CapShadow, L.CapCentre, CapOrder);
+        Shadow(b, "ObjectShadow3", A.BalloonShadow, L.BalloonCentre, BalloonOrder);
+        Shadow(b, "DiscPointing", A.GlueGhost, L.GlueSpot, GhostOrder);
+        Shadow(b, "CapePointing", A.DrillGhost, L.DrillSpot, GhostOrder);
+        // The drill's target is a bare point: the ghost drill shows the place, this is what counts.
+        b.Create("head-gunShadow", null, L.DrillSpot.X, L.DrillSpot.Y);
+
+        for (var n = 1; n <= 3; n++)
+        {
+            var ring = b.Sprite("GlueLAyer" + n, A.GlueRing(n), L.DiscCentre.X, L.DiscCentre.Y - 0.03f, GlueOrder);
+            ring.Sprite!.Color = Palette.White.WithAlpha(0);
+            var at = 0.3f + 0.55f * (n - 1);
+            ring.AddAnimator().Add(new AnimClip("Spread", at + 0.6f)
+                .Track(AnimProperty.Alpha, new Key(at, 0), new Key(at + 0.3f, 1))
+                .Track(AnimProperty.ScaleX, new Key(at, 0.3f), new Key(at + 0.6f, 1))
+                .Track(AnimProperty.ScaleY, new Key(at, 0.3f), new Key(at + 0.6f, 1)), isDefault: true);
+        }
+
+        var hole = b.Sprite("hole1", A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
+        hole.Sprite!.Enabled = false;
+        hole.AddBehaviour(new ShowWhenPlaced { Piece = "Object2" });
+
+        Piece(b, "Object1", A.Disc);
+        Piece(b, "Object2", A.Cap);
+        BuildBalloon(b);
+        BuildGlue(b);
+        BuildDrill(b);
+
+        b.Effect("TaskP1", Effects.Stars, L.DiscCentre.X, L.DiscCentre.Y, "star");
+        b.Effect("TaskP2", Effects.Stars, L.CapCentre.X, L.CapCentre.Y, "star");
+        b.Effect("TaskP3", Effects.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, "star");
+        b.Effect("VfxBrightStars4", DrillSparks, L.Hole.X, L.Hole.Y, "sparkle");
+        b.Effect("endtask", Effects.Confetti, L.DiscCentre.X, 1.2f, "firework");
+        b.SoundObject("chime_tinkle", "chime");
+        b.SoundObject("Gj1", "cheer");
+        b.SoundObject("DragObjSound", "pickup");
+        b.SoundObject("DragObjects", "snap");
+
+        var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
+        var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
+
+        var buttons = b.Create("Nextbtns", null, L.ButtonsParked.X, L.ButtonsParked.Y);
+        var s = L.ButtonSlots;
+        b.ChildButton("HomeBtn", CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), 70);
+        b.ChildButton("ReplayBtn", CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), 70);
+        b.ChildButton("RateBtn", CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), 70);
+        script.Gate = GateScene.Build(b, buttons);
+
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    private static void Shadow(SceneBuilder b, string name, string sprite, Vector2 at, int order) =>
+        b.Sprite(name, sprite, at.X, at.Y, order).Sprite!.Enabled = false;
+
+    private static SceneObject Piece(SceneBuilder b, string name, string sprite)
+    {
+        var o = b.Sprite(name, sprite, L.Waiting.X, L.Waiting.Y, ToolOrder);
+        o.AddBehaviour<S5_ObjectDrag>();
+        return o;
+    }
+
+    /// <summary>The balloon: limp until the craft is finished, then it fills, lifts the disc and glides.</summary>
+    private static void BuildBalloon(SceneBuilder b)
+    {
+        var balloon = Piece(b, "Object3", A.BalloonLimp);
+        balloon.AddSound("whoosh");
+        balloon.AddBehaviour<SoundWhenAnimated>();
+        var full = b.Sprite("Balloon", A.BalloonFull, 0, -L.NeckDrop, BalloonOrder + 1, balloon);
+        full.Sprite!.Enabled = false;
+        var discBelow = L.DiscCentre.Y - L.BalloonCentre.Y;
+        var puffs = b.Sprite("Puffs", A.Puffs, 0, discBelow - 0.5f, 2, balloon);
+        puffs.Sprite!.Enabled = false;
+
+        var lift = new[] { new Key(2.2f, 0), new Key(3.0f, 0.45f), new Key(4.2f, 0.32f), new Key(5.4f, 0.48f), new Key(6.6f, 0.34f), new Key(7.8f, 0.48f), new Key(9.0f, 0.34f), new Key(10.2f, 0.46f), new Key(11.4f, 0.36f), new Key(12.6f, 0.44f), new Key(14f, 0.4f) };
+        var drop = lift.Select(k => new Key(k.Time, -k.Value)).ToArray();
+        var clip = new AnimClip("Fly", 14f)
+            .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1), new Key(0.5f, 0))
+            .Track("Balloon", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.3f, 1))
+            .Track("Balloon", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 0.9f), new Key(2.0f, 1.06f), new Key(2.3f, 1))
+            .Track("Balloon", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 1.0f), new Key(2.0f, 0.94f), new Key(2.3f, 1))
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, lift)
+            .Track("ObjectShadow1", AnimProperty.PosY, KeyEase.Smooth, true, drop)
+            .Track("ObjectShadow1", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(2.2f, 1), new Key(3.0f, 0.85f))
+            .Track(null, AnimProperty.PosX, KeyEase.Smooth, true, new Key(3.0f, 0), new Key(6.5f, -1.6f), new Key(10.5f, 1.2f), new Key(14f, 0))
+            .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(3.0f, 0), new Key(5.0f, 4), new Key(8.5f, -4), new Key(12f, 2), new Key(14f, 0))
+            .Track("Puffs", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(2.2f, 1));
+        var flicker = new List<Key>();
+        for (var t = 2.2f; t <= 14f; t += 0.25f) flicker.Add(new Key(t, flicker.Count % 2 == 0 ? 1 : 0.35f));
+        clip.Track("Puffs", AnimProperty.Alpha, KeyEase.Smooth, false, flicker.ToArray());
+        balloon.AddAnimator().Add(clip, isDefault: true);
+    }
+
+    /// <summary>The glue tube squeezes three rings of glue out where it is dropped, then floats away.</summary>
+    private static void BuildGlue(SceneBuilder b)
+    {
+        var glue = Piece(b, "Glue", A.GlueTube);
+        glue.Sprite!.SortingOrder = ToolOrder + 2;
+        glue.AddSound("glue");
+        glue.AddAnimator().Add(new AnimClip("Squeeze", 3.3f)
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.35f, 0.82f), new Key(0.65f, 1), new Key(0.9f, 0.82f), new Key(1.2f, 1), new Key(1.45f, 0.82f), new Key(1.75f, 1))
+            .Track(null, AnimProperty.PosX, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, -0.08f), new Key(1.2f, 0.08f), new Key(1.8f, 0))
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(2.2f, 0), new Key(3.2f, 1.5f))
+            .Track(AnimProperty.Alpha, new Key(2.3f, 1), new Key(3.2f, 0)), isDefault: true);
+    }
+
+    /// <summary>The drill buzzes into the cap's spout while the hole opens, then lifts away.</summary>
+    private static void BuildDrill(SceneBuilder b)
+    {
+        var drill = Piece(b, "head-gun", A.Drill);
+        drill.Sprite!.SortingOrder = ToolOrder + 2;
+        drill.AddSound("drill");
+        drill.AddBehaviour<SoundWhenAnimated>();
+        var shake = new List<Key>();
+        for (var t = 0f; t <= 3.0f; t += 0.05f) shake.Add(new Key(t, shake.Count % 2 == 0 ? 0 : 0.03f));
+        shake.Add(new Key(3.05f, 0));
+        drill.AddAnimator().Add(new AnimClip("Drill", 4f)
+            .Track(null, AnimProperty.PosX, KeyEase.Linear, true, shake.ToArray())
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.8f, -0.1f), new Key(3.0f, -0.1f), new Key(3.9f, 1.6f))
+            .Track(AnimProperty.Alpha, new Key(3.0f, 1), new Key(3.9f, 0)), isDefault: true);
+    }
+
+    private static readonly ParticleSettings DrillSparks = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Teal }, Burst = 26,
+        LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 1.0f, SpeedMax = 2.6f, Gravity = -1.5f, Drag = 1.4f,
+        SizeStart = 0.32f, SizeEnd = 0.06f, Radius = 0.4f,
+    };
+}
+
+/// <summary>Keeps its sprite hidden until <see cref="Piece"/> has been placed and has stopped gliding.</summary>
+public sealed class ShowWhenPlaced : Behaviour
+{
+    public string Piece = "";
+
+    protected override void Update()
+    {
+        if (Object.Sprite is not { Enabled: false } sprite) return;
+        var piece = Find(Piece);
+        if (piece is null || piece.GetBehaviour<S5_ObjectDrag>() is not null || Runtime.Tweens.IsRunning(piece, TweenKind.Move)) return;
+        sprite.Enabled = true;
+        Object.RemoveBehaviour(this);
+    }
+}
+
+/// <summary>Plays its object's sound once, when the object's animator first runs.</summary>
+public sealed class SoundWhenAnimated : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Animator is not { Enabled: true }) return;
+        Object.Sound?.Play();
+        Object.RemoveBehaviour(this);
+    }
+}
+
+/// <summary>Builds the hovercraft through the pointer alone, as a child would.</summary>
+public static class HovercraftAutoplay
+{
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        foreach (var (tool, target) in new[]
+                 {
+                     ("Object1", "ObjectShadow1"), ("Glue", "DiscPointing"), ("Object2", "ObjectShadow2"),
+                     ("head-gun", "head-gunShadow"), ("Object3", "ObjectShadow3"),
+                 })
+        {
+            foreach (var f in play.WaitUntil(() => Waiting(play, tool), 40)) yield return f;
+            foreach (var f in play.DragObject(tool, () => play.Find(target)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
+        }
+        foreach (var f in play.WaitUntil(() => play.Find("Nextbtns") is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
+                                               && !play.Runtime.Tweens.IsRunning(g, TweenKind.Move), 30))
+            yield return f;
+        foreach (var f in play.Tap("ReplayBtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    private static bool Waiting(AutoplayContext play, string name) =>
+        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
+}

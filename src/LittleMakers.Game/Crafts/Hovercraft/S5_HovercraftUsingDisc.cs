@@ -1,0 +1,115 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.Hovercraft;
+
+/// <summary>
+/// The hovercraft made from a disc: lay the disc, glue its middle, put the cap on, drill the cap's
+/// hole wider and fit the balloon; then the craft puffs up and floats, and the end buttons come in.
+/// The drag rules live in <see cref="S5_ObjectDrag"/>, which calls the step methods here.
+/// </summary>
+public sealed class S5_HovercraftUsingDisc : CaptionedScene
+{
+    public const string ObjectName = "HoverCraft Using Disk";
+
+    /// <summary>The object next to arrive and be placed: 2 is the glue step, 3 the drill, 4 all done.</summary>
+    public static int ObjectCount;
+
+    /// <summary>The gate in front of the store link.</summary>
+    public GrownUpsGate? Gate;
+
+    // The end buttons leave this scene; there is no Next.
+    protected override string NextSceneName => SceneNames.Selection;
+
+    protected override void SceneStart()
+    {
+        ObjectCount = 1;
+        StartRoutine(TextShow());
+    }
+
+    protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 2);
+
+    public void ObjectIn() =>
+        Tweens.Move(Find("Object" + ObjectCount), "x", 3.22, "y", -1.85, "time", 1, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(AddEffect), "oncompletetarget", Object);
+
+    public void AddEffect() => Wobble("Object" + ObjectCount);
+
+    public void NextIn()
+    {
+        ObjectCount++;
+        if (ObjectCount == 2)
+        {
+            Tweens.Move(Find("Glue"), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+                "oncomplete", "", "oncompletetarget", Object);
+            Wobble("Glue");
+        }
+        else if (ObjectCount == 3)
+        {
+            Tweens.Move(Find("head-gun"), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+                "oncomplete", "", "oncompletetarget", Object);
+            Wobble("head-gun");
+        }
+        else if (ObjectCount == 4)
+        {
+            for (var i = 1; i <= 3; i++) ShowSprite("GlueLAyer" + i, false);
+            if (Find("ObjectShadow1") is { } shadow) shadow.Transform.Position = new Vector3(0.37f, -2.37f, 0);
+            Invoke(nameof(BloonANim), 1);
+        }
+    }
+
+    public void Gluedrag() => Invoke(nameof(ObjectIn), 4);
+
+    public void drillDrag()
+    {
+        Invoke(nameof(ObjectIn), 4);
+        Invoke(nameof(Particles), 3);
+    }
+
+    public void Particles()
+    {
+        PlaySound("VfxBrightStars4");
+        PlayParticles("VfxBrightStars4");
+        PlaySound("chime_tinkle");
+    }
+
+    public void BloonANim()
+    {
+        var craft = Find("Object3");
+        if (craft is null) return;
+        foreach (var name in new[] { "Object1", "Object2", "hole1", "ObjectShadow1" })
+            Find(name)?.Transform.SetParent(craft.Transform, keepWorld: true);
+        if (Find("ObjectShadow1")?.Sprite is { } s)
+        {
+            s.Enabled = true;
+            s.SortingOrder = 1;
+        }
+        SetAnimator("Object3", true);
+        Invoke(nameof(NextBtnIn), 5);
+    }
+
+    public void NextBtnIn()
+    {
+        PlaySound("endtask");
+        PlayParticles("endtask");
+        PlaySound("Gj1");
+        Tweens.Move(Find("Nextbtns"), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
+    }
+
+    public void home() => Runtime.LoadScene(SceneNames.MainMenu);
+
+    public void reply() => Runtime.LoadScene(SceneNames.Selection);
+
+    /// <summary>The store page, behind the grown-ups' gate as on the front screen; the scene stays.</summary>
+    public void RateUs()
+    {
+        var url = StoreLink.Address(Runtime.Services.Config);
+        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) Runtime.Services.Links.Open(url);
+        else Gate.Ask(() => Runtime.Services.Links.Open(url));
+    }
+
+    private void Wobble(string name) => Find(name)?.AddBehaviour<ButtonEffect>();
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.Hovercraft;
+
+/// <summary>
+/// Drags the hovercraft's pieces and tools. Each one is taken in the moment it comes close enough
+/// to its place while still held: an object glides onto its shadow, the glue tube squeezes where
+/// it is, the drill spins where it is. Let go anywhere else and it jumps back to where it came in.
+/// </summary>
+public sealed class S5_ObjectDrag : DragController
+{
+    public const float ObjectReach = 0.7f;
+    public const float GlueReach = 0.7f;
+    public const float DrillReach = 0.4f;
+
+    /// <summary>The home position, as a world position; every tool of this scene comes in there.</summary>
+    public Vector3 StartPosition;
+
+    private string Name => Object.Name;
+
+    protected override void Home() => StartPosition = new Vector3(3.22f, -1.85f, 0);
+
+    protected override void Lift()
+    {
+        PlaySound("DragObjSound");
+        ShowMarker(true);
+        Tweens.Pause(Object);
+    }
+
+    protected override void DropTest()
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            if (Name != "Object" + i) continue;
+            var shadow = Find("ObjectShadow" + i);
+            if (Near(shadow, ObjectReach)) PlaceObject(i, shadow!);
+        }
+        if (Name == "Glue" && Near(Find("DiscPointing"), GlueReach))
+        {
+            EnableAnimator(Object);
+            ShowSprite("DiscPointing", false);
+            for (var i = 1; i <= 3; i++) EnableAnimator(Find("GlueLAyer" + i));
+            Scene?.Gluedrag();
+            PlaySound("Glue");
+            Retire();
+        }
+        if (Name == "head-gun" && Near(Find("head-gunShadow"), DrillReach))
+        {
+            EnableAnimator(Object);
+            ShowSprite("CapePointing", false);
+            Tweens.Scale(Find("hole1"), "X", 1.7, "y", 1, "time", 2, "delay", 1, "easetype", EaseCurve.linear);
+            Scene?.drillDrag();
+            Retire();
+        }
+    }
+
+    private void PlaceObject(int i, SceneObject shadow)
+    {
+        var at = shadow.Transform.Position;
+        Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
+        Tweens.Scale(Object, "x", 1, "y", 1, "time", 1, "easeType", EaseCurve.linear);
+        Tweens.Rotate(Object, "z", 0, "time", 0.5, "easeType", EaseCurve.linear);
+        ShowSprite("ObjectShadow" + i, false);
+        if (shadow.Sprite is { } marker) SetSortingOrder(marker.SortingOrder);
+        PlaySound("TaskP" + i);
+        PlayParticles("TaskP" + i);
+        PlaySound("DragObjects");
+        Scene?.NextIn();
+        Retire();
+    }
+
+    protected override void Return()
+    {
+        ShowCursor();
+        ShowMarker(false);
+        Tweens.Resume(Object);
+        Transform.Position = StartPosition;
+    }
+
+    private void ShowMarker(bool visible)
+    {
+        if (Name == "Object" + S5_HovercraftUsingDisc.ObjectCount) ShowSprite("ObjectShadow" + S5_HovercraftUsingDisc.ObjectCount, visible);
+        if (Name == "Glue") ShowSprite("DiscPointing", visible);
+        if (Name == "head-gun") ShowSprite("CapePointing", visible);
+    }
+
+    private static void EnableAnimator(SceneObject? o)
+    {
+        if (o?.Animator is { } anim) anim.Enabled = true;
+    }
+
+    private S5_HovercraftUsingDisc? Scene => Find(S5_HovercraftUsingDisc.ObjectName)?.GetBehaviour<S5_HovercraftUsingDisc>();
+}
