@@ -1,0 +1,230 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Crafts.Hovercraft;
+using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Platform;
+using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
+
+namespace LittleMakers.Game.Tests.Hovercraft;
+
+/// <summary>The real hovercraft scene, loaded headless, with shortcuts to its parts.</summary>
+internal sealed class Workshop
+{
+    public const string Store = "https://example.org/little-makers";
+    public readonly TestHost Host;
+    public readonly MemorySettingsStore Settings = new();
+    public readonly GameContent Content = GameContent.Create();
+
+    public Workshop()
+    {
+        Host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, Settings, 1, new Dictionary<string, string> { ["store.url"] = Store });
+        Host.Load(HovercraftModule.BuildNumber.ToString());
+        Host.Step();
+    }
+
+    public S5_HovercraftUsingDisc Controller => Host.Get(S5_HovercraftUsingDisc.ObjectName).GetBehaviour<S5_HovercraftUsingDisc>()!;
+    public SceneObject Get(string name) => Host.Get(name);
+    public Vector2 At(string name) => Get(name).Transform.Position.XY();
+    public bool Shown(string name) => Get(name).Sprite!.Enabled;
+    public bool HasDrag(string name) => Get(name).GetBehaviour<S5_ObjectDrag>() is not null;
+
+    /// <summary>Puts the object exactly at <paramref name="p"/>, presses it there and takes one drag frame on the spot.</summary>
+    public void HoldAt(string name, Vector2 p)
+    {
+        Get(name).Transform.Position = new Vector3(p, 0);
+        Host.Press(p);
+        Host.DragTo(p);
+    }
+
+    /// <summary>Lets the autoplayer build the craft up to the moment <paramref name="done"/> holds.</summary>
+    public bool PlayUntil(Func<bool> done, double seconds = 90)
+    {
+        Host.Driver = new Autoplayer(Host.Runtime, Content.Autoplay).BeforeFrame;
+        return Host.RunUntil(done, seconds);
+    }
+}
+
+[Collection("Static state")]
+public sealed class HovercraftPlaythroughTests
+{
+    [Fact]
+    public void Autoplay_builds_the_craft_and_replays_to_level_selection_by_pointer_alone_writing_nothing()
+    {
+        var w = new Workshop();
+        Assert.True(w.PlayUntil(() => w.Host.Scene == SceneNames.Selection, 120),
+            $"Stuck at ObjectCount {S5_HovercraftUsingDisc.ObjectCount}, t {w.Host.SceneTime:0.0}");
+        Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(0, w.Settings.Writes);
+        Assert.Empty(w.Host.Links.Opened);
+        foreach (var sound in new[] { "TaskP1", "TaskP2", "TaskP3", "Glue", "VfxBrightStars4", "chime_tinkle", "Gj1" })
+            Assert.Equal(1, w.Host.Audio.Count(sound));
+    }
+}
+
+[Collection("Static state")]
+public sealed class HovercraftSequenceTests
+{
+    [Fact]
+    public void Scene_start_resets_the_object_counter()
+    {
+        S5_HovercraftUsingDisc.ObjectCount = 4;
+        _ = new Workshop();
+        Assert.Equal(1, S5_HovercraftUsingDisc.ObjectCount);
+    }
+
+    [Fact]
+    public void Objects_wobble_only_after_arriving_but_glue_and_drill_wobble_from_the_moment_they_are_sent()
+    {
+        var w = new Workshop();
+        w.Controller.ObjectIn();
+        w.Host.Step();
+        Assert.Null(w.Get("Object1").GetBehaviour<ButtonEffect>());
+        w.Host.StepSeconds(1.05);
+        Assert.Equal(L.Home, w.At("Object1"));
+        Assert.NotNull(w.Get("Object1").GetBehaviour<ButtonEffect>());
+
+        w.Controller.NextIn();
+        w.Host.Step();
+        Assert.NotNull(w.Get("Glue").GetBehaviour<ButtonEffect>());
+        Assert.Equal(L.Waiting, w.At("Glue"));
+        w.Host.StepSeconds(3.05);
+        Assert.Equal(L.Home, w.At("Glue"));
+
+        w.Controller.NextIn();
+        w.Host.Step();
+        Assert.NotNull(w.Get("head-gun").GetBehaviour<ButtonEffect>());
+    }
+
+    [Fact]
+    public void The_end_buttons_stop_9_seconds_after_object_3_is_placed_and_NextIn_past_4_does_nothing()
+    {
+        var w = new Workshop();
+        S5_HovercraftUsingDisc.ObjectCount = 3;
+        w.HoldAt("Object3", w.At("ObjectShadow3"));
+        Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(L.GroundShadow, w.At("ObjectShadow1"));
+        w.Host.StepSeconds(8.9);
+        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
+        Assert.Same(w.Get("Object3").Transform, w.Get("Object1").Transform.Parent);
+        Assert.True(w.Shown("ObjectShadow1"));
+        Assert.Equal(1, w.Get("ObjectShadow1").Sprite!.SortingOrder);
+        w.Host.StepSeconds(0.15);
+        Assert.False(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
+        Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
+
+        w.Controller.NextIn();
+        w.Host.StepSeconds(2);
+        Assert.Equal(5, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
+    }
+
+    [Theory]
+    [InlineData("home", SceneNames.MainMenu)]
+    [InlineData("reply", SceneNames.Selection)]
+    public void Home_and_replay_leave_at_once_without_the_fader_or_any_progress(string method, string scene)
+    {
+        var w = new Workshop();
+        w.Get(S5_HovercraftUsingDisc.ObjectName).SendMessage(method);
+        w.Host.Step();
+        Assert.Equal(scene, w.Host.Scene);
+        Assert.Equal(0, w.Settings.Writes);
+    }
+
+    [Fact]
+    public void Rate_us_asks_a_grown_up_then_opens_the_store_page_and_the_scene_stays()
+    {
+        var w = new Workshop();
+        w.Controller.RateUs();
+        w.Host.Step();
+        var gate = w.Get("GrownUpsGate").GetBehaviour<GrownUpsGate>()!;
+        Assert.True(gate.IsOpen);
+        Assert.False(w.Get("Nextbtns").ActiveSelf);
+        Assert.Empty(w.Host.Links.Opened);
+        var right = gate.Choices.ToList().IndexOf(gate.Target) + 1;
+        gate.Answer(right);
+        w.Host.Step();
+        Assert.Equal(new[] { Workshop.Store }, w.Host.Links.Opened);
+        Assert.Equal(HovercraftModule.SceneName, w.Host.Scene);
+        Assert.True(w.Get("Nextbtns").ActiveSelf);
+        Assert.Equal(0, w.Settings.Writes);
+    }
+}
+
+[Collection("Static state")]
+public sealed class HovercraftDragTests
+{
+    [Theory]
+    [InlineData("Object1", "ObjectShadow1", 1, 0.7f, true)]
+    [InlineData("Object1", "ObjectShadow1", 1, 0.71f, false)]
+    [InlineData("Glue", "DiscPointing", 2, 0.7f, true)]
+    [InlineData("Glue", "DiscPointing", 2, 0.71f, false)]
+    [InlineData("head-gun", "head-gunShadow", 3, 0.4f, true)]
+    [InlineData("head-gun", "head-gunShadow", 3, 0.41f, false)]
+    public void A_tool_is_taken_within_its_reach_of_its_target_and_not_beyond(string tool, string target, int count, float distance, bool taken)
+    {
+        var w = new Workshop();
+        S5_HovercraftUsingDisc.ObjectCount = count;
+        // The target at the origin makes the distance exact.
+        w.Get(target).Transform.Position = Vector3.Zero;
+        w.HoldAt(tool, new Vector2(0, distance));
+        w.Host.Step();
+        Assert.Equal(!taken, w.HasDrag(tool));
+        Assert.Equal(taken ? count + (tool.StartsWith("Object") ? 1 : 0) : count, S5_HovercraftUsingDisc.ObjectCount);
+    }
+
+    [Fact]
+    public void A_placed_object_ends_on_its_shadow_upright_at_full_size_with_the_shadows_order()
+    {
+        var w = new Workshop();
+        var disc = w.Get("Object1");
+        disc.Transform.LocalScale = new Vector3(1.2f, 0.9f, 1);
+        disc.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+        w.HoldAt("Object1", w.At("ObjectShadow1") + new Vector2(0.4f, 0.3f));
+        Assert.True(w.Shown("ObjectShadow1") is false);
+        w.Host.StepSeconds(1.1);
+        Assert.Equal(w.At("ObjectShadow1"), w.At("Object1"));
+        Assert.Equal(new Vector3(1, 1, 1), disc.Transform.LocalScale with { Z = 1 });
+        Assert.Equal(0, disc.Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal(w.Get("ObjectShadow1").Sprite!.SortingOrder, disc.Sprite!.SortingOrder);
+        Assert.Equal(1, w.Host.Audio.Count("TaskP1"));
+        Assert.Equal(2, S5_HovercraftUsingDisc.ObjectCount);
+    }
+
+    [Fact]
+    public void Pressing_shows_the_marker_and_keeps_order_and_turn_and_letting_go_elsewhere_returns_home()
+    {
+        var w = new Workshop();
+        var drill = w.Get("head-gun");
+        drill.Transform.Position = new Vector3(-4, 2, 0);
+        drill.Transform.LocalEulerAngles = new Vector3(0, 0, 7);
+        var order = drill.Sprite!.SortingOrder;
+        w.Host.Press(new Vector2(-4, 2));
+        Assert.True(w.Shown("CapePointing"));
+        Assert.Equal(order, drill.Sprite.SortingOrder);
+        Assert.Equal(7, drill.Transform.LocalEulerAngles.Z, 3);
+        w.Host.DragTo(new Vector2(-5, 1));
+        w.Host.Release();
+        Assert.False(w.Shown("CapePointing"));
+        Assert.Equal(L.Home, w.At("head-gun"));
+        Assert.True(w.HasDrag("head-gun"));
+    }
+
+    [Fact]
+    public void After_a_snap_the_tool_ignores_the_finger_still_down()
+    {
+        var w = new Workshop();
+        S5_HovercraftUsingDisc.ObjectCount = 2;
+        var spot = w.At("DiscPointing");
+        w.HoldAt("Glue", spot);
+        Assert.True(w.Get("Glue").Animator!.Enabled);
+        w.Host.DragTo(spot + new Vector2(-3, 1));
+        w.Host.Release();
+        // Only its own squeeze moves it now, by a hair.
+        Assert.InRange(w.At("Glue").X, spot.X - 0.1f, spot.X + 0.1f);
+        Assert.False(w.Shown("DiscPointing"));
+        Assert.Equal(1, w.Host.Audio.Count("Glue"));
+        Assert.True(w.Get("GlueLAyer3").Animator!.Enabled);
+    }
+}
