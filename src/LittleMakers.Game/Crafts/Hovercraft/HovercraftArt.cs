@@ -75,6 +75,15 @@ public static class HovercraftArt
         d.Polygon(0.04f, P(4.2f, 1.6f), P(4.2f, 2.25f), P(4.6f, 1.65f)).Fill(Palette.White).Outline(0.05f);
         d.Circle(5.4f, 1.55f, 0.32f).Fill(Palette.Yellow).Outline().Highlight();
         d.Path("M 5.1 1.6 Q 5.4 1.35 5.7 1.6").Outline(0.05f, Palette.Orange);
+        // Bunting across the wall.
+        d.Path("M -6.8 3.1 Q 0 2.35 6.8 3.1").Outline(0.05f, Palette.Plum);
+        var flags = new[] { Palette.Red, Palette.Yellow, Palette.Teal, Palette.Pink, Palette.Blue, Palette.Orange, Palette.Green };
+        for (var i = 0; i < 13; i++)
+        {
+            var x = -6.0f + i * 1.0f;
+            var y = 3.1f - 0.75f * (1 - x * x / (6.8f * 6.8f)) - 0.02f;
+            d.Polygon(0.05f, P(x - 0.28f, y + 0.02f), P(x + 0.28f, y + 0.02f), P(x, y - 0.5f)).Fill(flags[i % flags.Length]).Outline(0.05f);
+        }
         // The table, and a teal craft mat on it where the hovercraft is built.
         d.Rect(0, -2.7f, 13.6f, 3.8f).Gradient(Color4.Hex("#F7CE9C"), Palette.Table, P(0, -0.8f), P(0, -4.5f)).NoOutline();
         d.Rect(0, -0.8f, 13.6f, 0.12f).Fill(Color4.Hex("#FBE3C4")).NoOutline();
@@ -86,6 +95,12 @@ public static class HovercraftArt
         d.Rect(-0.05f, -2.22f, 6.6f, 2.3f, 0.3f).Fill(Color4.Hex("#7EDDD2")).Outline();
         for (var x = -3.0f; x <= 2.9f; x += 0.6f) d.Rect(x, -2.22f, 0.03f, 2.1f).Fill(Color4.Hex("#5CCBBE")).NoOutline();
         for (var y = -3.2f; y <= -1.2f; y += 0.5f) d.Rect(-0.05f, y, 6.4f, 0.03f).Fill(Color4.Hex("#5CCBBE")).NoOutline();
+        // Toy blocks waiting on the table.
+        d.Rect(-5.4f, -1.95f, 0.8f, 0.8f, 0.12f).Fill(Palette.Red).Outline().Shadow();
+        d.Rect(-4.55f, -2.05f, 0.6f, 0.6f, 0.1f).Fill(Palette.Yellow).Outline().Shadow();
+        d.Rect(-5.0f, -1.28f, 0.6f, 0.6f, 0.1f).Fill(Palette.Blue).Outline().Shadow();
+        d.Star(-5.4f, -1.95f, 0.24f, 0.11f).Fill(Palette.White).NoOutline();
+        d.Circle(-4.55f, -2.05f, 0.15f).Fill(Palette.White).NoOutline();
         return d;
     }
 
@@ -217,7 +232,7 @@ public static class HovercraftArt
     {
         var d = new Drawing(name, 1.8f, 2.1f);
         var bx = L.BitTip.X;
-        var handle = d.Polygon(0.12f, P(0.05f, 0.2f), P(0.45f, 0.25f), P(0.85f, -0.35f), P(0.55f, -0.5f));
+        var handle = d.Polygon(0.12f, P(0.0f, 0.62f), P(0.38f, 0.66f), P(0.8f, -0.2f), P(0.48f, -0.36f));
         var motor = d.Rect(bx, 0.45f, 0.75f, 0.95f, 0.3f);
         var chuck = d.Polygon(0.05f, P(bx - 0.2f, 0.0f), P(bx + 0.2f, 0.0f), P(bx + 0.12f, -0.3f), P(bx - 0.12f, -0.3f));
         var bit = d.Polygon(0.02f, P(bx - 0.05f, -0.3f), P(bx + 0.05f, -0.3f), P(bx + 0.04f, -0.85f), P(bx, L.BitTip.Y), P(bx - 0.04f, -0.85f));
@@ -227,7 +242,7 @@ public static class HovercraftArt
             return d;
         }
         handle.Fill(Palette.Orange).Outline().Shadow();
-        d.Rect(0.45f, -0.05f, 0.12f, 0.22f, 0.05f).Fill(Palette.Red).Outline(0.04f);
+        d.Rect(0.36f, 0.28f, 0.12f, 0.22f, 0.05f).Fill(Palette.Red).Outline(0.04f);
         motor.Fill(Palette.Green).Outline().Shadow();
         d.Rect(bx, 0.5f, 0.5f, 0.1f, 0.05f).Fill(Color4.Hex("#2A8F5A")).NoOutline();
         d.Rect(bx, 0.7f, 0.5f, 0.1f, 0.05f).Fill(Color4.Hex("#2A8F5A")).NoOutline();

@@ -53,5 +53,5 @@ public static class HovercraftLayout
     /// <summary>The end buttons: the group's resting point and the buttons' places in it.</summary>
     public static readonly Vector2 ButtonsShown = new(7.09f, -0.24f);
     public static readonly Vector2 ButtonsParked = new(11.5f, -0.24f);
-    public static readonly Vector2[] ButtonSlots = { new(-1.45f, 2.6f), new(-1.45f, 1.0f), new(-1.45f, -0.6f) };
+    public static readonly Vector2[] ButtonSlots = { new(-2.1f, 2.5f), new(-2.1f, 0.95f), new(-2.1f, -0.6f) };
 }
