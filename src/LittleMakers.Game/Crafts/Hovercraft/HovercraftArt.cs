@@ -70,11 +70,11 @@ public static class HovercraftArt
         d.Rect(-4.6f, 1.5f, 0.08f, 1.9f).Fill(Palette.White).NoOutline();
         d.Rect(-4.6f, 1.5f, 2.6f, 0.08f).Fill(Palette.White).NoOutline();
         // A shelf with a toy boat and a ball on the right.
-        d.Rect(4.6f, 1.1f, 3.0f, 0.24f, 0.1f).Fill(Color4.Hex("#E39A5C")).Outline().Shadow();
-        d.Polygon(0.08f, P(3.7f, 1.55f), P(4.7f, 1.55f), P(4.45f, 1.25f), P(3.95f, 1.25f)).Fill(Palette.Blue).Outline();
-        d.Polygon(0.04f, P(4.2f, 1.6f), P(4.2f, 2.25f), P(4.6f, 1.65f)).Fill(Palette.White).Outline(0.05f);
-        d.Circle(5.4f, 1.55f, 0.32f).Fill(Palette.Yellow).Outline().Highlight();
-        d.Path("M 5.1 1.6 Q 5.4 1.35 5.7 1.6").Outline(0.05f, Palette.Orange);
+        d.Rect(2.95f, 0.8f, 2.4f, 0.24f, 0.1f).Fill(Color4.Hex("#E39A5C")).Outline().Shadow();
+        d.Polygon(0.08f, P(2.00f, 1.25f), P(3.00f, 1.25f), P(2.75f, 0.95f), P(2.25f, 0.95f)).Fill(Palette.Blue).Outline();
+        d.Polygon(0.04f, P(2.50f, 1.30f), P(2.50f, 1.95f), P(2.90f, 1.35f)).Fill(Palette.White).Outline(0.05f);
+        d.Circle(3.7f, 1.25f, 0.32f).Fill(Palette.Yellow).Outline().Highlight();
+        d.Path("M 3.4 1.3 Q 3.7 1.05 4.0 1.3").Outline(0.05f, Palette.Orange);
         // Bunting across the wall.
         d.Path("M -6.8 3.1 Q 0 2.35 6.8 3.1").Outline(0.05f, Palette.Plum);
         var flags = new[] { Palette.Red, Palette.Yellow, Palette.Teal, Palette.Pink, Palette.Blue, Palette.Orange, Palette.Green };
