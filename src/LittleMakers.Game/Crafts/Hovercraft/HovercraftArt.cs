@@ -259,12 +259,12 @@ public static class HovercraftArt
         var k = 0.22f + n * 0.14f;
         var d = new Drawing(GlueRing(n), 2 * k + 0.2f, k + 0.2f) { Margin = 0.05f };
         var ring = d.Ellipse(0, 0, k, k * 0.36f).NoOutline();
-        ring.StrokePaint = new Stroke(GlueWhite, 0.07f);
+        ring.StrokePaint = new Stroke(Color4.Hex("#BFE4FF"), 0.09f);
         // Little drops along the ring, so it reads as glue and not as a line.
         for (var a = 0; a < 360; a += 60)
         {
             var r = (a + n * 20) * MathF.PI / 180;
-            d.Circle(MathF.Cos(r) * k, MathF.Sin(r) * k * 0.36f, 0.055f).Fill(GlueWhite).Outline(0.02f, Palette.Stone);
+            d.Circle(MathF.Cos(r) * k, MathF.Sin(r) * k * 0.36f, 0.06f).Fill(GlueWhite).Outline(0.025f, Palette.Slate);
         }
         return d;
     }
