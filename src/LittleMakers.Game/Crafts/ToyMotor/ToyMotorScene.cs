@@ -102,9 +102,11 @@ public sealed class ToyMotorModule : IContentModule
             var (c, _) = L.WireBox(k);
             var shadow = Hidden(b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 11));
             shadow.Sprite!.Color = new Color4(1, 1, 1, 0.4f);
-            var clip = k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow;
-            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12);
-            Hidden(b.Sprite("Tota" + k, A.ClipDone, clip.X, clip.Y, 12));
+            // The clips ride on the generator box, wherever it is.
+            var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
+            var box = b.Get("Object3");
+            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12, box);
+            Hidden(b.Sprite("Tota" + k, A.ClipDone, clip.X, clip.Y, 12, box));
             var wire = b.Sprite("wire" + k, A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
             wire.AddBoxCollider();
         }
