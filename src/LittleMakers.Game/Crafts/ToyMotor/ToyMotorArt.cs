@@ -100,8 +100,8 @@ public static class ToyMotorArt
         var d = new Drawing(Room, 13.5f, 9f) { Margin = 0 };
         d.Rect(0, 1.2f, 13.6f, 6.8f).Gradient(Color4.Hex("#D8F2FF"), Palette.Sky, P(0, 4.5f), P(0, -2.2f)).NoOutline();
         // A pegboard of tools on the workshop wall.
-        d.Rect(-4.6f, 1.6f, 3.2f, 2.2f, 0.3f).Fill(Color4.Hex("#FFE7B8")).Outline().Shadow();
-        for (var x = -5.9f; x <= -3.3f; x += 0.45f)
+        d.Rect(-4.75f, 1.6f, 2.9f, 2.2f, 0.3f).Fill(Color4.Hex("#FFE7B8")).Outline().Shadow();
+        for (var x = -5.9f; x <= -3.6f; x += 0.45f)
             for (var y = 0.8f; y <= 2.5f; y += 0.45f)
                 d.Circle(x, y, 0.045f).Fill(Color4.Hex("#E5C58D")).NoOutline();
         d.Group(-5.3f, 1.75f, 1, g =>
@@ -114,7 +114,7 @@ public static class ToyMotorArt
             g.Rect(0, -0.3f, 0.2f, 0.7f, 0.1f).Fill(Palette.Yellow).Outline();
             g.Rect(0, 0.3f, 0.08f, 0.6f, 0.04f).Fill(Palette.Stone).Outline(0.04f);
         });
-        d.Group(-3.6f, 1.7f, 1, g =>
+        d.Group(-3.75f, 1.7f, 1, g =>
         {
             g.Circle(0, 0, 0.36f).Fill(Palette.Blue).Outline();
             g.Circle(0, 0, 0.14f).Fill(Color4.Hex("#D8F2FF")).Outline(0.04f);
@@ -137,14 +137,27 @@ public static class ToyMotorArt
         return d;
     }
 
-    /// <summary>A blue cutting mat with faint places for every part of the motor.</summary>
+    public static readonly Vector2 MatCentre = new(-0.1f, -0.85f);
+    public static readonly Vector2 MatSize = new(5.8f, 4.6f);
+
+    /// <summary>A blue cutting mat with faint dashed places for every part of the motor.</summary>
     private static Drawing DrawMat()
     {
-        var d = new Drawing(Mat, 6.6f, 4.6f);
-        d.Rect(0, 0, 6.6f, 4.6f, 0.4f).Fill(Color4.Hex("#9ED8F5")).Outline().Shadow();
+        var (w, h) = (MatSize.X, MatSize.Y);
+        var d = new Drawing(Mat, w, h);
+        d.Rect(0, 0, w, h, 0.4f).Fill(Color4.Hex("#9ED8F5")).Outline().Shadow();
         var line = Color4.Hex("#FFFFFF70");
-        for (var x = -3.0f; x <= 3.01f; x += 0.5f) d.Rect(x, 0, 0.03f, 4.3f).Fill(line).NoOutline();
-        for (var y = -2.0f; y <= 2.01f; y += 0.5f) d.Rect(0, y, 6.3f, 0.03f).Fill(line).NoOutline();
+        for (var x = -2.5f; x <= 2.51f; x += 0.5f) d.Rect(x, 0, 0.03f, h - 0.3f).Fill(line).NoOutline();
+        for (var y = -2.0f; y <= 2.01f; y += 0.5f) d.Rect(0, y, w - 0.3f, 0.03f).Fill(line).NoOutline();
+        var place = Color4.Hex("#FFFFFF30");
+        var edge = Color4.Hex("#FFFFFFB0");
+        Vector2 At(Vector2 world) => world - MatCentre;
+        var b = At(L.BoardSpot); d.Rect(b.X, b.Y, L.BoardSize.X, L.BoardSize.Y, 0.18f).Fill(place).Dashed(0.04f, edge);
+        var p = At(L.PillarSpot); d.Rect(p.X, p.Y, L.PillarSize.X, L.PillarSize.Y, 0.16f).Fill(place).Dashed(0.04f, edge);
+        var bx = At(L.BoxSpot); d.Rect(bx.X, bx.Y, L.BoxSize.X, L.BoxSize.Y, 0.3f).Fill(place).Dashed(0.04f, edge);
+        var s = At(L.SocketSpot); d.Rect(s.X, s.Y, L.SocketSize.X, L.SocketSize.Y, 0.12f).Fill(place).Dashed(0.04f, edge);
+        var wh = At(L.WheelSpot); d.Circle(wh.X, wh.Y, L.WheelRadius).Fill(place).Dashed(0.04f, edge);
+        var bu = At(L.BulbSpot + new Vector2(0, L.BulbSize.Y / 2 - L.BulbSize.X / 2)); d.Circle(bu.X, bu.Y, L.BulbSize.X / 2).Fill(place).Dashed(0.04f, edge);
         return d;
     }
 

@@ -29,7 +29,7 @@ public sealed class ToyMotorModule : IContentModule
     public static void Build(SceneBuilder b)
     {
         b.Sprite("Room", A.Room, 0, 0, -100);
-        b.Sprite("gird", A.Mat, -0.2f, -0.85f, 1);
+        b.Sprite("gird", A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
 
         // The base parts' outlines, and the parts waiting down the left side.
         var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf), (A.Pillar, L.PillarSpot, L.PillarShelf), (A.Box, L.BoxSpot, L.BoxShelf), (A.Socket, L.SocketSpot, L.SocketShelf) };
@@ -79,6 +79,9 @@ public sealed class ToyMotorModule : IContentModule
             part.Sprite!.Color = Waiting;
             part.AddBoxCollider();
         }
+        var rotor = b.Get("Attach2")!;
+        rotor.AddSound("engine").Loop = true;
+        rotor.AddBehaviour<MotorHum>();
         b.Get("Attach3")!.AddAnimator().Add(new AnimClip("Shine", 0.5f, loop: true)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
@@ -115,7 +118,7 @@ public sealed class ToyMotorModule : IContentModule
         turn.AddBehaviour<Spin>();
 
         BuildPanel(b);
-        var hand = Hidden(b.Sprite("HaldleInd 2", A.Hand, -1.5f, -1.55f, 48));
+        var hand = Hidden(b.Sprite("HaldleInd 2", A.Hand, -1.33f, -1.5f, 48));
         hand.AddBehaviour<DownArrowEffect>();
 
         for (var i = 1; i <= 4; i++)
@@ -248,6 +251,24 @@ public sealed class Spin : Behaviour
     {
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Runtime.Clock.DeltaTime) % 360 };
+    }
+}
+
+/// <summary>The rotor hums while it spins and falls quiet when it stops.</summary>
+public sealed class MotorHum : Behaviour
+{
+    private float _last;
+
+    protected override void Start() => _last = Transform.LocalEulerAngles.Z;
+
+    protected override void Update()
+    {
+        var angle = Transform.LocalEulerAngles.Z;
+        var spinning = MathF.Abs(angle - _last) > 0.01f;
+        _last = angle;
+        if (Object.Sound is not { } hum) return;
+        if (spinning && !hum.IsPlaying) hum.Play();
+        else if (!spinning && hum.IsPlaying) hum.Stop();
     }
 }
 
