@@ -23,7 +23,6 @@ public sealed class Runtime
         Services = services;
         Catalog = catalog;
         Objects = new ObjectIndex();
-        Behaviours = new BehaviourRegistry(this);
         Delayed = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -40,7 +39,6 @@ public sealed class Runtime
     public Camera Camera { get; } = new();
     public ScreenState Screen { get; } = new();
     public ObjectIndex Objects { get; }
-    internal BehaviourRegistry Behaviours { get; }
     public DelayedCalls Delayed { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
@@ -219,7 +217,7 @@ public sealed class Runtime
 
     private void EndOfFrame()
     {
-        if (_anyRemoval || Behaviours.Dirty) Sweep();
+        if (_anyRemoval) Sweep();
         if (_pendingLoad is { } e) Load(e);
     }
 
@@ -227,7 +225,6 @@ public sealed class Runtime
     private void Sweep()
     {
         _anyRemoval = false;
-        Behaviours.Dirty = false;
         var all = Objects.All;
         var anyDestroyed = false;
         for (var i = 0; i < all.Count; i++)
@@ -349,11 +346,4 @@ public sealed class Runtime
             it.Order = s.SortingOrder;
             }
     }
-}
-
-/// <summary>Keeps the runtime's list of behaviours in step with objects.</summary>
-internal sealed class BehaviourRegistry(Runtime rt)
-{
-    public bool Dirty { get; set; }
-    public void Register(Behaviour b) => rt.OnBehaviourAdded(b);
 }

@@ -147,7 +147,7 @@ public sealed class SceneObject
         }
         behaviour.Attach(this);
         Behaviours.Add(behaviour);
-        Runtime.Behaviours.Register(behaviour);
+        Runtime.OnBehaviourAdded(behaviour);
         return behaviour;
     }
 
