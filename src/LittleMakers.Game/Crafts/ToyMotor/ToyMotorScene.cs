@@ -108,7 +108,7 @@ public sealed class ToyMotorModule : IContentModule
             // The clips ride on the generator box, wherever it is.
             var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
             var box = b.Get("Object3");
-            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12, box);
+            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
             Hidden(b.Sprite("Tota" + k, A.ClipDone, clip.X, clip.Y, 12, box));
             var wire = b.Sprite("wire" + k, A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
             wire.AddBoxCollider();
@@ -251,6 +251,15 @@ public sealed class Spin : Behaviour
     {
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Runtime.Clock.DeltaTime) % 360 };
+    }
+}
+
+/// <summary>Fades with its parent, so a part's fittings wait faded along with it.</summary>
+public sealed class ParentFade : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Sprite is { } s && Object.Parent?.Sprite is { } p) s.Color = s.Color with { A = p.Color.A };
     }
 }
 
