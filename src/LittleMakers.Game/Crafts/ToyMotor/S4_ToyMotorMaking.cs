@@ -1,0 +1,160 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.ToyMotor;
+
+/// <summary>
+/// The toy motor: four base parts, the glue tube twice, three attachments, the tube again and
+/// the crank handle, a wiring puzzle and two wires, then the crank that lights the bulb. The
+/// drag rules live in <see cref="S4_ObjDrag"/>, the puzzle in <see cref="S4_WIreDrag"/> and
+/// <see cref="S4_wireCollider"/>, the crank in <see cref="RotateAxix"/>; they call back here.
+/// </summary>
+public sealed class S4_ToyMotorMaking : CaptionedScene
+{
+    /// <summary>1: a drag controller starting now takes the part's current place as its home.</summary>
+    public static int StepCount = 1;
+    public static int ObjCount;
+    /// <summary>Which tube placement is due: 1, 2 or 3.</summary>
+    public static int TubeCount = 1;
+    public static int AttachCount = 1;
+    public static int WireCount;
+    /// <summary>Matched connections of the wiring puzzle, 0 to 4.</summary>
+    public static int MiniCount;
+
+    /// <summary>The attachment group, inactive until the attachments are due.</summary>
+    public SceneObject? Attachment;
+    /// <summary>The wiring puzzle's panel, inactive until the handle is on.</summary>
+    public SceneObject? MiniGame;
+
+    protected override string NextSceneName => SceneNames.Selection;
+    protected override int? RaisesProgressTo => 5;
+
+    protected override void SceneStart()
+    {
+        StepCount = 1;
+        TubeCount = 1;
+        AttachCount = 1;
+        WireCount = 0;
+        ObjCount = 0;
+        MiniCount = 0;
+        StartRoutine(TextShow());
+    }
+
+    protected override void CaptionEnd() => Invoke(nameof(NextObj), 2);
+
+    /// <summary>Makes a part opaque, wobbling and draggable.</summary>
+    private void Offer(string name)
+    {
+        var o = Find(name);
+        if (o is null) return;
+        if (o.Sprite is { } s) s.Color = Color4.White;
+        o.AddBehaviour<ButtonEffect>();
+        o.AddBehaviour<S4_ObjDrag>();
+    }
+
+    private void TubeIn() =>
+        Tweens.Move(Find("tube"), "x", 3, "y", 0.65, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(TubeEffect), "oncompletetarget", Object);
+
+    public void NextObj()
+    {
+        ObjCount++;
+        if (ObjCount == 5)
+        {
+            Log.Debug("Step1");
+            StepCount = 2;
+            ShowSprite("gird", false);
+            TubeIn();
+            return;
+        }
+        Offer("Object" + ObjCount);
+    }
+
+    public void TubeEffect()
+    {
+        var tube = Find("tube");
+        if (tube is null) return;
+        if (tube.Animator is { } a) a.Enabled = false;
+        tube.AddBehaviour<ButtonEffect>();
+        Tweens.Resume(tube);
+        tube.AddBehaviour<S4_ObjDrag>();
+    }
+
+    public void NextTube()
+    {
+        TubeCount++;
+        Invoke(TubeCount == 3 ? nameof(AttachmentShow) : nameof(TubeEffect), 3.5f);
+    }
+
+    public void AttachmentShow()
+    {
+        StepCount = 1;
+        Attachment?.SetActive(true);
+        ShowSprite("gird", true);
+    }
+
+    public void NextAttach()
+    {
+        AttachCount++;
+        if (AttachCount == 4)
+        {
+            Log.Debug("Step1");
+            StepCount = 2;
+            ShowSprite("gird", false);
+            TubeIn();
+            return;
+        }
+        Offer("Attach" + AttachCount);
+    }
+
+    public void StickIn() =>
+        Tweens.Move(Find("handle"), "x", 3.79, "y", 0.24, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", nameof(HandleEffect), "oncompletetarget", Object);
+
+    public void HandleEffect() => Find("handle")?.AddBehaviour<ButtonEffect>();
+
+    public void WiresIn()
+    {
+        Invoke(nameof(handind2), 2);
+        ShowSprite("glue-4", false);
+    }
+
+    public void handind2()
+    {
+        MiniGame?.SetActive(true);
+        ShowSprite("HaldleInd 2", true);
+    }
+
+    public void NextWire()
+    {
+        WireCount++;
+        if (WireCount != 3) wireAttach();
+        if (WireCount == 3)
+        {
+            Log.Debug("Done");
+            Find("Attach1")?.AddBehaviour<RotateAxix>();
+            ShowSprite("HaldleInd", true);
+        }
+    }
+
+    public void wireAttach()
+    {
+        var wire = Find("wire" + WireCount);
+        Tweens.Move(wire, "x", 3.96, "y", 0.51, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+            "oncomplete", "", "oncompletetarget", Object);
+        if (wire is null) return;
+        wire.AddBehaviour<ButtonEffect>();
+        wire.AddBehaviour<S4_ObjDrag>();
+    }
+
+    /// <summary>Each crank drag step asks for the Next button; every request is answered 3 s later.</summary>
+    public void End() => Invoke(nameof(NextBtnIn), 3);
+
+    public void NextBtnIn()
+    {
+        PlaySound("VfxBrightStars6");
+        PlayParticles("VfxBrightStars6");
+        Tweens.Move(Find("Nextbtn"), "X", 3.95, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.ToyMotor;
+
+/// <summary>
+/// Drags a loose wire end of the wiring puzzle. It has no drop test of its own: the contact
+/// with the right terminal (<see cref="S4_wireCollider"/>) connects the wire and removes this
+/// controller, so a connected end stays where it touched.
+/// </summary>
+[RequiresCollider(true)]
+public sealed class S4_WIreDrag : DragController
+{
+    private Vector3 StartPosition;
+
+    public Vector3 ReturnPoint => StartPosition;
+
+    /// <summary>Where each wire end rests, by name.</summary>
+    public static Vector3 StartFor(string name) => name switch
+    {
+        "LeftC1" => new Vector3(-1.86f, 0.46f, 0),
+        "LeftC2" => new Vector3(-1.64f, 0.039f, 0),
+        "LeftC3" => new Vector3(-1.64f, -0.364f, 0),
+        "LeftC4" => new Vector3(-1.328f, -0.869f, 0),
+        _ => Vector3.Zero,
+    };
+
+    protected override void Home() => StartPosition = StartFor(Object.Name);
+
+    protected override void Lift()
+    {
+        PlaySound("DragObjSound");
+        S4_wireCollider.Sparks(Object)?.Play();
+    }
+
+    protected override void DropTest() => Runtime.Log.Debug("Moving " + Object.Name);
+
+    protected override void Return()
+    {
+        ShowCursor();
+        ShowSprite("WirPointing", true);
+        S4_wireCollider.Sparks(Object)?.Stop();
+        Transform.Position = StartPosition;
+    }
+}
+
+/// <summary>Connects a wire end when it touches the terminal that carries its tag.</summary>
+public sealed class S4_wireCollider : Behaviour
+{
+    /// <summary>The particle emitter on the wire end's first child.</summary>
+    internal static ParticleEmitter? Sparks(SceneObject end) =>
+        end.Transform.ChildCount > 0 ? end.Transform.GetChild(0).Object.Particles : null;
+
+    protected override void OnTriggerEnter2D(SceneObject other)
+    {
+        Sparks(Object)?.Stop();
+        if (Object.Tag != other.Tag) return;
+        if (Find("WirPointing")?.Sprite is { } pointing) pointing.Color = new Color4(1, 1, 1, 0);
+        if (Find("HaldleInd 2")?.Sprite is { } hand) hand.Color = new Color4(1, 1, 1, 0);
+        Find("DM-CGS")?.Sound?.Play();
+        S4_ToyMotorMaking.MiniCount++;
+        Find("Hit_0" + S4_ToyMotorMaking.MiniCount.ToString(CultureInfo.InvariantCulture))?.Particles?.Play();
+        Runtime.Log.Debug(S4_ToyMotorMaking.MiniCount.ToString(CultureInfo.InvariantCulture));
+        for (var n = 1; n <= 4; n++)
+        {
+            if (Object.Tag != "Wire" + n) continue;
+            if (Find("FullWire" + n)?.Sprite is { } full) full.Enabled = true;
+            if (Find("Wire" + n)?.Sprite is { } loose) loose.Enabled = false;
+        }
+        if (Object.GetBehaviour<S4_WIreDrag>() is { } drag) Object.RemoveBehaviour(drag);
+        Object.RemoveBox();
+        other.RemoveBox();
+        if (S4_ToyMotorMaking.MiniCount == 4)
+        {
+            if (Find("WireMiniGame")?.Animator is { } popup)
+            {
+                popup.Enabled = true;
+                popup.Play("S4_MiniPopup2");
+            }
+            Find("Toy Motor")?.GetBehaviour<S4_ToyMotorMaking>()?.NextWire();
+        }
+    }
+}

@@ -1,0 +1,366 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using A = LittleMakers.Game.Crafts.ToyMotor.ToyMotorArt;
+using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
+
+namespace LittleMakers.Game.Crafts.ToyMotor;
+
+/// <summary>The toy motor scene: its objects and layout, its clips and effects, and how it plays itself.</summary>
+public sealed class ToyMotorModule : IContentModule
+{
+    public const string SceneName = "S4_ToyMotorMaking";
+    public const int BuildNumber = 4;
+    public const string CaptionText = "Build a toy motor, then turn the crank to light the bulb!";
+
+    /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
+    public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
+
+    public void Register(GameContent content)
+    {
+        A.Register(content.Art);
+        content.Scenes.Add(SceneName, Build, BuildNumber);
+        content.Autoplay.Register(SceneName, ToyMotorAutoplay.Play);
+    }
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Sprite("Room", A.Room, 0, 0, -100);
+        b.Sprite("gird", A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
+
+        // The base parts' outlines, and the parts waiting down the left side.
+        var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf), (A.Pillar, L.PillarSpot, L.PillarShelf), (A.Box, L.BoxSpot, L.BoxShelf), (A.Socket, L.SocketSpot, L.SocketShelf) };
+        for (var i = 1; i <= 4; i++)
+        {
+            var (art, spot, shelf) = spots[i - 1];
+            Hidden(b.Sprite("ShadowObject" + i, A.Ghost(art), spot.X, spot.Y, 1 + i));
+            var part = b.Sprite("Object" + i, art, shelf.X, shelf.Y, 15);
+            part.Sprite!.Color = Waiting;
+            part.AddBoxCollider();
+        }
+
+        // Glue dots fade in and swell when the tube squeezes them out.
+        Glue(b, "glue-1", L.GlueUpper.X - 0.13f, 0.1f, 6);
+        Glue(b, "glue-2", L.GlueUpper.X + 0.13f, 0.1f, 6);
+        Glue(b, "glue-3", L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
+        Glue(b, "glue-4", L.GlueHandle.X, L.GlueHandle.Y, 9);
+
+        var upper = L.Centre(L.UpperZone);
+        var lower = L.Centre(L.LowerZone);
+        Hidden(b.Sprite("DiscPointing1", A.TubeGhost, upper.X, upper.Y, 14));
+        Hidden(b.Sprite("DiscPointing2", A.TubeGhost, lower.X, lower.Y, 14));
+        Hidden(b.Sprite("DiscPointing3", A.TubeGhost, upper.X, upper.Y, 14));
+
+        var tube = b.Sprite("tube", A.Tube, L.TubeStart.X, L.TubeStart.Y, 16);
+        tube.AddSound("squeeze");
+        tube.AddBoxCollider();
+        var squeeze = tube.AddAnimator();
+        for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze("S4_TubeAnim" + n));
+        tube.AddBehaviour<TubeRest>();
+
+        // The attachments, shown together once the base is glued.
+        var group = b.Create("Attachments");
+        var attach = new[] { (A.Wheel, L.WheelSpot, L.WheelShelf, 8), (A.Rotor, L.RotorSpot, L.RotorShelf, 7), (A.Bulb, L.BulbSpot, L.BulbShelf, 7) };
+        for (var i = 1; i <= 3; i++)
+        {
+            var (art, spot, shelf, order) = attach[i - 1];
+            Hidden(b.Sprite("ShadowAttach" + i, A.Ghost(art), spot.X, spot.Y, order, group));
+        }
+        var wheel = b.Sprite("Attach1", A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, 15, group);
+        wheel.AddBehaviour<ButtonEffect>();
+        wheel.AddBehaviour<S4_ObjDrag>();
+        for (var i = 2; i <= 3; i++)
+        {
+            var (art, _, shelf, _) = attach[i - 1];
+            var part = b.Sprite("Attach" + i, art, shelf.X, shelf.Y, 15, group);
+            part.Sprite!.Color = Waiting;
+            part.AddBoxCollider();
+        }
+        var rotor = b.Get("Attach2")!;
+        rotor.AddSound("engine").Loop = true;
+        rotor.AddBehaviour<MotorHum>();
+        b.Get("Attach3")!.AddAnimator().Add(new AnimClip("Shine", 0.5f, loop: true)
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
+        group.SetActive(false);
+
+        var glow = Hidden(b.Sprite("bulb-glow", A.Glow, L.GlassCentre.X, L.GlassCentre.Y, 13));
+        glow.AddAnimator().Add(new AnimClip("Glow", 0.8f, loop: true)
+            .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1))
+            .Track(AnimProperty.Alpha, new Key(0, 0.75f), new Key(0.4f, 1), new Key(0.8f, 0.75f))
+            .Track(AnimProperty.ScaleX, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f))
+            .Track(AnimProperty.ScaleY, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f)), isDefault: true);
+
+        // The crank handle comes with its drag controller, so it can be caught while it slides in.
+        Hidden(b.Sprite("HandleShdow", A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, 10));
+        var handle = b.Sprite("handle", A.Handle, L.HandleStart.X, L.HandleStart.Y, 16);
+        handle.AddBehaviour<S4_ObjDrag>();
+
+        // A fitted wire is its outline made opaque; the clips on the box close when it is on.
+        for (var k = 1; k <= 2; k++)
+        {
+            var (c, _) = L.WireBox(k);
+            var shadow = Hidden(b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 11));
+            shadow.Sprite!.Color = new Color4(1, 1, 1, 0.4f);
+            // The clips ride on the generator box, wherever it is.
+            var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
+            var box = b.Get("Object3");
+            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
+            Hidden(b.Sprite("Tota" + k, A.ClipDone, clip.X, clip.Y, 12, box));
+            var wire = b.Sprite("wire" + k, A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
+            wire.AddBoxCollider();
+        }
+
+        var turn = Hidden(b.Sprite("HaldleInd", A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, 25));
+        turn.AddBehaviour<Spin>();
+
+        BuildPanel(b);
+        var hand = Hidden(b.Sprite("HaldleInd 2", A.Hand, -1.33f, -1.5f, 48));
+        hand.AddBehaviour<DownArrowEffect>();
+
+        for (var i = 1; i <= 4; i++)
+        {
+            var at = spots[i - 1].Item2;
+            b.Effect("VfxBrightStars" + i, Effects.Stars, at.X, at.Y, "pop");
+        }
+        for (var i = 1; i <= 3; i++)
+        {
+            var at = attach[i - 1].Item2;
+            b.Effect("TaskP" + i, Effects.Stars, at.X, at.Y, "pop");
+        }
+        b.Effect("StartParticles", Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, "sparkle");
+        for (var n = 1; n <= 4; n++)
+        {
+            var at = n <= 2 ? L.WireBox(n).Centre : L.Terminal(n == 3 ? 3 : 4);
+            b.Effect("Hit_0" + n, WireStars, at.X, at.Y, "snap");
+        }
+        b.Effect("VfxBrightStars6", Finale, L.GlassCentre.X, L.GlassCentre.Y, "cheer");
+        b.SoundObject("DragObjSound", "pickup");
+        b.SoundObject("chime_tinkle", "chime");
+        b.SoundObject("DM-CGS", "snap");
+        b.SoundObject("Selection", "chime");
+
+        var controller = b.Create("Toy Motor");
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get("WireMiniGame") });
+        b.NextButton(controller);
+        b.Caption();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The wiring puzzle: four coloured plugs on the left, their loose ends, and four terminals out of order on the right.</summary>
+    private static void BuildPanel(SceneBuilder b)
+    {
+        var root = b.Create("WireMiniGame");
+        root.AddAnimator().Add(new AnimClip("S4_MiniPopup2", 0.7f)
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0)));
+        root.AddBehaviour<PopIn>();
+        b.Sprite("PanelBack", A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
+        for (var n = 1; n <= 4; n++)
+        {
+            var start = S4_WIreDrag.StartFor("LeftC" + n);
+            b.Sprite("Plug" + n, A.Plug(n), L.PlugX, start.Y, 42, root);
+            var loose = A.PanelWireCentre(n, false);
+            b.Sprite("Wire" + n, A.Loose(n), loose.X, loose.Y, 41, root);
+            var full = A.PanelWireCentre(n, true);
+            Hidden(b.Sprite("FullWire" + n, A.Full(n), full.X, full.Y, 41, root));
+
+            var t = L.Terminal(n);
+            var terminal = b.Sprite("Terminal" + n, A.Terminal(n), t.X, t.Y, 42, root);
+            terminal.Tag = "Wire" + n;
+            terminal.AddBoxCollider2D(new Vector2(0.5f, 0.5f), isTrigger: true);
+
+            var end = b.Sprite("LeftC" + n, A.End(n), start.X, start.Y, 45, root);
+            end.Tag = "Wire" + n;
+            end.AddBoxCollider2D(new Vector2(0.6f, 0.38f));
+            end.AddBehaviour<S4_WIreDrag>();
+            end.AddBehaviour<S4_wireCollider>();
+            b.Effect("Sparks" + n, EndSparks, 0, 0, parent: end);
+        }
+        var arrow = b.Sprite("WirPointing", A.Arrow, -0.75f, S4_WIreDrag.StartFor("LeftC1").Y, 48, root);
+        arrow.AddBehaviour<LeftArrowEffect1>();
+        root.SetActive(false);
+    }
+
+    private static AnimClip Squeeze(string name) => new AnimClip(name, 1.0f)
+        .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.14f), new Key(0.5f, 0.94f), new Key(0.75f, 1.1f), new Key(1.0f, 1))
+        .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 0.86f), new Key(0.5f, 1.06f), new Key(0.75f, 0.9f), new Key(1.0f, 1));
+
+    private static void Glue(SceneBuilder b, string name, float x, float y, int order)
+    {
+        var g = b.Sprite(name, A.GlueDot, x, y, order);
+        g.Sprite!.Color = Color4.Clear;
+        g.AddAnimator().Add(new AnimClip("Squeeze", 0.7f)
+            .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.25f, 1))
+            .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.45f, 1.2f), new Key(0.7f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.45f, 1.2f), new Key(0.7f, 1)), isDefault: true);
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.Sprite!.Enabled = false;
+        return o;
+    }
+
+    private static readonly ParticleSettings WireStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Red, Palette.Blue, Palette.White }, Burst = 16,
+        LifetimeMin = 0.45f, LifetimeMax = 0.9f, SpeedMin = 1.4f, SpeedMax = 3f, Gravity = -3f, SizeStart = 0.28f, SizeEnd = 0.06f,
+        Radius = 0.3f, SortingOrder = 55,
+    };
+
+    private static readonly ParticleSettings EndSparks = new()
+    {
+        Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Orange }, Burst = 4, Rate = 18,
+        Duration = 100, LifetimeMin = 0.25f, LifetimeMax = 0.5f, SpeedMin = 0.5f, SpeedMax = 1.4f, Gravity = 0, Drag = 2,
+        SizeStart = 0.2f, SizeEnd = 0.04f, SortingOrder = 50,
+    };
+
+    private static readonly ParticleSettings Finale = new()
+    {
+        Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Orange, Palette.White, Palette.Pink, Palette.Teal },
+        Burst = 50, Rate = 40, Duration = 0.8f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5.5f,
+        Gravity = -2.5f, Drag = 0.9f, SizeStart = 0.36f, SizeEnd = 0.06f, Radius = 0.5f, MaxParticles = 200,
+    };
+}
+
+/// <summary>After each squeeze the tube goes back to its tray; after the last one it leaves the bench.</summary>
+public sealed class TubeRest : Behaviour
+{
+    private string? _settled;
+
+    protected override void Update()
+    {
+        if (Object.Animator is not { CurrentState: { } state, IsFinished: true } || state == _settled) return;
+        _settled = state;
+        var to = state == "S4_TubeAnim3" ? ToyMotorLayout.TubeStart : ToyMotorLayout.TubeTray;
+        Runtime.Tweens.Move(Object, "x", to.X, "y", to.Y, "time", 0.8, "delay", 0.2, "easetype", EaseCurve.easeInOutSine, "oncomplete", "");
+    }
+}
+
+/// <summary>Turns its object slowly and steadily: the "turn me" arrow round the crank.</summary>
+public sealed class Spin : Behaviour
+{
+    public float DegreesPerSecond = 70;
+
+    protected override void Update()
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Runtime.Clock.DeltaTime) % 360 };
+    }
+}
+
+/// <summary>Fades with its parent, so a part's fittings wait faded along with it.</summary>
+public sealed class ParentFade : Behaviour
+{
+    protected override void Update()
+    {
+        if (Object.Sprite is { } s && Object.Parent?.Sprite is { } p) s.Color = s.Color with { A = p.Color.A };
+    }
+}
+
+/// <summary>The rotor hums while it spins and falls quiet when it stops.</summary>
+public sealed class MotorHum : Behaviour
+{
+    private float _last;
+
+    protected override void Start() => _last = Transform.LocalEulerAngles.Z;
+
+    protected override void Update()
+    {
+        var angle = Transform.LocalEulerAngles.Z;
+        var spinning = MathF.Abs(angle - _last) > 0.01f;
+        _last = angle;
+        if (Object.Sound is not { } hum) return;
+        if (spinning && !hum.IsPlaying) hum.Play();
+        else if (!spinning && hum.IsPlaying) hum.Stop();
+    }
+}
+
+/// <summary>The wiring panel pops open when it is shown.</summary>
+public sealed class PopIn : Behaviour
+{
+    protected override void Start()
+    {
+        Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack);
+    }
+}
+
+/// <summary>Plays the toy motor through the pointer alone, as a child would.</summary>
+public static class ToyMotorAutoplay
+{
+    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
+    {
+        for (var i = 1; i <= 4; i++)
+            foreach (var f in Bring(play, "Object" + i, "ShadowObject" + i, () => true)) yield return f;
+        foreach (var f in Tube(play, 1, L.Centre(L.UpperZone))) yield return f;
+        foreach (var f in Tube(play, 2, L.Centre(L.LowerZone))) yield return f;
+        for (var i = 1; i <= 3; i++)
+            foreach (var f in Bring(play, "Attach" + i, "ShadowAttach" + i, () => true)) yield return f;
+        foreach (var f in Tube(play, 3, L.Centre(L.UpperZone))) yield return f;
+        foreach (var f in Bring(play, "handle", "HandleShdow", () => true)) yield return f;
+        foreach (var f in Wiring(play)) yield return f;
+        for (var k = 1; k <= 2; k++)
+        {
+            var n = k;
+            foreach (var f in Bring(play, "wire" + n, "WireShadow" + n, () => S4_ToyMotorMaking.WireCount == n)) yield return f;
+        }
+        foreach (var f in Crank(play)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
+            yield return f;
+        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitSeconds(3)) yield return f;
+    }
+
+    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline, Func<bool> due)
+    {
+        foreach (var f in play.WaitUntil(() => due() && Waiting(play, part))) yield return f;
+        foreach (var f in play.DragObject(part, () => play.Find(outline)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
+    }
+
+    private static IEnumerable<PointerFrame> Tube(AutoplayContext play, int placement, Vector2 zone)
+    {
+        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && Waiting(play, "tube"))) yield return f;
+        foreach (var f in play.DragObject("tube", zone)) yield return f;
+    }
+
+    /// <summary>Waits for the panel to open, then takes each loose end to the terminal with its colour and shape.</summary>
+    private static IEnumerable<PointerFrame> Wiring(AutoplayContext play)
+    {
+        foreach (var f in play.WaitUntil(() => play.Find("WireMiniGame") is not null)) yield return f;
+        foreach (var f in play.WaitSeconds(0.3f)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find("WireMiniGame") is { } p && !play.Runtime.Tweens.IsRunning(p, TweenKind.Scale))) yield return f;
+        for (var n = 1; n <= 4; n++)
+        {
+            var from = S4_WIreDrag.StartFor("LeftC" + n).XY();
+            var count = S4_ToyMotorMaking.MiniCount;
+            foreach (var f in play.DragPath(from, L.Terminal(n), 0.9f)) yield return f;
+            foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.MiniCount > count, 2)) yield return f;
+        }
+    }
+
+    /// <summary>Takes the crank by its rim and turns it round twice.</summary>
+    private static IEnumerable<PointerFrame> Crank(AutoplayContext play)
+    {
+        foreach (var f in play.WaitUntil(() => play.Find("Attach1") is { Box: not null } c && c.GetBehaviour<RotateAxix>() is not null)) yield return f;
+        var c = L.WheelSpot;
+        const float r = 0.6f;
+        yield return new PointerFrame(c + new Vector2(r, 0), false);
+        yield return new PointerFrame(c + new Vector2(r, 0), true);
+        const int frames = 120;
+        for (var i = 1; i <= frames; i++)
+        {
+            var a = i / (float)frames * 4 * MathF.PI;
+            yield return new PointerFrame(c + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), true);
+        }
+        yield return new PointerFrame(c + new Vector2(r, 0), false);
+    }
+
+    private static bool Waiting(AutoplayContext play, string name) =>
+        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
+}

@@ -1,0 +1,40 @@
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Crafts.ToyMotor;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Tests.ToyMotor;
+
+[Collection("Static state")]
+public sealed class ToyMotorPlaythroughTests
+{
+    internal static GameContent Content()
+    {
+        var content = GameContent.Create();
+        if (content.Scenes.ByName(SceneNames.Selection) is null) content.Scenes.Add(SceneNames.Selection, _ => { });
+        return content;
+    }
+
+    [Fact]
+    public void Autoplay_builds_the_motor_turns_the_crank_and_goes_back_to_selection_with_progress_five()
+    {
+        var content = Content();
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Progress.Key, 4);
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        host.Load(ToyMotorModule.BuildNumber.ToString());
+        host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
+
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 240),
+            $"Stuck at Obj {S4_ToyMotorMaking.ObjCount}, Tube {S4_ToyMotorMaking.TubeCount}, Attach {S4_ToyMotorMaking.AttachCount}, " +
+            $"Mini {S4_ToyMotorMaking.MiniCount}, Wire {S4_ToyMotorMaking.WireCount}, t {host.SceneTime:0.0}");
+        Assert.Equal(5, S4_ToyMotorMaking.ObjCount);
+        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
+        Assert.Equal(4, S4_ToyMotorMaking.AttachCount);
+        Assert.Equal(4, S4_ToyMotorMaking.MiniCount);
+        Assert.Equal(3, S4_ToyMotorMaking.WireCount);
+        Assert.Equal(2, host.Log.Count("Step1"));
+        Assert.Equal(1, host.Log.Count("Done"));
+        Assert.Equal(5, settings.GetInt(Progress.Key));
+    }
+}

@@ -1,0 +1,444 @@
+using System.Numerics;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Crafts.ToyMotor;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using static LittleMakers.Platform.TestHost;
+using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
+
+namespace LittleMakers.Game.Tests.ToyMotor;
+
+/// <summary>The real toy motor scene, loaded headless, with shortcuts to its parts.</summary>
+internal sealed class Motor
+{
+    public readonly TestHost Host;
+    public Motor(ISettingsStore? settings = null)
+    {
+        var content = ToyMotorPlaythroughTests.Content();
+        Host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        Host.Load(ToyMotorModule.SceneName);
+        Host.Step();
+    }
+
+    public S4_ToyMotorMaking Controller => Host.Get("Toy Motor").GetBehaviour<S4_ToyMotorMaking>()!;
+    public SceneObject Get(string name) => Host.Get(name);
+    public Vector2 At(string name) => Get(name).Transform.Position.XY();
+    public bool Shown(string name) => Get(name).Sprite!.Enabled;
+    public bool HasDrag(string name) => Get(name).GetBehaviour<S4_ObjDrag>() is not null;
+
+    /// <summary>Skips the caption: the first base part is offered.</summary>
+    public void FirstPart()
+    {
+        Controller.NextObj();
+        Host.Step();
+    }
+
+    /// <summary>Presses the object at its own position and takes one drag frame to <paramref name="to"/>.</summary>
+    public void PressAndMove(string name, Vector2 to)
+    {
+        var from = At(name);
+        Host.Press(from);
+        Host.DragTo(from + (to - from));
+    }
+
+    /// <summary>Offers the tube for the placement due, at its tray, with nothing moving it.</summary>
+    public void OfferTube(int count)
+    {
+        S4_ToyMotorMaking.TubeCount = count;
+        Get("tube").Transform.Position = new Vector3(L.TubeTray, 0);
+        Controller.TubeEffect();
+        Host.Step();
+    }
+
+    /// <summary>Opens the wiring panel and lets it pop open.</summary>
+    public void OpenPanel()
+    {
+        Controller.handind2();
+        Host.StepSeconds(1);
+    }
+}
+
+[Collection("Static state")]
+public sealed class ToyMotorSequenceTests
+{
+    [Fact]
+    public void Scene_start_resets_every_counter_whatever_a_previous_visit_left()
+    {
+        (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount) = (2, 5, 3);
+        (S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount) = (4, 3, 4);
+        var m = new Motor();
+        Assert.Equal((1, 0, 1, 1, 0, 0), (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount,
+            S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount));
+        Assert.True(m.Host.RunUntil(() => m.HasDrag("Object1"), 30));
+        Assert.Equal(Color4.White, m.Get("Object1").Sprite!.Color);
+        Assert.NotNull(m.Get("Object1").GetBehaviour<ButtonEffect>());
+        Assert.False(m.HasDrag("Object2"));
+    }
+
+    [Fact]
+    public void The_fourth_part_hides_the_mat_at_once_and_brings_the_tube_and_so_does_the_third_attachment()
+    {
+        var m = new Motor();
+        for (var i = 0; i < 4; i++) m.Controller.NextObj();
+        Assert.True(m.Shown("gird"));
+        m.Controller.NextObj();
+        Assert.False(m.Shown("gird"));
+        Assert.Equal(1, m.Host.Log.Count("Step1"));
+        Assert.Equal(2, S4_ToyMotorMaking.StepCount);
+        Assert.True(m.Host.RunUntil(() => m.HasDrag("tube"), 5));
+        Assert.Equal(new Vector2(3, 0.65f), m.At("tube"));
+
+        m.Controller.AttachmentShow();
+        Assert.True(m.Shown("gird"));
+        m.Controller.NextAttach();
+        m.Controller.NextAttach();
+        m.Controller.NextAttach();
+        Assert.False(m.Shown("gird"));
+        Assert.Equal(2, m.Host.Log.Count("Step1"));
+    }
+
+    [Fact]
+    public void After_the_second_tube_placement_the_attachments_come_and_the_tube_is_not_offered()
+    {
+        var m = new Motor();
+        S4_ToyMotorMaking.TubeCount = 2;
+        m.Controller.NextTube();
+        m.Host.StepSeconds(3.6);
+        Assert.NotNull(m.Host.Find("Attach1"));
+        Assert.Equal(1, S4_ToyMotorMaking.StepCount);
+        Assert.False(m.HasDrag("tube"));
+    }
+
+    [Fact]
+    public void The_handle_can_be_caught_while_it_waits_and_only_wobbles_once_it_has_arrived()
+    {
+        var m = new Motor();
+        m.Controller.StickIn();
+        m.Host.StepSeconds(1.8);
+        Assert.Null(m.Get("handle").GetBehaviour<ButtonEffect>());
+        var at = m.At("handle");
+        m.Host.Press(at);
+        m.Host.DragTo(at + new Vector2(-0.5f, 0));
+        Assert.Equal(at.X - 0.5f, m.At("handle").X, 3);
+        m.Host.Release();
+        // Back at its tray point, the resumed slide-in carries it on to the same place.
+        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get("handle"), TweenKind.Move), 3));
+        Assert.True(Vector2.Distance(S4_ObjDrag.HandleHome.XY(), m.At("handle")) < 1e-4f);
+        m.Host.StepSeconds(0.5);
+        Assert.NotNull(m.Get("handle").GetBehaviour<ButtonEffect>());
+    }
+
+    [Theory]
+    [InlineData(null, 5)]
+    [InlineData(0, 5)]
+    [InlineData(4, 5)]
+    [InlineData(5, 5)]
+    public void Next_raises_progress_to_five_at_most_once_and_returns_to_selection(int? stored, int expected)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored is int s) settings.SetInt(Progress.Key, s);
+        var m = new Motor(settings);
+        m.Controller.NextBtn();
+        m.Host.StepSeconds(1.2);
+        Assert.Equal(SceneNames.Selection, m.Host.Scene);
+        Assert.Equal(expected, settings.GetInt(Progress.Key));
+    }
+}
+
+[Collection("Static state")]
+public sealed class ToyMotorDragTests
+{
+    // The pointer goes through screen pixels and back, so "exactly 0.7" is a hair under it here.
+    [Theory]
+    [InlineData(0.6995f, true)]
+    [InlineData(0.71f, false)]
+    public void A_base_part_snaps_on_the_drag_step_that_brings_it_within_reach_of_its_outline(float gap, bool snaps)
+    {
+        var m = new Motor();
+        m.FirstPart();
+        var target = m.At("ShadowObject1");
+        m.PressAndMove("Object1", target + new Vector2(gap, 0));
+        Assert.Equal(snaps, S4_ToyMotorMaking.ObjCount == 2);
+        m.Host.Step();
+        Assert.Equal(snaps, !m.HasDrag("Object1"));
+        if (!snaps) Assert.Equal(target.X + gap, m.At("Object1").X, 3);
+        else
+        {
+            Assert.False(m.Shown("ShadowObject1"));
+            Assert.Equal(m.Get("ShadowObject1").Sprite!.SortingOrder, m.Get("Object1").Sprite!.SortingOrder);
+            m.Host.Release();
+            m.Host.StepSeconds(1.1);
+            Assert.Equal(target, m.At("Object1"));
+            Assert.Null(m.Get("Object1").Box);
+            // Placed: a press moves nothing now.
+            m.Host.Press(target);
+            m.Host.DragTo(target + new Vector2(1, 1));
+            Assert.Equal(target, m.At("Object1"));
+        }
+    }
+
+    [Fact]
+    public void A_part_let_go_short_goes_home_hides_its_outline_resumes_its_wobble_and_keeps_order_twenty()
+    {
+        var m = new Motor();
+        m.FirstPart();
+        var home = m.At("Object1");
+        m.PressAndMove("Object1", home + new Vector2(1, 1));
+        Assert.True(m.Shown("ShadowObject1"));
+        Assert.False(m.Host.Runtime.Tweens.IsRunning(m.Get("Object1"), TweenKind.Rotate) && AngleMoves(m));
+        m.Host.Release();
+        Assert.Equal(home, m.At("Object1"));
+        Assert.False(m.Shown("ShadowObject1"));
+        Assert.Equal(20, m.Get("Object1").Sprite!.SortingOrder);
+        Assert.True(AngleMoves(m));
+    }
+
+    private static bool AngleMoves(Motor m)
+    {
+        var before = m.Get("Object1").Transform.LocalEulerAngles.Z;
+        m.Host.Step(3);
+        return MathF.Abs(m.Get("Object1").Transform.LocalEulerAngles.Z - before) > 1e-4f;
+    }
+
+    [Theory]
+    [InlineData(-1.2f, 1.0f, true)]
+    [InlineData(-0.492f, 1.0f, true)]
+    [InlineData(-0.488f, 1.0f, false)]
+    [InlineData(-1.2f, 0.452f, true)]
+    [InlineData(-1.2f, 0.448f, false)]
+    [InlineData(-1.838f, 1.0f, true)]
+    [InlineData(-1.842f, 1.0f, false)]
+    [InlineData(-1.2f, 1.508f, true)]
+    [InlineData(-1.2f, 1.512f, false)]
+    public void The_upper_glue_zone_has_strict_bounds(float x, float y, bool glues)
+    {
+        var m = new Motor();
+        m.OfferTube(1);
+        m.PressAndMove("tube", P(x, y));
+        Assert.Equal(glues, S4_ToyMotorMaking.TubeCount == 2);
+    }
+
+    [Fact]
+    public void Each_tube_placement_plays_its_own_squeeze_and_wakes_only_its_own_glue()
+    {
+        var m = new Motor();
+        bool On(string g) => m.Get(g).Animator!.Enabled;
+
+        m.OfferTube(1);
+        m.PressAndMove("tube", L.Centre(L.UpperZone));
+        Assert.Equal("S4_TubeAnim1", m.Get("tube").Animator!.CurrentState);
+        Assert.True(On("glue-1") && On("glue-2") && !On("glue-3") && !On("glue-4"));
+        Assert.Equal(2, S4_ToyMotorMaking.TubeCount);
+        m.Host.Release();
+
+        m.OfferTube(2);
+        Assert.NotNull(m.Get("tube").Box);
+        m.PressAndMove("tube", L.Centre(L.LowerZone));
+        Assert.Equal("S4_TubeAnim2", m.Get("tube").Animator!.CurrentState);
+        Assert.True(On("glue-3") && !On("glue-4"));
+        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
+        m.Host.Release();
+
+        m.OfferTube(3);
+        m.PressAndMove("tube", L.Centre(L.UpperZone));
+        Assert.Equal("S4_TubeAnim3", m.Get("tube").Animator!.CurrentState);
+        Assert.True(On("glue-4"));
+        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
+        m.Host.StepSeconds(3);
+        Assert.NotNull(m.Get("handle").GetBehaviour<ButtonEffect>());
+    }
+
+    [Fact]
+    public void A_wire_can_be_caught_while_its_slide_in_waits_and_the_release_lets_it_carry_on()
+    {
+        var m = new Motor();
+        S4_ToyMotorMaking.WireCount = 0;
+        m.Controller.NextWire();
+        m.Host.StepSeconds(1.8);
+        var at = m.At("wire1");
+        m.Host.Press(at);
+        m.Host.DragTo(at + new Vector2(-1, 0));
+        m.Host.StepSeconds(2);
+        Assert.Equal(at.X - 1, m.At("wire1").X, 3);
+        m.Host.Release();
+        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get("wire1"), TweenKind.Move), 4));
+        Assert.Equal(new Vector2(3.96f, 0.51f), m.At("wire1"));
+    }
+
+    [Fact]
+    public void A_fitted_wire_shows_its_opaque_outline_and_closed_clip_and_brings_the_next_wire()
+    {
+        var m = new Motor();
+        m.Controller.NextWire();
+        m.Host.StepSeconds(3);
+        m.PressAndMove("wire1", m.At("WireShadow1"));
+        Assert.False(m.Shown("wire1"));
+        Assert.True(m.Shown("WireShadow1"));
+        Assert.Equal(Color4.White, m.Get("WireShadow1").Sprite!.Color);
+        Assert.False(m.Shown("ota1"));
+        Assert.True(m.Shown("Tota1"));
+        Assert.Equal(2, S4_ToyMotorMaking.WireCount);
+        Assert.True(m.HasDrag("wire2"));
+    }
+}
+
+[Collection("Static state")]
+public sealed class WiringTests
+{
+    private static Vector2 Start(int n) => S4_WIreDrag.StartFor("LeftC" + n).XY();
+
+    [Fact]
+    public void A_wrong_terminal_only_stops_the_sparks_and_the_release_takes_the_end_home()
+    {
+        var m = new Motor();
+        m.OpenPanel();
+        var sparks = m.Get("Sparks1").Particles!;
+        m.Host.Press(Start(1));
+        Assert.True(sparks.Emitting);
+        m.Host.DragTo(L.Terminal(2));
+        m.Host.Step();
+        Assert.False(sparks.Emitting);
+        Assert.Equal(0, S4_ToyMotorMaking.MiniCount);
+        m.Host.Release();
+        Assert.Equal(Start(1), m.At("LeftC1"));
+        Assert.True(m.Shown("WirPointing"));
+        Assert.Equal(2, m.Host.Log.Count("Moving LeftC1"));
+    }
+
+    [Fact]
+    public void Four_matches_count_in_order_connect_each_wire_and_start_the_wire_phase_once()
+    {
+        var m = new Motor();
+        m.OpenPanel();
+        for (var n = 1; n <= 4; n++)
+        {
+            m.Host.Press(Start(n));
+            m.Host.DragTo(L.Terminal(n));
+            m.Host.Step();
+            m.Host.Release();
+            Assert.Equal(n, S4_ToyMotorMaking.MiniCount);
+            Assert.True(m.Shown("FullWire" + n));
+            Assert.False(m.Shown("Wire" + n));
+            // (the fourth shrinks the panel away at once, and its ends with it)
+            if (n < 4) Assert.True(Vector2.Distance(L.Terminal(n), m.At("LeftC" + n)) < 1e-4f, $"{n}: {m.At("LeftC" + n)}");
+            if (n == 1)
+            {
+                // A connected end stays put: pressing it moves nothing.
+                m.Host.Press(L.Terminal(1));
+                m.Host.DragTo(L.Terminal(1) + new Vector2(-1, 0));
+                m.Host.Release();
+                Assert.True(Vector2.Distance(L.Terminal(1), m.At("LeftC1")) < 1e-4f);
+                Assert.Equal(1, S4_ToyMotorMaking.MiniCount);
+                Assert.Equal(0f, m.Get("WirPointing").Sprite!.Color.A);
+                Assert.Equal(0f, m.Get("HaldleInd 2").Sprite!.Color.A);
+            }
+        }
+        Assert.Equal(new[] { "1", "2", "3", "4" }, m.Host.Log.Lines.Where(l => l.Length == 1).ToArray());
+        Assert.Equal("S4_MiniPopup2", m.Get("WireMiniGame").Animator!.CurrentState);
+        Assert.Equal(1, S4_ToyMotorMaking.WireCount);
+        Assert.True(m.HasDrag("wire1"));
+    }
+}
+
+[Collection("Static state")]
+public sealed class CrankTests
+{
+    private static Motor Armed()
+    {
+        var m = new Motor();
+        S4_ToyMotorMaking.WireCount = 2;
+        m.Get("Attachments").SetActive(true);
+        m.Host.Step();
+        // As placed: wheel and handle in their spots, upright, their drag controllers and hit boxes gone.
+        foreach (var (name, spot) in new[] { ("Attach1", L.WheelSpot), ("handle", L.HandleSpot) })
+        {
+            var o = m.Get(name);
+            m.Host.Runtime.Tweens.Stop(o);
+            o.Transform.Position = new Vector3(spot, 0);
+            o.Transform.LocalEulerAngles = Vector3.Zero;
+            o.RemoveBehaviour(o.GetBehaviour<S4_ObjDrag>()!);
+            o.RemoveBox();
+        }
+        m.Host.Step();
+        m.Controller.NextWire();
+        m.Host.Step();
+        return m;
+    }
+
+    private static Vector2 Around(float degrees, float r = 0.6f) =>
+        L.WheelSpot + r * new Vector2(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
+
+    private static float Angle(Motor m) => m.Get("Attach1").Transform.EulerAngles.Z;
+
+    [Fact]
+    public void The_crank_keeps_its_angle_at_the_press_then_follows_the_pointer_round_both_ways()
+    {
+        var m = Armed();
+        Assert.Equal(1, m.Host.Log.Count("Done"));
+        Assert.True(m.Shown("HaldleInd"));
+        m.Host.Press(Around(30));
+        Assert.False(m.Shown("HaldleInd"));
+        m.Host.DragTo(Around(30));
+        Assert.Equal(0, Angle(m), 3);
+        Assert.Same(m.Get("Attach1").Transform, m.Get("handle").Transform.Parent);
+
+        var turned = 0f;
+        for (var a = 40; a <= 390; a += 10)
+        {
+            m.Host.DragTo(Around(a));
+            turned = Angle(m);
+        }
+        Assert.Equal(0, MathUtilDelta(turned, 360), 2);
+        m.Host.DragTo(Around(-60));
+        Assert.Equal(0, MathUtilDelta(Angle(m), -90), 2);
+        m.Host.Release();
+        Assert.True(m.Shown("HaldleInd"));
+    }
+
+    private static float MathUtilDelta(float a, float b)
+    {
+        var d = (a - b) % 360;
+        if (d > 180) d -= 360;
+        if (d < -180) d += 360;
+        return d;
+    }
+
+    [Fact]
+    public void Turning_runs_the_motor_letting_go_pauses_it_and_the_next_turn_carries_on()
+    {
+        var m = Armed();
+        var rotor = m.Get("Attach2");
+        m.Host.Press(Around(0));
+        m.Host.Step(30);
+        Assert.True(m.Get("Attach3").Animator!.Enabled);
+        Assert.True(m.Get("bulb-glow").Animator!.Enabled);
+        Assert.True(m.Shown("bulb-glow"));
+        var spun = rotor.Transform.LocalEulerAngles.Z;
+        Assert.NotEqual(0, spun);
+        m.Host.Release();
+        Assert.False(m.Get("Attach3").Animator!.Enabled);
+        Assert.False(m.Shown("bulb-glow"));
+        m.Host.Step(20);
+        Assert.Equal(spun, rotor.Transform.LocalEulerAngles.Z, 3);
+        m.Host.Press(Around(0));
+        m.Host.Step(10);
+        var carried = rotor.Transform.LocalEulerAngles.Z;
+        Assert.True(MathF.Abs(carried - spun) is > 0 and < 30, $"{spun} then {carried}");
+        Assert.True(m.Shown("bulb-glow"));
+    }
+
+    [Fact]
+    public void Every_drag_step_asks_for_the_Next_button_three_seconds_later_and_the_button_lands_once()
+    {
+        var m = Armed();
+        m.Host.Press(Around(0));
+        m.Host.Step(60);
+        m.Host.Release();
+        m.Host.StepSeconds(1.9);
+        Assert.Equal(0, m.Host.Audio.Count("VfxBrightStars6"));
+        m.Host.StepSeconds(1.2);
+        Assert.InRange(m.Host.Audio.Count("VfxBrightStars6"), 58, 61);
+        m.Host.StepSeconds(2);
+        Assert.Equal(new Vector2(3.95f, -2.41f), m.At("Nextbtn"));
+    }
+}
