@@ -92,9 +92,12 @@ public static class SceneKit
 /// <summary>Plays its object's sound when its button is pressed, so every touch is answered.</summary>
 public sealed class ClickSound : Behaviour
 {
+    /// <summary>A clip of its own, for a button whose sound source keeps another sound for later.</summary>
+    public string? Clip;
+
     protected override void OnPointerDown()
     {
-        if (Object.Button is { Interactable: true }) Object.Sound?.PlayOneShot();
+        if (Object.Button is { Interactable: true }) Object.Sound?.PlayOneShot(Clip);
     }
 }
 

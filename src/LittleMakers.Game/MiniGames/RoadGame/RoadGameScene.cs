@@ -74,7 +74,7 @@ public sealed class RoadGameModule : IContentModule
         var down = b.Sprite("DownBtn", CommonArt.DownButton, L.DownAt.X, L.DownAt.Y, 45);
         down.AddButton(controller, nameof(MiniGame1.DownBtn));
         down.AddSound("chime");
-        down.AddBehaviour<PressClick>();
+        down.AddBehaviour(new ClickSound { Clip = "click" });
         foreach (var button in new[] { up, down })
         {
             button.Sprite!.Enabled = false;
@@ -110,14 +110,5 @@ public sealed class BarRider : Behaviour
         if (Find("bar-front") is not { Sprite: { } fill } bar) return;
         var p = Transform.Position;
         Transform.Position = p with { X = bar.Transform.Position.X + MathF.Min(fill.Size.X, MiniGame1.FullWidth) };
-    }
-}
-
-/// <summary>A click when the button is pressed, for a button whose own sound is kept for something else.</summary>
-public sealed class PressClick : Behaviour
-{
-    protected override void OnPointerDown()
-    {
-        if (Object.Button is { Interactable: true }) Object.Sound?.PlayOneShot("click");
     }
 }
