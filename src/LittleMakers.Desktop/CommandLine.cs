@@ -12,6 +12,9 @@ public sealed record Options
     public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>The spoken captions for this run: null keeps the stored "voice" setting.</summary>
+    public bool? Voice { get; init; }
     public bool Ads { get; init; } = true;
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
@@ -47,7 +50,8 @@ public static class CommandLine
           --settings FILE       keep progress in FILE instead of the usual place
           --size WxH            window size in pixels (default 1200x800)
           --fullscreen          start full screen (F11 toggles it while playing)
-          --mute                no sound
+          --mute                no sound (and no voice)
+          --voice on|off        speak the captions aloud or not, for this run (default: the stored setting, on)
           --ads on|off          draw the advert placeholders or not (default on)
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
@@ -110,6 +114,15 @@ public static class CommandLine
                 case "--mute":
                     o = o with { Mute = true };
                     break;
+                case "--voice":
+                {
+                    var v = Value();
+                    if (v is null) return Missing("on or off");
+                    if (v is "on") o = o with { Voice = true };
+                    else if (v is "off") o = o with { Voice = false };
+                    else return Fail($"--voice wants on or off, not \"{v}\".");
+                    break;
+                }
                 case "--ads":
                 {
                     var v = Value();

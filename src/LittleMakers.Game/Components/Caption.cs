@@ -17,12 +17,18 @@ public static class Caption
     /// <param name="endBeforeRemoval">Runs the end step before the caption is removed instead of after.</param>
     public static IEnumerator<Wait> TextShow(Behaviour owner, string text, Action endStep, bool endBeforeRemoval = false)
     {
+        var chars = text ?? "";
+        var services = owner.Runtime.Services;
+        // The spoken voice is made during the opening pause, so that it is usually ready to start with the typing.
+        var speak = chars.Length > 0 && VoiceSetting.IsOn(services);
+        if (speak) services.Speech.Prepare(chars);
+
         // Opening pause.
         yield return Wait.ForSeconds(OpeningPause);
 
         // Voice: the sound starts with the first character.
         owner.Find("Infotext")?.Sound?.Play();
-        var chars = text ?? "";
+        if (speak) services.Speech.Say(chars);
         var index = 0;
 
         // Typing.

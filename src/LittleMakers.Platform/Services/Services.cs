@@ -99,6 +99,7 @@ public sealed class Services
     public ILog Log { get; init; } = new RecordingLog();
     public IRandom Random { get; init; } = new SeededRandom(1);
     public IAudioService Audio { get; init; } = new RecordingAudio();
+    public ISpeechService Speech { get; init; } = new RecordingSpeech();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>

@@ -1,0 +1,32 @@
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop.Speech;
+
+/// <summary>Chooses the run's speech: none when muted or turned off for the run, else the best synthesiser installed.</summary>
+public static class SpeechSetup
+{
+    public static ISpeechService Create(Options options, ILog log, Func<string, string?> env, Action<SoundClip> play, Action stop)
+    {
+        if (options.Mute || options.Voice == false)
+        {
+            log.Debug($"Speech: off for this run ({(options.Mute ? "--mute" : "--voice off")}).");
+            return new SilentSpeech();
+        }
+        // Made even without a sound device: the cache and the audio recording want it.
+        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop);
+        // Every later sentence is made in the background, the first ones first; a scene's own caption jumps the queue.
+        foreach (var line in SpokenLines.All.Reverse()) speech.Prepare(line);
+        return speech;
+    }
+
+    /// <summary>The command line's --voice as a run override of the stored setting.</summary>
+    public static IReadOnlyDictionary<string, string> WithVoiceOverride(IReadOnlyDictionary<string, string> config, Options options)
+    {
+        if (options.Voice is not bool on) return config;
+        var copy = config.ToDictionary(kv => kv.Key, kv => kv.Value);
+        copy[VoiceSetting.Key] = on ? "on" : "off";
+        return copy;
+    }
+}

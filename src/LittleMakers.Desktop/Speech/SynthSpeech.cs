@@ -1,0 +1,307 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop.Speech;
+
+/// <summary>
+/// Speech made by the best synthesiser installed, on a worker thread, kept as WAV files in a
+/// cache keyed by the text, the voice, the tuning and the synthesiser's version. The frame only
+/// ever looks up finished clips: it never waits for a synthesiser.
+/// </summary>
+public sealed class SynthSpeech : ISpeechService, IDisposable
+{
+    private readonly string _cacheDir;
+    private readonly ILog _log;
+    private readonly Action<SoundClip> _play;
+    private readonly Action _stop;
+    private readonly Func<TimeSpan> _clock;
+    private readonly TimeSpan _synthTimeout;
+
+    // The worker's queue: the newest request for a sentence goes to the front.
+    private readonly LinkedList<string> _queue = new();
+    private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SoundClip?> _made = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+    private readonly SemaphoreSlim _work = new(0);
+    private readonly CancellationTokenSource _quit = new();
+    private readonly Thread _worker;
+
+    // The log is the frame's: the worker leaves its lines here and each tick passes them on.
+    private readonly ConcurrentQueue<(bool Error, string Line)> _notes = new();
+    private void Note(string line) => _notes.Enqueue((false, line));
+    private void NoteError(string line) => _notes.Enqueue((true, line));
+
+    private void PassNotes()
+    {
+        while (_notes.TryDequeue(out var n))
+            if (n.Error) _log.Error(n.Line); else _log.Debug(n.Line);
+    }
+
+    private List<SpeechSynth> _synths;
+    private bool _reportedNone;
+
+    private string? _waiting;
+    private TimeSpan _waitingSince;
+
+    /// <param name="synths">The synthesisers to try, best first (see <see cref="SpeechSynth.FindAll"/>).</param>
+    /// <param name="play">Plays a finished clip as speech; called on the frame's thread only.</param>
+    /// <param name="stop">Fades the speech out; called on the frame's thread only.</param>
+    public SynthSpeech(IEnumerable<SpeechSynth> synths, string cacheDir, ILog log, Action<SoundClip> play, Action stop,
+        Func<TimeSpan>? clock = null, TimeSpan? synthTimeout = null)
+    {
+        _synths = synths.ToList();
+        _cacheDir = cacheDir;
+        _log = log;
+        _play = play;
+        _stop = stop;
+        var watch = Stopwatch.StartNew();
+        _clock = clock ?? (() => watch.Elapsed);
+        _synthTimeout = synthTimeout ?? TimeSpan.FromSeconds(30);
+        if (_synths.Count == 0) { _reportedNone = true; _log.Debug(NoneFound); }
+        else _log.Debug($"Speech: using {_synths[0].Name} ({_synths[0].Voice}); speech is kept in {_cacheDir}");
+        _worker = new Thread(Work) { IsBackground = true, Name = "speech", Priority = ThreadPriority.BelowNormal };
+        _worker.Start();
+    }
+
+    /// <summary>The folder speech is kept in: $XDG_CACHE_HOME/little-makers/speech, else ~/.cache/little-makers/speech.</summary>
+    public static string DefaultCacheDir(Func<string, string?> env)
+    {
+        var xdg = env("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "little-makers", "speech");
+    }
+
+    /// <summary>How many times a synthesiser program was started (a warm cache starts none).</summary>
+    public int SynthRuns => Volatile.Read(ref _synthRuns);
+    private int _synthRuns;
+
+    /// <summary>Whether the sentence's speech is made (or known to be impossible).</summary>
+    public bool IsReady(string text) => _made.ContainsKey(text);
+
+    /// <summary>The clip made for a sentence, once made; null while making or when it could not be made.</summary>
+    public SoundClip? ClipFor(string text) => _made.TryGetValue(text, out var c) ? c : null;
+
+    public void Prepare(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || _made.ContainsKey(text)) return;
+        lock (_gate)
+        {
+            if (_queued.Contains(text)) _queue.Remove(text);
+            else _queued.Add(text);
+            _queue.AddFirst(text);
+        }
+        _work.Release();
+    }
+
+    public void Say(string text)
+    {
+        Stop();
+        if (string.IsNullOrWhiteSpace(text)) return;
+        if (_made.TryGetValue(text, out var clip))
+        {
+            if (clip is not null) Start(text, clip, TimeSpan.Zero);
+            return;
+        }
+        _waiting = text;
+        _waitingSince = _clock();
+        Prepare(text);
+    }
+
+    public void Stop()
+    {
+        _waiting = null;
+        _stop();
+    }
+
+    public void Tick()
+    {
+        PassNotes();
+        if (_waiting is not { } text) return;
+        var late = _clock() - _waitingSince;
+        if (_made.TryGetValue(text, out var clip))
+        {
+            _waiting = null;
+            if (clip is not null && late <= SpeechTiming.LateLimit) Start(text, clip, late);
+            else if (clip is not null) _log.Debug($"Speech: \"{text}\" was ready {late.TotalMilliseconds:0} ms after its caption began; not spoken this time.");
+        }
+        else if (late > SpeechTiming.LateLimit)
+        {
+            // Too late for this caption; the worker keeps making it for the next time.
+            _waiting = null;
+            _log.Debug($"Speech: \"{text}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
+        }
+    }
+
+    private void Start(string text, SoundClip clip, TimeSpan late)
+    {
+        _play(clip);
+        _log.Debug($"Speech: saying \"{text}\" ({clip.Length:0.00} s), {late.TotalMilliseconds:0} ms after it was asked for.");
+    }
+
+    /// <summary>Waits (for tests and tools) until every sentence asked for so far is made.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            lock (_gate)
+                if (_queue.Count == 0 && !_busy) return true;
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
+    private volatile bool _busy;
+
+    private void Work()
+    {
+        while (!_quit.IsCancellationRequested)
+        {
+            try { _work.Wait(_quit.Token); }
+            catch (OperationCanceledException) { return; }
+            string text;
+            lock (_gate)
+            {
+                if (_queue.First is not { } first) continue;
+                text = first.Value;
+                _queue.RemoveFirst();
+                _queued.Remove(text);
+                _busy = true;
+            }
+            try
+            {
+                if (!_made.ContainsKey(text)) _made[text] = Make(text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                NoteError($"Speech: could not make \"{text}\": {e.Message}");
+                _made[text] = null;
+            }
+            finally { _busy = false; }
+        }
+    }
+
+    private SoundClip? Make(string text)
+    {
+        while (_synths.Count > 0)
+        {
+            var synth = _synths[0];
+            var file = Path.Combine(_cacheDir, Key(synth, text) + ".wav");
+            if (TryLoad(file, text) is { } cached) return cached;
+
+            var watch = Stopwatch.StartNew();
+            var made = Synthesise(synth, text, file);
+            if (made is not null)
+            {
+                Note($"Speech: {synth.Name} made \"{text}\" in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
+                return made;
+            }
+            // A synthesiser that fails once is not asked again this run; the next one takes over.
+            _synths = _synths.Skip(1).ToList();
+            if (_synths.Count == 0) ReportNone();
+            else Note($"Speech: trying {_synths[0].Name} instead.");
+        }
+        return null;
+    }
+
+    private SoundClip? Synthesise(SpeechSynth synth, string text, string file)
+    {
+        Directory.CreateDirectory(_cacheDir);
+        var stem = Path.Combine(_cacheDir, $".{Path.GetFileNameWithoutExtension(file)}.{Environment.ProcessId}");
+        var input = stem + ".txt";
+        var output = stem + ".wav";
+        try
+        {
+            File.WriteAllText(input, text + "\n", new UTF8Encoding(false));
+            Interlocked.Increment(ref _synthRuns);
+            var r = synth.Synthesise(input, output, _synthTimeout);
+            if (!r.Ok || !File.Exists(output))
+            {
+                NoteError($"Speech: {synth.Name} could not speak \"{text}\": {(r.Error.Length > 0 ? r.Error : "no sound file")}");
+                return null;
+            }
+            var clip = WavReader.Read(File.ReadAllBytes(output), "speech: " + text);
+            if (clip.Length < 0.2f)
+            {
+                NoteError($"Speech: {synth.Name} gave {clip.Length:0.00} s for \"{text}\"; not used.");
+                return null;
+            }
+            File.Move(output, file, overwrite: true);
+            return Trim(clip);
+        }
+        catch (InvalidDataException e)
+        {
+            NoteError($"Speech: {synth.Name} wrote an unreadable sound file for \"{text}\": {e.Message}");
+            return null;
+        }
+        finally
+        {
+            TryDelete(input);
+            TryDelete(output);
+        }
+    }
+
+    private SoundClip? TryLoad(string file, string text)
+    {
+        if (!File.Exists(file)) return null;
+        try { return Trim(WavReader.Read(File.ReadAllBytes(file), "speech: " + text)); }
+        catch (InvalidDataException e)
+        {
+            // A damaged cache entry is made again.
+            Note($"Speech: cached {Path.GetFileName(file)} is unreadable ({e.Message}); making it again.");
+            TryDelete(file);
+            return null;
+        }
+    }
+
+    private void ReportNone()
+    {
+        if (_reportedNone) return;
+        _reportedNone = true;
+        Note(NoneFound);
+    }
+
+    public const string NoneFound =
+        "Speech: no speech synthesiser found (festival with the cmu_us_slt_arctic_hts voice, or espeak-ng); captions are not spoken.";
+
+    public static string Key(SpeechSynth synth, string text)
+    {
+        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes($"{synth.Name}\n{synth.Version}\n{synth.Voice}\n{synth.Tuning}\n{text}"));
+        return Convert.ToHexStringLower(bytes.AsSpan(0, 16));
+    }
+
+    // Synthesisers lead with silence; the voice should come in with the first typed letter.
+    internal static SoundClip Trim(SoundClip clip)
+    {
+        var s = clip.Samples;
+        var peak = 0f;
+        foreach (var x in s) peak = Math.Max(peak, Math.Abs(x));
+        if (peak <= 0) return clip;
+        var threshold = peak * 0.02f;
+        var first = Array.FindIndex(s, x => Math.Abs(x) > threshold);
+        var last = Array.FindLastIndex(s, x => Math.Abs(x) > threshold);
+        var pad = clip.SampleRate / 50;
+        first = Math.Max(0, first - pad);
+        last = Math.Min(s.Length - 1, last + pad);
+        if (first == 0 && last == s.Length - 1) return clip;
+        return new SoundClip(clip.Name, s[first..(last + 1)], clip.SampleRate);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        _quit.Cancel();
+        _worker.Join(TimeSpan.FromSeconds(2));
+        PassNotes();
+    }
+}

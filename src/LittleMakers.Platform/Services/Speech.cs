@@ -1,0 +1,63 @@
+namespace LittleMakers.Platform;
+
+/// <summary>
+/// Says the game's own sentences aloud. Nothing here may block a frame: speech is made in the
+/// background, and a sentence that is not ready in time is simply not spoken.
+/// </summary>
+public interface ISpeechService
+{
+    /// <summary>Starts making the sentence's speech ahead of need, so that saying it later starts at once.</summary>
+    void Prepare(string text);
+
+    /// <summary>
+    /// Says the sentence now, replacing whatever is being said. If its speech is still being made,
+    /// the voice joins when it is ready, but only within <see cref="SpeechTiming.LateLimit"/>.
+    /// </summary>
+    void Say(string text);
+
+    /// <summary>Stops what is being said (with a short fade) and forgets a sentence still waiting to start.</summary>
+    void Stop();
+
+    /// <summary>Called once a frame: starts a waiting sentence whose speech has become ready.</summary>
+    void Tick();
+}
+
+public static class SpeechTiming
+{
+    /// <summary>How late the voice may join its caption; later than this it would talk over the next thing.</summary>
+    public static readonly TimeSpan LateLimit = TimeSpan.FromSeconds(1);
+}
+
+/// <summary>
+/// The setting that turns the voice on or off: on when missing. A run can override it without
+/// storing anything (the command line puts "on" or "off" under the same key in the config).
+/// </summary>
+public static class VoiceSetting
+{
+    public const string Key = "voice";
+
+    public static bool IsOn(Services services) =>
+        services.Config.TryGetValue(Key, out var forRun) ? forRun == "on" : services.Settings.GetBool(Key, true);
+}
+
+/// <summary>Speaks nothing and makes nothing: for a muted run, or a machine without a synthesiser.</summary>
+public sealed class SilentSpeech : ISpeechService
+{
+    public void Prepare(string text) { }
+    public void Say(string text) { }
+    public void Stop() { }
+    public void Tick() { }
+}
+
+/// <summary>The test form: records what was asked.</summary>
+public sealed class RecordingSpeech : ISpeechService
+{
+    public List<string> Prepared { get; } = new();
+    public List<string> Said { get; } = new();
+    public int Stops { get; private set; }
+
+    public void Prepare(string text) => Prepared.Add(text);
+    public void Say(string text) => Said.Add(text);
+    public void Stop() => Stops++;
+    public void Tick() { }
+}

@@ -1,0 +1,203 @@
+using LittleMakers.Desktop.Speech;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop.Tests;
+
+public sealed class SpeechTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lm-speech-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private sealed class Played
+    {
+        public readonly List<SoundClip> Clips = new();
+        public int Stops;
+    }
+
+    private sealed class ThreadSafeLog : ILog
+    {
+        private readonly List<string> _lines = new();
+        public void Debug(string line) { lock (_lines) _lines.Add(line); }
+        public void Error(string line) { lock (_lines) _lines.Add("ERROR " + line); }
+        public List<string> Lines { get { lock (_lines) return _lines.ToList(); } }
+    }
+
+    private SynthSpeech Make(IEnumerable<SpeechSynth> synths, Played played, ILog log, Func<TimeSpan>? clock = null) =>
+        new(synths, Path.Combine(_dir, "cache"), log, played.Clips.Add, () => played.Stops++, clock);
+
+    private static readonly string SystemPath = Environment.GetEnvironmentVariable("PATH") ?? "";
+
+    // CI installs both synthesisers; elsewhere a machine without one just skips its half.
+    private static SpeechSynth? Installed(string name)
+    {
+        var synth = SpeechSynth.FindAll(SystemPath).FirstOrDefault(s => s.Name == name);
+        if (synth is null && Environment.GetEnvironmentVariable("CI") == "true")
+            Assert.Fail($"{name} is not installed; .ci/run installs it.");
+        return synth;
+    }
+
+    private static double Rms(SoundClip c) => Math.Sqrt(c.Samples.Average(x => (double)x * x));
+
+    [Theory]
+    [InlineData("festival")]
+    [InlineData("espeak-ng")]
+    public void Every_caption_becomes_speech_of_a_plausible_length_and_a_second_run_reads_it_from_the_cache(string name)
+    {
+        if (Installed(name) is not { } synth) return;
+        var log = new ThreadSafeLog();
+        using (var first = Make([synth], new Played(), log))
+        {
+            foreach (var line in SpokenLines.All) first.Prepare(line);
+            Assert.True(first.WaitIdle(TimeSpan.FromSeconds(120)), "speech was not made in time");
+            foreach (var line in SpokenLines.All)
+            {
+                var clip = first.ClipFor(line);
+                Assert.NotNull(clip);
+                // About 12 to 20 characters a second when spoken slowly; well clear of both ends.
+                Assert.InRange(clip.Length, line.Length * 0.025, line.Length * 0.16);
+                Assert.InRange(20 * Math.Log10(Rms(clip)), -40, 0);
+            }
+            Assert.Equal(SpokenLines.All.Count, first.SynthRuns);
+        }
+
+        var played = new Played();
+        using var second = Make(SpeechSynth.FindAll(SystemPath).Where(s => s.Name == name), played, log);
+        second.Say(SpokenLines.All[0]);
+        Assert.True(second.WaitIdle(TimeSpan.FromSeconds(10)));
+        second.Tick();
+        Assert.Single(played.Clips);
+        Assert.Equal(0, second.SynthRuns);
+    }
+
+    [Fact]
+    public void Without_a_synthesiser_nothing_is_said_and_the_log_says_so_once()
+    {
+        var empty = Directory.CreateDirectory(Path.Combine(_dir, "bin")).FullName;
+        Assert.Empty(SpeechSynth.FindAll(empty));
+        var log = new ThreadSafeLog();
+        var played = new Played();
+        using var speech = Make(SpeechSynth.FindAll(empty), played, log);
+        foreach (var line in SpokenLines.All) { speech.Prepare(line); speech.Say(line); }
+        speech.WaitIdle(TimeSpan.FromSeconds(5));
+        for (var i = 0; i < 5; i++) speech.Tick();
+        Assert.Empty(played.Clips);
+        Assert.Single(log.Lines, l => l == SynthSpeech.NoneFound);
+    }
+
+    [Fact]
+    public void Festival_is_only_taken_with_its_natural_voice()
+    {
+        var bin = Directory.CreateDirectory(Path.Combine(_dir, "bin2")).FullName;
+        foreach (var p in new[] { "text2wave", "espeak-ng" }) File.WriteAllText(Path.Combine(bin, p), "");
+        Assert.Equal(["festival", "espeak-ng"], SpeechSynth.FindAll(bin, _ => true).Select(s => s.Name));
+        Assert.Equal(["espeak-ng"], SpeechSynth.FindAll(bin, _ => false).Select(s => s.Name));
+    }
+
+    // A stand-in synthesiser: answers --version, and after a pause writes a second of tone.
+    private SpeechSynth FakeSynth(double seconds, bool fail = false)
+    {
+        var wav = Path.Combine(_dir, "tone.wav");
+        if (!File.Exists(wav))
+        {
+            var tone = new float[22050];
+            for (var i = 0; i < tone.Length; i++) tone[i] = 0.3f * MathF.Sin(i * 0.06f);
+            File.WriteAllBytes(wav, Audio.WavEncoder.Encode(tone, 22050));
+        }
+        var script = Path.Combine(_dir, $"fake-{seconds}-{fail}.sh");
+        File.WriteAllText(script, $$"""
+            #!/bin/sh
+            if [ "$1" = "--version" ]; then echo "fake 1.0"; exit 0; fi
+            sleep {{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}
+            {{(fail ? "exit 3" : "")}}
+            while [ $# -gt 0 ]; do if [ "$1" = "-w" ]; then cp "{{wav}}" "$2"; fi; shift; done
+            """);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return SpeechSynth.Espeak(script);
+    }
+
+    [Fact]
+    public void Speech_that_is_ready_within_a_second_joins_late_and_later_than_that_is_dropped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var now = TimeSpan.Zero;
+        var played = new Played();
+        var log = new ThreadSafeLog();
+        using var speech = Make([FakeSynth(0.3)], played, log, () => now);
+        speech.Say("Hello there!");
+        speech.Tick();
+        Assert.Empty(played.Clips);
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        now = TimeSpan.FromSeconds(0.6);
+        speech.Tick();
+        Assert.Single(played.Clips);
+
+        speech.Say("Too late!");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        now = TimeSpan.FromSeconds(1.8);
+        speech.Tick();
+        Assert.Single(played.Clips);
+        // Made all the same, so the next time it starts at once.
+        speech.Say("Too late!");
+        Assert.Equal(2, played.Clips.Count);
+    }
+
+    [Fact]
+    public void A_failing_synthesiser_hands_over_to_the_next()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var played = new Played();
+        var log = new ThreadSafeLog();
+        using var speech = Make([FakeSynth(0, fail: true), FakeSynth(0)], played, log);
+        speech.Prepare("One");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        speech.Tick();
+        Assert.NotNull(speech.ClipFor("One"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR Speech: espeak-ng could not speak", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), ".*"));
+    }
+
+    [Fact]
+    public void A_damaged_cache_entry_is_made_again()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var synth = FakeSynth(0);
+        var log = new ThreadSafeLog();
+        var cache = Path.Combine(_dir, "cache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, SynthSpeech.Key(synth, "One") + ".wav"), "not a wav");
+        using var speech = Make([synth], new Played(), log);
+        speech.Prepare("One");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.NotNull(speech.ClipFor("One"));
+        Assert.Equal(1, speech.SynthRuns);
+    }
+
+    [Theory]
+    [InlineData("/tmp/xdg", "/tmp/xdg/little-makers/speech")]
+    [InlineData("relative/path", null)]
+    [InlineData("", null)]
+    public void The_cache_lives_under_the_xdg_cache_folder(string xdg, string? expected)
+    {
+        var dir = SynthSpeech.DefaultCacheDir(k => k == "XDG_CACHE_HOME" ? xdg : null);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(expected ?? Path.Combine(home, ".cache", "little-makers", "speech"), dir);
+    }
+
+    [Fact]
+    public void The_reader_takes_what_synthesisers_write_and_refuses_the_rest()
+    {
+        var samples = new float[] { 0, 0.5f, -0.5f, 0.25f };
+        var clip = WavReader.Read(Audio.WavEncoder.Encode(samples, 32000), "x");
+        Assert.Equal(32000, clip.SampleRate);
+        Assert.Equal(samples.Length, clip.Samples.Length);
+        Assert.InRange(clip.Samples[1], 0.49f, 0.51f);
+        foreach (var bad in new[] { ""u8.ToArray(), "RIFF0000WAVEjunk"u8.ToArray(), new byte[44] })
+            Assert.Throws<InvalidDataException>(() => WavReader.Read(bad, "bad"));
+    }
+}
