@@ -17,6 +17,9 @@ public interface IAdService
     void ShowBanner(int placement);
     void HideBanner();
     void ShowInterstitial(int placement);
+
+    /// <summary>True while an interstitial covers the game.</summary>
+    bool CoversScreen => false;
 }
 
 public interface ILinkOpener

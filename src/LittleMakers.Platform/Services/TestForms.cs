@@ -22,6 +22,9 @@ public sealed class RecordingAdService : IAdService
     public void HideBanner() => Requests.Add(new AdRequest("hide-banner", 0));
     public void ShowInterstitial(int placement) => Requests.Add(new AdRequest("interstitial", placement));
     public IEnumerable<int> Interstitials => Requests.Where(r => r.Kind == "interstitial").Select(r => r.Placement);
+
+    /// <summary>A test sets it to stand for a card on screen.</summary>
+    public bool CoversScreen { get; set; }
 }
 
 public sealed class RecordingLinkOpener : ILinkOpener
