@@ -103,9 +103,10 @@ public sealed class DesktopGame(Options options)
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
+        using var settings = new FileSettingsStore(settingsPath, log);
         var services = new Services
         {
-            Settings = new FileSettingsStore(settingsPath, log),
+            Settings = settings,
             Ads = ads,
             Links = new SystemLinkOpener(log),
             Quit = quit,
