@@ -12,7 +12,7 @@ public sealed record Options
     public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
-    public bool Ads { get; init; } = true;
+    public bool Ads { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public string? Bench { get; init; }
@@ -52,7 +52,7 @@ public static class CommandLine
           --size WxH            window size in pixels (default 1200x800)
           --fullscreen          start full screen (F11 toggles it while playing)
           --mute                no sound
-          --ads on|off          draw the advert placeholders or not (default on)
+          --ads on|off          draw the advert placeholders or not (default off)
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
           --bench SCENE         measure frame times in SCENE and print them (with --frames N)

@@ -49,6 +49,7 @@ public sealed class StandInAdService(bool enabled, ILog log) : IAdService
     public void ShowBanner(int placement)
     {
         Requests++;
+        log.Debug($"Ads: banner requested (placement {placement}){(Enabled ? "" : ", not drawn")}.");
         if (Enabled) BannerVisible = true;
     }
 
@@ -57,8 +58,11 @@ public sealed class StandInAdService(bool enabled, ILog log) : IAdService
     public void ShowInterstitial(int placement)
     {
         Requests++;
+        log.Debug($"Ads: interstitial requested (placement {placement}){(Enabled ? "" : ", not drawn")}.");
         if (Enabled) Interstitial = placement;
     }
+
+    public bool CoversScreen => Interstitial is not null;
 
     public void CloseInterstitial() => Interstitial = null;
 }
