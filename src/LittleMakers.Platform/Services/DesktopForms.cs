@@ -49,6 +49,7 @@ public sealed class StandInAdService(bool enabled, ILog log) : IAdService
     public void ShowBanner(int placement)
     {
         Requests++;
+        log.Debug($"Ads: banner requested (placement {placement}){(Enabled ? "" : ", not drawn")}.");
         if (Enabled) BannerVisible = true;
     }
 
@@ -57,8 +58,11 @@ public sealed class StandInAdService(bool enabled, ILog log) : IAdService
     public void ShowInterstitial(int placement)
     {
         Requests++;
+        log.Debug($"Ads: interstitial requested (placement {placement}){(Enabled ? "" : ", not drawn")}.");
         if (Enabled) Interstitial = placement;
     }
+
+    public bool CoversScreen => Interstitial is not null;
 
     public void CloseInterstitial() => Interstitial = null;
 }
@@ -73,18 +77,40 @@ public sealed class SystemLinkOpener(ILog log) : ILinkOpener
             log.Error($"Links: not opening '{url}': only http and https addresses are opened.");
             return;
         }
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        SystemOpener.Start(uri.AbsoluteUri, "Links", log);
+    }
+}
+
+/// <summary>The desktop's own "open this" program (xdg-open, open, explorer), started with an argument list.</summary>
+public static class SystemOpener
+{
+    public static string Program => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public static void Start(string target, string who, ILog log)
+    {
+        var opener = Program;
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(target);
             using var _ = Process.Start(psi);
-            log.Debug($"Links: opened {uri.AbsoluteUri}");
+            log.Debug($"{who}: opened {target}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Error($"Links: could not start {opener} for {uri.AbsoluteUri}: {e.Message}");
+            log.Error($"{who}: could not start {opener} for {target}: {e.Message}");
         }
+    }
+
+    /// <summary>Opens a saved file; only a full path to a file that exists is handed on.</summary>
+    public static void OpenFile(string path, ILog log)
+    {
+        if (!Path.IsPathFullyQualified(path) || !File.Exists(path))
+        {
+            log.Error($"Documents: not opening '{path}': it is not a saved file.");
+            return;
+        }
+        Start(path, "Documents", log);
     }
 }
 

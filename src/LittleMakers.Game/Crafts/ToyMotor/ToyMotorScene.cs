@@ -147,6 +147,7 @@ public sealed class ToyMotorModule : IContentModule
         controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get("WireMiniGame") });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

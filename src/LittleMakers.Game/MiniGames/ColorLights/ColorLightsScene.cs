@@ -67,6 +67,7 @@ public sealed class ColorLightsModule : IContentModule
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
         b.Caption(new Vector2(SceneKit.CaptionAt.X, 3.85f), oneLine: true);
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -85,6 +85,7 @@ public sealed class RoadGameModule : IContentModule
         b.NextButton(controller);
         // In the sky under the race bar and the sun, over nothing but clouds and tree tops.
         b.Caption(new Vector2(SceneKit.CaptionAt.X, 1.65f));
+        b.HomeButton();
         b.Fader();
         b.Music();
     }
