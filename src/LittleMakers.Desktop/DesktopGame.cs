@@ -114,6 +114,7 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Documents = Documents.GuideExport.DesktopService(content, log),
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         runtime = new Runtime(services, content.Scenes);

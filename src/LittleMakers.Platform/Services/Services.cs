@@ -103,6 +103,7 @@ public sealed class Services
     public IRandom Random { get; init; } = new SeededRandom(1);
     public IAudioService Audio { get; init; } = new RecordingAudio();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
+    public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

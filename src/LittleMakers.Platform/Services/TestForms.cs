@@ -108,3 +108,38 @@ public sealed class RecordingAudio : IAudioService
 
     public int Count(string objectName) => Played.Count(p => p.Object == objectName);
 }
+
+/// <summary>
+/// Documents written as plain text (one line per text of the document) into a fresh temporary
+/// folder, made on first use; opening only records the path.
+/// </summary>
+public sealed class TemporaryDocuments : Documents.FolderDocuments
+{
+    public TemporaryDocuments(ILog? log = null) : this(new List<string>(), new Lazy<string>(NewFolder), log) { }
+
+    private TemporaryDocuments(List<string> opened, Lazy<string> folder, ILog? log)
+        : base(() => folder.Value, new PlainTextDocumentWriter(), log ?? new RecordingLog(), opened.Add)
+    {
+        Opened = opened;
+        _folder = folder;
+    }
+
+    private readonly Lazy<string> _folder;
+
+    public List<string> Opened { get; }
+    public string Folder => _folder.Value;
+
+    private static string NewFolder() => Directory.CreateTempSubdirectory("little-makers-docs-").FullName;
+}
+
+public sealed class PlainTextDocumentWriter : Documents.IDocumentWriter
+{
+    public string Extension => ".txt";
+
+    public void Write(Documents.PrintDocument document, Stream output)
+    {
+        using var w = new StreamWriter(output, new System.Text.UTF8Encoding(false), leaveOpen: true);
+        w.WriteLine(document.Title);
+        foreach (var t in document.Texts()) w.WriteLine(t);
+    }
+}
