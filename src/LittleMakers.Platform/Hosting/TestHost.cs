@@ -20,11 +20,12 @@ public sealed class TestHost
         Links = new RecordingLinkOpener();
         Quit = new RecordingQuitService();
         Settings = settings ?? new MemorySettingsStore();
+        Documents = new TemporaryDocuments(Log);
         Runtime = new Runtime(new Services
         {
             Log = Log, Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
             Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(),
-            Config = config ?? new Dictionary<string, string>(),
+            Config = config ?? new Dictionary<string, string>(), Documents = Documents,
         }, catalog);
         Runtime.Camera.FitWindow(1200, 800);
     }
@@ -36,6 +37,7 @@ public sealed class TestHost
     public RecordingLinkOpener Links { get; }
     public RecordingQuitService Quit { get; }
     public ISettingsStore Settings { get; }
+    public TemporaryDocuments Documents { get; }
 
     /// <summary>Seconds per frame; 60 frames a second unless a test says otherwise.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

@@ -61,6 +61,9 @@ public interface IAdService
     void ShowBanner(int placement);
     void HideBanner();
     void ShowInterstitial(int placement);
+
+    /// <summary>True while an interstitial covers the game.</summary>
+    bool CoversScreen => false;
 }
 
 public interface ILinkOpener
@@ -101,6 +104,7 @@ public sealed class Services
     public IAudioService Audio { get; init; } = new RecordingAudio();
     public ISpeechService Speech { get; init; } = new RecordingSpeech();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
+    public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

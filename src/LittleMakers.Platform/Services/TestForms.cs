@@ -56,6 +56,9 @@ public sealed class RecordingAdService : IAdService
     public void HideBanner() => Requests.Add(new AdRequest("hide-banner", 0));
     public void ShowInterstitial(int placement) => Requests.Add(new AdRequest("interstitial", placement));
     public IEnumerable<int> Interstitials => Requests.Where(r => r.Kind == "interstitial").Select(r => r.Placement);
+
+    /// <summary>A test sets it to stand for a card on screen.</summary>
+    public bool CoversScreen { get; set; }
 }
 
 public sealed class RecordingLinkOpener : ILinkOpener
@@ -104,4 +107,39 @@ public sealed class RecordingAudio : IAudioService
         _until.TryGetValue(source, out var t) && (Now?.Invoke() ?? 0) < t;
 
     public int Count(string objectName) => Played.Count(p => p.Object == objectName);
+}
+
+/// <summary>
+/// Documents written as plain text (one line per text of the document) into a fresh temporary
+/// folder, made on first use; opening only records the path.
+/// </summary>
+public sealed class TemporaryDocuments : Documents.FolderDocuments
+{
+    public TemporaryDocuments(ILog? log = null) : this(new List<string>(), new Lazy<string>(NewFolder), log) { }
+
+    private TemporaryDocuments(List<string> opened, Lazy<string> folder, ILog? log)
+        : base(() => folder.Value, new PlainTextDocumentWriter(), log ?? new RecordingLog(), opened.Add)
+    {
+        Opened = opened;
+        _folder = folder;
+    }
+
+    private readonly Lazy<string> _folder;
+
+    public List<string> Opened { get; }
+    public string Folder => _folder.Value;
+
+    private static string NewFolder() => Directory.CreateTempSubdirectory("little-makers-docs-").FullName;
+}
+
+public sealed class PlainTextDocumentWriter : Documents.IDocumentWriter
+{
+    public string Extension => ".txt";
+
+    public void Write(Documents.PrintDocument document, Stream output)
+    {
+        using var w = new StreamWriter(output, new System.Text.UTF8Encoding(false), leaveOpen: true);
+        w.WriteLine(document.Title);
+        foreach (var t in document.Texts()) w.WriteLine(t);
+    }
 }
