@@ -20,6 +20,9 @@ public sealed record Options
     public float Speed { get; init; } = 1;
     public string? ExitOn { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Hidden: where the packaging wants the icon written.</summary>
+    public string? ExportIcon { get; init; }
 
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
@@ -56,6 +59,7 @@ public static class CommandLine
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
           --help                show this help
+          --version             print the version
 
         Keys: mouse or touch to play, Escape goes back, F11 toggles full screen.
         """;
@@ -77,6 +81,16 @@ public static class CommandLine
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--export-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Missing("a .png, .ico or .icns file path");
+                    o = o with { ExportIcon = v };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();

@@ -13,4 +13,10 @@ if (parsed.Options!.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Options.Version)
+{
+    Console.WriteLine($"{DesktopGame.Title} {AppVersion.Text}");
+    return 0;
+}
+if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
 return new DesktopGame(parsed.Options).Run();
