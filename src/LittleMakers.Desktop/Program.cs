@@ -19,4 +19,5 @@ if (parsed.Options.Version)
     return 0;
 }
 if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
+if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
 return new DesktopGame(parsed.Options).Run();
