@@ -110,7 +110,8 @@ public sealed class DesktopGame(Options options)
             Links = new SystemLinkOpener(log),
             Quit = quit,
             Log = log,
-            Random = new SeededRandom(unchecked((int)DateTime.UtcNow.Ticks)),
+            // Screenshot and benchmark runs must draw the same moment every time, chance included.
+            Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
