@@ -105,7 +105,8 @@ public sealed class DesktopGame(Options options)
         var quit = new FlagQuitService();
         var services = new Services
         {
-            Settings = new FileSettingsStore(settingsPath, log),
+            // A benchmark starts from no progress every time and leaves the player's alone.
+            Settings = options.Bench is null ? new FileSettingsStore(settingsPath, log) : new MemorySettingsStore(),
             Ads = ads,
             Links = new SystemLinkOpener(log),
             Quit = quit,
@@ -131,7 +132,8 @@ public sealed class DesktopGame(Options options)
         var fontPath = FontFinder.Find(out var fontNote);
         if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
         using var backend = new RaylibBackend(log, fontPath);
-        using var drawer = new SceneDrawer(backend, content.Art, log);
+        var picture = Picture(backend, log);
+        using var drawer = new SceneDrawer(picture, content.Art, log);
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
@@ -141,7 +143,6 @@ public sealed class DesktopGame(Options options)
         var frames = 0;
         var limit = options.Frames ?? (options.FixedStep ? options.FramesOrDefault : int.MaxValue);
         using var bench = options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(limit) } : null;
-        backend.Recording = bench is not null;
         if (bench is not null) FrameBench.Hold(runtime, startName);
         runtime.StartScene(startName);
 
@@ -209,8 +210,10 @@ public sealed class DesktopGame(Options options)
                 var list = runtime.Draw();
                 Raylib.BeginDrawing();
                 backend.BeginFrame();
+                picture.BeginFrame(w, h);
                 drawer.Draw(list, cam);
                 overlay.Draw(drawer, cam, w, h, now);
+                picture.EndFrame();
                 backend.EndFrame();
                 frames++;
                 var last = frames >= limit;
@@ -223,17 +226,26 @@ public sealed class DesktopGame(Options options)
                     bench?.SetStartup(startup);
                     log.Debug($"Window: first frame after {startup:0} ms ({drawer.Sprites.Rasterised} drawings rasterised in {drawer.Sprites.RasteriseMs:0} ms).");
                 }
-                bench?.EndFrame();
-                bench?.AfterFrame(backend);
+                bench?.EndFrame(picture);
+                bench?.AfterFrame(picture, backend);
                 if (last) break;
             }
-            bench?.Print(Console.Out, runtime.SceneName ?? startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), backend);
+            bench?.Print(Console.Out, runtime.SceneName ?? startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), picture);
         }
         finally
         {
             audio.Dispose();
         }
         return exitCode;
+    }
+
+    // Where the window keeps its pixels from frame to frame, a frame redraws only what changed.
+    private static RetainedBackend Picture(RaylibBackend backend, ILog log)
+    {
+        var renderer = RaylibBackend.RendererName();
+        var full = !RaylibBackend.KeepsPixels(renderer) || Environment.GetEnvironmentVariable("LITTLEMAKERS_REDRAW") == "full";
+        log.Debug($"Window: drawn by {(renderer.Length > 0 ? renderer : "an unknown renderer")}; {(full ? "every frame in full" : "only what changes")}.");
+        return new RetainedBackend(backend) { AlwaysFull = full };
     }
 
     private static unsafe bool SaveScreenshot(string path, ILog log)

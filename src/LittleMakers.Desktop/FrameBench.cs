@@ -11,7 +11,7 @@ namespace LittleMakers.Desktop;
 /// <summary>
 /// The benchmark run. After the warm-up, every scene frame is followed by one frame of each
 /// baseline, so that a burst of load on the machine falls on all three alike: the baseline
-/// draws the scene's picture in full with bare raylib calls, the floor draws the same picture
+/// draws the scene's picture in full, every call, as a frame without any keeping would; the floor draws the same picture
 /// as one full-window texture, the least any frame of it can cost. Each kind of frame keeps its
 /// wall time and its process CPU time (all threads: software GL spreads a frame over many).
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class FrameBench : IDisposable
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameTimes _scene = new(), _baseline = new(), _floor = new();
-    private double _startup;
+    private double _startup, _redrawn;
     private double _wall0, _cpu0;
     private Texture2D _picture;
     private bool _hasPicture;
@@ -43,7 +43,11 @@ public sealed class FrameBench : IDisposable
 
     public void BeginFrame() => (_wall0, _cpu0) = (_clock.Elapsed.TotalMilliseconds, CpuTime.Milliseconds());
 
-    public void EndFrame() => _scene.Add(_clock.Elapsed.TotalMilliseconds - _wall0, CpuTime.Milliseconds() - _cpu0);
+    public void EndFrame(RetainedBackend picture)
+    {
+        _scene.Add(_clock.Elapsed.TotalMilliseconds - _wall0, CpuTime.Milliseconds() - _cpu0);
+        if (_scene.Count > Warmup) _redrawn += picture.RedrawnShare;
+    }
 
     /// <summary>Before the scene frame's picture goes to the screen: keeps a copy of it once the warm-up is over.</summary>
     public void BeforeSwap()
@@ -56,16 +60,10 @@ public sealed class FrameBench : IDisposable
         _hasPicture = true;
     }
 
-    /// <summary>After a scene frame: one baseline frame and one floor frame, each timed.</summary>
-    public void AfterFrame(RaylibBackend backend)
+    /// <summary>After a scene frame: one floor frame and one baseline frame, each timed.</summary>
+    public void AfterFrame(RetainedBackend picture, RaylibBackend backend)
     {
         if (!_hasPicture) return;
-        var calls = backend.Calls.ToArray();
-        Time(_baseline, () =>
-        {
-            foreach (ref readonly var c in calls.AsSpan()) backend.Run(in c);
-            backend.EndFrame();
-        });
         Time(_floor, () =>
         {
             // Straight copy, no blending: what a frame that changed nothing could cost at best.
@@ -76,6 +74,13 @@ public sealed class FrameBench : IDisposable
                                   System.Numerics.Vector2.Zero, 0, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+        });
+        // Last, so the window holds the scene's own picture again for the next frame to build on.
+        Time(_baseline, () =>
+        {
+            backend.BeginFrame();
+            picture.DrawAll();
+            backend.EndFrame();
         });
     }
 
@@ -88,7 +93,7 @@ public sealed class FrameBench : IDisposable
         into.Add(_clock.Elapsed.TotalMilliseconds - w0, CpuTime.Milliseconds() - c0);
     }
 
-    internal void Print(TextWriter o, string scene, int w, int h, RaylibBackend backend)
+    internal void Print(TextWriter o, string scene, int w, int h, RetainedBackend picture)
     {
         var all = _scene.Wall;
         var running = new FrameTimes();
@@ -113,8 +118,9 @@ public sealed class FrameBench : IDisposable
         Line("floor_cpu_ms_per_frame", $"{floorCpu:0.000}");
         Line("floor_ratio", $"{(floorCpu > 0 ? cpu / floorCpu : 0):0.000}");
         Line("startup_ms", $"{_startup:0}");
-        Line("quads_per_frame", $"{backend.QuadCount}");
-        Line("texts_per_frame", $"{backend.TextCount}");
+        Line("quads_per_frame", $"{picture.QuadCount}");
+        Line("texts_per_frame", $"{picture.TextCount}");
+        Line("redrawn_share", $"{(running.Count > 0 ? _redrawn / running.Count : 0):0.000}");
     }
 
     public void Dispose()
