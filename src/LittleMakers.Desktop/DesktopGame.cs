@@ -103,10 +103,11 @@ public sealed class DesktopGame(Options options)
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
+        using var settings = new FileSettingsStore(settingsPath, log);
         var services = new Services
         {
             // A benchmark starts from no progress every time and leaves the player's alone.
-            Settings = options.Bench is null ? new FileSettingsStore(settingsPath, log) : new MemorySettingsStore(),
+            Settings = options.Bench is null ? settings : new MemorySettingsStore(),
             Ads = ads,
             Links = new SystemLinkOpener(log),
             Quit = quit,
@@ -115,6 +116,7 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Documents = Documents.GuideExport.DesktopService(content, log),
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         runtime = new Runtime(services, content.Scenes);
@@ -138,7 +140,7 @@ public sealed class DesktopGame(Options options)
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
 
-        runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight() - AdOverlay.BannerStrip(options.Ads, Raylib.GetScreenHeight()));
         var startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
         var frames = 0;
         var limit = options.Frames ?? (options.FixedStep ? options.FramesOrDefault : int.MaxValue);
@@ -161,7 +163,7 @@ public sealed class DesktopGame(Options options)
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var cam = runtime.Camera;
-                cam.FitWindow(w, h);
+                cam.FitWindow(w, h - AdOverlay.BannerStrip(options.Ads, h));
                 drawer.SetScale(cam.PixelsPerUnit, now);
 
                 // Pointer: the mouse, or the first finger when the mouse is not pressed.

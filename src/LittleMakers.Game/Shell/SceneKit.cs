@@ -16,6 +16,9 @@ public static class SceneKit
     /// <summary>Where a Next button waits out of view, and where it lands.</summary>
     public static readonly Vector2 NextParked = new(3.73f, -6.5f);
     public static readonly Vector2 NextShown = new(3.73f, -2.41f);
+    /// <summary>The house button's corner, the same on level selection and in every level.</summary>
+    public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
+    public const int HomeOrder = CaptionOrder + 5;
 
     public static SceneObject Sprite(this SceneBuilder b, string name, string sprite, float x, float y, int order = 0, SceneObject? parent = null)
     {
@@ -64,6 +67,17 @@ public static class SceneKit
         var o = b.Sprite(name, sprite, x, y, order);
         o.AddButton(target, method);
         o.AddSound(click);
+        o.AddBehaviour<ClickSound>();
+        return o;
+    }
+
+    /// <summary>"Home", the house button in the top-left corner that fades back to level selection; Back does the same.</summary>
+    public static SceneObject HomeButton(this SceneBuilder b)
+    {
+        var o = b.Sprite("Home", CommonArt.HomeButton, HomeAt.X, HomeAt.Y, HomeOrder);
+        o.AddBehaviour<WayHome>();
+        o.AddButton(o, nameof(WayHome.GoHome));
+        o.AddSound("click");
         o.AddBehaviour<ClickSound>();
         return o;
     }

@@ -96,6 +96,7 @@ public sealed class BottleCarModule : IContentModule
 
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

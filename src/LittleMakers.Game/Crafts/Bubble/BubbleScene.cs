@@ -97,6 +97,7 @@ public sealed class BubbleModule : IContentModule
         controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

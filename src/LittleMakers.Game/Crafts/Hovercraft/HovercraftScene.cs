@@ -81,6 +81,7 @@ public sealed class HovercraftModule : IContentModule
         script.Gate = GateScene.Build(b, buttons);
 
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

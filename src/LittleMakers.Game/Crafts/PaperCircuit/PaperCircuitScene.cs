@@ -96,6 +96,7 @@ public sealed class PaperCircuitModule : IContentModule
         controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = CaptionText });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -79,6 +79,7 @@ public sealed class CardMatchingModule : IContentModule
 
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -66,6 +66,7 @@ public sealed class ColorLightsModule : IContentModule
 
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

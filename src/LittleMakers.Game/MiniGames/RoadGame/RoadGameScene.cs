@@ -84,6 +84,7 @@ public sealed class RoadGameModule : IContentModule
 
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// <summary>"1_Selection": five craft cards along a road, left to right; levels 2 to 5 start locked.</summary>
 public static class SelectionScene
 {
-    public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
+    public static readonly Vector2 HomeAt = SceneKit.HomeAt;
 
     private static readonly ParticleSettings LevelBurst = new()
     {
