@@ -139,6 +139,7 @@ public sealed class DesktopGame(Options options)
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
+        if (autoplayer is null) Game.Components.HintHand.Attach(runtime, content.Autoplay);
 
         runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight() - AdOverlay.BannerStrip(options.Ads, Raylib.GetScreenHeight()));
         var startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
