@@ -2,18 +2,30 @@ using System.Diagnostics;
 
 namespace LittleMakers.Platform;
 
-/// <summary>Debug lines to standard error and, when a path is given, to a log file.</summary>
+/// <summary>
+/// Debug lines to standard error and, when a path is given, appended to a log file that is kept
+/// to a bounded size: past <see cref="MaxBytes"/> it becomes "NAME.1" (replacing the older one)
+/// and a fresh file begins, so a record of an earlier run lasts until at least one more full file.
+/// </summary>
 public sealed class ConsoleLog : ILog, IDisposable
 {
-    private readonly StreamWriter? _file;
+    /// <summary>A run writes a few KiB; this keeps dozens of runs in each of the two files.</summary>
+    public const long MaxBytes = 256 * 1024;
 
-    public ConsoleLog(string? filePath = null)
+    private readonly string? _path;
+    private readonly long _maxBytes;
+    private StreamWriter? _file;
+
+    public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes)
     {
+        _maxBytes = maxBytes;
         if (filePath is null) return;
+        _path = Path.GetFullPath(filePath);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(filePath, append: false) { AutoFlush = true };
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Open();
+            _file?.WriteLine($"---- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Little Makers starts (process {Environment.ProcessId}) ----");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -21,13 +33,39 @@ public sealed class ConsoleLog : ILog, IDisposable
         }
     }
 
+    public string? OlderPath => _path is null ? null : _path + ".1";
+
     public void Debug(string line) => Write(line);
     public void Error(string line) => Write("error: " + line);
 
     private void Write(string line)
     {
         Console.Error.WriteLine(line);
-        _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        if (_file is null) return;
+        try
+        {
+            // Another window may append to the same file, so its own length is what counts.
+            if (_file.BaseStream.Length >= _maxBytes)
+            {
+                _file.Dispose();
+                _file = null;
+                Open();
+            }
+            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Console.Error.WriteLine($"[log] could not write {_path}: {e.Message}");
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void Open()
+    {
+        if (File.Exists(_path) && new FileInfo(_path).Length >= _maxBytes) File.Move(_path, OlderPath!, true);
+        var fs = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _file = new StreamWriter(fs) { AutoFlush = true };
     }
 
     public void Dispose() => _file?.Dispose();

@@ -14,7 +14,7 @@ public sealed class ToyMotorModule : IContentModule
 {
     public const string SceneName = "S4_ToyMotorMaking";
     public const int BuildNumber = 4;
-    public const string CaptionText = "Build a toy motor, then turn the crank to light the bulb!";
+    public const string CaptionText = "Build a toy motor, then turn\nthe crank to light the bulb!";
 
     /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
     public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
