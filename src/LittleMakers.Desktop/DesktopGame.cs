@@ -95,10 +95,11 @@ public sealed class DesktopGame(Options options)
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
 
         var clock = Stopwatch.StartNew();
+        var levels = new AudioLevels();
         Runtime? runtime = null;
         IFrameAudio audio;
         if (options.Mute) audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
-        else if (RaylibAudio.TryOpenDevice(log)) audio = new RaylibAudio(content.Sounds, log);
+        else if (RaylibAudio.TryOpenDevice(log)) audio = new RaylibAudio(content.Sounds, log, levels);
         else audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
 
         var ads = new StandInAdService(options.Ads, log);
@@ -117,8 +118,10 @@ public sealed class DesktopGame(Options options)
             Audio = (IAudioService)audio,
             Sprites = content.Art,
             Documents = Documents.GuideExport.DesktopService(content, log),
+            Levels = levels,
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
+        LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
         runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
         var exitRequested = false;
