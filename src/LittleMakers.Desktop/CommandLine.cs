@@ -19,13 +19,14 @@ public sealed record Options
     public bool Autoplay { get; init; }
     public float Speed { get; init; } = 1;
     public string? ExitOn { get; init; }
+    public string? RecordAudio { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
 
     /// <summary>Runs that draw a fixed number of frames and exit step play time by exactly 1/60 s a frame.</summary>
-    public bool FixedStep => Screenshot is not null || Bench is not null;
+    public bool FixedStep => Screenshot is not null || Bench is not null || Frames is not null;
 }
 
 public sealed record ParseResult(Options? Options, string? Error)
@@ -55,6 +56,7 @@ public static class CommandLine
           --autoplay            let the game play itself through pointer input
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
+          --record-audio FILE   write everything the game sounds to FILE (a WAV)
           --help                show this help
 
         Keys: mouse or touch to play, Escape goes back, F11 toggles full screen.
@@ -159,6 +161,13 @@ public static class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Missing("a scene name");
                     o = o with { ExitOn = v };
+                    break;
+                }
+                case "--record-audio":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Missing("a WAV file path");
+                    o = o with { RecordAudio = v };
                     break;
                 }
                 default:
