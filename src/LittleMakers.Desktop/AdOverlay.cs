@@ -6,9 +6,10 @@ using LittleMakers.Platform.Art;
 namespace LittleMakers.Desktop;
 
 /// <summary>
-/// The stand-in adverts on screen: a neutral banner slot along the bottom edge, and a full-screen
-/// card that takes all input until a grown-up presses its close button, which wakes up after a
-/// short moment. Nothing here reaches the network.
+/// The stand-in adverts on screen, drawn only with --ads on: a banner in a strip of its own along
+/// the bottom of the window, and a full-screen card that takes all input until a grown-up presses
+/// its close button, which wakes up after a short moment. They are pictures in the game's look,
+/// with no words. Nothing here reaches the network.
 /// </summary>
 public sealed class AdOverlay(StandInAdService ads)
 {
@@ -79,36 +80,29 @@ public sealed class AdOverlay(StandInAdService ads)
         return new PixelRect(card.Right - s * 0.75f, card.Y - s * 0.25f, s, s);
     }
 
-    public static PixelRect BannerSlot(Camera cam, float windowH)
+    /// <summary>
+    /// Pixels kept free along the bottom of the window for the banner while adverts are drawn:
+    /// the picture fits above them, so the banner never lies over a tool, a target or a button.
+    /// </summary>
+    public static float BannerStrip(bool adsDrawn, float windowH) =>
+        adsDrawn ? MathF.Round(Math.Clamp(windowH * 0.075f, 24, 90)) : 0;
+
+    public static PixelRect BannerSlot(float windowW, float windowH)
     {
-        var unit = cam.PixelsPerUnit;
-        // About the share of the screen a phone banner takes in landscape.
-        var w = MathF.Min(4.8f * unit, cam.ViewportWidth * 0.6f);
-        var h = w / 8f;
-        var below = windowH - (cam.ViewportY + cam.ViewportHeight);
-        // In the letterbox bar when it is tall enough, else over the bottom edge of the picture.
-        var y = below >= h + 8 ? cam.ViewportY + cam.ViewportHeight + (below - h) / 2 : cam.ViewportY + cam.ViewportHeight - h - 4;
-        return new PixelRect(cam.ViewportX + (cam.ViewportWidth - w) / 2, y, w, h);
+        var strip = BannerStrip(true, windowH);
+        var h = strip - 8;
+        var w = MathF.Min(h * 8, windowW * 0.6f);
+        return new PixelRect((windowW - w) / 2, windowH - strip + 4, w, h);
     }
 
     public void Draw(SceneDrawer drawer, Camera cam, float windowW, float windowH, double now)
     {
-        if (Service.BannerVisible)
-        {
-            var slot = BannerSlot(cam, windowH);
-            drawer.DrawPicture("ad.banner", slot, Color4.White);
-            drawer.DrawLabel("Advert space", new Vector2(slot.X + slot.W / 2, slot.Y + slot.H / 2), slot.H * 0.38f, Palette.Slate);
-        }
+        if (Service.BannerVisible) drawer.DrawPicture("ad.banner", BannerSlot(windowW, windowH), Color4.White);
         if (!Blocking) return;
-        drawer.FillRect(new PixelRect(0, 0, windowW, windowH), new Color4(0.1f, 0.08f, 0.14f, 0.72f));
+        drawer.FillRect(new PixelRect(0, 0, windowW, windowH), Palette.Plum.WithAlpha(0.72f));
         var (card, unit) = Card(cam, windowW, windowH);
         drawer.DrawPicture("ad.card", card, Color4.White);
-        var mid = card.X + card.W / 2;
-        drawer.DrawLabel("Advert", new Vector2(mid, card.Y + card.H * 0.42f), unit * 0.7f, Palette.Slate);
-        drawer.DrawLabel("A stand-in for an advert: nothing is loaded.", new Vector2(mid, card.Y + card.H * 0.56f), unit * 0.3f, Palette.Slate);
         var ready = CanClose(now);
-        drawer.DrawLabel(ready ? "A grown-up can close it with X." : "A grown-up can close it in a moment.",
-                         new Vector2(mid, card.Y + card.H * 0.9f), unit * 0.3f, Palette.Slate);
         var close = CloseButton(cam, windowW, windowH);
         drawer.DrawPicture("ad.close", close, ready ? Color4.White : new Color4(1, 1, 1, 0.35f));
         if (!ready)

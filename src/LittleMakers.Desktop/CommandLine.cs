@@ -12,7 +12,7 @@ public sealed record Options
     public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public bool Mute { get; init; }
-    public bool Ads { get; init; } = true;
+    public bool Ads { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public string? Bench { get; init; }
@@ -21,6 +21,7 @@ public sealed record Options
     public string? ExitOn { get; init; }
     public string? RecordAudio { get; init; }
     public bool Help { get; init; }
+    public GuideRequest? Guide { get; init; }
 
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
@@ -28,6 +29,9 @@ public sealed record Options
     /// <summary>Runs that draw a fixed number of frames and exit step play time by exactly 1/60 s a frame.</summary>
     public bool FixedStep => Screenshot is not null || Bench is not null || Frames is not null;
 }
+
+/// <summary>A make-at-home guide to write: one craft (1 to 5), or all five when Level is null.</summary>
+public sealed record GuideRequest(int? Level, string File);
 
 public sealed record ParseResult(Options? Options, string? Error)
 {
@@ -49,7 +53,7 @@ public static class CommandLine
           --size WxH            window size in pixels (default 1200x800)
           --fullscreen          start full screen (F11 toggles it while playing)
           --mute                no sound
-          --ads on|off          draw the advert placeholders or not (default on)
+          --ads on|off          draw the advert placeholders or not (default off)
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
           --bench SCENE         measure frame times in SCENE and print them (with --frames N)
@@ -57,6 +61,7 @@ public static class CommandLine
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
           --record-audio FILE   write everything the game sounds to FILE (a WAV)
+          --guide N|all FILE    write the make-at-home guide of craft N (1 to 5), or of all five, as a PDF to FILE and exit
           --help                show this help
 
         Keys: mouse or touch to play, Escape goes back, F11 toggles full screen.
@@ -168,6 +173,22 @@ public static class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Missing("a WAV file path");
                     o = o with { RecordAudio = v };
+                    break;
+                }
+                case "--guide":
+                {
+                    var which = Value();
+                    if (which is null) return Missing("a craft number from 1 to 5 or all, then a PDF file path");
+                    int? level = null;
+                    if (which != "all")
+                    {
+                        if (!int.TryParse(which, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 5)
+                            return Fail($"--guide wants a craft number from 1 to 5 or all, not \"{which}\".");
+                        level = n;
+                    }
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return Missing("a PDF file path after the craft, such as --guide 2 circuit.pdf");
+                    o = o with { Guide = new GuideRequest(level, file) };
                     break;
                 }
                 default:

@@ -121,9 +121,10 @@ public sealed class DesktopGame(Options options)
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
+        using var settings = new FileSettingsStore(settingsPath, log);
         var services = new Services
         {
-            Settings = new FileSettingsStore(settingsPath, log),
+            Settings = settings,
             Ads = ads,
             Links = new SystemLinkOpener(log),
             Quit = quit,
@@ -131,6 +132,7 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Documents = Documents.GuideExport.DesktopService(content, log),
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         runtime = new Runtime(services, content.Scenes);
@@ -156,7 +158,7 @@ public sealed class DesktopGame(Options options)
         var bench = options.Bench is not null ? new FrameTimes() : null;
         backend.Recording = bench is not null;
 
-        runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight() - AdOverlay.BannerStrip(options.Ads, Raylib.GetScreenHeight()));
         var startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
         runtime.StartScene(startName);
 
@@ -178,7 +180,7 @@ public sealed class DesktopGame(Options options)
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var cam = runtime.Camera;
-                cam.FitWindow(w, h);
+                cam.FitWindow(w, h - AdOverlay.BannerStrip(options.Ads, h));
                 drawer.SetScale(cam.PixelsPerUnit, now);
 
                 // Pointer: the mouse, or the first finger when the mouse is not pressed.

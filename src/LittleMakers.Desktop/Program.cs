@@ -13,4 +13,5 @@ if (parsed.Options!.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
 return new DesktopGame(parsed.Options).Run();

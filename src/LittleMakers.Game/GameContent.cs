@@ -11,6 +11,12 @@ public interface IContentModule
     void Register(GameContent content);
 }
 
+/// <summary>A module that adds to the scenes of the others, once every module has registered.</summary>
+public interface IContentExtension
+{
+    void Extend(GameContent content);
+}
+
 /// <summary>Everything the game brings: its scenes, its drawings and its sounds.</summary>
 public sealed class GameContent
 {
@@ -27,7 +33,9 @@ public sealed class GameContent
         var modules = typeof(GameContent).Assembly.GetTypes()
             .Where(t => typeof(IContentModule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .OrderBy(t => t.FullName, StringComparer.Ordinal);
-        foreach (var t in modules) ((IContentModule)Activator.CreateInstance(t)!).Register(c);
+        var made = modules.Select(t => (IContentModule)Activator.CreateInstance(t)!).ToList();
+        foreach (var m in made) m.Register(c);
+        foreach (var m in made.OfType<IContentExtension>()) m.Extend(c);
         return c;
     }
 }

@@ -28,7 +28,8 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(Array.Empty<string>()).Options!;
         Assert.Equal((1200, 800), (o.Width, o.Height));
-        Assert.True(o.Ads);
+        Assert.False(o.Ads);
+        Assert.True(CommandLine.Parse(new[] { "--ads", "on" }).Options!.Ads);
         Assert.Null(o.Scene);
         Assert.False(o.FixedStep);
         Assert.Equal(600, (o with { Bench = "MainMenu" }).FramesOrDefault);

@@ -24,6 +24,18 @@ internal static class DesktopProcess
         }
     }
 
+    private static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
+
+    /// <summary>Whether a window can open here; on CI it must, so there a missing display fails the test.</summary>
+    public static bool CanOpenWindow(out string why)
+    {
+        why = "";
+        if (HasDisplay || XvfbRun is not null) return true;
+        why = "no DISPLAY and no xvfb-run";
+        if (OnCi) Assert.Fail($"The window tests must run on CI, but there is {why}.");
+        return false;
+    }
+
     /// <summary>Runs the build; an empty value in <paramref name="env"/> removes that variable.</summary>
     public static Result Run(IEnumerable<string> args, bool needsWindow = false, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
     {

@@ -11,16 +11,7 @@ namespace LittleMakers.Desktop.Tests;
 /// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
-    private static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
-
-    private static bool CanOpenWindow(out string why)
-    {
-        why = "";
-        if (DesktopProcess.HasDisplay || DesktopProcess.XvfbRun is not null) return true;
-        why = "no DISPLAY and no xvfb-run";
-        if (OnCi) Assert.Fail($"The window smoke test must run on CI, but there is {why}.");
-        return false;
-    }
+    private static bool CanOpenWindow(out string why) => DesktopProcess.CanOpenWindow(out why);
 
     // Until the menu has landed the default start would not exist; the hidden check scene stands in.
     private static string[] StartScene() =>

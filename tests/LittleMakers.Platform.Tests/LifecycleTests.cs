@@ -70,7 +70,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_removed_behaviour_finishes_the_frame_in_progress_and_hears_nothing_after()
+    public void A_removed_behaviour_hears_nothing_more_from_the_moment_it_is_removed()
     {
         var host = Scenes.Host(b =>
         {
@@ -84,15 +84,15 @@ public class LifecycleTests
             target.AddBehaviour(P("t"));
         });
         host.Step(2);
-        Assert.Equal(2, _journal.Count(l => l == "t.Update"));   // removed in frame 2, still updated in it
+        Assert.Equal(1, _journal.Count(l => l == "t.Update"));   // removed before its update in frame 2
         Assert.Null(host.Get("target").GetBehaviour<Probe>());
         host.Tap(Vector2.Zero);
         host.Step(3);
-        Assert.Equal(2, _journal.Count(l => l.StartsWith("t.") && l != "t.Awake" && l != "t.Start"));
+        Assert.Equal(1, _journal.Count(l => l.StartsWith("t.") && l != "t.Awake" && l != "t.Start"));
     }
 
     [Fact]
-    public void A_behaviour_that_removes_itself_on_press_gets_no_drag_or_release()
+    public void A_behaviour_that_removes_itself_on_press_gets_no_drag_release_or_update()
     {
         var host = Scenes.Host(b =>
         {
@@ -105,11 +105,11 @@ public class LifecycleTests
         host.Press(Vector2.Zero);
         host.DragTo(new Vector2(1, 0));
         host.Release();
-        Assert.Equal(new[] { "d.Awake", "d.Start", "d.Update", "d.Down", "d.Update" }, _journal);
+        Assert.Equal(new[] { "d.Awake", "d.Start", "d.Update", "d.Down" }, _journal);
     }
 
     [Fact]
-    public void A_removed_collider_still_counts_until_the_end_of_the_frame()
+    public void A_removed_collider_stops_counting_at_once_and_goes_at_the_end_of_the_frame()
     {
         bool? hitAfterRemoval = null;
         var host = Scenes.Host(b =>
@@ -125,7 +125,7 @@ public class LifecycleTests
             };
         });
         host.Step();
-        Assert.True(hitAfterRemoval);
+        Assert.False(hitAfterRemoval);
         Assert.Null(host.Get("box").Box);
         Assert.Null(host.Runtime.Physics.TopHitAt(Vector2.Zero));
     }

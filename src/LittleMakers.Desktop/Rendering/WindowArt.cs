@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
+using static LittleMakers.Platform.Art.Drawing;
 
 namespace LittleMakers.Desktop.Rendering;
 
@@ -71,24 +72,36 @@ public static class WindowArt
             return d;
         });
 
-        // Advert placeholders: soft and neutral, so they never look like part of the game.
+        // Advert stand-ins in the game's own look: rounded, plum-outlined, an icon and no words.
         lib.Register("ad.banner", () =>
         {
-            var d = new Drawing("ad.banner", 6f, 0.75f) { Margin = 0.1f };
-            d.Rect(0, 0, 6f, 0.75f, 0.2f).Fill(Palette.Mist.WithAlpha(0.94f)).Outline(0.03f, Palette.Stone);
+            var d = new Drawing("ad.banner", 6f, 0.75f) { Margin = 0.06f };
+            d.Rect(0, 0, 6f, 0.75f, 0.3f).Fill(Palette.Paper).Outline(0.05f);
+            d.Circle(-2.55f, 0, 0.24f).Fill(Palette.Yellow).Outline(0.04f);
+            d.Star(-2.55f, -0.01f, 0.15f, 0.07f).Fill(Palette.Orange);
+            d.Rect(-0.4f, 0.12f, 3.3f, 0.14f, 0.07f).Fill(Palette.Mist);
+            d.Rect(-0.9f, -0.13f, 2.3f, 0.14f, 0.07f).Fill(Palette.Mist);
+            d.Rect(2.25f, 0, 0.9f, 0.42f, 0.21f).Fill(Palette.Teal).Outline(0.04f);
+            d.Polygon(0.02f, P(2.15f, 0.11f), P(2.38f, 0), P(2.15f, -0.11f)).Fill(Palette.White);
             return d;
         });
         lib.Register("ad.card", () =>
         {
             var d = new Drawing("ad.card", 9f, 6f) { Margin = 0.2f };
-            d.Rect(0, 0, 9f, 6f, 0.5f).Fill(Palette.Mist).Outline(0.04f, Palette.Slate).Shadow();
-            d.Rect(0, 0.3f, 7.6f, 3.6f, 0.3f).Fill(Palette.White).Dashed(0.04f, Palette.Stone);
+            d.Rect(0, 0, 9f, 6f, 0.7f).Fill(Palette.Paper).Outline().Shadow();
+            d.Rect(0, 0.35f, 7.4f, 4.3f, 0.5f).Fill(Palette.Sky).Outline(0.05f);
+            // A picture frame: a sun over two round hills.
+            d.Circle(1.9f, 1.45f, 0.55f).Fill(Palette.Yellow).Outline(0.05f);
+            d.Ellipse(-1.3f, -1.0f, 1.9f, 0.75f).Fill(Palette.Grass).Outline(0.05f);
+            d.Ellipse(1.5f, -1.15f, 1.9f, 0.6f).Fill(Palette.Green).Outline(0.05f);
+                        d.Rect(-1.2f, -2.35f, 4.2f, 0.32f, 0.16f).Fill(Palette.Mist);
+            d.Rect(2.6f, -2.35f, 1.4f, 0.55f, 0.27f).Fill(Palette.Teal).Outline(0.04f);
             return d;
         });
         lib.Register("ad.close", () =>
         {
             var d = new Drawing("ad.close", 1f, 1f) { Margin = 0.12f };
-            d.Circle(0, 0, 0.5f).Fill(Palette.Slate).Outline(0.05f, Palette.White).Shadow();
+            d.Circle(0, 0, 0.5f).Fill(Palette.Plum).Outline(0.05f, Palette.White).Shadow();
             d.Line(0.12f, new Vector2(-0.18f, -0.18f), new Vector2(0.18f, 0.18f)).Fill(Palette.White);
             d.Line(0.12f, new Vector2(-0.18f, 0.18f), new Vector2(0.18f, -0.18f)).Fill(Palette.White);
             return d;

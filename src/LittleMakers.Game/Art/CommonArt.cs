@@ -8,6 +8,8 @@ namespace LittleMakers.Game.Art;
 public sealed class CommonArt : IContentModule
 {
     public const string CaptionPanel = "CaptionPanel";
+    public const string CaptionPanelOneLine = "CaptionPanelOneLine";
+    public const float CaptionWidth = 11.3f, CaptionHeight = 1.62f, CaptionOneLineHeight = 1.0f;
     public const string FadeTexture = "FadeTexture";
     public const string NextButton = "NextButton";
     public const string HomeButton = "HomeButton";
@@ -27,14 +29,8 @@ public sealed class CommonArt : IContentModule
     public void Register(GameContent c)
     {
         var art = c.Art;
-        art.Register(CaptionPanel, () =>
-        {
-            var d = new Drawing(CaptionPanel, 11.6f, 1.15f);
-            d.Rect(0.04f, -0.07f, 11.6f, 1.15f, 0.5f).Fill(new Color4(0, 0, 0, 0.16f)).NoOutline();
-            d.Rect(0, 0, 11.6f, 1.15f, 0.5f).Fill(Palette.Paper).Outline();
-            d.Rect(0, 0.3f, 11.0f, 0.3f, 0.15f).Fill(new Color4(1, 1, 1, 0.45f)).NoOutline();
-            return d;
-        });
+        art.Register(CaptionPanel, () => Panel(CaptionPanel, CaptionWidth, CaptionHeight));
+        art.Register(CaptionPanelOneLine, () => Panel(CaptionPanelOneLine, CaptionWidth, CaptionOneLineHeight));
         art.Register(FadeTexture, () =>
         {
             var d = new Drawing(FadeTexture, 13.5f, 9f) { Margin = 0 };
@@ -96,6 +92,17 @@ public sealed class CommonArt : IContentModule
             d.Circle(0, 0, 1f).Radial(new Color4(1, 1, 0.8f, 0.9f), new Color4(1, 0.9f, 0.4f, 0), P(0, 0), 1f).NoOutline();
             return d;
         });
+    }
+
+    /// <summary>The caption's cream panel with the plum outline, a soft shadow and a sheen along its top.</summary>
+    private static Drawing Panel(string name, float w, float h)
+    {
+        var d = new Drawing(name, w, h);
+        var r = MathF.Min(0.5f, h / 2);
+        d.Rect(0.04f, -0.07f, w, h, r).Fill(new Color4(0, 0, 0, 0.16f)).NoOutline();
+        d.Rect(0, 0, w, h, r).Fill(Palette.Paper).Outline();
+        d.Rect(0, h / 2 - 0.26f, w - 0.6f, 0.24f, 0.12f).Fill(new Color4(1, 1, 1, 0.45f)).NoOutline();
+        return d;
     }
 
     /// <summary>A big round button with a soft shadow, a sheen and an icon; nothing a child must read.</summary>

@@ -88,10 +88,11 @@ public sealed class TouchButton : Behaviour
 
     private Vector2 World(Vector2 screen) => (viewCamera ?? Runtime.Camera).ScreenToWorld(screen).XY();
 
+    // A press in a letterbox bar touches nothing, even where a parked button lies beyond the picture.
     private bool PressStartsOnButton(Vector2 screen)
     {
         var box = Object.Box;
-        if (box is null) return false;
+        if (box is null || !(viewCamera ?? Runtime.Camera).InPicture(screen)) return false;
         var w = World(screen);
         return Runtime.Physics.Hits(box, w) && !Runtime.Physics.AnythingInFront(box, w);
     }

@@ -11,11 +11,23 @@ namespace LittleMakers.Game.Shell;
 /// </summary>
 public static class SceneKit
 {
-    public const float CaptionY = 3.72f;
     public const int CaptionOrder = 60;
+    /// <summary>
+    /// The caption's usual place: across the top, but clear of the top-left corner, where the home
+    /// button sits (everything left of <see cref="CornerRight"/> and above <see cref="CornerBottom"/>).
+    /// </summary>
+    public static readonly Vector2 CaptionAt = new(0.95f, 3.6f);
+    public const float CornerRight = -4.9f, CornerBottom = 2.9f;
+    /// <summary>The caption's text height (a line, ascent to descent): capital letters come out about 0.37 units tall.</summary>
+    public const float CaptionTextSize = 0.66f;
+    /// <summary>From one caption line to the next, as the window spaces lines.</summary>
+    public const float CaptionLineAdvance = CaptionTextSize * 1.12f;
     /// <summary>Where a Next button waits out of view, and where it lands.</summary>
     public static readonly Vector2 NextParked = new(3.73f, -6.5f);
     public static readonly Vector2 NextShown = new(3.73f, -2.41f);
+    /// <summary>The house button's corner, the same on level selection and in every level.</summary>
+    public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
+    public const int HomeOrder = CaptionOrder + 5;
 
     public static SceneObject Sprite(this SceneBuilder b, string name, string sprite, float x, float y, int order = 0, SceneObject? parent = null)
     {
@@ -24,14 +36,21 @@ public static class SceneKit
         return o;
     }
 
-    /// <summary>"Image" (the cream panel across the top) and "Infotext" (typed text with the voice).</summary>
-    public static void Caption(this SceneBuilder b)
+    /// <summary>"Image" (the cream panel, room for two lines) and "Infotext" (typed text with the voice) at the usual place.</summary>
+    public static void Caption(this SceneBuilder b) => b.Caption(CaptionAt);
+
+    /// <summary>
+    /// The caption at <paramref name="at"/>, for a scene whose top holds something the child needs
+    /// while the caption shows; <paramref name="oneLine"/> takes a panel one line high, for a short sentence.
+    /// </summary>
+    public static void Caption(this SceneBuilder b, Vector2 at, bool oneLine = false)
     {
-        b.Sprite("Image", CommonArt.CaptionPanel, 0, CaptionY, CaptionOrder);
-        var info = b.Create("Infotext", null, 0, CaptionY);
+        b.Sprite("Image", oneLine ? CommonArt.CaptionPanelOneLine : CommonArt.CaptionPanel, at.X, at.Y, CaptionOrder);
+        var info = b.Create("Infotext", null, at.X, at.Y);
+        info.AddBehaviour(new CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2 });
         var t = info.AddText();
-        t.FontSize = 0.45f;
-        t.MaxWidth = 10.8f;
+        t.FontSize = CaptionTextSize;
+        t.MaxWidth = CommonArt.CaptionWidth - 0.7f;
         t.SortingOrder = CaptionOrder + 1;
         t.Color = Palette.Plum;
         var s = info.AddSound("voice");
@@ -68,6 +87,17 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>"Home", the house button in the top-left corner that fades back to level selection; Back does the same.</summary>
+    public static SceneObject HomeButton(this SceneBuilder b)
+    {
+        var o = b.Sprite("Home", CommonArt.HomeButton, HomeAt.X, HomeAt.Y, HomeOrder);
+        o.AddBehaviour<WayHome>();
+        o.AddButton(o, nameof(WayHome.GoHome));
+        o.AddSound("click");
+        o.AddBehaviour<ClickSound>();
+        return o;
+    }
+
     /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
     public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
         b.Button("Nextbtn", CommonArt.NextButton, NextParked.X, NextParked.Y, controller, "NextBtn", 70);
@@ -86,6 +116,24 @@ public static class SceneKit
         var o = b.Create(name);
         o.AddSound(clip);
         return o;
+    }
+}
+
+/// <summary>
+/// Keeps a caption's first line where it started while the next line is typed under it (the
+/// window centres a block of lines on its label), so the text never jumps as it is typed.
+/// </summary>
+public sealed class CaptionLines : Behaviour
+{
+    public float FirstLineY;
+
+    protected override void Update()
+    {
+        if (Object.Text is not { } label) return;
+        var breaks = 0;
+        foreach (var c in label.Text) if (c == '\n') breaks++;
+        var p = Transform.Position;
+        Transform.Position = p with { Y = FirstLineY - breaks * SceneKit.CaptionLineAdvance / 2 };
     }
 }
 

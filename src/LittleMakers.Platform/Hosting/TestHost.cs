@@ -20,11 +20,12 @@ public sealed class TestHost
         Links = new RecordingLinkOpener();
         Quit = new RecordingQuitService();
         Settings = settings ?? new MemorySettingsStore();
+        Documents = new TemporaryDocuments(Log);
         Runtime = new Runtime(new Services
         {
             Log = Log, Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
             Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(),
-            Config = config ?? new Dictionary<string, string>(),
+            Config = config ?? new Dictionary<string, string>(), Documents = Documents,
         }, catalog);
         Runtime.Camera.FitWindow(1200, 800);
     }
@@ -36,6 +37,7 @@ public sealed class TestHost
     public RecordingLinkOpener Links { get; }
     public RecordingQuitService Quit { get; }
     public ISettingsStore Settings { get; }
+    public TemporaryDocuments Documents { get; }
 
     /// <summary>Seconds per frame; 60 frames a second unless a test says otherwise.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -114,4 +116,67 @@ public sealed class TestHost
     }
 
     public static Vector2 P(float x, float y) => new(x, y);
+
+    // ---- window shapes ----
+
+    /// <summary>
+    /// Window shapes worth playing in: the picture's own 3:2, a wide full-screen monitor (bars
+    /// left and right), a square window and a tall one (bars above and below).
+    /// </summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowShapes =
+        new[] { (1200, 800), (2560, 1080), (1000, 1000), (800, 1280) };
+
+    /// <summary>Plays as if in a window of this size: the picture is letterboxed inside it.</summary>
+    public TestHost Window(int width, int height)
+    {
+        Runtime.Camera.FitWindow(width, height);
+        return this;
+    }
+
+    /// <summary>The world point under a window pixel.</summary>
+    public Vector2 WorldAt(Vector2 pixel) => Runtime.Camera.ScreenToWorld(pixel).XY();
+
+    /// <summary>The window pixel over a world point.</summary>
+    public Vector2 PixelAt(Vector2 world) => Runtime.Camera.WorldToScreen(new Vector3(world, 0));
+
+    public void PressPixel(Vector2 pixel) => Press(WorldAt(pixel));
+    public void DragToPixel(Vector2 pixel) => DragTo(WorldAt(pixel));
+    public void ReleasePixel(Vector2 pixel) => Release(WorldAt(pixel));
+
+    /// <summary>The letterbox bars of the current window, in pixels (none when the window is 3:2).</summary>
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> Bars()
+    {
+        var c = Runtime.Camera;
+        var bars = new List<(Vector2, Vector2)>();
+        const float Slack = 0.5f;   // what rounding may leave between picture and window edge
+        if (c.ViewportX > Slack)
+        {
+            bars.Add((new Vector2(0, 0), new Vector2(c.ViewportX, c.WindowHeight)));
+            bars.Add((new Vector2(c.ViewportX + c.ViewportWidth, 0), new Vector2(c.WindowWidth, c.WindowHeight)));
+        }
+        if (c.ViewportY > Slack)
+        {
+            bars.Add((new Vector2(0, 0), new Vector2(c.WindowWidth, c.ViewportY)));
+            bars.Add((new Vector2(0, c.ViewportY + c.ViewportHeight), new Vector2(c.WindowWidth, c.WindowHeight)));
+        }
+        return bars;
+    }
+
+    /// <summary>A grid of window pixels inside the bars, <paramref name="across"/> by <paramref name="along"/> per bar, clear of the picture's edge.</summary>
+    public IReadOnlyList<Vector2> BarGrid(int across = 3, int along = 7)
+    {
+        var points = new List<Vector2>();
+        foreach (var (min, max) in Bars())
+        {
+            var size = max - min;
+            var wide = size.X > size.Y;
+            for (var i = 0; i < across; i++)
+            for (var j = 0; j < along; j++)
+            {
+                var u = (i + 0.5f) / across; var v = (j + 0.5f) / along;
+                points.Add(min + size * (wide ? new Vector2(v, u) : new Vector2(u, v)));
+            }
+        }
+        return points;
+    }
 }

@@ -73,14 +73,30 @@ public sealed class Camera
     public float ViewportWidth { get; private set; } = 1200;
     public float ViewportHeight { get; private set; } = 800;
 
+    public float WindowWidth { get; private set; } = 1200;
+    public float WindowHeight { get; private set; } = 800;
+
     public float HalfWidth => HalfHeight * Aspect;
     public float PixelsPerUnit => ViewportHeight / (2 * HalfHeight);
+
+    /// <summary>
+    /// The world rectangle the picture shows: the whole camera view, whatever the window's shape
+    /// (the letterbox bars lie outside it).
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) PictureWorld =>
+        (new Vector2(Centre.X - HalfWidth, Centre.Y - HalfHeight), new Vector2(Centre.X + HalfWidth, Centre.Y + HalfHeight));
+
+    /// <summary>Whether a window pixel lies on the picture rather than in a bar or outside the window.</summary>
+    public bool InPicture(Vector2 screen) =>
+        screen.X >= ViewportX && screen.X <= ViewportX + ViewportWidth &&
+        screen.Y >= ViewportY && screen.Y <= ViewportY + ViewportHeight;
 
     /// <summary>Fits the largest rectangle of the camera's aspect into a window, centred.</summary>
     public void FitWindow(float windowWidth, float windowHeight)
     {
         windowWidth = MathF.Max(1, windowWidth);
         windowHeight = MathF.Max(1, windowHeight);
+        WindowWidth = windowWidth; WindowHeight = windowHeight;
         var w = windowWidth; var h = w / Aspect;
         if (h > windowHeight) { h = windowHeight; w = h * Aspect; }
         ViewportWidth = w; ViewportHeight = h;

@@ -4,15 +4,25 @@ namespace LittleMakers.Platform;
 /// Press, drag and release for the object under the pointer at the press (the one a child
 /// sees on top). Drag comes every frame while the press lasts; release comes wherever the
 /// pointer then is. Buttons click on a release over themselves.
+/// A press outside the picture (a letterbox bar) reaches nothing. One press drives only the
+/// behaviours that were on the object when it began: one added meanwhile waits for the next
+/// press, and one removed meanwhile hears nothing more.
 /// </summary>
 public sealed class PointerRouter
 {
     private readonly Runtime _rt;
+    private readonly List<Behaviour> _pressedBehaviours = new();
     internal PointerRouter(Runtime rt) => _rt = rt;
 
     public SceneObject? Pressed { get; private set; }
 
+    /// <summary>Whether the behaviour hears the press now in progress.</summary>
+    public bool Drives(Behaviour b) => Pressed is not null && _pressedBehaviours.Contains(b);
+
     public System.Numerics.Vector3 WorldPoint => _rt.Camera.ScreenToWorld(_rt.Input.MousePosition);
+
+    /// <summary>Whether the pointer is over the picture (not in a bar, not outside the window).</summary>
+    public bool InPicture => _rt.Camera.InPicture(_rt.Input.MousePosition);
 
     internal void Step()
     {
@@ -20,13 +30,15 @@ public sealed class PointerRouter
         var world = WorldPoint.XY();
         if (input.MouseWentDown)
         {
+            Pressed = null;
+            _pressedBehaviours.Clear();
+            if (!InPicture) return;
             var hit = _rt.Physics.TopPressableAt(world);
-            Pressed = hit?.Object;
-            if (Pressed is { } p)
-            {
-                if (p.Button is { Interactable: true } b) b.Pressed = true;
-                Deliver(p, static b => b.OnPointerDown());
-            }
+            if (hit?.Object is not { } p) return;
+            Pressed = p;
+            _pressedBehaviours.AddRange(p.Behaviours);
+            if (p.Button is { Interactable: true } b) b.Pressed = true;
+            Deliver(p, static b => b.OnPointerDown());
             return;
         }
         if (Pressed is null) return;
@@ -38,6 +50,7 @@ public sealed class PointerRouter
         var pressed = Pressed;
         Pressed = null;
         Deliver(pressed, static b => b.OnPointerUp());
+        _pressedBehaviours.Clear();
         if (pressed.Button is { } button)
         {
             var wasPressed = button.Pressed;
@@ -47,23 +60,27 @@ public sealed class PointerRouter
         }
     }
 
-    private static void Deliver(SceneObject o, Action<Behaviour> call)
+    private void Deliver(SceneObject o, Action<Behaviour> call)
     {
         if (o.IsDestroyed) return;
-        var list = o.Behaviours;
-        // Every behaviour of the object starts before any of them hears of the press, so an
-        // effect added on the frame before is running (and can be paused) by then.
+        var list = _pressedBehaviours;
+        // Every behaviour of the press starts before any of them hears of it, so an effect added
+        // on the frame before is running (and can be paused) by then.
         for (var i = 0; i < list.Count; i++)
-            if (list[i].IsLive) list[i].EnsureStarted();
+            if (Hears(list[i])) list[i].EnsureStarted();
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.IsLive) call(b);
+            if (Hears(b)) call(b);
         }
     }
 
+    private static bool Hears(Behaviour b) => b.IsLive && !b.IsRemoved;
+
     internal void Forget(SceneObject o)
     {
-        if (Pressed == o) Pressed = null;
+        if (Pressed != o) return;
+        Pressed = null;
+        _pressedBehaviours.Clear();
     }
 }

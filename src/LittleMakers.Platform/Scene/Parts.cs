@@ -120,6 +120,6 @@ public sealed class Collider(SceneObject owner, bool is2D)
         corners[3] = t.TransformPoint(new Vector3(Centre.X - hx, Centre.Y + hy, 0)).XY();
     }
 
-    // A removed collider still counts until the end of the frame, like a removed behaviour.
-    internal bool Live => Enabled && !Object.IsDestroyed && Object.ActiveInHierarchy;
+    // A removed collider stops counting at once; it goes from the object at the end of the frame.
+    internal bool Live => Enabled && !RemoveRequested && !Object.IsDestroyed && Object.ActiveInHierarchy;
 }

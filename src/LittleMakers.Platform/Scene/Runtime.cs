@@ -190,12 +190,13 @@ public sealed class Runtime
         for (var i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (!b.Started && b.IsLive) b.EnsureStarted();
+            if (!b.Started && b.IsLive && !b.IsRemoved) b.EnsureStarted();
         }
         for (var i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsLive) b.Update();
+            // One removed earlier in the frame is already out of it.
+            if (b.Started && b.IsLive && !b.IsRemoved) b.Update();
         }
 
         Delayed.Step();

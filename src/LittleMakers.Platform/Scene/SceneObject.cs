@@ -119,7 +119,7 @@ public sealed class SceneObject
                 new Vector2((0.5f - pivot.X) * size.X, (0.5f - pivot.Y) * size.Y));
     }
 
-    /// <summary>Takes the hit collider away at the end of the frame.</summary>
+    /// <summary>Takes the hit collider away: no hit test finds it from now on; it goes at the end of the frame.</summary>
     public void RemoveBox()
     {
         if (Box is null) return;
@@ -164,7 +164,10 @@ public sealed class SceneObject
             if (!b.RemoveRequested && b is T t) yield return t;
     }
 
-    /// <summary>Removes a behaviour at the end of the frame; the frame in progress still reaches it.</summary>
+    /// <summary>
+    /// Removes a behaviour: from now on it hears nothing (no update, no press, drag, release or
+    /// contact); it leaves the object at the end of the frame. The call in progress runs to its end.
+    /// </summary>
     public void RemoveBehaviour(Behaviour b)
     {
         b.RemoveRequested = true;

@@ -3,12 +3,56 @@ using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Platform;
 
+/// <summary>
+/// Named settings that outlive the process (progress, sound, the grown-ups' choices). Every
+/// field is typed when it is read: a field that is missing, or that holds another type, reads as
+/// the fallback the caller gives, and never disturbs the other fields. Fields this game does not
+/// know are kept on every write. The progress field "Lock" only ever rises, except through
+/// <see cref="ResetProgress"/>.
+/// </summary>
+/// <remarks>
+/// The file form makes every write a read-modify-write of the file as it is on disk at that
+/// moment, under a lock shared by every process of the game, so two windows never lose each
+/// other's fields or lower "Lock". Writes do not throw: a write that cannot reach the disk is
+/// logged and kept for this run.
+/// </remarks>
 public interface ISettingsStore
 {
-    /// <summary>The stored integer, or 0 when the key is missing.</summary>
-    int GetInt(string key);
-    void SetInt(string key, int value);
+    /// <summary>The field that holds the progress level: only rises, lowered only by <see cref="ResetProgress"/>.</summary>
+    const string ProgressKey = "Lock";
+
+    /// <summary>The field as a whole number; <paramref name="fallback"/> when it is missing or not a whole number in range.</summary>
+    int GetInt(string key, int fallback = 0);
+
+    /// <summary>The field as true or false; <paramref name="fallback"/> when it is missing or not a JSON boolean.</summary>
+    bool GetBool(string key, bool fallback = false);
+
+    /// <summary>The field as text; <paramref name="fallback"/> when it is missing or not a string.</summary>
+    string GetString(string key, string fallback = "");
+
+    /// <summary>Whether the field is there at all, whatever its type.</summary>
     bool HasKey(string key);
+
+    /// <summary>
+    /// Stores a whole number, replacing whatever the field held. On <see cref="ProgressKey"/> it is
+    /// <see cref="RaiseProgress"/>: progress is never lowered by a plain write.
+    /// </summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Stores true or false, replacing whatever the field held. Not allowed on <see cref="ProgressKey"/> (throws <see cref="ArgumentException"/>).</summary>
+    void SetBool(string key, bool value);
+
+    /// <summary>Stores text, replacing whatever the field held. Not allowed on <see cref="ProgressKey"/> (throws <see cref="ArgumentException"/>).</summary>
+    void SetString(string key, string value);
+
+    /// <summary>
+    /// The raise-progress rule: reads "Lock" as stored at this moment (missing reads 0) and stores
+    /// <paramref name="level"/> only when the value read is at most level - 1. Returns whether it stored.
+    /// </summary>
+    bool RaiseProgress(int level);
+
+    /// <summary>The grown-up's "start again": sets "Lock" back to 0. The only way progress is ever lowered; other fields stay.</summary>
+    void ResetProgress();
 }
 
 public interface IAdService
@@ -17,6 +61,9 @@ public interface IAdService
     void ShowBanner(int placement);
     void HideBanner();
     void ShowInterstitial(int placement);
+
+    /// <summary>True while an interstitial covers the game.</summary>
+    bool CoversScreen => false;
 }
 
 public interface ILinkOpener
@@ -56,6 +103,7 @@ public sealed class Services
     public IRandom Random { get; init; } = new SeededRandom(1);
     public IAudioService Audio { get; init; } = new RecordingAudio();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
+    public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

@@ -1,14 +1,48 @@
+using System.Text.Json.Nodes;
 using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Platform;
 
+/// <summary>Settings held in memory, with exactly the rules of the file form; one instance stands for one file.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
-    public void SetInt(string key, int value) { _values[key] = value; Writes++; }
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    private readonly JsonObject _fields = new();
+
+    public int GetInt(string key, int fallback = 0) => SettingsFields.GetInt(_fields, key, fallback);
+    public bool GetBool(string key, bool fallback = false) => SettingsFields.GetBool(_fields, key, fallback);
+    public string GetString(string key, string fallback = "") => SettingsFields.GetString(_fields, key, fallback);
+    public bool HasKey(string key) => _fields.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (key == ISettingsStore.ProgressKey) RaiseProgress(value);
+        else Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
+    }
+
+    public void SetBool(string key, bool value)
+    {
+        SettingsFields.CheckNotProgress(key);
+        Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
+    }
+
+    public void SetString(string key, string value)
+    {
+        SettingsFields.CheckNotProgress(key);
+        Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
+    }
+
+    public bool RaiseProgress(int level) => Apply(SettingsFields.Raise(level));
+    public void ResetProgress() => Apply(SettingsFields.Reset);
+
+    /// <summary>How many changes were stored; a write that changed nothing does not count, as the file form skips it.</summary>
     public int Writes { get; private set; }
+
+    private bool Apply(SettingsFields.Change change)
+    {
+        if (!change(_fields)) return false;
+        Writes++;
+        return true;
+    }
 }
 
 public sealed record AdRequest(string Kind, int Placement);
@@ -22,6 +56,9 @@ public sealed class RecordingAdService : IAdService
     public void HideBanner() => Requests.Add(new AdRequest("hide-banner", 0));
     public void ShowInterstitial(int placement) => Requests.Add(new AdRequest("interstitial", placement));
     public IEnumerable<int> Interstitials => Requests.Where(r => r.Kind == "interstitial").Select(r => r.Placement);
+
+    /// <summary>A test sets it to stand for a card on screen.</summary>
+    public bool CoversScreen { get; set; }
 }
 
 public sealed class RecordingLinkOpener : ILinkOpener
@@ -84,4 +121,39 @@ public sealed class RecordingAudio : IAudioService
     public void StopSpeech() => _speechUntil = double.NegativeInfinity;
 
     public bool IsSpeechPlaying => (Now?.Invoke() ?? 0) < _speechUntil;
+}
+
+/// <summary>
+/// Documents written as plain text (one line per text of the document) into a fresh temporary
+/// folder, made on first use; opening only records the path.
+/// </summary>
+public sealed class TemporaryDocuments : Documents.FolderDocuments
+{
+    public TemporaryDocuments(ILog? log = null) : this(new List<string>(), new Lazy<string>(NewFolder), log) { }
+
+    private TemporaryDocuments(List<string> opened, Lazy<string> folder, ILog? log)
+        : base(() => folder.Value, new PlainTextDocumentWriter(), log ?? new RecordingLog(), opened.Add)
+    {
+        Opened = opened;
+        _folder = folder;
+    }
+
+    private readonly Lazy<string> _folder;
+
+    public List<string> Opened { get; }
+    public string Folder => _folder.Value;
+
+    private static string NewFolder() => Directory.CreateTempSubdirectory("little-makers-docs-").FullName;
+}
+
+public sealed class PlainTextDocumentWriter : Documents.IDocumentWriter
+{
+    public string Extension => ".txt";
+
+    public void Write(Documents.PrintDocument document, Stream output)
+    {
+        using var w = new StreamWriter(output, new System.Text.UTF8Encoding(false), leaveOpen: true);
+        w.WriteLine(document.Title);
+        foreach (var t in document.Texts()) w.WriteLine(t);
+    }
 }

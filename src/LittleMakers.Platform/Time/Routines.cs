@@ -56,7 +56,7 @@ public sealed class RoutineRunner
     {
         while (!r.Finished)
         {
-            if (r.Owner.Object.IsDestroyed) { r.Finished = true; return; }
+            if (r.Owner.IsRemoved) { r.Finished = true; return; }
             var top = r.Stack.Peek();
             if (!top.MoveNext())
             {
@@ -149,7 +149,7 @@ public sealed class DelayedCalls
             if (c.Due > now) break;
             if (c.Seq >= limit) { i++; continue; }
             _pending.RemoveAt(i);
-            if (c.Target.Object.IsDestroyed) continue;
+            if (c.Target.IsRemoved) continue;
             MethodDispatch.Call(c.Target, c.Method, null);
         }
     }

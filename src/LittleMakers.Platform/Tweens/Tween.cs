@@ -242,6 +242,13 @@ public sealed class TweenRunner
         foreach (var t in _tweens) if (t.Object == obj) t.Finished = true;
     }
 
+    /// <summary>Removes the object's tweens of one kind, leaving the others running.</summary>
+    public void Stop(SceneObject? obj, TweenKind kind)
+    {
+        if (obj is null) return;
+        foreach (var t in _tweens) if (t.Object == obj && t.Kind == kind) t.Finished = true;
+    }
+
     internal void Step(float dt)
     {
         var n = _tweens.Count;

@@ -187,6 +187,25 @@ public sealed class BubbleDragTests
         Assert.Equal(pickups, t.Host.Audio.Count("DragObjSound"));
     }
 
+    [Theory]
+    [InlineData("water-bottle", 0.05)]
+    [InlineData("water-bottle", 0.2)]
+    [InlineData("cleaner", 0.05)]
+    [InlineData("cleaner", 0.2)]
+    [InlineData("cleaner", 0.4)]
+    public void A_quick_tap_on_a_bottle_leaves_it_standing_upright_at_home(string bottle, double held)
+    {
+        var t = new Tub();
+        t.Offer(bottle, L.BottleHome);
+        t.Host.Press(L.BottleHome);
+        t.Host.StepSeconds(held);
+        t.Host.Release(L.BottleHome);
+        t.Host.StepSeconds(0.5);
+        Assert.Equal(L.BottleHome, t.At(bottle));
+        Assert.Equal(0, t.Get(bottle).Transform.LocalEulerAngles.Z);
+        Assert.False(t.Host.Runtime.Tweens.IsRunning(t.Get(bottle), TweenKind.Rotate));
+    }
+
     [Fact]
     public void The_cap_falls_at_the_first_press_of_the_detergent_before_any_pouring()
     {

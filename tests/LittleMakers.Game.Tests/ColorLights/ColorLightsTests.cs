@@ -142,10 +142,31 @@ public sealed class ColorLightsTests
         l.Bar.Size = new Vector2(width, M2_ColorLights.BarHeight);
         l.Tap(n);
         Assert.Equal(finishes ? 1 : 0, l.Host.Audio.Count("VfxBrightStars6"));
-        Assert.Equal(finishes ? 3.45f : width + 25f / 60f, l.Bar.Size.X, 1e-4f);
+        Assert.Equal(finishes ? 3.45f : MathF.Min(width + 25f / 60f, M2_ColorLights.FullWidth), l.Bar.Size.X, 1e-4f);
         l.Host.StepSeconds(2.5);
         Assert.Equal(finishes ? 0 : 1, l.GlowCount);
         Assert.Equal(finishes ? SceneKit.NextShown : SceneKit.NextParked, l.Host.Get("Nextbtn").Transform.Position.XY());
+    }
+
+    [Theory]
+    [InlineData(60, 8)]
+    [InlineData(30, 5)]
+    [InlineData(10, 3)]
+    [InlineData(4, 2)]
+    public void At_any_frame_rate_the_bar_never_grows_past_full_and_the_last_press_fills_it(int fps, int presses)
+    {
+        var l = new Lights();
+        l.Host.FrameTime = 1f / fps;
+        var widths = new List<float>();
+        while (l.Host.Audio.Count("VfxBrightStars6") == 0 && widths.Count < 20)
+        {
+            Assert.True(l.Host.RunUntil(() => l.Game.ColorNo != 0 && l.Glowing(l.Game.ColorNo), 3));
+            l.Tap(l.Game.ColorNo);
+            widths.Add(l.Bar.Size.X);
+        }
+        Assert.Equal(presses, widths.Count);
+        Assert.All(widths.SkipLast(1), w => Assert.InRange(w, 0, M2_ColorLights.FullWidth));
+        Assert.Equal(M2_ColorLights.FinalWidth, widths[^1]);
     }
 
     [Fact]

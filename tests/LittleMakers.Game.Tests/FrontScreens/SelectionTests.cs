@@ -37,8 +37,25 @@ public sealed class SelectionTests
     {
         var host = FrontHost.Start(SceneNames.Selection, progress: 2);
         host.Step();
+        var padlock = host.Get("lock3").Transform;
+        var home = padlock.Position;
+        host.Press(host.At("Level3"));
+        // A clear rattle both ways, then the padlock is back at rest where it was; another tap rattles it again.
+        var angles = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            var z = padlock.LocalEulerAngles.Z;
+            angles.Add(z > 180 ? z - 360 : z);
+        }
+        Assert.True(angles.Max() > 10 && angles.Min() < -10, string.Join(", ", angles));
+        host.Release(host.At("Level3"));
+        host.StepSeconds(1);
+        Assert.Equal(home, padlock.Position);
+        Assert.Equal(0, padlock.LocalEulerAngles.Z);
         host.TouchObject("Level3");
-        Assert.True(host.Runtime.Tweens.IsRunning(host.Get("lock3"), TweenKind.Rotate));
+        host.Step(4);
+        Assert.NotEqual(0, padlock.LocalEulerAngles.Z);
         host.StepSeconds(2);
         Assert.Equal(SceneNames.Selection, host.Scene);
         Assert.Equal(0, GameManager.Instance().LevelCount);

@@ -305,6 +305,35 @@ public sealed class WiringTests
         Assert.Equal(2, m.Host.Log.Count("Moving LeftC1"));
     }
 
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.15)]
+    [InlineData(0.3)]
+    public void An_end_tapped_while_the_panel_pops_open_comes_back_to_its_start_and_the_arrow_points_at_the_red_end(double after)
+    {
+        var m = new Motor();
+        m.Controller.handind2();
+        m.Host.StepSeconds(after);
+        Assert.True(m.Host.Runtime.Tweens.IsRunning(m.Get("WireMiniGame"), TweenKind.Scale), "the panel is still popping open");
+        var at = m.At("LeftC1");
+        m.Host.Press(at);
+        m.Host.Release(at);
+        m.Host.StepSeconds(1);
+        Assert.Equal(1f, m.Get("WireMiniGame").Transform.LocalScale.X, 1e-4f);
+        Assert.True(Vector2.Distance(Start(1), m.At("LeftC1")) < 1e-4f, $"{m.At("LeftC1")}");
+        // The arrow nudges 0.2 right and back beside the first end, never in the middle of the panel.
+        var xs = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            m.Host.Step();
+            xs.Add(m.At("WirPointing").X);
+            Assert.Equal(Start(1).Y, m.At("WirPointing").Y, 1e-4f);
+        }
+        Assert.InRange(xs.Min(), -0.76f, -0.55f);
+        Assert.InRange(xs.Max(), -0.75f, -0.54f);
+        Assert.True(xs.Max() - xs.Min() > 0.1f);
+    }
+
     [Fact]
     public void Four_matches_count_in_order_connect_each_wire_and_start_the_wire_phase_once()
     {

@@ -23,7 +23,7 @@ public sealed class BottleCarModule : IContentModule
 {
     public const string SceneName = "S1_BottleCar";
     public const int BuildNumber = 1;
-    public const string CaptionText = "Let's make a bottle car! Drag the drill to the bottle.";
+    public const string CaptionText = "Let's make a bottle car!\nDrag the drill to the bottle.";
 
     // Sorting orders, back to front.
     private const int BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
@@ -96,6 +96,7 @@ public sealed class BottleCarModule : IContentModule
 
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

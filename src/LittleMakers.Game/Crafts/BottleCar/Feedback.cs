@@ -80,7 +80,7 @@ public sealed class DropFeedback : Behaviour
     {
         var controller = Object.GetBehaviour<DragController>();
         var live = controller is { Retired: false };
-        var held = Runtime.Pointer.Pressed == Object && live;
+        var held = live && Runtime.Pointer.Drives(controller!);
 
         if (_held && !held && live) Missed(_lastHeldAt);
         if (_hadController && !live && PopOnSnap) StartPop(PopDelay);

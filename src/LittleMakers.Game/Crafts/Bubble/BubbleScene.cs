@@ -13,7 +13,7 @@ public sealed class BubbleModule : IContentModule
 {
     public const string SceneName = "S3_BoxShapeBubble";
     public const int BuildNumber = 3;
-    public const string CaptionText = "Let's make a bubble box! Pour the water in the tub!";
+    public const string CaptionText = "Let's make a bubble box!\nPour the water in the tub!";
 
     public void Register(GameContent content)
     {
@@ -97,6 +97,7 @@ public sealed class BubbleModule : IContentModule
         controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -156,6 +156,8 @@ public sealed class S3_ObjectDrag : DragController
     protected override void Return()
     {
         ShowCursor();
+        // A tap shorter than the lift's tilt would leave the tilt running after the bottle is stood up.
+        Tweens.Stop(Object, TweenKind.Rotate);
         Tweens.Resume(Object);
         Transform.Position = Startposition;
         Transform.LocalEulerAngles = Vector3.Zero;

@@ -15,7 +15,7 @@ public sealed class HovercraftModule : IContentModule
 {
     public const string SceneName = "S5_HovercraftUsingDisc";
     public const int BuildNumber = 5;
-    public const string CaptionText = "Let's build a hovercraft: put the shiny disc on the mat!";
+    public const string CaptionText = "Let's build a hovercraft:\nput the shiny disc on the mat!";
 
     // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
     public const int DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
@@ -81,6 +81,7 @@ public sealed class HovercraftModule : IContentModule
         script.Gate = GateScene.Build(b, buttons);
 
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -13,7 +13,7 @@ public sealed class PaperCircuitModule : IContentModule
 {
     public const string SceneName = "S2_PaperCircuit";
     public const int BuildNumber = 2;
-    public const string CaptionText = "Put the battery on the paper, then draw with the pencil!";
+    public const string CaptionText = "Put the battery on the paper,\nthen draw with the pencil!";
 
     /// <summary>Where the parts wait out of view before they slide in.</summary>
     public static readonly Vector2 CellStart = new(8.5f, -2.38f);
@@ -96,6 +96,7 @@ public sealed class PaperCircuitModule : IContentModule
         controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = CaptionText });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

@@ -17,7 +17,7 @@ public sealed class PencilScribble : Behaviour
 
     protected override void Update()
     {
-        var held = Runtime.Pointer.Pressed == Object && Object.GetBehaviour<S2_CellDrag>() is not null;
+        var held = Object.GetBehaviour<S2_CellDrag>() is { } drag && Runtime.Pointer.Drives(drag);
         var sound = Object.FindChild("PencilScribble")?.Sound;
         if (!held)
         {

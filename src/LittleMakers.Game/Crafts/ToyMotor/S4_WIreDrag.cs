@@ -42,7 +42,10 @@ public sealed class S4_WIreDrag : DragController
         ShowCursor();
         ShowSprite("WirPointing", true);
         S4_wireCollider.Sparks(Object)?.Stop();
-        Transform.Position = StartPosition;
+        // The start is a point of the panel's final layout, which sits unscaled at the origin; set in the
+        // panel's own frame it holds even when the end is let go while the panel is still popping open.
+        if (Object.Parent is null) Transform.Position = StartPosition;
+        else Transform.LocalPosition = StartPosition;
     }
 }
 

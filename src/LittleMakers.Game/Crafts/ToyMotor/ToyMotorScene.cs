@@ -14,7 +14,7 @@ public sealed class ToyMotorModule : IContentModule
 {
     public const string SceneName = "S4_ToyMotorMaking";
     public const int BuildNumber = 4;
-    public const string CaptionText = "Build a toy motor, then turn the crank to light the bulb!";
+    public const string CaptionText = "Build a toy motor, then turn\nthe crank to light the bulb!";
 
     /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
     public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
@@ -147,6 +147,7 @@ public sealed class ToyMotorModule : IContentModule
         controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get("WireMiniGame") });
         b.NextButton(controller);
         b.Caption();
+        b.HomeButton();
         b.Fader();
         b.Music();
     }
@@ -158,7 +159,7 @@ public sealed class ToyMotorModule : IContentModule
         root.AddAnimator().Add(new AnimClip("S4_MiniPopup2", 0.7f)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0)));
-        root.AddBehaviour<PopIn>();
+        var popIn = root.AddBehaviour<PopIn>();
         b.Sprite("PanelBack", A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
         for (var n = 1; n <= 4; n++)
         {
@@ -182,7 +183,8 @@ public sealed class ToyMotorModule : IContentModule
             b.Effect("Sparks" + n, EndSparks, 0, 0, parent: end);
         }
         var arrow = b.Sprite("WirPointing", A.Arrow, -0.75f, S4_WIreDrag.StartFor("LeftC1").Y, 48, root);
-        arrow.AddBehaviour<LeftArrowEffect1>();
+        // Its nudge starts from where it stands, so it waits for the panel's full size.
+        popIn.Opened = () => arrow.AddBehaviour<LeftArrowEffect1>();
         root.SetActive(false);
     }
 
@@ -284,11 +286,16 @@ public sealed class MotorHum : Behaviour
 /// <summary>The wiring panel pops open when it is shown.</summary>
 public sealed class PopIn : Behaviour
 {
+    /// <summary>Runs once the panel has its full size, for what needs its final layout.</summary>
+    public Action? Opened;
+
     protected override void Start()
     {
         Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
-        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack);
+        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack, "oncomplete", nameof(Open));
     }
+
+    public void Open() => Opened?.Invoke();
 }
 
 /// <summary>Plays the toy motor through the pointer alone, as a child would.</summary>

@@ -78,7 +78,9 @@ public sealed class CardMatchingModule : IContentModule
         b.Effect("AllPairs", Effects.Confetti, GridCentre.X, 1.5f);
 
         b.NextButton(controller);
-        b.Caption();
+        // A short sentence on one line, above everything the child can already press.
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, 3.85f), oneLine: true);
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

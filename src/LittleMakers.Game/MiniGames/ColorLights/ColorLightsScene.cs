@@ -65,7 +65,9 @@ public sealed class ColorLightsModule : IContentModule
         b.Effect("VfxBrightStars6", BrightStars, 0, LightsY, "star");
 
         b.NextButton(controller);
-        b.Caption();
+        // A short sentence on one line, above everything the child can already press.
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, 3.85f), oneLine: true);
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

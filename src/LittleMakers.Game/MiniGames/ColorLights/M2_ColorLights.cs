@@ -53,7 +53,9 @@ public sealed class M2_ColorLights : CaptionedScene
         var w = bar?.Size.X ?? 0;
         if (w < FullWidth)
         {
-            if (bar is not null) bar.Size = new Vector2(w + GainFrames * Runtime.Clock.DeltaTime, BarHeight);
+            // The gain follows the frame time, so a slow frame could push the fill past the end of its back:
+            // it stops at the nearly-full mark, and the next correct press fills it.
+            if (bar is not null) bar.Size = new Vector2(MathF.Min(w + GainFrames * Runtime.Clock.DeltaTime, FullWidth), BarHeight);
             CompareNo = ab;
             Invoke(nameof(LightGlow), 1);
             return;

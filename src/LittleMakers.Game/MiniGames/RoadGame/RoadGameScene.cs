@@ -11,7 +11,7 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 /// <summary>The road game scene ("MiniGame1"): its objects, art, and how it plays by itself.</summary>
 public sealed class RoadGameModule : IContentModule
 {
-    public const string CaptionText = "Tap up and down to drive around the bumps!";
+    public const string CaptionText = "Tap up and down to drive\naround the bumps!";
     public const string ObstacleTag = "Obstacle";
 
     public void Register(GameContent content)
@@ -83,7 +83,9 @@ public sealed class RoadGameModule : IContentModule
         b.Button("Try Again", CommonArt.TryAgainButton, L.TryAgainParked.X, L.TryAgainParked.Y, controller, nameof(MiniGame1.TryAginBtn), 70);
 
         b.NextButton(controller);
-        b.Caption();
+        // In the sky under the race bar and the sun, over nothing but clouds and tree tops.
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, 1.65f));
+        b.HomeButton();
         b.Fader();
         b.Music();
     }

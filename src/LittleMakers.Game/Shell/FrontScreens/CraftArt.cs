@@ -163,7 +163,7 @@ internal static class CraftArt
     public static Drawing Padlock(string name)
     {
         var d = new Drawing(name, 0.95f, 1.15f);
-        OPath(d, 0.13f, Palette.Stone, "M -0.24 -0.02 L -0.24 0.22 A 0.24 0.24 0 0 1 0.24 0.22 L 0.24 -0.02");
+        OPath(d, 0.13f, Palette.Stone, "M -0.24 -0.02 L -0.24 0.22 A 0.24 0.24 0 0 0 0.24 0.22 L 0.24 -0.02");
         d.Rect(0, -0.22f, 0.9f, 0.66f, 0.18f).Gradient(Palette.Yellow, Palette.Orange, P(0, 0.1f), P(0, -0.55f)).Outline().Shadow();
         d.Circle(0, -0.16f, 0.09f).Fill(Palette.Plum).NoOutline();
         d.Polygon(0.02f, P(-0.05f, -0.18f), P(0.05f, -0.18f), P(0.07f, -0.38f), P(-0.07f, -0.38f)).Fill(Palette.Plum).NoOutline();

@@ -38,6 +38,14 @@ public sealed class SELECTION : LeavingScene
         FadeAndLeave(1f);
     }
 
+    private BackKey _back;
+
+    // Back does here what the house button does.
+    protected override void SceneUpdate()
+    {
+        if (_back.Released(Runtime.Input.BackHeld)) HomeBtn();
+    }
+
     public void HomeBtn() => Runtime.LoadScene(SceneNames.MainMenu);
 
     public void showad() { }

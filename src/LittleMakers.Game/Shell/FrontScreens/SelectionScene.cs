@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// <summary>"1_Selection": five craft cards along a road, left to right; levels 2 to 5 start locked.</summary>
 public static class SelectionScene
 {
-    public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
+    public static readonly Vector2 HomeAt = SceneKit.HomeAt;
 
     private static readonly ParticleSettings LevelBurst = new()
     {
@@ -31,7 +31,7 @@ public static class SelectionScene
             cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
             cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
         }
-        var flag = b.Sprite("Flag", SelectionArt.Flag, 6.25f, 0.9f, -40);
+        var flag = b.Sprite("Flag", SelectionArt.Flag, 5.95f, 0.9f, -40);
         flag.Animate(Idle.Bob(0, 1.6f, tilt: 4f));
 
         for (var n = 1; n <= Progress.Levels; n++) Level(b, controller, n);
@@ -63,7 +63,7 @@ public static class SelectionScene
             // A locked card still answers a touch: its padlock gives a little shake.
             card.AddBoxCollider();
             card.AddBehaviour(new LockedShake { LockName = "lock" + n });
-            b.Sprite("lock" + n, SelectionArt.Padlock, at.X, at.Y - 0.15f, 30 + n);
+            b.Sprite("lock" + n, SelectionArt.Padlock, at.X, at.Y - 0.15f, 30 + n).AddBehaviour<PadlockShake>();
         }
         b.Effect("Hit_0" + n, LevelBurst, at.X, at.Y);
     }
@@ -80,8 +80,43 @@ public sealed class LockedShake : Behaviour
         var padlock = Find(LockName);
         if (padlock is not { Sprite.Enabled: true }) return;
         Object.Sound?.PlayOneShot("bonk");
-        padlock.Transform.LocalEulerAngles = padlock.Transform.LocalEulerAngles with { Z = 12 };
-        Runtime.Tweens.Rotate(padlock, "z", 0, "time", 0.5f, "easetype", EaseCurve.easeOutBack);
+        padlock.GetBehaviour<PadlockShake>()?.Shake();
+    }
+}
+
+/// <summary>A padlock rattled from side to side, swinging less each time, then still at its place.</summary>
+public sealed class PadlockShake : Behaviour
+{
+    public const float Length = 0.6f;
+    public const float Swings = 4;
+    public const float Degrees = 18;
+    public const float Sway = 0.09f;
+
+    private Vector3 _home;
+    private float _time = -1;
+
+    public bool Shaking => _time >= 0;
+
+    protected override void Start() => _home = Transform.LocalPosition;
+
+    /// <summary>Starts the rattle again from its full swing, from the padlock's resting place.</summary>
+    public void Shake() => _time = 0;
+
+    protected override void Update()
+    {
+        if (_time < 0) return;
+        _time += Runtime.Clock.DeltaTime;
+        var left = 1 - _time / Length;
+        if (left <= 0)
+        {
+            _time = -1;
+            Transform.LocalPosition = _home;
+            Transform.LocalEulerAngles = Vector3.Zero;
+            return;
+        }
+        var swing = MathF.Sin(_time / Length * Swings * 2 * MathF.PI) * left;
+        Transform.LocalEulerAngles = new Vector3(0, 0, Degrees * swing);
+        Transform.LocalPosition = _home + new Vector3(Sway * swing, 0, 0);
     }
 }
 

@@ -1,0 +1,144 @@
+using System.Numerics;
+using LittleMakers.Game.Art;
+using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Game.Shell.MakeAtHome;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Game.Components;
+
+/// <summary>
+/// The "how it works" card of a craft: when the craft's Next (or end) buttons start to come in,
+/// a card slides down with the craft's picture and two short sentences for a grown-up to read
+/// aloud. A tap anywhere on it sends it away; it sits clear of the Next button, so it never stands
+/// between the child and the next scene. Its button behind the grown-ups' gate saves the printable
+/// make-at-home guide and opens it.
+/// </summary>
+/// <remarks>Lifecycle: waiting (panel hidden) → shown once → closed. A second visit to the scene starts afresh.</remarks>
+public sealed class HowItWorksCard : Behaviour
+{
+    public const string Holder = "HowItWorks";
+    public const string Panel = "HowItWorksPanel";
+    public const int Order = 76;
+    public static readonly Vector2 ShownAt = new(-0.55f, 2.78f);
+    public static readonly Vector2 ParkedAt = new(-0.55f, 7.2f);
+
+    /// <summary>The craft, 1 to 5.</summary>
+    public int Level = 1;
+
+    /// <summary>The end buttons whose arrival brings the card in.</summary>
+    public List<string> Watch = new();
+
+    public GrownUpsGate? Gate;
+
+    private readonly Dictionary<string, Vector3> _startAt = new();
+
+    public bool Shown { get; private set; }
+    public bool IsOpen { get; private set; }
+    /// <summary>Where the last guide went, or null when none was saved.</summary>
+    public string? SavedPath { get; private set; }
+
+    /// <summary>What the card says, for a voice to read.</summary>
+    public string SpokenText => CraftNotes.For(Level).HowItWorks;
+
+    protected override void Start()
+    {
+        foreach (var name in Watch)
+            if (Find(name) is { } o) _startAt[name] = o.Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (!Shown && EndButtonsComing()) Show();
+    }
+
+    private bool EndButtonsComing()
+    {
+        foreach (var (name, start) in _startAt)
+        {
+            if (Find(name) is not { } o) continue;
+            if (Runtime.Tweens.IsRunning(o, TweenKind.Move) || Vector3.Distance(o.Transform.Position, start) > 0.01f) return true;
+        }
+        return false;
+    }
+
+    public void Show()
+    {
+        if (Shown) return;
+        Shown = true;
+        IsOpen = true;
+        var panel = Object.FindChild(Panel);
+        if (panel is null) return;
+        panel.SetActive(true);
+        panel.Sound?.PlayOneShot();
+        Runtime.Tweens.Move(panel, "x", ShownAt.X, "y", ShownAt.Y, "time", 0.7f, "easetype", EaseCurve.easeOutBack);
+    }
+
+    /// <summary>A tap on the card.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        var panel = Object.FindChild(Panel);
+        Runtime.Tweens.Move(panel, "x", ParkedAt.X, "y", ParkedAt.Y, "time", 0.45f, "easetype", EaseCurve.easeInOutSine,
+            "oncomplete", nameof(Gone), "oncompletetarget", Object);
+    }
+
+    public void Gone()
+    {
+        if (!IsOpen) Object.FindChild(Panel)?.SetActive(false);
+    }
+
+    /// <summary>The card's guide button: behind the gate, the guide is saved and opened.</summary>
+    public void MakeAtHome()
+    {
+        if (!IsOpen) return;
+        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) SaveGuide();
+        else Gate.Ask(SaveGuide);
+    }
+
+    private void SaveGuide()
+    {
+        SavedPath = Guides.SaveAndOpen(Runtime.Services, Level);
+        if (Object.FindChild(Panel)?.FindChild("HowItWorksSaved")?.Text is { } t)
+            t.Text = SavedPath is null ? "The guide could not be saved." : "Saved: " + Path.GetFileName(SavedPath);
+    }
+
+    /// <summary>Adds the waiting card to a craft scene being built.</summary>
+    public static HowItWorksCard Build(SceneBuilder b, int level, GrownUpsGate? gate, params string[] watch)
+    {
+        var holder = b.Create(Holder);
+        var card = holder.AddBehaviour(new HowItWorksCard { Level = level, Gate = gate });
+        card.Watch.AddRange(watch);
+
+        var panel = b.Sprite(Panel, GuideArt.Card, ParkedAt.X, ParkedAt.Y, Order, holder);
+        panel.AddButton(holder, nameof(Close));
+        panel.AddSound("whoosh");
+        var picture = b.Sprite("HowItWorksPicture", GuideArt.CraftPicture(level), -3.5f, 0, Order + 1, panel);
+        picture.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1);
+        Label(b, panel, "HowItWorksTitle", "How it works", -2.05f, 0.9f, 0.38f, Palette.Orange, 5.2f);
+        Label(b, panel, "HowItWorksText", CraftNotes.For(level).HowItWorks, -2.05f, -0.12f, 0.3f, Palette.Plum, 5.2f);
+        Label(b, panel, "HowItWorksSaved", "", -2.05f, -1.1f, 0.22f, Palette.Slate, 5.2f);
+        b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.95f, -0.25f, holder, nameof(MakeAtHome), Order + 2);
+        var hint = Label(b, panel, "HowItWorksMakeLabel", "Make it at home", 3.95f, -1.02f, 0.2f, Palette.Plum, 0);
+        hint.Text!.Align = TextAlign.Centre;
+        // A cross shows a grown-up how to send the card away; the tap lands on the card itself.
+        var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.3f, 0.98f, Order + 2, panel);
+        cross.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+        panel.SetActive(false);
+        return card;
+    }
+
+    private static SceneObject Label(SceneBuilder b, SceneObject parent, string name, string text, float x, float y, float size, Color4 colour, float width)
+    {
+        var o = b.Create(name, parent, x, y);
+        var t = o.AddText(text);
+        t.FontSize = size;
+        t.Color = colour;
+        t.Align = TextAlign.Left;
+        t.MaxWidth = width;
+        t.SortingOrder = Order + 2;
+        return o;
+    }
+}

@@ -1,0 +1,174 @@
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using LittleMakers.Platform.Documents;
+
+namespace LittleMakers.Game.Shell.MakeAtHome;
+
+/// <summary>
+/// Lays out the printable make-at-home guides on A4 paper, white with the game's drawings and
+/// colours: a cover (the craft, how it works, what you need, which steps are a grown-up's), then
+/// the steps with a picture each, then the experiment to try afterwards.
+/// </summary>
+public static class GuideBook
+{
+    public const int PagesPerCraft = 3;
+    public const int StepsPerPage = 3;
+    public const string AllFileName = "Little Makers - Make it at home";
+    public const string GrownUpMark = "Grown-up step";
+
+    private const float M = 14, PageW = PrintDocument.A4Width, PageH = PrintDocument.A4Height, Inner = PageW - 2 * M;
+    private const float Body = 4.6f, Small = 3.6f;
+    private const float RowH = 57, RowGap = 5;
+
+    private static readonly Color4 Ink = Palette.Plum;
+    private static readonly Color4 Soft = Color4.Lerp(Palette.Orange, Color4.White, 0.82f);
+
+    /// <summary>The guide for one craft (1 to 5).</summary>
+    public static PrintDocument For(int level)
+    {
+        var notes = CraftNotes.For(level);
+        var doc = new PrintDocument($"Little Makers: make a {notes.Name.ToLowerInvariant()} at home");
+        AddCraft(doc, notes);
+        Number(doc);
+        return doc;
+    }
+
+    /// <summary>All five guides in one book, after a page that lists them.</summary>
+    public static PrintDocument All()
+    {
+        var doc = new PrintDocument("Little Makers: make it at home");
+        Contents(doc.AddPage());
+        foreach (var notes in CraftNotes.All) AddCraft(doc, notes);
+        Number(doc);
+        return doc;
+    }
+
+    public static int PageCount(int? level) => level is null ? 1 + CraftNotes.Crafts * PagesPerCraft : PagesPerCraft;
+
+    private static Color4 Colour(int level) => CraftArt.CardColours[level - 1];
+    private static Color4 Tint(int level, float t = 0.8f) => Color4.Lerp(Colour(level), Color4.White, t);
+
+    private static void AddCraft(PrintDocument doc, CraftNotes notes)
+    {
+        if (notes.Steps.Count > 2 * StepsPerPage)
+            throw new InvalidOperationException($"{notes.Name}: a guide has room for {2 * StepsPerPage} steps.");
+        Cover(doc.AddPage(), notes);
+        var first = doc.AddPage();
+        Header(first, notes, "Let's make it!");
+        var y = M + 26;
+        for (var i = 0; i < StepsPerPage && i < notes.Steps.Count; i++, y += RowH + RowGap) Step(first, notes, i, y);
+        var second = doc.AddPage();
+        Header(second, notes, "Let's make it!");
+        y = M + 26;
+        for (var i = StepsPerPage; i < notes.Steps.Count; i++, y += RowH + RowGap) Step(second, notes, i, y);
+        Experiment(second, notes, y);
+    }
+
+    private static void Cover(PrintPage p, CraftNotes n)
+    {
+        var c = Colour(n.Level);
+        p.Add(new PageBox(M, M, Inner, 52, 9, c, Ink, 0.9f));
+        p.Add(new PageText("Make it at home", M + 10, M + 8, 110, 6.5f, Palette.White));
+        p.Add(new PageText(n.Name, M + 10, M + 19, 120, 14, Palette.White));
+        p.Add(new PageText($"Craft {n.Level} of Little Makers", M + 10, M + 39, 120, Small, Palette.White));
+        p.Add(new PagePicture(GuideArt.CraftPicture(n.Level), PageW - M - 58, M - 4, 60, 60));
+
+        var y = M + 62f;
+        p.Add(new PageBox(M, y, Inner, 38, 6, Tint(n.Level, 0.85f), c, 0.6f));
+        p.Add(new PagePicture(GuideArt.TryIt, M + 5, y + 6, 16, 16));
+        p.Add(new PageText("How it works", M + 26, y + 6, 150, 5.6f, Ink));
+        p.Add(new PageText(n.HowItWorks, M + 26, y + 15, Inner - 32, Body, Ink));
+
+        y += 48;
+        p.Add(new PageText("What you need", M, y, Inner, 7, Ink));
+        y += 13;
+        var half = (n.Materials.Count + 1) / 2;
+        for (var i = 0; i < n.Materials.Count; i++)
+        {
+            var col = i < half ? 0 : 1;
+            var row = col == 0 ? i : i - half;
+            var x = M + col * (Inner / 2);
+            var yy = y + row * 12;
+            p.Add(new PageBox(x + 1, yy + 0.6f, 5, 5, 2.5f, Palette.Primaries[(i + n.Level) % Palette.Primaries.Length], Ink, 0.5f));
+            p.Add(new PageText(n.Materials[i], x + 10, yy, Inner / 2 - 14, Body, Ink));
+        }
+        y += half * 12 + 8;
+
+        p.Add(new PageBox(M, y, Inner, 30, 6, Soft, Palette.Orange, 0.8f));
+        p.Add(new PagePicture(GuideArt.GrownUp, M + 5, y + 5, 20, 20));
+        p.Add(new PageText(GrownUpMark + "s", M + 30, y + 5, 140, 5.6f, Ink));
+        p.Add(new PageText("Steps with this sign are for a grown-up: drilling, cutting, hot glue and batteries. The child watches, then carries on.", M + 30, y + 13, Inner - 36, Small, Ink));
+        y += 38;
+        if (n.Safety is { } safety)
+        {
+            p.Add(new PageBox(M, y, Inner, 24, 6, null, Palette.Red, 0.8f, Dashed: true));
+            p.Add(new PageText("Please note", M + 8, y + 5, 100, 4.6f, Palette.Red));
+            p.Add(new PageText(safety, M + 8, y + 12, Inner - 16, Small, Ink));
+        }
+    }
+
+    private static void Header(PrintPage p, CraftNotes n, string title)
+    {
+        p.Add(new PageBox(M, M, Inner, 18, 6, Tint(n.Level, 0.7f), Ink, 0.6f));
+        p.Add(new PageText($"{n.Name}: {title}", M + 8, M + 4.5f, Inner - 16, 7.5f, Ink));
+    }
+
+    private static void Step(PrintPage p, CraftNotes n, int index, float y)
+    {
+        var step = n.Steps[index];
+        var c = Colour(n.Level);
+        var grownUp = step.GrownUp;
+        p.Add(new PageBox(M, y, Inner, RowH, 7, grownUp ? Soft : Palette.White, grownUp ? Palette.Orange : c, grownUp ? 1.4f : 0.8f));
+        p.Add(new PageBox(M + 4, y + 4, 16, 16, 8, c, Ink, 0.7f));
+        p.Add(new PageText((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), M + 4, y + 7.2f, 16, 8, Palette.White, PageAlign.Centre));
+        p.Add(new PageBox(M + 23, y + 4, 66, RowH - 8, 5, Tint(n.Level, 0.9f)));
+        p.Add(new PagePicture(step.Picture, M + 25, y + 5, 62, RowH - 10));
+        var textX = M + 95;
+        var textY = y + 6;
+        if (grownUp)
+        {
+            p.Add(new PagePicture(GuideArt.GrownUp, PageW - M - 19, y + 4, 15, 15));
+            p.Add(new PageText(GrownUpMark, textX, textY, 60, 4.4f, Palette.Orange));
+            textY += 8;
+        }
+        p.Add(new PageText(step.Text, textX, textY, Inner - 95 - (grownUp ? 20 : 6), Body, Ink));
+    }
+
+    private static void Experiment(PrintPage p, CraftNotes n, float y)
+    {
+        const float h = 52;
+        p.Add(new PageBox(M, y, Inner, h, 8, Tint(n.Level, 0.85f), Colour(n.Level), 1.2f, Dashed: true));
+        p.Add(new PagePicture(GuideArt.TryIt, M + 6, y + 6, 20, 20));
+        p.Add(new PageText("Try this afterwards", M + 32, y + 7, 140, 7, Ink));
+        p.Add(new PageText(n.Experiment, M + 32, y + 18, Inner - 40, Body, Ink));
+    }
+
+    private static void Contents(PrintPage p)
+    {
+        p.Add(new PageBox(M, M, Inner, 44, 9, Palette.Orange, Ink, 0.9f));
+        p.Add(new PageText("Little Makers", M + 10, M + 7, 150, 6.5f, Palette.White));
+        p.Add(new PageText("Make it at home", M + 10, M + 17, 160, 14, Palette.White));
+        p.Add(new PageText("Five real crafts to build at the kitchen table, the same ones as in the game, from things most homes have. Each one has a picture for every step, the steps a grown-up must do, and an experiment to try afterwards.",
+            M, M + 54, Inner, Body, Ink));
+        var y = M + 84f;
+        foreach (var n in CraftNotes.All)
+        {
+            p.Add(new PageBox(M, y, Inner, 28, 7, Tint(n.Level, 0.85f), Colour(n.Level), 0.7f));
+            p.Add(new PagePicture(GuideArt.CraftPicture(n.Level), M + 3, y + 2, 24, 24));
+            p.Add(new PageText(n.Name, M + 32, y + 5, 120, 6.5f, Ink));
+            p.Add(new PageText($"page {2 + (n.Level - 1) * PagesPerCraft}", PageW - M - 40, y + 7, 34, Small, Ink, PageAlign.Right));
+            p.Add(new PageText($"{n.Steps.Count} steps, {n.Steps.Count(s => s.GrownUp)} for a grown-up", M + 32, y + 15, 120, Small, Ink));
+            y += 32;
+        }
+        p.Add(new PageBox(M, y + 2, Inner, 26, 6, Soft, Palette.Orange, 0.8f));
+        p.Add(new PagePicture(GuideArt.GrownUp, M + 5, y + 5, 20, 20));
+        p.Add(new PageText("Steps with this sign are for a grown-up: drilling, cutting, hot glue and batteries.", M + 30, y + 10, Inner - 36, Small, Ink));
+    }
+
+    private static void Number(PrintDocument doc)
+    {
+        for (var i = 0; i < doc.Pages.Count; i++)
+            doc.Pages[i].Add(new PageText($"Little Makers  ·  page {i + 1} of {doc.Pages.Count}", M, PageH - M + 3, Inner, 3f, Palette.Slate, PageAlign.Centre));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Tests.Helping;
+
+[Collection("Static state")]
+public sealed class WayHomeTests
+{
+    /// <summary>Every craft (by build number) and every mini-game.</summary>
+    public static TheoryData<string> Levels() => new() { "1", "2", "3", "4", "5", SceneNames.MiniGame1, SceneNames.MiniGame2, SceneNames.MiniGame3 };
+
+    private static TestHost Start(string scene, int progress = 2)
+    {
+        var content = GameContent.Create();
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Progress.Key, progress);
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        host.Load(scene);
+        return host;
+    }
+
+    private static Vector2 HomeAt(TestHost host) => host.Get("Home").Transform.Position.XY();
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_house_button_fades_back_to_level_selection_and_leaves_progress_alone(string scene)
+    {
+        var host = Start(scene);
+        host.StepSeconds(0.5);
+        Assert.Equal(SceneKit.HomeAt, HomeAt(host));
+        host.Tap(HomeAt(host));
+        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
+        Assert.Equal(2, host.Settings.GetInt(Progress.Key));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Back_leaves_for_level_selection_when_let_go_and_a_held_key_does_not_carry_on(string scene)
+    {
+        var host = Start(scene);
+        host.StepSeconds(3);
+        host.Back(true);
+        host.Step(10);
+        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        host.Back(false);
+        host.Step();
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
+        Assert.Equal(2, host.Settings.GetInt(Progress.Key));
+
+        // Back pressed and held again in level selection goes home only once it is let go.
+        host.Step();
+        host.Back(true);
+        host.StepSeconds(1);
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        host.Back(false);
+        host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+    }
+
+    [Fact]
+    public void A_back_key_held_while_the_level_loads_does_nothing_there_and_the_menu_keeps_its_exit_bar()
+    {
+        var host = Start(SceneNames.Selection);
+        host.Back(true);
+        host.Step();
+        host.Runtime.LoadScene(1);
+        host.StepSeconds(2);
+        host.Back(false);
+        host.StepSeconds(1.5);
+        Assert.Equal(Crafts.BottleCar.BottleCarModule.SceneName, host.Scene);
+        Assert.Equal(-1, ScreenFader.instance!.Direction);
+
+        var menu = Start(SceneNames.MainMenu);
+        menu.StepSeconds(0.2);
+        menu.Back(true);
+        menu.StepSeconds(1.2);
+        Assert.Equal(0, menu.Get("Exit bar").Transform.Position.X, 2);
+        Assert.Equal(SceneNames.MainMenu, menu.Scene);
+    }
+}

@@ -1,0 +1,34 @@
+using LittleMakers.Platform;
+using Xunit.Abstractions;
+
+namespace LittleMakers.Game.Tests.Input;
+
+/// <summary>
+/// The random child, let loose in every scene at every window shape, with fixed and uneven frame
+/// times. <c>LITTLEMAKERS_MONKEY_FRAMES</c> sets the frames per scene (spread over its window
+/// shapes and frame modes) for a long run.
+/// </summary>
+[Collection("Static state")]
+public sealed class MonkeyTests(ITestOutputHelper output)
+{
+    private const long QuickFramesPerScene = 48_000;
+
+    private static long FramesPerScene =>
+        long.TryParse(Environment.GetEnvironmentVariable("LITTLEMAKERS_MONKEY_FRAMES"), out var n) && n > 0 ? n : QuickFramesPerScene;
+
+    [Theory]
+    [MemberData(nameof(Playground.Scenes), MemberType = typeof(Playground))]
+    public void A_random_child_breaks_nothing(string scene)
+    {
+        var runs = TestHost.WindowShapes.Count * 2;
+        // A seed of the scene's own, the same in every run, so a failure can be played again.
+        var seed = scene.Aggregate(17, (h, c) => unchecked(h * 31 + c));
+        foreach (var (w, h) in TestHost.WindowShapes)
+        foreach (var uneven in new[] { false, true })
+        {
+            seed++;
+            var report = new Monkey(scene, w, h, uneven, seed).Run(FramesPerScene / runs);
+            output.WriteLine($"{scene} {w}x{h} {(uneven ? "uneven" : "fixed")}: {report}");
+        }
+    }
+}
