@@ -155,6 +155,7 @@ public sealed class DesktopGame(Options options)
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
+        if (autoplayer is null) Game.Components.HintHand.Attach(runtime, content.Autoplay);
         var bench = options.Bench is not null ? new FrameTimes() : null;
         backend.Recording = bench is not null;
 
