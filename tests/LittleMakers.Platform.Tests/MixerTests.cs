@@ -215,4 +215,18 @@ public class MixerTests
         Assert.All(y, x => Assert.Equal(0, x));
         Assert.Equal(0, m.ActiveVoices);
     }
+    [Fact]
+    public void The_grown_ups_volumes_turn_a_bus_down_smoothly_and_leave_the_others()
+    {
+        var m = new Mixer();
+        m.Start(Sine(200, 1, 0.5f, loop: true), MixBus.Music, 1, loop: true);
+        m.Start(Sine(700, 1, 0.5f, loop: true), MixBus.Effects, 1, loop: true);
+        var y = Render(m, 1.0, (0.5, () => m.SetBusLevel(MixBus.Music, 0)));
+        var late = y.AsSpan((int)(0.8 * Rate));
+        var mix = Sine(700, 1, 0.5f, loop: true).Samples;
+        var lag = new Limiter(Rate).Latency;
+        for (var i = 0; i < late.Length; i += 11)
+            Assert.Equal(mix[((int)(0.8 * Rate) + i - lag) % mix.Length] * Mixer.Headroom, late[i], 3);
+        Assert.Empty(AudioMeasures.Clicks(y.AsSpan(lag), Rate));
+    }
 }

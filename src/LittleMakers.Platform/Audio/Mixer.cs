@@ -91,6 +91,9 @@ public sealed class Mixer
     private readonly float _duckDown = OnePole(DuckAttack);
     private readonly float _duckUp = OnePole(DuckRelease);
     private float _duck = 1;
+    private readonly float[] _busTarget = { 1, 1, 1 };
+    private readonly float[] _bus = { 1, 1, 1 };
+    private readonly float _busGlide = OnePole(0.03f);
     private long _rendered;
     private long _musicSounding;
 
@@ -137,6 +140,15 @@ public sealed class Mixer
         _commands.Enqueue(new Command(Op.Gain, voice, Math.Max(0, gain)));
     }
 
+    /// <summary>Sets a bus's level (0 to 1, the grown-up's volume); it glides there over about 30 ms.</summary>
+    public void SetBusLevel(MixBus bus, float level)
+    {
+        level = Math.Clamp(level, 0, 1);
+        Volatile.Write(ref _busTarget[(int)bus], level);
+        // Before the first sample there is nothing to glide from.
+        if (SamplesRendered == 0) _bus[(int)bus] = level;
+    }
+
     /// <summary>Fills <paramref name="output"/> with the next samples of the mix, in -1..1.</summary>
     public void Render(Span<float> output)
     {
@@ -178,11 +190,18 @@ public sealed class Mixer
         var duck = _duck;
         var duckTarget = speaking ? DuckLevel : 1f;
         var duckRate = speaking ? _duckDown : _duckUp;
+        float fx = _bus[0], mu = _bus[1], sp = _bus[2];
+        float fxTo = Volatile.Read(ref _busTarget[0]), muTo = Volatile.Read(ref _busTarget[1]), spTo = Volatile.Read(ref _busTarget[2]);
+        var glide = _busGlide;
         for (var i = 0; i < n; i++)
         {
             duck += (duckTarget - duck) * duckRate;
-            sum[i] = (effects[i] + music[i] * duck + speech[i]) * Headroom;
+            fx += (fxTo - fx) * glide;
+            mu += (muTo - mu) * glide;
+            sp += (spTo - sp) * glide;
+            sum[i] = (effects[i] * fx + music[i] * duck * mu + speech[i] * sp) * Headroom;
         }
+        _bus[0] = fx; _bus[1] = mu; _bus[2] = sp;
         Volatile.Write(ref _duck, duck);
         _limiter.Process(sum, output);
         if (musicOn) Interlocked.Add(ref _musicSounding, n);

@@ -53,11 +53,14 @@ public sealed class MixerAudio : IAudioService
     private string? _musicClip;
     private float _musicGain;
     private MixVoice? _speech;
+    private readonly AudioLevels _levels;
 
     /// <param name="waitForClips">Wait for a clip that is not made yet (runs paced by play time, which must sound the same each time).</param>
     /// <param name="now">Seconds of real time, for how long a play has waited.</param>
-    public MixerAudio(Mixer mixer, ClipMaker clips, ILog log, bool waitForClips = false, Func<double>? now = null)
+    /// <param name="levels">The grown-up's volumes, applied to the buses at once (smoothly).</param>
+    public MixerAudio(Mixer mixer, ClipMaker clips, ILog log, bool waitForClips = false, Func<double>? now = null, AudioLevels? levels = null)
     {
+        _levels = levels ?? new AudioLevels();
         _mixer = mixer;
         _clips = clips;
         _log = log;
@@ -202,6 +205,10 @@ public sealed class MixerAudio : IAudioService
     public void AfterFrame()
     {
         _clips.ReportErrors(_log);
+        // Spoken words follow the sound volume: a grown-up who turns the sounds off wants quiet.
+        _mixer.SetBusLevel(MixBus.Music, _levels.Music);
+        _mixer.SetBusLevel(MixBus.Effects, _levels.Effects);
+        _mixer.SetBusLevel(MixBus.Speech, _levels.Effects);
         if (_musicOwner is { Object.IsDestroyed: true } m) Stop(m);
         if (_pending.Count > 0) StartPending();
         if (_sources.Count == 0) return;
