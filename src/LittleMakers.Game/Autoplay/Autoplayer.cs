@@ -4,8 +4,11 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Autoplay;
 
-/// <summary>The pointer for one frame, at a world point.</summary>
-public readonly record struct PointerFrame(Vector2 World, bool Held);
+/// <summary>
+/// The pointer for one frame, at a world point. A timely frame belongs to a move that only helps
+/// right now (a lane button while a bump comes near).
+/// </summary>
+public readonly record struct PointerFrame(Vector2 World, bool Held, bool Timely = false);
 
 /// <summary>A scene's way of being played: a sequence of pointer frames, written as an iterator.</summary>
 public delegate IEnumerable<PointerFrame> AutoplayPlan(AutoplayContext play);
@@ -32,11 +35,17 @@ public sealed class Autoplayer
     private IEnumerator<PointerFrame>? _plan;
     private PointerFrame _last;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Autoplayer> Driving = new();
+
     public Autoplayer(Runtime runtime, AutoplayPlans? plans = null)
     {
         _rt = runtime;
         _plans = plans ?? GameContent.Create().Autoplay;
+        Driving.AddOrUpdate(runtime, this);
     }
+
+    /// <summary>Whether an autoplayer drives this runtime's pointer (the hint hand then stays away).</summary>
+    public static bool Drives(Runtime runtime) => Driving.TryGetValue(runtime, out _);
 
     public string? PlayingScene { get; private set; }
 
@@ -59,11 +68,18 @@ public sealed class Autoplayer
     }
 }
 
-/// <summary>What a plan can do: wait, tap, drag along a path, scribble; all as pointer frames.</summary>
-public sealed class AutoplayContext(Runtime runtime)
+/// <summary>
+/// What a plan can do: wait, tap, drag along a path, scribble; all as pointer frames. A patient
+/// context (the hint hand's) never gives up waiting: a child may take as long as they like, and
+/// the plan must not move on to a step the child has not reached.
+/// </summary>
+public sealed class AutoplayContext(Runtime runtime, bool patient = false)
 {
     public Runtime Runtime { get; } = runtime;
+    public bool Patient { get; } = patient;
     private Vector2 _at;
+
+    private double Deadline(float seconds) => Patient ? double.PositiveInfinity : Runtime.Clock.Time + seconds;
 
     /// <summary>Frames (at 60 a second of play time) for a motion of <paramref name="seconds"/>.</summary>
     private static int Frames(float seconds) => Math.Max(2, (int)MathF.Round(seconds * 60));
@@ -83,7 +99,7 @@ public sealed class AutoplayContext(Runtime runtime)
 
     public IEnumerable<PointerFrame> WaitUntil(Func<bool> condition, float maxSeconds = 60)
     {
-        var end = Runtime.Clock.Time + maxSeconds;
+        var end = Deadline(maxSeconds);
         while (!condition() && Runtime.Clock.Time < end) yield return new PointerFrame(_at, false);
     }
 
@@ -95,19 +111,19 @@ public sealed class AutoplayContext(Runtime runtime)
                && !Runtime.Tweens.IsRunning(o, TweenKind.Move);
     }
 
-    public IEnumerable<PointerFrame> Tap(Vector2 world, int holdFrames = 3)
+    public IEnumerable<PointerFrame> Tap(Vector2 world, int holdFrames = 3, bool timely = false)
     {
         _at = world;
         yield return new PointerFrame(world, false);
-        for (var i = 0; i < holdFrames; i++) yield return new PointerFrame(world, true);
+        for (var i = 0; i < holdFrames; i++) yield return new PointerFrame(world, true, timely);
         yield return new PointerFrame(world, false);
         yield return new PointerFrame(world, false);
     }
 
-    public IEnumerable<PointerFrame> Tap(string name, int holdFrames = 3)
+    public IEnumerable<PointerFrame> Tap(string name, int holdFrames = 3, bool timely = false)
     {
         var o = Find(name);
-        return o is null ? Idle() : Tap(o.Transform.Position.XY(), holdFrames);
+        return o is null ? Idle() : Tap(o.Transform.Position.XY(), holdFrames, timely);
     }
 
     /// <summary>Waits until the object can be dragged, presses on it, moves it to the target and lets go.</summary>
@@ -143,7 +159,7 @@ public sealed class AutoplayContext(Runtime runtime)
     /// <summary>Holds the pointer down and moves it back and forth between two points until the condition holds.</summary>
     public IEnumerable<PointerFrame> Scribble(Vector2 a, Vector2 b, Func<bool> done, float secondsPerStroke = 0.35f, float maxSeconds = 30)
     {
-        var end = Runtime.Clock.Time + maxSeconds;
+        var end = Deadline(maxSeconds);
         var n = Frames(secondsPerStroke);
         var forward = true;
         while (!done() && Runtime.Clock.Time < end)

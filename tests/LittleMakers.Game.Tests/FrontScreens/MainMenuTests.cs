@@ -193,6 +193,7 @@ public sealed class MainMenuTests
         var tops = PrivacyText.Tops(texts).ToList();
         Assert.Equal(PrivacyText.Count, texts.Count);
         Assert.True(tops.SequenceEqual(tops.OrderByDescending(y => y)));
+        // The last one, two lines at most, ends above the panel's bottom edge.
         Assert.InRange(tops[^1], -3.4f, 2.2f);
     }
 }

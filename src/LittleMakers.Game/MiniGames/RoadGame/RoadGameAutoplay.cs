@@ -13,6 +13,8 @@ public static class RoadGameAutoplay
 {
     /// <summary>How near (units ahead of the nose) a bump may come before the car moves over.</summary>
     public const float React = 3.0f;
+    /// <summary>The hint hand shows the lane button earlier: a child needs more warning.</summary>
+    public const float HintReact = 5.0f;
     /// <summary>The other lane must be clear at least this far ahead to move into it.</summary>
     public const float ClearAhead = 0.8f;
 
@@ -20,7 +22,6 @@ public static class RoadGameAutoplay
     {
         // The lane buttons come alive when the caption is done (the static flag may still hold the last visit's value).
         foreach (var f in play.WaitUntil(() => play.Find("UpBtn")?.Button is { Interactable: true }, 30)) yield return f;
-        var upper = false;
         while (!Finished(play))
         {
             if (MiniGame1.BarStopp)
@@ -32,19 +33,30 @@ public static class RoadGameAutoplay
             }
             var car = play.Find("bottle");
             if (car is null) yield break;
+            if (play.Runtime.Tweens.IsRunning(car, TweenKind.Move))
+            {
+                foreach (var f in play.Idle()) yield return f;
+                continue;
+            }
+            // The lane is read from the car, not remembered: the hint hand's copy of this plan
+            // watches a car that the child drives.
+            var upper = car.Transform.Position.Y > (MiniGame1.UpperLane + MiniGame1.LowerLane) / 2;
             var here = GapAhead(play, upper);
             var there = GapAhead(play, !upper);
-            if (here < React && there > ClearAhead && there > here)
+            if (here < (play.Patient ? HintReact : React) && there > ClearAhead && there > here)
             {
-                upper = !upper;
-                foreach (var f in play.Tap(upper ? "UpBtn" : "DownBtn")) yield return f;
+                foreach (var f in play.Tap(upper ? "DownBtn" : "UpBtn", timely: true)) yield return f;
                 // Let the move get going before looking again.
                 foreach (var f in play.WaitSeconds(0.3f)) yield return f;
                 continue;
             }
             foreach (var f in play.Idle()) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => Arrived(play, "Nextbtn"), 30)) yield return f;
+        // The scene asks for Next's bounce again every frame once the bar is full, so the button
+        // counts as arrived when it stands at its place.
+        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } next
+                                               && Vector2.Distance(next.Transform.Position.XY(), Shell.SceneKit.NextShown) < 0.02f, 30))
+            yield return f;
         foreach (var f in play.Tap("Nextbtn")) yield return f;
         foreach (var f in play.WaitSeconds(3)) yield return f;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Game.Art;
+using LittleMakers.Game.Shell.GrownUps;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 
@@ -61,11 +62,15 @@ public static class MainMenuScene
         var policy = b.Button("Policy", CommonArt.ShieldButton, PolicyAt.X, PolicyAt.Y, privacyHolder, nameof(PrivacyPolicy.PrivacyPolicyCalling));
         menu.Policy = policy;
 
+        var corner = GrownUpsCornerScene.Build(b, null, out var grownUps);
+
         PrivacyPanel(b, privacy, privacyHolder);
-        privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate });
+        privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate, grownUps });
 
         ExitBar(b, controller);
-        menu.Gate = GateScene.Build(b, play, rate, policy);
+        menu.Gate = GateScene.Build(b, play, rate, policy, grownUps);
+        corner.Gate = menu.Gate;
+        corner.HideWhileOpen.AddRange(new[] { play, rate, policy, grownUps });
 
         b.Fader();
         b.Music();
@@ -144,11 +149,11 @@ public static class MainMenuScene
 /// <summary>What the privacy panel says. It must stay true of this build.</summary>
 public static class PrivacyText
 {
-    public const int Count = 5;
-    public const float Size = 0.3f, Width = 10.2f;
-    private const float Top = 2.1f, Gap = 0.26f;
-    // About this many characters fill a line of the panel; a path longer than that is broken after a '/'.
-    private const int LineChars = 64;
+    public const int Count = 6;
+    public const float Size = 0.3f, Width = 10.6f;
+    private const float Top = 2.2f, Gap = 0.2f;
+    // About this many characters fill a line of the panel; a path is broken after a '/' well before that.
+    private const int LineChars = 78, PathLineChars = 60;
 
     /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
     public static IEnumerable<string> Paragraphs(string? settingsFile)
@@ -160,6 +165,7 @@ public static class PrivacyText
             ? "Progress (which crafts are open) is kept only while the game is running; nothing is saved on this computer."
             : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
               + "\nA log of the game's own messages is written beside it.";
+        yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
         yield return "The Rate us star opens the store page in the web browser only after a grown-up has answered a question.";
     }
 
@@ -188,7 +194,7 @@ public static class PrivacyText
         for (var i = 0; i < parts.Length; i++)
         {
             var piece = i < parts.Length - 1 ? parts[i] + "/" : parts[i];
-            if (line.Length > 0 && line.Length + piece.Length > LineChars)
+            if (line.Length > 0 && line.Length + piece.Length > PathLineChars)
             {
                 lines.Add(line);
                 line = "";
