@@ -58,6 +58,7 @@ Console.WriteLine($"platform.alloc_bytes_per_frame: {frameAlloc:F0}");
 Console.WriteLine($"platform.draw_us: {Median(drawTicks):F1}");
 Console.WriteLine($"platform.draw_items: {runtime.LastDraw.Count}");
 Console.WriteLine($"platform.draw_alloc_bytes_per_frame: {drawAlloc:F0}");
+SettingsBench.Print();
 return;
 
 void WarmUp(Action work)

@@ -245,9 +245,9 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains("could not save"));
         Assert.Equal(Path.GetDirectoryName(FilePath), Path.GetDirectoryName(store.TempPath));
 
-        // Once the way is clear, the next write brings the waiting raise along.
+        // Once the way is clear, the next write brings the waiting raise along, even one that changes nothing itself.
         Directory.Delete(store.TempPath);
-        store.SetInt("Music", 1);
+        Assert.False(store.RaiseProgress(1));
         Assert.Equal(3, Open().GetInt("Lock"));
     }
 

@@ -77,11 +77,18 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
     /// <summary>Requests that waited for the worker longer than this are dropped (a late pop is worse than none).</summary>
     private const long StaleMs = 400;
 
-    public RaylibAudio(SoundLibrary library, ILog log)
+    public RaylibAudio(SoundLibrary library, ILog log, AudioLevels? levels = null)
     {
         _library = library;
         _log = log;
+        _levels = levels ?? new AudioLevels();
     }
+
+    // The grown-up's volumes: effects apply from the next sound, music at once.
+    private readonly AudioLevels _levels;
+    private float _musicLevelApplied = -1;
+
+    private float MusicVolume(SoundSource source) => MusicLevel * Math.Clamp(_levels.Music, 0, 1) * Math.Clamp(source.Volume, 0, 1);
 
     /// <summary>Opens the device; false (after one log line) when there is none, so the caller can run silent.</summary>
     public static bool TryOpenDevice(ILog log)
@@ -167,7 +174,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         if (c is null) return;
         var st = State(source);
         var h = Lease(c);
-        Raylib.SetSoundVolume(h.Voice.Sound, Math.Clamp(source.Volume, 0, 1));
+        Raylib.SetSoundVolume(h.Voice.Sound, Math.Clamp(_levels.Effects, 0, 1) * Math.Clamp(source.Volume, 0, 1));
         Raylib.PlaySound(h.Voice.Sound);
         if (oneShot)
         {
@@ -189,7 +196,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         {
             // The same tune from the next scene's music object: keep it going, no restart.
             m.Owner = source;
-            Raylib.SetMusicVolume(m.Music, MusicLevel * Math.Clamp(source.Volume, 0, 1));
+            Raylib.SetMusicVolume(m.Music, MusicVolume(source));
             return;
         }
         if (_pendingMusic is { } p && p.Clip == clip) { p.Owner = source; return; }
@@ -234,7 +241,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
             return;
         }
         music.Looping = source.Loop;
-        Raylib.SetMusicVolume(music, MusicLevel * Math.Clamp(source.Volume, 0, 1));
+        Raylib.SetMusicVolume(music, MusicVolume(source));
         Raylib.PlayMusicStream(music);
         _music = new Track { Clip = p.Clip, Music = music, Data = data, Owner = source };
         _log.Debug($"Sound: music \"{p.Clip}\" playing ({(wav.Length - WavEncoder.HeaderSize) / 2.0 / SoundClip.DefaultRate:0.0} s loop, ready {Environment.TickCount64 - p.StartedMs} ms after it was asked for).");
@@ -282,7 +289,15 @@ public sealed unsafe class RaylibAudio : IAudioService, IFrameAudio
         if (_music is { } m)
         {
             if (m.Owner.Object.IsDestroyed) StopMusic();
-            else Raylib.UpdateMusicStream(m.Music);
+            else
+            {
+                if (_levels.Music != _musicLevelApplied)
+                {
+                    _musicLevelApplied = _levels.Music;
+                    Raylib.SetMusicVolume(m.Music, MusicVolume(m.Owner));
+                }
+                Raylib.UpdateMusicStream(m.Music);
+            }
         }
         if (_sources.Count == 0) return;
         List<SoundSource>? gone = null;

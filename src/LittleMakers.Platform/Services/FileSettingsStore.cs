@@ -15,7 +15,7 @@ namespace LittleMakers.Platform;
 /// (temporary file, flushed to disk, renamed over the old one). So a write never loses another
 /// process's fields, and "Lock" is raised against what is stored now, not against an old copy.</item>
 /// <item>When the lock is busy for longer than a few milliseconds the change is kept in memory
-/// and written on a later call, or when the store is disposed; the game's frame never waits.</item>
+/// and written on a later call, or when the store is disposed; the game never waits long for another window.</item>
 /// <item>Reads come from memory, refreshed whenever the file on disk has changed.</item>
 /// <item>A damaged file (not a JSON object, a "Lock" that is not a whole number, not text, or
 /// larger than <see cref="MaxBytes"/>) reads as empty, is logged, and is moved aside under a name
@@ -39,7 +39,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private readonly ILog _log;
     private readonly List<SettingsFields.Change> _pending = new();
-    private JsonObject _disk = new();
     private JsonObject _view = new();
     private (bool Exists, long Length, DateTime Written) _stamp;
     private bool _retryOnRead;
@@ -52,8 +51,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         Start();
     }
 
+    /// <summary>The settings file, as a full path.</summary>
     public string Path { get; }
 
+    /// <summary>The lock file every process of the game takes for a write; it stays beside the settings file.</summary>
     public string LockPath => Path + ".lock";
 
     /// <summary>Where a write goes before it is renamed over the file; beside it, so the rename stays on one disk.</summary>
@@ -62,6 +63,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private string Folder => System.IO.Path.GetDirectoryName(Path)!;
     private string FileName => System.IO.Path.GetFileName(Path);
 
+    /// <summary>$XDG_CONFIG_HOME/little-makers/settings.json, or the same under ~/.config.</summary>
     public static string DefaultPath()
     {
         var baseDir = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -110,11 +112,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool Write(SettingsFields.Change change)
     {
         View();
-        if (!change(_view.DeepClone().AsObject())) return false;
-        change(_view);
-        _pending.Add(change);
-        Commit(WriteWaitMs);
-        return true;
+        var changes = change(_view.DeepClone().AsObject());
+        if (changes)
+        {
+            change(_view);
+            _pending.Add(change);
+        }
+        // A change that waits from an earlier write goes along even when this one changes nothing.
+        if (_pending.Count > 0) Commit(WriteWaitMs);
+        return changes;
     }
 
     private JsonObject View()
@@ -124,17 +130,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (stamp != _stamp)
         {
             _stamp = stamp;
-            _disk = ReadDisk(out _).Fields;
-            _view = WithPending(_disk);
+            _view = WithPending(ReadDisk(out _).Fields);
         }
         return _view;
     }
 
     private JsonObject WithPending(JsonObject disk)
     {
-        var view = disk.DeepClone().AsObject();
-        foreach (var c in _pending) c(view);
-        return view;
+        foreach (var c in _pending) c(disk);
+        return disk;
     }
 
     private void Start()
@@ -151,8 +155,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             }
         }
         _stamp = Stamp();
-        _disk = ReadDisk(out _).Fields;
-        _view = WithPending(_disk);
+        _view = WithPending(ReadDisk(out _).Fields);
     }
 
     /// <summary>Under the lock: the file as it is now, the pending changes on top, written back. False when it must wait.</summary>
@@ -174,8 +177,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (changed && !Replace(fields)) return false;
         _pending.Clear();
         _retryOnRead = false;
-        _disk = fields;
-        _view = fields.DeepClone().AsObject();
+        _view = fields;
         _stamp = Stamp();
         return true;
     }

@@ -102,6 +102,8 @@ public sealed class Services
     public ILog Log { get; init; } = new RecordingLog();
     public IRandom Random { get; init; } = new SeededRandom(1);
     public IAudioService Audio { get; init; } = new RecordingAudio();
+    /// <summary>The music and sound volumes chosen by a grown-up; the sound device reads them.</summary>
+    public AudioLevels Levels { get; init; } = new();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
     public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 

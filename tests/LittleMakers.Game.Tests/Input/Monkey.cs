@@ -52,7 +52,7 @@ internal sealed class Monkey
         _lock = Progress.Read(host.Settings);
         _lastTouchable = host.Time;
         _coveredSince = double.NaN;
-        _left = 0; _held = false; _back = false;
+        _left = 0; _held = false; _back = false; _inBar = false;
         return host;
     }
 
@@ -217,8 +217,13 @@ internal sealed class Monkey
             if (h.Runtime.Pointer.Pressed is { } p) throw Found($"a press in a bar at {_at} reached \"{p.Name}\"");
             foreach (var b in TouchButtons())
                 if (b.IsDown && !_downBefore.Contains(b)) throw Found($"a press in a bar at {_at} pressed the button \"{b.Object.Name}\"");
-            if (h.Quit.Calls != _quitsAtPress) throw Found($"a press in a bar at {_at} quit the game");
-            if (h.Links.Opened.Count != _linksAtPress) throw Found($"a press in a bar at {_at} opened a link");
+            // A button let go just before may still be finishing its press (its call comes after
+            // it shrinks back); what it does then is not the bar's doing.
+            if (_downBefore.Count == 0)
+            {
+                if (h.Quit.Calls != _quitsAtPress) throw Found($"a press in a bar at {_at} quit the game");
+                if (h.Links.Opened.Count != _linksAtPress) throw Found($"a press in a bar at {_at} opened a link");
+            }
             if (!_held) _inBar = false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Game.Art;
+using LittleMakers.Game.Shell.GrownUps;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 
@@ -61,11 +62,15 @@ public static class MainMenuScene
         var policy = b.Button("Policy", CommonArt.ShieldButton, PolicyAt.X, PolicyAt.Y, privacyHolder, nameof(PrivacyPolicy.PrivacyPolicyCalling));
         menu.Policy = policy;
 
+        var corner = GrownUpsCornerScene.Build(b, null, out var grownUps);
+
         PrivacyPanel(b, privacy, privacyHolder);
-        privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate });
+        privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate, grownUps });
 
         ExitBar(b, controller);
-        menu.Gate = GateScene.Build(b, play, rate, policy);
+        menu.Gate = GateScene.Build(b, play, rate, policy, grownUps);
+        corner.Gate = menu.Gate;
+        corner.HideWhileOpen.AddRange(new[] { play, rate, policy, grownUps });
 
         b.Fader();
         b.Music();
@@ -154,6 +159,7 @@ public static class PrivacyText
         yield return "The game does not use the network: it sends nothing anywhere, and nothing about who plays or how leaves this computer.";
         yield return "Adverts are only placeholders that the game draws itself (or switches off); no advert service is contacted.";
         yield return $"Progress (which crafts are open) is stored only on this computer, in a small settings file in {folder}, beside a log of the game's own messages.";
+        yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
         yield return "The Rate us star opens the store page in the web browser only after a grown-up has answered a question.";
     }
 }
