@@ -103,6 +103,8 @@ public sealed class Services
     public IRandom Random { get; init; } = new SeededRandom(1);
     public IAudioService Audio { get; init; } = new RecordingAudio();
     public ISpeechService Speech { get; init; } = new RecordingSpeech();
+    /// <summary>The music and sound volumes chosen by a grown-up; the sound device reads them.</summary>
+    public AudioLevels Levels { get; init; } = new();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
     public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 

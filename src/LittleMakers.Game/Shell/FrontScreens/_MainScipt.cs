@@ -77,7 +77,7 @@ public sealed class _MainScipt : GameScene
 
     private void SetMenuButtons(bool interactable)
     {
-        foreach (var name in new[] { "Play", "Rateus" })
+        foreach (var name in new[] { "Play", "Rateus", "GrownUps" })
             if (Find(name)?.Button is { } b) b.Interactable = interactable;
         if (Policy?.Button is { } p) p.Interactable = interactable;
     }

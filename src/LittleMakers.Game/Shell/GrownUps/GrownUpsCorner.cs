@@ -1,0 +1,148 @@
+using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Game.Shell.MakeAtHome;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell.GrownUps;
+
+/// <summary>
+/// The grown-ups' corner of the main menu, behind the grown-ups' gate: music and sound volumes,
+/// "open every level", "start again" (after two different confirmations, the one place progress
+/// goes down), the make-at-home guides, where progress is kept and what the game collects. Every
+/// choice goes straight into the settings file and takes effect at once.
+/// </summary>
+/// <remarks>Lifecycle: closed → (gate passed) open → confirming → sure → open … → closed. It sits on an always-active holder; its panel is inactive while closed.</remarks>
+public sealed class GrownUpsCorner : Behaviour
+{
+    public const string Holder = "GrownUpsCorner";
+    public const string Panel = "CornerPanel";
+    public const string Confirm = "CornerConfirm";
+    public const string Sure = "CornerSure";
+
+    public GrownUpsGate? Gate;
+
+    /// <summary>The menu's own buttons, hidden while the corner is open.</summary>
+    public List<SceneObject> HideWhileOpen = new();
+
+    public bool IsOpen => Part(Panel) is { ActiveSelf: true };
+    public bool Confirming => Part(Confirm) is { ActiveSelf: true };
+    public bool AskingAgain => Part(Sure) is { ActiveSelf: true };
+
+    private SceneObject? Part(string name) => name == Panel ? Object.FindChild(Panel) : Object.FindChild(Panel)?.FindChild(name);
+
+    private ISettingsStore Settings => Runtime.Services.Settings;
+
+    /// <summary>The menu's grown-ups' button.</summary>
+    public void Ask()
+    {
+        if (IsOpen) return;
+        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) Open();
+        else Gate.Ask(Open);
+    }
+
+    public void Open()
+    {
+        Part(Panel)?.SetActive(true);
+        Part(Confirm)?.SetActive(false);
+        Part(Sure)?.SetActive(false);
+        foreach (var o in HideWhileOpen) o.SetActive(false);
+        Status("");
+        Refresh();
+    }
+
+    public void Close()
+    {
+        Part(Panel)?.SetActive(false);
+        foreach (var o in HideWhileOpen) o.SetActive(true);
+    }
+
+    // Touch buttons pass their own number, and number 0 means "none": button k is step k - 1.
+    public void SetMusic(int button) => SetVolume(Volumes.MusicKey, button - 1);
+    public void SetSound(int button) => SetVolume(Volumes.SoundKey, button - 1);
+
+    private void SetVolume(string key, int step)
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        Settings.SetInt(key, Math.Clamp(step, 0, Volumes.Steps));
+        Volumes.Apply(Runtime.Services);
+        Refresh();
+    }
+
+    public void OpenAll()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        Settings.RaiseProgress(Progress.Levels);
+        Status("Every level is open.");
+    }
+
+    /// <summary>"Start again", first press: the first question.</summary>
+    public void StartAgain()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        Part(Confirm)?.SetActive(true);
+    }
+
+    /// <summary>Yes to the first question: the second, different one.</summary>
+    public void ConfirmStartAgain()
+    {
+        if (!Confirming) return;
+        Part(Confirm)?.SetActive(false);
+        Part(Sure)?.SetActive(true);
+    }
+
+    /// <summary>Yes to the second question: back to the first level.</summary>
+    public void ReallyStartAgain()
+    {
+        if (!AskingAgain) return;
+        Part(Sure)?.SetActive(false);
+        Settings.ResetProgress();
+        Log($"Grown-ups' corner: progress set back to the first level.");
+        Status("Back to the first level. The other crafts are locked again.");
+    }
+
+    public void CancelStartAgain()
+    {
+        Part(Confirm)?.SetActive(false);
+        Part(Sure)?.SetActive(false);
+    }
+
+    /// <summary>A craft's picture in the guides row (1 to 5).</summary>
+    public void Guide(int level)
+    {
+        if (!IsOpen || Confirming || AskingAgain || level < 1 || level > CraftNotes.Crafts) return;
+        Saved(Guides.SaveAndOpen(Runtime.Services, level));
+    }
+
+    public void GuideAll()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        Saved(Guides.SaveAndOpen(Runtime.Services, null));
+    }
+
+    private void Saved(string? path) =>
+        Status(path is null ? "The guide could not be saved (the log says why)." : "Saved: " + path);
+
+    private void Status(string text)
+    {
+        if (Part("CornerStatus")?.Text is { } t) t.Text = text;
+    }
+
+    private void Log(string line) => Runtime.Services.Log.Debug(line);
+
+    /// <summary>Shows the stored volumes as lit bars.</summary>
+    public void Refresh()
+    {
+        var music = Volumes.Music(Settings);
+        var sound = Volumes.Sound(Settings);
+        for (var n = 0; n <= Volumes.Steps; n++)
+        {
+            if (Part("CornerMusic" + n)?.Sprite is { } m) m.SpriteName = GrownUpsCornerScene.StepSprite(n, Lit(n, music));
+            if (Part("CornerSound" + n)?.Sprite is { } s) s.SpriteName = GrownUpsCornerScene.StepSprite(n, Lit(n, sound));
+        }
+    }
+
+    private static bool Lit(int n, int step) => n == 0 ? step == 0 : n <= step;
+
+    /// <summary>Where progress is kept, as this run keeps it.</summary>
+    public static string WhereProgressIs(ISettingsStore store) =>
+        store is FileSettingsStore file ? file.Path : FileSettingsStore.DefaultPath();
+}
