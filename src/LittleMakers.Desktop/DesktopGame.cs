@@ -4,6 +4,7 @@ using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Demo;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
+using LittleMakers.Desktop.Speech;
 using LittleMakers.Game;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Platform;
@@ -119,6 +120,8 @@ public sealed class DesktopGame(Options options)
         var levels = new AudioLevels();
         Runtime? runtime = null;
         var audio = DesktopSound.Open(options, content.Sounds, log, () => runtime?.Clock.Time ?? 0, levels);
+        var speaker = (IAudioService)audio;
+        var speech = SpeechSetup.Create(options, log, Environment.GetEnvironmentVariable, speaker.PlaySpeech, speaker.StopSpeech);
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
@@ -137,12 +140,15 @@ public sealed class DesktopGame(Options options)
             Sprites = content.Art,
             Documents = Documents.GuideExport.DesktopService(content, log),
             Levels = levels,
-            Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
+            Speech = speech,
+            Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), options),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
         runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
         runtime.SceneLoaded += name => log.Debug($"Scene: {name} started.");
+        // A sentence belongs to the scene that said it.
+        runtime.SceneLoaded += _ => speech.Stop();
         var exitRequested = false;
         if (options.ExitOn is { } exitOn)
         {
@@ -228,6 +234,7 @@ public sealed class DesktopGame(Options options)
                 // Sound keeps time with the run even under an advert card, as a device would play on.
                 soundTime += dt * runtime.Clock.TimeScale;
                 audio.AfterFrame(soundTime);
+                speech.Tick();
 
                 if (runtime.Input.CursorVisible != cursorShown)
                 {
@@ -262,6 +269,7 @@ public sealed class DesktopGame(Options options)
         }
         finally
         {
+            (speech as IDisposable)?.Dispose();
             audio.Dispose();
         }
         return exitCode;

@@ -128,20 +128,20 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         {
             _waiting = null;
             if (clip is not null && late <= SpeechTiming.LateLimit) Start(text, clip, late);
-            else if (clip is not null) _log.Debug($"Speech: \"{text}\" was ready {late.TotalMilliseconds:0} ms after its caption began; not spoken this time.");
+            else if (clip is not null) _log.Debug($"Speech: \"{OneLine(text)}\" was ready {late.TotalMilliseconds:0} ms after its caption began; not spoken this time.");
         }
         else if (late > SpeechTiming.LateLimit)
         {
             // Too late for this caption; the worker keeps making it for the next time.
             _waiting = null;
-            _log.Debug($"Speech: \"{text}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
+            _log.Debug($"Speech: \"{OneLine(text)}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
         }
     }
 
     private void Start(string text, SoundClip clip, TimeSpan late)
     {
         _play(clip);
-        _log.Debug($"Speech: saying \"{text}\" ({clip.Length:0.00} s), {late.TotalMilliseconds:0} ms after it was asked for.");
+        _log.Debug($"Speech: saying \"{OneLine(text)}\" ({clip.Length:0.00} s), {late.TotalMilliseconds:0} ms after it was asked for.");
     }
 
     /// <summary>Waits (for tests and tools) until every sentence asked for so far is made.</summary>
@@ -180,7 +180,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                NoteError($"Speech: could not make \"{text}\": {e.Message}");
+                NoteError($"Speech: could not make \"{OneLine(text)}\": {e.Message}");
                 _made[text] = null;
             }
             finally { _busy = false; }
@@ -199,7 +199,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             var made = Synthesise(synth, text, file);
             if (made is not null)
             {
-                Note($"Speech: {synth.Name} made \"{text}\" in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
+                Note($"Speech: {synth.Name} made \"{OneLine(text)}\" in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
                 return made;
             }
             // A synthesiser that fails once is not asked again this run; the next one takes over.
@@ -223,13 +223,13 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             var r = synth.Synthesise(input, output, _synthTimeout);
             if (!r.Ok || !File.Exists(output))
             {
-                NoteError($"Speech: {synth.Name} could not speak \"{text}\": {(r.Error.Length > 0 ? r.Error : "no sound file")}");
+                NoteError($"Speech: {synth.Name} could not speak \"{OneLine(text)}\": {(r.Error.Length > 0 ? r.Error : "no sound file")}");
                 return null;
             }
             var clip = WavReader.Read(File.ReadAllBytes(output), "speech: " + text);
             if (clip.Length < 0.2f)
             {
-                NoteError($"Speech: {synth.Name} gave {clip.Length:0.00} s for \"{text}\"; not used.");
+                NoteError($"Speech: {synth.Name} gave {clip.Length:0.00} s for \"{OneLine(text)}\"; not used.");
                 return null;
             }
             File.Move(output, file, overwrite: true);
@@ -237,7 +237,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         }
         catch (InvalidDataException e)
         {
-            NoteError($"Speech: {synth.Name} wrote an unreadable sound file for \"{text}\": {e.Message}");
+            NoteError($"Speech: {synth.Name} wrote an unreadable sound file for \"{OneLine(text)}\": {e.Message}");
             return null;
         }
         finally
@@ -269,6 +269,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
 
     public const string NoneFound =
         "Speech: no speech synthesiser found (festival with the cmu_us_slt_arctic_hts voice, or espeak-ng); captions are not spoken.";
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     public static string Key(SpeechSynth synth, string text)
     {
