@@ -21,6 +21,9 @@ public sealed record Options
     public string? ExitOn { get; init; }
     public bool Help { get; init; }
     public GuideRequest? Guide { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Hidden: where the packaging wants the icon written.</summary>
+    public string? ExportIcon { get; init; }
 
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
@@ -61,6 +64,7 @@ public static class CommandLine
           --exit-on SCENE       quit as soon as SCENE starts
           --guide N|all FILE    write the make-at-home guide of craft N (1 to 5), or of all five, as a PDF to FILE and exit
           --help                show this help
+          --version             print the version
 
         Keys: mouse or touch to play, Escape goes back, F11 toggles full screen.
         """;
@@ -82,6 +86,16 @@ public static class CommandLine
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--export-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Missing("a .png, .ico or .icns file path");
+                    o = o with { ExportIcon = v };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();

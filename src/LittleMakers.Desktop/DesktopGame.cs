@@ -107,12 +107,14 @@ public sealed class DesktopGame(Options options)
         using var settings = new FileSettingsStore(settingsPath, log);
         var services = new Services
         {
-            Settings = settings,
+            // A benchmark starts from no progress every time and leaves the player's alone.
+            Settings = options.Bench is null ? settings : new MemorySettingsStore(),
             Ads = ads,
             Links = new SystemLinkOpener(log),
             Quit = quit,
             Log = log,
-            Random = new SeededRandom(unchecked((int)DateTime.UtcNow.Ticks)),
+            // Screenshot and benchmark runs must draw the same moment every time, chance included.
+            Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
             Documents = Documents.GuideExport.DesktopService(content, log),
@@ -135,20 +137,21 @@ public sealed class DesktopGame(Options options)
         var fontPath = FontFinder.Find(out var fontNote);
         if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
         using var backend = new RaylibBackend(log, fontPath);
-        using var drawer = new SceneDrawer(backend, content.Art, log);
+        var picture = Picture(backend, log);
+        using var drawer = new SceneDrawer(picture, content.Art, log);
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
         if (autoplayer is null) Game.Components.HintHand.Attach(runtime, content.Autoplay);
-        var bench = options.Bench is not null ? new FrameTimes() : null;
-        backend.Recording = bench is not null;
 
         runtime.Camera.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight() - AdOverlay.BannerStrip(options.Ads, Raylib.GetScreenHeight()));
         var startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
-        runtime.StartScene(startName);
-
         var frames = 0;
         var limit = options.Frames ?? (options.FixedStep ? options.FramesOrDefault : int.MaxValue);
+        using var bench = options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(limit) } : null;
+        if (bench is not null) FrameBench.Hold(runtime, startName);
+        runtime.StartScene(startName);
+
         var cursorShown = true;
         var fingers = new List<(int, Vector2)>();
         var wasHeld = false;
@@ -157,7 +160,7 @@ public sealed class DesktopGame(Options options)
         {
             while (!exitRequested && !quit.QuitRequested && !Raylib.WindowShouldClose())
             {
-                var frameStart = clock.Elapsed.TotalMilliseconds;
+                bench?.BeginFrame();
                 var now = clock.Elapsed.TotalSeconds;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
@@ -213,12 +216,15 @@ public sealed class DesktopGame(Options options)
                 var list = runtime.Draw();
                 Raylib.BeginDrawing();
                 backend.BeginFrame();
+                picture.BeginFrame(w, h);
                 drawer.Draw(list, cam);
                 overlay.Draw(drawer, cam, w, h, now);
+                picture.EndFrame();
                 backend.EndFrame();
                 frames++;
                 var last = frames >= limit;
                 if (last && options.Screenshot is { } shot && !SaveScreenshot(shot, log)) exitCode = 1;
+                bench?.BeforeSwap();
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
@@ -226,14 +232,11 @@ public sealed class DesktopGame(Options options)
                     bench?.SetStartup(startup);
                     log.Debug($"Window: first frame after {startup:0} ms ({drawer.Sprites.Rasterised} drawings rasterised in {drawer.Sprites.RasteriseMs:0} ms).");
                 }
-                bench?.AddFrame(clock.Elapsed.TotalMilliseconds - frameStart);
+                bench?.EndFrame(picture);
+                bench?.AfterFrame(picture, backend);
                 if (last) break;
             }
-            if (bench is not null)
-            {
-                var baseline = Baseline(backend, Math.Clamp(frames, 60, 600), clock);
-                bench.Print(Console.Out, runtime.SceneName ?? startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), baseline, backend);
-            }
+            bench?.Print(Console.Out, runtime.SceneName ?? startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), picture);
         }
         finally
         {
@@ -242,45 +245,13 @@ public sealed class DesktopGame(Options options)
         return exitCode;
     }
 
-    // The same picture as the scene's last frame, replayed by a bare loop of raylib calls.
-    private static List<double> Baseline(RaylibBackend backend, int frames, Stopwatch clock)
+    // Where the window keeps its pixels from frame to frame, a frame redraws only what changed.
+    private static RetainedBackend Picture(RaylibBackend backend, ILog log)
     {
-        var calls = backend.Calls.ToArray();
-        var times = new List<double>(frames);
-        var font = backend.Font;
-        for (var f = 0; f < frames; f++)
-        {
-            var t0 = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            var premul = false;
-            foreach (ref readonly var c in calls.AsSpan())
-            {
-                switch (c.Kind)
-                {
-                    case RaylibBackend.CallKind.Quad:
-                        if (!premul) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); premul = true; }
-                        Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
-                        break;
-                    case RaylibBackend.CallKind.Text:
-                        if (premul) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(BlendMode.Alpha); premul = false; }
-                        Raylib.DrawTextPro(font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
-                        break;
-                    case RaylibBackend.CallKind.Clip:
-                        Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
-                        break;
-                    case RaylibBackend.CallKind.NoClip:
-                        Raylib.EndScissorMode();
-                        break;
-                    case RaylibBackend.CallKind.Clear:
-                        Raylib.ClearBackground(c.Tint);
-                        break;
-                }
-            }
-            Raylib.EndBlendMode();
-            Raylib.EndDrawing();
-            times.Add(clock.Elapsed.TotalMilliseconds - t0);
-        }
-        return times;
+        var renderer = RaylibBackend.RendererName();
+        var full = !RaylibBackend.KeepsPixels(renderer) || Environment.GetEnvironmentVariable("LITTLEMAKERS_REDRAW") == "full";
+        log.Debug($"Window: drawn by {(renderer.Length > 0 ? renderer : "an unknown renderer")}; {(full ? "every frame in full" : "only what changes")}.");
+        return new RetainedBackend(backend) { AlwaysFull = full };
     }
 
     private static unsafe bool SaveScreenshot(string path, ILog log)
@@ -306,46 +277,5 @@ public sealed class DesktopGame(Options options)
         {
             Raylib.UnloadImage(img);
         }
-    }
-}
-
-/// <summary>Frame times of a benchmark run and the figures printed from them.</summary>
-public sealed class FrameTimes
-{
-    private readonly List<double> _frames = new();
-    private double _startup;
-
-    public void SetStartup(double ms) => _startup = ms;
-    public void AddFrame(double ms) => _frames.Add(ms);
-
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        var rank = p / 100 * (sorted.Length - 1);
-        var lo = (int)Math.Floor(rank); var hi = (int)Math.Ceiling(rank);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
-    }
-
-    internal void Print(TextWriter o, string scene, int w, int h, IReadOnlyList<double> baseline, RaylibBackend backend)
-    {
-        // The first frames rasterise the art; they count in startup, not in the running scene.
-        var warmup = _frames.Count > 10 ? Math.Min(30, _frames.Count / 10) : 0;
-        var running = _frames.Skip(warmup).ToList();
-        var p50 = Percentile(running, 50);
-        var basep50 = Percentile(baseline, 50);
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        o.WriteLine($"scene: {scene}");
-        o.WriteLine($"size: {w}x{h}");
-        o.WriteLine(string.Create(inv, $"frames: {_frames.Count}"));
-        o.WriteLine(string.Create(inv, $"warmup_frames: {warmup}"));
-        o.WriteLine(string.Create(inv, $"frame_ms_max_with_warmup: {(_frames.Count > 0 ? _frames.Max() : 0):0.000}"));
-        o.WriteLine(string.Create(inv, $"frame_ms_p50: {p50:0.000}"));
-        o.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(running, 99):0.000}"));
-        o.WriteLine(string.Create(inv, $"baseline_frame_ms_p50: {basep50:0.000}"));
-        o.WriteLine(string.Create(inv, $"frame_ratio: {(basep50 > 0 ? p50 / basep50 : 0):0.000}"));
-        o.WriteLine(string.Create(inv, $"startup_ms: {_startup:0}"));
-        o.WriteLine(string.Create(inv, $"quads_per_frame: {backend.QuadCount}"));
-        o.WriteLine(string.Create(inv, $"texts_per_frame: {backend.TextCount}"));
     }
 }

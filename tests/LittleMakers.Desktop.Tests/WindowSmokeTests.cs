@@ -58,7 +58,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, r.ExitCode);
         var figures = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.Split(": ", 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
-        foreach (var key in new[] { "frame_ms_p50", "frame_ms_p99", "baseline_frame_ms_p50", "frame_ratio", "startup_ms" })
+        foreach (var key in new[] { "frame_ms_p50", "frame_ms_p99", "baseline_frame_ms_p50", "floor_frame_ms_p50", "frame_ratio",
+                                   "cpu_ms_per_frame", "baseline_cpu_ms_per_frame", "floor_cpu_ms_per_frame", "floor_ratio", "startup_ms" })
         {
             Assert.True(figures.TryGetValue(key, out var v), $"no {key}");
             Assert.True(double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x) && x > 0, $"{key}: {v}");

@@ -42,4 +42,7 @@ public interface IRenderBackend
     void SetClip(PixelRect? clip);
 
     void Clear(Color4 colour);
+
+    /// <summary>Rises when the same calls would draw differently from now on (a new font atlas).</summary>
+    int Version => 0;
 }

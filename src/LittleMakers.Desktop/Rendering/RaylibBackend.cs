@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Platform;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LittleMakers.Desktop.Rendering;
@@ -7,7 +8,6 @@ namespace LittleMakers.Desktop.Rendering;
 /// <summary>
 /// Draws through raylib in the open window. Art textures are premultiplied and drawn with the
 /// premultiplied blend; raylib's font atlas is straight alpha and drawn with the usual blend.
-/// Each frame's calls can be recorded so a bare loop can replay the same picture (benchmarks).
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -47,16 +47,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _fontPath = fontPath;
     }
 
-    public bool Recording { get; set; }
-    internal List<Call> Calls { get; } = new();
     public int QuadCount { get; private set; }
     public int TextCount { get; private set; }
     internal Font Font => _font;
+    public int Version { get; private set; }
     public string FontDescription => _builtInFont ? "built-in" : _fontPath ?? "none yet";
 
     public void BeginFrame()
     {
-        if (Recording) Calls.Clear();
         QuadCount = 0;
         TextCount = 0;
         _blend = null;
@@ -111,7 +109,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Origin = origin, Rotation = rotationCw, Tint = Premultiplied(tint),
         };
         Run(in call);
-        if (Recording) Calls.Add(call);
         QuadCount++;
     }
 
@@ -124,7 +121,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Size = sizePx, Spacing = Spacing(sizePx), Tint = Straight(tint),
         };
         Run(in call);
-        if (Recording) Calls.Add(call);
         TextCount++;
     }
 
@@ -139,21 +135,25 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void SetClip(PixelRect? clip)
     {
         var call = clip is { } c
-            ? new Call { Kind = CallKind.Clip, Dst = new Rectangle(MathF.Floor(c.X), MathF.Floor(c.Y), MathF.Ceiling(c.W), MathF.Ceiling(c.H)) }
+            ? new Call { Kind = CallKind.Clip, Dst = Scissor(c) }
             : new Call { Kind = CallKind.NoClip };
         Run(in call);
-        if (Recording) Calls.Add(call);
+    }
+
+    // Each edge rounded outwards on its own, so a clip cut in two pieces covers the same pixels.
+    private static Rectangle Scissor(PixelRect c)
+    {
+        float x0 = MathF.Floor(c.X), y0 = MathF.Floor(c.Y);
+        return new Rectangle(x0, y0, MathF.Max(0, MathF.Ceiling(c.Right) - x0), MathF.Max(0, MathF.Ceiling(c.Bottom) - y0));
     }
 
     public void Clear(Color4 colour)
     {
         var call = new Call { Kind = CallKind.Clear, Tint = Straight(colour) };
         Run(in call);
-        if (Recording) Calls.Add(call);
     }
 
-    /// <summary>Makes one recorded call; the replay loop and live drawing share it.</summary>
-    internal void Run(in Call c)
+    private void Run(in Call c)
     {
         switch (c.Kind)
         {
@@ -176,6 +176,30 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 break;
         }
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
+
+    /// <summary>The name of the GL renderer drawing the window, or "" where it cannot be asked.</summary>
+    public static string RendererName()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try
+        {
+            const uint GlRenderer = 0x1F01;
+            var p = GlGetString(GlRenderer);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(p) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>
+    /// Mesa's software renderers copy the back buffer to the window and keep it, so a frame may
+    /// redraw only what changed. A GPU's buffers are swapped and must be drawn in full.
+    /// </summary>
+    public static bool KeepsPixels(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
     private void EnsureFont(float sizePx)
     {
@@ -202,6 +226,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
         _fontLoaded = true;
+        Version++;
     }
 
     private void UseBuiltIn(string why)
@@ -210,6 +235,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _font = Raylib.GetFontDefault();
         _builtInFont = true;
         _fontLoaded = true;
+        Version++;
     }
 
     private static int[] Codepoints()

@@ -77,8 +77,7 @@ public sealed class HintHand : Behaviour
     {
         _next.Step();
         var now = Runtime.Clock.Time;
-        var input = Runtime.Input;
-        var touching = input.MouseHeld || input.Touches.Count > 0;
+        var touching = Runtime.Pointer.Touching;
         if (touching) { _lastTouch = now; _touchedHere = true; }
         var blocked = Autoplayer.Drives(Runtime) || ScreenFader.instance is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;

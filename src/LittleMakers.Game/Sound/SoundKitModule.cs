@@ -2,7 +2,7 @@ using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Game.Sound;
 
-/// <summary>Registers every clip of the game by the name the scenes use. Clips are built on first use.</summary>
+/// <summary>Registers every clip of the game by the name the scenes use. Clips are built on first use, once per process.</summary>
 public sealed class SoundKitModule : IContentModule
 {
     /// <summary>Clips that are meant to be played looped: their end joins their start.</summary>
@@ -41,6 +41,6 @@ public sealed class SoundKitModule : IContentModule
 
     public void Register(GameContent content)
     {
-        foreach (var (name, make) in Clips) content.Sounds.Register(name, make);
+        foreach (var (name, make) in Clips) content.Sounds.Register(name, ClipCache.Shared(name, make));
     }
 }

@@ -121,6 +121,9 @@ public sealed class Runtime
 
     public bool LoadPending => _pendingLoad is not null;
 
+    /// <summary>While set, scene loads asked for are dropped and the scene stays (a benchmark measures one scene).</summary>
+    public bool HoldScene { get; set; }
+
     /// <summary>Loads a scene at once (the host's first scene).</summary>
     public bool StartScene(string nameOrNumber)
     {
@@ -219,8 +222,14 @@ public sealed class Runtime
     private void EndOfFrame()
     {
         if (_anyRemoval) Sweep();
-        if (_pendingLoad is { } e) Load(e);
+        if (_pendingLoad is not { } e) return;
+        if (!HoldScene) { Load(e); return; }
+        _pendingLoad = null;
+        if (!_holdReported) Log.Debug($"Scene \"{SceneName}\" is held; \"{e.Name}\" does not load.");
+        _holdReported = true;
     }
+
+    private bool _holdReported;
 
     // Removes what was asked to go: behaviours, colliders, destroyed objects and their children.
     private void Sweep()

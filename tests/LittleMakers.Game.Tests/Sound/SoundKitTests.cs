@@ -39,6 +39,14 @@ public sealed class SoundKitTests
         Assert.InRange(clip.Samples.Average(), -0.01, 0.01);
     }
 
+    [Fact]
+    public void Every_library_in_the_process_shares_one_synthesis_of_a_clip()
+    {
+        var first = GameContent.Create().Sounds.Get("chime");
+        Assert.Same(first, GameContent.Create().Sounds.Get("chime"));
+        Assert.Equal(SoundKitModule.Clips["chime"]().Samples, first!.Samples);
+    }
+
     [Theory]
     [MemberData(nameof(All))]
     public void Building_again_gives_the_same_samples(string name)

@@ -128,7 +128,7 @@ public static class HovercraftArt
     {
         var r = L.DiscRadii;
         var d = new Drawing(name, r.X * 2 + 0.1f, r.Y * 2 + 0.3f);
-        d.Ellipse(0, -0.04f, r.X, r.Y + 0.04f).Fill(ShadowFill).NoOutline();
+        d.Ellipse(0, -0.04f, r.X, r.Y + 0.04f).Fill(GhostFill).Dashed(0.05f);
         return d;
     }
 
@@ -139,7 +139,7 @@ public static class HovercraftArt
         var dark = shadow ? ShadowFill : Color4.Hex("#2A66C9");
         if (shadow)
         {
-            d.Polygon(0.1f, P(-0.45f, -0.38f), P(0.45f, -0.38f), P(0.3f, 0.15f), P(0.15f, 0.15f), P(0.15f, 0.38f), P(-0.15f, 0.38f), P(-0.15f, 0.15f), P(-0.3f, 0.15f)).Fill(ShadowFill).NoOutline();
+            d.Polygon(0.1f, P(-0.45f, -0.38f), P(0.45f, -0.38f), P(0.3f, 0.15f), P(0.15f, 0.15f), P(0.15f, 0.38f), P(-0.15f, 0.38f), P(-0.15f, 0.15f), P(-0.3f, 0.15f)).Fill(GhostFill).Dashed(0.05f);
             return d;
         }
         // The flange that sits on the disc.
@@ -165,12 +165,12 @@ public static class HovercraftArt
     private static Drawing DrawLimp(string name, bool shadow)
     {
         var d = new Drawing(name, 1.2f, 1.3f);
-        var fill = shadow ? ShadowFill : Balloon;
+        var fill = shadow ? GhostFill : Balloon;
         var body = d.Path("M -0.14 -0.38 C -0.5 -0.2 -0.55 0.35 -0.2 0.5 C 0.1 0.62 0.5 0.5 0.48 0.2 C 0.46 -0.05 0.2 -0.2 0.14 -0.38 Z").Fill(fill);
         if (shadow)
         {
-            body.NoOutline();
-            d.Rect(0, -0.45f, 0.34f, 0.2f, 0.06f).Fill(fill).NoOutline();
+            body.Dashed(0.05f);
+            d.Rect(0, -0.45f, 0.34f, 0.2f, 0.06f).Fill(fill).Dashed(0.05f);
             return d;
         }
         body.Outline().Shadow();

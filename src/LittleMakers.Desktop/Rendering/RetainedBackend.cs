@@ -1,0 +1,269 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop.Rendering;
+
+/// <summary>
+/// Keeps the picture between frames and redraws only where it changed. A frame's calls are
+/// recorded, matched against the last frame's, and the boxes of the calls that differ become
+/// the dirty regions; each region is redrawn from the frame's first call (a clear) with every
+/// call that reaches into it, clipped to it. Pixels outside the regions would come out the
+/// same, so the result equals drawing the whole picture. The target must keep its pixels from
+/// one frame to the next (a bitmap, or a window under a software renderer); where it does not,
+/// <see cref="AlwaysFull"/> draws every frame in full.
+/// </summary>
+public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
+{
+    private enum Kind : byte { Quad, Text, Clip, NoClip, Clear }
+
+    private struct Call
+    {
+        public Kind Kind;
+        public BackendTexture? Texture;
+        public PixelRect Src, Dst;
+        public Vector2 Origin;
+        public float Rotation, Size;
+        public Color4 Tint;
+        public string? Text;
+        public Box Bounds;
+
+        public readonly bool Same(in Call o) =>
+            Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && Src == o.Src && Dst == o.Dst && Origin == o.Origin &&
+            Rotation == o.Rotation && Size == o.Size && Tint == o.Tint && string.Equals(Text, o.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>A pixel box, edges inclusive-exclusive.</summary>
+    internal readonly record struct Box(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+        public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+        public Box Union(Box o) => IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+        public Box Intersect(Box o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+        public bool Touches(Box o, int gap) => X0 <= o.X1 + gap && o.X0 <= X1 + gap && Y0 <= o.Y1 + gap && o.Y0 <= Y1 + gap;
+        public PixelRect Rect => new(X0, Y0, X1 - X0, Y1 - Y0);
+
+        public static Box Around(float x0, float y0, float x1, float y1, float pad) =>
+            new((int)MathF.Floor(x0 - pad), (int)MathF.Floor(y0 - pad), (int)MathF.Ceiling(x1 + pad), (int)MathF.Ceiling(y1 + pad));
+    }
+
+    // Regions closer than this are redrawn as one; beyond this many, the closest are joined.
+    private const int JoinGap = 16;
+    private const int MaxRegions = 12;
+    // When the regions cover most of the window, one full redraw is cheaper than many clipped ones.
+    private const double FullShare = 0.6;
+    // Filtering and anti-aliased edges may reach a pixel past a quad's box; glyphs overhang theirs.
+    private const float QuadPad = 2;
+    private const float TextPad = 0.3f;
+
+    private List<Call> _calls = new();
+    private List<Call> _previous = new();
+    private readonly List<Box> _dirty = new();
+    private int _width, _height;
+    private bool _full = true;
+    private int _version;
+
+    public IRenderBackend Inner { get; } = inner;
+
+    /// <summary>Draws every frame in full: for targets that do not keep their pixels (a GPU's swapped buffers).</summary>
+    public bool AlwaysFull { get; set; }
+
+    /// <summary>The regions redrawn by the last frame, in window pixels.</summary>
+    public IEnumerable<PixelRect> Redrawn => _dirty.Select(b => b.Rect);
+
+    /// <summary>The share of the window the last frame redrew, 0 to 1.</summary>
+    public double RedrawnShare { get; private set; }
+
+    public int QuadCount { get; private set; }
+    public int TextCount { get; private set; }
+
+    /// <summary>Starts recording a frame for a target of this size; a new size redraws everything.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        if (width != _width || height != _height) _full = true;
+        _width = width;
+        _height = height;
+        (_previous, _calls) = (_calls, _previous);
+        _calls.Clear();
+        QuadCount = 0;
+        TextCount = 0;
+    }
+
+    /// <summary>The next frame is drawn in full (the target lost its pixels).</summary>
+    public void Invalidate() => _full = true;
+
+    /// <summary>Finds what changed since the last frame and redraws it into the target.</summary>
+    public void EndFrame()
+    {
+        var screen = new Box(0, 0, _width, _height);
+        _dirty.Clear();
+        if (Inner.Version != _version || AlwaysFull || _calls.Count == 0 || _calls[0].Kind != Kind.Clear || !FindChanges(screen))
+            _full = true;
+        if (_full) { _dirty.Clear(); _dirty.Add(screen); }
+        _full = false;
+        long area = 0;
+        foreach (var d in _dirty)
+        {
+            Replay(d);
+            area += d.Area;
+        }
+        RedrawnShare = screen.Area > 0 ? (double)area / screen.Area : 0;
+        // A font made while drawing means the calls drawn before it may look different now.
+        if (Inner.Version != _version) _full = true;
+        _version = Inner.Version;
+    }
+
+    /// <summary>Draws the whole recorded frame straight into the target, as if nothing were kept (benchmarks).</summary>
+    public void DrawAll() => Replay(new Box(0, 0, _width, _height), clipToRegion: false);
+
+    // Matches the frame's calls against the last frame's: the same calls at the start and at the
+    // end pair up, those between pair up in order. Returns false when only a full redraw will do.
+    private bool FindChanges(Box screen)
+    {
+        var now = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        var old = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_previous);
+        var head = 0;
+        var min = Math.Min(now.Length, old.Length);
+        while (head < min && now[head].Same(in old[head])) head++;
+        var tail = 0;
+        while (tail < min - head && now[now.Length - 1 - tail].Same(in old[old.Length - 1 - tail])) tail++;
+        var midNow = now[head..(now.Length - tail)];
+        var midOld = old[head..(old.Length - tail)];
+        for (var i = 0; i < Math.Max(midNow.Length, midOld.Length); i++)
+        {
+            var hasNow = i < midNow.Length; var hasOld = i < midOld.Length;
+            if (hasNow && hasOld && midNow[i].Same(in midOld[i])) continue;
+            // A clip or clear that changed moves the ground under everything drawn after it.
+            if (hasNow && midNow[i].Kind is not (Kind.Quad or Kind.Text)) return false;
+            if (hasOld && midOld[i].Kind is not (Kind.Quad or Kind.Text)) return false;
+            if (hasNow) Add(midNow[i].Bounds.Intersect(screen));
+            if (hasOld) Add(midOld[i].Bounds.Intersect(screen));
+        }
+        Join();
+        long area = 0;
+        foreach (var d in _dirty) area += d.Area;
+        return area <= FullShare * screen.Area;
+    }
+
+    private void Add(Box b)
+    {
+        if (b.IsEmpty) return;
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            if (!_dirty[i].Touches(b, JoinGap)) continue;
+            // Grow the region and take in any others it now reaches.
+            var grown = _dirty[i].Union(b);
+            _dirty.RemoveAt(i);
+            Add(grown);
+            return;
+        }
+        _dirty.Add(b);
+    }
+
+    private void Join()
+    {
+        while (_dirty.Count > MaxRegions)
+        {
+            var (bi, bj, best) = (0, 1, long.MaxValue);
+            for (var i = 0; i < _dirty.Count; i++)
+            for (var j = i + 1; j < _dirty.Count; j++)
+            {
+                var cost = _dirty[i].Union(_dirty[j]).Area - _dirty[i].Area - _dirty[j].Area;
+                if (cost < best) (bi, bj, best) = (i, j, cost);
+            }
+            var joined = _dirty[bi].Union(_dirty[bj]);
+            _dirty.RemoveAt(bj);
+            _dirty.RemoveAt(bi);
+            Add(joined);
+        }
+    }
+
+    private void Replay(Box region, bool clipToRegion = true)
+    {
+        var visible = region;
+        if (clipToRegion) Inner.SetClip(region.Rect);
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls))
+        {
+            switch (c.Kind)
+            {
+                case Kind.Clip or Kind.NoClip:
+                    var clip = c.Kind == Kind.Clip ? c.Dst : (PixelRect?)null;
+                    visible = clip is not null ? region.Intersect(c.Bounds) : region;
+                    // The scene's own clip keeps its exact edges where it is the narrower one, so each
+                    // target rounds them as it does when the whole picture is drawn.
+                    if (!clipToRegion) Inner.SetClip(clip);
+                    else if (clip is not { } k) Inner.SetClip(region.Rect);
+                    else Inner.SetClip(visible.IsEmpty ? new PixelRect(0, 0, 0, 0) : Narrower(region, k));
+                    break;
+                case Kind.Clear:
+                    Inner.Clear(c.Tint);
+                    break;
+                case Kind.Quad:
+                    if (!visible.IsEmpty && !c.Bounds.Intersect(visible).IsEmpty) Inner.DrawQuad(c.Texture!, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                    break;
+                case Kind.Text:
+                    if (!visible.IsEmpty && !c.Bounds.Intersect(visible).IsEmpty) Inner.DrawText(c.Text!, new Vector2(c.Dst.X, c.Dst.Y), c.Origin, c.Rotation, c.Size, c.Tint);
+                    break;
+            }
+        }
+        Inner.SetClip(null);
+    }
+
+    private static PixelRect Narrower(Box region, PixelRect clip)
+    {
+        var x0 = MathF.Max(region.X0, clip.X); var y0 = MathF.Max(region.Y0, clip.Y);
+        var x1 = MathF.Min(region.X1, clip.Right); var y1 = MathF.Min(region.Y1, clip.Bottom);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    // The box around a rectangle whose origin point sits at (x, y), turned clockwise about it.
+    private static Box Turned(float x, float y, float w, float h, Vector2 origin, float rotationCw, float pad)
+    {
+        float x0 = -origin.X, y0 = -origin.Y, x1 = w - origin.X, y1 = h - origin.Y;
+        if (rotationCw == 0) return Box.Around(x + MathF.Min(x0, x1), y + MathF.Min(y0, y1), x + MathF.Max(x0, x1), y + MathF.Max(y0, y1), pad);
+        var (sin, cos) = MathF.SinCos(rotationCw * MathF.PI / 180);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = 0; k < 4; k++)
+        {
+            var px = k is 0 or 3 ? x0 : x1; var py = k < 2 ? y0 : y1;
+            var rx = px * cos - py * sin; var ry = px * sin + py * cos;
+            minX = MathF.Min(minX, rx); maxX = MathF.Max(maxX, rx);
+            minY = MathF.Min(minY, ry); maxY = MathF.Max(maxY, ry);
+        }
+        return Box.Around(x + minX, y + minY, x + maxX, y + maxY, pad);
+    }
+
+    public BackendTexture CreateTexture(RasterImage image) => Inner.CreateTexture(image);
+
+    public void DeleteTexture(BackendTexture texture) => Inner.DeleteTexture(texture);
+
+    public int Version => Inner.Version;
+
+    public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw, Color4 tint)
+    {
+        _calls.Add(new Call
+        {
+            Kind = Kind.Quad, Texture = texture, Src = src, Dst = dst, Origin = origin, Rotation = rotationCw, Tint = tint,
+            Bounds = Turned(dst.X, dst.Y, dst.W, dst.H, origin, rotationCw, QuadPad),
+        });
+        QuadCount++;
+    }
+
+    public void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint)
+    {
+        var width = Inner.MeasureText(text, sizePx);
+        _calls.Add(new Call
+        {
+            Kind = Kind.Text, Text = text, Dst = new PixelRect(position.X, position.Y, 0, 0), Origin = origin, Rotation = rotationCw,
+            Size = sizePx, Tint = tint, Bounds = Turned(position.X, position.Y, width, sizePx, origin, rotationCw, QuadPad + TextPad * sizePx),
+        });
+        TextCount++;
+    }
+
+    public float MeasureText(string text, float sizePx) => Inner.MeasureText(text, sizePx);
+
+    public void SetClip(PixelRect? clip) => _calls.Add(clip is { } c
+        ? new Call { Kind = Kind.Clip, Dst = c, Bounds = Box.Around(c.X, c.Y, c.Right, c.Bottom, 0) }
+        : new Call { Kind = Kind.NoClip });
+
+    public void Clear(Color4 colour) => _calls.Add(new Call { Kind = Kind.Clear, Tint = colour });
+}

@@ -1,0 +1,141 @@
+using LittleMakers.Desktop.Demo;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Game;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Platform;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace LittleMakers.Desktop.Tests;
+
+/// <summary>
+/// The window keeps its picture and redraws only what changed. Every scene, played by the
+/// autoplayer through its fades, drags and scene changes, must look exactly as it does when
+/// each frame is drawn in full.
+/// </summary>
+[Collection("Static state")]
+public class RetainedPictureTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> Scenes => new(Content().Scenes.Entries.Select(e => e.Name).Where(n => !n.StartsWith("_Art", StringComparison.Ordinal)));
+
+    private static GameContent Content()
+    {
+        var c = GameContent.Create();
+        new DemoModule().Register(c);
+        return c;
+    }
+
+    /// <summary>Two drawers on two bitmaps: one kept between frames and redrawn where it changed, one drawn in full.</summary>
+    private sealed class Pair : IDisposable
+    {
+        private SkiaBackend _kept, _whole;
+        private RetainedBackend _retained;
+        private SceneDrawer _keptDrawer, _wholeDrawer;
+        private readonly GameContent _content;
+
+        public Pair(GameContent content, int w, int h)
+        {
+            _content = content;
+            (_kept, _whole, _retained, _keptDrawer, _wholeDrawer) = Make(w, h);
+        }
+
+        public RetainedBackend Retained => _retained;
+        public double Redrawn { get; private set; }
+        public int Frames { get; private set; }
+
+        private (SkiaBackend, SkiaBackend, RetainedBackend, SceneDrawer, SceneDrawer) Make(int w, int h)
+        {
+            var kept = new SkiaBackend(w, h);
+            var whole = new SkiaBackend(w, h);
+            var retained = new RetainedBackend(kept);
+            return (kept, whole, retained, new SceneDrawer(retained, _content.Art), new SceneDrawer(whole, _content.Art));
+        }
+
+        /// <summary>A window resized: the kept bitmap starts again at the new size, as the window's buffer does.</summary>
+        public void Resize(int w, int h)
+        {
+            Dispose();
+            (_kept, _whole, _retained, _keptDrawer, _wholeDrawer) = Make(w, h);
+        }
+
+        public void Draw(Runtime rt, int w, int h, bool compare, string what)
+        {
+            var cam = rt.Camera;
+            var list = rt.LastDraw;
+            _keptDrawer.SetScale(cam.PixelsPerUnit, rt.Clock.RealTime);
+            _retained.BeginFrame(w, h);
+            _keptDrawer.Draw(list, cam);
+            _retained.EndFrame();
+            Redrawn += _retained.RedrawnShare;
+            Frames++;
+            if (!compare) return;
+            _wholeDrawer.SetScale(cam.PixelsPerUnit, rt.Clock.RealTime);
+            _wholeDrawer.Draw(list, cam);
+            AssertSame(_whole.Bitmap, _kept.Bitmap, what);
+        }
+
+        public void Dispose()
+        {
+            _keptDrawer.Dispose();
+            _wholeDrawer.Dispose();
+            _kept.Dispose();
+            _whole.Dispose();
+        }
+    }
+
+    private static void AssertSame(SKBitmap expected, SKBitmap actual, string what)
+    {
+        var a = expected.GetPixelSpan();
+        var b = actual.GetPixelSpan();
+        Assert.Equal(a.Length, b.Length);
+        if (a.SequenceEqual(b)) return;
+        var diff = 0; var first = -1;
+        for (var i = 0; i < a.Length; i += 4)
+            if (!a.Slice(i, 4).SequenceEqual(b.Slice(i, 4))) { diff++; if (first < 0) first = i / 4; }
+        var dir = Path.Combine(Path.GetTempPath(), "little-makers-retained");
+        HeadlessRenderer.SavePng(expected, Path.Combine(dir, "whole.png"));
+        HeadlessRenderer.SavePng(actual, Path.Combine(dir, "kept.png"));
+        Assert.Fail($"{what}: {diff} pixels differ, the first at ({first % expected.Width}, {first / expected.Width}); pictures in {dir}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Redrawing_only_what_changed_gives_the_picture_of_a_full_redraw(string scene)
+    {
+        const int w = 420, h = 280, frames = 420;
+        var content = Content();
+        var host = new TestHost(content.Scenes, content.Art);
+        host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
+        host.Runtime.Camera.FitWindow(w, h);
+        host.Load(scene);
+        using var pair = new Pair(content, w, h);
+        for (var f = 1; f <= frames; f++)
+        {
+            host.Step();
+            pair.Draw(host.Runtime, w, h, compare: f is 1 or 2 or 30 || f % 97 == 0 || f == frames, $"{scene} frame {f} (now {host.Scene})");
+        }
+        output.WriteLine($"{scene}: {pair.Redrawn / pair.Frames:P0} of the window redrawn a frame on average");
+    }
+
+    [Fact]
+    public void A_resized_window_and_a_letterboxed_one_are_drawn_in_full_and_then_kept()
+    {
+        var content = Content();
+        var host = new TestHost(content.Scenes, content.Art);
+        host.Runtime.Camera.FitWindow(300, 200);
+        host.Load(GameContent.FirstScene);
+        using var pair = new Pair(content, 300, 200);
+        // Bars beside the picture, then above and below it, at sizes whose view edges fall between pixels.
+        foreach (var (w, h) in new[] { (300, 200), (347, 203), (251, 233) })
+        {
+            pair.Resize(w, h);
+            host.Runtime.Camera.FitWindow(w, h);
+            for (var f = 1; f <= 40; f++)
+            {
+                host.Step();
+                pair.Draw(host.Runtime, w, h, compare: f is 1 or 2 or 40, $"{w}x{h} frame {f}");
+                if (f == 1) Assert.Equal(1.0, pair.Retained.RedrawnShare);
+            }
+        }
+    }
+}
