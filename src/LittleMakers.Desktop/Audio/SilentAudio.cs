@@ -27,10 +27,15 @@ public sealed class SilentAudio(SoundLibrary library, Func<double> now) : IAudio
 
     public void Stop(SoundSource source) => _until.Remove(source);
 
+    private double _speechUntil = double.NegativeInfinity;
+    public void PlaySpeech(SoundClip clip) => _speechUntil = now() + clip.Length;
+    public void StopSpeech() => _speechUntil = double.NegativeInfinity;
+    public bool IsSpeechPlaying => now() < _speechUntil;
+
     public bool IsPlaying(SoundSource source) =>
         !source.Object.IsDestroyed && _until.TryGetValue(source, out var t) && now() < t;
 
-    public void AfterFrame()
+    public void AfterFrame(double playTime = 0)
     {
         if (_until.Count == 0) return;
         List<SoundSource>? gone = null;
@@ -41,8 +46,8 @@ public sealed class SilentAudio(SoundLibrary library, Func<double> now) : IAudio
     public void Dispose() { }
 }
 
-/// <summary>An audio service the window loop pumps once a frame (streams, loops, destroyed sources).</summary>
+/// <summary>An audio service the window loop pumps once a frame, with the play time reached.</summary>
 public interface IFrameAudio : IDisposable
 {
-    void AfterFrame();
+    void AfterFrame(double playTime);
 }

@@ -96,6 +96,7 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
         PlaySound("endtask");
         PlayParticles("endtask");
         PlaySound("Gj1");
+        Find("Finale")?.GetBehaviour<Finale>()?.Play();
         Tweens.Move(Find("Nextbtns"), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
     }
 
