@@ -69,7 +69,7 @@ internal sealed class Monkey
             if (_host.Scene is { } s && visited.Add(s)) Report.Scenes.Add(s);
             Check();
             // A child who has wandered far from the scene under test (or quit) comes back to it.
-            if (_host.Quit.QuitRequested || (_host.Scene != _scene && _host.SceneTime > 60))
+            if (_host.Quit.QuitRequested || (_host.Scene != _scene && _host.SceneTime > 20))
             {
                 if (_host.Quit.QuitRequested) Report.Quits++;
                 _host = Begin();
