@@ -58,6 +58,9 @@ public class RetainedPictureTests(ITestOutputHelper output)
             (_kept, _whole, _retained, _keptDrawer, _wholeDrawer) = Make(w, h);
         }
 
+        /// <summary>Lets the kept drawer drop the art of scenes left behind, as the window does.</summary>
+        public void Follow(Runtime rt) => rt.SceneLoaded += _ => _keptDrawer.SceneChanged();
+
         public void Draw(Runtime rt, int w, int h, bool compare, string what)
         {
             var cam = rt.Camera;
@@ -109,6 +112,7 @@ public class RetainedPictureTests(ITestOutputHelper output)
         host.Runtime.Camera.FitWindow(w, h);
         host.Load(scene);
         using var pair = new Pair(content, w, h);
+        pair.Follow(host.Runtime);
         for (var f = 1; f <= frames; f++)
         {
             host.Step();

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _fontLoaded;
     private bool _builtInFont;
     private BlendMode? _blend;
+    private string? _renderer;
 
     public RaylibBackend(ILog log, string? fontPath)
     {
@@ -221,7 +222,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             return;
         }
         // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        FontAtlasCache.AddMipmaps(ref font, _fontPath, want, codepoints, _renderer ??= RendererName(), _log);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;

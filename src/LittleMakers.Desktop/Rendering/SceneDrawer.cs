@@ -48,10 +48,30 @@ public sealed class SceneDrawer : IDisposable
         Window.SetScale(ppu, now);
     }
 
+    // Frames a new scene draws before the art it has not drawn is let go.
+    private const int SettleFrames = 30;
+    private int _untilTrim;
+
+    /// <summary>
+    /// A new scene began: once it has drawn for a moment, the textures of the scene left behind
+    /// that it does not draw are deleted, so the art of every scene played is not kept for good.
+    /// </summary>
+    public void SceneChanged()
+    {
+        Sprites.StartNoting();
+        _untilTrim = SettleFrames;
+    }
+
     public void Draw(DrawList list, Camera cam) => Draw(list.Items, cam);
 
     public void Draw(ReadOnlySpan<DrawItem> items, Camera cam)
     {
+        if (_untilTrim > 0 && --_untilTrim == 0 && Sprites.DropUnused() > 0)
+        {
+            // The pixels of the art rasterised for the old scene are large arrays that only a full collection returns.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         _backend.Clear(Letterbox);
         var view = new PixelRect(cam.ViewportX, cam.ViewportY, cam.ViewportWidth, cam.ViewportHeight);
         _backend.SetClip(view);

@@ -22,6 +22,7 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     private static readonly float[] Levels = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
 
     private readonly Dictionary<(string, int), SpriteTexture?> _textures = new();
+    private readonly HashSet<(string, int)> _used = new();
     private float _ppu = 1;
     private float _pendingPpu;
     private double _pendingSince;
@@ -62,6 +63,7 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     public SpriteTexture? Get(string name, float factor = 1)
     {
         var level = LevelFor(factor);
+        _used.Add((name, level));
         if (_textures.TryGetValue((name, level), out var t)) return t;
         var d = Art.Get(name);
         if (d is not null)
@@ -74,6 +76,22 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         }
         _textures[(name, level)] = t;
         return t;
+    }
+
+    /// <summary>Starts noting which textures are drawn, for <see cref="DropUnused"/>.</summary>
+    public void StartNoting() => _used.Clear();
+
+    /// <summary>Deletes the textures not drawn since <see cref="StartNoting"/>; returns how many went.</summary>
+    public int DropUnused()
+    {
+        var gone = 0;
+        foreach (var key in _textures.Keys.Where(k => !_used.Contains(k)).ToList())
+        {
+            if (_textures[key] is { } t) backend.DeleteTexture(t.Texture);
+            _textures.Remove(key);
+            gone++;
+        }
+        return gone;
     }
 
     public void Flush()
