@@ -31,12 +31,19 @@ done
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 build="$out/build"
+mkdir -p "$build"
 # Build servers would outlive this script and hold its output open; each step starts fresh.
 dn=(--disable-build-servers -nologo -v quiet -c Release)
+# quiet: runs a step and shows what it said only when it fails (dotnet reports errors on stdout).
+quiet() {
+  local log="$build/step.log"
+  "$@" >"$log" 2>&1 || { cat "$log" >&2; echo "publish.sh: this step failed: $*" >&2; exit 1; }
+}
 
 version="$(dotnet msbuild "$project" -getProperty:Version -nologo)"
 [ -n "$version" ] || { echo "publish.sh: could not read the version." >&2; exit 1; }
 echo "Little Makers $version: ${rids[*]}"
+started=$SECONDS
 
 # The icons are drawn by the game itself, from its own art.
 icons="$build/icons"
@@ -44,21 +51,23 @@ rm -rf "$icons" && mkdir -p "$icons"
 # One intermediate folder for every step, so the game's own assemblies compile once. The steps
 # run one after another: each restore rewrites the assets files for its platform.
 obj="$build/obj"
-dotnet build "$project" "${dn[@]}" --artifacts-path "$obj" >/dev/null
+quiet dotnet build "$project" "${dn[@]}" --artifacts-path "$obj"
 game="$obj/bin/LittleMakers.Desktop/release/LittleMakers.Desktop.dll"
-dotnet "$game" --export-icon "$icons/little-makers-256.png" --size 256x256 >/dev/null
-dotnet "$game" --export-icon "$icons/little-makers-512.png" >/dev/null
-dotnet "$game" --export-icon "$icons/little-makers.ico" >/dev/null
-dotnet "$game" --export-icon "$icons/little-makers.icns" >/dev/null
+quiet dotnet "$game" --export-icon "$icons/little-makers-256.png" --size 256x256
+quiet dotnet "$game" --export-icon "$icons/little-makers-512.png"
+quiet dotnet "$game" --export-icon "$icons/little-makers.ico"
+quiet dotnet "$game" --export-icon "$icons/little-makers.icns"
+echo "  icons drawn ($((SECONDS - started)) s)"
 
 # publish RID FOLDER [extra properties]: a self-contained build into FOLDER.
 publish() {
   local rid="$1" dest="$2"; shift 2
   rm -rf "$dest"
-  dotnet publish "$project" "${dn[@]}" -r "$rid" --artifacts-path "$obj" -o "$dest" "$@" >/dev/null
+  quiet dotnet publish "$project" "${dn[@]}" -r "$rid" --artifacts-path "$obj" -o "$dest" "$@"
 }
 
 for rid in "${rids[@]}"; do
+  started=$SECONDS
   name="little-makers-$version-$rid"
   stage="$build/stage/$rid"
   rm -rf "$stage" && mkdir -p "$stage"
@@ -95,5 +104,5 @@ for rid in "${rids[@]}"; do
       (cd "$stage" && zip -q -r -y -9 "$archive" "Little Makers.app")
       ;;
   esac
-  echo "  $archive ($(du -h "$archive" | cut -f1))"
+  echo "  $archive ($(du -h "$archive" | cut -f1), $((SECONDS - started)) s)"
 done
