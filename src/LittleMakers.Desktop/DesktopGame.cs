@@ -117,8 +117,7 @@ public sealed class DesktopGame(Options options)
 
         var clock = Stopwatch.StartNew();
         var levels = new AudioLevels();
-        Runtime? runtime = null;
-        var audio = DesktopSound.Open(options, content.Sounds, log, () => runtime?.Clock.Time ?? 0, levels);
+        var audio = DesktopSound.Open(options, content.Sounds, log, levels);
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
@@ -140,7 +139,7 @@ public sealed class DesktopGame(Options options)
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
-        runtime = new Runtime(services, content.Scenes);
+        var runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
         runtime.SceneLoaded += name => log.Debug($"Scene: {name} started.");
         var exitRequested = false;

@@ -30,7 +30,7 @@ public sealed class WayHomeTests
         host.StepSeconds(0.5);
         Assert.Equal(SceneKit.HomeAt, HomeAt(host));
         host.Tap(HomeAt(host));
-        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
         Assert.Equal(2, host.Settings.GetInt(Progress.Key));
     }
@@ -43,7 +43,7 @@ public sealed class WayHomeTests
         host.StepSeconds(3);
         host.Back(true);
         host.Step(10);
-        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        Assert.Equal(-1, ScreenFader.Of(host.Runtime)!.Direction);
         host.Back(false);
         host.Step();
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
@@ -108,7 +108,7 @@ public sealed class WayHomeTests
         host.Back(false);
         host.StepSeconds(1.5);
         Assert.Equal(Crafts.BottleCar.BottleCarModule.SceneName, host.Scene);
-        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        Assert.Equal(-1, ScreenFader.Of(host.Runtime)!.Direction);
 
         var menu = Start(SceneNames.MainMenu);
         menu.StepSeconds(0.2);
