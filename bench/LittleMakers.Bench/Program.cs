@@ -5,7 +5,15 @@ using LittleMakers.Platform.Art;
 
 // Frame and draw cost of a busy scene: 1,000 objects (200 groups of a parent and four
 // children), every one with a sprite and a looping tween, a few behaviours and hit boxes.
-// Prints "name: value" lines.
+// Prints "name: value" lines. `audio FILE` checks a recording, `loudness` prints every clip's
+// level by role, `mixer` the cost of mixing.
+
+switch (args)
+{
+    case ["audio", var file]: SoundFigures.Recording(file); return;
+    case ["loudness"]: SoundFigures.Table(); return;
+    case ["mixer"]: SoundFigures.Cost(); return;
+}
 
 const int Objects = 1000;
 // Warm up by the clock: the JIT moves hot code to its optimised tier only after a pause

@@ -19,14 +19,18 @@ public sealed record Options
     public bool Autoplay { get; init; }
     public float Speed { get; init; } = 1;
     public string? ExitOn { get; init; }
+    public string? RecordAudio { get; init; }
     public bool Help { get; init; }
     public GuideRequest? Guide { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Hidden: where the packaging wants the icon written.</summary>
+    public string? ExportIcon { get; init; }
 
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
 
     /// <summary>Runs that draw a fixed number of frames and exit step play time by exactly 1/60 s a frame.</summary>
-    public bool FixedStep => Screenshot is not null || Bench is not null;
+    public bool FixedStep => Screenshot is not null || Bench is not null || Frames is not null;
 }
 
 /// <summary>A make-at-home guide to write: one craft (1 to 5), or all five when Level is null.</summary>
@@ -59,8 +63,10 @@ public static class CommandLine
           --autoplay            let the game play itself through pointer input
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
+          --record-audio FILE   write everything the game sounds to FILE (a WAV)
           --guide N|all FILE    write the make-at-home guide of craft N (1 to 5), or of all five, as a PDF to FILE and exit
           --help                show this help
+          --version             print the version
 
         Keys: mouse or touch to play, Escape goes back, F11 toggles full screen.
         """;
@@ -82,6 +88,16 @@ public static class CommandLine
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--export-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Missing("a .png, .ico or .icns file path");
+                    o = o with { ExportIcon = v };
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();
@@ -164,6 +180,13 @@ public static class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Missing("a scene name");
                     o = o with { ExitOn = v };
+                    break;
+                }
+                case "--record-audio":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Missing("a WAV file path");
+                    o = o with { RecordAudio = v };
                     break;
                 }
                 case "--guide":

@@ -44,6 +44,12 @@ public sealed class DesktopGame(Options options)
             return 2;
         }
 
+        if (options.RecordAudio is { } record && !CanCreate(record, out var why))
+        {
+            Console.Error.WriteLine($"little-makers: --record-audio cannot write \"{record}\": {why}");
+            return 2;
+        }
+
         // raylib does not survive a failed window start on Linux, so a missing display is caught here.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -78,6 +84,21 @@ public sealed class DesktopGame(Options options)
         }
     }
 
+    private static bool CanCreate(string path, out string why)
+    {
+        why = "";
+        try
+        {
+            using (File.Open(path, FileMode.Create, FileAccess.Write)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     private static bool SceneExists(SceneCatalog scenes, string nameOrNumber) =>
         (int.TryParse(nameOrNumber, out var n) ? scenes.ByNumber(n) : scenes.ByName(nameOrNumber)) is not null;
 
@@ -96,11 +117,7 @@ public sealed class DesktopGame(Options options)
 
         var clock = Stopwatch.StartNew();
         var levels = new AudioLevels();
-        Runtime? runtime = null;
-        IFrameAudio audio;
-        if (options.Mute) audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
-        else if (RaylibAudio.TryOpenDevice(log)) audio = new RaylibAudio(content.Sounds, log, levels);
-        else audio = new SilentAudio(content.Sounds, () => runtime?.Clock.Time ?? 0);
+        var audio = DesktopSound.Open(options, content.Sounds, log, levels);
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
@@ -122,8 +139,9 @@ public sealed class DesktopGame(Options options)
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
-        runtime = new Runtime(services, content.Scenes);
+        var runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
+        runtime.SceneLoaded += name => log.Debug($"Scene: {name} started.");
         var exitRequested = false;
         if (options.ExitOn is { } exitOn)
         {
@@ -160,6 +178,7 @@ public sealed class DesktopGame(Options options)
         var cursorShown = true;
         var fingers = new List<(int, Vector2)>();
         var wasHeld = false;
+        var soundTime = 0.0;
         var exitCode = 0;
         try
         {
@@ -210,7 +229,9 @@ public sealed class DesktopGame(Options options)
                 var dt = options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 // A card in front stops the game's clock, as a phone pauses the game under an advert.
                 runtime.Frame(blocked ? 0 : dt);
-                audio.AfterFrame();
+                // Sound keeps time with the run even under an advert card, as a device would play on.
+                soundTime += dt * runtime.Clock.TimeScale;
+                audio.AfterFrame(soundTime);
 
                 if (runtime.Input.CursorVisible != cursorShown)
                 {

@@ -13,5 +13,11 @@ if (parsed.Options!.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Options.Version)
+{
+    Console.WriteLine($"{DesktopGame.Title} {AppVersion.Text}");
+    return 0;
+}
+if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
 if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
 return new DesktopGame(parsed.Options).Run();

@@ -22,6 +22,9 @@ public sealed class GameContent
 {
     public const string FirstScene = "MainMenu";
 
+    /// <summary>The drawing the installed game shows as its icon: the first level's card.</summary>
+    public static string IconDrawing => Shell.FrontScreens.SelectionArt.Card(1);
+
     public ArtLibrary Art { get; } = new();
     public SoundLibrary Sounds { get; } = new();
     public SceneCatalog Scenes { get; } = new();

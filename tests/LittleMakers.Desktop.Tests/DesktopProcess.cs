@@ -39,6 +39,15 @@ internal static class DesktopProcess
     /// <summary>Runs the build; an empty value in <paramref name="env"/> removes that variable.</summary>
     public static Result Run(IEnumerable<string> args, bool needsWindow = false, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
     {
+        var all = new List<string> { Dll };
+        all.AddRange(args);
+        return Exec("dotnet", all, needsWindow, timeout, env);
+    }
+
+    /// <summary>Runs any program, under a virtual display when it needs a window and there is none.</summary>
+    public static Result Exec(string program, IEnumerable<string> args, bool needsWindow = false, TimeSpan? timeout = null,
+                              IDictionary<string, string>? env = null)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsWindow && !HasDisplay)
         {
@@ -46,10 +55,9 @@ internal static class DesktopProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(program);
         }
-        else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(Dll);
+        else psi.FileName = program;
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
             foreach (var (k, v) in env)
@@ -64,7 +72,7 @@ internal static class DesktopProcess
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(120)))
         {
             p.Kill(true);
-            throw new TimeoutException($"The desktop build did not finish: {string.Join(' ', args)}");
+            throw new TimeoutException($"{program} did not finish: {string.Join(' ', args)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

@@ -28,8 +28,18 @@ public class RealBuildSettingsTests(ITestOutputHelper output)
         output.WriteLine($"{kills} kills in {Lanes} lanes, seed {seed}");
 
         using var display = VirtualDisplay.Start();
-        var results = Enumerable.Range(0, Lanes).AsParallel().WithDegreeOfParallelism(Lanes)
-            .Select(lane => Lane(display, kills / Lanes + (lane < kills % Lanes ? 1 : 0), seed + lane)).ToList();
+        List<string> results;
+        try
+        {
+            results = Enumerable.Range(0, Lanes).AsParallel().WithDegreeOfParallelism(Lanes)
+                .Select(lane => Lane(display, kills / Lanes + (lane < kills % Lanes ? 1 : 0), seed + lane)).ToList();
+        }
+        catch (AggregateException e)
+        {
+            // The first lane's failure, as itself.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+            throw;
+        }
         foreach (var r in results) output.WriteLine(r);
     }
 

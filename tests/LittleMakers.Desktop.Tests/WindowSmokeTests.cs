@@ -1,3 +1,4 @@
+using LittleMakers.Platform.Audio;
 using LittleMakers.Game;
 using SkiaSharp;
 using Xunit.Abstractions;
@@ -78,5 +79,35 @@ public class WindowSmokeTests(ITestOutputHelper output)
         output.WriteLine(r.Stderr);
         Assert.Equal(0, r.ExitCode);
         Assert.True(File.Exists(Path.Combine(dir.Path, "progress", "little-makers.log")), "the log file belongs beside the settings file");
+    }
+    [Fact]
+    public void A_recording_of_a_fixed_step_run_lasts_its_frames_stays_under_full_scale_and_is_the_same_each_time()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        float[] Record(string name)
+        {
+            var wav = dir.File(name);
+            var r = DesktopProcess.Run(new[] { "--frames", "90", "--mute", "--ads", "off", "--record-audio", wav, "--settings", dir.File("s.json") },
+                                       needsWindow: true, timeout: TimeSpan.FromSeconds(90));
+            output.WriteLine(r.Stderr);
+            Assert.Equal(0, r.ExitCode);
+            return WavFile.Read(wav, out var rate) is var s && rate == Mixer.Rate ? s : throw new InvalidDataException($"rate {rate}");
+        }
+        var first = Record("a.wav");
+        Assert.Equal(90 * Mixer.Rate / 60, first.Length);
+        Assert.True(AudioMeasures.PeakDb(first) < 0);
+        Assert.True(AudioMeasures.PeakDb(first) > -40, "the menu's music should be in the recording");
+        Assert.Empty(AudioMeasures.Clicks(first, Mixer.Rate));
+        Assert.Equal(first, Record("b.wav"));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_refused_before_the_window_opens()
+    {
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(new[] { "--record-audio", dir.File("no/such/folder/x.wav"), "--mute", "--settings", dir.File("s.json") });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--record-audio cannot write", r.Stderr);
     }
 }

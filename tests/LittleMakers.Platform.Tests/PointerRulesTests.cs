@@ -94,6 +94,24 @@ public class PointerRulesTests
     }
 
     [Fact]
+    public void A_finger_in_a_bar_is_not_touching_the_game_but_one_that_wandered_there_from_the_picture_is()
+    {
+        var host = Host(("tool", 0, 0)).Window(2560, 1080);
+        host.Step();
+        host.Press(new Vector2(9, 0));
+        Assert.False(host.Runtime.Pointer.Touching);
+        host.DragTo(new Vector2(2, 0));
+        Assert.False(host.Runtime.Pointer.Touching);
+        host.Release();
+        host.Press(new Vector2(2, 0));
+        Assert.True(host.Runtime.Pointer.Touching);
+        host.DragTo(new Vector2(9, 0));
+        Assert.True(host.Runtime.Pointer.Touching);
+        host.Release();
+        Assert.False(host.Runtime.Pointer.Touching);
+    }
+
+    [Fact]
     public void A_behaviour_added_during_a_press_waits_for_the_next_press()
     {
         var host = Host(("tool", 0, 0));

@@ -102,6 +102,11 @@ public static class Rasteriser
         if (s.HasHighlight) DrawHighlight(canvas, path);
         if (s.StrokePaint is { } stroke)
         {
+            if (stroke.Under is { } under)
+            {
+                using var band = StrokePaint(new Stroke(under, stroke.Width * 2));
+                canvas.DrawPath(path, band);
+            }
             using var paint = StrokePaint(stroke);
             canvas.DrawPath(path, paint);
         }
@@ -168,6 +173,12 @@ public static class Rasteriser
         if (line.StrokePaint is { } outline)
         {
             using var op = Round(line.Width + outline.Width * 2);
+            if (outline.Under is { } under)
+            {
+                using var band = Round(line.Width + outline.Width * 4);
+                band.Color = ToSk(under);
+                canvas.DrawPath(path, band);
+            }
             op.Color = ToSk(outline.Color);
             if (outline.Dashed) op.PathEffect = Dash(op.StrokeWidth);
             canvas.DrawPath(path, op);

@@ -8,9 +8,10 @@ public sealed class HintArt : IContentModule
 {
     public const string Glove = "HintGlove";
 
-    private const float W = 1.25f, H = 1.45f;
+    private const float K = 1.35f;
+    private const float W = 1.3f * K, H = 1.5f * K;
     // The fingertip, in the drawing's own units (origin at the centre of the box).
-    private const float TipX = -0.42f, TipY = 0.62f;
+    private const float TipX = -0.36f * K, TipY = 0.66f * K;
     private const float Tilt = 28;
 
     public void Register(GameContent content) => content.Art.Register(Glove, Draw);
@@ -18,19 +19,20 @@ public sealed class HintArt : IContentModule
     private static Drawing Draw()
     {
         var d = new Drawing(Glove, W, H) { Margin = 0.25f }.WithPivot((TipX + W / 2) / W, (TipY + H / 2) / H);
-        // Drawn pointing straight up from a fingertip at (0, 0), then turned about it.
+        // Drawn pointing straight up from the fingertip, in units of a hand, then turned about the tip.
         Shape At(Shape s) => s.Rotate(Tilt, TipX, TipY);
-        float X(float x) => TipX + x;
-        float Y(float y) => TipY + y;
+        float X(float x) => TipX + x * K;
+        float Y(float y) => TipY + y * K;
+        float S(float v) => v * K;
 
-        At(d.Rect(X(0), Y(-0.36f), 0.27f, 0.74f, 0.135f).Fill(Palette.White).Outline().Shadow());
-        At(d.Rect(X(0.2f), Y(-0.86f), 0.66f, 0.6f, 0.22f).Fill(Palette.White).Outline().Shadow());
-        At(d.Circle(X(0.22f), Y(-0.58f), 0.14f).Fill(Palette.White).Outline());
-        At(d.Circle(X(0.42f), Y(-0.62f), 0.13f).Fill(Palette.White).Outline());
-        At(d.Ellipse(X(-0.15f), Y(-0.86f), 0.12f, 0.22f).Fill(Palette.White).Outline());
-        At(d.Rect(X(0.2f), Y(-1.2f), 0.7f, 0.2f, 0.1f).Fill(Palette.Mist).Outline());
+        At(d.Rect(X(0), Y(-0.38f), S(0.3f), S(0.78f), S(0.15f)).Fill(Palette.White).Outline().Shadow());
+        foreach (var kx in new[] { 0.2f, 0.36f, 0.5f })
+            At(d.Circle(X(kx), Y(-0.66f), S(0.12f)).Fill(Palette.White).Outline());
+        At(d.Rect(X(0.22f), Y(-0.92f), S(0.7f), S(0.56f), S(0.24f)).Fill(Palette.White).Outline().Shadow());
+        At(d.Ellipse(X(-0.12f), Y(-0.9f), S(0.11f), S(0.2f)).Fill(Palette.White).Outline());
+        At(d.Rect(X(0.22f), Y(-1.26f), S(0.66f), S(0.18f), S(0.09f)).Fill(Palette.Mist).Outline());
         // A soft sheen on the finger, as on the game's other round things.
-        At(d.Rect(X(-0.05f), Y(-0.3f), 0.07f, 0.4f, 0.035f).Fill(Palette.HighlightColour).NoOutline());
+        At(d.Rect(X(-0.06f), Y(-0.3f), S(0.07f), S(0.4f), S(0.035f)).Fill(Palette.HighlightColour).NoOutline());
         return d;
     }
 }

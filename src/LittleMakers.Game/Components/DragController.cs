@@ -50,7 +50,10 @@ public abstract class DragController : Behaviour
     protected sealed override void OnPointerDown()
     {
         Grab();
-        Lift();
+        _lifting = true;
+        _heldSince = Runtime.Clock.Time;
+        try { Lift(); }
+        finally { _lifting = false; }
         ActionDownEvent.Invoke();
     }
 
@@ -59,13 +62,33 @@ public abstract class DragController : Behaviour
         Follow();
         if (UsesMotionCheck) MotionCheck();
         DropTest();
+        if (!Retired) PulseMarkers();
         ActionMoveEvent.Invoke();
     }
 
     protected sealed override void OnPointerUp()
     {
         Return();
+        RestMarkers();
         ActionUpEvent.Invoke();
+    }
+
+    // The markers that lift shows breathe slowly while the tool is held, so the eye finds them.
+    private const float PulsePeriod = 1.4f, PulseAmount = 0.06f;
+    private readonly List<(SceneObject Marker, Vector3 Scale)> _markers = new();
+    private bool _lifting;
+    private double _heldSince;
+
+    private void PulseMarkers()
+    {
+        var k = 1 + PulseAmount * MathF.Sin(MathF.Tau * (float)(Runtime.Clock.Time - _heldSince) / PulsePeriod);
+        foreach (var (marker, scale) in _markers) marker.Transform.LocalScale = new Vector3(scale.X * k, scale.Y * k, scale.Z);
+    }
+
+    private void RestMarkers()
+    {
+        foreach (var (marker, scale) in _markers) marker.Transform.LocalScale = scale;
+        _markers.Clear();
     }
 
     /// <summary>Sets the home position, once, when the controller starts.</summary>
@@ -118,6 +141,7 @@ public abstract class DragController : Behaviour
     /// <summary>Removes this controller and the hit collider at the end of the frame; the frame in progress runs on.</summary>
     protected void Retire()
     {
+        RestMarkers();
         Retired = true;
         Object.RemoveBehaviour(this);
         Object.RemoveBox();
@@ -137,7 +161,9 @@ public abstract class DragController : Behaviour
 
     protected void ShowSprite(string name, bool visible)
     {
-        if (Find(name)?.Sprite is { } s) s.Enabled = visible;
+        if (Find(name) is not { Sprite: { } s } o) return;
+        s.Enabled = visible;
+        if (visible && _lifting && _markers.TrueForAll(m => m.Marker != o)) _markers.Add((o, o.Transform.LocalScale));
     }
 
     protected void PlaySound(string name) => Find(name)?.Sound?.Play();

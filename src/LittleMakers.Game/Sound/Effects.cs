@@ -83,6 +83,13 @@ public static class Effects
             Hold = 0.42, VibratoCents = 140, VibratoRate = 7,
             Envelope = new(0.05f, 0.3f, 0.7f, 0.15f),
         }, 0)
+        // The same squish an octave up, so a small speaker that cannot play C3 still gives it.
+        .Add(new Tone
+        {
+            Frequency = Note("C4"), EndFrequency = Note("E4"), Wave = Wave.Triangle, LowPass = 1200,
+            Hold = 0.42, VibratoCents = 140, VibratoRate = 7,
+            Envelope = new(0.05f, 0.3f, 0.7f, 0.15f),
+        }, 0, 1.6f)
         .Add(new Tone
         {
             Frequency = Note("G4"), EndFrequency = Note("C5"), Hold = 0.06,
@@ -137,14 +144,21 @@ public static class Effects
         .ToClip("snap", 0.75f);
 
     /// <summary>"Boo-op": two low, round notes falling a third. Gentle enough to mean "try again", never a buzzer.</summary>
-    public static SoundClip Wrong() => new Mix(0.8)
-        .Add(Instruments.Soft(Note("E3"), 0.2, 650) with { VibratoCents = 8, VibratoRate = 5, Envelope = new(0.03f, 0.2f, 0.7f, 0.08f) }, 0)
-        .Add(Instruments.Soft(Note("C3"), 0.3, 600) with
+    public static SoundClip Wrong()
+    {
+        // Each low note carries its octave above, which is what a phone or tablet speaker plays of it.
+        var m = new Mix(0.8);
+        foreach (var (octave, gain) in new[] { (1.0, 1f), (2.0, 1.7f) })
         {
-            EndFrequency = Note("C3") * 0.985, VibratoCents = 10, VibratoRate = 5,
-            Envelope = new(0.03f, 0.25f, 0.6f, 0.2f),
-        }, 0.24)
-        .ToClip("wrong", 0.6f);
+            m.Add(Instruments.Soft(Note("E3") * octave, 0.2, 650 * octave) with { VibratoCents = 8, VibratoRate = 5, Envelope = new(0.03f, 0.2f, 0.7f, 0.08f) }, 0, gain);
+            m.Add(Instruments.Soft(Note("C3") * octave, 0.3, 600 * octave) with
+            {
+                EndFrequency = Note("C3") * octave * 0.985, VibratoCents = 10, VibratoRate = 5,
+                Envelope = new(0.03f, 0.25f, 0.6f, 0.2f),
+            }, 0.24, gain);
+        }
+        return m.ToClip("wrong", 0.6f);
+    }
 
     public static SoundClip Pickup() => new Mix(0.17)
         .Add(new Tone
@@ -161,7 +175,13 @@ public static class Effects
             Frequency = Note("C3"), EndFrequency = Note("A1"), GlideTime = 0.1,
             Hold = 0.12, Envelope = new(0.003f, 0.07f, 0, 0.1f),
         }, 0)
-        .Add(new NoiseHit { Filter = NoiseFilter.LowPass, From = 450, Hold = 0.02, Envelope = new(0.002f, 0.03f, 0, 0.06f), Seed = 71 }, 0, 0.6f)
+        // A woody knock on top of the thud: the part of it a small speaker can play.
+        .Add(new Tone
+        {
+            Frequency = Note("G4"), EndFrequency = Note("C4"), GlideTime = 0.05,
+            Wave = Wave.Triangle, Hold = 0.06, Envelope = new(0.002f, 0.08f, 0, 0.08f),
+        }, 0, 1.6f)
+        .Add(new NoiseHit { Filter = NoiseFilter.LowPass, From = 900, Hold = 0.02, Envelope = new(0.002f, 0.03f, 0, 0.06f), Seed = 71 }, 0, 0.6f)
         .ToClip("drop", 0.6f);
 
     /// <summary>Scissors: "sni-ip", two bright little shears with a tiny metal ring.</summary>
@@ -300,7 +320,8 @@ public static class Effects
         double f0 = Math.Round(Note("G2") * seconds) / seconds;   // 98 Hz: whole cycles over the loop
         const double putt = 24, drift = 0.5, driftHz = 1.2;
         var weight = new double[11];
-        for (int k = 1; k <= 10; k++) weight[k] = (k == 2 ? 1.3 : 1) / Math.Pow(k, 1.6);
+        // Strong middle harmonics: the hum is heard even where the 98 Hz fundamental is not.
+        for (int k = 1; k <= 10; k++) weight[k] = (k is >= 2 and <= 5 ? 3.0 : 1) / Math.Pow(k, 1.1);
         var s = new float[n];
         for (int i = 0; i < n; i++)
         {

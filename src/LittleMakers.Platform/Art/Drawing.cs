@@ -68,7 +68,8 @@ public sealed record Fill(FillKind Kind, Color4 A, Color4 B, Vector2 From, Vecto
     public static Fill Solid(Color4 c) => new(FillKind.Solid, c, c, default, default);
 }
 
-public sealed record Stroke(Color4 Color, float Width, bool Dashed = false);
+/// <summary>An outline; <paramref name="Under"/> is a solid band drawn beneath dashes, so they read on any ground.</summary>
+public sealed record Stroke(Color4 Color, float Width, bool Dashed = false, Color4? Under = null);
 
 public abstract class Shape
 {
@@ -101,9 +102,12 @@ public abstract class Shape
     public Shape Outline(float width = Palette.LineWidth, Color4? colour = null)
     { StrokePaint = new Stroke(colour ?? Palette.Plum, width); return this; }
 
-    /// <summary>The dashed white outline of hints and targets.</summary>
+    /// <summary>
+    /// The dashed outline of hints and targets: white dashes on a plum band, which read on light and
+    /// dark grounds alike. A colour of its own makes a plain dashed line.
+    /// </summary>
     public Shape Dashed(float width = Palette.LineWidth, Color4? colour = null)
-    { StrokePaint = new Stroke(colour ?? Palette.White, width, true); return this; }
+    { StrokePaint = colour is { } c ? new Stroke(c, width, true) : new Stroke(Palette.White, width, true, Palette.Plum); return this; }
 
     public Shape NoOutline() { StrokePaint = null; return this; }
     public Shape Shadow() { HasShadow = true; return this; }

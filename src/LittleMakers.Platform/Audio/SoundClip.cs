@@ -44,4 +44,16 @@ public interface IAudioService
     void Play(SoundSource source, string clip, bool oneShot);
     void Stop(SoundSource source);
     bool IsPlaying(SoundSource source);
+
+    /// <summary>
+    /// Speaks <paramref name="clip"/> (PCM at any sample rate) over the game: the music dips while
+    /// it plays and comes back smoothly after. A new clip replaces the one speaking, with a short fade.
+    /// </summary>
+    void PlaySpeech(SoundClip clip);
+
+    /// <summary>Fades the speech out; the music comes back.</summary>
+    void StopSpeech();
+
+    /// <summary>True from <see cref="PlaySpeech"/> until the clip has played out or was stopped.</summary>
+    bool IsSpeechPlaying { get; }
 }

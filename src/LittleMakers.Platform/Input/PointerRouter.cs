@@ -24,6 +24,23 @@ public sealed class PointerRouter
     /// <summary>Whether the pointer is over the picture (not in a bar, not outside the window).</summary>
     public bool InPicture => _rt.Camera.InPicture(_rt.Input.MousePosition);
 
+    /// <summary>
+    /// Whether the child is touching the game: a press begun on the picture is still held (wherever
+    /// it has wandered since), or a finger rests on the picture. A finger in a bar touches nothing.
+    /// </summary>
+    public bool Touching
+    {
+        get
+        {
+            if (_rt.Input.MouseHeld && _pressBeganInPicture) return true;
+            foreach (var t in _rt.Input.Touches)
+                if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && _rt.Camera.InPicture(t.Position)) return true;
+            return false;
+        }
+    }
+
+    private bool _pressBeganInPicture;
+
     internal void Step()
     {
         var input = _rt.Input;
@@ -32,7 +49,8 @@ public sealed class PointerRouter
         {
             Pressed = null;
             _pressedBehaviours.Clear();
-            if (!InPicture) return;
+            _pressBeganInPicture = InPicture;
+            if (!_pressBeganInPicture) return;
             var hit = _rt.Physics.TopPressableAt(world);
             if (hit?.Object is not { } p) return;
             Pressed = p;

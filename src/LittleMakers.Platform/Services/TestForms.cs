@@ -107,6 +107,20 @@ public sealed class RecordingAudio : IAudioService
         _until.TryGetValue(source, out var t) && (Now?.Invoke() ?? 0) < t;
 
     public int Count(string objectName) => Played.Count(p => p.Object == objectName);
+
+    /// <summary>Every clip given to <see cref="PlaySpeech"/>, in order.</summary>
+    public List<SoundClip> Spoken { get; } = new();
+    private double _speechUntil = double.NegativeInfinity;
+
+    public void PlaySpeech(SoundClip clip)
+    {
+        Spoken.Add(clip);
+        _speechUntil = (Now?.Invoke() ?? 0) + clip.Length;
+    }
+
+    public void StopSpeech() => _speechUntil = double.NegativeInfinity;
+
+    public bool IsSpeechPlaying => (Now?.Invoke() ?? 0) < _speechUntil;
 }
 
 /// <summary>

@@ -122,7 +122,7 @@ public sealed class MainMenuTests
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Step();
         host.TapObject("Play");
-        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
         Assert.Equal(1, host.Get("Hit_03").Particles!.PlayCount);
         Assert.Equal(new[] { "Play", "buttonBG" }, host.Audio.Played.Select(p => p.Object).Where(o => o is "Play" or "buttonBG"));
         var pressedAt = host.Time;
@@ -150,16 +150,50 @@ public sealed class MainMenuTests
         Assert.Equal(loads + 1, host.Runtime.SceneLoads);
     }
 
-    [Fact]
-    public void Privacy_text_names_the_settings_folder_and_promises_nothing_online()
+    private static string PanelText(TestHost host)
     {
-        var text = string.Join(" ", PrivacyText.Paragraphs());
-        Assert.Contains(Path.GetDirectoryName(FileSettingsStore.DefaultPath())!, text);
-        Assert.Contains("no personal data", text);
-        Assert.Contains("grown-up", text);
-        var host = FrontHost.Start(SceneNames.MainMenu);
+        host.Step();
         var panel = host.Get("PrivacyImage").Transform;
-        var shown = Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).Object.Text?.Text ?? "").ToList();
-        Assert.All(PrivacyText.Paragraphs(), p => Assert.Contains(p, shown));
+        return string.Join(" ", Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).Object.Text?.Text ?? ""));
+    }
+
+    [Fact]
+    public void The_privacy_panel_names_the_file_progress_is_really_kept_in_and_promises_nothing_online()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lm-privacy-" + Guid.NewGuid().ToString("N"), "a folder with a rather long name for a grown-up to read", "deeper still");
+        var file = Path.Combine(dir, "my-progress.json");
+        try
+        {
+            var content = GameContent.Create();
+            using var store = new FileSettingsStore(file, new RecordingLog());
+            var text = PanelText(new TestHost(content.Scenes, content.Art, content.Sounds, store).Load(SceneNames.MainMenu));
+            // A long path is broken after a '/', and only there.
+            Assert.Contains(file, text.Replace("\n", ""));
+            Assert.DoesNotContain(Path.GetDirectoryName(FileSettingsStore.DefaultPath())!, text);
+            Assert.All(PrivacyText.BreakPath(file).Split('\n').SkipLast(1), line => Assert.EndsWith("/", line));
+            Assert.Contains("no personal data", text);
+            Assert.Contains("nothing about who plays, or how, ever leaves this computer", text);
+            Assert.Contains("grown-up", text);
+        }
+        finally
+        {
+            var top = Path.GetDirectoryName(Path.GetDirectoryName(dir))!;
+            if (Directory.Exists(top)) Directory.Delete(top, recursive: true);
+        }
+        // Kept in memory only, the panel says nothing is saved and names no file.
+        var memory = PanelText(FrontHost.Start(SceneNames.MainMenu));
+        Assert.Contains("nothing is saved", memory);
+        Assert.DoesNotContain("/", memory);
+    }
+
+    [Fact]
+    public void The_privacy_paragraphs_stand_one_under_the_other_inside_the_panel()
+    {
+        var texts = PrivacyText.Paragraphs("/home/someone/.config/little-makers/settings.json").ToList();
+        var tops = PrivacyText.Tops(texts).ToList();
+        Assert.Equal(PrivacyText.Count, texts.Count);
+        Assert.True(tops.SequenceEqual(tops.OrderByDescending(y => y)));
+        // The last one, two lines at most, ends above the panel's bottom edge.
+        Assert.InRange(tops[^1], -3.4f, 2.2f);
     }
 }

@@ -34,20 +34,6 @@ public sealed class HintHandTests
         return Hand(host)!.Offered!;
     }
 
-    /// <summary>Plays the pointer frames the way the window would, one a frame.</summary>
-    private static void Perform(TestHost host, IEnumerable<PointerFrame> frames)
-    {
-        var held = false;
-        foreach (var f in frames)
-        {
-            if (f.Held && !held) host.Press(f.World);
-            else if (f.Held) host.DragTo(f.World);
-            else if (held) host.Release(f.World);
-            else { host.MoveTo(f.World); host.Step(); }
-            held = f.Held;
-        }
-    }
-
     private static Vector2 Nowhere(TestHost host)
     {
         foreach (var p in new[] { new Vector2(6.6f, -4.4f), new Vector2(-6.6f, -4.4f), new Vector2(6.6f, 1.5f), new Vector2(0, -4.45f) })
@@ -87,7 +73,7 @@ public sealed class HintHandTests
                 $"{scene}: no new move after move {moves} ({host.SceneTime:0.0} s into {host.Scene}; the plan's next press is on {Hand(host)?.Next?.Pressed?.Name ?? "nothing"})");
             if (host.Runtime.SceneLoads != loads) break;
             last = Hand(host)!.Offered!;
-            Perform(host, last.Follow(HintHand.Speed));
+            host.Perform(last.Follow(HintHand.Speed));
             Assert.True(++moves < 120, $"{scene}: too many moves");
         }
         Assert.NotEqual(scene, host.Scene);
@@ -143,7 +129,7 @@ public sealed class HintHandTests
         Assert.Null(Hand(host)!.Showing);
         Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 1));
 
-        ScreenFader.instance!.sceneLoaded(1);
+        ScreenFader.Of(host.Runtime)!.sceneLoaded(1);
         host.StepSeconds(0.25);
         Assert.Null(Hand(host)!.Showing);
         host.StepSeconds(10);

@@ -110,6 +110,7 @@ public sealed class HovercraftSequenceTests
         Assert.Same(w.Get("Object3").Transform, w.Get("Object1").Transform.Parent);
         Assert.True(w.Shown("ObjectShadow1"));
         Assert.Equal(1, w.Get("ObjectShadow1").Sprite!.SortingOrder);
+        Assert.Equal(HovercraftArt.GroundShadow, w.Get("ObjectShadow1").Sprite!.SpriteName);
         w.Host.StepSeconds(0.15);
         Assert.False(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
         Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
@@ -118,6 +119,56 @@ public sealed class HovercraftSequenceTests
         w.Host.StepSeconds(2);
         Assert.Equal(5, S5_HovercraftUsingDisc.ObjectCount);
         Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
+    }
+
+    [Fact]
+    public void The_end_of_the_game_rains_confetti_over_the_whole_picture_and_brings_the_five_crafts_together()
+    {
+        var w = new Workshop();
+        for (var n = 1; n <= 5; n++) Assert.False(w.Shown("Finished" + n));
+        w.Controller.NextBtnIn();
+        w.Host.StepSeconds(2.2);
+        var confetti = Enumerable.Range(1, L.RainEmitters).SelectMany(n => w.Get("ConfettiRain" + n).Particles!.Particles.ToArray())
+            .Where(p => p.Alive).Select(p => p.Position).ToList();
+        Assert.True(confetti.Count > 100, $"{confetti.Count} pieces of confetti");
+        Assert.True(confetti.Min(p => p.X) < -5 && confetti.Max(p => p.X) > 5, "from the left edge to the right");
+        Assert.True(confetti.Max(p => p.Y) > 3 && confetti.Min(p => p.Y) < -1, "from the top down past the middle");
+        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move), "the buttons come after the celebration starts");
+
+        for (var n = 1; n <= 5; n++)
+        {
+            var medal = w.Get("Finished" + n);
+            Assert.True(medal.Sprite!.Enabled);
+            Assert.Equal(L.FinishedScale, medal.Transform.LocalScale.X, 1e-3f);
+            Assert.Equal(1, w.Get("FinishedStars" + n).Particles!.PlayCount);
+            Assert.Equal(SelectionArt.Card(n), medal.Sprite.SpriteName);
+            // In the picture, in a row under the craft mat.
+            var r = 1.1f * L.FinishedScale;
+            var at = w.At("Finished" + n);
+            Assert.InRange(at.X - r, -6.75f, 6.75f);
+            Assert.InRange(at.X + r, -6.75f, 6.75f);
+            Assert.InRange(at.Y - r, -4.55f, -3.35f);
+        }
+        Assert.Equal(5, w.Host.Audio.Played.Count(p => p.Object.StartsWith("Finished", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_end_buttons_rest_clear_of_the_bunting_the_shelf_and_the_finished_crafts()
+    {
+        var w = new Workshop();
+        w.Controller.NextBtnIn();
+        w.Host.StepSeconds(3.5);
+        foreach (var name in new[] { "HomeBtn", "ReplayBtn", "RateBtn" })
+        {
+            var at = w.At(name);
+            const float r = 0.65f;
+            Assert.True(at.X + r < 6.75f && at.Y - r > -4.5f, $"{name} at {at} is in view");
+            // The lowest flag of the bunting hangs down to y 2.26; the shelf and its toys end at x 4.15.
+            Assert.True(at.Y + r < 2.26f, $"{name} at {at} reaches the bunting");
+            Assert.True(at.X - r > 4.15f, $"{name} at {at} reaches the shelf");
+            for (var n = 1; n <= 5; n++)
+                Assert.True(Vector2.Distance(at, L.Finished(n)) > r + 1.1f * L.FinishedScale, $"{name} covers craft {n}");
+        }
     }
 
     [Theory]

@@ -38,6 +38,8 @@ internal static class Playground
         var host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings, seed,
                                 new Dictionary<string, string> { ["store.url"] = StoreUrl });
         host.Window(width, height);
+        // As in the window: the hint hand comes with every scene that has a plan.
+        HintHand.Attach(host.Runtime, Content.Autoplay);
         host.Load(scene);
         return host;
     }

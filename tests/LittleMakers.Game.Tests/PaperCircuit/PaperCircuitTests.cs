@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Crafts.PaperCircuit;
 using LittleMakers.Game.Tests.ColorLights;
 using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.TestHost;
 
 namespace LittleMakers.Game.Tests.PaperCircuit;
@@ -294,7 +295,7 @@ public sealed class PaperCircuitDragTests
         c.Host.Release();
         Assert.Equal(new Vector3(2.5f, -2.45f, 0), wire.Transform.LocalPosition);
         Assert.False(c.Shown("WireShadow1"));
-        Assert.Equal(new Color4(1, 1, 1, 0.35f), c.Get("WireShadow1").Sprite!.Color);
+        Assert.Equal(Palette.Plum.WithAlpha(0.5f), c.Get("WireShadow1").Sprite!.Color);
 
         c.Host.Drag(c.At("wire1"), c.At("WireShadow1"), 30);
         Assert.True(wire.IsDestroyed);

@@ -53,5 +53,16 @@ public static class HovercraftLayout
     /// <summary>The end buttons: the group's resting point and the buttons' places in it.</summary>
     public static readonly Vector2 ButtonsShown = new(7.09f, -0.24f);
     public static readonly Vector2 ButtonsParked = new(11.5f, -0.24f);
-    public static readonly Vector2[] ButtonSlots = { new(-2.1f, 2.5f), new(-2.1f, 0.95f), new(-2.1f, -0.6f) };
+    /// <remarks>A column on the right, under the lowest flags of the bunting and clear of the shelf.</remarks>
+    public static readonly Vector2[] ButtonSlots = { new(-1.55f, 1.25f), new(-1.55f, -0.25f), new(-1.55f, -1.75f) };
+
+    /// <summary>
+    /// The five finished crafts, side by side along the front of the table, under the mat: the top
+    /// of the picture is where the "how it works" card comes down at the same moment.
+    /// </summary>
+    public static Vector2 Finished(int level) => new(-4.6f + 2.3f * (level - 1), -3.92f);
+    public const float FinishedScale = 0.47f;
+    /// <summary>Where the confetti starts falling: just above the picture, across its whole width.</summary>
+    public static Vector2 Rain(int n) => new(-5.1f + 3.4f * (n - 1), 5.0f);
+    public const int RainEmitters = 4;
 }

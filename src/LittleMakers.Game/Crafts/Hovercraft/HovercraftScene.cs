@@ -70,6 +70,8 @@ public sealed class HovercraftModule : IContentModule
         b.SoundObject("DragObjSound", "pickup");
         b.SoundObject("DragObjects", "snap");
 
+        BuildFinale(b);
+
         var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
         var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
 
@@ -84,6 +86,27 @@ public sealed class HovercraftModule : IContentModule
         b.HomeButton();
         b.Fader();
         b.Music();
+    }
+
+    /// <summary>The end of the whole game: the five finished crafts along the top, and confetti over everything.</summary>
+    private static void BuildFinale(SceneBuilder b)
+    {
+        b.Create("Finale").AddBehaviour<Finale>();
+        for (var n = 1; n <= Progress.Levels; n++)
+        {
+            var at = L.Finished(n);
+            var medal = b.Sprite("Finished" + n, SelectionArt.Card(n), at.X, at.Y, 30 + n);
+            medal.Sprite!.Enabled = false;
+            medal.Transform.LocalScale = new Vector3(0, 0, 1);
+            medal.AddSound("pop");
+            medal.Animate(Idle.Bob(0.04f, 2.2f + 0.2f * n, 0.19f * n, tilt: 3f), enabled: false);
+            b.Effect("FinishedStars" + n, MedalStars, at.X, at.Y);
+        }
+        for (var n = 1; n <= L.RainEmitters; n++)
+        {
+            var at = L.Rain(n);
+            b.Effect("ConfettiRain" + n, ConfettiRain, at.X, at.Y);
+        }
     }
 
     private static void Shadow(SceneBuilder b, string name, string sprite, Vector2 at, int order) =>
@@ -156,12 +179,63 @@ public sealed class HovercraftModule : IContentModule
             .Track(AnimProperty.Alpha, new Key(3.0f, 1), new Key(3.9f, 0)), isDefault: true);
     }
 
+    private static readonly ParticleSettings ConfettiRain = new()
+    {
+        Shape = ParticleShape.Confetti, Colours = Palette.Primaries, Burst = 30, Rate = 45, Duration = 4f,
+        LifetimeMin = 1.8f, LifetimeMax = 2.6f, SpeedMin = 0.5f, SpeedMax = 2.5f, Direction = -90, Spread = 50,
+        Gravity = -3.2f, Drag = 0.4f, SizeStart = 0.28f, SizeEnd = 0.22f, Spin = 400, Radius = 1.8f, MaxParticles = 220,
+        SortingOrder = 66,
+    };
+
+    private static readonly ParticleSettings MedalStars = new()
+    {
+        Shape = ParticleShape.Star, Colours = Palette.Primaries, Burst = 16, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
+        SpeedMin = 1.5f, SpeedMax = 3.2f, Gravity = -3f, SizeStart = 0.3f, SizeEnd = 0.06f, Radius = 0.5f, SortingOrder = 45,
+    };
+
     private static readonly ParticleSettings DrillSparks = new()
     {
         Shape = ParticleShape.Sparkle, Colours = new[] { Palette.Yellow, Palette.White, Palette.Teal }, Burst = 26,
         LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 1.0f, SpeedMax = 2.6f, Gravity = -1.5f, Drag = 1.4f,
         SizeStart = 0.32f, SizeEnd = 0.06f, Radius = 0.4f,
     };
+}
+
+/// <summary>
+/// The celebration at the end of the last craft: confetti falls over the whole picture while the
+/// five finished crafts pop up one after another along the top, each with a pop and a burst of stars.
+/// </summary>
+public sealed class Finale : Behaviour
+{
+    public const float Stagger = 0.3f;
+    public const float PopTime = 0.5f;
+
+    public bool Played { get; private set; }
+
+    public void Play()
+    {
+        if (Played) return;
+        Played = true;
+        StartRoutine(Run());
+    }
+
+    private IEnumerator<Wait> Run()
+    {
+        for (var n = 1; n <= HovercraftLayout.RainEmitters; n++) Find("ConfettiRain" + n)?.Particles?.Play();
+        for (var n = 1; n <= Progress.Levels; n++)
+        {
+            if (Find("Finished" + n) is { } medal)
+            {
+                if (medal.Sprite is { } s) s.Enabled = true;
+                var size = HovercraftLayout.FinishedScale;
+                Runtime.Tweens.Scale(medal, "x", size, "y", size, "time", PopTime, "easetype", EaseCurve.easeOutBack);
+                medal.Sound?.Play();
+                if (medal.Animator is { } bob) bob.Enabled = true;
+            }
+            Find("FinishedStars" + n)?.Particles?.Play();
+            yield return Wait.ForSeconds(Stagger);
+        }
+    }
 }
 
 /// <summary>Keeps its sprite hidden until <see cref="Piece"/> has been placed and has stopped gliding.</summary>

@@ -84,6 +84,8 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
             Find(name)?.Transform.SetParent(craft.Transform, keepWorld: true);
         if (Find("ObjectShadow1")?.Sprite is { } s)
         {
+            // The disc's dashed place becomes the soft shadow of the floating craft.
+            s.SpriteName = HovercraftArt.GroundShadow;
             s.Enabled = true;
             s.SortingOrder = 1;
         }
@@ -96,6 +98,7 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
         PlaySound("endtask");
         PlayParticles("endtask");
         PlaySound("Gj1");
+        Find("Finale")?.GetBehaviour<Finale>()?.Play();
         Tweens.Move(Find("Nextbtns"), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
     }
 

@@ -47,7 +47,8 @@ public sealed class PaperCircuitModule : IContentModule
         {
             var c = L.WireCentre(k);
             var shadow = b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 6);
-            shadow.Sprite!.Color = new Color4(1, 1, 1, 0.35f);
+            // The wire's own shape in plum marks its place; the snap turns it into the wire.
+            shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             Hidden(shadow);
         }
         Hidden(b.Sprite("Tota3 (1)", A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, 8));

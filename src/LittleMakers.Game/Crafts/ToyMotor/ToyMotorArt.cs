@@ -91,7 +91,7 @@ public static class ToyMotorArt
     }
 
     private static Shape Paint(Shape s, Color4 fill, bool ghost) =>
-        ghost ? s.Fill(GhostFill).Dashed(0.06f, Palette.White) : s.Fill(fill).Outline();
+        ghost ? s.Fill(GhostFill).Dashed(0.06f) : s.Fill(fill).Outline();
 
     private static string F(FormattableString s) => FormattableString.Invariant(s);
 

@@ -104,7 +104,8 @@ public sealed class ToyMotorModule : IContentModule
         {
             var (c, _) = L.WireBox(k);
             var shadow = Hidden(b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 11));
-            shadow.Sprite!.Color = new Color4(1, 1, 1, 0.4f);
+            // The wire's own shape in plum marks its place; the snap turns it into the wire.
+            shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             // The clips ride on the generator box, wherever it is.
             var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
             var box = b.Get("Object3");

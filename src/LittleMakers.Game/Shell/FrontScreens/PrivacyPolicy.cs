@@ -8,6 +8,20 @@ public sealed class PrivacyPolicy : Behaviour
     public SceneObject? PrivacyImage;
     public SceneObject? CloseBtns;
     public List<SceneObject> arrayOfButtonsToHide = new();
+    /// <summary>The panel's paragraphs, written at the start from where this run keeps its progress.</summary>
+    public List<TextLabel> Paragraphs = new();
+
+    protected override void Start()
+    {
+        var texts = PrivacyText.Paragraphs(PrivacyText.SettingsFile(Runtime.Services.Settings)).ToList();
+        var tops = PrivacyText.Tops(texts).ToList();
+        for (var i = 0; i < Paragraphs.Count && i < texts.Count; i++)
+        {
+            Paragraphs[i].Text = texts[i];
+            var t = Paragraphs[i].Object.Transform;
+            t.LocalPosition = t.LocalPosition with { Y = tops[i] };
+        }
+    }
 
     public void PrivacyPolicyCalling()
     {

@@ -1,0 +1,29 @@
+using LittleMakers.Game.Sound;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop.Audio;
+
+/// <summary>
+/// Sets up the game's sound from the command line. The mixer runs even when nothing is heard
+/// (muted, or no device), so that sounds last as long as they do with a speaker and no clip is
+/// ever made on the main thread.
+/// </summary>
+public static class DesktopSound
+{
+    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, AudioLevels levels)
+    {
+        WavRecorder? recorder = null;
+        if (options.RecordAudio is { } path)
+        {
+            recorder = new WavRecorder(path, Mixer.Rate);
+            log.Debug($"Sound: recording the mix to {recorder.Path}.");
+        }
+        var clips = new ClipMaker(library, Loudness.Gain);
+        // The music first: it is the longest to make and the first thing heard.
+        clips.Prepare(library.Names.OrderBy(n => n == "music" ? 0 : n == "voice" ? 1 : 2));
+        var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep, levels: levels);
+        // A fixed-step run is paced by play time, not by a device, so that it sounds the same every time.
+        return new MixerOutput(audio, clips, log, useDevice: !options.Mute && !options.FixedStep, recorder);
+    }
+}

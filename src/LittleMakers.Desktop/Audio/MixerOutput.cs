@@ -1,0 +1,176 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+using Raylib_cs;
+
+namespace LittleMakers.Desktop.Audio;
+
+/// <summary>
+/// Takes the mixer's one stream to where it goes. With a sound device and the wall clock,
+/// raylib's audio thread pulls the samples itself (a stream callback), so a long frame on the
+/// main thread cannot starve it. Otherwise (no device, or a fixed-step run that must sound the
+/// same each time) the main loop renders exactly as many samples as play time has advanced.
+/// A recording gets every sample either way.
+/// </summary>
+public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
+{
+    private readonly MixerAudio _audio;
+    private readonly Mixer _mixer;
+    private readonly ClipMaker _clips;
+    private readonly ILog _log;
+    private readonly WavRecorder? _recorder;
+    private readonly float[] _block = new float[4096];
+    private AudioStream _stream;
+    private bool _device;
+    private long _rendered;
+
+    // The device thread reaches the mixer through these: raylib's callback carries no context.
+    private static Mixer? s_mixer;
+    private static SampleRing? s_tap;
+
+    public MixerOutput(MixerAudio audio, ClipMaker clips, ILog log, bool useDevice, WavRecorder? recorder)
+    {
+        _audio = audio;
+        _mixer = audio.Mixer;
+        _clips = clips;
+        _log = log;
+        _recorder = recorder;
+        if (useDevice) OpenDevice();
+    }
+
+    /// <summary>True while raylib's audio thread pulls from the mixer.</summary>
+    public bool HasDevice => _device;
+
+    private void OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            _log.Error("Sound: no audio device could be opened; the game runs silent.");
+            return;
+        }
+        _stream = Raylib.LoadAudioStream(Mixer.Rate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            _log.Error("Sound: the audio device would not take a stream; the game runs silent.");
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        s_mixer = _mixer;
+        // Eight seconds of room: the main thread empties it into the recording once a frame.
+        s_tap = _recorder is null ? null : new SampleRing(Mixer.Rate * 8);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _device = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (s_mixer is { } m) m.Render(output);
+            else output.Clear();
+            s_tap?.Write(output);
+        }
+        catch
+        {
+            // Nothing may escape into the device's thread; a moment of silence is the safe answer.
+            output.Clear();
+        }
+    }
+
+    /// <summary>Once a frame, after the game's frame, with the play time reached.</summary>
+    public void AfterFrame(double playTime)
+    {
+        _audio.AfterFrame();
+        if (_device)
+        {
+            if (s_tap is { } tap && _recorder is not null)
+            {
+                int n;
+                while ((n = tap.Read(_block)) > 0) _recorder.Write(_block.AsSpan(0, n));
+            }
+            return;
+        }
+        var due = (long)Math.Round(playTime * Mixer.Rate) - _rendered;
+        while (due > 0)
+        {
+            var n = (int)Math.Min(due, _block.Length);
+            var span = _block.AsSpan(0, n);
+            _mixer.Render(span);
+            _recorder?.Write(span);
+            _rendered += n;
+            due -= n;
+        }
+    }
+
+    public void Play(SoundSource source, string clip, bool oneShot) => _audio.Play(source, clip, oneShot);
+    public void Stop(SoundSource source) => _audio.Stop(source);
+    public bool IsPlaying(SoundSource source) => _audio.IsPlaying(source);
+    public void PlaySpeech(SoundClip clip) => _audio.PlaySpeech(clip);
+    public void StopSpeech() => _audio.StopSpeech();
+    public bool IsSpeechPlaying => _audio.IsSpeechPlaying;
+
+    public void Dispose()
+    {
+        if (_device)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
+            _device = false;
+            if (s_tap is { } tap && _recorder is not null)
+            {
+                int n;
+                while ((n = tap.Read(_block)) > 0) _recorder.Write(_block.AsSpan(0, n));
+                if (tap.Lost > 0) _log.Error($"Sound: the recording lost {tap.Lost} samples (the main loop fell more than 8 s behind).");
+            }
+            s_mixer = null;
+            s_tap = null;
+        }
+        var rendered = _mixer.SamplesRendered;
+        _log.Debug($"Sound: mixed {rendered} samples ({rendered / (double)Mixer.Rate:0.00} s), music sounding in {_mixer.MusicSamples} of them, started {_audio.MusicStarts} time(s), {_audio.Restarts} crossfaded restart(s).");
+        if (_recorder is not null)
+        {
+            _log.Debug($"Sound: recorded {_recorder.Samples} samples to {_recorder.Path}.");
+            _recorder.Dispose();
+        }
+        _clips.Dispose();
+    }
+}
+
+/// <summary>A single-writer, single-reader ring of samples that never blocks either side.</summary>
+public sealed class SampleRing(int capacity)
+{
+    private readonly float[] _data = new float[capacity];
+    private long _written;
+    private long _read;
+
+    /// <summary>Samples the writer had to drop because the reader fell behind.</summary>
+    public long Lost { get; private set; }
+
+    public void Write(ReadOnlySpan<float> x)
+    {
+        var w = Volatile.Read(ref _written);
+        var free = _data.Length - (int)(w - Volatile.Read(ref _read));
+        if (x.Length > free)
+        {
+            Lost += x.Length - free;
+            x = x[..free];
+        }
+        for (var i = 0; i < x.Length; i++) _data[(w + i) % _data.Length] = x[i];
+        Volatile.Write(ref _written, w + x.Length);
+    }
+
+    public int Read(Span<float> into)
+    {
+        var r = Volatile.Read(ref _read);
+        var n = (int)Math.Min(into.Length, Volatile.Read(ref _written) - r);
+        for (var i = 0; i < n; i++) into[i] = _data[(r + i) % _data.Length];
+        Volatile.Write(ref _read, r + n);
+        return n;
+    }
+}

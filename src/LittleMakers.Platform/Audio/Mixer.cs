@@ -1,0 +1,351 @@
+using System.Collections.Concurrent;
+
+namespace LittleMakers.Platform.Audio;
+
+/// <summary>The three groups the mixer sums: effects, music (which makes room for speech) and speech.</summary>
+public enum MixBus { Effects, Music, Speech }
+
+/// <summary>
+/// One clip playing in the <see cref="Mixer"/>. The game holds it to stop it or ask whether it
+/// still sounds; the mixer's thread advances it. Reading <see cref="IsPlaying"/> is safe from any thread.
+/// </summary>
+public sealed class MixVoice
+{
+    internal MixVoice(SoundClip clip, MixBus bus, float gain, bool loop, long askedAt)
+    {
+        Clip = clip;
+        Bus = bus;
+        Gain = gain;
+        Loop = loop;
+        AskedAt = askedAt;
+        Step = clip.SampleRate / (double)Mixer.Rate;
+    }
+
+    public SoundClip Clip { get; }
+    public MixBus Bus { get; }
+    public bool Loop { get; }
+
+    /// <summary>The mixer's sample clock when the game asked for this voice.</summary>
+    public long AskedAt { get; }
+
+    private volatile bool _ended;
+    private volatile bool _stopAsked;
+
+    /// <summary>False once the game stopped it (even while it fades) or once it ran out.</summary>
+    public bool IsPlaying => !_ended && !_stopAsked;
+
+    /// <summary>False once not a single further sample of it will be heard.</summary>
+    public bool IsSounding => !_ended;
+
+    internal void AskStop() => _stopAsked = true;
+    internal void End() => _ended = true;
+
+    // Owned by the mixing thread from here on.
+    internal readonly double Step;
+    internal double Position;
+    internal float Gain;
+    internal float TargetGain;
+    internal float GainStep;
+    internal float Level;
+    internal float LevelTarget = 1;
+    internal float LevelStep = 1;
+    internal bool Stopping;
+}
+
+/// <summary>
+/// The game's own mixer: every voice, the music and speech summed into one mono stream at
+/// <see cref="Rate"/>. The game asks from its main thread (each call only queues a command);
+/// <see cref="Render"/> runs wherever the output wants samples (the sound device's thread, or
+/// the main loop when play time paces the sound), so a long frame never starves the output.
+/// Stops and restarts fade, loops wrap to the sample, music ducks while speech plays, and a
+/// master bus with headroom and a look-ahead limiter keeps every combination under full scale.
+/// </summary>
+public sealed class Mixer
+{
+    public const int Rate = 44100;
+
+    /// <summary>Stops fade out over this long: short enough to feel instant, long enough not to click.</summary>
+    public const float StopFade = 0.008f;
+
+    /// <summary>Master gain before the limiter: room for several voices at once.</summary>
+    public const float Headroom = 0.5f;
+
+    /// <summary>Music level while speech plays (about -10 dB), and how fast it dips and returns.</summary>
+    public const float DuckLevel = 0.32f;
+    public const float DuckAttack = 0.12f;
+    public const float DuckRelease = 0.6f;
+
+    private const int MaxBlock = 1024;
+
+    private enum Op : byte { Start, Stop, Gain }
+
+    private readonly record struct Command(Op Op, MixVoice Voice, float Value);
+
+    private readonly ConcurrentQueue<Command> _commands = new();
+    private readonly List<MixVoice> _voices = new();
+    private readonly float[] _effects = new float[MaxBlock];
+    private readonly float[] _music = new float[MaxBlock];
+    private readonly float[] _speech = new float[MaxBlock];
+    private readonly float[] _sum = new float[MaxBlock];
+    private readonly Limiter _limiter = new(Rate);
+    private readonly float _duckDown = OnePole(DuckAttack);
+    private readonly float _duckUp = OnePole(DuckRelease);
+    private float _duck = 1;
+    private readonly float[] _busTarget = { 1, 1, 1 };
+    private readonly float[] _bus = { 1, 1, 1 };
+    private readonly float _busGlide = OnePole(0.03f);
+    private long _rendered;
+    private long _musicSounding;
+
+    /// <summary>Samples produced so far: the mixer's clock.</summary>
+    public long SamplesRendered => Interlocked.Read(ref _rendered);
+
+    /// <summary>Samples during which a music voice was sounding (a check that music ran unbroken).</summary>
+    public long MusicSamples => Interlocked.Read(ref _musicSounding);
+
+    /// <summary>Current music level under speech, 1 when nobody speaks (for tests and logs).</summary>
+    public float Duck => Volatile.Read(ref _duck);
+
+    /// <summary>Voices the mixing thread is advancing (for logs and tests).</summary>
+    public int ActiveVoices { get; private set; }
+
+    /// <summary>Starts <paramref name="clip"/>; <paramref name="fadeIn"/> seconds of rise (0: as the clip begins).</summary>
+    public MixVoice Start(SoundClip clip, MixBus bus, float gain, bool loop = false, float fadeIn = 0)
+    {
+        var v = new MixVoice(clip, bus, Math.Max(0, gain), loop, SamplesRendered);
+        if (fadeIn > 0)
+        {
+            v.Level = 0;
+            v.LevelStep = 1f / Math.Max(1, fadeIn * Rate);
+        }
+        else v.Level = 1;
+        v.TargetGain = v.Gain;
+        if (clip.Samples.Length == 0) v.End();
+        else _commands.Enqueue(new Command(Op.Start, v, 0));
+        return v;
+    }
+
+    /// <summary>Fades the voice out over <paramref name="fade"/> seconds, then drops it.</summary>
+    public void Stop(MixVoice? voice, float fade = StopFade)
+    {
+        if (voice is null || !voice.IsSounding) return;
+        voice.AskStop();
+        _commands.Enqueue(new Command(Op.Stop, voice, fade));
+    }
+
+    /// <summary>Moves the voice's gain to <paramref name="gain"/> over a few milliseconds (no zipper noise).</summary>
+    public void SetGain(MixVoice? voice, float gain)
+    {
+        if (voice is null || !voice.IsSounding) return;
+        _commands.Enqueue(new Command(Op.Gain, voice, Math.Max(0, gain)));
+    }
+
+    /// <summary>Sets a bus's level (0 to 1, the grown-up's volume); it glides there over about 30 ms.</summary>
+    public void SetBusLevel(MixBus bus, float level)
+    {
+        level = Math.Clamp(level, 0, 1);
+        Volatile.Write(ref _busTarget[(int)bus], level);
+        // Before the first sample there is nothing to glide from.
+        if (SamplesRendered == 0) _bus[(int)bus] = level;
+    }
+
+    /// <summary>Fills <paramref name="output"/> with the next samples of the mix, in -1..1.</summary>
+    public void Render(Span<float> output)
+    {
+        while (output.Length > 0)
+        {
+            var n = Math.Min(output.Length, MaxBlock);
+            RenderBlock(output[..n]);
+            output = output[n..];
+        }
+    }
+
+    private void RenderBlock(Span<float> output)
+    {
+        Apply();
+        var n = output.Length;
+        var effects = _effects.AsSpan(0, n);
+        var music = _music.AsSpan(0, n);
+        var speech = _speech.AsSpan(0, n);
+        effects.Clear();
+        music.Clear();
+        speech.Clear();
+        var speaking = false;
+        var musicOn = false;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            var into = v.Bus switch { MixBus.Music => music, MixBus.Speech => speech, _ => effects };
+            if (v.Bus == MixBus.Speech && !v.Stopping) speaking = true;
+            if (v.Bus == MixBus.Music) musicOn = true;
+            if (!Advance(v, into))
+            {
+                v.End();
+                _voices.RemoveAt(i);
+            }
+        }
+        ActiveVoices = _voices.Count;
+
+        var sum = _sum.AsSpan(0, n);
+        var duck = _duck;
+        var duckTarget = speaking ? DuckLevel : 1f;
+        var duckRate = speaking ? _duckDown : _duckUp;
+        float fx = _bus[0], mu = _bus[1], sp = _bus[2];
+        float fxTo = Volatile.Read(ref _busTarget[0]), muTo = Volatile.Read(ref _busTarget[1]), spTo = Volatile.Read(ref _busTarget[2]);
+        var glide = _busGlide;
+        for (var i = 0; i < n; i++)
+        {
+            duck += (duckTarget - duck) * duckRate;
+            fx += (fxTo - fx) * glide;
+            mu += (muTo - mu) * glide;
+            sp += (spTo - sp) * glide;
+            sum[i] = (effects[i] * fx + music[i] * duck * mu + speech[i] * sp) * Headroom;
+        }
+        _bus[0] = fx; _bus[1] = mu; _bus[2] = sp;
+        Volatile.Write(ref _duck, duck);
+        _limiter.Process(sum, output);
+        if (musicOn) Interlocked.Add(ref _musicSounding, n);
+        Interlocked.Add(ref _rendered, n);
+    }
+
+    private void Apply()
+    {
+        while (_commands.TryDequeue(out var c))
+        {
+            var v = c.Voice;
+            switch (c.Op)
+            {
+                case Op.Start:
+                    _voices.Add(v);
+                    break;
+                case Op.Stop:
+                    if (v.Stopping && v.LevelTarget == 0) break;
+                    v.Stopping = true;
+                    v.LevelTarget = 0;
+                    // A voice still rising from a fade-in leaves from where it is, at the same slope.
+                    v.LevelStep = Math.Max(v.Level, 1e-6f) / Math.Max(1, c.Value * Rate);
+                    break;
+                case Op.Gain:
+                    v.TargetGain = c.Value;
+                    v.GainStep = Math.Abs(c.Value - v.Gain) / (0.01f * Rate);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Adds the voice's next samples into the bus; false when it has nothing left to give.</summary>
+    private static bool Advance(MixVoice v, Span<float> into)
+    {
+        var s = v.Clip.Samples;
+        var len = s.Length;
+        var pos = v.Position;
+        for (var i = 0; i < into.Length; i++)
+        {
+            if (v.Level != v.LevelTarget)
+            {
+                v.Level = v.Level < v.LevelTarget
+                    ? MathF.Min(v.LevelTarget, v.Level + v.LevelStep)
+                    : MathF.Max(v.LevelTarget, v.Level - v.LevelStep);
+            }
+            if (v.Gain != v.TargetGain)
+            {
+                v.Gain = v.Gain < v.TargetGain
+                    ? MathF.Min(v.TargetGain, v.Gain + v.GainStep)
+                    : MathF.Max(v.TargetGain, v.Gain - v.GainStep);
+            }
+            if (v.Stopping && v.Level <= 0) { v.Position = pos; return false; }
+
+            float x;
+            if (v.Step == 1)
+            {
+                x = s[(int)pos];
+                pos += 1;
+            }
+            else
+            {
+                // Another rate (speech from a synthesiser): linear steps between its samples.
+                var k = (int)pos;
+                var frac = (float)(pos - k);
+                var next = k + 1 < len ? s[k + 1] : v.Loop ? s[0] : 0f;
+                x = s[k] + (next - s[k]) * frac;
+                pos += v.Step;
+            }
+            into[i] += x * v.Gain * v.Level;
+            if (pos >= len)
+            {
+                // A loop goes on from its first sample with nothing lost or doubled at the join.
+                if (v.Loop) pos -= len;
+                else { v.Position = pos; return false; }
+            }
+        }
+        v.Position = pos;
+        return true;
+    }
+
+    /// <summary>The per-sample coefficient of a one-pole smoother that settles in about <paramref name="seconds"/>.</summary>
+    private static float OnePole(float seconds) => 1 - MathF.Exp(-1f / (seconds / 4 * Rate));
+}
+
+/// <summary>
+/// A look-ahead peak limiter: the signal is delayed a little, and the gain needed for the
+/// loudest sample in the coming window is reached smoothly before that sample arrives, then
+/// released slowly. No sample leaves above <see cref="Ceiling"/>, and the gain never jumps.
+/// </summary>
+public sealed class Limiter
+{
+    /// <summary>Output ceiling, -1 dBFS: under the -0.3 dBFS a converter needs to stay clean.</summary>
+    public const float Ceiling = 0.891f;
+
+    private readonly int _ahead;
+    private readonly float[] _delay;
+    private readonly float[] _need;
+    private readonly float[] _held;
+    private readonly float _release;
+    private int _at;
+    private float _hold = 1;
+    private double _sum;
+
+    public Limiter(int rate, float lookAhead = 0.0015f, float release = 0.15f)
+    {
+        _ahead = Math.Max(1, (int)(lookAhead * rate));
+        _delay = new float[_ahead + 1];
+        _need = new float[_ahead + 1];
+        _held = new float[_ahead + 1];
+        Array.Fill(_need, 1f);
+        Array.Fill(_held, 1f);
+        _sum = _ahead + 1;
+        _release = 1f / (release * rate);
+    }
+
+    /// <summary>Samples by which the output lags the input.</summary>
+    public int Latency => _ahead;
+
+    public void Process(ReadOnlySpan<float> input, Span<float> output)
+    {
+        var w = _ahead + 1;
+        for (var i = 0; i < input.Length; i++)
+        {
+            var x = input[i];
+            if (!float.IsFinite(x)) x = 0;
+            var a = MathF.Abs(x);
+            _need[_at] = a > Ceiling ? Ceiling / a : 1f;
+            // The smallest gain any sample in the window asks for, released upwards at a slow rate...
+            var m = 1f;
+            for (var k = 0; k < w; k++) if (_need[k] < m) m = _need[k];
+            _hold = MathF.Min(m, _hold + _release);
+            // ...then averaged over the window, which reaches it before the loud sample leaves the delay.
+            _sum += _hold - _held[_at];
+            _held[_at] = _hold;
+            var oldest = (_at + 1) % w;
+            var y = _delay[oldest];
+            _delay[_at] = x;
+            var g = (float)(_sum / w);
+            output[i] = y * g;
+            _at = oldest;
+        }
+        // Keep the running sum from drifting over hours of play.
+        double exact = 0;
+        foreach (var h in _held) exact += h;
+        _sum = exact;
+    }
+}

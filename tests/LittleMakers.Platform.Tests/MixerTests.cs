@@ -1,0 +1,232 @@
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Platform.Tests;
+
+public class MixerTests
+{
+    private const int Rate = Mixer.Rate;
+
+    /// <summary>A sine, rising over its first 5 ms unless it is a loop (which must join itself exactly).</summary>
+    private static SoundClip Sine(double hz, double seconds, float amplitude = 1, int rate = Rate, bool loop = false)
+    {
+        var s = new float[(int)Math.Round(seconds * rate)];
+        var rise = loop ? 0 : rate / 200;
+        for (var i = 0; i < s.Length; i++)
+            s[i] = amplitude * (float)Math.Sin(2 * Math.PI * hz * i / rate) * (i < rise ? 0.5f - 0.5f * MathF.Cos(MathF.PI * i / rise) : 1);
+        return new SoundClip($"sine{hz}", s, rate);
+    }
+
+    private static SoundClip Square(double hz, double seconds)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < s.Length; i++) s[i] = (i * hz / Rate) % 1 < 0.5 ? 1f : -1f;
+        return new SoundClip("square", s);
+    }
+
+    /// <summary>Renders in blocks of uneven sizes, as a device asks, with an action before chosen samples.</summary>
+    private static float[] Render(Mixer m, double seconds, params (double At, Action Do)[] cues)
+    {
+        var output = new float[(int)(seconds * Rate)];
+        var sizes = new[] { 441, 512, 37, 1024, 735 };
+        int at = 0, k = 0, cue = 0;
+        var ordered = cues.OrderBy(c => c.At).ToArray();
+        while (at < output.Length)
+        {
+            while (cue < ordered.Length && ordered[cue].At * Rate <= at) ordered[cue++].Do();
+            var next = cue < ordered.Length ? (int)(ordered[cue].At * Rate) : output.Length;
+            var n = Math.Min(Math.Min(sizes[k++ % sizes.Length], output.Length - at), Math.Max(1, next - at));
+            m.Render(output.AsSpan(at, n));
+            at += n;
+        }
+        return output;
+    }
+
+    private static double MaxStep(ReadOnlySpan<float> x)
+    {
+        double max = 0;
+        for (var i = 1; i < x.Length; i++) max = Math.Max(max, Math.Abs(x[i] - x[i - 1]));
+        return max;
+    }
+
+    public static TheoryData<string, int, float> Loud => new()
+    {
+        { "six full-scale sines in phase", 6, 1f },
+        { "twelve squares lifted 6 dB", 12, 2f },
+        { "one square lifted 12 dB", 1, 4f },
+        { "three sines and the music", 3, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loud))]
+    public void Voices_that_would_sum_past_full_scale_stay_under_it(string what, int voices, float gain)
+    {
+        var m = new Mixer();
+        var square = what.Contains("square");
+        for (var i = 0; i < voices; i++) m.Start(square ? Square(220, 1) : Sine(440, 1), MixBus.Effects, gain, loop: true);
+        if (what.Contains("music")) m.Start(Square(110, 1), MixBus.Music, 1.5f, loop: true);
+        Assert.True(voices * gain * Mixer.Headroom > 1.2, "the case should overload the bus without the limiter");
+        var y = Render(m, 1.0);
+        Assert.True(AudioMeasures.PeakDb(y) <= -0.3, $"{what}: peak {AudioMeasures.PeakDb(y):F2} dBFS");
+        Assert.True(y.Skip(Rate / 10).Max(Math.Abs) > 0.8, "the limiter should keep the level up, not crush it");
+    }
+
+    [Fact]
+    public void The_limiter_leaves_a_quiet_mix_exactly_as_it_was()
+    {
+        var m = new Mixer();
+        var clip = Sine(300, 0.5, 0.5f);
+        m.Start(clip, MixBus.Effects, 1);
+        var y = Render(m, 0.6);
+        var lag = new Limiter(Rate).Latency;
+        for (var i = 0; i < clip.Samples.Length; i++) Assert.Equal(clip.Samples[i] * Mixer.Headroom, y[i + lag], 6);
+    }
+
+    [Theory]
+    [InlineData(440, 0.2371)]
+    [InlineData(90, 0.5003)]
+    [InlineData(3000, 0.3337)]
+    public void A_stop_mid_sound_fades_with_no_step_larger_than_the_fade_allows(double hz, double stopAt)
+    {
+        var m = new Mixer();
+        var v = m.Start(Sine(hz, 2), MixBus.Effects, 2f);
+        var y = Render(m, 1, (stopAt, () => m.Stop(v)));
+        var from = (int)(stopAt * Rate) - 10;
+        // The sine's own slope at the level it plays, plus what the fade takes off in one sample.
+        var level = 2f * Mixer.Headroom * 0.95;
+        var allowed = level * (2 * Math.PI * hz / Rate) + level / (Mixer.StopFade * Rate) + 1e-4;
+        Assert.True(MaxStep(y.AsSpan(from)) <= allowed, $"step {MaxStep(y.AsSpan(from)):F4} > {allowed:F4}");
+        Assert.Empty(AudioMeasures.Clicks(y, Rate));
+        var silentFrom = (int)((stopAt + Mixer.StopFade) * Rate) + 200;
+        Assert.All(y.Skip(silentFrom), x => Assert.Equal(0, x));
+        Assert.False(v.IsPlaying);
+        Assert.False(v.IsSounding);
+    }
+
+    [Fact]
+    public void The_click_detector_finds_a_hard_cut_and_a_gap_but_not_a_bright_or_noisy_sound()
+    {
+        var sine = Sine(330, 1, 0.3f).Samples;
+        Assert.Empty(AudioMeasures.Clicks(sine, Rate));
+        var cut = (float[])sine.Clone();
+        Array.Clear(cut, 20000, cut.Length - 20000);
+        Assert.Single(AudioMeasures.Clicks(cut, Rate));
+        var gap = (float[])sine.Clone();
+        Array.Clear(gap, 15000, 300);
+        Assert.NotEmpty(AudioMeasures.Clicks(gap, Rate));
+
+        var rnd = new Random(7);
+        var noise = Enumerable.Range(0, Rate).Select(_ => (float)(rnd.NextDouble() - 0.5) * 0.5f).ToArray();
+        Assert.Empty(AudioMeasures.Clicks(noise, Rate));
+        Assert.Empty(AudioMeasures.Clicks(Sine(9000, 1, 0.8f).Samples, Rate));
+        var saw = Enumerable.Range(0, Rate).Select(i => 0.3f * ((i * 150f / Rate) % 1 * 2 - 1) * MathF.Min(1, i / 400f)).ToArray();
+        Assert.Empty(AudioMeasures.Clicks(saw, Rate));
+    }
+
+    [Fact]
+    public void A_loop_joined_to_itself_plays_every_sample_in_turn_without_a_click()
+    {
+        // 100 whole cycles over a length that no block size divides: a seamless loop must stay seamless.
+        var clip = Sine(441.0 * 100 / 101, 101 / 441.0, 0.8f, loop: true);
+        var m = new Mixer();
+        m.Start(clip, MixBus.Effects, 1, loop: true);
+        var y = Render(m, 1.5);
+        var lag = new Limiter(Rate).Latency;
+        var n = clip.Samples.Length;
+        for (var i = lag; i < y.Length; i += 7) Assert.Equal(clip.Samples[(i - lag) % n] * Mixer.Headroom, y[i], 6);
+        Assert.Empty(AudioMeasures.Clicks(y.AsSpan(lag), Rate));
+    }
+
+    [Fact]
+    public void A_stall_of_the_caller_loses_no_music()
+    {
+        // The device's thread pulls the mix in real time while the game's thread stops for 500 ms.
+        var music = Sine(220, 0.25, 0.5f, loop: true);
+        var m = new Mixer();
+        m.Start(music, MixBus.Music, 1, loop: true);
+        var output = new List<float>();
+        using var stop = new CancellationTokenSource();
+        var device = new Thread(() =>
+        {
+            var block = new float[441];
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long done = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                while (done * 1000 < clock.ElapsedMilliseconds * Rate && done < Rate * 2)
+                {
+                    m.Render(block);
+                    lock (output) output.AddRange(block);
+                    done += block.Length;
+                }
+                Thread.Sleep(2);
+            }
+        });
+        device.Start();
+        Thread.Sleep(500); // the stall: no frame, no call into the mixer
+        var rendered = m.SamplesRendered;
+        stop.Cancel();
+        device.Join();
+
+        Assert.True(rendered >= Rate * 0.4, $"only {rendered} samples were mixed during the stall");
+        var lag = new Limiter(Rate).Latency;
+        var n = music.Samples.Length;
+        float[] y;
+        lock (output) y = output.ToArray();
+        for (var i = lag; i < y.Length; i++)
+            Assert.Equal(music.Samples[(i - lag) % n] * Mixer.Headroom, y[i], 5);
+        Assert.Equal(m.SamplesRendered, m.MusicSamples);
+    }
+
+    [Fact]
+    public void Speech_ducks_the_music_and_releases_it_smoothly()
+    {
+        var m = new Mixer();
+        m.Start(Sine(200, 1, 0.5f, loop: true), MixBus.Music, 1, loop: true);
+        // Speech from a synthesiser at its own rate, stopped early by the game.
+        var speech = Sine(600, 1.5, 0.3f, rate: 16000);
+        MixVoice? voice = null;
+        var ducks = new List<(double T, float Duck)>();
+        var y = new float[(int)(3.0 * Rate)];
+        for (var at = 0; at < y.Length; at += 441)
+        {
+            var t = at / (double)Rate;
+            if (voice is null && t >= 0.5) voice = m.Start(speech, MixBus.Speech, 1, fadeIn: 0.003f);
+            if (t >= 1.5 && voice is { IsPlaying: true }) m.Stop(voice, 0.04f);
+            m.Render(y.AsSpan(at, 441));
+            ducks.Add((t, m.Duck));
+        }
+        float DuckAt(double t) => ducks.First(d => d.T >= t).Duck;
+        Assert.Equal(1, DuckAt(0.45), 3);
+        Assert.InRange(DuckAt(1.4), Mixer.DuckLevel - 0.01, Mixer.DuckLevel + 0.01);
+        Assert.InRange(DuckAt(1.7), Mixer.DuckLevel + 0.05, 0.95);   // on its way back, not jumped
+        Assert.Equal(1, DuckAt(2.9), 2);
+        for (var i = 1; i < ducks.Count; i++) Assert.True(Math.Abs(ducks[i].Duck - ducks[i - 1].Duck) < 0.25, $"the duck jumped at {ducks[i].T:F2} s");
+        Assert.Empty(AudioMeasures.Clicks(y, Rate));
+        Assert.False(voice!.IsPlaying);
+    }
+
+    [Fact]
+    public void Nothing_but_silence_comes_from_an_idle_mixer_and_an_empty_clip_never_plays()
+    {
+        var m = new Mixer();
+        var v = m.Start(new SoundClip("empty", Array.Empty<float>()), MixBus.Effects, 1);
+        Assert.False(v.IsPlaying);
+        var y = Render(m, 0.1);
+        Assert.All(y, x => Assert.Equal(0, x));
+        Assert.Equal(0, m.ActiveVoices);
+    }
+    [Fact]
+    public void The_grown_ups_volumes_turn_a_bus_down_smoothly_and_leave_the_others()
+    {
+        var m = new Mixer();
+        m.Start(Sine(200, 1, 0.5f, loop: true), MixBus.Music, 1, loop: true);
+        m.Start(Sine(700, 1, 0.5f, loop: true), MixBus.Effects, 1, loop: true);
+        var y = Render(m, 1.0, (0.5, () => m.SetBusLevel(MixBus.Music, 0)));
+        var late = y.AsSpan((int)(0.8 * Rate));
+        var mix = Sine(700, 1, 0.5f, loop: true).Samples;
+        var lag = new Limiter(Rate).Latency;
+        for (var i = 0; i < late.Length; i += 11)
+            Assert.Equal(mix[((int)(0.8 * Rate) + i - lag) % mix.Length] * Mixer.Headroom, late[i], 3);
+        Assert.Empty(AudioMeasures.Clicks(y.AsSpan(lag), Rate));
+    }
+}
