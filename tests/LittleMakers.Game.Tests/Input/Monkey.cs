@@ -213,7 +213,7 @@ internal sealed class Monkey
         Report.LongestNothingToTouch = Math.Max(Report.LongestNothingToTouch, untouchable);
         if (untouchable > NothingToTouchLimit) throw Found($"nothing to touch for {untouchable:0} s");
 
-        if (ScreenFader.instance is { Alpha: > 0.95f } f && f.Object.Runtime == h.Runtime && !f.Object.IsDestroyed)
+        if (ScreenFader.Of(h.Runtime) is { Alpha: > 0.95f } f && !f.Object.IsDestroyed)
         {
             if (double.IsNaN(_coveredSince)) _coveredSince = h.Time;
             var covered = h.Time - _coveredSince;
