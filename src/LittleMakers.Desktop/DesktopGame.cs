@@ -118,8 +118,7 @@ public sealed class DesktopGame(Options options)
 
         var clock = Stopwatch.StartNew();
         var levels = new AudioLevels();
-        Runtime? runtime = null;
-        var audio = DesktopSound.Open(options, content.Sounds, log, () => runtime?.Clock.Time ?? 0, levels);
+        var audio = DesktopSound.Open(options, content.Sounds, log, levels);
         var speaker = (IAudioService)audio;
         var speech = SpeechSetup.Create(options, log, Environment.GetEnvironmentVariable, speaker.PlaySpeech, speaker.StopSpeech);
 
@@ -144,7 +143,7 @@ public sealed class DesktopGame(Options options)
             Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), options),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
-        runtime = new Runtime(services, content.Scenes);
+        var runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
         runtime.SceneLoaded += name => log.Debug($"Scene: {name} started.");
         // A sentence belongs to the scene that said it.
@@ -162,8 +161,13 @@ public sealed class DesktopGame(Options options)
         var fontPath = FontFinder.Find(out var fontNote);
         if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
         using var backend = new RaylibBackend(log, fontPath);
-        var picture = Picture(backend, log);
+        using var picture = Picture(backend, log);
         using var drawer = new SceneDrawer(picture, content.Art, log);
+        runtime.SceneLoaded += name =>
+        {
+            log.Debug($"Scene: \"{name}\" starts.");
+            drawer.SceneChanged();
+        };
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;

@@ -4,12 +4,15 @@ using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Desktop.Audio;
 
-/// <summary>Chooses how the game sounds from the command line: silent, or the mixer with a device and a recording.</summary>
+/// <summary>
+/// Sets up the game's sound from the command line. The mixer runs even when nothing is heard
+/// (muted, or no device), so that sounds last as long as they do with a speaker and no clip is
+/// ever made on the main thread.
+/// </summary>
 public static class DesktopSound
 {
-    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, Func<double> playTime, AudioLevels levels)
+    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, AudioLevels levels)
     {
-        if (options.Mute && options.RecordAudio is null) return new SilentAudio(library, playTime);
         WavRecorder? recorder = null;
         if (options.RecordAudio is { } path)
         {

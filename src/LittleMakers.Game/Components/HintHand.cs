@@ -59,10 +59,10 @@ public sealed class HintHand : Behaviour
 
     public float Alpha => _alpha;
 
-    /// <summary>The move the hand shows once the child has been still long enough; null while none would work.</summary>
     /// <summary>The plan's next move, whether or not it would work now.</summary>
     public HintMove? Next => _next.Current;
 
+    /// <summary>The move the hand shows once the child has been still long enough; null while none would work or the screen is covered.</summary>
     public HintMove? Offered => _wasAvailable && !_blocked ? _next.Current : null;
 
     protected override void Start()
@@ -79,7 +79,7 @@ public sealed class HintHand : Behaviour
         var now = Runtime.Clock.Time;
         var touching = Runtime.Pointer.Touching;
         if (touching) { _lastTouch = now; _touchedHere = true; }
-        var blocked = Autoplayer.Drives(Runtime) || ScreenFader.instance is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
+        var blocked = Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;
         _blocked = blocked;
 
@@ -98,7 +98,7 @@ public sealed class HintHand : Behaviour
             if (_playing is not null && move!.SameAs(_playing)) _playing = move;
             else if (_playing is null || _alpha <= 0)
             {
-                if (_playing is null || !move!.SameAs(_playing)) Runtime.Log.Debug($"Hint: the hand shows a {(move!.IsTap ? "tap" : "drag")} on \"{move.Pressed?.Name}\".");
+                Runtime.Log.Debug($"Hint: the hand shows a {(move!.IsTap ? "tap" : "drag")} on \"{move.Pressed?.Name}\".");
                 _playing = move;
                 _playStart = now;
             }

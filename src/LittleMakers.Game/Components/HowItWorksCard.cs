@@ -21,8 +21,8 @@ public sealed class HowItWorksCard : Behaviour
     public const string Holder = "HowItWorks";
     public const string Panel = "HowItWorksPanel";
     public const int Order = 76;
-    public static readonly Vector2 ShownAt = new(-0.55f, 2.78f);
-    public static readonly Vector2 ParkedAt = new(-0.55f, 7.2f);
+    public static readonly Vector2 ShownAt = new(-0.35f, 2.78f);
+    public static readonly Vector2 ParkedAt = new(-0.35f, 7.2f);
 
     /// <summary>The craft, 1 to 5.</summary>
     public int Level = 1;
@@ -94,8 +94,7 @@ public sealed class HowItWorksCard : Behaviour
     public void MakeAtHome()
     {
         if (!IsOpen) return;
-        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) SaveGuide();
-        else Gate.Ask(SaveGuide);
+        GrownUpsGate.Guard(Gate, Runtime.Services.Config, SaveGuide);
     }
 
     private void SaveGuide()
@@ -115,16 +114,16 @@ public sealed class HowItWorksCard : Behaviour
         var panel = b.Sprite(Panel, GuideArt.Card, ParkedAt.X, ParkedAt.Y, Order, holder);
         panel.AddButton(holder, nameof(Close));
         panel.AddSound("whoosh");
-        var picture = b.Sprite("HowItWorksPicture", GuideArt.CraftPicture(level), -3.5f, 0, Order + 1, panel);
+        var picture = b.Sprite("HowItWorksPicture", GuideArt.CraftPicture(level), -3.3f, 0, Order + 1, panel);
         picture.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1);
-        Label(b, panel, "HowItWorksTitle", "How it works", -2.05f, 0.9f, 0.38f, Palette.Orange, 5.2f);
-        Label(b, panel, "HowItWorksText", CraftNotes.For(level).HowItWorks, -2.05f, -0.12f, 0.3f, Palette.Plum, 5.2f);
-        Label(b, panel, "HowItWorksSaved", "", -2.05f, -1.1f, 0.22f, Palette.Slate, 5.2f);
-        b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.95f, -0.25f, holder, nameof(MakeAtHome), Order + 2);
-        var hint = Label(b, panel, "HowItWorksMakeLabel", "Make it at home", 3.95f, -1.02f, 0.2f, Palette.Plum, 0);
+        Label(b, panel, "HowItWorksTitle", "How it works", -1.9f, 0.9f, 0.38f, Palette.Orange, 4.95f);
+        Label(b, panel, "HowItWorksText", CraftNotes.For(level).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
+        Label(b, panel, "HowItWorksSaved", "", -1.9f, -1.1f, 0.22f, Palette.Slate, 4.95f);
+        b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, -0.25f, holder, nameof(MakeAtHome), Order + 2);
+        var hint = Label(b, panel, "HowItWorksMakeLabel", "Make it at home", 3.72f, -1.02f, 0.2f, Palette.Plum, 0);
         hint.Text!.Align = TextAlign.Centre;
         // A cross shows a grown-up how to send the card away; the tap lands on the card itself.
-        var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.3f, 0.98f, Order + 2, panel);
+        var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.1f, 0.98f, Order + 2, panel);
         cross.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
         panel.SetActive(false);
         return card;

@@ -31,7 +31,7 @@ public abstract class GameScene : SceneScript
     /// <summary>Covers the screen with this scene's fader and calls "NextSceen" after <paramref name="delay"/> seconds.</summary>
     protected void FadeAndLeave(float delay = 1f)
     {
-        ScreenFader.instance?.sceneLoaded(1);
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(LeavingScene.NextSceen), delay);
     }
 

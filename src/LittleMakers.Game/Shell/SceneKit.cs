@@ -47,7 +47,7 @@ public static class SceneKit
     {
         b.Sprite("Image", oneLine ? CommonArt.CaptionPanelOneLine : CommonArt.CaptionPanel, at.X, at.Y, CaptionOrder);
         var info = b.Create("Infotext", null, at.X, at.Y);
-        info.AddBehaviour(new CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2 });
+        info.AddBehaviour(new Components.CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2, LineAdvance = CaptionLineAdvance });
         var t = info.AddText();
         t.FontSize = CaptionTextSize;
         t.MaxWidth = CommonArt.CaptionWidth - 0.7f;
@@ -116,24 +116,6 @@ public static class SceneKit
         var o = b.Create(name);
         o.AddSound(clip);
         return o;
-    }
-}
-
-/// <summary>
-/// Keeps a caption's first line where it started while the next line is typed under it (the
-/// window centres a block of lines on its label), so the text never jumps as it is typed.
-/// </summary>
-public sealed class CaptionLines : Behaviour
-{
-    public float FirstLineY;
-
-    protected override void Update()
-    {
-        if (Object.Text is not { } label) return;
-        var breaks = 0;
-        foreach (var c in label.Text) if (c == '\n') breaks++;
-        var p = Transform.Position;
-        Transform.Position = p with { Y = FirstLineY - breaks * SceneKit.CaptionLineAdvance / 2 };
     }
 }
 

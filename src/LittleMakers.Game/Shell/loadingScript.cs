@@ -33,7 +33,7 @@ public sealed class loadingScript : GameScene
             return;
         }
         isOk = false;
-        ScreenFader.instance?.sceneLoaded(1);
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(NextLevel), 1f);
     }
 

@@ -133,7 +133,7 @@ public sealed class BubbleSequenceTests
         var loads = t.Host.Runtime.SceneLoads;
         t.Controller.NextBtn();
         t.Controller.NextBtn();
-        Assert.Equal(1, LittleMakers.Game.Shell.ScreenFader.instance!.Direction);
+        Assert.Equal(1, LittleMakers.Game.Shell.ScreenFader.Of(t.Host.Runtime)!.Direction);
         t.Host.StepSeconds(1.1);
         Assert.Equal(LittleMakers.Game.Shell.SceneNames.MiniGame3, t.Host.Scene);
         Assert.Equal(loads + 1, t.Host.Runtime.SceneLoads);

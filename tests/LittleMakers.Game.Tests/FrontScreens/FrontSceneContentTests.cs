@@ -79,7 +79,7 @@ public sealed class FrontSceneContentTests
         host.StepSeconds(4.2);
         Assert.InRange(bar.Sprite.Size.X, 3.75f, 3.8f);
         Assert.True(bar.Transform.Position.X + bar.Sprite.Size.X <= frame.Transform.Position.X + LoadingScene.InnerHalfWidth);
-        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
     }
 
     [Theory]

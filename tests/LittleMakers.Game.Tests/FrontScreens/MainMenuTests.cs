@@ -122,7 +122,7 @@ public sealed class MainMenuTests
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Step();
         host.TapObject("Play");
-        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
         Assert.Equal(1, host.Get("Hit_03").Particles!.PlayCount);
         Assert.Equal(new[] { "Play", "buttonBG" }, host.Audio.Played.Select(p => p.Object).Where(o => o is "Play" or "buttonBG"));
         var pressedAt = host.Time;

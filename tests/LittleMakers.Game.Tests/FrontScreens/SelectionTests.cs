@@ -63,7 +63,7 @@ public sealed class SelectionTests
         Assert.Equal(-1, ShellFader(host));
     }
 
-    private static int ShellFader(TestHost host) => ScreenFader.instance!.Direction;
+    private static int ShellFader(TestHost host) => ScreenFader.Of(host.Runtime)!.Direction;
 
     [Theory]
     [InlineData(1)]

@@ -110,6 +110,7 @@ public sealed class HovercraftSequenceTests
         Assert.Same(w.Get("Object3").Transform, w.Get("Object1").Transform.Parent);
         Assert.True(w.Shown("ObjectShadow1"));
         Assert.Equal(1, w.Get("ObjectShadow1").Sprite!.SortingOrder);
+        Assert.Equal(HovercraftArt.GroundShadow, w.Get("ObjectShadow1").Sprite!.SpriteName);
         w.Host.StepSeconds(0.15);
         Assert.False(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
         Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));

@@ -48,9 +48,9 @@ public sealed class HowItWorksCardTests
         Assert.Equal(CraftNotes.For(level).HowItWorks, host.Get("HowItWorksText").Text!.Text);
         Assert.Equal(CraftNotes.For(level).HowItWorks, card.SpokenText);
 
-        // The end buttons land while the card is up, and nothing of the card lies over them.
+        // The end buttons land while the card is up, and nothing of the card lies over them or the way home.
         Assert.True(host.RunUntil(() => !EndButtonsMoving(host, level) && !host.Runtime.Tweens.IsRunning(panel, TweenKind.Move), 15));
-        foreach (var name in EndButtons(level))
+        foreach (var name in EndButtons(level).Append("Home").Where(n => host.Find(n) is not null))
         {
             var at = host.Get(name).Transform.Position.XY();
             Assert.Same(host.Get(name), host.Runtime.Physics.TopPressableAt(at)?.Object);

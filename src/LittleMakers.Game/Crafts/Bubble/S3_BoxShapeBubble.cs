@@ -116,7 +116,7 @@ public sealed class S3_BoxShapeBubble : CaptionedScene
 
     public override void NextBtn()
     {
-        if (ScreenFader.instance is { } fader) fader.Direction = 1;
+        if (ScreenFader.Of(Runtime) is { } fader) fader.Direction = 1;
         Invoke(nameof(NextSceen), 1);
     }
 

@@ -84,6 +84,8 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
             Find(name)?.Transform.SetParent(craft.Transform, keepWorld: true);
         if (Find("ObjectShadow1")?.Sprite is { } s)
         {
+            // The disc's dashed place becomes the soft shadow of the floating craft.
+            s.SpriteName = HovercraftArt.GroundShadow;
             s.Enabled = true;
             s.SortingOrder = 1;
         }

@@ -28,6 +28,13 @@ public sealed class GrownUpsGate : Behaviour
     public static bool IsEnabled(IReadOnlyDictionary<string, string> config) =>
         !(config.TryGetValue(ConfigKey, out var v) && string.Equals(v.Trim(), "false", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Runs <paramref name="pass"/> behind the gate, or at once where there is none or the build turns it off.</summary>
+    public static void Guard(GrownUpsGate? gate, IReadOnlyDictionary<string, string> config, Action pass)
+    {
+        if (gate is null || !IsEnabled(config)) pass();
+        else gate.Ask(pass);
+    }
+
     /// <summary>Opens the gate with a fresh question; <paramref name="onPass"/> runs after the right answer.</summary>
     public void Ask(Action onPass)
     {

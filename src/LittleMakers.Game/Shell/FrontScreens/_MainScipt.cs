@@ -56,7 +56,7 @@ public sealed class _MainScipt : GameScene
         PlayParticles("Hit_03");
         PlaySound("Play");
         PlaySound("buttonBG");
-        ScreenFader.instance?.sceneLoaded(1);
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(NextSceen), 1.5f);
     }
 

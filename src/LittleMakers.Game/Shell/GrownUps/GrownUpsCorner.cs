@@ -35,8 +35,7 @@ public sealed class GrownUpsCorner : Behaviour
     public void Ask()
     {
         if (IsOpen) return;
-        if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) Open();
-        else Gate.Ask(Open);
+        GrownUpsGate.Guard(Gate, Runtime.Services.Config, Open);
     }
 
     public void Open()
@@ -95,7 +94,7 @@ public sealed class GrownUpsCorner : Behaviour
         if (!AskingAgain) return;
         Part(Sure)?.SetActive(false);
         Settings.ResetProgress();
-        Log($"Grown-ups' corner: progress set back to the first level.");
+        Log("Grown-ups' corner: progress set back to the first level.");
         Status("Back to the first level. The other crafts are locked again.");
     }
 

@@ -159,16 +159,14 @@ public static class GrownUpsCornerScene
             d.Path("M -0.12 0.05 L -0.12 0.2 A 0.14 0.14 0 0 1 0.16 0.24").NoOutline().Outline(0.07f, Palette.White);
             d.Rect(0, -0.08f, 0.38f, 0.3f, 0.06f).Fill(Palette.White).Outline(0.04f);
         }));
-        art.Register(StartAgainArt, () => Wide(StartAgainArt, Palette.Orange, d =>
-        {
-            d.Path("M 0.2 0.03 A 0.2 0.2 0 1 1 0.07 -0.19").NoOutline().Outline(0.08f, Palette.White);
-            d.Polygon(0.02f, P(0.12f, -0.3f), P(0.12f, -0.08f), P(-0.06f, -0.19f)).Fill(Palette.White).NoOutline();
-        }));
-        art.Register(YesStartArt, () => Wide(YesStartArt, Color4.Lerp(Palette.Red, Palette.Plum, 0.3f), d =>
-        {
-            d.Path("M 0.2 0.03 A 0.2 0.2 0 1 1 0.07 -0.19").NoOutline().Outline(0.08f, Palette.White);
-            d.Polygon(0.02f, P(0.12f, -0.3f), P(0.12f, -0.08f), P(-0.06f, -0.19f)).Fill(Palette.White).NoOutline();
-        }));
+        art.Register(StartAgainArt, () => Wide(StartAgainArt, Palette.Orange, ReplayIcon));
+        art.Register(YesStartArt, () => Wide(YesStartArt, Color4.Lerp(Palette.Red, Palette.Plum, 0.3f), ReplayIcon));
+    }
+
+    private static void ReplayIcon(Drawing d)
+    {
+        d.Path("M 0.2 0.03 A 0.2 0.2 0 1 1 0.07 -0.19").NoOutline().Outline(0.08f, Palette.White);
+        d.Polygon(0.02f, P(0.12f, -0.3f), P(0.12f, -0.08f), P(-0.06f, -0.19f)).Fill(Palette.White).NoOutline();
     }
 
     private static Drawing Card(string name, Color4 fill, Color4 rim)

@@ -85,7 +85,7 @@ public sealed record CraftNotes(
         "Soapy water stings eyes: a grown-up stays close, and it is rinsed off with clean water.");
 
     public static readonly CraftNotes ToyMotor = new(4, "Toy motor", "Little Makers - Toy motor",
-        "Inside the motor are magnets and coils of wire. Turning the crank spins the wire past the magnets, and that pushes electricity round to the bulb. Turn faster, and it shines brighter!",
+        "The motor has magnets and coils of wire inside. Turning the crank spins the wire past the magnets, and that makes electricity for the bulb. Turn faster: it shines brighter!",
         new[]
         {
             "a small motor from an old toy", "one LED light (red works best)",

@@ -115,7 +115,7 @@ public static class GuideArt
     }
 
     /// <summary>The card's size in world units.</summary>
-    public static readonly Vector2 CardSize = new(9.4f, 2.8f);
+    public static readonly Vector2 CardSize = new(9.0f, 2.8f);
 
     private static void Steps(ArtLibrary art, int level, Action<Drawing>[] pictures)
     {
