@@ -134,6 +134,7 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Sounds = content.Sounds,
             Documents = Documents.GuideExport.DesktopService(content, log),
             Levels = levels,
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
@@ -155,8 +156,13 @@ public sealed class DesktopGame(Options options)
         var fontPath = FontFinder.Find(out var fontNote);
         if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
         using var backend = new RaylibBackend(log, fontPath);
-        var picture = Picture(backend, log);
+        using var picture = Picture(backend, log);
         using var drawer = new SceneDrawer(picture, content.Art, log);
+        runtime.SceneLoaded += name =>
+        {
+            log.Debug($"Scene: \"{name}\" starts.");
+            drawer.SceneChanged();
+        };
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
