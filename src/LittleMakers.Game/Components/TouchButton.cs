@@ -101,7 +101,24 @@ public sealed class TouchButton : Behaviour
     private bool Over(Vector2 screen) =>
         Object.Box is { } box && (viewCamera ?? Runtime.Camera).InPicture(screen) && Runtime.Physics.Hits(box, World(screen));
 
+    // The press routines running now (a second may start while a first, slid off, still follows its finger).
+    private int _pressing;
+
+    /// <summary>True while a press routine runs, whether or not the button is down or held at the moment.</summary>
+    public bool Pressing => _pressing > 0;
+
     private IEnumerator<Wait> Press(int finger)
+    {
+        _pressing++;
+        try
+        {
+            var steps = PressSteps(finger);
+            while (steps.MoveNext()) yield return steps.Current;
+        }
+        finally { _pressing--; }
+    }
+
+    private IEnumerator<Wait> PressSteps(int finger)
     {
         // The press this routine follows: one that ended while it waited for a scale change is
         // over, even if the finger is down again by the time it looks (that is another press).

@@ -189,9 +189,8 @@ internal sealed class Monkey
         return null;
     }
 
-    // A press routine runs while the button is down or held: after a slide off and back on it is
-    // held without being down, and its call comes after it shrinks back, a few frames after the release.
-    private static bool Busy(TouchButton b) => b.IsDown || b.IsHeld;
+    // A button still following a press begun before (it may call a few frames after the release).
+    private static bool Busy(TouchButton b) => b.Pressing;
 
     private IEnumerable<TouchButton> TouchButtons() =>
         _host.Runtime.Objects.AllReadOnly.SelectMany(o => o.GetBehaviours<TouchButton>());
