@@ -42,6 +42,29 @@ public sealed class SpeechTests : IDisposable
         return synth;
     }
 
+    // The 16-bit mono PCM form synthesisers write.
+    private static byte[] Wav16(float[] samples, int rate)
+    {
+        var data = samples.Length * 2;
+        var b = new byte[44 + data];
+        var s = b.AsSpan();
+        "RIFF"u8.CopyTo(s);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
+        "WAVEfmt "u8.CopyTo(s[8..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[24..], rate);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[28..], rate * 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        "data"u8.CopyTo(s[36..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
+        for (var i = 0; i < samples.Length; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767));
+        return b;
+    }
+
     private static double Rms(SoundClip c) => Math.Sqrt(c.Samples.Average(x => (double)x * x));
 
     [Theory]
@@ -107,7 +130,7 @@ public sealed class SpeechTests : IDisposable
         {
             var tone = new float[22050];
             for (var i = 0; i < tone.Length; i++) tone[i] = 0.3f * MathF.Sin(i * 0.06f);
-            File.WriteAllBytes(wav, Audio.WavEncoder.Encode(tone, 22050));
+            File.WriteAllBytes(wav, Wav16(tone, 22050));
         }
         var script = Path.Combine(_dir, $"fake-{seconds}-{fail}.sh");
         File.WriteAllText(script, $$"""
@@ -193,7 +216,7 @@ public sealed class SpeechTests : IDisposable
     public void The_reader_takes_what_synthesisers_write_and_refuses_the_rest()
     {
         var samples = new float[] { 0, 0.5f, -0.5f, 0.25f };
-        var clip = WavReader.Read(Audio.WavEncoder.Encode(samples, 32000), "x");
+        var clip = WavReader.Read(Wav16(samples, 32000), "x");
         Assert.Equal(32000, clip.SampleRate);
         Assert.Equal(samples.Length, clip.Samples.Length);
         Assert.InRange(clip.Samples[1], 0.49f, 0.51f);

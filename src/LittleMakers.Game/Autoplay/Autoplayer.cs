@@ -17,7 +17,10 @@ public delegate IEnumerable<PointerFrame> AutoplayPlan(AutoplayContext play);
 public sealed class AutoplayPlans
 {
     private readonly Dictionary<string, AutoplayPlan> _plans = new(StringComparer.Ordinal);
-    public void Register(string scene, AutoplayPlan plan) => _plans[scene] = plan;
+    public void Register(string scene, AutoplayPlan plan)
+    {
+        if (!_plans.TryAdd(scene, plan)) throw new InvalidOperationException($"Scene \"{scene}\" has two autoplay plans.");
+    }
     public AutoplayPlan? For(string? scene) => scene is not null && _plans.TryGetValue(scene, out var p) ? p : null;
     public IEnumerable<string> Scenes => _plans.Keys;
 }

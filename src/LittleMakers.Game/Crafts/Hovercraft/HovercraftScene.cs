@@ -88,7 +88,7 @@ public sealed class HovercraftModule : IContentModule
         b.Music();
     }
 
-    /// <summary>The end of the whole game: the five finished crafts along the top, and confetti over everything.</summary>
+    /// <summary>The end of the whole game: the five finished crafts in a row under the mat, and confetti over everything.</summary>
     private static void BuildFinale(SceneBuilder b)
     {
         b.Create("Finale").AddBehaviour<Finale>();

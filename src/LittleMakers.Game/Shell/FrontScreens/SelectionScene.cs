@@ -95,8 +95,6 @@ public sealed class PadlockShake : Behaviour
     private Vector3 _home;
     private float _time = -1;
 
-    public bool Shaking => _time >= 0;
-
     protected override void Start() => _home = Transform.LocalPosition;
 
     /// <summary>Starts the rattle again from its full swing, from the padlock's resting place.</summary>
