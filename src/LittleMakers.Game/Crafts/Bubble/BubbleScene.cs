@@ -217,10 +217,7 @@ public static class BubbleAutoplay
             foreach (var f in play.DragObject(N.Straw(k), () => Where(play, N.StrawPlace(k)), 0.7f)) yield return f;
         }
         foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>

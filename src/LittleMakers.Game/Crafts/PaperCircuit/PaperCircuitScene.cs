@@ -152,10 +152,7 @@ public static class PaperCircuitAutoplay
             var n = k;
             foreach (var f in Bring(play, N.Wire(n), N.WireMark(n))) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>

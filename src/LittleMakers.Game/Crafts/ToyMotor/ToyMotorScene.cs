@@ -321,10 +321,7 @@ public static class ToyMotorAutoplay
             foreach (var f in Bring(play, N.Wire(n), N.WireMark(n), () => S4_ToyMotorMaking.WireCount == n)) yield return f;
         }
         foreach (var f in Crank(play)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline, Func<bool> due)

@@ -190,10 +190,7 @@ public static class CardMatchingAutoplay
             foreach (var f in Turn(play, b, seen)) yield return f;
             foreach (var f in play.WaitSeconds(0.4f)) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } n && n.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(n, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     private static M3_CardMatching? Game(AutoplayContext play) => play.Find(N.Controller)?.GetBehaviour<M3_CardMatching>();

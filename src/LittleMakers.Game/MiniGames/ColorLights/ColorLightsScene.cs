@@ -96,16 +96,15 @@ public static class ColorLightsAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        while (!NextArrived(play))
+        while (!play.NextArrived())
         {
-            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || NextArrived(play), 10)) yield return f;
+            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || play.NextArrived(), 10)) yield return f;
             var n = Glowing(play);
             if (n == 0) continue;
             foreach (var f in play.Tap(N.Light(n))) yield return f;
             foreach (var f in play.WaitUntil(() => !Shown(play, n), 3)) yield return f;
         }
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     private static bool Shown(AutoplayContext play, int n) => play.Find(N.Glow(n))?.Sprite is { Enabled: true };
@@ -118,7 +117,4 @@ public static class ColorLightsAutoplay
         for (var n = 1; n <= 4; n++) if (Shown(play, n)) return n;
         return 0;
     }
-
-    private static bool NextArrived(AutoplayContext play) =>
-        play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move);
 }
