@@ -72,7 +72,7 @@ public sealed class S2_PaperCircuit : CaptionedScene
             ShowSprite(N.Glow, true);
             PlaySound(N.LightUp);
             PlayParticles(N.LightUp);
-            Tweens.Move(Find(KitNames.Next), "x", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            NextComesIn(1);
             return;
         }
         if (WireCount is < 1 or > 4) return;

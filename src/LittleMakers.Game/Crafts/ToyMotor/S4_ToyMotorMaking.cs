@@ -156,6 +156,6 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
     {
         PlaySound(N.Finale);
         PlayParticles(N.Finale);
-        Tweens.Move(Find(KitNames.Next), "X", 3.95, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        NextComesIn(1, new(3.95f, -2.41f));
     }
 }

@@ -63,7 +63,7 @@ public sealed class M3_CardMatching : CaptionedScene
         PlaySound(N.PairSound(Runtime.Services.Random.Range(1, 5)));
         if (MatchedCount == Pairs)
         {
-            Tweens.Move(Find(KitNames.Next), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            NextComesIn(1);
             PlaySound(N.AllPairsSound);
         }
         OpenCount = 0;

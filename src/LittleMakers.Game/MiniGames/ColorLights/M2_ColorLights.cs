@@ -64,6 +64,6 @@ public sealed class M2_ColorLights : CaptionedScene
         if (bar is not null) bar.Size = new Vector2(FinalWidth, BarHeight);
         PlaySound(N.Finale);
         PlayParticles(N.Finale);
-        Tweens.Move(Find(KitNames.Next), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        NextComesIn(1);
     }
 }

@@ -78,7 +78,7 @@ public sealed class MiniGame1 : CaptionedScene
             return;
         }
         complete();
-        Tweens.Move(Find(KitNames.Next), "X", 3.73f, "y", -2.41f, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        NextComesIn(1);
         Tweens.Move(Find(N.Car), "x", 7.25f, "time", 2, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         for (var n = 1; n <= 4; n++) Tweens.Pause(Find(N.Piece(n)));
         SetLaneButtons(false);
