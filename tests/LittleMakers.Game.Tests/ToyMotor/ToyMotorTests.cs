@@ -226,7 +226,7 @@ public sealed class ToyMotorDragTests
         bool On(string g) => m.Get(g).Animator!.Enabled;
 
         m.OfferTube(1);
-        m.PressAndMove(N.Tube, L.Centre(L.UpperZone));
+        m.PressAndMove(N.Tube, L.UpperZone.Centre);
         Assert.Equal(N.Gluing(1), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(1)) && On(N.GlueDot(2)) && !On(N.GlueDot(3)) && !On(N.GlueDot(4)));
         Assert.Equal(2, S4_ToyMotorMaking.TubeCount);
@@ -234,14 +234,14 @@ public sealed class ToyMotorDragTests
 
         m.OfferTube(2);
         Assert.NotNull(m.Get(N.Tube).Box);
-        m.PressAndMove(N.Tube, L.Centre(L.LowerZone));
+        m.PressAndMove(N.Tube, L.LowerZone.Centre);
         Assert.Equal(N.Gluing(2), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(3)) && !On(N.GlueDot(4)));
         Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
         m.Host.Release();
 
         m.OfferTube(3);
-        m.PressAndMove(N.Tube, L.Centre(L.UpperZone));
+        m.PressAndMove(N.Tube, L.UpperZone.Centre);
         Assert.Equal(N.Gluing(3), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(4)));
         Assert.Equal(3, S4_ToyMotorMaking.TubeCount);

@@ -69,17 +69,16 @@ public sealed class S1_HeadGunDrag : DragController
     protected override void DropTest()
     {
         var p = Transform.LocalPosition;
-        if (IsDrill && Inside(p, L.DrillBox)) SnapDrill();
-        else if (Straw > 0 && Inside(p, L.StrawBox)) SnapStraw(Straw);
-        else if (IsBlade && Inside(p, L.BladeBox)) SnapBlade();
-        else if (IsTube && S1_BottleCar.TubeCycle == 1 && Inside(p, L.BladeBox)) SnapGlueDot();
-        else if (IsTyreGun && Inside(p, L.TyreGunBox)) SnapTyreGun();
+        if (IsDrill && L.DrillBox.Inside(p)) SnapDrill();
+        else if (Straw > 0 && L.StrawBox.Inside(p)) SnapStraw(Straw);
+        else if (IsBlade && L.BladeBox.Inside(p)) SnapBlade();
+        else if (IsTube && S1_BottleCar.TubeCycle == 1 && L.BladeBox.Inside(p)) SnapGlueDot();
+        else if (IsTyreGun && L.TyreGunBox.Inside(p)) SnapTyreGun();
         else if (IsCurrentTyre && Near(Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough)) SnapTyre();
-        else if (IsTube && S1_BottleCar.TubeCycle == 2 && Inside(p, L.BladeBox)) SnapFinalGlue();
+        else if (IsTube && S1_BottleCar.TubeCycle == 2 && L.BladeBox.Inside(p)) SnapFinalGlue();
         else if (Sticker > 0 && Near(Find(N.StickerMark(Sticker)), L.NearEnough)) SnapSticker(Sticker);
     }
 
-    private static bool Inside(Vector3 p, DropBox b) => InsideStrict(p, b.MinX, b.MaxX, b.MinY, b.MaxY);
 
     private void SnapDrill()
     {

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
@@ -156,13 +157,13 @@ public static class PaperCircuitAutoplay
     }
 
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
-    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, (float MinX, float MaxX, float MinY, float MaxY) rect)
+    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
     {
         foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, N.Pencil))) yield return f;
         var pencil = play.Find(N.Pencil);
         if (pencil is null) yield break;
-        var centre = L.RectCentre(rect);
-        var reach = L.RectSize(rect).X * 0.38f;
+        var centre = rect.Centre;
+        var reach = rect.Size.X * 0.38f;
         foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
         foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
             yield return f;

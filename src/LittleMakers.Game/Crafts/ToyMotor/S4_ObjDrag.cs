@@ -116,19 +116,19 @@ public sealed class S4_ObjDrag : DragController
     private void TubeTests()
     {
         var p = Transform.LocalPosition;
-        if (S4_ToyMotorMaking.TubeCount == 1 && Inside(p, L.UpperZone))
+        if (S4_ToyMotorMaking.TubeCount == 1 && L.UpperZone.Inside(p))
         {
             Glue(N.Gluing(1), N.GlueDot(1), N.GlueDot(2));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 2 && Inside(p, L.LowerZone))
+        if (S4_ToyMotorMaking.TubeCount == 2 && L.LowerZone.Inside(p))
         {
             Glue(N.Gluing(2), N.GlueDot(3));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 3 && Inside(p, L.UpperZone))
+        if (S4_ToyMotorMaking.TubeCount == 3 && L.UpperZone.Inside(p))
         {
             Glue(N.Gluing(3), N.GlueDot(4));
             Motor?.StickIn();
@@ -175,6 +175,4 @@ public sealed class S4_ObjDrag : DragController
 
     private S4_ToyMotorMaking? Motor => Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -50,8 +50,8 @@ public sealed class ToyMotorModule : IContentModule
         Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
         Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, 9);
 
-        var upper = L.Centre(L.UpperZone);
-        var lower = L.Centre(L.LowerZone);
+        var upper = L.UpperZone.Centre;
+        var lower = L.LowerZone.Centre;
         Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, 14));
         Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, 14));
         Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, 14));
@@ -308,11 +308,11 @@ public static class ToyMotorAutoplay
     {
         for (var i = 1; i <= 4; i++)
             foreach (var f in Bring(play, N.Part(i), N.PartMark(i), () => true)) yield return f;
-        foreach (var f in Tube(play, 1, L.Centre(L.UpperZone))) yield return f;
-        foreach (var f in Tube(play, 2, L.Centre(L.LowerZone))) yield return f;
+        foreach (var f in Tube(play, 1, L.UpperZone.Centre)) yield return f;
+        foreach (var f in Tube(play, 2, L.LowerZone.Centre)) yield return f;
         for (var i = 1; i <= 3; i++)
             foreach (var f in Bring(play, N.Attach(i), N.AttachMark(i), () => true)) yield return f;
-        foreach (var f in Tube(play, 3, L.Centre(L.UpperZone))) yield return f;
+        foreach (var f in Tube(play, 3, L.UpperZone.Centre)) yield return f;
         foreach (var f in Bring(play, N.Handle, N.HandleMark, () => true)) yield return f;
         foreach (var f in Wiring(play)) yield return f;
         for (var k = 1; k <= 2; k++)
