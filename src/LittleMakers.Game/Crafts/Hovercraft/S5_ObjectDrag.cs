@@ -21,7 +21,7 @@ public sealed class S5_ObjectDrag : DragController
 
     private string Name => Object.Name;
 
-    protected override void Home() => StartPosition = new Vector3(3.22f, -1.85f, 0);
+    protected override void Home() => StartPosition = new Vector3(HovercraftLayout.Home, 0);
 
     protected override void Lift()
     {

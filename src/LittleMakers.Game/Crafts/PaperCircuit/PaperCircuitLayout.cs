@@ -11,6 +11,11 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// </summary>
 public static class PaperCircuitLayout
 {
+    // The trays on the right where the sequencer brings each part and where it goes back to.
+    public static readonly Vector2 CellTray = new(2.42f, -2.38f);
+    public static readonly Vector2 PencilTray = new(2.33f, -1.26f);
+    public static readonly Vector2 WireTray = new(2.5f, -2.45f);
+
     /// <summary>The pencil leans this many degrees up from the horizontal, tip at the lower left.</summary>
     public const float PencilAngle = 50f;
     /// <summary>From the pivot down the pencil's axis to its tip.</summary>

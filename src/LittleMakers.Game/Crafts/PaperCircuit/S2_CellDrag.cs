@@ -20,9 +20,9 @@ public sealed class S2_CellDrag : DragController
     public static readonly DropBox Track1 = new(-1.66f, 0.94f, -0.69f, -0.37f);
     public static readonly DropBox Track2 = new(-2.17f, 0.86f, -1.26f, -0.97f);
 
-    public static readonly Vector3 CellHome = new(2.42f, -2.38f, 0);
-    public static readonly Vector3 PencilHome = new(2.33f, -1.26f, 0);
-    public static readonly Vector3 WireHome = new(2.5f, -2.45f, 0);
+    public static readonly Vector3 CellHome = new(PaperCircuitLayout.CellTray, 0);
+    public static readonly Vector3 PencilHome = new(PaperCircuitLayout.PencilTray, 0);
+    public static readonly Vector3 WireHome = new(PaperCircuitLayout.WireTray, 0);
 
     /// <summary>The home position, applied as a local position on release.</summary>
     public Vector3 StartP;
@@ -99,7 +99,7 @@ public sealed class S2_CellDrag : DragController
                 PlaySound(N.Track1Sparkle);
                 Object.Sound?.Play();
                 S2_PaperCircuit.Rect1 = false;
-                Tweens.Move(Object, "x", 2.33, "y", -1.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+                Tweens.Move(Object, "x", PencilHome.X, "y", PencilHome.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
                 S2_PaperCircuit.LineCount = 2;
                 Circuit?.PencilDrag();
                 Retire();

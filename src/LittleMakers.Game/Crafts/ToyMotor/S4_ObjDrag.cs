@@ -14,9 +14,9 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 public sealed class S4_ObjDrag : DragController
 {
     public const float SnapDistance = 0.7f;
-    public static readonly Vector3 TubeHome = new(3.05f, 0.65f, 0);
-    public static readonly Vector3 HandleHome = new(3.79f, 0.24f, 0);
-    public static readonly Vector3 WireHome = new(3.96f, 0.54f, 0);
+    public static readonly Vector3 TubeHome = new(L.TubeTray, 0);
+    public static readonly Vector3 HandleHome = new(L.HandleTray, 0);
+    public static readonly Vector3 WireHome = new(L.WireTray, 0);
 
     private Vector3 StartPosition;
 
