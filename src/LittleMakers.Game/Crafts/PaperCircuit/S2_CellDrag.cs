@@ -52,7 +52,7 @@ public sealed class S2_CellDrag : DragController
     {
         PlaySound(N.PickupSound);
         Tweens.Pause(Object);
-        SetSortingOrder(20);
+        SetSortingOrder(PaperCircuitModule.HeldOrder);
         if (Name == N.Cell)
         {
             ShowSprite(N.CellMark, true);
@@ -79,7 +79,7 @@ public sealed class S2_CellDrag : DragController
         Tweens.Move(Object, "x", shadow.X, "y", shadow.Y, "time", 1, "easetype", EaseCurve.linear);
         Tweens.Rotate(Object, "z", 0, "time", 0.5, "easetype", EaseCurve.linear);
         ShowSprite(N.CellMark, false);
-        SetSortingOrder(5);
+        SetSortingOrder(PaperCircuitModule.PlacedOrder);
         Circuit?.CellFixed();
         PlayParticles(N.CellStars);
         PlaySound(N.CellStars);
