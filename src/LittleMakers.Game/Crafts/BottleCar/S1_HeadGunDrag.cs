@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -16,21 +17,23 @@ public sealed class S1_HeadGunDrag : DragController
     /// <summary>The home position, in world space.</summary>
     public Vector3 StartPosition;
 
-    /// <summary>The number after <paramref name="stem"/> when the name is stem + 1..<paramref name="last"/>, else 0.</summary>
-    private static int Numbered(string name, string stem, int last) =>
-        name.StartsWith(stem, StringComparison.Ordinal) && name.Length == stem.Length + 1
-        && int.TryParse(name.AsSpan(stem.Length), out var i) && i >= 1 && i <= last ? i : 0;
+    /// <summary>k when the name is <paramref name="named"/>(k) for k in 1..<paramref name="last"/>, else 0.</summary>
+    private static int Numbered(string name, Func<int, string> named, int last)
+    {
+        for (var k = 1; k <= last; k++) if (name == named(k)) return k;
+        return 0;
+    }
 
     private string Name => Object.Name;
-    private bool IsDrill => Name == "head-gun";
-    private int Straw => Numbered(Name, "straw", 4);
-    private bool IsBlade => Name == "Blade";
-    private bool IsTube => Name == "tube";
-    private bool IsTyreGun => Name == "TyreGun";
-    private bool IsCurrentTyre => Name == "tyre" + S1_BottleCar.TyreCount;
-    private int Sticker => Numbered(Name, "Object", 5);
+    private bool IsDrill => Name == N.Drill;
+    private int Straw => Numbered(Name, N.Straw, 4);
+    private bool IsBlade => Name == N.Blade;
+    private bool IsTube => Name == N.Tube;
+    private bool IsTyreGun => Name == N.TyrePunch;
+    private bool IsCurrentTyre => Name == N.Tyre(S1_BottleCar.TyreCount);
+    private int Sticker => Numbered(Name, N.Sticker, 5);
 
-    private static S1_BottleCar? Sequencer(Behaviour from) => from.Find("MakingElectricCar")?.GetBehaviour<S1_BottleCar>();
+    private static S1_BottleCar? Sequencer(Behaviour from) => from.Find(N.Controller)?.GetBehaviour<S1_BottleCar>();
 
     protected override void Home()
     {
@@ -43,20 +46,20 @@ public sealed class S1_HeadGunDrag : DragController
     /// <summary>The marker lift shows and return hides, by the tool and the step counters.</summary>
     private string? Marker()
     {
-        if (IsDrill) return "HoleInd" + S1_BottleCar.HoleCount;
-        if (Straw > 0) return "StarwPointing" + Straw;
-        if (IsBlade) return "BaldePointing" + S1_BottleCar.BladeCount;
-        if (IsTube && S1_BottleCar.TubeCycle == 1) return "BaldePointing" + S1_BottleCar.GlueCount;
-        if (IsTyreGun) return "TyrePointing";
-        if (IsCurrentTyre) return "TyreShadow" + S1_BottleCar.TyreCount;
-        if (IsTube && S1_BottleCar.TubeCycle == 2) return "StarwPointing1";
-        if (Sticker > 0) return "ObjectShadow" + Sticker;
+        if (IsDrill) return N.HoleMark(S1_BottleCar.HoleCount);
+        if (Straw > 0) return N.StrawMark(Straw);
+        if (IsBlade) return N.BladeMark(S1_BottleCar.BladeCount);
+        if (IsTube && S1_BottleCar.TubeCycle == 1) return N.BladeMark(S1_BottleCar.GlueCount);
+        if (IsTyreGun) return N.TyreHoleMark;
+        if (IsCurrentTyre) return N.TyreMark(S1_BottleCar.TyreCount);
+        if (IsTube && S1_BottleCar.TubeCycle == 2) return N.StrawMark(1);
+        if (Sticker > 0) return N.StickerMark(Sticker);
         return null;
     }
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         Tweens.Pause(Object);
         SetSortingOrder(20);
         Transform.EulerAngles = Vector3.Zero;
@@ -71,9 +74,9 @@ public sealed class S1_HeadGunDrag : DragController
         else if (IsBlade && Inside(p, L.BladeBox)) SnapBlade();
         else if (IsTube && S1_BottleCar.TubeCycle == 1 && Inside(p, L.BladeBox)) SnapGlueDot();
         else if (IsTyreGun && Inside(p, L.TyreGunBox)) SnapTyreGun();
-        else if (IsCurrentTyre && Near(Find("TyreShadow" + S1_BottleCar.TyreCount), L.NearEnough)) SnapTyre();
+        else if (IsCurrentTyre && Near(Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough)) SnapTyre();
         else if (IsTube && S1_BottleCar.TubeCycle == 2 && Inside(p, L.BladeBox)) SnapFinalGlue();
-        else if (Sticker > 0 && Near(Find("ObjectShadow" + Sticker), L.NearEnough)) SnapSticker(Sticker);
+        else if (Sticker > 0 && Near(Find(N.StickerMark(Sticker)), L.NearEnough)) SnapSticker(Sticker);
     }
 
     private static bool Inside(Vector3 p, DropBox b) => InsideStrict(p, b.MinX, b.MaxX, b.MinY, b.MaxY);
@@ -81,9 +84,9 @@ public sealed class S1_HeadGunDrag : DragController
     private void SnapDrill()
     {
         var k = S1_BottleCar.HoleCount;
-        ShowSprite("HoleInd" + k, false);
-        PlayState("GunAnimation" + k);
-        Tweens.Scale(Find("hole" + k), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        ShowSprite(N.HoleMark(k), false);
+        PlayState(N.Drilling(k));
+        Tweens.Scale(Find(N.Hole(k)), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         Sequencer(this)?.DrillDrag(Object);
         Retire();
     }
@@ -92,18 +95,18 @@ public sealed class S1_HeadGunDrag : DragController
     {
         SetSortingOrder(S1_BottleCar.StrawCount < 3 ? 4 : 3);
         Retire();
-        PlaySound("Sticks");
-        PlaySound("straw" + i);
-        PlayParticles("ShinyStarsP");
-        ShowSprite("StarwPointing" + i, false);
+        PlaySound(N.SnapSound);
+        PlaySound(N.Straw(i));
+        PlayParticles(N.StrawSparkle);
+        ShowSprite(N.StrawMark(i), false);
         if (Object.Animator is { } a) a.Enabled = true;
         Sequencer(this)?.StrawDrag();
     }
 
     private void SnapBlade()
     {
-        ShowSprite("BaldePointing" + S1_BottleCar.BladeCount, false);
-        PlayState("BladeAnim" + S1_BottleCar.BladeCount);
+        ShowSprite(N.BladeMark(S1_BottleCar.BladeCount), false);
+        PlayState(N.Cutting(S1_BottleCar.BladeCount));
         Sequencer(this)?.CutterDrag();
         Retire();
     }
@@ -111,18 +114,18 @@ public sealed class S1_HeadGunDrag : DragController
     private void SnapGlueDot()
     {
         var k = S1_BottleCar.GlueCount;
-        ShowSprite("BaldePointing" + k, false);
-        PlayState("TubeAnim" + k);
-        EnableAnimator("glue-" + k);
+        ShowSprite(N.BladeMark(k), false);
+        PlayState(N.Gluing(k));
+        EnableAnimator(N.GlueDot(k));
         Sequencer(this)?.TubeDrag();
         Retire();
     }
 
     private void SnapTyreGun()
     {
-        ShowSprite("TyrePointing", false);
+        ShowSprite(N.TyreHoleMark, false);
         if (Object.Animator is { } a) a.Enabled = true;
-        Tweens.Scale(Find("TyreHole1"), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.Scale(Find(N.TyreHoleDot), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         Sequencer(this)?.TyreGunDrag();
         Retire();
     }
@@ -130,15 +133,15 @@ public sealed class S1_HeadGunDrag : DragController
     private void SnapTyre()
     {
         var k = S1_BottleCar.TyreCount;
-        var shadow = Find("TyreShadow" + k);
+        var shadow = Find(N.TyreMark(k));
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
             Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         }
-        ShowSprite("glue-" + k, false);
+        ShowSprite(N.GlueDot(k), false);
         Tweens.Rotate(Object, "z", 0, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        ShowSprite("TyreShadow" + k, false);
+        ShowSprite(N.TyreMark(k), false);
         Sequencer(this)?.TyreFixed();
         SetSortingOrder(8);
         Retire();
@@ -146,17 +149,17 @@ public sealed class S1_HeadGunDrag : DragController
 
     private void SnapFinalGlue()
     {
-        ShowSprite("StarwPointing1", false);
-        PlayState("TubeAnim6");
-        EnableAnimator("glue-6");
-        EnableAnimator("glue-5");
+        ShowSprite(N.StrawMark(1), false);
+        PlayState(N.FinalGlue);
+        EnableAnimator(N.GlueDot(6));
+        EnableAnimator(N.GlueDot(5));
         Sequencer(this)?.TubeEnd();
         Retire();
     }
 
     private void SnapSticker(int i)
     {
-        var shadow = Find("ObjectShadow" + i);
+        var shadow = Find(N.StickerMark(i));
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
@@ -164,7 +167,7 @@ public sealed class S1_HeadGunDrag : DragController
         }
         var z = S1_BottleCar.ObjCount switch { 4 => -51.75f, 5 => -92.9f, _ => 0f };
         Tweens.Rotate(Object, "z", z, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        ShowSprite("ObjectShadow" + i, false);
+        ShowSprite(N.StickerMark(i), false);
         if (shadow?.Sprite is { } s) SetSortingOrder(s.SortingOrder);
         Sequencer(this)?.TubeEnd();
         Retire();
