@@ -83,7 +83,13 @@ public class PackagingTests(ITestOutputHelper output)
         var link = Path.Combine(home, ".local", "bin", "little-makers");
         Assert.True(File.Exists(game), "the game is not installed");
         Assert.Equal(game, new FileInfo(link).LinkTarget);
-        var entry = File.ReadAllLines(Path.Combine(share, "applications", "little-makers.desktop"));
+        var entryPath = Path.Combine(share, "applications", "little-makers.desktop");
+        var entry = File.ReadAllLines(entryPath);
+        if (OnPath("desktop-file-validate"))
+        {
+            var valid = DesktopProcess.Exec("desktop-file-validate", new[] { entryPath });
+            Assert.True(valid.ExitCode == 0 && valid.Stdout.Length == 0, valid.Stdout + valid.Stderr);
+        }
         Assert.Contains($"Exec=\"{game}\"", entry);
         Assert.Contains("Icon=little-makers", entry);
         foreach (var size in new[] { 256, 512 })

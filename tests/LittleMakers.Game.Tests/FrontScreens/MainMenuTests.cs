@@ -184,6 +184,10 @@ public sealed class MainMenuTests
         var memory = PanelText(FrontHost.Start(SceneNames.MainMenu));
         Assert.Contains("nothing is saved", memory);
         Assert.DoesNotContain("/", memory);
+        // A build without the grown-ups' question does not promise one.
+        var ungated = PanelText(FrontHost.Start(SceneNames.MainMenu, config: new Dictionary<string, string> { [GrownUpsGate.ConfigKey] = "false" }));
+        Assert.DoesNotContain("after a grown-up has answered", ungated);
+        Assert.Contains("asks no grown-up's question", ungated);
     }
 
     [Fact]

@@ -158,7 +158,8 @@ public static class PrivacyText
     private const int LineChars = 78, PathLineChars = 60;
 
     /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
-    public static IEnumerable<string> Paragraphs(string? settingsFile)
+    /// <param name="gate">Whether the grown-ups' question stands before the store page in this build.</param>
+    public static IEnumerable<string> Paragraphs(string? settingsFile, bool gate = true)
     {
         yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
         yield return "The game does not use the network. It sends nothing anywhere: nothing about who plays, or how, ever leaves this computer.";
@@ -168,7 +169,9 @@ public static class PrivacyText
             : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
               + "\nA log of the game's own messages is written beside it.";
         yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
-        yield return "The Rate us star opens the store page in the web browser only after a grown-up has answered a question.";
+        yield return gate
+            ? "The Rate us star opens the store page in the web browser only after a grown-up has answered a question."
+            : "The Rate us star opens the store page in the web browser; this copy of the game asks no grown-up's question first.";
     }
 
     /// <summary>The file behind the store, when it is one; a store that writes nothing names none.</summary>
