@@ -134,6 +134,7 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Sounds = content.Sounds,
             Documents = Documents.GuideExport.DesktopService(content, log),
             Levels = levels,
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),

@@ -11,6 +11,28 @@ namespace LittleMakers.Desktop.Tests;
 public class WindowPartsTests
 {
     [Fact]
+    public void The_device_threads_tap_hands_over_every_sample_in_order_and_counts_what_did_not_fit()
+    {
+        var ring = new SampleRing(1000);
+        var got = new List<float>();
+        var buffer = new float[300];
+        float next = 0;
+        for (var round = 0; round < 20; round++)
+        {
+            var block = Enumerable.Range(0, 350).Select(_ => next++).ToArray();
+            ring.Write(block);
+            int n;
+            while ((n = ring.Read(buffer)) > 0) got.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        Assert.Equal(Enumerable.Range(0, 7000).Select(i => (float)i), got);
+        Assert.Equal(0, ring.Lost);
+
+        ring.Write(new float[800]);
+        ring.Write(new float[800]);       // the reader fell behind: 600 do not fit
+        Assert.Equal(600, ring.Lost);
+    }
+
+    [Fact]
     public void A_recording_holds_exactly_the_samples_mixed_in_a_float_wav_that_players_read()
     {
         using var dir = new TempDir();

@@ -22,7 +22,9 @@ public static class DesktopSound
         var clips = new ClipMaker(library, Loudness.Gain);
         // The music first: it is the longest to make and the first thing heard.
         clips.Prepare(library.Names.OrderBy(n => n == "music" ? 0 : n == "voice" ? 1 : 2));
-        var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep, levels: levels);
+        // A fixed-step recording waits for each clip (made on the worker) so that it comes out the same
+        // every time; other runs never hold a frame for a sound.
+        var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep && recorder is not null, levels: levels);
         // A fixed-step run is paced by play time, not by a device, so that it sounds the same every time.
         return new MixerOutput(audio, clips, log, useDevice: !options.Mute && !options.FixedStep, recorder);
     }

@@ -141,7 +141,7 @@ internal sealed class Monkey
                 _quitsAtPress = _host.Quit.Calls;
                 _linksAtPress = _host.Links.Opened.Count;
                 _downBefore.Clear();
-                foreach (var b in TouchButtons()) if (b.IsDown) _downBefore.Add(b);
+                foreach (var b in TouchButtons()) if (Busy(b)) _downBefore.Add(b);
             }
             else Report.Presses++;
             return;
@@ -189,6 +189,9 @@ internal sealed class Monkey
         return null;
     }
 
+    // A button still following a press begun before (it may call a few frames after the release).
+    private static bool Busy(TouchButton b) => b.Pressing;
+
     private IEnumerable<TouchButton> TouchButtons() =>
         _host.Runtime.Objects.AllReadOnly.SelectMany(o => o.GetBehaviours<TouchButton>());
 
@@ -226,9 +229,9 @@ internal sealed class Monkey
         {
             if (h.Runtime.Pointer.Pressed is { } p) throw Found($"a press in a bar at {_at} reached \"{p.Name}\"");
             foreach (var b in TouchButtons())
-                if (b.IsDown && !_downBefore.Contains(b)) throw Found($"a press in a bar at {_at} pressed the button \"{b.Object.Name}\"");
-            // A button let go just before may still be finishing its press (its call comes after
-            // it shrinks back); what it does then is not the bar's doing.
+                if (Busy(b) && !_downBefore.Contains(b)) throw Found($"a press in a bar at {_at} pressed the button \"{b.Object.Name}\"");
+            // A button let go just before may still be finishing its press; what it does then is
+            // not the bar's doing.
             if (_downBefore.Count == 0)
             {
                 if (h.Quit.Calls != _quitsAtPress) throw Found($"a press in a bar at {_at} quit the game");
@@ -240,7 +243,7 @@ internal sealed class Monkey
 
     private MonkeyFound Found(string what) =>
         new($"{_scene} ({_width}x{_height}, {(_uneven ? "uneven" : "fixed")} frames, seed {_seed}), frame {_frame}, " +
-            $"in {_host.Scene} at {_host.SceneTime:0.00} s: {what}");
+            $"in {_host.Scene} at {_host.SceneTime:0.00} s: {what}\nlast log lines: {string.Join(" | ", _host.Log.Lines.TakeLast(8))}");
 }
 
 internal sealed class MonkeyFound(string message) : Exception(message);

@@ -76,3 +76,14 @@ public sealed class SceneNamesTests
         Assert.Empty(host.Log.Errors);
     }
 }
+
+public sealed class AutoplayPlanRegistryTests
+{
+    [Fact]
+    public void A_scene_given_a_second_plan_throws()
+    {
+        var plans = new Autoplay.AutoplayPlans();
+        plans.Register("S", _ => Array.Empty<Autoplay.PointerFrame>());
+        Assert.Throws<InvalidOperationException>(() => plans.Register("S", _ => Array.Empty<Autoplay.PointerFrame>()));
+    }
+}
