@@ -117,8 +117,7 @@ public sealed class DesktopGame(Options options)
 
         var clock = Stopwatch.StartNew();
         var levels = new AudioLevels();
-        Runtime? runtime = null;
-        var audio = DesktopSound.Open(options, content.Sounds, log, () => runtime?.Clock.Time ?? 0, levels);
+        var audio = DesktopSound.Open(options, content.Sounds, log, levels);
 
         var ads = new StandInAdService(options.Ads, log);
         var quit = new FlagQuitService();
@@ -135,12 +134,13 @@ public sealed class DesktopGame(Options options)
             Random = new SeededRandom(options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
             Audio = (IAudioService)audio,
             Sprites = content.Art,
+            Sounds = content.Sounds,
             Documents = Documents.GuideExport.DesktopService(content, log),
             Levels = levels,
             Config = BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, log),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
-        runtime = new Runtime(services, content.Scenes);
+        var runtime = new Runtime(services, content.Scenes);
         runtime.Clock.TimeScale = options.Speed;
         runtime.SceneLoaded += name => log.Debug($"Scene: {name} started.");
         var exitRequested = false;
@@ -156,8 +156,9 @@ public sealed class DesktopGame(Options options)
         var fontPath = FontFinder.Find(out var fontNote);
         if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
         using var backend = new RaylibBackend(log, fontPath);
-        var picture = Picture(backend, log);
+        using var picture = Picture(backend, log);
         using var drawer = new SceneDrawer(picture, content.Art, log);
+        runtime.SceneLoaded += _ => drawer.SceneChanged();
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;

@@ -42,12 +42,41 @@ public class CaptionLookTests(ITestOutputHelper output)
 
         var font = FontFinder.Find(out _);
         if (font is null) { output.WriteLine("Skipped the letter height: no TrueType font here."); return; }
-        using var bmp = HeadlessRenderer.Render(host.Runtime, c.Art, 1200, 800, font);
+        var (minY, maxY) = Ink(host, c.Art, font);
+        Assert.True(maxY >= 0, "no letter was drawn in the panel");
+        var height = maxY - minY + 1;
+        output.WriteLine($"{scene}: \"{info.Text.Text}\" is {height} px tall");
+        Assert.True(height >= 30, $"the capital is {height} px tall");
+    }
+
+    [Fact]
+    public void The_first_line_stays_put_on_the_frame_the_second_line_begins()
+    {
+        var font = FontFinder.Find(out _);
+        if (font is null) { output.WriteLine("Skipped: no TrueType font here."); return; }
+        var c = Content.Value;
+        var host = new TestHost(c.Scenes, c.Art, c.Sounds);
+        host.Load("S1_BottleCar");
+        var label = host.Get("Infotext").Text!;
+        Assert.True(host.RunUntil(() => label.Text.Length == 10, 3), "the first line has its tallest letters");
+        var before = Ink(host, c.Art, font);
+        Assert.True(host.RunUntil(() => label.Text.EndsWith('\n'), 6));
+        Assert.Equal(before.Top, Ink(host, c.Art, font).Top);
+        Assert.True(host.RunUntil(() => !label.Text.EndsWith('\n'), 1));
+        Assert.Equal(before.Top, Ink(host, c.Art, font).Top);
+    }
+
+    /// <summary>The rows with dark ink inside the caption panel, away from its outline, at 1200x800.</summary>
+    private static (int Top, int Bottom) Ink(TestHost host, ArtLibrary art, string font)
+    {
+        var panel = host.Get("Image");
+        var size = art.Get(panel.Sprite!.SpriteName)!.Size;
+        var at = panel.Transform.Position.XY();
+        using var bmp = HeadlessRenderer.Render(host.Runtime, art, 1200, 800, font);
         var cam = host.Runtime.Camera;
-        var a = cam.WorldToScreen(new Vector3(left, top, 0));
-        var b = cam.WorldToScreen(new Vector3(at.X + size.X / 2, bottom, 0));
+        var a = cam.WorldToScreen(new Vector3(at.X - size.X / 2, at.Y + size.Y / 2, 0));
+        var b = cam.WorldToScreen(new Vector3(at.X + size.X / 2, at.Y - size.Y / 2, 0));
         int minY = int.MaxValue, maxY = -1;
-        // Ink inside the panel, away from its outline: the one letter typed so far.
         for (var y = (int)a.Y + 12; y < (int)b.Y - 12; y++)
         for (var x = (int)a.X + 30; x < (int)b.X - 30; x++)
         {
@@ -56,9 +85,6 @@ public class CaptionLookTests(ITestOutputHelper output)
             minY = Math.Min(minY, y);
             maxY = Math.Max(maxY, y);
         }
-        Assert.True(maxY >= 0, "no letter was drawn in the panel");
-        var height = maxY - minY + 1;
-        output.WriteLine($"{scene}: \"{info.Text.Text}\" is {height} px tall");
-        Assert.True(height >= 30, $"the capital is {height} px tall");
+        return (minY, maxY);
     }
 }

@@ -83,7 +83,13 @@ public class PackagingTests(ITestOutputHelper output)
         var link = Path.Combine(home, ".local", "bin", "little-makers");
         Assert.True(File.Exists(game), "the game is not installed");
         Assert.Equal(game, new FileInfo(link).LinkTarget);
-        var entry = File.ReadAllLines(Path.Combine(share, "applications", "little-makers.desktop"));
+        var entryPath = Path.Combine(share, "applications", "little-makers.desktop");
+        var entry = File.ReadAllLines(entryPath);
+        if (OnPath("desktop-file-validate"))
+        {
+            var valid = DesktopProcess.Exec("desktop-file-validate", new[] { entryPath });
+            Assert.True(valid.ExitCode == 0 && valid.Stdout.Length == 0, valid.Stdout + valid.Stderr);
+        }
         Assert.Contains($"Exec=\"{game}\"", entry);
         Assert.Contains("Icon=little-makers", entry);
         foreach (var size in new[] { 256, 512 })
@@ -155,10 +161,17 @@ public class PackagingTests(ITestOutputHelper output)
 
         var exe = zip.GetEntry(contents + "MacOS/LittleMakers.Desktop")!;
         Assert.True((exe.ExternalAttributes >> 16 & 0b001_001_001) != 0, "the macOS executable lost its executable bit");
-        var head = new byte[8];
-        using (var s = exe.Open()) s.ReadExactly(head);
-        Assert.Equal(0xFEEDFACFu, BitConverter.ToUInt32(head, 0));   // 64-bit Mach-O
-        Assert.Equal(0x0100000Cu, BitConverter.ToUInt32(head, 4));   // arm64
+        using var ms = new MemoryStream();
+        using (var s = exe.Open()) s.CopyTo(ms);
+        var macho = ms.ToArray();
+        Assert.Equal(0xFEEDFACFu, BitConverter.ToUInt32(macho, 0));   // 64-bit Mach-O
+        Assert.Equal(0x0100000Cu, BitConverter.ToUInt32(macho, 4));   // arm64
+        // Apple silicon starts no unsigned code: the executable must carry at least an ad-hoc signature.
+        var commands = BitConverter.ToInt32(macho, 16);
+        var signed = false;
+        for (int i = 0, at = 32; i < commands; i++, at += BitConverter.ToInt32(macho, at + 4))
+            signed |= BitConverter.ToUInt32(macho, at) == 0x1D;   // LC_CODE_SIGNATURE
+        Assert.True(signed, "the macOS executable is not signed");
 
         string plist;
         using (var r = new StreamReader(zip.GetEntry(contents + "Info.plist")!.Open())) plist = r.ReadToEnd();

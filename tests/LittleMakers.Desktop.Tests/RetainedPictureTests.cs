@@ -42,6 +42,7 @@ public class RetainedPictureTests(ITestOutputHelper output)
         public RetainedBackend Retained => _retained;
         public double Redrawn { get; private set; }
         public int Frames { get; private set; }
+        public int Grounded { get; private set; }
 
         private (SkiaBackend, SkiaBackend, RetainedBackend, SceneDrawer, SceneDrawer) Make(int w, int h)
         {
@@ -58,6 +59,9 @@ public class RetainedPictureTests(ITestOutputHelper output)
             (_kept, _whole, _retained, _keptDrawer, _wholeDrawer) = Make(w, h);
         }
 
+        /// <summary>Lets the kept drawer drop the art of scenes left behind, as the window does.</summary>
+        public void Follow(Runtime rt) => rt.SceneLoaded += _ => _keptDrawer.SceneChanged();
+
         public void Draw(Runtime rt, int w, int h, bool compare, string what)
         {
             var cam = rt.Camera;
@@ -67,6 +71,7 @@ public class RetainedPictureTests(ITestOutputHelper output)
             _keptDrawer.Draw(list, cam);
             _retained.EndFrame();
             Redrawn += _retained.RedrawnShare;
+            if (_retained.GroundCalls > 0) Grounded++;
             Frames++;
             if (!compare) return;
             _wholeDrawer.SetScale(cam.PixelsPerUnit, rt.Clock.RealTime);
@@ -78,6 +83,7 @@ public class RetainedPictureTests(ITestOutputHelper output)
         {
             _keptDrawer.Dispose();
             _wholeDrawer.Dispose();
+            _retained.Dispose();
             _kept.Dispose();
             _whole.Dispose();
         }
@@ -109,12 +115,13 @@ public class RetainedPictureTests(ITestOutputHelper output)
         host.Runtime.Camera.FitWindow(w, h);
         host.Load(scene);
         using var pair = new Pair(content, w, h);
+        pair.Follow(host.Runtime);
         for (var f = 1; f <= frames; f++)
         {
             host.Step();
             pair.Draw(host.Runtime, w, h, compare: f is 1 or 2 or 30 || f % 97 == 0 || f == frames, $"{scene} frame {f} (now {host.Scene})");
         }
-        output.WriteLine($"{scene}: {pair.Redrawn / pair.Frames:P0} of the window redrawn a frame on average");
+        output.WriteLine($"{scene}: {pair.Redrawn / pair.Frames:P0} of the window redrawn a frame on average, {pair.Grounded} frames on a kept ground");
     }
 
     [Fact]

@@ -11,15 +11,46 @@ namespace LittleMakers.Desktop.Tests;
 public class WindowPartsTests
 {
     [Fact]
-    public void Wav_files_carry_mono_16_bit_samples_clamped_to_full_scale()
+    public void The_device_threads_tap_hands_over_every_sample_in_order_and_counts_what_did_not_fit()
     {
-        var wav = WavEncoder.Encode(new[] { 0f, 0.5f, -1f, 3f, float.NaN }, 22050);
+        var ring = new SampleRing(1000);
+        var got = new List<float>();
+        var buffer = new float[300];
+        float next = 0;
+        for (var round = 0; round < 20; round++)
+        {
+            var block = Enumerable.Range(0, 350).Select(_ => next++).ToArray();
+            ring.Write(block);
+            int n;
+            while ((n = ring.Read(buffer)) > 0) got.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        Assert.Equal(Enumerable.Range(0, 7000).Select(i => (float)i), got);
+        Assert.Equal(0, ring.Lost);
+
+        ring.Write(new float[800]);
+        ring.Write(new float[800]);       // the reader fell behind: 600 do not fit
+        Assert.Equal(600, ring.Lost);
+    }
+
+    [Fact]
+    public void A_recording_holds_exactly_the_samples_mixed_in_a_float_wav_that_players_read()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("r.wav");
+        var samples = new[] { 0f, 0.5f, -1f, 0.891f, 1e-7f };
+        using (var r = new WavRecorder(path, 22050))
+        {
+            r.Write(samples.AsSpan(0, 2));
+            r.Write(samples.AsSpan(2));
+        }
+        var wav = File.ReadAllBytes(path);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal(3, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20)));   // IEEE float
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));   // mono
         Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
-        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
-        short S(int i) => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(WavEncoder.HeaderSize + i * 2));
-        Assert.Equal(new short[] { 0, 16384, -32767, 32767, 0 }, new[] { S(0), S(1), S(2), S(3), S(4) });
+        Assert.Equal(samples, WavFile.Read(path, out var rate));
+        Assert.Equal(22050, rate);
     }
 
     [Fact]
@@ -85,10 +116,10 @@ public class WindowPartsTests
     }
 
     [Fact]
-    public void Silent_audio_still_plays_for_the_clip_length_and_stops_with_its_object()
+    public void Without_a_device_the_mixer_still_plays_each_sound_for_its_length_records_it_and_stops_it_with_its_object()
     {
         var sounds = new SoundLibrary();
-        sounds.Register("beep", () => new SoundClip("beep", new float[SoundClip.DefaultRate / 2]));
+        sounds.Register("beep", () => new SoundClip("beep", Enumerable.Range(0, SoundClip.DefaultRate / 2).Select(i => 0.3f * MathF.Sin(i * 0.05f) * MathF.Min(1, i / 200f) * MathF.Min(1, (SoundClip.DefaultRate / 2 - i) / 200f)).ToArray()));
         var catalog = new SceneCatalog().Add("S", b =>
         {
             b.Create("A").AddSound("beep");
@@ -96,20 +127,32 @@ public class WindowPartsTests
         });
         var host = new TestHost(catalog);
         host.Load("S");
-        var audio = new SilentAudio(sounds, () => host.Time);
+        using var dir = new TempDir();
+        var clips = new ClipMaker(sounds);
+        var recorder = new WavRecorder(dir.File("r.wav"), Mixer.Rate);
+        var audio = new MixerOutput(new MixerAudio(new Mixer(), clips, host.Log, waitForClips: true), clips, host.Log, useDevice: false, recorder);
         var a = host.Get("A").Sound!;
         var loop = host.Get("Loop").Sound!;
         audio.Play(a, "beep", false);
         audio.Play(loop, "beep", false);
-        host.StepSeconds(0.4);
+        void Step(double seconds)
+        {
+            var until = host.Time + seconds;
+            while (host.Time < until - 1e-9) { host.Step(); audio.AfterFrame(host.Time); }
+        }
+        Step(0.4);
         Assert.True(audio.IsPlaying(a));
-        host.StepSeconds(0.2);
+        Step(0.2);
         Assert.False(audio.IsPlaying(a));
         Assert.True(audio.IsPlaying(loop));
         host.Runtime.Destroy(host.Get("Loop"));
-        host.Step();
-        audio.AfterFrame();
+        Step(0.1);
         Assert.False(audio.IsPlaying(loop));
+        audio.Dispose();
+        var wav = WavFile.Read(dir.File("r.wav"), out var rate);
+        Assert.Equal(Mixer.Rate, rate);
+        Assert.Equal((int)Math.Round(host.Time * Mixer.Rate), wav.Length);
+        Assert.True(AudioMeasures.PeakDb(wav) is < 0 and > -20);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class DrawTests
     }
 
     [Fact]
-    public void A_sprite_follows_a_new_name_and_a_drawing_registered_again()
+    public void A_sprite_follows_a_new_name_and_a_drawing_registered_later_but_a_name_registered_twice_throws()
     {
         var art = new LittleMakers.Platform.Art.ArtLibrary();
         art.Register("small", () => new LittleMakers.Platform.Art.Drawing("small", 1, 1));
@@ -82,11 +82,12 @@ public class DrawTests
         Assert.Equal(Vector2.One, host.Runtime.Draw()[0].Size);
         sprite.SpriteName = "big";
         Assert.Equal(new Vector2(3, 2), host.Runtime.Draw()[0].Size);
-        art.Register("big", () => new LittleMakers.Platform.Art.Drawing("big", 4, 4).WithPivot(0, 0));
+        sprite.SpriteName = "later";
+        Assert.Equal(Vector2.One, sprite.ArtSize);
+        art.Register("later", () => new LittleMakers.Platform.Art.Drawing("later", 4, 4).WithPivot(0, 0));
         Assert.Equal(new Vector2(4, 4), host.Runtime.Draw()[0].Size);
         Assert.Equal(Vector2.Zero, sprite.Pivot);
-        sprite.SpriteName = "missing";
-        Assert.Equal(Vector2.One, sprite.ArtSize);
+        Assert.Throws<InvalidOperationException>(() => art.Register("big", () => new LittleMakers.Platform.Art.Drawing("big", 4, 4)));
     }
 
     private sealed class Layers(int[] depths) : Behaviour

@@ -190,3 +190,71 @@ public class RoutineTests
         Assert.True(r.Finished);
     }
 }
+
+/// <summary>
+/// Within one frame: per-frame steps, then every due delayed call, then the routines, then the
+/// tweens. What one of them asks for "now" is done in a later pass of the same frame if there is
+/// one still to come, else in the next frame; it never jumps the queue.
+/// </summary>
+public class FrameOrderTests
+{
+    private readonly List<string> _journal = new();
+    private readonly TestHost _host;
+    private readonly Probe _probe;
+
+    public FrameOrderTests()
+    {
+        _host = Scenes.Host(b => b.Create("script").AddBehaviour(new Probe { Journal = _journal, Label = "s" }));
+        _probe = _host.Get("script").GetBehaviour<Probe>()!;
+        _host.Step();
+        _journal.Clear();
+    }
+
+    private long Frame => _host.Runtime.Clock.FrameCount;
+
+    private IEnumerator<Wait> Routine(float seconds, Action? then = null)
+    {
+        yield return Wait.ForSeconds(seconds);
+        _journal.Add($"routine@{Frame}");
+        then?.Invoke();
+    }
+
+    private string[] LastFrame()
+    {
+        var i = _journal.LastIndexOf("s.Update");
+        return _journal.Skip(i).ToArray();
+    }
+
+    [Fact]
+    public void Steps_then_delayed_calls_then_routines_then_tweens_whatever_their_due_times()
+    {
+        // All four fall due in the thirtieth frame; the routine and the tween are due before the call.
+        _probe.StartRoutine(Routine(0.49f));
+        _host.Runtime.Tweens.Move(_host.Get("script"), "x", 1, "time", 0.49f, "oncomplete", "Fired");
+        _probe.Invoke("Ping", 0.495f);
+        _host.Step(30);
+        Assert.Equal(new[] { "s.Update", "s.Ping", $"routine@{Frame}", $"s.Fired@{Frame}" }, LastFrame());
+    }
+
+    [Fact]
+    public void A_call_for_now_asked_by_a_step_fires_in_the_same_frame_but_asked_by_a_call_or_a_routine_waits_a_frame()
+    {
+        _probe.OnUpdate = p => { p.OnUpdate = null; p.Invoke("Ping", 0); };
+        _host.Step();
+        Assert.Equal(new[] { "s.Update", "s.Ping" }, LastFrame());
+
+        _probe.StartRoutine(Routine(0, () => _probe.Invoke("Pong", 0)));
+        _host.Step();
+        Assert.Equal(new[] { "s.Update", $"routine@{Frame}" }, LastFrame());
+        _host.Step();
+        Assert.Equal(new[] { "s.Update", "s.Pong" }, LastFrame());
+    }
+
+    [Fact]
+    public void A_routine_asked_for_by_a_step_takes_its_first_step_at_once_and_a_zero_wait_resumes_in_the_same_frame()
+    {
+        _probe.OnUpdate = p => { p.OnUpdate = null; _journal.Add("start"); p.StartRoutine(Routine(0)); };
+        _host.Step();
+        Assert.Equal(new[] { "s.Update", "start", $"routine@{Frame}" }, LastFrame());
+    }
+}

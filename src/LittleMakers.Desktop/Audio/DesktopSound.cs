@@ -4,12 +4,15 @@ using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Desktop.Audio;
 
-/// <summary>Chooses how the game sounds from the command line: silent, or the mixer with a device and a recording.</summary>
+/// <summary>
+/// Sets up the game's sound from the command line. The mixer runs even when nothing is heard
+/// (muted, or no device), so that sounds last as long as they do with a speaker and no clip is
+/// ever made on the main thread.
+/// </summary>
 public static class DesktopSound
 {
-    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, Func<double> playTime, AudioLevels levels)
+    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, AudioLevels levels)
     {
-        if (options.Mute && options.RecordAudio is null) return new SilentAudio(library, playTime);
         WavRecorder? recorder = null;
         if (options.RecordAudio is { } path)
         {
@@ -19,7 +22,9 @@ public static class DesktopSound
         var clips = new ClipMaker(library, Loudness.Gain);
         // The music first: it is the longest to make and the first thing heard.
         clips.Prepare(library.Names.OrderBy(n => n == "music" ? 0 : n == "voice" ? 1 : 2));
-        var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep, levels: levels);
+        // A fixed-step recording waits for each clip (made on the worker) so that it comes out the same
+        // every time; other runs never hold a frame for a sound.
+        var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep && recorder is not null, levels: levels);
         // A fixed-step run is paced by play time, not by a device, so that it sounds the same every time.
         return new MixerOutput(audio, clips, log, useDevice: !options.Mute && !options.FixedStep, recorder);
     }

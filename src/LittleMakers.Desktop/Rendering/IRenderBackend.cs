@@ -10,6 +10,13 @@ public abstract class BackendTexture
     public int Height { get; protected init; }
 }
 
+/// <summary>An offscreen picture the size of the target, kept by the backend.</summary>
+public abstract class BackendLayer
+{
+    public int Width { get; protected init; }
+    public int Height { get; protected init; }
+}
+
 public readonly record struct PixelRect(float X, float Y, float W, float H)
 {
     public float Right => X + W;
@@ -45,4 +52,17 @@ public interface IRenderBackend
 
     /// <summary>Rises when the same calls would draw differently from now on (a new font atlas).</summary>
     int Version => 0;
+
+    /// <summary>An offscreen picture of this size, or null where the backend has none.</summary>
+    BackendLayer? CreateLayer(int width, int height) => null;
+
+    void DeleteLayer(BackendLayer layer) { }
+
+    /// <summary>Until <see cref="EndLayer"/>, drawing goes into the layer instead of the target.</summary>
+    void BeginLayer(BackendLayer layer) { }
+
+    void EndLayer() { }
+
+    /// <summary>Puts the layer's pixels in <paramref name="region"/> onto the target as they are, replacing what was there.</summary>
+    void DrawLayer(BackendLayer layer, PixelRect region) { }
 }

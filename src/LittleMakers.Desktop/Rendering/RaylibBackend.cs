@@ -17,6 +17,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         public Texture2D Texture { get; }
     }
 
+    private sealed class GpuLayer : BackendLayer
+    {
+        public GpuLayer(RenderTexture2D t) { Target = t; Width = t.Texture.Width; Height = t.Texture.Height; }
+        public RenderTexture2D Target { get; }
+    }
+
     internal enum CallKind : byte { Quad, Text, Clip, NoClip, Clear }
 
     /// <summary>One raylib call as it was made, for replaying.</summary>
@@ -40,6 +46,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _fontLoaded;
     private bool _builtInFont;
     private BlendMode? _blend;
+    private string? _renderer;
 
     public RaylibBackend(ILog log, string? fontPath)
     {
@@ -79,6 +86,31 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     public void DeleteTexture(BackendTexture texture) => Raylib.UnloadTexture(((GpuTexture)texture).Texture);
+
+    public BackendLayer? CreateLayer(int width, int height)
+    {
+        var t = Raylib.LoadRenderTexture(width, height);
+        if (t.Id == 0) return null;
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Point);
+        return new GpuLayer(t);
+    }
+
+    public void DeleteLayer(BackendLayer layer) => Raylib.UnloadRenderTexture(((GpuLayer)layer).Target);
+
+    public void BeginLayer(BackendLayer layer) => Raylib.BeginTextureMode(((GpuLayer)layer).Target);
+
+    public void EndLayer() => Raylib.EndTextureMode();
+
+    public void DrawLayer(BackendLayer layer, PixelRect region)
+    {
+        var t = ((GpuLayer)layer).Target.Texture;
+        // A copy, not a blend; the render texture's rows run bottom to top.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(t, new Rectangle(region.X, t.Height - region.Y - region.H, region.W, -region.H), new Vector2(region.X, region.Y), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     private void Blend(BlendMode mode)
     {
@@ -221,7 +253,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             return;
         }
         // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        FontAtlasCache.AddMipmaps(ref font, _fontPath, want, codepoints, _renderer ??= RendererName(), _log);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;

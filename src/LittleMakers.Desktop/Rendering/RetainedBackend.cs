@@ -12,7 +12,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// one frame to the next (a bitmap, or a window under a software renderer); where it does not,
 /// <see cref="AlwaysFull"/> draws every frame in full.
 /// </summary>
-public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
+public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDisposable
 {
     private enum Kind : byte { Quad, Text, Clip, NoClip, Clear }
 
@@ -39,16 +39,16 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
         public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
         public Box Union(Box o) => IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
         public Box Intersect(Box o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
-        public bool Touches(Box o, int gap) => X0 <= o.X1 + gap && o.X0 <= X1 + gap && Y0 <= o.Y1 + gap && o.Y0 <= Y1 + gap;
         public PixelRect Rect => new(X0, Y0, X1 - X0, Y1 - Y0);
 
         public static Box Around(float x0, float y0, float x1, float y1, float pad) =>
             new((int)MathF.Floor(x0 - pad), (int)MathF.Floor(y0 - pad), (int)MathF.Ceiling(x1 + pad), (int)MathF.Ceiling(y1 + pad));
     }
 
-    // Regions closer than this are redrawn as one; beyond this many, the closest are joined.
-    private const int JoinGap = 16;
-    private const int MaxRegions = 12;
+    // Two regions become one where that adds little to draw (each costs a pass over the calls);
+    // beyond this many, those whose joining adds least are joined.
+    private const long JoinSlack = 64 * 64;
+    private const int MaxRegions = 16;
     // When the regions cover most of the window, one full redraw is cheaper than many clipped ones.
     private const double FullShare = 0.6;
     // Filtering and anti-aliased edges may reach a pixel past a quad's box; glyphs overhang theirs.
@@ -62,13 +62,18 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
     private bool _full = true;
     private int _version;
 
+    // The ground: the picture of the calls at the start of the frame that stay the same while
+    // things change over them, kept in a layer so a region is redrawn from it in one copy
+    // instead of through every layer under the change (a fade over a still scene, say).
+    private const int MinGround = 4;
+    private BackendLayer? _ground;
+    private readonly List<Call> _groundCalls = new();
+    private int _head, _lastHead;
+
     public IRenderBackend Inner { get; } = inner;
 
     /// <summary>Draws every frame in full: for targets that do not keep their pixels (a GPU's swapped buffers).</summary>
     public bool AlwaysFull { get; set; }
-
-    /// <summary>The regions redrawn by the last frame, in window pixels.</summary>
-    public IEnumerable<PixelRect> Redrawn => _dirty.Select(b => b.Rect);
 
     /// <summary>The share of the window the last frame redrew, 0 to 1.</summary>
     public double RedrawnShare { get; private set; }
@@ -88,24 +93,27 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
         TextCount = 0;
     }
 
-    /// <summary>The next frame is drawn in full (the target lost its pixels).</summary>
-    public void Invalidate() => _full = true;
+    /// <summary>The calls the ground layer stands for this frame (0: none).</summary>
+    public int GroundCalls { get; private set; }
 
     /// <summary>Finds what changed since the last frame and redraws it into the target.</summary>
     public void EndFrame()
     {
         var screen = new Box(0, 0, _width, _height);
         _dirty.Clear();
+        _head = 0;
         if (Inner.Version != _version || AlwaysFull || _calls.Count == 0 || _calls[0].Kind != Kind.Clear || !FindChanges(screen))
             _full = true;
         if (_full) { _dirty.Clear(); _dirty.Add(screen); }
         _full = false;
+        GroundCalls = Ground(screen);
         long area = 0;
         foreach (var d in _dirty)
         {
-            Replay(d);
+            Replay(d, from: GroundCalls);
             area += d.Area;
         }
+        _lastHead = _head;
         RedrawnShare = screen.Area > 0 ? (double)area / screen.Area : 0;
         // A font made while drawing means the calls drawn before it may look different now.
         if (Inner.Version != _version) _full = true;
@@ -114,6 +122,42 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
 
     /// <summary>Draws the whole recorded frame straight into the target, as if nothing were kept (benchmarks).</summary>
     public void DrawAll() => Replay(new Box(0, 0, _width, _height), clipToRegion: false);
+
+    // How many of this frame's first calls the ground layer stands for: the kept one while those
+    // calls are unchanged, else a new one once the same start has held for two frames.
+    private int Ground(Box screen)
+    {
+        if (AlwaysFull || Inner.Version != _version) { DropGround(); return 0; }
+        if (_ground is not null && _ground.Width == _width && _ground.Height == _height && _groundCalls.Count <= _calls.Count)
+        {
+            var same = true;
+            for (var i = 0; i < _groundCalls.Count && same; i++) same = _groundCalls[i].Same(_calls[i]);
+            if (same) return _groundCalls.Count;
+        }
+        if (_head < MinGround || _head != _lastHead) return 0;
+        if (_ground is null || _ground.Width != _width || _ground.Height != _height)
+        {
+            DropGround();
+            _ground = Inner.CreateLayer(_width, _height);
+            if (_ground is null) return 0;
+        }
+        _groundCalls.Clear();
+        for (var i = 0; i < _head; i++) _groundCalls.Add(_calls[i]);
+        Inner.BeginLayer(_ground);
+        Replay(screen, from: 0, to: _head);
+        Inner.EndLayer();
+        return _head;
+    }
+
+    private void DropGround()
+    {
+        if (_ground is not null) Inner.DeleteLayer(_ground);
+        _ground = null;
+        _groundCalls.Clear();
+    }
+
+    /// <summary>Lets go of the ground layer.</summary>
+    public void Dispose() => DropGround();
 
     // Matches the frame's calls against the last frame's: the same calls at the start and at the
     // end pair up, those between pair up in order. Returns false when only a full redraw will do.
@@ -124,6 +168,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
         var head = 0;
         var min = Math.Min(now.Length, old.Length);
         while (head < min && now[head].Same(in old[head])) head++;
+        _head = head;
         var tail = 0;
         while (tail < min - head && now[now.Length - 1 - tail].Same(in old[old.Length - 1 - tail])) tail++;
         var midNow = now[head..(now.Length - tail)];
@@ -149,7 +194,8 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
         if (b.IsEmpty) return;
         for (var i = 0; i < _dirty.Count; i++)
         {
-            if (!_dirty[i].Touches(b, JoinGap)) continue;
+            // Apart, the two are drawn with their overlap twice; joined, with the corners their box adds.
+            if (_dirty[i].Union(b).Area > _dirty[i].Area + b.Area + JoinSlack) continue;
             // Grow the region and take in any others it now reaches.
             var grown = _dirty[i].Union(b);
             _dirty.RemoveAt(i);
@@ -177,12 +223,30 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend
         }
     }
 
-    private void Replay(Box region, bool clipToRegion = true)
+    private void Replay(Box region, bool clipToRegion = true, int from = 0, int to = int.MaxValue)
     {
         var visible = region;
         if (clipToRegion) Inner.SetClip(region.Rect);
-        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls))
+        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        to = Math.Min(to, calls.Length);
+        if (from > 0)
         {
+            // The ground stands for the calls before `from`; the scene's clip as they left it applies after them.
+            Inner.DrawLayer(_ground!, region.Rect);
+            for (var i = from - 1; i >= 0; i--)
+            {
+                if (calls[i].Kind is not (Kind.Clip or Kind.NoClip)) continue;
+                if (calls[i].Kind == Kind.Clip)
+                {
+                    visible = region.Intersect(calls[i].Bounds);
+                    Inner.SetClip(visible.IsEmpty ? new PixelRect(0, 0, 0, 0) : Narrower(region, calls[i].Dst));
+                }
+                break;
+            }
+        }
+        for (var n = from; n < to; n++)
+        {
+            ref readonly var c = ref calls[n];
             switch (c.Kind)
             {
                 case Kind.Clip or Kind.NoClip:

@@ -21,7 +21,8 @@ public sealed class SceneDrawer : IDisposable
     private const float PressedScale = 0.92f;
     private const float LineSpacing = 1.12f;
 
-    private readonly IRenderBackend _backend;
+    private IRenderBackend _backend;
+    private readonly IRenderBackend _target;
     private readonly ILog? _log;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _borders = new(StringComparer.Ordinal);
@@ -29,7 +30,7 @@ public sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(IRenderBackend backend, ArtLibrary art, ILog? log = null)
     {
-        _backend = backend;
+        _backend = _target = backend;
         _log = log;
         Sprites = new SpriteCache(backend, art);
         Window = new SpriteCache(backend, WindowArt.Create());
@@ -39,7 +40,7 @@ public sealed class SceneDrawer : IDisposable
     public SpriteCache Sprites { get; }
     /// <summary>The window's own art: particles, plain fills, advert placeholders.</summary>
     public SpriteCache Window { get; }
-    public IRenderBackend Backend => _backend;
+    public IRenderBackend Backend => _target;
 
     /// <summary>Follows the window's scale; the art is made again once a new scale has settled.</summary>
     public void SetScale(float ppu, double now)
@@ -48,9 +49,58 @@ public sealed class SceneDrawer : IDisposable
         Window.SetScale(ppu, now);
     }
 
+    // Frames a new scene draws before the art it has not drawn is let go.
+    private const int SettleFrames = 30;
+    private int _untilTrim;
+
+    /// <summary>
+    /// A new scene began: once it has drawn for a moment, the textures of the scene left behind
+    /// that it does not draw are deleted, so the art of every scene played is not kept for good.
+    /// </summary>
+    public void SceneChanged()
+    {
+        Sprites.StartNoting();
+        _untilTrim = SettleFrames;
+    }
+
     public void Draw(DrawList list, Camera cam) => Draw(list.Items, cam);
 
     public void Draw(ReadOnlySpan<DrawItem> items, Camera cam)
+    {
+        if (_untilTrim > 0 && --_untilTrim == 0 && Sprites.DropUnused() > 0)
+        {
+            // The pixels of the art rasterised for the old scene are large arrays that only a full collection returns.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        if (HasUnseenArt(items)) MakeArtAhead(items, cam);
+        DrawItems(items, cam);
+    }
+
+    private bool HasUnseenArt(ReadOnlySpan<DrawItem> items)
+    {
+        var unseen = 0;
+        foreach (ref readonly var it in items)
+            if (it.Kind is DrawKind.Sprite or DrawKind.Overlay && !string.IsNullOrEmpty(it.Name) && Sprites.Unseen(it.Name) && ++unseen > 1) return true;
+        return false;
+    }
+
+    // A new scene brings many drawings at once: a first pass, drawing nothing, notes the textures
+    // the picture needs, and they are rasterised side by side before it is drawn for real.
+    private void MakeArtAhead(ReadOnlySpan<DrawItem> items, Camera cam)
+    {
+        _backend = new MeasureOnly(_target);
+        Sprites.Collecting = true;
+        try { DrawItems(items, cam); }
+        finally
+        {
+            Sprites.Collecting = false;
+            _backend = _target;
+        }
+        Sprites.MakeWanted();
+    }
+
+    private void DrawItems(ReadOnlySpan<DrawItem> items, Camera cam)
     {
         _backend.Clear(Letterbox);
         var view = new PixelRect(cam.ViewportX, cam.ViewportY, cam.ViewportWidth, cam.ViewportHeight);
@@ -252,6 +302,18 @@ public sealed class SceneDrawer : IDisposable
         Sprites.Dispose();
         Window.Dispose();
     }
+}
+
+/// <summary>A backend that only measures text: the drawer's note-taking pass draws nothing.</summary>
+internal sealed class MeasureOnly(IRenderBackend target) : IRenderBackend
+{
+    public BackendTexture CreateTexture(RasterImage image) => target.CreateTexture(image);
+    public void DeleteTexture(BackendTexture texture) => target.DeleteTexture(texture);
+    public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, System.Numerics.Vector2 origin, float rotationCw, Color4 tint) { }
+    public void DrawText(string text, System.Numerics.Vector2 position, System.Numerics.Vector2 origin, float rotationCw, float sizePx, Color4 tint) { }
+    public float MeasureText(string text, float sizePx) => target.MeasureText(text, sizePx);
+    public void SetClip(PixelRect? clip) { }
+    public void Clear(Color4 colour) { }
 }
 
 /// <summary>Splits text into lines that fit a width, measuring words with the font; remembers recent layouts.</summary>

@@ -13,7 +13,20 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
         public SKImage Image { get; }
     }
 
-    private readonly SKCanvas _canvas;
+    private sealed class SkiaLayer : BackendLayer
+    {
+        public SkiaLayer(int w, int h)
+        {
+            Bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Canvas = new SKCanvas(Bitmap);
+            Width = w; Height = h;
+        }
+        public SKBitmap Bitmap { get; }
+        public SKCanvas Canvas { get; }
+    }
+
+    private readonly SKCanvas _target;
+    private SKCanvas _canvas;
     private readonly SKTypeface _typeface;
     private readonly SKFont _font;
     private readonly SKSamplingOptions _sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
@@ -22,7 +35,7 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
     public SkiaBackend(int width, int height, string? fontPath = null)
     {
         Bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _canvas = new SKCanvas(Bitmap);
+        _canvas = _target = new SKCanvas(Bitmap);
         var path = fontPath ?? FontFinder.Find(out _);
         _typeface = (path is null ? null : SKTypeface.FromFile(path)) ?? SKTypeface.Default;
         _font = new SKFont(_typeface, 16) { Subpixel = true, Edging = SKFontEdging.Antialias };
@@ -102,9 +115,37 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
 
     public void Clear(Color4 colour) => _canvas.Clear(Rasteriser.ToSk(colour));
 
+    public BackendLayer? CreateLayer(int width, int height) => new SkiaLayer(width, height);
+
+    public void DeleteLayer(BackendLayer layer)
+    {
+        var l = (SkiaLayer)layer;
+        l.Canvas.Dispose();
+        l.Bitmap.Dispose();
+    }
+
+    public void BeginLayer(BackendLayer layer)
+    {
+        SetClip(null);
+        _canvas = ((SkiaLayer)layer).Canvas;
+    }
+
+    public void EndLayer()
+    {
+        SetClip(null);
+        _canvas = _target;
+    }
+
+    public void DrawLayer(BackendLayer layer, PixelRect region)
+    {
+        using var paint = new SKPaint { BlendMode = SKBlendMode.Src, IsAntialias = false };
+        var r = SKRect.Create(region.X, region.Y, region.W, region.H);
+        _canvas.DrawBitmap(((SkiaLayer)layer).Bitmap, r, r, paint);
+    }
+
     public void Dispose()
     {
-        _canvas.Dispose();
+        _target.Dispose();
         _font.Dispose();
         _typeface.Dispose();
         Bitmap.Dispose();

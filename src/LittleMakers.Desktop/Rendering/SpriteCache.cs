@@ -22,6 +22,15 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     private static readonly float[] Levels = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
 
     private readonly Dictionary<(string, int), SpriteTexture?> _textures = new();
+    private readonly HashSet<(string, int)> _used = new();
+    private readonly HashSet<(string, int)> _wanted = new();
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+
+    /// <summary>While set, a texture not made yet is noted instead of made, and nothing is returned for it.</summary>
+    internal bool Collecting { get; set; }
+
+    /// <summary>Whether a drawing of this name has not been asked for at this scale yet.</summary>
+    internal bool Unseen(string name) => !_seen.Contains(name);
     private float _ppu = 1;
     private float _pendingPpu;
     private double _pendingSince;
@@ -62,7 +71,10 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     public SpriteTexture? Get(string name, float factor = 1)
     {
         var level = LevelFor(factor);
-        if (_textures.TryGetValue((name, level), out var t)) return t;
+        if (_textures.TryGetValue((name, level), out var t)) { _used.Add((name, level)); return t; }
+        if (Collecting) { _wanted.Add((name, level)); return null; }
+        _used.Add((name, level));
+        _seen.Add(name);
         var d = Art.Get(name);
         if (d is not null)
         {
@@ -76,10 +88,49 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         return t;
     }
 
+    /// <summary>Makes the textures noted while <see cref="Collecting"/>, rasterising them side by side.</summary>
+    internal void MakeWanted()
+    {
+        var jobs = new List<((string Name, int Level) Key, Drawing Drawing)>();
+        foreach (var key in _wanted)
+            if (!_textures.ContainsKey(key) && Art.Get(key.Item1) is { } d) jobs.Add((key, d));
+        _wanted.Clear();
+        if (jobs.Count == 0) return;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var images = new RasterImage[jobs.Count];
+        // Each drawing rasterises on its own surface; only the upload needs the window's thread.
+        Parallel.For(0, jobs.Count, i => images[i] = Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            _textures[jobs[i].Key] = new SpriteTexture(jobs[i].Drawing, backend.CreateTexture(images[i]), images[i].PixelsPerUnit);
+            _used.Add(jobs[i].Key);
+            _seen.Add(jobs[i].Key.Name);
+        }
+        Rasterised += jobs.Count;
+        RasteriseMs += sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Starts noting which textures are drawn, for <see cref="DropUnused"/>.</summary>
+    public void StartNoting() => _used.Clear();
+
+    /// <summary>Deletes the textures not drawn since <see cref="StartNoting"/>; returns how many went.</summary>
+    public int DropUnused()
+    {
+        var gone = 0;
+        foreach (var key in _textures.Keys.Where(k => !_used.Contains(k)).ToList())
+        {
+            if (_textures[key] is { } t) backend.DeleteTexture(t.Texture);
+            _textures.Remove(key);
+            gone++;
+        }
+        return gone;
+    }
+
     public void Flush()
     {
         foreach (var t in _textures.Values) if (t is not null) backend.DeleteTexture(t.Texture);
         _textures.Clear();
+        _seen.Clear();
     }
 
     public void Dispose() => Flush();

@@ -94,6 +94,43 @@ public sealed class CommonArt : IContentModule
         });
     }
 
+    /// <summary>The point of the drill's bit in <see cref="Drill"/>'s own frame, where the bit points left.</summary>
+    public static readonly System.Numerics.Vector2 DrillTip = new(-1.25f, 0.42f);
+    private static readonly Color4 DrillMetal = Color4.Hex("#8E9AA8");
+
+    /// <summary>
+    /// The game's one drill, lying along x with its bit to the left: an orange body, a red grip and a
+    /// slate battery. Crafts turn and scale it with a group. A ghost is the same outline, dashed and
+    /// filled with <paramref name="ghostFill"/>.
+    /// </summary>
+    public static void Drill(Drawing d, Color4? ghostFill = null)
+    {
+        var ty = DrillTip.Y;
+        var bit = d.Polygon(0.02f, P(DrillTip.X, ty), P(-1.12f, ty + 0.08f), P(-0.6f, ty + 0.08f), P(-0.6f, ty - 0.08f), P(-1.12f, ty - 0.08f));
+        var chuck = d.Rect(-0.46f, ty, 0.34f, 0.34f, 0.08f);
+        var grip = d.Polygon(0.16f, P(0.2f, 0.3f), P(0.78f, 0.3f), P(0.9f, -0.62f), P(0.32f, -0.62f));
+        var battery = d.Rect(0.55f, -0.76f, 1.0f, 0.32f, 0.12f);
+        var body = d.Rect(0.4f, ty + 0.02f, 1.5f, 0.66f, 0.3f);
+        if (ghostFill is { } g)
+        {
+            foreach (var shape in new Shape[] { bit, chuck, grip, battery, body }) shape.Fill(g).Dashed(0.05f);
+            return;
+        }
+        bit.Gradient(Palette.White, DrillMetal, P(0, ty + 0.08f), P(0, ty - 0.08f)).Outline();
+        chuck.Fill(Palette.Slate).Outline();
+        d.Line(0.03f, P(-0.54f, ty + 0.16f), P(-0.54f, ty - 0.16f)).Fill(Palette.Stone);
+        d.Line(0.03f, P(-0.4f, ty + 0.16f), P(-0.4f, ty - 0.16f)).Fill(Palette.Stone);
+        grip.Fill(Palette.Red).Outline().Shadow();
+        battery.Fill(Palette.Slate).Outline().Shadow();
+        d.Rect(0.55f, -0.72f, 0.7f, 0.08f, 0.04f).Fill(Palette.Stone).NoOutline();
+        // The trigger.
+        d.Rect(0.12f, 0.05f, 0.14f, 0.26f, 0.06f).Fill(Palette.Yellow).Outline(0.045f);
+        body.Fill(Palette.Orange).Outline().Shadow();
+        d.Rect(1.02f, ty + 0.02f, 0.3f, 0.56f, 0.14f).Fill(Palette.Yellow).Outline(0.045f);
+        d.Ellipse(0.1f, ty + 0.2f, 0.35f, 0.09f).Fill(Palette.HighlightColour).NoOutline();
+        for (var i = 0; i < 3; i++) d.Line(0.035f, P(0.45f + i * 0.13f, ty + 0.16f), P(0.45f + i * 0.13f, ty - 0.14f)).Fill(Color4.Hex("#C96F00"));
+    }
+
     /// <summary>The caption's cream panel with the plum outline, a soft shadow and a sheen along its top.</summary>
     private static Drawing Panel(string name, float w, float h)
     {

@@ -17,7 +17,10 @@ public delegate IEnumerable<PointerFrame> AutoplayPlan(AutoplayContext play);
 public sealed class AutoplayPlans
 {
     private readonly Dictionary<string, AutoplayPlan> _plans = new(StringComparer.Ordinal);
-    public void Register(string scene, AutoplayPlan plan) => _plans[scene] = plan;
+    public void Register(string scene, AutoplayPlan plan)
+    {
+        if (!_plans.TryAdd(scene, plan)) throw new InvalidOperationException($"Scene \"{scene}\" has two autoplay plans.");
+    }
     public AutoplayPlan? For(string? scene) => scene is not null && _plans.TryGetValue(scene, out var p) ? p : null;
     public IEnumerable<string> Scenes => _plans.Keys;
 }
@@ -190,5 +193,17 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     public IEnumerable<PointerFrame> Release()
     {
         yield return new PointerFrame(_at, false);
+    }
+
+    /// <summary>True once the Next button has come up into the picture and stopped.</summary>
+    public bool NextArrived() =>
+        Find(Shell.KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !Runtime.Tweens.IsRunning(b, TweenKind.Move);
+
+    /// <summary>Waits for the Next button to arrive, taps it and waits while the scene fades out.</summary>
+    public IEnumerable<PointerFrame> TapNext(float maxWait = 20)
+    {
+        foreach (var f in WaitUntil(NextArrived, maxWait)) yield return f;
+        foreach (var f in Tap(Shell.KitNames.Next)) yield return f;
+        foreach (var f in WaitSeconds(3)) yield return f;
     }
 }

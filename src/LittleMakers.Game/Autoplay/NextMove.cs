@@ -86,8 +86,6 @@ public sealed class NextMove
     /// <summary>The move the plan makes next, or the last one it found while it waits for that move to be made.</summary>
     public HintMove? Current { get; private set; }
 
-    public bool Ended => _ended;
-
     /// <summary>Advances the plan by one frame.</summary>
     public void Step()
     {

@@ -28,7 +28,11 @@ public static class Caption
         // Typing.
         while (index < chars.Length)
         {
-            if (owner.Find("Infotext")?.Text is { } label) label.Text += chars[index];
+            if (owner.Find("Infotext") is { Text: { } label } info)
+            {
+                label.Text += chars[index];
+                info.GetBehaviour<CaptionLines>()?.Place();
+            }
             yield return Wait.ForSeconds(PerCharacter);
             index++;
         }
@@ -43,5 +47,28 @@ public static class Caption
         owner.Find("Image")?.SetActive(false);
         owner.Find("Infotext")?.SetActive(false);
         if (!endBeforeRemoval) endStep();
+    }
+}
+
+/// <summary>
+/// Keeps a caption's first line where it started while the next line is typed under it (the
+/// window centres a block of lines on its label), so the text never jumps as it is typed.
+/// </summary>
+public sealed class CaptionLines : Behaviour
+{
+    public float FirstLineY;
+    /// <summary>From one line to the next, in world units, as the window spaces lines.</summary>
+    public float LineAdvance;
+
+    protected override void Start() => Place();
+
+    /// <summary>Moves the label for the lines it holds now; the caption calls it after every character.</summary>
+    public void Place()
+    {
+        if (Object.Text is not { } label) return;
+        var breaks = 0;
+        foreach (var c in label.Text) if (c == '\n') breaks++;
+        var p = Transform.Position;
+        Transform.Position = p with { Y = FirstLineY - breaks * LineAdvance / 2 };
     }
 }

@@ -79,7 +79,7 @@ public sealed class HintHand : Behaviour
         var now = Runtime.Clock.Time;
         var touching = Runtime.Pointer.Touching;
         if (touching) { _lastTouch = now; _touchedHere = true; }
-        var blocked = Autoplayer.Drives(Runtime) || ScreenFader.instance is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
+        var blocked = Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;
         _blocked = blocked;
 

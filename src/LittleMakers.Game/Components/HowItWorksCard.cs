@@ -45,7 +45,7 @@ public sealed class HowItWorksCard : Behaviour
     protected override void Start()
     {
         foreach (var name in Watch)
-            if (Find(name) is { } o) _startAt[name] = o.Transform.Position;
+            if (FindOptional(name) is { } o) _startAt[name] = o.Transform.Position;
     }
 
     protected override void Update()
@@ -57,7 +57,7 @@ public sealed class HowItWorksCard : Behaviour
     {
         foreach (var (name, start) in _startAt)
         {
-            if (Find(name) is not { } o) continue;
+            if (FindOptional(name) is not { } o) continue;
             if (Runtime.Tweens.IsRunning(o, TweenKind.Move) || Vector3.Distance(o.Transform.Position, start) > 0.01f) return true;
         }
         return false;

@@ -97,10 +97,33 @@ public sealed class TouchButton : Behaviour
         return Runtime.Physics.Hits(box, w) && !Runtime.Physics.AnythingInFront(box, w);
     }
 
-    private bool Over(Vector2 screen) => Object.Box is { } box && Runtime.Physics.Hits(box, World(screen));
+    // Over the button only where the child can see it: a finger that slides into a bar is off it.
+    private bool Over(Vector2 screen) =>
+        Object.Box is { } box && (viewCamera ?? Runtime.Camera).InPicture(screen) && Runtime.Physics.Hits(box, World(screen));
+
+    // The press routines running now (a second may start while a first, slid off, still follows its finger).
+    private int _pressing;
+
+    /// <summary>True while a press routine runs, whether or not the button is down or held at the moment.</summary>
+    public bool Pressing => _pressing > 0;
 
     private IEnumerator<Wait> Press(int finger)
     {
+        _pressing++;
+        try
+        {
+            var steps = PressSteps(finger);
+            while (steps.MoveNext()) yield return steps.Current;
+        }
+        finally { _pressing--; }
+    }
+
+    private IEnumerator<Wait> PressSteps(int finger)
+    {
+        // The press this routine follows: one that ended while it waited for a scale change is
+        // over, even if the finger is down again by the time it looks (that is another press).
+        var press = Runtime.Input.Presses;
+        var since = Runtime.Clock.FrameCount;
         buttonDown = true;
         held = true;
         restScale = Transform.LocalScale;
@@ -112,7 +135,7 @@ public sealed class TouchButton : Behaviour
 
         while (true)
         {
-            if (!FindPointer(finger, out var pointer)) break;
+            if (!FindPointer(finger, press, since, out var pointer)) break;
             var over = Over(pointer);
             if (held && !over)
             {
@@ -159,19 +182,20 @@ public sealed class TouchButton : Behaviour
         buttonDown = false;
     }
 
-    private bool FindPointer(int finger, out Vector2 position)
+    private bool FindPointer(int finger, int press, long since, out Vector2 position)
     {
         var input = Runtime.Input;
         if (finger < 0)
         {
             position = input.MousePosition;
-            return input.MouseHeld;
+            return input.MouseHeld && input.Presses == press;
         }
         foreach (var t in input.Touches)
         {
             if (t.FingerId != finger) continue;
             position = t.Position;
-            return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            var anew = t.Phase == TouchPhase.Began && Runtime.Clock.FrameCount != since;
+            return !anew && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         }
         position = default;
         return false;

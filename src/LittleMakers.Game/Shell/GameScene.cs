@@ -31,7 +31,7 @@ public abstract class GameScene : SceneScript
     /// <summary>Covers the screen with this scene's fader and calls "NextSceen" after <paramref name="delay"/> seconds.</summary>
     protected void FadeAndLeave(float delay = 1f)
     {
-        ScreenFader.instance?.sceneLoaded(1);
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(LeavingScene.NextSceen), delay);
     }
 
@@ -54,6 +54,13 @@ public abstract class GameScene : SceneScript
         Log.Error($"{what} is not in this build; going back to level selection.");
         Runtime.LoadScene(SceneNames.Selection);
         return true;
+    }
+
+    /// <summary>The Next button bounces up from below the picture to <paramref name="at"/>, its usual place unless given, after <paramref name="delay"/> seconds.</summary>
+    protected void NextComesIn(float delay, System.Numerics.Vector2? at = null)
+    {
+        var to = at ?? SceneKit.NextShown;
+        Tweens.Move(Find(KitNames.Next), "x", to.X, "y", to.Y, "time", 1, "delay", delay, "easetype", EaseCurve.easeInOutBounce);
     }
 
     // Small helpers for the scene steps: a missing object leaves the action without effect.

@@ -45,9 +45,9 @@ public static class SceneKit
     /// </summary>
     public static void Caption(this SceneBuilder b, Vector2 at, bool oneLine = false)
     {
-        b.Sprite("Image", oneLine ? CommonArt.CaptionPanelOneLine : CommonArt.CaptionPanel, at.X, at.Y, CaptionOrder);
-        var info = b.Create("Infotext", null, at.X, at.Y);
-        info.AddBehaviour(new CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2 });
+        b.Sprite(KitNames.CaptionPanel, oneLine ? CommonArt.CaptionPanelOneLine : CommonArt.CaptionPanel, at.X, at.Y, CaptionOrder);
+        var info = b.Create(KitNames.Caption, null, at.X, at.Y);
+        info.AddBehaviour(new Components.CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2, LineAdvance = CaptionLineAdvance });
         var t = info.AddText();
         t.FontSize = CaptionTextSize;
         t.MaxWidth = CommonArt.CaptionWidth - 0.7f;
@@ -60,7 +60,7 @@ public static class SceneKit
     /// <summary>The scene's fader; every scene that leaves by fading has one.</summary>
     public static SceneObject Fader(this SceneBuilder b, float speed = 0.8f)
     {
-        var o = b.Create("ScreenFader");
+        var o = b.Create(KitNames.Fader);
         o.AddBehaviour(new ScreenFader { FadingTexture = CommonArt.FadeTexture, FadingSpeed = speed });
         return o;
     }
@@ -68,7 +68,7 @@ public static class SceneKit
     /// <summary>The music object: the first one lives for the whole run, later copies remove themselves.</summary>
     public static SceneObject Music(this SceneBuilder b)
     {
-        var o = b.Create("BgMusic");
+        var o = b.Create(KitNames.Music);
         var s = o.AddSound("music");
         s.Loop = true;
         s.PlayOnAwake = true;
@@ -90,7 +90,7 @@ public static class SceneKit
     /// <summary>"Home", the house button in the top-left corner that fades back to level selection; Back does the same.</summary>
     public static SceneObject HomeButton(this SceneBuilder b)
     {
-        var o = b.Sprite("Home", CommonArt.HomeButton, HomeAt.X, HomeAt.Y, HomeOrder);
+        var o = b.Sprite(KitNames.Home, CommonArt.HomeButton, HomeAt.X, HomeAt.Y, HomeOrder);
         o.AddBehaviour<WayHome>();
         o.AddButton(o, nameof(WayHome.GoHome));
         o.AddSound("click");
@@ -100,7 +100,7 @@ public static class SceneKit
 
     /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
     public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
-        b.Button("Nextbtn", CommonArt.NextButton, NextParked.X, NextParked.Y, controller, "NextBtn", 70);
+        b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, "NextBtn", 70);
 
     public static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
     {
@@ -116,24 +116,6 @@ public static class SceneKit
         var o = b.Create(name);
         o.AddSound(clip);
         return o;
-    }
-}
-
-/// <summary>
-/// Keeps a caption's first line where it started while the next line is typed under it (the
-/// window centres a block of lines on its label), so the text never jumps as it is typed.
-/// </summary>
-public sealed class CaptionLines : Behaviour
-{
-    public float FirstLineY;
-
-    protected override void Update()
-    {
-        if (Object.Text is not { } label) return;
-        var breaks = 0;
-        foreach (var c in label.Text) if (c == '\n') breaks++;
-        var p = Transform.Position;
-        Transform.Position = p with { Y = FirstLineY - breaks * SceneKit.CaptionLineAdvance / 2 };
     }
 }
 

@@ -8,8 +8,13 @@ namespace LittleMakers.Game.Shell;
 /// </summary>
 public sealed class ScreenFader : Behaviour
 {
-    /// <summary>The fader created last, which is the current scene's.</summary>
+    /// <summary>The fader created last in the process. Game code asks <see cref="Of"/>, which two runtimes cannot share.</summary>
     public static ScreenFader? instance;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, ScreenFader> Current = new();
+
+    /// <summary>The fader created last in this runtime, which is its current scene's.</summary>
+    public static ScreenFader? Of(Runtime runtime) => Current.TryGetValue(runtime, out var f) ? f : null;
 
     public string FadingTexture = "FadeTexture";
     public float FadingSpeed = 0.8f;
@@ -22,7 +27,11 @@ public sealed class ScreenFader : Behaviour
     /// <summary>-1 clears the screen, 1 covers it. Writing it is the same as <see cref="sceneLoaded"/>.</summary>
     public int Direction { get => FadingDirection; set => FadingDirection = value; }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Current.AddOrUpdate(Runtime, this);
+    }
 
     public void sceneLoaded(int direction) => FadingDirection = direction;
 

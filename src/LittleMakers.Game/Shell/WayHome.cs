@@ -17,9 +17,9 @@ public sealed class WayHome : Behaviour
     public void GoHome()
     {
         // A scene that is already fading out (Next was pressed) finishes its own way.
-        if (Leaving || ScreenFader.instance is { Direction: 1 }) return;
+        if (Leaving || ScreenFader.Of(Runtime) is { Direction: 1 }) return;
         Leaving = true;
-        ScreenFader.instance?.sceneLoaded(1);
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(Leave), FadeSeconds);
     }
 

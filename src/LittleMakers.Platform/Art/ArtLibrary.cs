@@ -22,10 +22,10 @@ public sealed class ArtLibrary : ISpriteCatalog
     private readonly Dictionary<string, Func<Drawing>> _makers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Drawing> _built = new(StringComparer.Ordinal);
 
+    /// <summary>Adds a drawing; a name drawn twice is a mistake and throws.</summary>
     public void Register(string name, Func<Drawing> maker)
     {
-        _makers[name] = maker;
-        _built.Remove(name);
+        if (!_makers.TryAdd(name, maker)) throw new InvalidOperationException($"Drawing \"{name}\" is registered twice.");
         Generation++;
     }
 

@@ -17,10 +17,10 @@ public sealed class SoundLibrary
     private readonly Dictionary<string, Func<SoundClip>> _makers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> _built = new(StringComparer.Ordinal);
 
+    /// <summary>Adds a sound; a name made twice is a mistake and throws.</summary>
     public void Register(string name, Func<SoundClip> maker)
     {
-        _makers[name] = maker;
-        _built.Remove(name);
+        if (!_makers.TryAdd(name, maker)) throw new InvalidOperationException($"Sound \"{name}\" is registered twice.");
     }
 
     public bool Contains(string name) => _makers.ContainsKey(name);

@@ -17,14 +17,25 @@ public sealed class SoundSource(SceneObject owner)
 
     public void Play()
     {
-        if (!string.IsNullOrEmpty(Clip)) Device.Play(this, Clip, false);
+        if (string.IsNullOrEmpty(Clip)) return;
+        Check(Clip);
+        Device.Play(this, Clip, false);
     }
 
     /// <summary>Plays a clip over whatever this source already plays.</summary>
     public void PlayOneShot(string? clip = null)
     {
         clip ??= Clip;
-        if (!string.IsNullOrEmpty(clip)) Device.Play(this, clip, true);
+        if (string.IsNullOrEmpty(clip)) return;
+        Check(clip);
+        Device.Play(this, clip, true);
+    }
+
+    private void Check(string clip)
+    {
+        var rt = Object.Runtime;
+        if (rt.Services.Sounds is { } sounds && !sounds.Contains(clip))
+            rt.Missing("sound", clip, $"No sound is named \"{clip}\" (played by \"{Object.Name}\").");
     }
 
     public void Stop() => Device.Stop(this);

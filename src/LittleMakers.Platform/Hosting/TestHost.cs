@@ -24,7 +24,7 @@ public sealed class TestHost
         Runtime = new Runtime(new Services
         {
             Log = Log, Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
-            Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(),
+            Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(), Sounds = sounds,
             Config = config ?? new Dictionary<string, string>(), Documents = Documents,
         }, catalog);
         Runtime.Camera.FitWindow(1200, 800);
@@ -55,7 +55,8 @@ public sealed class TestHost
         return this;
     }
 
-    public SceneObject? Find(string name) => Runtime.Find(name);
+    /// <summary>The active object of that name, or null; quiet, since a test may be checking that there is none.</summary>
+    public SceneObject? Find(string name) => Runtime.FindOptional(name);
 
     public SceneObject Get(string name) =>
         Runtime.Objects.FindIncludingInactive(name) ?? throw new InvalidOperationException($"The scene has no object '{name}'.");

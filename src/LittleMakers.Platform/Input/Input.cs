@@ -20,6 +20,9 @@ public sealed class InputState
     public bool MouseWentDown => _held && !_wasHeld;
     public bool MouseWentUp => !_held && _wasHeld;
 
+    /// <summary>How many presses have begun so far: a press is known by its number while it lasts.</summary>
+    public int Presses { get; private set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
     public bool MultiTouchEnabled { get; set; }
 
@@ -45,6 +48,7 @@ public sealed class InputState
     {
         _wasHeld = _held;
         _held = _pendingHeld;
+        if (MouseWentDown) Presses++;
     }
 }
 

@@ -101,6 +101,11 @@ public sealed class Animator
 
     public bool HasState(string name) => _clips.ContainsKey(name);
 
+    public IEnumerable<AnimClip> States => _clips.Values;
+
+    /// <summary>Whether a track's path names an object under this animator's (an empty path is the object itself).</summary>
+    public bool Reaches(string? path) => Resolve(path) is not null;
+
     /// <summary>Starts a state from its beginning; an unknown name changes nothing.</summary>
     public void Play(string state) => Begin(state);
 

@@ -52,6 +52,9 @@ public abstract class Behaviour
     // Helpers the game's scripts use all the time.
     public SceneObject? Find(string name) => Runtime.Find(name);
 
+    /// <summary>A lookup of a name only some scenes build, where a miss is no mistake.</summary>
+    public SceneObject? FindOptional(string name) => Runtime.FindOptional(name);
+
     /// <summary>Calls the public method <paramref name="method"/> of this behaviour after <paramref name="delay"/> seconds of play time.</summary>
     public void Invoke(string method, float delay) => Runtime.Delayed.Schedule(this, method, delay);
 
@@ -61,7 +64,12 @@ public abstract class Behaviour
     public Routine? StartRoutine(string method)
     {
         var m = GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m?.Invoke(this, null) is IEnumerator<Wait> r ? StartRoutine(r) : null;
+        if (m is null || m.ReturnType != typeof(IEnumerator<Wait>))
+        {
+            Runtime.Missing("routine", GetType().Name + "." + method, $"{GetType().Name} has no routine \"{method}\" to start.");
+            return null;
+        }
+        return m.Invoke(this, null) is IEnumerator<Wait> r ? StartRoutine(r) : null;
     }
 
     public void Destroy(SceneObject obj) => Runtime.Destroy(obj);
@@ -109,17 +117,21 @@ internal static class MethodDispatch
         return e.NoArg is not null || e.IntArg is not null;
     }
 
-    public static void Call(Behaviour b, string name, int? argument)
+    /// <summary>Calls the method if the behaviour has it; false when it has none of that name.</summary>
+    public static bool Call(Behaviour b, string name, int? argument)
     {
         var e = Lookup(b.GetType(), name);
         try
         {
             if (argument is int a && e.IntArg is not null) e.IntArg.Invoke(b, new object[] { a });
             else if (e.NoArg is not null) e.NoArg.Invoke(b, null);
+            else return false;
+            return true;
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            throw;
         }
     }
 
@@ -127,11 +139,16 @@ internal static class MethodDispatch
     {
         if (string.IsNullOrEmpty(name) || obj.IsDestroyed) return;
         var list = obj.Behaviours;
+        var answered = false;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (b.IsRemoved) continue;
-            Call(b, name, argument);
+            answered |= Call(b, name, argument);
         }
+        if (!answered) Unanswered(obj, name);
     }
+
+    private static void Unanswered(SceneObject obj, string name) =>
+        obj.Runtime.Missing("method", obj.Name + "." + name, $"Nothing on \"{obj.Name}\" has a method \"{name}\" to call.");
 }

@@ -37,6 +37,9 @@ public sealed class ObjectIndex
         foreach (var list in _byName.Values) list.RemoveAll(o => gone(o));
     }
 
+    /// <summary>Whether any object of this runtime has had this name, gone ones included.</summary>
+    public bool EverNamed(string name) => _byName.ContainsKey(name);
+
     /// <summary>The first active object with exactly this name, or null.</summary>
     public SceneObject? Find(string name)
     {

@@ -55,7 +55,28 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
-    public SceneObject? Find(string name) => Objects.Find(name);
+    /// <summary>
+    /// The first active object with this name, or null. An object that exists but is inactive (or
+    /// already gone) is a quiet null; a name no object of this runtime has ever had is a mistake,
+    /// reported once.
+    /// </summary>
+    public SceneObject? Find(string name)
+    {
+        var o = Objects.Find(name);
+        if (o is null && !Objects.EverNamed(name)) Missing("object", name, $"No object has been named \"{name}\"; the lookup finds nothing.");
+        return o;
+    }
+
+    /// <summary>The first active object with this name, or null, quietly: for a name only some scenes build.</summary>
+    public SceneObject? FindOptional(string name) => Objects.Find(name);
+
+    private readonly HashSet<string> _missesReported = new(StringComparer.Ordinal);
+
+    /// <summary>Logs a name that refers to nothing as an error, once per kind and name.</summary>
+    public void Missing(string kind, string name, string line)
+    {
+        if (_missesReported.Add(kind + "\u0000" + name)) Log.Error(line);
+    }
 
     internal SceneObject CreateObject(string name)
     {
@@ -286,7 +307,11 @@ public sealed class Runtime
         {
             var o = all[i];
             if (!o.ActiveInHierarchy) continue;
-            if (o.Sprite is { Enabled: true } s && s.Color.A > 0 && !string.IsNullOrEmpty(s.SpriteName)) AddSprite(o, s);
+            if (o.Sprite is { Enabled: true } s && s.Color.A > 0 && !string.IsNullOrEmpty(s.SpriteName))
+            {
+                if (!s.HasArt) Missing("sprite", s.SpriteName, $"No drawing is named \"{s.SpriteName}\" (the sprite of \"{o.Name}\").");
+                AddSprite(o, s);
+            }
             if (o.Text is { Enabled: true } t && t.Text.Length > 0) AddText(o, t);
             if (o.Particles is { } p) AddParticles(p);
         }

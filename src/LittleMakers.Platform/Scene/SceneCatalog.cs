@@ -8,11 +8,33 @@ public sealed class SceneCatalog
 
     public sealed record Entry(string Name, int? BuildNumber, Action<SceneBuilder> Build);
 
+    /// <summary>Adds a scene; a name or build number already taken is a mistake and throws.</summary>
     public SceneCatalog Add(string name, Action<SceneBuilder> build, int? buildNumber = null)
     {
+        if (_byName.ContainsKey(name)) throw new InvalidOperationException($"Scene \"{name}\" is registered twice.");
+        if (buildNumber is int n && _byNumber.TryGetValue(n, out var other))
+            throw new InvalidOperationException($"Build number {n} is taken by \"{other.Name}\"; \"{name}\" cannot have it too.");
         var e = new Entry(name, buildNumber, build);
         _byName[name] = e;
-        if (buildNumber is int n) _byNumber[n] = e;
+        if (buildNumber is int k) _byNumber[k] = e;
+        return this;
+    }
+
+    /// <summary>Gives a registered scene a new builder (one that adds to it), keeping its build number.</summary>
+    public SceneCatalog Replace(string name, Action<SceneBuilder> build)
+    {
+        var old = ByName(name) ?? throw new InvalidOperationException($"Scene \"{name}\" is not registered, so it cannot be replaced.");
+        var e = old with { Build = build };
+        _byName[name] = e;
+        if (e.BuildNumber is int n) _byNumber[n] = e;
+        return this;
+    }
+
+    /// <summary>Takes a scene out (a test puts a stand-in at its build number).</summary>
+    public SceneCatalog Remove(string name)
+    {
+        if (!_byName.Remove(name, out var e)) throw new InvalidOperationException($"Scene \"{name}\" is not registered.");
+        if (e.BuildNumber is int n) _byNumber.Remove(n);
         return this;
     }
 

@@ -182,6 +182,9 @@ public sealed class SceneObject
 
     public void SendMessage(string method, int argument) => MethodDispatch.Send(this, method, argument);
 
+    /// <summary>Whether a behaviour of this object has a public method <paramref name="method"/> to call by name.</summary>
+    public bool Answers(string method) => Behaviours.Exists(b => !b.IsRemoved && MethodDispatch.Has(b, method));
+
     public SceneObject? FindChild(string name) => Transform.FindChild(name)?.Object;
 
     public override string ToString() => $"SceneObject({_name})";

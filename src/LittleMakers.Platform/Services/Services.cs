@@ -105,6 +105,8 @@ public sealed class Services
     /// <summary>The music and sound volumes chosen by a grown-up; the sound device reads them.</summary>
     public AudioLevels Levels { get; init; } = new();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
+    /// <summary>The sounds the game can play; a clip asked for that is not here is reported. None set, none is checked.</summary>
+    public SoundLibrary? Sounds { get; init; }
     public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>

@@ -150,7 +150,8 @@ public sealed class DelayedCalls
             if (c.Seq >= limit) { i++; continue; }
             _pending.RemoveAt(i);
             if (c.Target.IsRemoved) continue;
-            MethodDispatch.Call(c.Target, c.Method, null);
+            if (!MethodDispatch.Call(c.Target, c.Method, null))
+                _rt.Missing("method", c.Target.GetType().Name + "." + c.Method, $"{c.Target.GetType().Name} has no method \"{c.Method}\" for a delayed call.");
         }
     }
 

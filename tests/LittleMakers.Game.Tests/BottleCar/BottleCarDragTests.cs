@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Platform;
 using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
@@ -18,10 +19,10 @@ public sealed class BottleCarDragTests
     {
         switch (tool)
         {
-            case "tube":
+            case N.Tube:
                 // The tube's first turn: it carries its controller from the scene data.
                 break;
-            case "TyreGun":
+            case N.TyrePunch:
                 h.Script.TyreBtn(1);
                 h.Host.Step();
                 break;
@@ -30,14 +31,14 @@ public sealed class BottleCarDragTests
 
     // Every bound of every rectangle is strict: on it is out, a hundredth inside is in.
     [Theory]
-    [InlineData("head-gun", 3.2f, -1.94f, 0.53f, -2f, false)]
-    [InlineData("head-gun", 3.2f, -1.94f, 0.54f, -2f, true)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1.83f, -2f, false)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1.82f, -2f, true)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1f, -3.06f, false)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1f, -3.05f, true)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1f, -1.3f, false)]
-    [InlineData("head-gun", 3.2f, -1.94f, 1f, -1.31f, true)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 0.53f, -2f, false)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 0.54f, -2f, true)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1.83f, -2f, false)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1.82f, -2f, true)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1f, -3.06f, false)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1f, -3.05f, true)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1f, -1.3f, false)]
+    [InlineData(N.Drill, 3.2f, -1.94f, 1f, -1.31f, true)]
     [InlineData("straw1", -3.15f, -2.2f, -1.01f, -1f, false)]
     [InlineData("straw1", -3.15f, -2.2f, -1f, -1f, true)]
     [InlineData("straw1", -3.15f, -2.2f, 1.06f, -1f, false)]
@@ -46,24 +47,24 @@ public sealed class BottleCarDragTests
     [InlineData("straw1", -3.15f, -2.2f, 0f, -2.19f, true)]
     [InlineData("straw1", -3.15f, -2.2f, 0f, -0.67f, false)]
     [InlineData("straw1", -3.15f, -2.2f, 0f, -0.68f, true)]
-    [InlineData("Blade", 3.34f, -1.62f, 0.27f, -1f, false)]
-    [InlineData("Blade", 3.34f, -1.62f, 0.28f, -1f, true)]
-    [InlineData("Blade", 3.34f, -1.62f, 1.52f, -1f, false)]
-    [InlineData("Blade", 3.34f, -1.62f, 1.51f, -1f, true)]
-    [InlineData("Blade", 3.34f, -1.62f, 1f, -1.63f, false)]
-    [InlineData("Blade", 3.34f, -1.62f, 1f, -1.62f, true)]
-    [InlineData("Blade", 3.34f, -1.62f, 1f, -0.25f, false)]
-    [InlineData("Blade", 3.34f, -1.62f, 1f, -0.26f, true)]
-    [InlineData("tube", 3.34f, -1.62f, 0.27f, -1f, false)]
-    [InlineData("tube", 3.34f, -1.62f, 0.28f, -1f, true)]
-    [InlineData("TyreGun", 1.55f, -0.35f, -0.48f, 0f, false)]
-    [InlineData("TyreGun", 1.55f, -0.35f, -0.47f, 0f, true)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0.59f, 0f, false)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0.58f, 0f, true)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0f, -0.62f, false)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0f, -0.61f, true)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0f, 0.6f, false)]
-    [InlineData("TyreGun", 1.55f, -0.35f, 0f, 0.59f, true)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 0.27f, -1f, false)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 0.28f, -1f, true)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1.52f, -1f, false)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1.51f, -1f, true)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1f, -1.63f, false)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1f, -1.62f, true)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1f, -0.25f, false)]
+    [InlineData(N.Blade, 3.34f, -1.62f, 1f, -0.26f, true)]
+    [InlineData(N.Tube, 3.34f, -1.62f, 0.27f, -1f, false)]
+    [InlineData(N.Tube, 3.34f, -1.62f, 0.28f, -1f, true)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, -0.48f, 0f, false)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, -0.47f, 0f, true)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0.59f, 0f, false)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0.58f, 0f, true)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0f, -0.62f, false)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0f, -0.61f, true)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0f, 0.6f, false)]
+    [InlineData(N.TyrePunch, 1.55f, -0.35f, 0f, 0.59f, true)]
     public void A_tool_is_accepted_only_strictly_inside_its_rectangle(string tool, float fx, float fy, float x, float y, bool accepted)
     {
         var h = new BottleCarHost().ExactFrames();
@@ -87,7 +88,7 @@ public sealed class BottleCarDragTests
         if (part.StartsWith("tyre", StringComparison.Ordinal)) h.Script.TyreGameEnd();
         else S.ObjCount = 1; // the first sticker's turn
         h.Host.Step();
-        var shadow = part.StartsWith("tyre", StringComparison.Ordinal) ? "TyreShadow1" : "ObjectShadow1";
+        var shadow = part.StartsWith("tyre", StringComparison.Ordinal) ? N.TyreMark(1) : N.StickerMark(1);
         h.Get(shadow).Transform.Position = Vector3.Zero;
         Assert.Equal(V(distance, 0), h.Landing(V(distance, 0)));
         Assert.Equal(distance, Vector3.Distance(new Vector3(distance, 0, 0), Vector3.Zero));
@@ -108,14 +109,14 @@ public sealed class BottleCarDragTests
         var h = new BottleCarHost();
         S.ObjCount = objCount;
         var n = sticker[^1] - '0';
-        var target = h.Get("ObjectShadow" + n).Transform.Position.XY();
+        var target = h.Get(N.StickerMark(n)).Transform.Position.XY();
         h.PressAndMove(sticker, V(3.34f, -1.62f), target);
         Assert.True(h.Accepted(sticker));
         Assert.Equal(objCount + 1, S.ObjCount);
         h.Host.StepSeconds(0.6);
         Assert.Equal(angle, h.Get(sticker).Transform.EulerAngles.Z, 3);
         Assert.Equal(target, h.Get(sticker).Transform.Position.XY());
-        Assert.Equal(h.Get("ObjectShadow" + n).Sprite!.SortingOrder, h.Get(sticker).Sprite!.SortingOrder);
+        Assert.Equal(h.Get(N.StickerMark(n)).Sprite!.SortingOrder, h.Get(sticker).Sprite!.SortingOrder);
     }
 
     [Theory]
@@ -127,30 +128,30 @@ public sealed class BottleCarDragTests
     {
         var h = new BottleCarHost();
         S.StrawCount = strawCount;
-        h.PressAndMove("straw1", V(-3.15f, -2.2f), BottleCarLayout.StrawSpot(1));
-        Assert.True(h.Accepted("straw1"));
-        Assert.Equal(order, h.Get("straw1").Sprite!.SortingOrder);
+        h.PressAndMove(N.Straw(1), V(-3.15f, -2.2f), BottleCarLayout.StrawSpot(1));
+        Assert.True(h.Accepted(N.Straw(1)));
+        Assert.Equal(order, h.Get(N.Straw(1)).Sprite!.SortingOrder);
         // The straw is carried by its own clip, not by a tween, and ends on its axle.
-        Assert.False(h.Host.Runtime.Tweens.IsRunning(h.Get("straw1"), TweenKind.Move));
+        Assert.False(h.Host.Runtime.Tweens.IsRunning(h.Get(N.Straw(1)), TweenKind.Move));
         h.Host.StepSeconds(1);
-        Assert.Equal(new Vector3(0, BottleCarLayout.Axle1Y, 0), h.Get("straw1").Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, BottleCarLayout.Axle1Y, 0), h.Get(N.Straw(1)).Transform.LocalPosition);
     }
 
     [Fact]
     public void A_wrong_drop_of_the_drill_goes_straight_home_and_stops_its_sound()
     {
         var h = new BottleCarHost();
-        var gun = h.Get("head-gun");
+        var gun = h.Get(N.Drill);
         gun.Sound!.Play();
-        h.PressAndMove("head-gun", V(5, 1), V(-4, 2));
-        Assert.True(h.Get("HoleInd1").Sprite!.Enabled);
+        h.PressAndMove(N.Drill, V(5, 1), V(-4, 2));
+        Assert.True(h.Get(N.HoleMark(1)).Sprite!.Enabled);
         h.Host.Release();
         Near(new Vector3(3.2f, -1.94f, 0), gun.Transform.Position);
         Assert.False(gun.Sound.IsPlaying);
-        Assert.False(h.Get("HoleInd1").Sprite!.Enabled);
-        Assert.False(h.Accepted("head-gun"));
+        Assert.False(h.Get(N.HoleMark(1)).Sprite!.Enabled);
+        Assert.False(h.Accepted(N.Drill));
         // A puff is left where it was dropped, as a soft answer.
-        Assert.Equal(1, h.Get("MissPuff").Particles!.PlayCount);
+        Assert.Equal(1, h.Get(N.MissPuff).Particles!.PlayCount);
     }
 
     [Fact]
@@ -159,17 +160,17 @@ public sealed class BottleCarDragTests
         var h = new BottleCarHost();
         h.Script.TyreBtn(1);
         h.Host.Step();
-        var gun = h.Get("TyreGun");
+        var gun = h.Get(N.TyrePunch);
         var rest = gun.Transform.Position;
-        h.PressAndMove("TyreGun", rest.XY(), V(-5, -3));
+        h.PressAndMove(N.TyrePunch, rest.XY(), V(-5, -3));
         h.Host.Release();
         Near(rest, gun.Transform.Position);
 
         h.Script.TyreGameEnd();
         h.Host.Step();
-        var tyre = h.Get("tyre1");
+        var tyre = h.Get(N.Tyre(1));
         var wait = tyre.Transform.Position;
-        h.PressAndMove("tyre1", wait.XY(), V(-5, 3));
+        h.PressAndMove(N.Tyre(1), wait.XY(), V(-5, 3));
         h.Host.Release();
         Near(wait, tyre.Transform.Position);
     }
@@ -180,16 +181,16 @@ public sealed class BottleCarDragTests
         var h = new BottleCarHost();
         h.Script.TyreBtn(1);
         h.Host.Step();
-        h.PressAndMove("TyreGun", h.Get("TyreGun").Transform.Position.XY(), BottleCarLayout.TyreHoleSpot);
-        Assert.True(h.Accepted("TyreGun"));
+        h.PressAndMove(N.TyrePunch, h.Get(N.TyrePunch).Transform.Position.XY(), BottleCarLayout.TyreHoleSpot);
+        Assert.True(h.Accepted(N.TyrePunch));
         h.Host.StepSeconds(1.6);
-        Assert.Equal(new Vector3(2.3f, 2.3f, 0), h.Get("TyreHole1").Transform.LocalScale);
-        Assert.Equal(1, h.Get("PunchStars").Particles!.PlayCount);
-        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == "TyreGun" && p.Clip == "punch"));
+        Assert.Equal(new Vector3(2.3f, 2.3f, 0), h.Get(N.TyreHoleDot).Transform.LocalScale);
+        Assert.Equal(1, h.Get(N.PunchStars).Particles!.PlayCount);
+        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == N.TyrePunch && p.Clip == "punch"));
         h.Host.StepSeconds(0.5);
-        Assert.Null(h.Host.Find("TyreHole"));
-        Assert.True(h.Get("tyre1").Sprite!.Enabled);
-        Assert.NotNull(h.Get("tyre1").GetBehaviour<S1_HeadGunDrag>());
+        Assert.Null(h.Host.Find(N.TyreCard));
+        Assert.True(h.Get(N.Tyre(1)).Sprite!.Enabled);
+        Assert.NotNull(h.Get(N.Tyre(1)).GetBehaviour<S1_HeadGunDrag>());
     }
 
     [Fact]
@@ -197,34 +198,34 @@ public sealed class BottleCarDragTests
     {
         var h = new BottleCarHost();
         S.GlueCount = 3;
-        h.PressAndMove("tube", V(3.34f, -1.62f), V(5, 2));
-        Assert.True(h.Get("BaldePointing3").Sprite!.Enabled);
-        Assert.False(h.Get("StarwPointing1").Sprite!.Enabled);
+        h.PressAndMove(N.Tube, V(3.34f, -1.62f), V(5, 2));
+        Assert.True(h.Get(N.BladeMark(3)).Sprite!.Enabled);
+        Assert.False(h.Get(N.StrawMark(1)).Sprite!.Enabled);
         h.Host.Release();
-        Assert.False(h.Get("BaldePointing3").Sprite!.Enabled);
+        Assert.False(h.Get(N.BladeMark(3)).Sprite!.Enabled);
 
         S.TubeCycle = 2;
-        h.PressAndMove("tube", V(3.34f, -1.62f), V(5, 2));
-        Assert.True(h.Get("StarwPointing1").Sprite!.Enabled);
-        Assert.False(h.Get("BaldePointing3").Sprite!.Enabled);
+        h.PressAndMove(N.Tube, V(3.34f, -1.62f), V(5, 2));
+        Assert.True(h.Get(N.StrawMark(1)).Sprite!.Enabled);
+        Assert.False(h.Get(N.BladeMark(3)).Sprite!.Enabled);
     }
 
     [Fact]
     public void After_a_snap_the_tool_ignores_the_finger_still_on_it()
     {
         var h = new BottleCarHost();
-        var gun = h.Get("head-gun");
-        h.PressAndMove("head-gun", V(3.2f, -1.94f), BottleCarLayout.HoleSpot(1));
-        Assert.True(h.Accepted("head-gun"));
-        Assert.Equal("GunAnimation1", gun.Animator!.CurrentState);
+        var gun = h.Get(N.Drill);
+        h.PressAndMove(N.Drill, V(3.2f, -1.94f), BottleCarLayout.HoleSpot(1));
+        Assert.True(h.Accepted(N.Drill));
+        Assert.Equal(N.Drilling(1), gun.Animator!.CurrentState);
         h.Host.DragTo(V(-5, 3));
         h.Host.Release();
         Assert.True(Vector3.Distance(gun.Transform.Position, new Vector3(-5, 3, 0)) > 1);
         Assert.True(Vector3.Distance(gun.Transform.Position, new Vector3(3.2f, -1.94f, 0)) > 1);
         // The clip carries it home, where the next turn begins, buzzing once on the way.
         h.Host.StepSeconds(3.1);
-        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == "head-gun" && p.Clip == "drill"));
-        Assert.Equal(1, h.Get("TaskP1").Particles!.PlayCount);
+        Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == N.Drill && p.Clip == "drill"));
+        Assert.Equal(1, h.Get(N.TaskStars(1)).Particles!.PlayCount);
         Assert.Equal(2, S.HoleCount);
         Near(new Vector3(3.2f, -1.94f, 0), gun.Transform.Position);
         Assert.NotNull(gun.GetBehaviour<S1_HeadGunDrag>());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
@@ -18,7 +19,7 @@ internal sealed class BottleCarHost
         Host.Step();
     }
 
-    public S1_BottleCar Script => Host.Get("MakingElectricCar").GetBehaviour<S1_BottleCar>()!;
+    public S1_BottleCar Script => Host.Get(N.Controller).GetBehaviour<S1_BottleCar>()!;
     public SceneObject Get(string name) => Host.Get(name);
 
     /// <summary>
@@ -27,13 +28,13 @@ internal sealed class BottleCarHost
     /// </summary>
     public BottleCarHost ExactFrames()
     {
-        foreach (var name in new[] { "DrillRig", "CutterRig", "Car" })
+        foreach (var name in new[] { N.DrillRig, N.CutterRig, N.Car })
         {
             var rig = Get(name).Transform;
             rig.LocalPosition = Vector3.Zero;
             rig.LocalScale = Vector3.One;
         }
-        Get("TyreHole").Transform.LocalPosition = Vector3.Zero;
+        Get(N.TyreCard).Transform.LocalPosition = Vector3.Zero;
         Host.Runtime.Camera.FitWindow(1350, 900);
         return this;
     }

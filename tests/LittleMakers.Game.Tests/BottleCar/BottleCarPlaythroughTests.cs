@@ -3,6 +3,7 @@ using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
@@ -21,8 +22,8 @@ public sealed class BottleCarPlaythroughTests
         var host = h.Host;
         var seen = new List<Counters> { Counters.Now };
         var arrivals = new List<(string Name, bool Wobbles)>();
-        bool NextArrived() => host.Log.Count("GameOver") == 1 && !host.Runtime.Tweens.IsRunning(h.Get("Nextbtn"), TweenKind.Move)
-                              && h.Get("Nextbtn").Transform.Position.Y > -3;
+        bool NextArrived() => host.Log.Count("GameOver") == 1 && !host.Runtime.Tweens.IsRunning(h.Get(KitNames.Next), TweenKind.Move)
+                              && h.Get(KitNames.Next).Transform.Position.Y > -3;
 
         var finished = host.RunUntil(() =>
         {
@@ -30,7 +31,7 @@ public sealed class BottleCarPlaythroughTests
             if (now != seen[^1]) seen.Add(now);
             for (var i = 1; i <= 5; i++)
             {
-                var o = host.Find("Object" + i);
+                var o = host.Find(N.Sticker(i));
                 if (o is null || arrivals.Exists(a => a.Name == o.Name) || o.Transform.Position.X > 3.35f || host.Runtime.Tweens.IsRunning(o, TweenKind.Move)) continue;
                 arrivals.Add((o.Name, o.GetBehaviour<ButtonEffect>() is not null));
             }
@@ -55,15 +56,15 @@ public sealed class BottleCarPlaythroughTests
         Assert.Equal(1, host.Log.Count("GameOver"));
 
         // Stickers 1 to 3 wobble when they arrive; 4 and 5 come without.
-        Assert.Equal(new[] { ("Object1", true), ("Object2", true), ("Object3", true), ("Object4", false), ("Object5", false) }, arrivals.ToArray());
+        Assert.Equal(new[] { (N.Sticker(1), true), (N.Sticker(2), true), (N.Sticker(3), true), (N.Sticker(4), false), (N.Sticker(5), false) }, arrivals.ToArray());
 
         // Where the parts ended up.
-        Assert.Equal(new[] { 4, 4, 3, 3 }, Enumerable.Range(1, 4).Select(i => h.Get("straw" + i).Sprite!.SortingOrder));
-        Assert.All(Enumerable.Range(1, 4), k => Assert.Equal(8, h.Get("tyre" + k).Sprite!.SortingOrder));
-        Assert.All(Enumerable.Range(1, 5), i => Assert.Equal(h.Get("ObjectShadow" + i).Sprite!.SortingOrder, h.Get("Object" + i).Sprite!.SortingOrder));
-        Assert.Equal(new[] { 0f, 0f, 0f, -51.75f, -92.9f }, Enumerable.Range(1, 5).Select(i => MathF.Round(h.Get("Object" + i).Transform.EulerAngles.Z, 2)));
-        foreach (var straw in new[] { "straw1", "straw2" }) Assert.Equal(new System.Numerics.Vector3(0.53f, 1, 0), h.Get(straw).Transform.LocalScale);
-        foreach (var tool in new[] { "head-gun", "Blade", "tube", "TyreGun" }) Assert.Null(h.Get(tool).GetBehaviour<S1_HeadGunDrag>());
+        Assert.Equal(new[] { 4, 4, 3, 3 }, Enumerable.Range(1, 4).Select(i => h.Get(N.Straw(i)).Sprite!.SortingOrder));
+        Assert.All(Enumerable.Range(1, 4), k => Assert.Equal(8, h.Get(N.Tyre(k)).Sprite!.SortingOrder));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.Equal(h.Get(N.StickerMark(i)).Sprite!.SortingOrder, h.Get(N.Sticker(i)).Sprite!.SortingOrder));
+        Assert.Equal(new[] { 0f, 0f, 0f, -51.75f, -92.9f }, Enumerable.Range(1, 5).Select(i => MathF.Round(h.Get(N.Sticker(i)).Transform.EulerAngles.Z, 2)));
+        foreach (var straw in new[] { N.Straw(1), N.Straw(2) }) Assert.Equal(new System.Numerics.Vector3(0.53f, 1, 0), h.Get(straw).Transform.LocalScale);
+        foreach (var tool in new[] { N.Drill, N.Blade, N.Tube, N.TyrePunch }) Assert.Null(h.Get(tool).GetBehaviour<S1_HeadGunDrag>());
 
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.MiniGame1, 10));
         Assert.Empty(host.Log.Errors);

@@ -2,6 +2,7 @@ using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Crafts.Bubble;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Tests.Bubble;
 
@@ -31,7 +32,7 @@ public sealed class BubblePlaythroughTests
         Assert.Equal(125, host.Log.Count("Going"));
         Assert.False(S3_BoxShapeBubble.Rect1);
         Assert.Equal(13, S3_BoxShapeBubble.StrawCount);
-        Assert.Equal(12, host.Audio.Count("Straws"));
+        Assert.Equal(12, host.Audio.Count(N.StrawSound));
         Assert.Equal(3, settings.GetInt(Progress.Key));
     }
 }

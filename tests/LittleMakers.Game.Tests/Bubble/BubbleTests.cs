@@ -4,6 +4,8 @@ using LittleMakers.Game.Crafts.Bubble;
 using LittleMakers.Platform;
 using static LittleMakers.Platform.TestHost;
 using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
+using LittleMakers.Game.Shell;
 
 namespace LittleMakers.Game.Tests.Bubble;
 
@@ -19,11 +21,11 @@ internal sealed class Tub
         Host.Step();
     }
 
-    public S3_BoxShapeBubble Controller => Host.Get("BubbleMaking").GetBehaviour<S3_BoxShapeBubble>()!;
+    public S3_BoxShapeBubble Controller => Host.Get(N.Controller).GetBehaviour<S3_BoxShapeBubble>()!;
     public SceneObject Get(string name) => Host.Get(name);
     public Vector2 At(string name) => Get(name).Transform.Position.XY();
     public bool Shown(string name) => Get(name).Sprite!.Enabled;
-    public float Mix => Get("dtergentLayer").Sprite!.Color.A;
+    public float Mix => Get(N.Detergent).Sprite!.Color.A;
     public bool HasDrag(string name) => Get(name).GetBehaviour<S3_ObjectDrag>() is not null;
 
     /// <summary>Puts a tool at its home, as the sequencer's slide-in would, with nothing moving it.</summary>
@@ -59,12 +61,12 @@ public sealed class BubbleSequenceTests
     public void After_the_caption_the_water_bottle_slides_home_and_pulses_and_the_others_wait_out_of_view()
     {
         var t = new Tub();
-        Assert.True(t.Host.RunUntil(() => t.At("water-bottle") == L.BottleHome && !t.Host.Runtime.Tweens.IsRunning(t.Get("water-bottle"), TweenKind.Move), 12));
-        Assert.True(t.Host.Runtime.Tweens.IsRunning(t.Get("water-bottle"), TweenKind.Scale));
-        Assert.False(t.Get("Infotext").ActiveSelf);
-        foreach (var name in new[] { "cleaner", "spoon", "Obj1", "Obj12", "Box" })
+        Assert.True(t.Host.RunUntil(() => t.At(N.WaterBottle) == L.BottleHome && !t.Host.Runtime.Tweens.IsRunning(t.Get(N.WaterBottle), TweenKind.Move), 12));
+        Assert.True(t.Host.Runtime.Tweens.IsRunning(t.Get(N.WaterBottle), TweenKind.Scale));
+        Assert.False(t.Get(KitNames.Caption).ActiveSelf);
+        foreach (var name in new[] { N.Cleaner, N.Spoon, N.Straw(1), N.Straw(12), N.Box })
             Assert.True(MathF.Abs(t.At(name).X) > 7.2f, name);
-        Assert.True(t.Get("Nextbtn").Transform.Position.Y < -5.2f);
+        Assert.True(t.Get(KitNames.Next).Transform.Position.Y < -5.2f);
     }
 
     [Fact]
@@ -72,25 +74,25 @@ public sealed class BubbleSequenceTests
     {
         var t = new Tub();
         t.Controller.BoxMaking();
-        Assert.True(t.Get("BoxMini").ActiveSelf);
+        Assert.True(t.Get(N.Board).ActiveSelf);
         t.Host.StepSeconds(1.05);
         Assert.Equal(1, S3_BoxShapeBubble.StrawCount);
         t.Host.StepSeconds(1.05);
-        Assert.Equal(L.StrawHome, t.At("Obj1"));
-        Assert.NotNull(t.Get("Obj1").GetBehaviour<ButtonEffect>());
+        Assert.Equal(L.StrawHome, t.At(N.Straw(1)));
+        Assert.NotNull(t.Get(N.Straw(1)).GetBehaviour<ButtonEffect>());
 
         S3_BoxShapeBubble.StrawCount = 11;
         t.Controller.StrawIn();
         t.Host.StepSeconds(1.05);
-        Assert.Equal(L.StrawHome, t.At("Obj12"));
+        Assert.Equal(L.StrawHome, t.At(N.Straw(12)));
         t.Controller.StrawIn();
         Assert.Equal(13, S3_BoxShapeBubble.StrawCount);
-        Assert.Equal(1, t.Host.Audio.Count("TaskP1"));
-        Assert.True(t.Get("BoxDoneAnim").Animator!.Enabled);
+        Assert.Equal(1, t.Host.Audio.Count(N.StarSound));
+        Assert.True(t.Get(N.Pack).Animator!.Enabled);
         t.Host.StepSeconds(1.9);
-        Assert.True(t.At("Box").X > 7f, "the box waits two seconds before it moves");
+        Assert.True(t.At(N.Box).X > 7f, "the box waits two seconds before it moves");
         t.Host.StepSeconds(1.2);
-        Assert.Equal(L.BoxHome, t.At("Box"));
+        Assert.Equal(L.BoxHome, t.At(N.Box));
     }
 
     [Fact]
@@ -99,31 +101,31 @@ public sealed class BubbleSequenceTests
         var t = new Tub();
         t.Controller.End();
         t.Host.StepSeconds(2.45);
-        Assert.NotEqual(new Vector3(0.8f, 0.7f, 0), t.Get("dtergentLayer").Transform.LocalScale);
+        Assert.NotEqual(new Vector3(0.8f, 0.7f, 0), t.Get(N.Detergent).Transform.LocalScale);
         t.Host.StepSeconds(0.1);
-        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get("waterLayer").Transform.LocalScale);
-        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get("dtergentLayer").Transform.LocalScale);
+        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get(N.Water).Transform.LocalScale);
+        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get(N.Detergent).Transform.LocalScale);
         t.Host.StepSeconds(2.5);
-        Assert.Equal(1, t.Host.Audio.Count("endtask"));
-        Assert.Equal(1, t.Host.Audio.Count("Hit_04"));
-        Assert.Equal(1, t.Get("endtask").Particles!.PlayCount);
+        Assert.Equal(1, t.Host.Audio.Count(N.Finale));
+        Assert.Equal(1, t.Host.Audio.Count(N.StrawStars(4)));
+        Assert.Equal(1, t.Get(N.Finale).Particles!.PlayCount);
         t.Host.StepSeconds(3.8);
-        Assert.NotEqual(new Vector2(4.06f, -2.57f), t.At("Nextbtn"));
+        Assert.NotEqual(new Vector2(4.06f, -2.57f), t.At(KitNames.Next));
         t.Host.StepSeconds(0.25);
-        Assert.Equal(new Vector2(4.06f, -2.57f), t.At("Nextbtn"));
+        Assert.Equal(new Vector2(4.06f, -2.57f), t.At(KitNames.Next));
     }
 
     [Fact]
     public void Pouring_water_then_fills_the_tub_and_its_level_stays_until_the_layers_shrink()
     {
         var t = new Tub();
-        t.HoldAt("water-bottle", new Vector2(0.5f, 0.4f));
-        Assert.True(t.Get("waterLayer").Animator!.Enabled);
+        t.HoldAt(N.WaterBottle, new Vector2(0.5f, 0.4f));
+        Assert.True(t.Get(N.Water).Animator!.Enabled);
         t.Host.StepSeconds(3);
-        Assert.Equal(new Vector3(1, 1, 1), t.Get("waterLayer").Transform.LocalScale);
+        Assert.Equal(new Vector3(1, 1, 1), t.Get(N.Water).Transform.LocalScale);
         t.Controller.LayersScale();
         t.Host.StepSeconds(0.5);
-        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get("waterLayer").Transform.LocalScale);
+        Assert.Equal(new Vector3(0.8f, 0.7f, 0), t.Get(N.Water).Transform.LocalScale);
     }
 
     [Fact]
@@ -133,7 +135,7 @@ public sealed class BubbleSequenceTests
         var loads = t.Host.Runtime.SceneLoads;
         t.Controller.NextBtn();
         t.Controller.NextBtn();
-        Assert.Equal(1, LittleMakers.Game.Shell.ScreenFader.instance!.Direction);
+        Assert.Equal(1, LittleMakers.Game.Shell.ScreenFader.Of(t.Host.Runtime)!.Direction);
         t.Host.StepSeconds(1.1);
         Assert.Equal(LittleMakers.Game.Shell.SceneNames.MiniGame3, t.Host.Scene);
         Assert.Equal(loads + 1, t.Host.Runtime.SceneLoads);
@@ -144,30 +146,30 @@ public sealed class BubbleSequenceTests
 public sealed class BubbleDragTests
 {
     [Theory]
-    [InlineData("water-bottle", 0.5f, 0.4f, true)]
-    [InlineData("water-bottle", 1.82f, 0.4f, true)]
-    [InlineData("water-bottle", 1.83f, 0.4f, false)]
-    [InlineData("water-bottle", -2.99f, 0.4f, false)]
-    [InlineData("water-bottle", -2.98f, 0.4f, true)]
-    [InlineData("cleaner", 0f, -0.03f, false)]
-    [InlineData("cleaner", 0f, -0.02f, true)]
-    [InlineData("cleaner", 0f, 0.92f, false)]
-    [InlineData("cleaner", 0f, 0.91f, true)]
-    [InlineData("cleaner", 3.34f, -1.23f, false)]
+    [InlineData(N.WaterBottle, 0.5f, 0.4f, true)]
+    [InlineData(N.WaterBottle, 1.82f, 0.4f, true)]
+    [InlineData(N.WaterBottle, 1.83f, 0.4f, false)]
+    [InlineData(N.WaterBottle, -2.99f, 0.4f, false)]
+    [InlineData(N.WaterBottle, -2.98f, 0.4f, true)]
+    [InlineData(N.Cleaner, 0f, -0.03f, false)]
+    [InlineData(N.Cleaner, 0f, -0.02f, true)]
+    [InlineData(N.Cleaner, 0f, 0.92f, false)]
+    [InlineData(N.Cleaner, 0f, 0.91f, true)]
+    [InlineData(N.Cleaner, 3.34f, -1.23f, false)]
     public void A_bottle_pours_on_the_first_drag_frame_strictly_inside_the_pour_area(string bottle, float x, float y, bool pours)
     {
         var t = new Tub();
         t.HoldAt(bottle, P(x, y));
         Assert.Equal(pours, t.Get(bottle).Animator!.Enabled);
         Assert.Equal(!pours, t.HasDrag(bottle));
-        Assert.Equal(pours ? 1 : 0, t.Host.Audio.Count("spoon"));
-        if (bottle == "water-bottle") Assert.Equal(pours, t.Get("waterLayer").Animator!.Enabled);
-        Assert.Equal(1, t.Host.Audio.Count("DragObjSound"));
+        Assert.Equal(pours ? 1 : 0, t.Host.Audio.Count(N.Spoon));
+        if (bottle == N.WaterBottle) Assert.Equal(pours, t.Get(N.Water).Animator!.Enabled);
+        Assert.Equal(1, t.Host.Audio.Count(N.PickupSound));
     }
 
     [Theory]
-    [InlineData("water-bottle", "CleanerIn", "cleaner")]
-    [InlineData("cleaner", "SpoonIn", "spoon")]
+    [InlineData(N.WaterBottle, "CleanerIn", N.Cleaner)]
+    [InlineData(N.Cleaner, "SpoonIn", N.Spoon)]
     public void A_pour_brings_the_next_tool_after_three_seconds_and_the_bottle_stays_poured(string bottle, string step, string next)
     {
         var t = new Tub();
@@ -175,24 +177,24 @@ public sealed class BubbleDragTests
         t.Host.Release(P(0, 0.5f));
         t.Host.StepSeconds(0.5);
         Assert.Equal(L.PourSpot, t.At(bottle));
-        Assert.True(DragController.InsideStrict(new Vector3(L.PourSpot, 0), L.PourArea.MinX, L.PourArea.MaxX, L.PourArea.MinY, L.PourArea.MaxY));
+        Assert.True(L.PourArea.Inside(L.PourSpot));
         t.Host.StepSeconds(2.45);
-        Assert.Equal(0, t.Host.Audio.Count("DragObj"));
+        Assert.Equal(0, t.Host.Audio.Count(N.WhooshSound));
         t.Host.StepSeconds(0.1);
-        Assert.Equal(1, t.Host.Audio.Count("DragObj"));
+        Assert.Equal(1, t.Host.Audio.Count(N.WhooshSound));
         Assert.True(t.Host.RunUntil(() => MathF.Abs(t.At(next).X) < 6.5f, 3), step + " brings " + next);
         // A poured bottle no longer reacts to the finger.
-        var pickups = t.Host.Audio.Count("DragObjSound");
+        var pickups = t.Host.Audio.Count(N.PickupSound);
         t.Host.Tap(L.PourSpot);
-        Assert.Equal(pickups, t.Host.Audio.Count("DragObjSound"));
+        Assert.Equal(pickups, t.Host.Audio.Count(N.PickupSound));
     }
 
     [Theory]
-    [InlineData("water-bottle", 0.05)]
-    [InlineData("water-bottle", 0.2)]
-    [InlineData("cleaner", 0.05)]
-    [InlineData("cleaner", 0.2)]
-    [InlineData("cleaner", 0.4)]
+    [InlineData(N.WaterBottle, 0.05)]
+    [InlineData(N.WaterBottle, 0.2)]
+    [InlineData(N.Cleaner, 0.05)]
+    [InlineData(N.Cleaner, 0.2)]
+    [InlineData(N.Cleaner, 0.4)]
     public void A_quick_tap_on_a_bottle_leaves_it_standing_upright_at_home(string bottle, double held)
     {
         var t = new Tub();
@@ -210,38 +212,38 @@ public sealed class BubbleDragTests
     public void The_cap_falls_at_the_first_press_of_the_detergent_before_any_pouring()
     {
         var t = new Tub();
-        t.Offer("cleaner", L.BottleHome);
-        var cap = t.Get("cap");
+        t.Offer(N.Cleaner, L.BottleHome);
+        var cap = t.Get(N.Cap);
         var y = cap.Transform.Position.Y;
         t.Host.Press(L.BottleHome);
         Assert.Null(cap.Parent);
         Assert.Equal(1, cap.Body!.GravityScale);
         // Held long enough for the lift's tilt to finish; the release stands the bottle up again at home.
         t.Host.StepSeconds(0.3);
-        Assert.Equal(30, t.Get("cleaner").Transform.LocalEulerAngles.Z, 1e-3f);
+        Assert.Equal(30, t.Get(N.Cleaner).Transform.LocalEulerAngles.Z, 1e-3f);
         t.Host.DragTo(P(5, 2));
         t.Host.Release(P(5, 2));
         t.Host.StepSeconds(0.5);
         Assert.True(cap.Transform.Position.Y < y - 0.5f);
-        Assert.False(t.Get("cleaner").Animator!.Enabled);
-        Assert.Equal(L.BottleHome, t.At("cleaner"));
-        Assert.Equal(0, t.Get("cleaner").Transform.LocalEulerAngles.Z);
+        Assert.False(t.Get(N.Cleaner).Animator!.Enabled);
+        Assert.Equal(L.BottleHome, t.At(N.Cleaner));
+        Assert.Equal(0, t.Get(N.Cleaner).Transform.LocalEulerAngles.Z);
     }
 
     [Fact]
     public void Each_press_puts_the_spoon_in_the_tub_and_holding_it_still_never_stirs()
     {
         var t = new Tub();
-        t.Offer("spoon", L.SpoonHome);
+        t.Offer(N.Spoon, L.SpoonHome);
         for (var press = 0; press < 2; press++)
         {
             t.Host.Press(L.SpoonHome);
-            Assert.Equal(L.SpoonPress, t.At("spoon"));
+            Assert.Equal(L.SpoonPress, t.At(N.Spoon));
             for (var i = 0; i < 60; i++) t.Host.DragTo(L.SpoonHome);
-            Assert.Equal(P(L.StirRange.MaxX, L.StirRange.MaxY), t.At("spoon"));
+            Assert.Equal(P(L.StirRange.MaxX, L.StirRange.MaxY), t.At(N.Spoon));
             Assert.Equal(0, t.Mix);
             t.Host.Release(L.SpoonHome);
-            Assert.Equal(L.SpoonHome, t.At("spoon"));
+            Assert.Equal(L.SpoonHome, t.At(N.Spoon));
         }
         Assert.Equal(0, t.Host.Log.Count("Going"));
     }
@@ -250,12 +252,12 @@ public sealed class BubbleDragTests
     public void Moving_the_finger_far_outside_the_range_still_stirs_and_the_spoon_stays_inside()
     {
         var t = new Tub();
-        t.Offer("spoon", L.SpoonHome);
+        t.Offer(N.Spoon, L.SpoonHome);
         t.Host.Press(L.SpoonHome);
         for (var i = 0; i < 40; i++)
         {
             t.Host.DragTo(P(-5f + (i % 2) * 0.5f, 3f));
-            var p = t.At("spoon");
+            var p = t.At(N.Spoon);
             Assert.Equal(P(L.StirRange.MinX, L.StirRange.MaxY), p);
         }
         Assert.Equal(20, t.Host.Log.Count("Going"));
@@ -266,7 +268,7 @@ public sealed class BubbleDragTests
     public void Stirring_takes_125_counted_frames_then_the_next_finishes_once()
     {
         var t = new Tub();
-        t.Offer("spoon", L.SpoonHome);
+        t.Offer(N.Spoon, L.SpoonHome);
         t.Host.Press(L.SpoonHome);
         var frames = 0;
         while (S3_BoxShapeBubble.Rect1 && frames < 400)
@@ -278,15 +280,15 @@ public sealed class BubbleDragTests
         Assert.InRange(frames, 250, 253);
         Assert.Equal(125, t.Host.Log.Count("Going"));
         Assert.Equal(1, t.Host.Log.Count("Done"));
-        Assert.True(t.Get("spoon").Animator!.Enabled);
-        Assert.Equal(1, t.Host.Audio.Count("VfxBrightStars4"));
+        Assert.True(t.Get(N.Spoon).Animator!.Enabled);
+        Assert.Equal(1, t.Host.Audio.Count(N.StirredBubbles));
         for (var i = 0; i < 10; i++) t.Host.DragTo(P(-0.5f + (i % 2) * 0.6f, -0.8f));
         Assert.Equal(1, t.Host.Log.Count("Done"));
         Assert.Equal(125, t.Host.Log.Count("Going"));
         t.Host.StepSeconds(2.25);
-        Assert.False(t.Get("BoxMini").ActiveSelf);
+        Assert.False(t.Get(N.Board).ActiveSelf);
         t.Host.StepSeconds(0.1);
-        Assert.True(t.Get("BoxMini").ActiveSelf);
+        Assert.True(t.Get(N.Board).ActiveSelf);
     }
 
     [Theory]
@@ -300,25 +302,25 @@ public sealed class BubbleDragTests
     {
         var t = new Tub();
         S3_BoxShapeBubble.StrawCount = straw;
-        var obj = "Obj" + straw;
+        var obj = N.Straw(straw);
         t.Offer(obj, L.StrawHome);
-        var target = t.At("straw" + place) + P(0, off);
+        var target = t.At(N.StrawPlace(place)) + P(0, off);
         t.HoldAt(obj, target);
         Assert.Equal(fits, !t.HasDrag(obj));
-        Assert.Equal(!fits, t.Shown("straw" + straw));
-        Assert.Equal(fits ? 1 : 0, t.Host.Audio.Count("Straws"));
+        Assert.Equal(!fits, t.Shown(N.StrawPlace(straw)));
+        Assert.Equal(fits ? 1 : 0, t.Host.Audio.Count(N.StrawSound));
         if (!fits)
         {
             Assert.Equal(25, t.Get(obj).Sprite!.SortingOrder);
             return;
         }
         Assert.Equal(straw + 1, S3_BoxShapeBubble.StrawCount);
-        Assert.False(t.Shown("straw" + straw));
-        Assert.Equal(t.Get("straw" + straw).Sprite!.SortingOrder, t.Get(obj).Sprite!.SortingOrder);
-        Assert.Equal(1, Enumerable.Range(1, 4).Sum(r => t.Get("Hit_0" + r).Particles!.PlayCount));
+        Assert.False(t.Shown(N.StrawPlace(straw)));
+        Assert.Equal(t.Get(N.StrawPlace(straw)).Sprite!.SortingOrder, t.Get(obj).Sprite!.SortingOrder);
+        Assert.Equal(1, Enumerable.Range(1, 4).Sum(r => t.Get(N.StrawStars(r)).Particles!.PlayCount));
         t.Host.Release(target);
         t.Host.StepSeconds(0.6);
-        Assert.Equal(t.At("straw" + straw), t.At(obj));
+        Assert.Equal(t.At(N.StrawPlace(straw)), t.At(obj));
     }
 
     [Fact]
@@ -326,16 +328,16 @@ public sealed class BubbleDragTests
     {
         var t = new Tub();
         S3_BoxShapeBubble.StrawCount = 3;
-        t.Offer("Obj3", L.StrawHome);
-        t.Get("Obj3").Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+        t.Offer(N.Straw(3), L.StrawHome);
+        t.Get(N.Straw(3)).Transform.LocalEulerAngles = new Vector3(0, 0, 12);
         t.Host.Press(L.StrawHome);
-        Assert.Equal(0, t.Get("Obj3").Transform.LocalEulerAngles.Z);
+        Assert.Equal(0, t.Get(N.Straw(3)).Transform.LocalEulerAngles.Z);
         t.Host.DragTo(P(-4, 2));
         t.Host.Release(P(-4, 2));
-        Assert.Equal(L.StrawHome, t.At("Obj3"));
-        Assert.Equal(0, t.Get("Obj3").Transform.LocalEulerAngles.Z);
-        Assert.False(t.Shown("straw3"));
-        Assert.True(t.HasDrag("Obj3"));
+        Assert.Equal(L.StrawHome, t.At(N.Straw(3)));
+        Assert.Equal(0, t.Get(N.Straw(3)).Transform.LocalEulerAngles.Z);
+        Assert.False(t.Shown(N.StrawPlace(3)));
+        Assert.True(t.HasDrag(N.Straw(3)));
     }
 
     [Theory]
@@ -350,20 +352,20 @@ public sealed class BubbleDragTests
     public void The_box_is_placed_strictly_inside_its_area(float x, float y, bool placed)
     {
         var t = new Tub();
-        t.Offer("Box", L.BoxHome);
-        t.HoldAt("Box", P(x, y));
-        Assert.Equal(placed, !t.HasDrag("Box"));
-        Assert.Equal(placed, t.Get("Box").Animator!.Enabled);
-        Assert.Equal(placed ? 3 : 20, t.Get("Box").Sprite!.SortingOrder);
-        Assert.All(Enumerable.Range(1, 12), n => Assert.Equal(placed ? 4 : 22, t.Get("BoxStraw" + n).Sprite!.SortingOrder));
-        Assert.Equal(!placed, t.Shown("HaldleInd"));
+        t.Offer(N.Box, L.BoxHome);
+        t.HoldAt(N.Box, P(x, y));
+        Assert.Equal(placed, !t.HasDrag(N.Box));
+        Assert.Equal(placed, t.Get(N.Box).Animator!.Enabled);
+        Assert.Equal(placed ? 3 : 20, t.Get(N.Box).Sprite!.SortingOrder);
+        Assert.All(Enumerable.Range(1, 12), n => Assert.Equal(placed ? 4 : 22, t.Get(N.BoxStraw(n)).Sprite!.SortingOrder));
+        Assert.Equal(!placed, t.Shown(N.HandleMark));
         t.Host.Release(P(x, y));
-        Assert.False(t.Shown("HaldleInd"));
-        if (!placed) Assert.Equal(L.BoxHome, t.At("Box"));
+        Assert.False(t.Shown(N.HandleMark));
+        if (!placed) Assert.Equal(L.BoxHome, t.At(N.Box));
         else
         {
             t.Host.StepSeconds(1);
-            Assert.Equal(L.DipSpot, t.At("Box"));
+            Assert.Equal(L.DipSpot, t.At(N.Box));
         }
     }
 }

@@ -60,6 +60,40 @@ public sealed class TouchButtonTests
         for (var i = 0; i < frames; i++) host.DragTo(at);
     }
 
+    [Fact]
+    public void A_press_that_ends_while_the_button_shrinks_is_over_even_if_the_finger_comes_down_again()
+    {
+        // Slid off, then let go and pressed again (over the button) during the shrink: the second
+        // press is another one, so the first must not count as held again and call TouchUp.
+        var rig = Build(t => t.scaleTime = 0.05f);
+        rig.Host.Press(On);
+        Hold(rig.Host, On, 8);
+        rig.Host.DragTo(Off);        // the shrink begins
+        rig.Host.Release(Off);
+        rig.Host.Press(On);          // a new press, while the first routine still waits
+        Hold(rig.Host, On, 10);
+        rig.Host.Release(On);
+        rig.Host.Step(60);
+        Assert.Equal(new[] { "Down" }, rig.Calls);
+    }
+
+    [Fact]
+    public void A_finger_that_slides_into_a_bar_is_off_the_button_even_where_the_button_reaches_into_it()
+    {
+        var rig = Build();
+        rig.Host.Window(2560, 1080);
+        rig.Button.Transform.Position = new Vector3(6.6f, 0, 0);   // half in the picture, half in the bar
+        rig.Host.Step();
+        rig.Host.Press(new Vector2(6.5f, 0));
+        Hold(rig.Host, new Vector2(6.5f, 0), 8);
+        rig.Host.DragTo(new Vector2(6.9f, 0));                     // still on the button, but in the bar
+        Hold(rig.Host, new Vector2(6.9f, 0), 8);
+        Assert.False(rig.Touch.IsHeld);
+        rig.Host.Release(new Vector2(6.9f, 0));
+        rig.Host.Step(60);
+        Assert.Equal(new[] { "Down" }, rig.Calls);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(1.1f)]

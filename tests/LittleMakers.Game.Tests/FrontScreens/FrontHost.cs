@@ -11,7 +11,11 @@ internal static class FrontHost
     {
         GameManager.Instance().LevelCount = 0;
         var content = GameContent.Create();
-        for (var n = 1; n <= 5; n++) content.Scenes.Add("StubCraft" + n, b => b.Create("StubCraft"), n);
+        for (var n = 1; n <= 5; n++)
+        {
+            content.Scenes.Remove(content.Scenes.ByNumber(n)!.Name);
+            content.Scenes.Add("StubCraft" + n, b => b.Create("StubCraft"), n);
+        }
         var settings = new MemorySettingsStore();
         if (progress is int p) settings.SetInt(Progress.Key, p);
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings, seed, config);

@@ -129,7 +129,7 @@ public sealed class HintHandTests
         Assert.Null(Hand(host)!.Showing);
         Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 1));
 
-        ScreenFader.instance!.sceneLoaded(1);
+        ScreenFader.Of(host.Runtime)!.sceneLoaded(1);
         host.StepSeconds(0.25);
         Assert.Null(Hand(host)!.Showing);
         host.StepSeconds(10);

@@ -30,7 +30,7 @@ public sealed class WayHomeTests
         host.StepSeconds(0.5);
         Assert.Equal(SceneKit.HomeAt, HomeAt(host));
         host.Tap(HomeAt(host));
-        Assert.Equal(1, ScreenFader.instance!.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
         Assert.Equal(2, host.Settings.GetInt(Progress.Key));
     }
@@ -43,7 +43,7 @@ public sealed class WayHomeTests
         host.StepSeconds(3);
         host.Back(true);
         host.Step(10);
-        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        Assert.Equal(-1, ScreenFader.Of(host.Runtime)!.Direction);
         host.Back(false);
         host.Step();
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, WayHome.FadeSeconds + 0.1));
@@ -59,6 +59,44 @@ public sealed class WayHomeTests
         Assert.Equal(SceneNames.MainMenu, host.Scene);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_house_button_never_sits_over_anything_else_a_child_can_press(string scene)
+    {
+        var content = GameContent.Create();
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, new MemorySettingsStore());
+        host.Load(scene);
+        host.Driver = new Autoplay.Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
+        var home = host.Get("Home");
+        var loads = host.Runtime.SceneLoads;
+        var end = host.Time + 150;
+        while (host.Runtime.SceneLoads == loads && host.Time < end)
+        {
+            host.Step(6);
+            if (host.Runtime.SceneLoads != loads) break;
+            for (var dx = -0.6f; dx <= 0.61f; dx += 0.3f)
+            for (var dy = -0.6f; dy <= 0.61f; dy += 0.3f)
+            {
+                var p = SceneKit.HomeAt + new Vector2(dx, dy);
+                if (!home.Box!.Contains(p)) continue;
+                foreach (var o in host.Runtime.Objects.AllReadOnly)
+                {
+                    // Things only passing by (the tyre bar sliding in from the left) do not sit there.
+                    if (o == home || !o.ActiveInHierarchy || Passing(host, o)) continue;
+                    foreach (var c in new[] { o.Box, o.Box2D })
+                        Assert.False(c is { Enabled: true } && c.Contains(p), $"\"{o.Name}\" lies under the house button at {p} ({host.SceneTime:0.0} s into {scene})");
+                }
+            }
+        }
+    }
+
+    private static bool Passing(TestHost host, SceneObject o)
+    {
+        for (SceneObject? a = o; a is not null; a = a.Parent)
+            if (host.Runtime.Tweens.IsRunning(a, TweenKind.Move)) return true;
+        return false;
+    }
+
     [Fact]
     public void A_back_key_held_while_the_level_loads_does_nothing_there_and_the_menu_keeps_its_exit_bar()
     {
@@ -70,7 +108,7 @@ public sealed class WayHomeTests
         host.Back(false);
         host.StepSeconds(1.5);
         Assert.Equal(Crafts.BottleCar.BottleCarModule.SceneName, host.Scene);
-        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        Assert.Equal(-1, ScreenFader.Of(host.Runtime)!.Direction);
 
         var menu = Start(SceneNames.MainMenu);
         menu.StepSeconds(0.2);

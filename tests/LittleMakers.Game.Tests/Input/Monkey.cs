@@ -31,8 +31,10 @@ internal sealed class Monkey
     private int _quitsAtPress, _linksAtPress;
     private readonly HashSet<TouchButton> _downBefore = new();
 
+    private const string StartAgainLine = "Grown-ups' corner: progress set back";
+
     // What the checks remember.
-    private int _lock;
+    private int _lock, _resets;
     private double _lastTouchable, _coveredSince = double.NaN;
     private long _frame;
 
@@ -50,6 +52,7 @@ internal sealed class Monkey
         var host = Playground.Start(_scene, _width, _height, seed: _seed);
         host.Driver = Drive;
         _lock = Progress.Read(host.Settings);
+        _resets = 0;
         _lastTouchable = host.Time;
         _coveredSince = double.NaN;
         _left = 0; _held = false; _back = false; _inBar = false;
@@ -138,7 +141,7 @@ internal sealed class Monkey
                 _quitsAtPress = _host.Quit.Calls;
                 _linksAtPress = _host.Links.Opened.Count;
                 _downBefore.Clear();
-                foreach (var b in TouchButtons()) if (b.IsDown) _downBefore.Add(b);
+                foreach (var b in TouchButtons()) if (Busy(b)) _downBefore.Add(b);
             }
             else Report.Presses++;
             return;
@@ -186,6 +189,9 @@ internal sealed class Monkey
         return null;
     }
 
+    // A button still following a press begun before (it may call a few frames after the release).
+    private static bool Busy(TouchButton b) => b.Pressing;
+
     private IEnumerable<TouchButton> TouchButtons() =>
         _host.Runtime.Objects.AllReadOnly.SelectMany(o => o.GetBehaviours<TouchButton>());
 
@@ -195,7 +201,14 @@ internal sealed class Monkey
     {
         var h = _host;
         var stored = Progress.Read(h.Settings);
-        if (stored < _lock) throw Found($"progress went down from {_lock} to {stored}");
+        if (stored < _lock)
+        {
+            // Only a grown-up's "start again" in the grown-ups' corner may lower it, and says so.
+            var resets = h.Log.Lines.Count(l => l.StartsWith(StartAgainLine, StringComparison.Ordinal));
+            if (resets == _resets) throw Found($"progress went down from {_lock} to {stored}");
+            _resets = resets;
+            Report.StartAgains++;
+        }
         _lock = stored;
 
         if (_frame % 20 == 0 && Playground.AnythingToTouch(h)) _lastTouchable = h.Time;
@@ -203,7 +216,7 @@ internal sealed class Monkey
         Report.LongestNothingToTouch = Math.Max(Report.LongestNothingToTouch, untouchable);
         if (untouchable > NothingToTouchLimit) throw Found($"nothing to touch for {untouchable:0} s");
 
-        if (ScreenFader.instance is { Alpha: > 0.95f } f && f.Object.Runtime == h.Runtime && !f.Object.IsDestroyed)
+        if (ScreenFader.Of(h.Runtime) is { Alpha: > 0.95f } f && !f.Object.IsDestroyed)
         {
             if (double.IsNaN(_coveredSince)) _coveredSince = h.Time;
             var covered = h.Time - _coveredSince;
@@ -216,9 +229,9 @@ internal sealed class Monkey
         {
             if (h.Runtime.Pointer.Pressed is { } p) throw Found($"a press in a bar at {_at} reached \"{p.Name}\"");
             foreach (var b in TouchButtons())
-                if (b.IsDown && !_downBefore.Contains(b)) throw Found($"a press in a bar at {_at} pressed the button \"{b.Object.Name}\"");
-            // A button let go just before may still be finishing its press (its call comes after
-            // it shrinks back); what it does then is not the bar's doing.
+                if (Busy(b) && !_downBefore.Contains(b)) throw Found($"a press in a bar at {_at} pressed the button \"{b.Object.Name}\"");
+            // A button let go just before may still be finishing its press; what it does then is
+            // not the bar's doing.
             if (_downBefore.Count == 0)
             {
                 if (h.Quit.Calls != _quitsAtPress) throw Found($"a press in a bar at {_at} quit the game");
@@ -230,18 +243,18 @@ internal sealed class Monkey
 
     private MonkeyFound Found(string what) =>
         new($"{_scene} ({_width}x{_height}, {(_uneven ? "uneven" : "fixed")} frames, seed {_seed}), frame {_frame}, " +
-            $"in {_host.Scene} at {_host.SceneTime:0.00} s: {what}");
+            $"in {_host.Scene} at {_host.SceneTime:0.00} s: {what}\nlast log lines: {string.Join(" | ", _host.Log.Lines.TakeLast(8))}");
 }
 
 internal sealed class MonkeyFound(string message) : Exception(message);
 
 internal sealed class MonkeyReport
 {
-    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits;
+    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits, StartAgains;
     public double LongestNothingToTouch, LongestCovered;
     public List<string> Scenes { get; } = new();
 
     public override string ToString() =>
-        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits; " +
+        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits, {StartAgains} grown-ups' start-agains; " +
         $"longest with nothing to touch {LongestNothingToTouch:0.0} s, longest covered {LongestCovered:0.00} s; visited {string.Join(", ", Scenes)}";
 }

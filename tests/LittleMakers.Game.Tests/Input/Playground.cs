@@ -128,17 +128,6 @@ internal static class Playground
         return false;
     }
 
-    /// <summary>Whether a child can see the object, or a child of it, anywhere in the picture.</summary>
-    public static bool Visible(TestHost host, SceneObject o)
-    {
-        var picture = host.Runtime.Camera.PictureWorld;
-        if (SpriteBounds(o) is { } s && Overlap(s, picture)) return true;
-        if (o.Text is { Enabled: true, Text.Length: > 0 } && host.Runtime.Camera.InView(o.Transform.Position.XY())) return true;
-        for (var i = 0; i < o.Transform.ChildCount; i++)
-            if (o.Transform.GetChild(i).Object is { ActiveInHierarchy: true } child && Visible(host, child)) return true;
-        return false;
-    }
-
     /// <summary>Whether anything can be pressed in the picture now.</summary>
     public static bool AnythingToTouch(TestHost host)
     {

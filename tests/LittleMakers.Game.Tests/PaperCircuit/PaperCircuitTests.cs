@@ -4,6 +4,8 @@ using LittleMakers.Game.Tests.ColorLights;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.TestHost;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
+using LittleMakers.Game.Shell;
 
 namespace LittleMakers.Game.Tests.PaperCircuit;
 
@@ -19,23 +21,23 @@ internal sealed class Circuit
         Host.Step();
     }
 
-    public S2_PaperCircuit Controller => Host.Get("MakingPaperCircuit").GetBehaviour<S2_PaperCircuit>()!;
+    public S2_PaperCircuit Controller => Host.Get(N.Controller).GetBehaviour<S2_PaperCircuit>()!;
     public SceneObject Get(string name) => Host.Get(name);
     public Vector2 At(string name) => Get(name).Transform.Position.XY();
-    public float Ink(int track) => Get("PencilLine" + track).Sprite!.Color.A;
+    public float Ink(int track) => Get(N.Track(track)).Sprite!.Color.A;
     public bool Shown(string name) => Get(name).Sprite!.Enabled;
 
     public bool Settled(string name) =>
         Get(name) is { Box: not null } o && o.GetBehaviour<S2_CellDrag>() is not null && !Host.Runtime.Tweens.IsRunning(o, TweenKind.Move);
 
     /// <summary>Waits for the caption and the cell's slide-in.</summary>
-    public void CellArrived() => Assert.True(Host.RunUntil(() => Settled("cell") && At("cell").X < 3, 15));
+    public void CellArrived() => Assert.True(Host.RunUntil(() => Settled(N.Cell) && At(N.Cell).X < 3, 15));
 
     /// <summary>Offers the pencil at once, as placing the cell would, and waits for it.</summary>
     public void PencilArrived()
     {
         Controller.CellFixed();
-        Assert.True(Host.RunUntil(() => Settled("pencil"), 5));
+        Assert.True(Host.RunUntil(() => Settled(N.Pencil), 5));
     }
 
     /// <summary>Puts the object exactly at <paramref name="p"/> and presses it there, so the drag starts from an exact point.</summary>
@@ -74,9 +76,9 @@ public sealed class PaperCircuitSequenceTests
     {
         var c = new Circuit();
         c.CellArrived();
-        Assert.Equal(new Vector2(2.42f, -2.38f), c.At("cell"));
-        Assert.True(c.Host.Runtime.Tweens.IsRunning(c.Get("cell"), TweenKind.Scale));
-        Assert.False(c.Get("Infotext").ActiveSelf);
+        Assert.Equal(new Vector2(2.42f, -2.38f), c.At(N.Cell));
+        Assert.True(c.Host.Runtime.Tweens.IsRunning(c.Get(N.Cell), TweenKind.Scale));
+        Assert.False(c.Get(KitNames.Caption).ActiveSelf);
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public sealed class PaperCircuitSequenceTests
         var c = new Circuit();
         c.Controller.PencilDrag();
         c.Host.StepSeconds(3);
-        Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
         Assert.Equal(0, c.Host.Log.Count("Done"));
         Assert.Equal(0, S2_PaperCircuit.WireCount);
     }
@@ -97,9 +99,9 @@ public sealed class PaperCircuitSequenceTests
         S2_PaperCircuit.LineCount = 2;
         c.Controller.PencilDrag();
         c.Host.StepSeconds(1.95);
-        Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
         c.Host.StepSeconds(0.1);
-        Assert.NotNull(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+        Assert.NotNull(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
         Assert.Equal(0, c.Host.Log.Count("Done"));
     }
 
@@ -112,8 +114,8 @@ public sealed class PaperCircuitSequenceTests
         Assert.Equal(1, c.Host.Log.Count("Done"));
         Assert.Equal(1, S2_PaperCircuit.WireCount);
         c.Host.StepSeconds(2.1);
-        Assert.Equal(new Vector2(2.5f, -2.45f), c.At("wire1"));
-        Assert.Equal(new Vector2(PaperCircuitModule.WireStart.X, PaperCircuitModule.WireStart.Y), c.At("wire2"));
+        Assert.Equal(new Vector2(2.5f, -2.45f), c.At(N.Wire(1)));
+        Assert.Equal(new Vector2(PaperCircuitModule.WireStart.X, PaperCircuitModule.WireStart.Y), c.At(N.Wire(2)));
     }
 
     [Fact]
@@ -122,16 +124,16 @@ public sealed class PaperCircuitSequenceTests
         var c = new Circuit();
         S2_PaperCircuit.WireCount = 4;
         c.Controller.WireIn();
-        Assert.True(c.Shown("glow"));
-        Assert.Equal(1, c.Host.Audio.Count("endtask2"));
-        Assert.Equal(1, c.Get("endtask2").Particles!.PlayCount);
-        Assert.True(c.Host.RunUntil(() => !c.Host.Runtime.Tweens.IsRunning(c.Get("Nextbtn"), TweenKind.Move), 3));
-        Assert.Equal(new Vector2(3.73f, -2.41f), c.At("Nextbtn"));
+        Assert.True(c.Shown(N.Glow));
+        Assert.Equal(1, c.Host.Audio.Count(N.LightUp));
+        Assert.Equal(1, c.Get(N.LightUp).Particles!.PlayCount);
+        Assert.True(c.Host.RunUntil(() => !c.Host.Runtime.Tweens.IsRunning(c.Get(KitNames.Next), TweenKind.Move), 3));
+        Assert.Equal(new Vector2(3.73f, -2.41f), c.At(KitNames.Next));
 
         c.Controller.WireIn();
         Assert.Equal(6, S2_PaperCircuit.WireCount);
-        Assert.False(c.Host.Runtime.Tweens.IsRunning(c.Get("Nextbtn"), TweenKind.Move));
-        Assert.Equal(1, c.Host.Audio.Count("endtask2"));
+        Assert.False(c.Host.Runtime.Tweens.IsRunning(c.Get(KitNames.Next), TweenKind.Move));
+        Assert.Equal(1, c.Host.Audio.Count(N.LightUp));
     }
 }
 
@@ -143,12 +145,12 @@ public sealed class PaperCircuitDragTests
     {
         var c = new Circuit();
         c.CellArrived();
-        c.Host.Press(c.At("cell"));
-        var cell = c.Get("cell");
-        Assert.True(c.Shown("CellShadow"));
+        c.Host.Press(c.At(N.Cell));
+        var cell = c.Get(N.Cell);
+        Assert.True(c.Shown(N.CellMark));
         Assert.Equal(Vector3.One, cell.Transform.LocalScale);
         Assert.Equal(20, cell.Sprite!.SortingOrder);
-        Assert.Equal(1, c.Host.Audio.Count("DragObjSound"));
+        Assert.Equal(1, c.Host.Audio.Count(N.PickupSound));
         Assert.All(c.Host.Runtime.Tweens.Of(cell), t => Assert.True(t.Paused));
     }
 
@@ -159,33 +161,33 @@ public sealed class PaperCircuitDragTests
     {
         var c = new Circuit();
         c.CellArrived();
-        var shadow = c.At("CellShadow");
+        var shadow = c.At(N.CellMark);
         var p = shadow + new Vector2(0, distance);
         while (Vector2.Distance(p, shadow) > distance) p.Y = MathF.BitDecrement(p.Y);
         while (Vector2.Distance(p, shadow) < distance) p.Y = MathF.BitIncrement(p.Y);
         Assert.Equal(distance, Vector2.Distance(p, shadow));
 
-        c.PressAt("cell", p);
+        c.PressAt(N.Cell, p);
         c.Host.DragTo(p);
-        var cell = c.Get("cell");
+        var cell = c.Get(N.Cell);
         Assert.Equal(snaps, cell.GetBehaviour<S2_CellDrag>() is null);
-        Assert.Equal(snaps, c.Host.Audio.Count("TaskP5") == 1);
-        Assert.False(snaps && c.Shown("CellShadow"));
+        Assert.Equal(snaps, c.Host.Audio.Count(N.CellStars) == 1);
+        Assert.False(snaps && c.Shown(N.CellMark));
         c.Host.Release(p);
 
         if (snaps)
         {
             Assert.Equal(5, cell.Sprite!.SortingOrder);
-            Assert.NotNull(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+            Assert.NotNull(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
             c.Host.StepSeconds(1.1);
-            Assert.Equal(shadow, c.At("cell"));
+            Assert.Equal(shadow, c.At(N.Cell));
         }
         else
         {
             Assert.Equal(new Vector3(2.42f, -2.38f, 0), cell.Transform.LocalPosition);
-            Assert.False(c.Shown("CellShadow"));
+            Assert.False(c.Shown(N.CellMark));
             Assert.Contains("(2.42, -2.38, 0.00)", c.Host.Log.Lines);
-            Assert.Null(c.Get("pencil").GetBehaviour<S2_CellDrag>());
+            Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
         }
     }
 
@@ -195,20 +197,20 @@ public sealed class PaperCircuitDragTests
         var c = new Circuit();
         c.PencilArrived();
         var inside = new Vector2(-0.4f, -0.53f);
-        c.PressAt("pencil", c.At("pencil"));
-        Assert.True(c.Shown("PencilShadow1"));
+        c.PressAt(N.Pencil, c.At(N.Pencil));
+        Assert.True(c.Shown(N.TrackMark(1)));
         c.Host.DragTo(inside);
         c.WiggleVertically(inside, 0.05f, 40);
         var drawn = c.Ink(1);
         Assert.InRange(drawn, 0.18f, 0.22f);
-        Assert.False(c.Shown("PencilShadow1"));
+        Assert.False(c.Shown(N.TrackMark(1)));
 
         // Held still where the last stroke ended.
         for (var i = 0; i < 30; i++) c.Host.DragTo(inside - new Vector2(0, 0.05f));
         Assert.Equal(drawn, c.Ink(1), 1e-6f);
 
         c.Host.Release();
-        Assert.Equal(new Vector3(2.33f, -1.26f, 0), c.Get("pencil").Transform.LocalPosition);
+        Assert.Equal(new Vector3(2.33f, -1.26f, 0), c.Get(N.Pencil).Transform.LocalPosition);
         Assert.Equal(drawn, c.Ink(1), 1e-6f);
         Assert.Equal(0, c.Ink(2));
     }
@@ -223,9 +225,9 @@ public sealed class PaperCircuitDragTests
         var c = new Circuit();
         c.PencilArrived();
         var p = new Vector2(x, y);
-        c.PressAt("pencil", p);
+        c.PressAt(N.Pencil, p);
         c.WiggleVertically(p, 0.05f, 20);
-        Assert.Equal(x, c.Get("pencil").Transform.LocalPosition.X);
+        Assert.Equal(x, c.Get(N.Pencil).Transform.LocalPosition.X);
         Assert.Equal(draws, c.Ink(1) > 0);
     }
 
@@ -235,13 +237,13 @@ public sealed class PaperCircuitDragTests
         var c = new Circuit();
         c.PencilArrived();
         var inside2 = new Vector2(-0.6f, -1.115f);
-        c.PressAt("pencil", c.At("pencil"));
+        c.PressAt(N.Pencil, c.At(N.Pencil));
         c.Host.DragTo(inside2);
         c.WiggleVertically(inside2, 0.05f, 40);
         Assert.Equal(0, c.Ink(1));
         Assert.Equal(0, c.Ink(2));
-        Assert.True(c.Shown("PencilShadow1"));
-        Assert.False(c.Shown("PencilShadow2"));
+        Assert.True(c.Shown(N.TrackMark(1)));
+        Assert.False(c.Shown(N.TrackMark(2)));
     }
 
     [Fact]
@@ -250,22 +252,22 @@ public sealed class PaperCircuitDragTests
         var c = new Circuit();
         c.PencilArrived();
         var inside1 = new Vector2(-0.4f, -0.53f);
-        c.PressAt("pencil", c.At("pencil"));
+        c.PressAt(N.Pencil, c.At(N.Pencil));
         c.Host.DragTo(inside1);
         c.WiggleVertically(inside1, 0.05f, 260);
         Assert.Equal(2, S2_PaperCircuit.LineCount);
         Assert.False(S2_PaperCircuit.Rect1);
         Assert.True(c.Ink(1) >= 1);
-        Assert.Equal(1, c.Host.Audio.Count("TaskP3"));
-        Assert.Equal(1, c.Host.Audio.Count("pencil"));
+        Assert.Equal(1, c.Host.Audio.Count(N.Track1Sparkle));
+        Assert.Equal(1, c.Host.Audio.Count(N.Pencil));
         c.Host.Release();
         c.Host.StepSeconds(1.6);
-        Assert.Equal(new Vector2(2.33f, -1.26f), c.At("pencil"));
+        Assert.Equal(new Vector2(2.33f, -1.26f), c.At(N.Pencil));
 
-        Assert.True(c.Host.RunUntil(() => c.Settled("pencil"), 5));
+        Assert.True(c.Host.RunUntil(() => c.Settled(N.Pencil), 5));
         var inside2 = new Vector2(-0.6f, -1.115f);
-        c.PressAt("pencil", c.At("pencil"));
-        Assert.True(c.Shown("PencilShadow2"));
+        c.PressAt(N.Pencil, c.At(N.Pencil));
+        Assert.True(c.Shown(N.TrackMark(2)));
         c.Host.DragTo(inside2);
         c.WiggleVertically(inside2, 0.05f, 260);
         Assert.Equal(3, S2_PaperCircuit.LineCount);
@@ -274,9 +276,9 @@ public sealed class PaperCircuitDragTests
         Assert.Equal(1, S2_PaperCircuit.WireCount);
         c.Host.Release();
         c.Host.StepSeconds(1.6);
-        Assert.Equal(-5.26f, c.At("pencil").Y, 1e-4f);
+        Assert.Equal(-5.26f, c.At(N.Pencil).Y, 1e-4f);
         // Out of view: even the pencil's top is below the bottom edge.
-        var top = c.At("pencil").Y + (1 - c.Get("pencil").Sprite!.Pivot.Y) * c.Get("pencil").Sprite!.ArtSize.Y;
+        var top = c.At(N.Pencil).Y + (1 - c.Get(N.Pencil).Sprite!.Pivot.Y) * c.Get(N.Pencil).Sprite!.ArtSize.Y;
         Assert.True(top < -4.5f, $"pencil top at {top}");
     }
 
@@ -286,36 +288,36 @@ public sealed class PaperCircuitDragTests
         var c = new Circuit();
         S2_PaperCircuit.LineCount = 3;
         c.Controller.PencilDrag();
-        Assert.True(c.Host.RunUntil(() => c.Settled("wire1"), 5));
-        var wire = c.Get("wire1");
+        Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(1)), 5));
+        var wire = c.Get(N.Wire(1));
 
-        c.Host.Drag(c.At("wire1"), c.At("WireShadow2"), 30, release: false);
-        Assert.True(c.Shown("WireShadow1"));
+        c.Host.Drag(c.At(N.Wire(1)), c.At(N.WireMark(2)), 30, release: false);
+        Assert.True(c.Shown(N.WireMark(1)));
         Assert.NotNull(wire.GetBehaviour<S2_CellDrag>());
         c.Host.Release();
         Assert.Equal(new Vector3(2.5f, -2.45f, 0), wire.Transform.LocalPosition);
-        Assert.False(c.Shown("WireShadow1"));
-        Assert.Equal(Palette.Plum.WithAlpha(0.5f), c.Get("WireShadow1").Sprite!.Color);
+        Assert.False(c.Shown(N.WireMark(1)));
+        Assert.Equal(Palette.Plum.WithAlpha(0.5f), c.Get(N.WireMark(1)).Sprite!.Color);
 
-        c.Host.Drag(c.At("wire1"), c.At("WireShadow1"), 30);
+        c.Host.Drag(c.At(N.Wire(1)), c.At(N.WireMark(1)), 30);
         Assert.True(wire.IsDestroyed);
-        Assert.True(c.Shown("WireShadow1"));
-        Assert.Equal(Color4.White, c.Get("WireShadow1").Sprite!.Color);
-        Assert.Equal(1, c.Host.Audio.Count("Hit_01"));
-        Assert.Equal(1, c.Host.Audio.Count("Wires"));
+        Assert.True(c.Shown(N.WireMark(1)));
+        Assert.Equal(Color4.White, c.Get(N.WireMark(1)).Sprite!.Color);
+        Assert.Equal(1, c.Host.Audio.Count(N.WireStars(1)));
+        Assert.Equal(1, c.Host.Audio.Count(N.WireSound));
         Assert.Equal(2, S2_PaperCircuit.WireCount);
     }
 
     [Theory]
-    [InlineData(3, "Tota3 (1)", "Tota4 (1)")]
-    [InlineData(4, "Tota4 (1)", "Tota3 (1)")]
+    [InlineData(3, N.RightTape, N.LeftTape)]
+    [InlineData(4, N.LeftTape, N.RightTape)]
     public void Wires_three_and_four_bring_their_own_piece(int k, string shows, string stays)
     {
         var c = new Circuit();
         S2_PaperCircuit.WireCount = k - 1;
         c.Controller.WireIn();
-        Assert.True(c.Host.RunUntil(() => c.Settled("wire" + k), 5));
-        c.Host.Drag(c.At("wire" + k), c.At("WireShadow" + k), 30);
+        Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(k)), 5));
+        c.Host.Drag(c.At(N.Wire(k)), c.At(N.WireMark(k)), 30);
         Assert.True(c.Shown(shows));
         Assert.False(c.Shown(stays));
     }

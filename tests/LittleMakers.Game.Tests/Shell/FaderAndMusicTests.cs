@@ -23,7 +23,7 @@ public sealed class FaderAndMusicTests
     public void A_scene_starts_covered_and_is_clear_after_one_and_a_quarter_seconds(float frameTime)
     {
         var (host, fader) = Faded(frameTime);
-        Assert.Same(fader, ScreenFader.instance);
+        Assert.Same(fader, ScreenFader.Of(host.Runtime));
         Assert.Equal(1f, fader.Alpha);
         Assert.Equal(-1, fader.Direction);
 
@@ -91,14 +91,26 @@ public sealed class FaderAndMusicTests
         var host = new TestHost(catalog);
         host.Load("One");
         host.StepSeconds(2);
-        var first = ScreenFader.instance!;
+        var first = ScreenFader.Of(host.Runtime)!;
         first.sceneLoaded(1);
         host.Runtime.LoadScene("Two");
         host.Step();
-        var second = ScreenFader.instance!;
+        var second = ScreenFader.Of(host.Runtime)!;
         Assert.NotSame(first, second);
         Assert.Equal(-1, second.Direction);
         Assert.Equal(1 - 0.5f / 60, second.Alpha, 1e-5f);
+    }
+
+    [Fact]
+    public void Two_runtimes_each_keep_their_own_fader()
+    {
+        var catalog = new SceneCatalog().Add("One", b => b.Fader());
+        var a = new TestHost(catalog).Load("One");
+        var b = new TestHost(catalog).Load("One");
+        Assert.NotSame(ScreenFader.Of(a.Runtime), ScreenFader.Of(b.Runtime));
+        ScreenFader.Of(a.Runtime)!.sceneLoaded(1);
+        Assert.Equal(-1, ScreenFader.Of(b.Runtime)!.Direction);
+        Assert.Null(ScreenFader.Of(new TestHost(catalog).Runtime));
     }
 
     // ---- music ----

@@ -96,11 +96,11 @@ public sealed class ProgressAndLeavingTests
     {
         var host = Build(null);
         host.StepSeconds(1.5); // the fader has cleared
-        Assert.Equal(-1, ScreenFader.instance!.Direction);
+        Assert.Equal(-1, ScreenFader.Of(host.Runtime)!.Direction);
 
         host.Tap(NextAt);
         var pressedAt = host.Time;
-        Assert.Equal(1, ScreenFader.instance.Direction);
+        Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
         Assert.Equal(1, host.Audio.Count("Nextbtn"));
 
         Assert.True(host.RunUntil(() => host.Scene == "After", 3));

@@ -47,7 +47,7 @@ public sealed class SceneKitTests
         host.Tap(SceneKit.NextShown);
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 1.1));
         Assert.Equal(3, store.GetInt(Progress.Key));
-        Assert.Equal(1f - 0.8f / 60, ScreenFader.instance!.Alpha, 1e-5f);
+        Assert.Equal(1f - 0.8f / 60, ScreenFader.Of(host.Runtime)!.Alpha, 1e-5f);
         host.Step(); // the second music object goes at the end of its first frame
         Assert.Single(host.Runtime.Objects.AllReadOnly, o => o.Name == "BgMusic" && !o.IsDestroyed);
         Assert.Single(host.Audio.Played, p => p.Clip == "music");

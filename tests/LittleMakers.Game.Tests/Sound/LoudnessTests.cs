@@ -77,6 +77,7 @@ public sealed class LoudnessTests
     [MemberData(nameof(All))]
     public void Each_clip_stopped_mid_sound_fades_out_without_a_click(string name)
     {
+        Assert.Empty(AudioMeasures.Clicks(Measure.Clip(name).Samples, Mixer.Rate));
         foreach (var share in new[] { 0.2, 0.37, 0.5, Loudest(name) })
             Assert.Empty(AudioMeasures.Clicks(StoppedAt(name, share, Mixer.StopFade), Mixer.Rate));
     }

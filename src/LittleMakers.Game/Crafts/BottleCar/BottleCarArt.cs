@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Art;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.Art.Drawing;
@@ -44,7 +45,7 @@ public static class BottleCarArt
 
     // Drawing boxes (world units) and where each tool's working end sits in its box.
     public static readonly Vector2 DrillBox = new(2.5f, 1.85f);
-    public static readonly Vector2 DrillTip = new(-1.25f, 0.42f);
+    public static readonly Vector2 DrillTip = CommonArt.DrillTip;
     public static readonly Vector2 KnifeBox = new(2.1f, 2.1f);
     private const float KnifeTurn = 45, KnifeReach = 1.4f;
     public static readonly Vector2 KnifeTip = MathUtil.Rotate(new Vector2(-KnifeReach, 0), KnifeTurn);
@@ -59,7 +60,7 @@ public static class BottleCarArt
     /// <summary>A straw is drawn in a box taller than itself, so that it is easy to pick up.</summary>
     public const float StrawBoxHeight = 0.7f;
     public const float StrawThickness = 0.22f;
-    public const float SleeveThickness = 0.6f;
+    public const float SleeveThickness = 0.36f;
 
     /// <summary>The bottle's box, centred on the bottle (world units).</summary>
     public static readonly Vector2 BottleBox = new(1.6f, 4.15f);
@@ -250,27 +251,7 @@ public static class BottleCarArt
     private static void RegisterDrill(ArtLibrary art)
     {
         var s = L.DrillScale;
-        Reg(art, Drill, DrillBox.X, DrillBox.Y, d =>
-        {
-            var ty = DrillTip.Y;
-            // Bit: metal, pointed where it works.
-            d.Polygon(0.02f, P(-1.25f, ty), P(-1.12f, ty + 0.08f), P(-0.6f, ty + 0.08f), P(-0.6f, ty - 0.08f), P(-1.12f, ty - 0.08f))
-                .Gradient(Palette.White, MetalDark, P(0, ty + 0.08f), P(0, ty - 0.08f)).Outline();
-            // Chuck.
-            d.Rect(-0.46f, ty, 0.34f, 0.34f, 0.08f).Fill(Palette.Slate).Outline();
-            d.Line(0.03f, P(-0.54f, ty + 0.16f), P(-0.54f, ty - 0.16f)).Fill(Palette.Stone);
-            d.Line(0.03f, P(-0.4f, ty + 0.16f), P(-0.4f, ty - 0.16f)).Fill(Palette.Stone);
-            // Handle and battery.
-            d.Polygon(0.16f, P(0.2f, 0.3f), P(0.78f, 0.3f), P(0.9f, -0.62f), P(0.32f, -0.62f)).Fill(Palette.Red).Outline().Shadow();
-            d.Rect(0.55f, -0.76f, 1.0f, 0.32f, 0.12f).Fill(Palette.Slate).Outline().Shadow();
-            d.Rect(0.55f, -0.72f, 0.7f, 0.08f, 0.04f).Fill(Palette.Stone).NoOutline();
-            d.Rect(0.12f, 0.05f, 0.14f, 0.26f, 0.06f).Fill(Palette.Yellow).Outline(0.045f);
-            // Body.
-            d.Rect(0.4f, ty + 0.02f, 1.5f, 0.66f, 0.3f).Fill(Palette.Orange).Outline().Shadow();
-            d.Rect(1.02f, ty + 0.02f, 0.3f, 0.56f, 0.14f).Fill(Palette.Yellow).Outline(0.045f);
-            d.Ellipse(0.1f, ty + 0.2f, 0.35f, 0.09f).Fill(Palette.HighlightColour).NoOutline();
-            for (var i = 0; i < 3; i++) d.Line(0.035f, P(0.45f + i * 0.13f, ty + 0.16f), P(0.45f + i * 0.13f, ty - 0.14f)).Fill(Color4.Hex("#C96F00"));
-        }, scale: s, pivotAt: DrillTip);
+        Reg(art, Drill, DrillBox.X, DrillBox.Y, d => CommonArt.Drill(d), scale: s, pivotAt: DrillTip);
         // The bit's spiral, in two phases: shown alternately, it turns.
         for (var phase = 0; phase < 2; phase++)
         {
@@ -308,12 +289,22 @@ public static class BottleCarArt
         };
         Reg(art, Straw(i), len, StrawBoxHeight, d =>
         {
-            d.Rect(0, 0, len, thick, thick / 2).Fill(band).Outline().Shadow();
-            var step = sleeve ? 0.34f : 0.26f;
+            // A tube with square-cut ends; the wider bearing straws show their open, hollow ends.
+            var corner = sleeve ? thick * 0.2f : thick / 2;
+            d.Rect(0, 0, len, thick, corner).Fill(band).Outline().Shadow();
+            var step = sleeve ? 0.2f : 0.26f;
             var lean = thick * 0.5f;
-            for (var x = -len / 2 + thick / 2; x + lean + 0.1f < len / 2 - thick / 2; x += step)
+            var inset = sleeve ? 0.12f : thick / 2;
+            for (var x = -len / 2 + inset; x + lean + 0.1f < len / 2 - inset; x += step)
                 d.Polygon(P(x, -thick / 2 + 0.03f), P(x + 0.1f, -thick / 2 + 0.03f), P(x + 0.1f + lean, thick / 2 - 0.03f), P(x + lean, thick / 2 - 0.03f)).Fill(stripe).NoOutline();
             d.Rect(0, thick * 0.22f, len - 0.16f, thick * 0.22f, thick * 0.1f).Fill(new Color4(1, 1, 1, 0.45f)).NoOutline();
+            if (!sleeve) return;
+            foreach (var end in new[] { -1, 1 })
+            {
+                var x = end * (len / 2 - 0.05f);
+                d.Ellipse(x, 0, 0.07f, thick / 2).Fill(band).Outline(0.045f);
+                d.Ellipse(x, 0, 0.035f, thick / 2 - 0.05f).Fill(Color4.Lerp(band, Palette.Plum, 0.35f)).NoOutline();
+            }
         }, scale: L.Car.Scale);
     }
 

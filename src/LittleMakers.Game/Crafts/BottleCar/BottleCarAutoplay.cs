@@ -1,9 +1,11 @@
 using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
 using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -20,39 +22,39 @@ public static class BottleCarAutoplay
         for (var k = 1; k <= 4; k++)
         {
             var hole = k;
-            foreach (var f in Carry(play, "head-gun", () => L.HoleSpot(hole), () => S.HoleCount > hole)) yield return f;
+            foreach (var f in Carry(play, N.Drill, () => L.HoleSpot(hole), () => S.HoleCount > hole)) yield return f;
         }
         for (var i = 1; i <= 4; i++)
         {
             var straw = i;
-            foreach (var f in Carry(play, "straw" + i, () => L.StrawSpot(straw), () => S.StrawCount > straw)) yield return f;
+            foreach (var f in Carry(play, N.Straw(i), () => L.StrawSpot(straw), () => S.StrawCount > straw)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
             var cut = k;
-            foreach (var f in Carry(play, "Blade", () => L.StrawEndSpot(cut), () => S.BladeCount > cut)) yield return f;
+            foreach (var f in Carry(play, N.Blade, () => L.StrawEndSpot(cut), () => S.BladeCount > cut)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
             var dot = k;
-            foreach (var f in Carry(play, "tube", () => L.GlueSpot(dot), () => S.GlueCount > dot)) yield return f;
+            foreach (var f in Carry(play, N.Tube, () => L.GlueSpot(dot), () => S.GlueCount > dot)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
             var tyre = k;
             foreach (var f in play.WaitUntil(() => ButtonOffered(play, tyre), MaxWait)) yield return f;
-            foreach (var f in play.Tap("tyre-back" + tyre)) yield return f;
-            foreach (var f in Carry(play, "TyreGun", () => L.TyreHoleSpot, () => play.Find("TyreHole") is null)) yield return f;
-            foreach (var f in Carry(play, "tyre" + tyre, () => L.TyreSpot(tyre), () => S.TyreCount > tyre)) yield return f;
+            foreach (var f in play.Tap(N.TyreButton(tyre))) yield return f;
+            foreach (var f in Carry(play, N.TyrePunch, () => L.TyreHoleSpot, () => play.Find(N.TyreCard) is null)) yield return f;
+            foreach (var f in Carry(play, N.Tyre(tyre), () => L.TyreSpot(tyre), () => S.TyreCount > tyre)) yield return f;
         }
-        foreach (var f in Carry(play, "tube", () => L.StrawSpot(1), () => S.ObjCount >= 1)) yield return f;
+        foreach (var f in Carry(play, N.Tube, () => L.StrawSpot(1), () => S.ObjCount >= 1)) yield return f;
         for (var i = 1; i <= 5; i++)
         {
             var sticker = i;
-            foreach (var f in Carry(play, "Object" + i, () => L.ObjectSpot(sticker), () => S.ObjCount > sticker)) yield return f;
+            foreach (var f in Carry(play, N.Sticker(i), () => L.ObjectSpot(sticker), () => S.ObjCount > sticker)) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => Arrived(play, "Nextbtn"), MaxWait)) yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.WaitUntil(() => Arrived(play, KitNames.Next), MaxWait)) yield return f;
+        foreach (var f in play.Tap(KitNames.Next)) yield return f;
         foreach (var f in play.WaitSeconds(3)) yield return f;
     }
 
@@ -82,9 +84,9 @@ public static class BottleCarAutoplay
 
     private static bool ButtonOffered(AutoplayContext play, int k)
     {
-        var bar = play.Find("TyreBar");
+        var bar = play.Find(N.TyreBar);
         return bar is not null && !play.Runtime.Tweens.IsRunning(bar, TweenKind.Move)
-               && play.Find("tyre-back" + k)?.GetBehaviour<TouchButton>() is { Enabled: true, IsDown: false };
+               && play.Find(N.TyreButton(k))?.GetBehaviour<TouchButton>() is { Enabled: true, IsDown: false };
     }
 
     private static bool Arrived(AutoplayContext play, string name)

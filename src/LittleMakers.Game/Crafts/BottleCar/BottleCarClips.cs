@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -69,7 +70,7 @@ public static class BottleCarClips
 
     public static AnimClip GunIn()
     {
-        var clip = new AnimClip("GunIN", 2f);
+        var clip = new AnimClip(N.GunIn, 2f);
         new Path2(L.DrillRig)
             .At(0, L.DrillParked)
             .At(0.85f, L.DrillHome - new Vector2(0.22f, 0))
@@ -78,13 +79,13 @@ public static class BottleCarClips
             .At(2f, L.DrillHome)
             .AddTo(clip);
         Squash(clip, 0.85f, 0.3f);
-        Flicker(clip, "gun-bitA", "gun-bitB", 1.35f, 1.9f, 0.05f, 2f);
+        Flicker(clip, N.DrillBitA, N.DrillBitB, 1.35f, 1.9f, 0.05f, 2f);
         return clip;
     }
 
     public static AnimClip GunAnimation(int k)
     {
-        var clip = new AnimClip("GunAnimation" + k, DrillClipLength);
+        var clip = new AnimClip(N.Drilling(k), DrillClipLength);
         var hole = L.HoleSpot(k);
         var entry = new Vector2(DrillEntry.X, hole.Y);
         var path = new Path2(L.DrillRig).At(0, entry).At(0.35f, hole + new Vector2(0.04f, 0));
@@ -102,12 +103,12 @@ public static class BottleCarClips
             .At(DrillClipLength, k < 4 ? L.DrillHome : L.DrillParked + new Vector2(0, 0.5f))
             .AddTo(clip);
         Squash(clip);
-        Flicker(clip, "gun-bitA", "gun-bitB", 0.3f, 1.85f, 0.045f, DrillClipLength);
-        clip.Track("gun-dust", AnimProperty.Alpha, KeyEase.Smooth, false,
+        Flicker(clip, N.DrillBitA, N.DrillBitB, 0.3f, 1.85f, 0.045f, DrillClipLength);
+        clip.Track(N.DrillDust, AnimProperty.Alpha, KeyEase.Smooth, false,
             new Key(0, 0), new Key(0.5f, 0), new Key(0.7f, 1), new Key(1.7f, 1), new Key(2.0f, 0));
-        clip.Track("gun-dust", AnimProperty.ScaleX, KeyEase.Smooth, false,
+        clip.Track(N.DrillDust, AnimProperty.ScaleX, KeyEase.Smooth, false,
             new Key(0.5f, 0.4f), new Key(0.9f, 1.1f), new Key(1.2f, 0.85f), new Key(1.5f, 1.15f), new Key(2.0f, 0.5f));
-        clip.Track("gun-dust", AnimProperty.ScaleY, KeyEase.Smooth, false,
+        clip.Track(N.DrillDust, AnimProperty.ScaleY, KeyEase.Smooth, false,
             new Key(0.5f, 0.4f), new Key(0.9f, 1.1f), new Key(1.2f, 0.85f), new Key(1.5f, 1.15f), new Key(2.0f, 0.5f));
         return clip;
     }
@@ -116,7 +117,7 @@ public static class BottleCarClips
 
     public static AnimClip StrawIn(int i)
     {
-        var clip = new AnimClip("StrawIn", 0.65f);
+        var clip = new AnimClip(N.StrawIn, 0.65f);
         var spot = L.StrawSpotLocal(i);
         clip.Track(null, AnimProperty.PosX, KeyEase.Smooth, false, new Key(0, L.StrawBox.MinX + 0.06f), new Key(0.45f, 0.05f), new Key(0.65f, 0));
         clip.Track(null, AnimProperty.PosY, KeyEase.Smooth, false, new Key(0, spot.Y), new Key(0.65f, spot.Y));
@@ -130,7 +131,7 @@ public static class BottleCarClips
 
     public static AnimClip BladeAnim(int k)
     {
-        var clip = new AnimClip("BladeAnim" + k, BladeClipLength);
+        var clip = new AnimClip(N.Cutting(k), BladeClipLength);
         var cut = L.StrawEndSpot(k);
         var path = new Path2(L.CutterRig).At(0, cut + new Vector2(0.12f, 0.5f)).At(0.22f, cut + new Vector2(0, 0.32f));
         var t = 0.42f;
@@ -173,7 +174,7 @@ public static class BottleCarClips
 
     public static AnimClip TubeAnim(int k)
     {
-        var clip = new AnimClip("TubeAnim" + k, TubeClipLength);
+        var clip = new AnimClip(N.Gluing(k), TubeClipLength);
         var spot = L.GlueSpot(k);
         var end = k < 4 ? L.ToolHome : L.ToolGone;
         new Path2(L.CutterRig)
@@ -190,7 +191,7 @@ public static class BottleCarClips
 
     public static AnimClip TubeAnim6()
     {
-        var clip = new AnimClip("TubeAnim6", TubeFinalLength);
+        var clip = new AnimClip(N.FinalGlue, TubeFinalLength);
         var right = L.GlueSpot(6);
         var left = L.GlueSpot(5);
         new Path2(L.CutterRig)
@@ -220,7 +221,7 @@ public static class BottleCarClips
     /// <summary>A glue dot swells out of the nozzle when the tube squeezes.</summary>
     public static AnimClip GlueIn(float appears)
     {
-        var clip = new AnimClip("GlueIn", appears + 0.5f);
+        var clip = new AnimClip(N.GlueIn, appears + 0.5f);
         var keys = new[] { new Key(0, 0), new Key(appears, 0), new Key(appears + 0.3f, 1.25f), new Key(appears + 0.5f, 1) };
         clip.Track(null, AnimProperty.ScaleX, KeyEase.Smooth, false, keys);
         clip.Track(null, AnimProperty.ScaleY, KeyEase.Smooth, false, keys);
@@ -233,7 +234,7 @@ public static class BottleCarClips
 
     public static AnimClip Punch()
     {
-        var clip = new AnimClip("Punch", PunchLength);
+        var clip = new AnimClip(N.Punch, PunchLength);
         var hole = L.TyreHoleLocal;
         var frame = new Frame2(Vector2.Zero, 1);
         var path = new Path2(frame)

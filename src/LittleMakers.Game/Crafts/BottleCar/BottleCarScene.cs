@@ -6,6 +6,8 @@ using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.Crafts.BottleCar.BottleCarArt;
 using C = LittleMakers.Game.Crafts.BottleCar.BottleCarClips;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -41,16 +43,16 @@ public sealed class BottleCarModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Table", A.Table, 0, 0, -100);
+        b.Sprite(N.Table, A.Table, 0, 0, -100);
         var bottle = A.BottleCentre;
-        b.Sprite("Bottle", A.BottleBack, bottle.X, bottle.Y, BottleBackOrder);
-        b.Sprite("BottleGlaze", A.BottleFront, bottle.X, bottle.Y, GlazeOrder);
+        b.Sprite(N.Bottle, A.BottleBack, bottle.X, bottle.Y, BottleBackOrder);
+        b.Sprite(N.BottleGlaze, A.BottleFront, bottle.X, bottle.Y, GlazeOrder);
 
         for (var k = 1; k <= 4; k++)
         {
             var at = L.HoleSpot(k);
-            b.Sprite("hole" + k, A.Hole, at.X, at.Y, HoleOrder).Transform.LocalScale = new Vector3(0, 0, 1);
-            Hidden(b.Sprite("HoleInd" + k, A.HoleMark, at.X, at.Y, MarkOrder));
+            b.Sprite(N.Hole(k), A.Hole, at.X, at.Y, HoleOrder).Transform.LocalScale = new Vector3(0, 0, 1);
+            Hidden(b.Sprite(N.HoleMark(k), A.HoleMark, at.X, at.Y, MarkOrder));
         }
 
         BuildStraws(b);
@@ -60,13 +62,13 @@ public sealed class BottleCarModule : IContentModule
         for (var n = 1; n <= 6; n++)
         {
             var at = L.GlueSpot(n);
-            var dot = b.Sprite("glue-" + n, A.GlueDot, at.X, at.Y, GlueOrder);
+            var dot = b.Sprite(N.GlueDot(n), A.GlueDot, at.X, at.Y, GlueOrder);
             dot.Transform.LocalScale = new Vector3(0, 0, 1);
             var appears = n switch { 5 => C.FinalGlue5Appears, 6 => C.FinalGlue6Appears, _ => C.GlueAppears };
             dot.AddAnimator().Add(C.GlueIn(appears), isDefault: true);
         }
 
-        var controller = b.Create("MakingElectricCar");
+        var controller = b.Create(N.Controller);
         var script = controller.AddBehaviour(new S1_BottleCar { MyAutoType = CaptionText });
 
         BuildTyreBar(b, controller);
@@ -74,25 +76,25 @@ public sealed class BottleCarModule : IContentModule
         for (var k = 1; k <= 4; k++)
         {
             var wait = L.TyreWait;
-            var tyre = Hidden(b.Sprite("tyre" + k, A.Tyre(k), wait.X, wait.Y, WaitingOrder));
+            var tyre = Hidden(b.Sprite(N.Tyre(k), A.Tyre(k), wait.X, wait.Y, WaitingOrder));
             tyre.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.45f });
             var spot = L.TyreSpot(k);
-            Hidden(b.Sprite("TyreShadow" + k, A.TyreMark, spot.X, spot.Y, TyreMarkOrder));
+            Hidden(b.Sprite(N.TyreMark(k), A.TyreMark, spot.X, spot.Y, TyreMarkOrder));
         }
 
         for (var i = 1; i <= 5; i++)
         {
             var spot = L.ObjectSpot(i);
-            var shadow = Hidden(b.Sprite("ObjectShadow" + i, A.StickerShadow(i), spot.X, spot.Y, StickerOrder));
+            var shadow = Hidden(b.Sprite(N.StickerMark(i), A.StickerShadow(i), spot.X, spot.Y, StickerOrder));
             shadow.Transform.LocalEulerAngles = new Vector3(0, 0, L.ObjectAngle(i));
-            var sticker = b.Sprite("Object" + i, A.Sticker(i), L.ToolParked.X, L.ToolParked.Y, ToolOrder);
+            var sticker = b.Sprite(N.Sticker(i), A.Sticker(i), L.ToolParked.X, L.ToolParked.Y, ToolOrder);
             sticker.AddBehaviour<S1_HeadGunDrag>();
             sticker.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.25f });
         }
 
         BuildEffects(b);
-        b.SoundObject("DragObjSound", "pickup");
-        b.SoundObject("Sticks", "snap");
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.SnapSound, Clip.Snap);
 
         b.NextButton(controller);
         b.Caption();
@@ -125,14 +127,14 @@ public sealed class BottleCarModule : IContentModule
     private static void BuildStraws(SceneBuilder b)
     {
         // The car frame: the straws and their marks hang under it, so the trims land on the axles.
-        var car = Rig(b, "Car", L.Car);
+        var car = Rig(b, N.Car, L.Car);
         for (var i = 1; i <= 4; i++)
         {
             var spot = L.StrawSpotLocal(i);
-            Hidden(b.Sprite("StarwPointing" + i, i <= 2 ? A.StrawMark : A.SleeveMark, spot.X, spot.Y, MarkOrder, car));
-            var straw = Child(b, "straw" + i, car, L.Car, L.StrawParked, A.Straw(i), WaitingOrder);
+            Hidden(b.Sprite(N.StrawMark(i), i <= 2 ? A.StrawMark : A.SleeveMark, spot.X, spot.Y, MarkOrder, car));
+            var straw = Child(b, N.Straw(i), car, L.Car, L.StrawParked, A.Straw(i), WaitingOrder);
             straw.AddAnimator().Add(C.StrawIn(i), isDefault: true);
-            straw.AddSound("whoosh");
+            straw.AddSound(Clip.Whoosh);
             straw.AddBehaviour<S1_HeadGunDrag>();
             straw.AddBehaviour<DropFeedback>();
         }
@@ -140,71 +142,71 @@ public sealed class BottleCarModule : IContentModule
 
     private static void BuildDrill(SceneBuilder b)
     {
-        var rig = Rig(b, "DrillRig", L.DrillRig);
-        var gun = Child(b, "head-gun", rig, L.DrillRig, L.DrillParked, A.Drill, ToolOrder);
+        var rig = Rig(b, N.DrillRig, L.DrillRig);
+        var gun = Child(b, N.Drill, rig, L.DrillRig, L.DrillParked, A.Drill, ToolOrder);
         var animator = gun.AddAnimator().Add(C.GunIn());
         for (var k = 1; k <= 4; k++) animator.Add(C.GunAnimation(k));
-        gun.AddSound("drill");
-        var cues = gun.AddBehaviour<ClipCues>().Cue("GunIN", 0, "whoosh").Cue("GunIN", 1.3f, "pop");
-        for (var k = 1; k <= 4; k++) cues.Cue("GunAnimation" + k, 0.3f, "drill");
+        gun.AddSound(Clip.Drill);
+        var cues = gun.AddBehaviour<ClipCues>().Cue(N.GunIn, 0, Clip.Whoosh).Cue(N.GunIn, 1.3f, Clip.Pop);
+        for (var k = 1; k <= 4; k++) cues.Cue(N.Drilling(k), 0.3f, Clip.Drill);
         gun.AddBehaviour<S1_HeadGunDrag>();
         gun.AddBehaviour<DropFeedback>();
 
         // The bit's turning stripes and the shavings at the tip, over the drill whatever its order.
         var bit = A.BitCentre / L.DrillScale;
-        b.Sprite("gun-bitA", A.DrillBitA, bit, 0, ToolBitOrder, gun);
-        Hidden(b.Sprite("gun-bitB", A.DrillBitB, bit, 0, ToolBitOrder, gun));
-        b.Sprite("gun-dust", A.DrillDust, 0, 0, ToolBitOrder, gun).Sprite!.Color = Color4.Clear;
+        b.Sprite(N.DrillBitA, A.DrillBitA, bit, 0, ToolBitOrder, gun);
+        Hidden(b.Sprite(N.DrillBitB, A.DrillBitB, bit, 0, ToolBitOrder, gun));
+        b.Sprite(N.DrillDust, A.DrillDust, 0, 0, ToolBitOrder, gun).Sprite!.Color = Color4.Clear;
     }
 
     private static void BuildCutters(SceneBuilder b)
     {
-        var rig = Rig(b, "CutterRig", L.CutterRig);
-        var blade = Child(b, "Blade", rig, L.CutterRig, L.ToolParked, A.Knife, ToolOrder);
+        var rig = Rig(b, N.CutterRig, L.CutterRig);
+        var blade = Child(b, N.Blade, rig, L.CutterRig, L.ToolParked, A.Knife, ToolOrder);
         var bladeClips = blade.AddAnimator();
         var bladeCues = blade.AddBehaviour<ClipCues>();
         for (var k = 1; k <= 4; k++)
         {
             bladeClips.Add(C.BladeAnim(k));
-            foreach (var t in C.BladeSnips) bladeCues.Cue("BladeAnim" + k, t, "cut");
+            foreach (var t in C.BladeSnips) bladeCues.Cue(N.Cutting(k), t, Clip.Cut);
         }
-        blade.AddSound("cut");
+        blade.AddSound(Clip.Cut);
         blade.AddBehaviour<S1_HeadGunDrag>();
         blade.AddBehaviour<DropFeedback>();
 
-        var tube = Child(b, "tube", rig, L.CutterRig, L.ToolParked, A.Tube, ToolOrder);
+        var tube = Child(b, N.Tube, rig, L.CutterRig, L.ToolParked, A.Tube, ToolOrder);
         var tubeClips = tube.AddAnimator();
         var tubeCues = tube.AddBehaviour<ClipCues>();
         for (var k = 1; k <= 4; k++)
         {
             tubeClips.Add(C.TubeAnim(k));
-            tubeCues.Cue("TubeAnim" + k, 0.35f, "squeeze");
+            tubeCues.Cue(N.Gluing(k), 0.35f, Clip.Squeeze);
         }
         tubeClips.Add(C.TubeAnim6());
-        tubeCues.Cue("TubeAnim6", 0.35f, "squeeze").Cue("TubeAnim6", 1.35f, "squeeze")
-            .Burst("TubeAnim6", C.FinalGlue6Appears + 0.2f, "GlueSparkle6").Burst("TubeAnim6", C.FinalGlue5Appears + 0.2f, "GlueSparkle5");
-        tube.AddSound("squeeze");
+        tubeCues.Cue(N.FinalGlue, 0.35f, Clip.Squeeze).Cue(N.FinalGlue, 1.35f, Clip.Squeeze)
+            .Burst(N.FinalGlue, C.FinalGlue6Appears + 0.2f, N.GlueDotSparkle(6)).Burst(N.FinalGlue, C.FinalGlue5Appears + 0.2f, N.GlueDotSparkle(5));
+        tube.AddSound(Clip.Squeeze);
         tube.AddBehaviour<S1_HeadGunDrag>();
         tube.AddBehaviour<DropFeedback>();
 
         for (var k = 1; k <= 4; k++)
         {
             var at = L.StrawEndSpot(k);
-            Hidden(b.Sprite("BaldePointing" + k, A.SpotMark, at.X, at.Y, MarkOrder));
+            Hidden(b.Sprite(N.BladeMark(k), A.SpotMark, at.X, at.Y, MarkOrder));
         }
     }
 
     private static void BuildTyreBar(SceneBuilder b, SceneObject controller)
     {
-        var bar = b.Sprite("TyreBar", A.TyreBar, L.TyreBarParkX, L.TyreBarY, BarOrder);
+        var bar = b.Sprite(N.TyreBar, A.TyreBar, L.TyreBarParkX, L.TyreBarY, BarOrder);
         for (var k = 1; k <= 4; k++)
         {
-            var button = b.Sprite("tyre-back" + k, A.TyreButton(k), L.TyreButtonX(k), 0, BarOrder + 1, bar);
+            var button = b.Sprite(N.TyreButton(k), A.TyreButton(k), L.TyreButtonX(k), 0, BarOrder + 1, bar);
             button.AddBoxCollider();
             var touch = button.AddBehaviour(new TouchButton
             {
                 ObjectNumber = k, targetObject = controller, TouchDown = nameof(S1_BottleCar.TyreBtn),
-                buttonDownSound = "pop",
+                buttonDownSound = Clip.Pop,
             });
             if (k == 1) button.AddBehaviour<ButtonEffect>();
             else
@@ -217,17 +219,17 @@ public sealed class BottleCarModule : IContentModule
 
     private static SceneObject BuildTyreCloseUp(SceneBuilder b)
     {
-        var card = b.Sprite("TyreHole", A.TyreCard, L.TyreCardAt.X, L.TyreCardAt.Y, CardOrder - 1);
+        var card = b.Sprite(N.TyreCard, A.TyreCard, L.TyreCardAt.X, L.TyreCardAt.Y, CardOrder - 1);
         var hole = L.TyreHoleLocal;
-        b.Sprite("TyreFace", A.BigTyre(1), hole.X, hole.Y, CardOrder, card).AddBehaviour<CloseUpTyre>();
-        b.Sprite("TyreHole1", A.TyreHoleDot, hole.X, hole.Y, CardOrder + 1, card).Transform.LocalScale = new Vector3(0, 0, 1);
-        Hidden(b.Sprite("TyrePointing", A.TyreHoleMark, hole.X, hole.Y, CardOrder + 2, card));
+        b.Sprite(N.TyreFace, A.BigTyre(1), hole.X, hole.Y, CardOrder, card).AddBehaviour<CloseUpTyre>();
+        b.Sprite(N.TyreHoleDot, A.TyreHoleDot, hole.X, hole.Y, CardOrder + 1, card).Transform.LocalScale = new Vector3(0, 0, 1);
+        Hidden(b.Sprite(N.TyreHoleMark, A.TyreHoleMark, hole.X, hole.Y, CardOrder + 2, card));
         var rest = L.TyreGunRestLocal;
-        var gun = b.Sprite("TyreGun", A.Punch, rest.X, rest.Y, CardOrder + 3, card);
+        var gun = b.Sprite(N.TyrePunch, A.Punch, rest.X, rest.Y, CardOrder + 3, card);
         gun.AddAnimator().Add(C.Punch(), isDefault: true);
-        gun.AddSound("punch");
-        gun.AddBehaviour<ClipCues>().Cue("Punch", 0.3f, "punch").Burst("Punch", 0.3f, "PunchStars");
-        b.Effect("PunchStars", PunchStars, hole.X, hole.Y, parent: card);
+        gun.AddSound(Clip.Punch);
+        gun.AddBehaviour<ClipCues>().Cue(N.Punch, 0.3f, Clip.Punch).Burst(N.Punch, 0.3f, N.PunchStars);
+        b.Effect(N.PunchStars, PunchStars, hole.X, hole.Y, parent: card);
         gun.AddBehaviour<DropFeedback>();
         card.SetActive(false);
         return card;
@@ -238,23 +240,23 @@ public sealed class BottleCarModule : IContentModule
         for (var j = 1; j <= 5; j++)
         {
             var at = L.TaskSpot(j);
-            b.Effect("TaskP" + j, TaskStars, at.X, at.Y, "pop");
+            b.Effect(N.TaskStars(j), TaskStars, at.X, at.Y, Clip.Pop);
         }
         var centre = L.CarCentre;
-        b.Effect("StartParticles", GlueSparkle, centre.X, centre.Y, "sparkle");
-        b.Effect("ShinyStarsP", StrawSparkle, centre.X, centre.Y);
-        b.Effect("Hit_05", TyreStars, centre.X, centre.Y, "chime");
+        b.Effect(N.GlueSparkles, GlueSparkle, centre.X, centre.Y, Clip.Sparkle);
+        b.Effect(N.StrawSparkle, StrawSparkle, centre.X, centre.Y);
+        b.Effect(N.TyreStars, TyreStars, centre.X, centre.Y, Clip.Chime);
         for (var k = 2; k <= 5; k++)
         {
             var at = L.ObjectSpot(k - 1);
-            b.Effect("VfxBrightStars" + k, StickerStars, at.X, at.Y, "star");
+            b.Effect(N.StickerStars(k), StickerStars, at.X, at.Y, Clip.Star);
         }
-        b.Effect("VfxBrightStars6", Finale, centre.X, centre.Y + 0.4f, "cheer");
-        b.Effect("MissPuff", MissPuff, 0, 0, "drop");
+        b.Effect(N.Finale, Finale, centre.X, centre.Y + 0.4f, Clip.Cheer);
+        b.Effect(N.MissPuff, MissPuff, 0, 0, Clip.Drop);
         foreach (var n in new[] { 5, 6 })
         {
             var at = L.GlueSpot(n);
-            b.Effect("GlueSparkle" + n, GlueDotSparkle, at.X, at.Y);
+            b.Effect(N.GlueDotSparkle(n), GlueDotSparkle, at.X, at.Y);
         }
     }
 

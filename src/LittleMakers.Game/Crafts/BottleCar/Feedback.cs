@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -93,7 +94,7 @@ public sealed class DropFeedback : Behaviour
 
     private void Missed(Vector2 at)
     {
-        if (Find("MissPuff") is { } puff)
+        if (Find(N.MissPuff) is { } puff)
         {
             puff.Transform.Position = new Vector3(at, 0);
             puff.Particles?.Play();

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -45,15 +46,15 @@ public sealed class S1_BottleCar : CaptionedScene
 
     protected override void CaptionEnd()
     {
-        if (Find("head-gun")?.Animator is { } gun)
+        if (Find(N.Drill)?.Animator is { } gun)
         {
             gun.Enabled = true;
-            gun.Play("GunIN");
+            gun.Play(N.GunIn);
         }
         Invoke(nameof(Animstop), 2f);
     }
 
-    public void Animstop() => SetAnimator("head-gun", false);
+    public void Animstop() => SetAnimator(N.Drill, false);
 
     // ---- stage 1: drilling ----
 
@@ -63,21 +64,21 @@ public sealed class S1_BottleCar : CaptionedScene
         Invoke(nameof(NextHole), 3f);
     }
 
-    public void Particle1() => Burst("TaskP" + HoleCount);
+    public void Particle1() => Burst(N.TaskStars(HoleCount));
 
     public void NextHole()
     {
         HoleCount++;
-        SetAnimator("head-gun", false);
+        SetAnimator(N.Drill, false);
         if (HoleCount != 5)
         {
-            var gun = Find("head-gun");
+            var gun = Find(N.Drill);
             gun?.AddBehaviour<S1_HeadGunDrag>();
             Tweens.Resume(gun);
             return;
         }
         Log.Debug("Done");
-        MoveIn("straw" + StrawCount, -3.15f, -2.2f, 1f, nameof(StrawEffect));
+        MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1f, nameof(StrawEffect));
     }
 
     // ---- stage 2: straws ----
@@ -85,54 +86,54 @@ public sealed class S1_BottleCar : CaptionedScene
     public void StrawDrag()
     {
         StrawCount++;
-        if (StrawCount == 5) MoveIn("Blade", 3.34f, -1.62f, 1.4f, nameof(StrawEffect));
-        else MoveIn("straw" + StrawCount, -3.15f, -2.2f, 1.4f, nameof(StrawEffect));
+        if (StrawCount == 5) MoveIn(N.Blade, 3.34f, -1.62f, 1.4f, nameof(StrawEffect));
+        else MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1.4f, nameof(StrawEffect));
     }
 
-    public void StrawEffect() => Wobble(StrawCount == 5 ? "Blade" : "straw" + StrawCount);
+    public void StrawEffect() => Wobble(StrawCount == 5 ? N.Blade : N.Straw(StrawCount));
 
     // ---- stage 3: cutting ----
 
     public void CutterDrag()
     {
         BladeCount++;
-        if (BladeCount == 5) MoveIn("tube", 3.34f, -1.62f, 2.5f, nameof(TubeEffect));
+        if (BladeCount == 5) MoveIn(N.Tube, 3.34f, -1.62f, 2.5f, nameof(TubeEffect));
         else Invoke(nameof(NextCutting), 2.7f);
         Invoke(nameof(strawCut), 2f);
     }
 
-    /// <summary>The trim after each cut: two cuts shorten "straw1", the next two "straw2".</summary>
+    /// <summary>The trim after each cut: two cuts shorten the first straw, the next two the second.</summary>
     public void strawCut()
     {
-        Burst("TaskP" + BladeCount);
+        Burst(N.TaskStars(BladeCount));
         switch (BladeCount)
         {
             case 2:
-                SetAnimator("straw1", false);
-                Trim("straw1", new Vector3(-0.276f, -0.865f, 0), new Vector3(0.76f, 1, 0));
+                SetAnimator(N.Straw(1), false);
+                Trim(N.Straw(1), new Vector3(-0.276f, -0.865f, 0), new Vector3(0.76f, 1, 0));
                 break;
             case 3:
-                Trim("straw1", new Vector3(0, -0.865f, 0), new Vector3(0.53f, 1, 0));
+                Trim(N.Straw(1), new Vector3(0, -0.865f, 0), new Vector3(0.53f, 1, 0));
                 break;
             case 4:
-                SetAnimator("straw2", false);
-                Trim("straw2", new Vector3(-0.276f, -1.906f, 0), new Vector3(0.76f, 1, 0));
+                SetAnimator(N.Straw(2), false);
+                Trim(N.Straw(2), new Vector3(-0.276f, -1.906f, 0), new Vector3(0.76f, 1, 0));
                 break;
             case 5:
-                Trim("straw2", new Vector3(0, -1.906f, 0), new Vector3(0.53f, 1, 0));
+                Trim(N.Straw(2), new Vector3(0, -1.906f, 0), new Vector3(0.53f, 1, 0));
                 break;
         }
     }
 
     public void NextCutting()
     {
-        SetAnimator("Blade", false);
-        var blade = Find("Blade");
+        SetAnimator(N.Blade, false);
+        var blade = Find(N.Blade);
         Tweens.Resume(blade);
         blade?.AddBehaviour<S1_HeadGunDrag>();
     }
 
-    public void TubeEffect() => Wobble("tube");
+    public void TubeEffect() => Wobble(N.Tube);
 
     // ---- stage 4: glue dots ----
 
@@ -140,16 +141,16 @@ public sealed class S1_BottleCar : CaptionedScene
     {
         GlueCount++;
         if (GlueCount == 5)
-            Tweens.Move(Find("TyreBar"), "x", 0, "time", 1, "delay", 2.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.Move(Find(N.TyreBar), "x", 0, "time", 1, "delay", 2.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
         Invoke(nameof(NextGlue), 2.5f);
     }
 
     public void NextGlue()
     {
-        Burst("StartParticles");
-        SetAnimator("tube", false);
+        Burst(N.GlueSparkles);
+        SetAnimator(N.Tube, false);
         if (GlueCount == 5) return;
-        var tube = Find("tube");
+        var tube = Find(N.Tube);
         Tweens.Resume(tube);
         tube?.AddBehaviour<S1_HeadGunDrag>();
     }
@@ -159,18 +160,18 @@ public sealed class S1_BottleCar : CaptionedScene
     /// <summary>Tyre button <paramref name="n"/> was pressed: open the close-up and offer the punch.</summary>
     public void TyreBtn(int n)
     {
-        var button = Find("tyre-back" + n);
+        var button = Find(N.TyreButton(n));
         if (button?.GetBehaviour<TouchButton>() is { } touch) touch.Enabled = false;
         if (button?.Sprite is { } s) s.Color = new Color4(1, 1, 1, 0);
         Tweens.Stop(button);
         TyreHole?.SetActive(true);
-        if (Find("TyreHole1") is { } hole) hole.Transform.LocalScale = Vector3.Zero;
-        var gun = Find("TyreGun");
+        if (Find(N.TyreHoleDot) is { } hole) hole.Transform.LocalScale = Vector3.Zero;
+        var gun = Find(N.TyrePunch);
         gun?.AddBehaviour<S1_HeadGunDrag>();
         gun?.AddBehaviour<ButtonEffect>();
         if (gun?.Animator is { } a) a.Enabled = false;
         if (n == 4)
-            Tweens.Move(Find("TyreBar"), "x", 10, "time", 0.1f, "delay", 0, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.Move(Find(N.TyreBar), "x", 10, "time", 0.1f, "delay", 0, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
     }
 
     public void TyreGunDrag() => Invoke(nameof(TyreGameEnd), 2f);
@@ -178,7 +179,7 @@ public sealed class S1_BottleCar : CaptionedScene
     public void TyreGameEnd()
     {
         TyreHole?.SetActive(false);
-        var name = "tyre" + TyreCount;
+        var name = N.Tyre(TyreCount);
         ShowSprite(name, true);
         var tyre = Find(name);
         tyre?.AddBehaviour<S1_HeadGunDrag>();
@@ -188,18 +189,18 @@ public sealed class S1_BottleCar : CaptionedScene
     public void TyreFixed()
     {
         TyreCount++;
-        Burst("Hit_05");
-        PlaySound("TaskP" + TyreCount);
+        Burst(N.TyreStars);
+        PlaySound(N.TaskStars(TyreCount));
         if (TyreCount == 5)
         {
-            MoveIn("tube", 3.34f, -1.62f, 1.5f, nameof(TubeEffect));
-            var tube = Find("tube");
+            MoveIn(N.Tube, 3.34f, -1.62f, 1.5f, nameof(TubeEffect));
+            var tube = Find(N.Tube);
             Tweens.Resume(tube);
             tube?.AddBehaviour<S1_HeadGunDrag>();
             TubeCycle = 2;
             return;
         }
-        var button = Find("tyre-back" + TyreCount);
+        var button = Find(N.TyreButton(TyreCount));
         if (button?.GetBehaviour<TouchButton>() is { } touch) touch.Enabled = true;
         if (button?.Sprite is { } s) s.Color = Color4.White;
         button?.AddBehaviour<ButtonEffect>();
@@ -213,25 +214,25 @@ public sealed class S1_BottleCar : CaptionedScene
         switch (ObjCount)
         {
             case 1:
-                MoveIn("Object1", 3.34f, -1.62f, 2.5f, nameof(Effect));
+                MoveIn(N.Sticker(1), 3.34f, -1.62f, 2.5f, nameof(Effect));
                 break;
             case <= 5:
-                Burst("VfxBrightStars" + ObjCount);
-                PlaySound("StartParticles");
-                MoveIn("Object" + ObjCount, 3.34f, -1.62f, 1f, nameof(Effect));
+                Burst(N.StickerStars(ObjCount));
+                PlaySound(N.GlueSparkles);
+                MoveIn(N.Sticker(ObjCount), 3.34f, -1.62f, 1f, nameof(Effect));
                 break;
             case 6:
-                Burst("VfxBrightStars6");
-                PlaySound("StartParticles");
+                Burst(N.Finale);
+                PlaySound(N.GlueSparkles);
                 Log.Debug("GameOver");
-                Tweens.Move(Find("Nextbtn"), "X", 3.73f, "y", -2.41f, "time", 1, "delay", 0.5f, "easetype", EaseCurve.easeInOutBounce);
+                NextComesIn(0.5f);
                 break;
         }
     }
 
     public void Effect()
     {
-        if (ObjCount <= 3) Wobble("Object" + ObjCount);
+        if (ObjCount <= 3) Wobble(N.Sticker(ObjCount));
     }
 
     // ---- helpers ----

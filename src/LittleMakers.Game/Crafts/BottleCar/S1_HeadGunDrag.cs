@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
+using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
@@ -16,47 +17,72 @@ public sealed class S1_HeadGunDrag : DragController
     /// <summary>The home position, in world space.</summary>
     public Vector3 StartPosition;
 
-    /// <summary>The number after <paramref name="stem"/> when the name is stem + 1..<paramref name="last"/>, else 0.</summary>
-    private static int Numbered(string name, string stem, int last) =>
-        name.StartsWith(stem, StringComparison.Ordinal) && name.Length == stem.Length + 1
-        && int.TryParse(name.AsSpan(stem.Length), out var i) && i >= 1 && i <= last ? i : 0;
+    /// <summary>k when the name is <paramref name="named"/>(k) for k in 1..<paramref name="last"/>, else 0.</summary>
+    private static int Numbered(string name, Func<int, string> named, int last)
+    {
+        for (var k = 1; k <= last; k++) if (name == named(k)) return k;
+        return 0;
+    }
 
     private string Name => Object.Name;
-    private bool IsDrill => Name == "head-gun";
-    private int Straw => Numbered(Name, "straw", 4);
-    private bool IsBlade => Name == "Blade";
-    private bool IsTube => Name == "tube";
-    private bool IsTyreGun => Name == "TyreGun";
-    private bool IsCurrentTyre => Name == "tyre" + S1_BottleCar.TyreCount;
-    private int Sticker => Numbered(Name, "Object", 5);
+    private bool IsDrill => Name == N.Drill;
+    private int Straw => Numbered(Name, N.Straw, 4);
+    private bool IsBlade => Name == N.Blade;
+    private bool IsTube => Name == N.Tube;
+    private bool IsTyreGun => Name == N.TyrePunch;
+    private bool IsCurrentTyre => Name == N.Tyre(S1_BottleCar.TyreCount);
+    private int Sticker => Numbered(Name, N.Sticker, 5);
 
-    private static S1_BottleCar? Sequencer(Behaviour from) => from.Find("MakingElectricCar")?.GetBehaviour<S1_BottleCar>();
+    private static S1_BottleCar? Sequencer(Behaviour from) => from.Find(N.Controller)?.GetBehaviour<S1_BottleCar>();
+
+    /// <summary>
+    /// One tool's whole part, in one row: which object it is (by name and, for the tube and the
+    /// tyres, by the step counters), where it goes home, the mark it shows while held, where it
+    /// counts as dropped and what its snap does. An object matches at most one row at a time.
+    /// </summary>
+    private sealed record Tool(
+        Func<S1_HeadGunDrag, bool> Is,
+        Func<S1_HeadGunDrag, Vector3> Home,
+        Func<S1_HeadGunDrag, string> Marker,
+        Func<S1_HeadGunDrag, bool> Dropped,
+        Action<S1_HeadGunDrag> Snap);
+
+    private static readonly Tool[] Tools =
+    {
+        new(t => t.IsDrill, _ => new Vector3(L.DrillHome, 0), _ => N.HoleMark(S1_BottleCar.HoleCount),
+            t => t.InBox(L.DrillBox), t => t.SnapDrill()),
+        new(t => t.Straw > 0, _ => new Vector3(L.StrawHome, 0), t => N.StrawMark(t.Straw),
+            t => t.InBox(L.StrawBox), t => t.SnapStraw(t.Straw)),
+        new(t => t.IsBlade, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.BladeCount),
+            t => t.InBox(L.BladeBox), t => t.SnapBlade()),
+        new(t => t.IsTube && S1_BottleCar.TubeCycle == 1, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.GlueCount),
+            t => t.InBox(L.BladeBox), t => t.SnapGlueDot()),
+        new(t => t.IsTyreGun, t => t.Transform.Position, _ => N.TyreHoleMark,
+            t => t.InBox(L.TyreGunBox), t => t.SnapTyreGun()),
+        new(t => t.IsCurrentTyre, t => t.Transform.Position, _ => N.TyreMark(S1_BottleCar.TyreCount),
+            t => t.Near(t.Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough), t => t.SnapTyre()),
+        new(t => t.IsTube && S1_BottleCar.TubeCycle == 2, _ => new Vector3(L.ToolHome, 0), _ => N.StrawMark(1),
+            t => t.InBox(L.BladeBox), t => t.SnapFinalGlue()),
+        new(t => t.Sticker > 0, _ => new Vector3(L.ToolHome, 0), t => N.StickerMark(t.Sticker),
+            t => t.Near(t.Find(N.StickerMark(t.Sticker)), L.NearEnough), t => t.SnapSticker(t.Sticker)),
+    };
+
+    /// <summary>This object's row, by its name and the step counters now; null for an object no row knows.</summary>
+    private Tool? Row => Array.Find(Tools, r => r.Is(this));
+
+    private bool InBox(DropBox box) => box.Inside(Transform.LocalPosition);
 
     protected override void Home()
     {
-        if (IsDrill) StartPosition = new Vector3(L.DrillHome, 0);
-        else if (Straw > 0) StartPosition = new Vector3(L.StrawHome, 0);
-        else if (IsBlade || IsTube || Sticker > 0) StartPosition = new Vector3(L.ToolHome, 0);
-        else if (IsTyreGun || IsCurrentTyre) StartPosition = Transform.Position;
+        if (Row is { } row) StartPosition = row.Home(this);
     }
 
     /// <summary>The marker lift shows and return hides, by the tool and the step counters.</summary>
-    private string? Marker()
-    {
-        if (IsDrill) return "HoleInd" + S1_BottleCar.HoleCount;
-        if (Straw > 0) return "StarwPointing" + Straw;
-        if (IsBlade) return "BaldePointing" + S1_BottleCar.BladeCount;
-        if (IsTube && S1_BottleCar.TubeCycle == 1) return "BaldePointing" + S1_BottleCar.GlueCount;
-        if (IsTyreGun) return "TyrePointing";
-        if (IsCurrentTyre) return "TyreShadow" + S1_BottleCar.TyreCount;
-        if (IsTube && S1_BottleCar.TubeCycle == 2) return "StarwPointing1";
-        if (Sticker > 0) return "ObjectShadow" + Sticker;
-        return null;
-    }
+    private string? Marker() => Row?.Marker(this);
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         Tweens.Pause(Object);
         SetSortingOrder(20);
         Transform.EulerAngles = Vector3.Zero;
@@ -65,25 +91,15 @@ public sealed class S1_HeadGunDrag : DragController
 
     protected override void DropTest()
     {
-        var p = Transform.LocalPosition;
-        if (IsDrill && Inside(p, L.DrillBox)) SnapDrill();
-        else if (Straw > 0 && Inside(p, L.StrawBox)) SnapStraw(Straw);
-        else if (IsBlade && Inside(p, L.BladeBox)) SnapBlade();
-        else if (IsTube && S1_BottleCar.TubeCycle == 1 && Inside(p, L.BladeBox)) SnapGlueDot();
-        else if (IsTyreGun && Inside(p, L.TyreGunBox)) SnapTyreGun();
-        else if (IsCurrentTyre && Near(Find("TyreShadow" + S1_BottleCar.TyreCount), L.NearEnough)) SnapTyre();
-        else if (IsTube && S1_BottleCar.TubeCycle == 2 && Inside(p, L.BladeBox)) SnapFinalGlue();
-        else if (Sticker > 0 && Near(Find("ObjectShadow" + Sticker), L.NearEnough)) SnapSticker(Sticker);
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
     }
-
-    private static bool Inside(Vector3 p, DropBox b) => InsideStrict(p, b.MinX, b.MaxX, b.MinY, b.MaxY);
 
     private void SnapDrill()
     {
         var k = S1_BottleCar.HoleCount;
-        ShowSprite("HoleInd" + k, false);
-        PlayState("GunAnimation" + k);
-        Tweens.Scale(Find("hole" + k), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        ShowSprite(N.HoleMark(k), false);
+        PlayState(N.Drilling(k));
+        Tweens.Scale(Find(N.Hole(k)), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         Sequencer(this)?.DrillDrag(Object);
         Retire();
     }
@@ -92,18 +108,18 @@ public sealed class S1_HeadGunDrag : DragController
     {
         SetSortingOrder(S1_BottleCar.StrawCount < 3 ? 4 : 3);
         Retire();
-        PlaySound("Sticks");
-        PlaySound("straw" + i);
-        PlayParticles("ShinyStarsP");
-        ShowSprite("StarwPointing" + i, false);
+        PlaySound(N.SnapSound);
+        PlaySound(N.Straw(i));
+        PlayParticles(N.StrawSparkle);
+        ShowSprite(N.StrawMark(i), false);
         if (Object.Animator is { } a) a.Enabled = true;
         Sequencer(this)?.StrawDrag();
     }
 
     private void SnapBlade()
     {
-        ShowSprite("BaldePointing" + S1_BottleCar.BladeCount, false);
-        PlayState("BladeAnim" + S1_BottleCar.BladeCount);
+        ShowSprite(N.BladeMark(S1_BottleCar.BladeCount), false);
+        PlayState(N.Cutting(S1_BottleCar.BladeCount));
         Sequencer(this)?.CutterDrag();
         Retire();
     }
@@ -111,18 +127,18 @@ public sealed class S1_HeadGunDrag : DragController
     private void SnapGlueDot()
     {
         var k = S1_BottleCar.GlueCount;
-        ShowSprite("BaldePointing" + k, false);
-        PlayState("TubeAnim" + k);
-        EnableAnimator("glue-" + k);
+        ShowSprite(N.BladeMark(k), false);
+        PlayState(N.Gluing(k));
+        EnableAnimator(N.GlueDot(k));
         Sequencer(this)?.TubeDrag();
         Retire();
     }
 
     private void SnapTyreGun()
     {
-        ShowSprite("TyrePointing", false);
+        ShowSprite(N.TyreHoleMark, false);
         if (Object.Animator is { } a) a.Enabled = true;
-        Tweens.Scale(Find("TyreHole1"), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.Scale(Find(N.TyreHoleDot), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         Sequencer(this)?.TyreGunDrag();
         Retire();
     }
@@ -130,15 +146,15 @@ public sealed class S1_HeadGunDrag : DragController
     private void SnapTyre()
     {
         var k = S1_BottleCar.TyreCount;
-        var shadow = Find("TyreShadow" + k);
+        var shadow = Find(N.TyreMark(k));
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
             Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         }
-        ShowSprite("glue-" + k, false);
+        ShowSprite(N.GlueDot(k), false);
         Tweens.Rotate(Object, "z", 0, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        ShowSprite("TyreShadow" + k, false);
+        ShowSprite(N.TyreMark(k), false);
         Sequencer(this)?.TyreFixed();
         SetSortingOrder(8);
         Retire();
@@ -146,17 +162,17 @@ public sealed class S1_HeadGunDrag : DragController
 
     private void SnapFinalGlue()
     {
-        ShowSprite("StarwPointing1", false);
-        PlayState("TubeAnim6");
-        EnableAnimator("glue-6");
-        EnableAnimator("glue-5");
+        ShowSprite(N.StrawMark(1), false);
+        PlayState(N.FinalGlue);
+        EnableAnimator(N.GlueDot(6));
+        EnableAnimator(N.GlueDot(5));
         Sequencer(this)?.TubeEnd();
         Retire();
     }
 
     private void SnapSticker(int i)
     {
-        var shadow = Find("ObjectShadow" + i);
+        var shadow = Find(N.StickerMark(i));
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
@@ -164,7 +180,7 @@ public sealed class S1_HeadGunDrag : DragController
         }
         var z = S1_BottleCar.ObjCount switch { 4 => -51.75f, 5 => -92.9f, _ => 0f };
         Tweens.Rotate(Object, "z", z, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        ShowSprite("ObjectShadow" + i, false);
+        ShowSprite(N.StickerMark(i), false);
         if (shadow?.Sprite is { } s) SetSortingOrder(s.SortingOrder);
         Sequencer(this)?.TubeEnd();
         Retire();

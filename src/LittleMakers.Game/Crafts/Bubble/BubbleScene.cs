@@ -5,6 +5,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.Crafts.Bubble.BubbleArt;
 using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.Bubble;
 
@@ -24,76 +26,76 @@ public sealed class BubbleModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Room", A.Room, 0, 0, -100);
-        b.Sprite("TubBack", A.TubBack, L.TubCentre.X, L.TubCentre.Y, -10);
+        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        b.Sprite(N.TubBack, A.TubBack, L.TubCentre.X, L.TubCentre.Y, -10);
 
         // The tub starts empty: the water's surface grows as it is poured in, and the detergent
         // layer is clear until the stirring mixes it in.
-        var water = b.Sprite("waterLayer", A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, 2);
+        var water = b.Sprite(N.Water, A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, 2);
         water.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         water.Sprite!.Color = Color4.Clear;
-        water.AddAnimator().Add(new AnimClip("Fill", 2.2f)
+        water.AddAnimator().Add(new AnimClip(N.Fill, 2.2f)
             .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 1)), isDefault: true);
         water.AddBehaviour<FreezeWhenDone>();
-        b.Sprite("dtergentLayer", A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, 3).Sprite!.Color = Color4.Clear;
-        var blobs = b.Sprite("Blobs", A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, 3);
+        b.Sprite(N.Detergent, A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, 3).Sprite!.Color = Color4.Clear;
+        var blobs = b.Sprite(N.Blobs, A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, 3);
         blobs.Sprite!.Enabled = false;
         blobs.AddBehaviour<DetergentBlobs>();
 
-        var stir = L.Centre(L.StirRange);
-        Hint(b, "StirHint", A.StirHint, stir.X, stir.Y, 3, () => S3_BoxShapeBubble.Rect1, "spoon");
-        b.Sprite("TubFront", A.TubFront, L.TubCentre.X, L.TubCentre.Y, 5);
-        Hint(b, "PourHint", A.PourHint, L.PourSpot.X, L.PourSpot.Y, 6, null, "water-bottle", "cleaner");
-        Hint(b, "BoxHint", A.BoxHint, L.DipSpot.X, L.DipSpot.Y, 6, null, "Box");
+        var stir = L.StirRange.Centre;
+        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, 3, () => S3_BoxShapeBubble.Rect1, N.Spoon);
+        b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, 5);
+        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, 6, null, N.WaterBottle, N.Cleaner);
+        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, 6, null, N.Box);
 
-        Bottle(b, "water-bottle", A.WaterBottle, A.WaterStream);
-        var cleaner = Bottle(b, "cleaner", A.Cleaner, A.SoapStream);
-        var cap = b.Sprite("cap", A.Cap, 0, 1.0f, 11, cleaner);
+        Bottle(b, N.WaterBottle, A.WaterBottle, A.WaterStream);
+        var cleaner = Bottle(b, N.Cleaner, A.Cleaner, A.SoapStream);
+        var cap = b.Sprite(N.Cap, A.Cap, 0, 1.0f, 11, cleaner);
         cap.AddBody(0);
 
-        var spoon = b.Sprite("spoon", A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, 11);
-        spoon.AddSound("chime");
+        var spoon = b.Sprite(N.Spoon, A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, 11);
+        spoon.AddSound(Clip.Chime);
         spoon.AddBehaviour<S3_ObjectDrag>();
         spoon.AddBehaviour<SpoonStir>();
-        b.Create("StirSound", spoon).AddSound("squeeze").Loop = true;
-        b.Effect("StirBubbles", StirBubbles, 0, 0, parent: spoon);
-        spoon.AddAnimator().Add(new AnimClip("Done", 1.5f)
+        b.Create(N.StirSound, spoon).AddSound(Clip.Squeeze).Loop = true;
+        b.Effect(N.StirBubbles, StirBubbles, 0, 0, parent: spoon);
+        spoon.AddAnimator().Add(new AnimClip(N.Stirred, 1.5f)
             .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
             .Track(AnimProperty.Alpha, new Key(0.8f, 1), new Key(1.4f, 0)), isDefault: true);
 
         // The straw frame: its board, the twelve places and the twelve straws, all packed away
         // together once the frame is built.
-        var pack = b.Create("BoxDoneAnim");
+        var pack = b.Create(N.Pack);
         // The hop waits for the last straw's half-second glide into place, so it lands exactly.
-        pack.AddAnimator().Add(new AnimClip("Pack", 2.3f)
+        pack.AddAnimator().Add(new AnimClip(N.Packing, 2.3f)
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 0.3f), new Key(1.2f, 0), new Key(1.4f, 0), new Key(2.2f, -7.5f)), isDefault: true);
-        var board = b.Sprite("BoxMini", A.Board, L.BoardCentre.X, L.BoardCentre.Y, 6, pack);
+        var board = b.Sprite(N.Board, A.Board, L.BoardCentre.X, L.BoardCentre.Y, 6, pack);
         board.SetActive(false);
         for (var n = 1; n <= 12; n++)
         {
             var (c, _, _, order) = L.Edge(n);
-            b.Sprite("straw" + n, A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
+            b.Sprite(N.StrawPlace(n), A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
         }
         for (var n = 1; n <= 12; n++)
-            b.Sprite("Obj" + n, A.Straw(n), L.StrawStart.X, L.StrawStart.Y, 10, pack).AddBehaviour<S3_ObjectDrag>();
+            b.Sprite(N.Straw(n), A.Straw(n), L.StrawStart.X, L.StrawStart.Y, 10, pack).AddBehaviour<S3_ObjectDrag>();
 
         BuildBox(b);
 
-        b.Effect("VfxBrightStars2", Twinkles, L.TubCentre.X, L.TubCentre.Y, "sparkle");
-        b.Effect("VfxBrightStars3", Twinkles, L.TubCentre.X, L.TubCentre.Y, "sparkle");
-        b.Effect("VfxBrightStars4", RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, "pop");
+        b.Effect(N.WaterStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
+        b.Effect(N.CleanerStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
+        b.Effect(N.StirredBubbles, RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, Clip.Pop);
         for (var r = 1; r <= 4; r++)
-            b.Effect("Hit_0" + r, StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? "cheer" : null);
-        b.Effect("endtask", Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, "firework");
-        b.SoundObject("DragObj", "whoosh");
-        b.SoundObject("DragObjSound", "pickup");
-        b.SoundObject("TaskP1", "star");
-        b.SoundObject("Straws", "snap");
+            b.Effect(N.StrawStars(r), StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? Clip.Cheer : null);
+        b.Effect(N.Finale, Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, Clip.Firework);
+        b.SoundObject(N.WhooshSound, Clip.Whoosh);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.StarSound, Clip.Star);
+        b.SoundObject(N.StrawSound, Clip.Snap);
 
-        var controller = b.Create("BubbleMaking");
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
         b.NextButton(controller);
         b.Caption();
@@ -108,45 +110,45 @@ public sealed class BubbleModule : IContentModule
         bottle.AddBehaviour<S3_ObjectDrag>();
         bottle.AddBehaviour(new SettleOnSnap { Spot = L.PourSpot });
         // The stream hangs from the mouth, turned so that it falls straight down while the bottle pours.
-        var flow = b.Sprite("stream", stream, 0, L.NeckReach, 4, bottle);
+        var flow = b.Sprite(N.Stream, stream, 0, L.NeckReach, 4, bottle);
         flow.Transform.LocalEulerAngles = new Vector3(0, 0, -L.PourAngle);
         flow.Sprite!.Enabled = false;
-        bottle.AddAnimator().Add(new AnimClip("Pour", 2.6f)
+        bottle.AddAnimator().Add(new AnimClip(N.Pour, 2.6f)
             .Track(AnimProperty.RotZ, new Key(0, 30), new Key(0.45f, L.PourAngle), new Key(1.75f, L.PourAngle), new Key(2.15f, 0))
             .Track(AnimProperty.Alpha, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0))
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0.7f))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(2.15f, 1), new Key(2.55f, 0.7f))
-            .Track("stream", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.45f, 1), new Key(1.75f, 0))
-            .Track("stream", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.45f, 0.1f), new Key(0.65f, 1), new Key(1.55f, 1), new Key(1.75f, 0.1f)), isDefault: true);
+            .Track(N.Stream, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.45f, 1), new Key(1.75f, 0))
+            .Track(N.Stream, AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.45f, 0.1f), new Key(0.65f, 1), new Key(1.55f, 1), new Key(1.75f, 0.1f)), isDefault: true);
         return bottle;
     }
 
     /// <summary>The finished box: a handle, with the cube's twelve straws, its soap film and the prize bubble as children.</summary>
     private static void BuildBox(SceneBuilder b)
     {
-        var box = b.Sprite("Box", A.BoxHandle, L.BoxStart.X, L.BoxStart.Y, 21);
+        var box = b.Sprite(N.Box, A.BoxHandle, L.BoxStart.X, L.BoxStart.Y, 21);
         box.AddBehaviour<S3_ObjectDrag>();
         box.AddBehaviour(new SettleOnSnap { Spot = L.DipSpot, Seconds = 0.45f });
         for (var n = 1; n <= 12; n++)
         {
             var at = L.BoxEdge(n);
-            b.Sprite("BoxStraw" + n, A.BoxStraw(n), at.X, at.Y, 22, box);
+            b.Sprite(N.BoxStraw(n), A.BoxStraw(n), at.X, at.Y, 22, box);
         }
         var front = L.BoxCubeOffset - L.Depth * L.BoxScale / 2;
-        b.Sprite("BoxFilm", A.BoxFilm, front.X, front.Y, 4, box).Sprite!.Color = Color4.Clear;
-        var prize = b.Sprite("BoxBubble", A.BoxBubble, L.BoxCubeOffset.X, L.BoxCubeOffset.Y + 0.4f, 30, box);
+        b.Sprite(N.BoxFilm, A.BoxFilm, front.X, front.Y, 4, box).Sprite!.Color = Color4.Clear;
+        var prize = b.Sprite(N.BoxBubble, A.BoxBubble, L.BoxCubeOffset.X, L.BoxCubeOffset.Y + 0.4f, 30, box);
         prize.Sprite!.Enabled = false;
-        var ring = b.Sprite("HaldleInd", A.HandleRing, A.HandleTop.X, A.HandleTop.Y - 0.1f, 24, box);
+        var ring = b.Sprite(N.HandleMark, A.HandleRing, A.HandleTop.X, A.HandleTop.Y - 0.1f, 24, box);
         ring.Sprite!.Enabled = false;
         const float rise = 5.2f;
-        box.AddAnimator().Add(new AnimClip("Dip", 10f)
-            .Track("BoxFilm", AnimProperty.Alpha, KeyEase.Smooth, false, new Key(0, 0), new Key(1.0f, 0), new Key(1.8f, 0.9f))
-            .Track("BoxBubble", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(rise, 1), new Key(9.8f, 0))
-            .Track("BoxBubble", AnimProperty.PosY, KeyEase.Smooth, true, new Key(rise, 0), new Key(9.6f, 4.6f))
-            .Track("BoxBubble", AnimProperty.RotZ, KeyEase.Smooth, false, new Key(rise, 0), new Key(6.6f, 9), new Key(8.0f, -9), new Key(9.6f, 5))
-            .Track("BoxBubble", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 1.1f), new Key(rise + 1.1f, 0.95f), new Key(rise + 1.6f, 1))
-            .Track("BoxBubble", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 0.9f), new Key(rise + 1.1f, 1.05f), new Key(rise + 1.6f, 1))
-            .Track("BoxBubble", AnimProperty.Alpha, KeyEase.Smooth, false, new Key(rise, 1), new Key(9.0f, 1), new Key(9.6f, 0)), isDefault: true);
+        box.AddAnimator().Add(new AnimClip(N.Dip, 10f)
+            .Track(N.BoxFilm, AnimProperty.Alpha, KeyEase.Smooth, false, new Key(0, 0), new Key(1.0f, 0), new Key(1.8f, 0.9f))
+            .Track(N.BoxBubble, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(rise, 1), new Key(9.8f, 0))
+            .Track(N.BoxBubble, AnimProperty.PosY, KeyEase.Smooth, true, new Key(rise, 0), new Key(9.6f, 4.6f))
+            .Track(N.BoxBubble, AnimProperty.RotZ, KeyEase.Smooth, false, new Key(rise, 0), new Key(6.6f, 9), new Key(8.0f, -9), new Key(9.6f, 5))
+            .Track(N.BoxBubble, AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 1.1f), new Key(rise + 1.1f, 0.95f), new Key(rise + 1.6f, 1))
+            .Track(N.BoxBubble, AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(rise, 0.2f), new Key(rise + 0.6f, 0.9f), new Key(rise + 1.1f, 1.05f), new Key(rise + 1.6f, 1))
+            .Track(N.BoxBubble, AnimProperty.Alpha, KeyEase.Smooth, false, new Key(rise, 1), new Key(9.0f, 1), new Key(9.6f, 0)), isDefault: true);
     }
 
     private static void Hint(SceneBuilder b, string name, string sprite, float x, float y, int order, Func<bool>? condition, params string[] tools)
@@ -155,7 +157,7 @@ public sealed class BubbleModule : IContentModule
         hint.Sprite!.Enabled = false;
         hint.AddBehaviour(new ToolHint { Tools = tools, While = condition });
         var glow = hint.AddAnimator();
-        glow.Add(new AnimClip("Glow", 1.2f, loop: true)
+        glow.Add(new AnimClip(N.Glow, 1.2f, loop: true)
             .Track(AnimProperty.Alpha, new Key(0, 0.45f), new Key(0.6f, 1), new Key(1.2f, 0.45f)), isDefault: true);
         glow.Enabled = true;
     }
@@ -204,31 +206,28 @@ public static class BubbleAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        var pourAt = L.Centre(L.PourArea) + new Vector2(0.8f, 0);
-        foreach (var f in Bring(play, "water-bottle", () => pourAt)) yield return f;
-        foreach (var f in Bring(play, "cleaner", () => pourAt)) yield return f;
+        var pourAt = L.PourArea.Centre + new Vector2(0.8f, 0);
+        foreach (var f in Bring(play, N.WaterBottle, () => pourAt)) yield return f;
+        foreach (var f in Bring(play, N.Cleaner, () => pourAt)) yield return f;
         foreach (var f in Stir(play)) yield return f;
         for (var n = 1; n <= 12; n++)
         {
             var k = n;
-            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && Waiting(play, "Obj" + k), 20)) yield return f;
-            foreach (var f in play.DragObject("Obj" + k, () => Where(play, "straw" + k), 0.7f)) yield return f;
+            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && Waiting(play, N.Straw(k)), 20)) yield return f;
+            foreach (var f in play.DragObject(N.Straw(k), () => Where(play, N.StrawPlace(k)), 0.7f)) yield return f;
         }
-        foreach (var f in Bring(play, "Box", () => L.DipSpot)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>
     private static IEnumerable<PointerFrame> Stir(AutoplayContext play)
     {
-        foreach (var f in play.WaitUntil(() => Waiting(play, "spoon"))) yield return f;
-        var spoon = play.Find("spoon");
+        foreach (var f in play.WaitUntil(() => Waiting(play, N.Spoon))) yield return f;
+        var spoon = play.Find(N.Spoon);
         if (spoon is null) yield break;
-        var centre = L.Centre(L.StirRange);
-        var reach = L.Size(L.StirRange).X * 0.4f;
+        var centre = L.StirRange.Centre;
+        var reach = L.StirRange.Size.X * 0.4f;
         foreach (var f in play.DragPath(spoon.Transform.Position.XY(), centre, 0.6f, release: false)) yield return f;
         foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => !S3_BoxShapeBubble.Rect1, 0.45f))
             yield return f;

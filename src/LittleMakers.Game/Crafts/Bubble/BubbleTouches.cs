@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Crafts.Bubble;
 
@@ -64,9 +65,9 @@ public sealed class DetergentBlobs : Behaviour
     protected override void Update()
     {
         if (Object.Sprite is not { } s) return;
-        var pour = Find("cleaner")?.Animator;
+        var pour = Find(N.Cleaner)?.Animator;
         var poured = pour is { Enabled: true } && pour.StateTime >= LandsAt || !S3_BoxShapeBubble.Rect1;
-        var mixed = Find("dtergentLayer")?.Sprite?.Color.A ?? 0;
+        var mixed = Find(N.Detergent)?.Sprite?.Color.A ?? 0;
         s.Enabled = poured;
         s.Color = s.Color with { A = Math.Clamp(1 - mixed, 0, 1) };
     }
@@ -96,13 +97,13 @@ public sealed class SpoonStir : Behaviour
 
     protected override void Update()
     {
-        var mix = Find("dtergentLayer")?.Sprite?.Color.A ?? 0;
+        var mix = Find(N.Detergent)?.Sprite?.Color.A ?? 0;
         _quiet = mix != _lastMix && _lastMix >= 0 ? 0 : _quiet + 1;
         _lastMix = mix;
         var stirring = _quiet < 8 && S3_BoxShapeBubble.Rect1;
-        var sound = Object.FindChild("StirSound")?.Sound;
+        var sound = Object.FindChild(N.StirSound)?.Sound;
         if (stirring && sound is { IsPlaying: false }) sound.Play();
         if (!stirring && sound is { IsPlaying: true }) sound.Stop();
-        if (stirring && ++_frames % 6 == 0) Object.FindChild("StirBubbles")?.Particles?.Play();
+        if (stirring && ++_frames % 6 == 0) Object.FindChild(N.StirBubbles)?.Particles?.Play();
     }
 }

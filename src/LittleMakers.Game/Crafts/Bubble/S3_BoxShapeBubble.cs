@@ -1,6 +1,7 @@
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Crafts.Bubble;
 
@@ -31,42 +32,42 @@ public sealed class S3_BoxShapeBubble : CaptionedScene
     protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 1);
 
     public void ObjectIn() =>
-        Tweens.Move(Find("water-bottle"), "x", 3.34, "y", -1.23, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.WaterBottle), "x", 3.34, "y", -1.23, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(BottleEffect), "oncompletetarget", Object);
 
-    public void BottleEffect() => Pulse("water-bottle");
+    public void BottleEffect() => Pulse(N.WaterBottle);
 
     public void WaterDrag() => Invoke(nameof(CleanerIn), 3);
 
     public void CleanerIn()
     {
-        PlaySound("VfxBrightStars2");
-        PlayParticles("VfxBrightStars2");
-        PlaySound("DragObj");
-        Tweens.Move(Find("cleaner"), "x", 3.34, "y", -1.23, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+        PlaySound(N.WaterStars);
+        PlayParticles(N.WaterStars);
+        PlaySound(N.WhooshSound);
+        Tweens.Move(Find(N.Cleaner), "x", 3.34, "y", -1.23, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(CleanerEffect), "oncompletetarget", Object);
     }
 
-    public void CleanerEffect() => Pulse("cleaner");
+    public void CleanerEffect() => Pulse(N.Cleaner);
 
     public void CleanerDrag() => Invoke(nameof(SpoonIn), 3);
 
     public void SpoonIn()
     {
-        PlaySound("VfxBrightStars3");
-        PlayParticles("VfxBrightStars3");
-        PlaySound("DragObj");
-        Tweens.Move(Find("spoon"), "x", 2.12, "y", -0.32, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+        PlaySound(N.CleanerStars);
+        PlayParticles(N.CleanerStars);
+        PlaySound(N.WhooshSound);
+        Tweens.Move(Find(N.Spoon), "x", 2.12, "y", -0.32, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(SpoonEffect), "oncompletetarget", Object);
     }
 
-    public void SpoonEffect() => Pulse("spoon");
+    public void SpoonEffect() => Pulse(N.Spoon);
 
     public void SpoonOut()
     {
-        PlaySound("VfxBrightStars4");
-        PlayParticles("VfxBrightStars4");
-        PlaySound("DragObj");
+        PlaySound(N.StirredBubbles);
+        PlayParticles(N.StirredBubbles);
+        PlaySound(N.WhooshSound);
         Invoke(nameof(BoxMaking), 2.5f);
     }
 
@@ -82,17 +83,17 @@ public sealed class S3_BoxShapeBubble : CaptionedScene
         StrawCount++;
         if (StrawCount == 13)
         {
-            PlaySound("TaskP1");
-            SetAnimator("BoxDoneAnim", true);
-            Tweens.Move(Find("Box"), "x", 6.16, "y", -1.92, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+            PlaySound(N.StarSound);
+            SetAnimator(N.Pack, true);
+            Tweens.Move(Find(N.Box), "x", 6.16, "y", -1.92, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
                 "oncomplete", "", "oncompletetarget", Object);
             return;
         }
-        Tweens.Move(Find("Obj" + StrawCount), "x", 2.1, "y", -1.37, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Straw(StrawCount)), "x", 2.1, "y", -1.37, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(ObjEffect), "oncompletetarget", Object);
     }
 
-    public void ObjEffect() => Find("Obj" + StrawCount)?.AddBehaviour<ButtonEffect>();
+    public void ObjEffect() => Find(N.Straw(StrawCount))?.AddBehaviour<ButtonEffect>();
 
     public void End()
     {
@@ -102,21 +103,21 @@ public sealed class S3_BoxShapeBubble : CaptionedScene
 
     public void LayersScale()
     {
-        if (Find("waterLayer") is { } water) water.Transform.LocalScale = new(0.8f, 0.7f, 0);
-        if (Find("dtergentLayer") is { } detergent) detergent.Transform.LocalScale = new(0.8f, 0.7f, 0);
+        if (Find(N.Water) is { } water) water.Transform.LocalScale = new(0.8f, 0.7f, 0);
+        if (Find(N.Detergent) is { } detergent) detergent.Transform.LocalScale = new(0.8f, 0.7f, 0);
     }
 
     public void EndParticles()
     {
-        PlaySound("endtask");
-        PlayParticles("endtask");
-        PlaySound("Hit_04");
-        Tweens.Move(Find("Nextbtn"), "X", 4.06, "y", -2.57, "time", 1, "delay", 3, "easetype", EaseCurve.easeInOutBounce);
+        PlaySound(N.Finale);
+        PlayParticles(N.Finale);
+        PlaySound(N.StrawStars(4));
+        NextComesIn(3, new(4.06f, -2.57f));
     }
 
     public override void NextBtn()
     {
-        if (ScreenFader.instance is { } fader) fader.Direction = 1;
+        if (ScreenFader.Of(Runtime) is { } fader) fader.Direction = 1;
         Invoke(nameof(NextSceen), 1);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
+using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Crafts.Bubble;
 
@@ -21,20 +22,22 @@ public sealed class S3_ObjectDrag : DragController
     protected override bool UsesMotionCheck => true;
 
     private string Name => Object.Name;
-    private static string CurrentStraw => "Obj" + S3_BoxShapeBubble.StrawCount;
+    private static string CurrentStraw => N.Straw(S3_BoxShapeBubble.StrawCount);
 
     /// <summary>The straw number 1 to 12 of "Obj1".."Obj12", otherwise 0.</summary>
-    public static int StrawNumber(string name) =>
-        name.StartsWith("Obj", StringComparison.Ordinal) && int.TryParse(name.AsSpan(3), System.Globalization.NumberStyles.None, null, out var n)
-        && n is >= 1 and <= 12 && name == "Obj" + n ? n : 0;
+    public static int StrawNumber(string name)
+    {
+        for (var n = 1; n <= 12; n++) if (name == N.Straw(n)) return n;
+        return 0;
+    }
 
     protected override void Home()
     {
         Startposition = Name switch
         {
-            "water-bottle" or "cleaner" => new Vector3(L.BottleHome, 0),
-            "spoon" => new Vector3(L.SpoonHome, 0),
-            "Box" => new Vector3(L.BoxHome, 0),
+            N.WaterBottle or N.Cleaner => new Vector3(L.BottleHome, 0),
+            N.Spoon => new Vector3(L.SpoonHome, 0),
+            N.Box => new Vector3(L.BoxHome, 0),
             _ when StrawNumber(Name) != 0 => new Vector3(L.StrawHome, 0),
             _ => Vector3.Zero,
         };
@@ -42,32 +45,32 @@ public sealed class S3_ObjectDrag : DragController
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         Tweens.Pause(Object);
         if (Name == CurrentStraw)
         {
-            ShowSprite("straw" + S3_BoxShapeBubble.StrawCount, true);
+            ShowSprite(N.StrawPlace(S3_BoxShapeBubble.StrawCount), true);
             Transform.LocalEulerAngles = Vector3.Zero;
             SetSortingOrder(25);
         }
-        else if (Name == "cleaner")
+        else if (Name == N.Cleaner)
         {
             Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
             SetSortingOrder(10);
-            if (Find("cap") is { } cap)
+            if (Find(N.Cap) is { } cap)
             {
                 if (cap.Body is { } body) body.GravityScale = 1;
                 cap.Transform.SetParent(null);
             }
         }
-        else if (Name == "spoon")
+        else if (Name == N.Spoon)
         {
             Transform.Position = new Vector3(L.SpoonPress, 0);
             SetSortingOrder(4);
         }
-        else if (Name == "Box")
+        else if (Name == N.Box)
         {
-            ShowSprite("HaldleInd", true);
+            ShowSprite(N.HandleMark, true);
             SetSortingOrder(20);
         }
         else
@@ -79,44 +82,44 @@ public sealed class S3_ObjectDrag : DragController
 
     protected override void DropTest()
     {
-        if (Name == "water-bottle" && InPourArea())
+        if (Name == N.WaterBottle && InPourArea())
         {
             EnableAnimator(Object);
-            EnableAnimator(Find("waterLayer"));
+            EnableAnimator(Find(N.Water));
             SetSortingOrder(1);
-            PlaySound("spoon");
+            PlaySound(N.Spoon);
             Scene?.WaterDrag();
             Retire();
         }
-        if (Name == "cleaner" && InPourArea())
+        if (Name == N.Cleaner && InPourArea())
         {
             EnableAnimator(Object);
-            PlaySound("spoon");
+            PlaySound(N.Spoon);
             Scene?.CleanerDrag();
             Retire();
         }
-        if (Name == "spoon") Stir();
+        if (Name == N.Spoon) Stir();
         for (var n = 1; n <= 12; n++)
         {
-            if (Name != "Obj" + n) continue;
-            var place = Find("straw" + n);
+            if (Name != N.Straw(n)) continue;
+            var place = Find(N.StrawPlace(n));
             if (!Near(place, L.StrawReach)) continue;
             StrawSnap(n, place!);
         }
-        if (Name == "Box" && Inside(Transform.LocalPosition, L.BoxArea))
+        if (Name == N.Box && L.BoxArea.Inside(Transform.LocalPosition))
         {
             EnableAnimator(Object);
             SetSortingOrder(3);
             for (var n = 1; n <= 12; n++)
-                if (Find("BoxStraw" + n)?.Sprite is { } s) s.SortingOrder = 4;
-            ShowSprite("HaldleInd", false);
-            PlaySound("spoon");
+                if (Find(N.BoxStraw(n))?.Sprite is { } s) s.SortingOrder = 4;
+            ShowSprite(N.HandleMark, false);
+            PlaySound(N.Spoon);
             Scene?.End();
             Retire();
         }
     }
 
-    private bool InPourArea() => Inside(Transform.LocalPosition, L.PourArea);
+    private bool InPourArea() => L.PourArea.Inside(Transform.LocalPosition);
 
     private void Stir()
     {
@@ -126,7 +129,7 @@ public sealed class S3_ObjectDrag : DragController
             Math.Clamp(p.Y, L.StirRange.MinY, L.StirRange.MaxY), 0);
         if (a != 0 || !S3_BoxShapeBubble.Rect1) return;
         // A scene without the layer stirs nothing and finishes nothing.
-        if (Find("dtergentLayer")?.Sprite is not { } layer) return;
+        if (Find(N.Detergent)?.Sprite is not { } layer) return;
         var alpha = layer.Color.A;
         if (alpha < 1)
         {
@@ -145,9 +148,9 @@ public sealed class S3_ObjectDrag : DragController
     {
         var at = place.Transform.Position;
         Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
-        PlaySound("Straws");
-        PlayParticles("Hit_0" + Runtime.Services.Random.Range(1, 5));
-        ShowSprite("straw" + n, false);
+        PlaySound(N.StrawSound);
+        PlayParticles(N.StrawStars(Runtime.Services.Random.Range(1, 5)));
+        ShowSprite(N.StrawPlace(n), false);
         if (place.Sprite is { } marker) SetSortingOrder(marker.SortingOrder);
         Scene?.StrawIn();
         Retire();
@@ -161,8 +164,8 @@ public sealed class S3_ObjectDrag : DragController
         Tweens.Resume(Object);
         Transform.Position = Startposition;
         Transform.LocalEulerAngles = Vector3.Zero;
-        if (Name == CurrentStraw) ShowSprite("straw" + S3_BoxShapeBubble.StrawCount, false);
-        if (Name == "Box") ShowSprite("HaldleInd", false);
+        if (Name == CurrentStraw) ShowSprite(N.StrawPlace(S3_BoxShapeBubble.StrawCount), false);
+        if (Name == N.Box) ShowSprite(N.HandleMark, false);
     }
 
     private static void EnableAnimator(SceneObject? o)
@@ -170,8 +173,6 @@ public sealed class S3_ObjectDrag : DragController
         if (o?.Animator is { } anim) anim.Enabled = true;
     }
 
-    private S3_BoxShapeBubble? Scene => Find("BubbleMaking")?.GetBehaviour<S3_BoxShapeBubble>();
+    private S3_BoxShapeBubble? Scene => Find(N.Controller)?.GetBehaviour<S3_BoxShapeBubble>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Art;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.Art.Drawing;
@@ -12,6 +13,8 @@ public static class HovercraftArt
     public const string Room = "hc.Room";
     public const string Disc = "hc.Disc";
     public const string DiscShadow = "hc.DiscShadow";
+    /// <summary>The soft shadow the floating craft casts on the mat, where the disc's place was.</summary>
+    public const string GroundShadow = "hc.GroundShadow";
     public const string Cap = "hc.Cap";
     public const string CapShadow = "hc.CapShadow";
     public const string Hole = "hc.Hole";
@@ -27,6 +30,7 @@ public static class HovercraftArt
 
     private static readonly Color4 ShadowFill = Palette.Plum.WithAlpha(0.3f);
     private static readonly Color4 GhostFill = Color4.Hex("#FFFFFF8C");
+    private const float DrillSize = 0.8f;
     private static readonly Color4 GlueWhite = Color4.Hex("#F4FBFF");
     private static readonly Color4 Balloon = Palette.Red;
 
@@ -35,6 +39,13 @@ public static class HovercraftArt
         art.Register(Room, DrawRoom);
         art.Register(Disc, DrawDisc);
         art.Register(DiscShadow, () => DiscOutline(DiscShadow));
+        art.Register(GroundShadow, () =>
+        {
+            var r = L.DiscRadii;
+            var d = new Drawing(GroundShadow, r.X * 2 + 0.1f, r.Y * 2 + 0.3f);
+            d.Ellipse(0, -0.04f, r.X, r.Y + 0.04f).Fill(ShadowFill).NoOutline();
+            return d;
+        });
         art.Register(Cap, () => DrawCap(Cap, false));
         art.Register(CapShadow, () => DrawCap(CapShadow, true));
         art.Register(Hole, DrawHole);
@@ -228,29 +239,16 @@ public static class HovercraftArt
     }
 
     /// <summary>A toy drill standing upright: motor on top, handle to the right, the bit pointing down.</summary>
+    /// <summary>The game's drill, stood on end with its bit pointing down at <see cref="HovercraftLayout.BitTip"/>.</summary>
     private static Drawing DrawDrill(string name, bool ghost)
     {
         var d = new Drawing(name, 1.8f, 2.1f);
-        var bx = L.BitTip.X;
-        var handle = d.Polygon(0.12f, P(0.0f, 0.62f), P(0.38f, 0.66f), P(0.8f, -0.2f), P(0.48f, -0.36f));
-        var motor = d.Rect(bx, 0.45f, 0.75f, 0.95f, 0.3f);
-        var chuck = d.Polygon(0.05f, P(bx - 0.2f, 0.0f), P(bx + 0.2f, 0.0f), P(bx + 0.12f, -0.3f), P(bx - 0.12f, -0.3f));
-        var bit = d.Polygon(0.02f, P(bx - 0.05f, -0.3f), P(bx + 0.05f, -0.3f), P(bx + 0.04f, -0.85f), P(bx, L.BitTip.Y), P(bx - 0.04f, -0.85f));
-        if (ghost)
-        {
-            foreach (var s in new Shape[] { handle, motor, chuck, bit }) s.Fill(GhostFill).Dashed(0.05f);
-            return d;
-        }
-        handle.Fill(Palette.Orange).Outline().Shadow();
-        d.Rect(0.36f, 0.28f, 0.12f, 0.22f, 0.05f).Fill(Palette.Red).Outline(0.04f);
-        motor.Fill(Palette.Green).Outline().Shadow();
-        d.Rect(bx, 0.5f, 0.5f, 0.1f, 0.05f).Fill(Color4.Hex("#2A8F5A")).NoOutline();
-        d.Rect(bx, 0.7f, 0.5f, 0.1f, 0.05f).Fill(Color4.Hex("#2A8F5A")).NoOutline();
-        d.Rect(bx - 0.22f, 0.45f, 0.1f, 0.6f, 0.05f).Fill(Palette.HighlightColour).NoOutline();
-        chuck.Fill(Palette.Stone).Outline(0.05f);
-        bit.Fill(Palette.Mist).Outline(0.04f);
-        d.Line(0.03f, P(bx - 0.04f, -0.4f), P(bx + 0.04f, -0.5f)).Fill(Palette.Slate);
-        d.Line(0.03f, P(bx - 0.04f, -0.58f), P(bx + 0.04f, -0.68f)).Fill(Palette.Slate);
+        const float s = DrillSize;
+        // Turned a quarter to the left, the drill's own (x, y) lands at (-y, x); the group is moved
+        // before it is turned, so its offset is the wanted place turned back.
+        var tip = CommonArt.DrillTip;
+        var at = L.BitTip - s * new Vector2(-tip.Y, tip.X);
+        d.Group(at.Y, -at.X, s, g => CommonArt.Drill(g, ghost ? GhostFill : null)).Rotate(90);
         return d;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitLayout;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -44,12 +45,12 @@ public sealed class CurrentFlow : Behaviour
 
     protected override void Update()
     {
-        if (Find("glow")?.Sprite is not { Enabled: true }) return;
+        if (Find(N.Glow)?.Sprite is not { Enabled: true }) return;
         if (_beads.Count == 0)
         {
             for (var i = 0; i < Beads; i++)
             {
-                var b = Runtime.Spawn("Spark", Object);
+                var b = Runtime.Spawn(N.Spark, Object);
                 b.AddSprite(PaperCircuitArt.Spark, 7);
                 _beads.Add(b);
             }

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
@@ -5,6 +6,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitArt;
 using L = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitLayout;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -13,6 +16,12 @@ public sealed class PaperCircuitModule : IContentModule
 {
     public const string SceneName = "S2_PaperCircuit";
     public const int BuildNumber = 2;
+
+    // Sorting orders, back to front. What is held rises to HeldOrder; the cell, once placed, drops to PlacedOrder.
+    private const int DeskOrder = -100, PaperOrder = -50, NoteOrder = -40;
+    private const int TrackMarkOrder = 1, TrackOrder = 2, CellMarkOrder = 3, LedOrder = 4, WireMarkOrder = 6, TapeOrder = 8, GlowOrder = 9;
+    private const int CellOrder = 10, WireOrder = 11, PencilOrder = 12;
+    public const int PlacedOrder = 5, HeldOrder = 20;
     public const string CaptionText = "Put the battery on the paper,\nthen draw with the pencil!";
 
     /// <summary>Where the parts wait out of view before they slide in.</summary>
@@ -29,71 +38,71 @@ public sealed class PaperCircuitModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Desk", A.Desk, 0, 0, -100);
-        b.Sprite("Paper", A.Paper, L.PaperCentre.X, L.PaperCentre.Y, -50);
-        b.Sprite("Note", A.Note, -0.9f, 2.85f, -40);
+        b.Sprite(N.Desk, A.Desk, 0, 0, DeskOrder);
+        b.Sprite(N.Paper, A.Paper, L.PaperCentre.X, L.PaperCentre.Y, PaperOrder);
+        b.Sprite(N.Note, A.Note, -0.9f, 2.85f, NoteOrder);
 
         // Where the pencil draws: the dashed hints, and the tracks that start clear and darken.
-        Hidden(b.Sprite("PencilShadow1", A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, 1));
-        Hidden(b.Sprite("PencilShadow2", A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, 1));
-        b.Sprite("PencilLine1", A.Track1, L.Track1Centre.X, L.Track1Centre.Y, 2).Sprite!.Color = Color4.Clear;
-        b.Sprite("PencilLine2", A.Track2, L.Track2Centre.X, L.Track2Centre.Y, 2).Sprite!.Color = Color4.Clear;
+        Hidden(b.Sprite(N.TrackMark(1), A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, TrackMarkOrder));
+        Hidden(b.Sprite(N.TrackMark(2), A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, TrackMarkOrder));
+        b.Sprite(N.Track(1), A.Track1, L.Track1Centre.X, L.Track1Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
+        b.Sprite(N.Track(2), A.Track2, L.Track2Centre.X, L.Track2Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
 
-        Hidden(b.Sprite("CellShadow", A.CellOutline, L.CellSpot.X, L.CellSpot.Y, 3));
-        b.Sprite("LED", A.Led, L.LedSpot.X, L.LedSpot.Y, 4);
+        Hidden(b.Sprite(N.CellMark, A.CellOutline, L.CellSpot.X, L.CellSpot.Y, CellMarkOrder));
+        b.Sprite(N.Led, A.Led, L.LedSpot.X, L.LedSpot.Y, LedOrder);
 
         // A placed wire is its outline made opaque: until then it shows faintly, and only while its wire is held.
         for (var k = 1; k <= 4; k++)
         {
             var c = L.WireCentre(k);
-            var shadow = b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 6);
+            var shadow = b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireMarkOrder);
             // The wire's own shape in plum marks its place; the snap turns it into the wire.
             shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             Hidden(shadow);
         }
-        Hidden(b.Sprite("Tota3 (1)", A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, 8));
-        Hidden(b.Sprite("Tota4 (1)", A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, 8));
+        Hidden(b.Sprite(N.RightTape, A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, TapeOrder));
+        Hidden(b.Sprite(N.LeftTape, A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, TapeOrder));
 
-        var glow = Hidden(b.Sprite("glow", A.Glow, L.LedDome.X, L.LedDome.Y, 9));
+        var glow = Hidden(b.Sprite(N.Glow, A.Glow, L.LedDome.X, L.LedDome.Y, GlowOrder));
         var pulse = glow.AddAnimator();
-        pulse.Add(new AnimClip("Pulse", 1.2f, loop: true)
+        pulse.Add(new AnimClip(N.Pulse, 1.2f, loop: true)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1)), isDefault: true);
         pulse.Enabled = true;
 
-        b.Create("Current").AddBehaviour<CurrentFlow>();
+        b.Create(N.Current).AddBehaviour<CurrentFlow>();
 
-        var cell = b.Sprite("cell", A.Cell, CellStart.X, CellStart.Y, 10);
-        cell.AddSound("drop");
+        var cell = b.Sprite(N.Cell, A.Cell, CellStart.X, CellStart.Y, CellOrder);
+        cell.AddSound(Clip.Drop);
         cell.AddBehaviour<S2_CellDrag>();
 
         for (var k = 1; k <= 4; k++)
         {
-            var wire = b.Sprite("wire" + k, A.Wire(k), WireStart.X, WireStart.Y, 11);
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), WireStart.X, WireStart.Y, WireOrder);
             wire.AddBehaviour<S2_CellDrag>();
         }
 
         // The pencil gets its drag controller from the sequencer when it is offered.
-        var pencil = b.Sprite("pencil", A.Pencil, PencilStart.X, PencilStart.Y, 12);
-        pencil.AddSound("chime");
+        var pencil = b.Sprite(N.Pencil, A.Pencil, PencilStart.X, PencilStart.Y, PencilOrder);
+        pencil.AddSound(Clip.Chime);
         pencil.AddBehaviour<PencilScribble>();
-        var scratch = b.Create("PencilScribble", pencil);
-        scratch.AddSound("scribble").Loop = true;
-        b.Effect("PencilDust", PencilDust, L.TipOffset.X, L.TipOffset.Y, parent: pencil);
+        var scratch = b.Create(N.PencilScratch, pencil);
+        scratch.AddSound(Clip.Scribble).Loop = true;
+        b.Effect(N.PencilDust, PencilDust, L.TipOffset.X, L.TipOffset.Y, parent: pencil);
 
-        b.Effect("TaskP5", Effects.Stars, L.CellSpot.X, L.CellSpot.Y, "snap");
-        b.Effect("TaskP3", TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, "sparkle");
-        b.Effect("TaskP1", TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, "sparkle");
+        b.Effect(N.CellStars, Effects.Stars, L.CellSpot.X, L.CellSpot.Y, Clip.Snap);
+        b.Effect(N.Track1Sparkle, TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, Clip.Sparkle);
+        b.Effect(N.Track2Sparkle, TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, Clip.Sparkle);
         for (var k = 1; k <= 4; k++)
         {
             var c = L.WireCentre(k);
-            b.Effect("Hit_0" + k, WireStars, c.X, c.Y, "snap");
+            b.Effect(N.WireStars(k), WireStars, c.X, c.Y, Clip.Snap);
         }
-        b.Effect("endtask2", LightUp, L.LedDome.X, L.LedDome.Y, "zap");
-        b.SoundObject("Wires", "pop");
-        b.SoundObject("DragObjSound", "pickup");
+        b.Effect(N.LightUp, LightUp, L.LedDome.X, L.LedDome.Y, Clip.Zap);
+        b.SoundObject(N.WireSound, Clip.Pop);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
 
-        var controller = b.Create("MakingPaperCircuit");
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = CaptionText });
         b.NextButton(controller);
         b.Caption();
@@ -142,28 +151,25 @@ public static class PaperCircuitAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        foreach (var f in Bring(play, "cell", "CellShadow")) yield return f;
+        foreach (var f in Bring(play, N.Cell, N.CellMark)) yield return f;
         foreach (var f in DrawTrack(play, 1, S2_CellDrag.Track1)) yield return f;
         foreach (var f in DrawTrack(play, 2, S2_CellDrag.Track2)) yield return f;
         for (var k = 1; k <= 4; k++)
         {
             var n = k;
-            foreach (var f in Bring(play, "wire" + n, "WireShadow" + n)) yield return f;
+            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n))) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
-    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, (float MinX, float MaxX, float MinY, float MaxY) rect)
+    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
     {
-        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, "pencil"))) yield return f;
-        var pencil = play.Find("pencil");
+        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, N.Pencil))) yield return f;
+        var pencil = play.Find(N.Pencil);
         if (pencil is null) yield break;
-        var centre = L.RectCentre(rect);
-        var reach = L.RectSize(rect).X * 0.38f;
+        var centre = rect.Centre;
+        var reach = rect.Size.X * 0.38f;
         foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
         foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
             yield return f;

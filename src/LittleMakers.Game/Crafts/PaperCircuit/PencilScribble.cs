@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -18,7 +19,7 @@ public sealed class PencilScribble : Behaviour
     protected override void Update()
     {
         var held = Object.GetBehaviour<S2_CellDrag>() is { } drag && Runtime.Pointer.Drives(drag);
-        var sound = Object.FindChild("PencilScribble")?.Sound;
+        var sound = Object.FindChild(N.PencilScratch)?.Sound;
         if (!held)
         {
             if (sound is { IsPlaying: true }) sound.Stop();
@@ -35,13 +36,11 @@ public sealed class PencilScribble : Behaviour
         var drawing = moving && OverTrack(Transform.LocalPosition);
         if (drawing && sound is { IsPlaying: false }) sound.Play();
         if (!drawing && sound is { IsPlaying: true }) sound.Stop();
-        if (drawing && ++_frames % 5 == 0) Object.FindChild("PencilDust")?.Particles?.Play();
+        if (drawing && ++_frames % 5 == 0) Object.FindChild(N.PencilDust)?.Particles?.Play();
     }
 
     private static bool OverTrack(Vector3 p) =>
-        (S2_PaperCircuit.LineCount == 1 && Inside(p, S2_CellDrag.Track1)) ||
-        (S2_PaperCircuit.LineCount == 2 && Inside(p, S2_CellDrag.Track2));
+        (S2_PaperCircuit.LineCount == 1 && S2_CellDrag.Track1.Inside(p)) ||
+        (S2_PaperCircuit.LineCount == 2 && S2_CellDrag.Track2.Inside(p));
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        Components.DragController.InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -16,12 +17,12 @@ public sealed class S2_CellDrag : DragController
     public const float InkPerFrame = 0.01f;
 
     /// <summary>Where the pencil's pivot must be, strictly inside, to draw each track.</summary>
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) Track1 = (-1.66f, 0.94f, -0.69f, -0.37f);
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) Track2 = (-2.17f, 0.86f, -1.26f, -0.97f);
+    public static readonly DropBox Track1 = new(-1.66f, 0.94f, -0.69f, -0.37f);
+    public static readonly DropBox Track2 = new(-2.17f, 0.86f, -1.26f, -0.97f);
 
-    public static readonly Vector3 CellHome = new(2.42f, -2.38f, 0);
-    public static readonly Vector3 PencilHome = new(2.33f, -1.26f, 0);
-    public static readonly Vector3 WireHome = new(2.5f, -2.45f, 0);
+    public static readonly Vector3 CellHome = new(PaperCircuitLayout.CellTray, 0);
+    public static readonly Vector3 PencilHome = new(PaperCircuitLayout.PencilTray, 0);
+    public static readonly Vector3 WireHome = new(PaperCircuitLayout.WireTray, 0);
 
     /// <summary>The home position, applied as a local position on release.</summary>
     public Vector3 StartP;
@@ -31,50 +32,57 @@ public sealed class S2_CellDrag : DragController
     private string Name => Object.Name;
 
     /// <summary>The wire number 1 to 4 of "wire1".."wire4", otherwise 0.</summary>
-    private int WireNumber => Name.Length == 5 && Name.StartsWith("wire", StringComparison.Ordinal) && Name[4] is >= '1' and <= '4' ? Name[4] - '0' : 0;
+    private int WireNumber
+    {
+        get
+        {
+            for (var k = 1; k <= 4; k++) if (Name == N.Wire(k)) return k;
+            return 0;
+        }
+    }
 
     protected override void Home()
     {
-        if (Name == "cell") StartP = CellHome;
-        else if (Name == "pencil") StartP = PencilHome;
+        if (Name == N.Cell) StartP = CellHome;
+        else if (Name == N.Pencil) StartP = PencilHome;
         else if (WireNumber != 0) StartP = WireHome;
     }
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         Tweens.Pause(Object);
-        SetSortingOrder(20);
-        if (Name == "cell")
+        SetSortingOrder(PaperCircuitModule.HeldOrder);
+        if (Name == N.Cell)
         {
-            ShowSprite("CellShadow", true);
+            ShowSprite(N.CellMark, true);
             Transform.LocalScale = Vector3.One;
         }
-        if (Name == "pencil") ShowSprite("PencilShadow" + S2_PaperCircuit.LineCount, true);
-        if (WireNumber is var k and > 0) ShowSprite("WireShadow" + k, true);
+        if (Name == N.Pencil) ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), true);
+        if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), true);
     }
 
     protected override void DropTest()
     {
-        if (Name == "cell" && Near(Find("CellShadow"), SnapDistance)) CellSnap();
-        if (Name == "pencil") PencilTracks();
+        if (Name == N.Cell && Near(Find(N.CellMark), SnapDistance)) CellSnap();
+        if (Name == N.Pencil) PencilTracks();
         for (var k = 1; k <= 4; k++)
         {
-            if (Name != "wire" + k || !Near(Find("WireShadow" + k), SnapDistance)) continue;
+            if (Name != N.Wire(k) || !Near(Find(N.WireMark(k)), SnapDistance)) continue;
             WireSnap(k);
         }
     }
 
     private void CellSnap()
     {
-        var shadow = Find("CellShadow")!.Transform.Position;
+        var shadow = Find(N.CellMark)!.Transform.Position;
         Tweens.Move(Object, "x", shadow.X, "y", shadow.Y, "time", 1, "easetype", EaseCurve.linear);
         Tweens.Rotate(Object, "z", 0, "time", 0.5, "easetype", EaseCurve.linear);
-        ShowSprite("CellShadow", false);
-        SetSortingOrder(5);
+        ShowSprite(N.CellMark, false);
+        SetSortingOrder(PaperCircuitModule.PlacedOrder);
         Circuit?.CellFixed();
-        PlayParticles("TaskP5");
-        PlaySound("TaskP5");
+        PlayParticles(N.CellStars);
+        PlaySound(N.CellStars);
         Object.Sound?.Play();
         Retire();
     }
@@ -82,28 +90,28 @@ public sealed class S2_CellDrag : DragController
     private void PencilTracks()
     {
         var p = Transform.LocalPosition;
-        if (S2_PaperCircuit.LineCount == 1 && Inside(p, Track1) && Moving && S2_PaperCircuit.Rect1)
+        if (S2_PaperCircuit.LineCount == 1 && Track1.Inside(p) && Moving && S2_PaperCircuit.Rect1)
         {
-            ShowSprite("PencilShadow" + S2_PaperCircuit.LineCount, false);
-            if (!Ink("PencilLine1"))
+            ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+            if (!Ink(N.Track(1)))
             {
-                PlayParticles("TaskP3");
-                PlaySound("TaskP3");
+                PlayParticles(N.Track1Sparkle);
+                PlaySound(N.Track1Sparkle);
                 Object.Sound?.Play();
                 S2_PaperCircuit.Rect1 = false;
-                Tweens.Move(Object, "x", 2.33, "y", -1.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+                Tweens.Move(Object, "x", PencilHome.X, "y", PencilHome.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
                 S2_PaperCircuit.LineCount = 2;
                 Circuit?.PencilDrag();
                 Retire();
             }
         }
-        if (S2_PaperCircuit.LineCount == 2 && Inside(p, Track2) && Moving && S2_PaperCircuit.Rect2)
+        if (S2_PaperCircuit.LineCount == 2 && Track2.Inside(p) && Moving && S2_PaperCircuit.Rect2)
         {
-            ShowSprite("PencilShadow" + S2_PaperCircuit.LineCount, false);
-            if (!Ink("PencilLine2"))
+            ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+            if (!Ink(N.Track(2)))
             {
-                PlaySound("TaskP1");
-                PlayParticles("TaskP1");
+                PlaySound(N.Track2Sparkle);
+                PlayParticles(N.Track2Sparkle);
                 Object.Sound?.Play();
                 S2_PaperCircuit.Rect2 = false;
                 Tweens.Move(Object, "y", -5.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
@@ -128,12 +136,12 @@ public sealed class S2_CellDrag : DragController
 
     private void WireSnap(int k)
     {
-        if (Find("WireShadow" + k)?.Sprite is { } placed) placed.Color = Color4.White;
-        if (k == 3) ShowSprite("Tota3 (1)", true);
-        if (k == 4) ShowSprite("Tota4 (1)", true);
-        PlaySound("Hit_0" + k);
-        PlayParticles("Hit_0" + k);
-        PlaySound("Wires");
+        if (Find(N.WireMark(k))?.Sprite is { } placed) placed.Color = Color4.White;
+        if (k == 3) ShowSprite(N.RightTape, true);
+        if (k == 4) ShowSprite(N.LeftTape, true);
+        PlaySound(N.WireStars(k));
+        PlayParticles(N.WireStars(k));
+        PlaySound(N.WireSound);
         Circuit?.WireIn();
         Retire();
         Destroy(Object);
@@ -145,13 +153,11 @@ public sealed class S2_CellDrag : DragController
         Transform.LocalPosition = StartP;
         Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"({StartP.X:0.00}, {StartP.Y:0.00}, {StartP.Z:0.00})"));
         Tweens.Resume(Object);
-        if (Name == "cell") ShowSprite("CellShadow", false);
-        if (Name == "pencil") ShowSprite("PencilShadow" + S2_PaperCircuit.LineCount, false);
-        if (WireNumber is var k and > 0) ShowSprite("WireShadow" + k, false);
+        if (Name == N.Cell) ShowSprite(N.CellMark, false);
+        if (Name == N.Pencil) ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+        if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), false);
     }
 
-    private S2_PaperCircuit? Circuit => Find("MakingPaperCircuit")?.GetBehaviour<S2_PaperCircuit>();
+    private S2_PaperCircuit? Circuit => Find(N.Controller)?.GetBehaviour<S2_PaperCircuit>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

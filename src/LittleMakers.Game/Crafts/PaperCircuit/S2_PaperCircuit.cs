@@ -1,6 +1,7 @@
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using Wobble = LittleMakers.Game.Components.ButtonEffect;
+using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -30,18 +31,18 @@ public sealed class S2_PaperCircuit : CaptionedScene
     }
 
     protected override void CaptionEnd() =>
-        Tweens.Move(Find("cell"), "x", 2.42, "y", -2.38, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Cell), "x", PaperCircuitLayout.CellTray.X, "y", PaperCircuitLayout.CellTray.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(ButtonEffect), "oncompletetarget", Object);
 
     /// <summary>The cell's pulse while it waits; the drag controller pauses it and resets the scale.</summary>
     public void ButtonEffect() =>
-        Tweens.Scale(Find("cell"), "x", 1.1, "y", 1.2, "time", 1, "looptype", LoopMode.pingPong);
+        Tweens.Scale(Find(N.Cell), "x", 1.1, "y", 1.2, "time", 1, "looptype", LoopMode.pingPong);
 
     /// <summary>Brings the pencil in, wobbling and draggable; once for each line.</summary>
     public void CellFixed()
     {
-        var pencil = Find("pencil");
-        Tweens.Move(pencil, "x", 2.33, "y", -1.26, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        var pencil = Find(N.Pencil);
+        Tweens.Move(pencil, "x", PaperCircuitLayout.PencilTray.X, "y", PaperCircuitLayout.PencilTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
         if (pencil is null) return;
         pencil.AddBehaviour<Wobble>();
         pencil.AddBehaviour<S2_CellDrag>();
@@ -68,15 +69,15 @@ public sealed class S2_PaperCircuit : CaptionedScene
         WireCount++;
         if (WireCount == 5)
         {
-            ShowSprite("glow", true);
-            PlaySound("endtask2");
-            PlayParticles("endtask2");
-            Tweens.Move(Find("Nextbtn"), "x", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            ShowSprite(N.Glow, true);
+            PlaySound(N.LightUp);
+            PlayParticles(N.LightUp);
+            NextComesIn(1);
             return;
         }
         if (WireCount is < 1 or > 4) return;
-        var wire = Find("wire" + WireCount);
-        Tweens.Move(wire, "x", 2.5, "y", -2.45, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        var wire = Find(N.Wire(WireCount));
+        Tweens.Move(wire, "x", PaperCircuitLayout.WireTray.X, "y", PaperCircuitLayout.WireTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
         wire?.AddBehaviour<Wobble>();
     }
 }

@@ -37,6 +37,8 @@ public static class RoadGameArt
             d.Rect(0, 0, 13.6f, 9.1f).Gradient(SkyTop, Palette.Sky, P(0, 4.5f), P(0, -0.5f)).NoOutline();
             d.Circle(4.9f, 3.3f, 0.95f).Fill(new Color4(1, 0.95f, 0.6f, 0.35f)).NoOutline();
             d.Circle(4.9f, 3.3f, 0.7f).Fill(Palette.Yellow).Outline().Highlight();
+            // The same smiling sun as on the front screen, watching the race.
+            d.Group(4.9f, 3.3f, 0.8f, Shell.FrontScreens.MenuArt.SunFace);
             foreach (var (x, y, s) in new[] { (-4.6f, 2.9f, 1f), (-0.6f, 1.6f, 0.75f), (2.6f, 2.2f, 0.9f) }) Cloud(d, x, y, s);
             d.Path("M -6.8 -0.2 Q -4.6 1.5 -2.2 0.2 Q 0.2 -0.6 2.4 0.6 Q 4.6 1.6 6.8 0.1 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(HillFar).NoOutline();
             d.Path("M -6.8 -0.5 Q -3.6 0.8 -0.8 -0.3 Q 2.2 -1.1 6.8 -0.2 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(Hill).Outline();

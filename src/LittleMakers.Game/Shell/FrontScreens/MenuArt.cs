@@ -78,11 +78,7 @@ internal static class MenuArt
         {
             var d = new Drawing(Sun, 1.7f, 1.7f);
             d.Circle(0, 0, 0.85f).Radial(Lighter(Palette.Yellow, 0.3f), Palette.Yellow, P(-0.2f, 0.25f), 0.9f).Outline();
-            d.Circle(-0.28f, 0.1f, 0.08f).Fill(Palette.Plum).NoOutline();
-            d.Circle(0.28f, 0.1f, 0.08f).Fill(Palette.Plum).NoOutline();
-            d.Path("M -0.3 -0.18 Q 0 -0.45 0.3 -0.18").Outline(0.07f);
-            d.Ellipse(-0.5f, -0.12f, 0.13f, 0.08f).Fill(Palette.Pink.WithAlpha(0.6f)).NoOutline();
-            d.Ellipse(0.5f, -0.12f, 0.13f, 0.08f).Fill(Palette.Pink.WithAlpha(0.6f)).NoOutline();
+            SunFace(d);
             return d;
         });
         art.Register(SunRays, () =>
@@ -213,5 +209,15 @@ internal static class MenuArt
     {
         d.Path("M 0 0.6 L 0.5 0.42 L 0.46 -0.08 Q 0.36 -0.45 0 -0.64 Q -0.36 -0.45 -0.46 -0.08 L -0.5 0.42 Z").Fill(Palette.White).Outline();
         d.Line(0.12f, P(-0.18f, 0), P(-0.03f, -0.18f), P(0.22f, 0.18f)).Fill(Palette.Teal);
+    }
+
+    /// <summary>The sun's smiling face, for a sun 1.7 units across centred on the origin.</summary>
+    public static void SunFace(Drawing d)
+    {
+        d.Circle(-0.28f, 0.1f, 0.08f).Fill(Palette.Plum).NoOutline();
+        d.Circle(0.28f, 0.1f, 0.08f).Fill(Palette.Plum).NoOutline();
+        d.Path("M -0.3 -0.18 Q 0 -0.45 0.3 -0.18").Outline(0.07f);
+        d.Ellipse(-0.5f, -0.12f, 0.13f, 0.08f).Fill(Palette.Pink.WithAlpha(0.6f)).NoOutline();
+        d.Ellipse(0.5f, -0.12f, 0.13f, 0.08f).Fill(Palette.Pink.WithAlpha(0.6f)).NoOutline();
     }
 }

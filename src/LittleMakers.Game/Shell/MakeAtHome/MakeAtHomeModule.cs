@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Shell.MakeAtHome;
 public sealed class MakeAtHomeModule : IContentModule, IContentExtension
 {
     /// <summary>The buttons that end a craft: Next, or the last craft's group of end buttons.</summary>
-    public static readonly string[] EndButtons = { "Nextbtn", "Nextbtns" };
+    public static readonly string[] EndButtons = { KitNames.Next, Crafts.Hovercraft.HovercraftNames.EndButtons };
 
     public void Register(GameContent content) => GuideArt.Register(content.Art);
 
@@ -18,13 +18,13 @@ public sealed class MakeAtHomeModule : IContentModule, IContentExtension
         {
             if (content.Scenes.ByNumber(level) is not { } craft) continue;
             var n = level;
-            content.Scenes.Add(craft.Name, b =>
+            content.Scenes.Replace(craft.Name, b =>
             {
                 craft.Build(b);
                 // The last craft already has a gate for its rate-us star; one gate serves both.
                 var gate = b.Get("GrownUpsGate")?.GetBehaviour<GrownUpsGate>() ?? GateScene.Build(b);
                 HowItWorksCard.Build(b, n, gate, EndButtons);
-            }, level);
+            });
         }
     }
 }

@@ -1,0 +1,12 @@
+namespace LittleMakers.Game.Shell;
+
+/// <summary>The names of the objects the scene kit gives every scene, written once.</summary>
+public static class KitNames
+{
+    public const string Next = "Nextbtn";
+    public const string CaptionPanel = "Image";
+    public const string Caption = "Infotext";
+    public const string Fader = "ScreenFader";
+    public const string Music = "BgMusic";
+    public const string Home = "Home";
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+using Xunit.Abstractions;
+
+namespace LittleMakers.Game.Tests.WholeGame;
+
+public sealed class WholeGamePlaythroughTests(ITestOutputHelper output)
+{
+    /// <summary>Every scene on the way, in the order a child meets them from a first start.</summary>
+    private static readonly string[] Road =
+    {
+        SceneNames.MainMenu,
+        SceneNames.Selection, SceneNames.Loading, "1", SceneNames.MiniGame1,
+        SceneNames.Selection, SceneNames.Loading, "2", SceneNames.MiniGame2,
+        SceneNames.Selection, SceneNames.Loading, "3", SceneNames.MiniGame3,
+        SceneNames.Selection, SceneNames.Loading, "4",
+        SceneNames.Selection, SceneNames.Loading, "5",
+        SceneNames.Selection,
+    };
+
+    [Fact]
+    public void The_whole_game_plays_from_the_menu_to_the_last_craft_by_pointer_alone()
+    {
+        GameManager.Instance().LevelCount = 0;
+        var content = GameContent.Create();
+        var settings = new MemorySettingsStore();
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        var road = new List<string>();
+        host.Runtime.SceneLoaded += name => road.Add(host.Runtime.SceneNumber is int n ? n.ToString() : name);
+        host.Load(SceneNames.MainMenu);
+        host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
+
+        var clock = Stopwatch.StartNew();
+        var done = host.RunUntil(() => road.Count >= Road.Length, maxSeconds: 30 * 60);
+        clock.Stop();
+        output.WriteLine($"whole game: {host.Time:0} s of play in {clock.ElapsedMilliseconds} ms");
+
+        Assert.True(done, $"Stuck in \"{host.Scene}\" after {string.Join(" > ", road)}");
+        Assert.Equal(Road, road);
+        Assert.Equal(Progress.Levels, Progress.Read(settings));
+        Assert.Empty(host.Log.Errors);
+    }
+}
