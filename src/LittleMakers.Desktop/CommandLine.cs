@@ -68,7 +68,7 @@ public static class CommandLine
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
           --record-audio FILE   write everything the game sounds to FILE (a WAV)
-          --guide N|all FILE    write the make-at-home guide of craft N (1 to 5), or of all five, as a PDF to FILE and exit
+          --guide N|all FILE    write the make-at-home guide of craft N (1 to 5) or of all five to FILE as a PDF
           --help                show this help
           --version             print the version
 

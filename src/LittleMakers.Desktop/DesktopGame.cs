@@ -164,11 +164,7 @@ public sealed class DesktopGame(Options options)
         using var backend = new RaylibBackend(log, fontPath);
         using var picture = Picture(backend, log);
         using var drawer = new SceneDrawer(picture, content.Art, log);
-        runtime.SceneLoaded += name =>
-        {
-            log.Debug($"Scene: \"{name}\" starts.");
-            drawer.SceneChanged();
-        };
+        runtime.SceneLoaded += _ => drawer.SceneChanged();
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;

@@ -11,9 +11,10 @@ namespace LittleMakers.Desktop;
 /// <summary>
 /// The benchmark run. After the warm-up, every scene frame is followed by one frame of each
 /// baseline, so that a burst of load on the machine falls on all three alike: the baseline
-/// draws the scene's picture in full, every call, as a frame without any keeping would; the floor draws the same picture
-/// as one full-window texture, the least any frame of it can cost. Each kind of frame keeps its
-/// wall time and its process CPU time (all threads: software GL spreads a frame over many).
+/// draws the scene's picture in full, every call, as a window that keeps nothing would; the
+/// floor draws the same picture as one full-window texture, the least any frame of it can cost.
+/// Each kind of frame keeps its wall time and its process CPU time (all threads: software GL
+/// spreads a frame over many).
 /// </summary>
 public sealed class FrameBench : IDisposable
 {

@@ -26,6 +26,19 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_held_scene_stays_and_says_once_what_it_did_not_load()
+    {
+        _host.Runtime.HoldScene = true;
+        var caption = _host.Get("Caption").GetBehaviour<Probe>()!;
+        caption.OnUpdate = p => p.Runtime.LoadScene("Second");
+        _host.Step(3);
+        Assert.NotEqual("Second", _host.Scene);
+        Assert.NotNull(_host.Find("Caption"));
+        Assert.False(_host.Runtime.LoadPending);
+        Assert.Single(_host.Log.Lines, l => l.Contains("\"Second\" does not load"));
+    }
+
+    [Fact]
     public void A_load_by_name_happens_at_the_end_of_the_frame()
     {
         var caption = _host.Get("Caption").GetBehaviour<Probe>()!;

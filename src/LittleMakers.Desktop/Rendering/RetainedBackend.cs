@@ -75,9 +75,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     /// <summary>Draws every frame in full: for targets that do not keep their pixels (a GPU's swapped buffers).</summary>
     public bool AlwaysFull { get; set; }
 
-    /// <summary>The regions redrawn by the last frame, in window pixels.</summary>
-    public IEnumerable<PixelRect> Redrawn => _dirty.Select(b => b.Rect);
-
     /// <summary>The share of the window the last frame redrew, 0 to 1.</summary>
     public double RedrawnShare { get; private set; }
 
@@ -95,9 +92,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         QuadCount = 0;
         TextCount = 0;
     }
-
-    /// <summary>The next frame is drawn in full (the target lost its pixels).</summary>
-    public void Invalidate() => _full = true;
 
     /// <summary>The calls the ground layer stands for this frame (0: none).</summary>
     public int GroundCalls { get; private set; }

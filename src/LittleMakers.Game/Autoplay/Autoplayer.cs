@@ -194,4 +194,16 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     {
         yield return new PointerFrame(_at, false);
     }
+
+    /// <summary>True once the Next button has come up into the picture and stopped.</summary>
+    public bool NextArrived() =>
+        Find(Shell.KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !Runtime.Tweens.IsRunning(b, TweenKind.Move);
+
+    /// <summary>Waits for the Next button to arrive, taps it and waits while the scene fades out.</summary>
+    public IEnumerable<PointerFrame> TapNext(float maxWait = 20)
+    {
+        foreach (var f in WaitUntil(NextArrived, maxWait)) yield return f;
+        foreach (var f in Tap(Shell.KitNames.Next)) yield return f;
+        foreach (var f in WaitSeconds(3)) yield return f;
+    }
 }

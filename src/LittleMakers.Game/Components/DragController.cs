@@ -151,10 +151,6 @@ public abstract class DragController : Behaviour
 
     // ---- helpers for drop tests and snaps ----
 
-    /// <summary>Strict bounds: min &lt; v &lt; max on both axes.</summary>
-    public static bool InsideStrict(Vector3 p, float minX, float maxX, float minY, float maxY) =>
-        minX < p.X && p.X < maxX && minY < p.Y && p.Y < maxY;
-
     /// <summary>World distance from this object to <paramref name="target"/> at most <paramref name="limit"/>.</summary>
     protected bool Near(SceneObject? target, float limit = 0.7f) =>
         target is not null && Vector3.Distance(Transform.Position, target.Transform.Position) <= limit;

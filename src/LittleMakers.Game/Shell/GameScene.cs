@@ -56,6 +56,13 @@ public abstract class GameScene : SceneScript
         return true;
     }
 
+    /// <summary>The Next button bounces up from below the picture to <paramref name="at"/>, its usual place unless given, after <paramref name="delay"/> seconds.</summary>
+    protected void NextComesIn(float delay, System.Numerics.Vector2? at = null)
+    {
+        var to = at ?? SceneKit.NextShown;
+        Tweens.Move(Find(KitNames.Next), "x", to.X, "y", to.Y, "time", 1, "delay", delay, "easetype", EaseCurve.easeInOutBounce);
+    }
+
     // Small helpers for the scene steps: a missing object leaves the action without effect.
     protected void ShowSprite(string name, bool visible)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Shell.FrontScreens.LoadingNames;
 
 namespace LittleMakers.Game.Shell;
 
@@ -18,14 +19,14 @@ public sealed class loadingScript : GameScene
 
     protected override void SceneStart()
     {
-        if (Find("bar")?.Sprite is { } bar) bar.Size = new Vector2(0, BarHeight);
+        if (Find(N.Bar)?.Sprite is { } bar) bar.Size = new Vector2(0, BarHeight);
         isOk = true;
     }
 
     protected override void SceneUpdate()
     {
         if (!isOk) return;
-        var bar = Find("bar")?.Sprite;
+        var bar = Find(N.Bar)?.Sprite;
         var width = bar?.Size.X ?? float.MaxValue;
         if (width <= FullWidth)
         {

@@ -177,7 +177,7 @@ public sealed class BubbleDragTests
         t.Host.Release(P(0, 0.5f));
         t.Host.StepSeconds(0.5);
         Assert.Equal(L.PourSpot, t.At(bottle));
-        Assert.True(DragController.InsideStrict(new Vector3(L.PourSpot, 0), L.PourArea.MinX, L.PourArea.MaxX, L.PourArea.MinY, L.PourArea.MaxY));
+        Assert.True(L.PourArea.Inside(L.PourSpot));
         t.Host.StepSeconds(2.45);
         Assert.Equal(0, t.Host.Audio.Count(N.WhooshSound));
         t.Host.StepSeconds(0.1);

@@ -2,6 +2,7 @@ using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.MiniGames.CardMatching;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
 
 namespace LittleMakers.Game.Tests.CardMatching;
 
@@ -29,13 +30,13 @@ public sealed class CardMatchingPlaythroughTests
         host.Load(SceneNames.MiniGame3);
         M3_CardMatching? game = null;
         host.Step();
-        game = host.Get("M3_CardMatching").GetBehaviour<M3_CardMatching>();
+        game = host.Get(N.Controller).GetBehaviour<M3_CardMatching>();
         host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
 
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 120), $"Still in {host.Scene}, {game?.MatchedCount} pairs");
         Assert.Equal(8, game!.MatchedCount);
-        Assert.Equal(8, host.Audio.Count("TaskPaticles"));
-        Assert.Equal(1, host.Audio.Count("task"));
+        Assert.Equal(8, host.Audio.Count(N.PairSparkle));
+        Assert.Equal(1, host.Audio.Count(N.AllPairsSound));
         Assert.Equal(lockAfter, settings.GetInt(Progress.Key));
         Assert.Single(host.Ads.Requests, r => r.Kind == "hide-banner");
     }

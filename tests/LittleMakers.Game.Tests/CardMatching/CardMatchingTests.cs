@@ -2,6 +2,7 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.MiniGames.CardMatching;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
 
 namespace LittleMakers.Game.Tests.CardMatching;
 
@@ -17,9 +18,9 @@ internal sealed class Table
         Host.Step();
     }
 
-    public M3_CardMatching Game => Host.Get("M3_CardMatching").GetBehaviour<M3_CardMatching>()!;
-    public SpriteRenderer Back(int n) => Host.Get("CardBack" + n).Sprite!;
-    public TouchButton Button(int n) => Host.Get("CardBack" + n).GetBehaviour<TouchButton>()!;
+    public M3_CardMatching Game => Host.Get(N.Controller).GetBehaviour<M3_CardMatching>()!;
+    public SpriteRenderer Back(int n) => Host.Get(N.Back(n)).Sprite!;
+    public TouchButton Button(int n) => Host.Get(N.Back(n)).GetBehaviour<TouchButton>()!;
     public bool FaceShows(int n) => !Back(n).Enabled || Back(n).Color.A <= 0;
 
     /// <summary>The two cards of each picture in the deal.</summary>
@@ -32,7 +33,7 @@ internal sealed class Table
     /// <summary>Taps card n with the pointer, the way a child would; the handler runs when the press starts.</summary>
     public void Tap(int n)
     {
-        var at = Host.Get("CardBack" + n).Transform.Position.XY();
+        var at = Host.Get(N.Back(n)).Transform.Position.XY();
         Host.Press(at);
         Host.Step(4);
         Host.Release(at);
@@ -50,14 +51,14 @@ public sealed class CardMatchingTests
     public void The_deal_has_eight_pictures_each_on_two_faces_tagged_alike()
     {
         var t = new Table();
-        var tags = Enumerable.Range(1, 16).Select(n => t.Host.Get("Image" + n).Tag).ToArray();
+        var tags = Enumerable.Range(1, 16).Select(n => t.Host.Get(N.Face(n)).Tag).ToArray();
         Assert.Equal(8, tags.Distinct().Count());
         Assert.All(tags.GroupBy(x => x), g => Assert.Equal(2, g.Count()));
         Assert.All(Enumerable.Range(1, 16), n => Assert.Equal(n, t.Button(n).ObjectNumber));
         Assert.Single(t.Host.Ads.Requests, r => r.Kind == "hide-banner");
         Assert.Equal(0, t.Game.OpenCount);
         Assert.Equal(0, t.Game.MatchedCount);
-        Assert.True(t.Host.Get("Nextbtn").Transform.Position.Y < -5.2f);
+        Assert.True(t.Host.Get(KitNames.Next).Transform.Position.Y < -5.2f);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public sealed class CardMatchingTests
         var (star, _) = Table.PairOf("Star");
         t.Tap(heart);
         t.Settle();
-        var at = t.Host.Get("CardBack" + star).Transform.Position.XY();
+        var at = t.Host.Get(N.Back(star)).Transform.Position.XY();
         t.Host.Press(at);
         Assert.True(t.Host.RunUntil(() => t.Game.OpenCount == 2, 0.2));
         Assert.True(t.FaceShows(heart) && t.FaceShows(star));
@@ -93,7 +94,7 @@ public sealed class CardMatchingTests
         t.Host.Release(at);
         t.Host.StepSeconds(0.2);
         Assert.False(t.FaceShows(heart) || t.FaceShows(star));
-        Assert.Equal(0, t.Host.Audio.Count("TaskPaticles"));
+        Assert.Equal(0, t.Host.Audio.Count(N.PairSparkle));
     }
 
     [Fact]
@@ -107,9 +108,9 @@ public sealed class CardMatchingTests
         Assert.Equal(0, t.Game.OpenCount);
         Assert.Equal(0f, t.Back(a).Color.A);
         Assert.Equal(0f, t.Back(b).Color.A);
-        Assert.Equal(1, t.Host.Audio.Count("TaskPaticles"));
-        Assert.Equal(1, t.Host.Get("TaskPaticles").Particles!.PlayCount);
-        Assert.Equal(1, Enumerable.Range(1, 4).Sum(r => t.Host.Audio.Count("Hit_0" + r)));
+        Assert.Equal(1, t.Host.Audio.Count(N.PairSparkle));
+        Assert.Equal(1, t.Host.Get(N.PairSparkle).Particles!.PlayCount);
+        Assert.Equal(1, Enumerable.Range(1, 4).Sum(r => t.Host.Audio.Count(N.PairSound(r))));
 
         // A later mismatch covers the other cards but not the pair, whose buttons never come back.
         t.Settle();
@@ -121,7 +122,7 @@ public sealed class CardMatchingTests
         Assert.True(t.FaceShows(a) && t.FaceShows(b));
         Assert.False(t.FaceShows(heart) || t.FaceShows(star));
         Assert.False(t.Button(a).Enabled || t.Button(b).Enabled);
-        Assert.Equal(0, t.Host.Audio.Count("task"));
+        Assert.Equal(0, t.Host.Audio.Count(N.AllPairsSound));
     }
 
     [Fact]
@@ -160,12 +161,12 @@ public sealed class CardMatchingTests
             Assert.Equal(i + 1, t.Game.MatchedCount);
             if (i < 7)
             {
-                Assert.False(t.Host.Runtime.Tweens.IsRunning(t.Host.Get("Nextbtn"), TweenKind.Move));
-                Assert.Equal(0, t.Host.Audio.Count("task"));
+                Assert.False(t.Host.Runtime.Tweens.IsRunning(t.Host.Get(KitNames.Next), TweenKind.Move));
+                Assert.Equal(0, t.Host.Audio.Count(N.AllPairsSound));
             }
         }
-        Assert.Equal(1, t.Host.Audio.Count("task"));
-        Assert.True(t.Host.RunUntil(() => t.Host.Get("Nextbtn").Transform.Position.XY() == SceneKit.NextShown, 2));
+        Assert.Equal(1, t.Host.Audio.Count(N.AllPairsSound));
+        Assert.True(t.Host.RunUntil(() => t.Host.Get(KitNames.Next).Transform.Position.XY() == SceneKit.NextShown, 2));
     }
 
     [Theory]

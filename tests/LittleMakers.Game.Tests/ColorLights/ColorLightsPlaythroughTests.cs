@@ -2,6 +2,7 @@ using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.MiniGames.ColorLights;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
 
 namespace LittleMakers.Game.Tests.ColorLights;
 
@@ -32,7 +33,7 @@ public sealed class ColorLightsPlaythroughTests
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 90), $"Still in {host.Scene} after 90 s");
         var correct = host.Audio.Played.Count(p => p.Object.StartsWith("Hit_0", StringComparison.Ordinal));
         Assert.InRange(correct, 8, 10);
-        Assert.Equal(0, host.Audio.Count("BarBack"));
+        Assert.Equal(0, host.Audio.Count(N.BarBack));
         Assert.Equal(lockAfter, settings.GetInt(Progress.Key));
     }
 }

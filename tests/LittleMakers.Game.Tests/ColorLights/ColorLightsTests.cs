@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.MiniGames.ColorLights;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
 
 namespace LittleMakers.Game.Tests.ColorLights;
 
@@ -17,9 +18,9 @@ internal sealed class Lights
         Host.Step();
     }
 
-    public M2_ColorLights Game => Host.Get("M2_ColorLights").GetBehaviour<M2_ColorLights>()!;
-    public SpriteRenderer Bar => Host.Get("bar-front").Sprite!;
-    public bool Glowing(int n) => Host.Get("glow" + n).Sprite!.Enabled;
+    public M2_ColorLights Game => Host.Get(N.Controller).GetBehaviour<M2_ColorLights>()!;
+    public SpriteRenderer Bar => Host.Get(N.BarFill).Sprite!;
+    public bool Glowing(int n) => Host.Get(N.Glow(n)).Sprite!.Enabled;
     public int GlowCount => Enumerable.Range(1, 4).Count(Glowing);
     public int Hits => Host.Audio.Played.Count(p => p.Object.StartsWith("Hit_0", StringComparison.Ordinal));
 
@@ -28,7 +29,7 @@ internal sealed class Lights
     /// <summary>Taps light n with the pointer, the way a child would.</summary>
     public void Tap(int n)
     {
-        var at = Host.Get("Light" + n).Transform.Position.XY();
+        var at = Host.Get(N.Light(n)).Transform.Position.XY();
         Host.Press(at);
         Host.Step(4);
         Host.Release(at);
@@ -58,8 +59,8 @@ public sealed class ColorLightsTests
         var l = new Lights();
         var width = l.Bar.Size.X;
         l.Tap(2);
-        Assert.Equal(1, l.Host.Audio.Count("BarBack"));
-        Assert.Equal("wrong", l.Host.Audio.Played.Single(p => p.Object == "BarBack").Clip);
+        Assert.Equal(1, l.Host.Audio.Count(N.BarBack));
+        Assert.Equal("wrong", l.Host.Audio.Played.Single(p => p.Object == N.BarBack).Clip);
         Assert.Equal(0, l.Hits);
         Assert.Equal(width, l.Bar.Size.X);
         Assert.Equal(0, l.Game.ColorNo);
@@ -74,9 +75,9 @@ public sealed class ColorLightsTests
         var width = l.Bar.Size.X;
         l.Tap(n);
         Assert.False(l.Glowing(n));
-        Assert.Equal(1, l.Host.Audio.Count("Hit_0" + n));
-        Assert.Equal("light" + n, l.Host.Audio.Played.Single(p => p.Object == "Hit_0" + n).Clip);
-        Assert.Equal(1, l.Host.Get("Hit_0" + n).Particles!.PlayCount);
+        Assert.Equal(1, l.Host.Audio.Count(N.Hit(n)));
+        Assert.Equal("light" + n, l.Host.Audio.Played.Single(p => p.Object == N.Hit(n)).Clip);
+        Assert.Equal(1, l.Host.Get(N.Hit(n)).Particles!.PlayCount);
         Assert.Equal(width + 25f / 60f, l.Bar.Size.X, 1e-4f);
         Assert.Equal(M2_ColorLights.BarHeight, l.Bar.Size.Y);
         Assert.Equal(n, l.Game.CompareNo);
@@ -92,7 +93,7 @@ public sealed class ColorLightsTests
         var other = n % 4 + 1;
         var width = l.Bar.Size.X;
         l.Tap(other);
-        Assert.Equal(1, l.Host.Audio.Count("BarBack"));
+        Assert.Equal(1, l.Host.Audio.Count(N.BarBack));
         Assert.True(l.Glowing(n));
         Assert.Equal(width, l.Bar.Size.X);
         Assert.Equal(n, l.Game.ColorNo);
@@ -141,11 +142,11 @@ public sealed class ColorLightsTests
         var n = l.Game.ColorNo;
         l.Bar.Size = new Vector2(width, M2_ColorLights.BarHeight);
         l.Tap(n);
-        Assert.Equal(finishes ? 1 : 0, l.Host.Audio.Count("VfxBrightStars6"));
+        Assert.Equal(finishes ? 1 : 0, l.Host.Audio.Count(N.Finale));
         Assert.Equal(finishes ? 3.45f : MathF.Min(width + 25f / 60f, M2_ColorLights.FullWidth), l.Bar.Size.X, 1e-4f);
         l.Host.StepSeconds(2.5);
         Assert.Equal(finishes ? 0 : 1, l.GlowCount);
-        Assert.Equal(finishes ? SceneKit.NextShown : SceneKit.NextParked, l.Host.Get("Nextbtn").Transform.Position.XY());
+        Assert.Equal(finishes ? SceneKit.NextShown : SceneKit.NextParked, l.Host.Get(KitNames.Next).Transform.Position.XY());
     }
 
     [Theory]
@@ -158,7 +159,7 @@ public sealed class ColorLightsTests
         var l = new Lights();
         l.Host.FrameTime = 1f / fps;
         var widths = new List<float>();
-        while (l.Host.Audio.Count("VfxBrightStars6") == 0 && widths.Count < 20)
+        while (l.Host.Audio.Count(N.Finale) == 0 && widths.Count < 20)
         {
             Assert.True(l.Host.RunUntil(() => l.Game.ColorNo != 0 && l.Glowing(l.Game.ColorNo), 3));
             l.Tap(l.Game.ColorNo);
@@ -178,12 +179,12 @@ public sealed class ColorLightsTests
         l.Bar.Size = new Vector2(3.3f, M2_ColorLights.BarHeight);
         l.Tap(n);
         l.Tap(n % 4 + 1);
-        Assert.Equal(1, l.Host.Audio.Count("BarBack"));
+        Assert.Equal(1, l.Host.Audio.Count(N.BarBack));
         l.Tap(n);
-        Assert.Equal(2, l.Host.Audio.Count("VfxBrightStars6"));
+        Assert.Equal(2, l.Host.Audio.Count(N.Finale));
         Assert.Equal(3.45f, l.Bar.Size.X);
         l.Host.StepSeconds(2.5);
-        Assert.Equal(SceneKit.NextShown, l.Host.Get("Nextbtn").Transform.Position.XY());
+        Assert.Equal(SceneKit.NextShown, l.Host.Get(KitNames.Next).Transform.Position.XY());
         Assert.Equal(0, l.GlowCount);
     }
 
@@ -196,7 +197,7 @@ public sealed class ColorLightsTests
         var width = l.Bar.Size.X;
         l.Tap(n);
         l.Tap(n);
-        Assert.Equal(2, l.Host.Audio.Count("Hit_0" + n));
+        Assert.Equal(2, l.Host.Audio.Count(N.Hit(n)));
         Assert.Equal(width + 2 * 25f / 60f, l.Bar.Size.X, 1e-4f);
         l.Host.StepSeconds(1.2);
         Assert.InRange(l.GlowCount, 1, 2);

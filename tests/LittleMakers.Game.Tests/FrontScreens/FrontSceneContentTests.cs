@@ -38,7 +38,7 @@ public sealed class FrontSceneContentTests
         Assert.Same(host.Get("CloseBtns"), privacy.CloseBtns);
         Assert.Contains(host.Get("Policy"), privacy.arrayOfButtonsToHide);
         Assert.False(host.Get("PrivacyImage").ActiveSelf);
-        Assert.False(host.Get("GrownUpsGate").ActiveSelf);
+        Assert.False(host.Get(GateNames.Gate).ActiveSelf);
         Assert.NotNull(host.Get("ScreenFader").GetBehaviour<ScreenFader>());
         Assert.NotNull(host.Get("BgMusic").GetBehaviour<BgSoundController>());
     }
@@ -71,8 +71,8 @@ public sealed class FrontSceneContentTests
     public void Loading_bar_starts_at_the_frames_inner_left_edge_and_fills_to_its_width()
     {
         var host = FrontHost.Start(SceneNames.Loading);
-        var bar = host.Get("bar");
-        var frame = host.Get("BarFrame");
+        var bar = host.Get(LoadingNames.Bar);
+        var frame = host.Get(LoadingNames.BarFrame);
         Assert.Equal(SpriteDrawMode.Sized, bar.Sprite!.DrawMode);
         Assert.Equal("BarFill", bar.Sprite.SpriteName);
         Assert.Equal(frame.Transform.Position.X - LoadingScene.InnerHalfWidth, bar.Transform.Position.X, 4);

@@ -16,7 +16,7 @@ public sealed class GateTests
         return host;
     }
 
-    private static GrownUpsGate Gate(TestHost host) => host.Get("GrownUpsGate").GetBehaviour<GrownUpsGate>()!;
+    private static GrownUpsGate Gate(TestHost host) => host.Get(GateNames.Gate).GetBehaviour<GrownUpsGate>()!;
 
     private static int ChoiceOf(GrownUpsGate gate, bool right)
     {
@@ -29,37 +29,37 @@ public sealed class GateTests
     public void Rate_us_asks_a_grown_up_first_and_the_right_number_opens_the_configured_store_page()
     {
         var host = Menu();
-        host.TapObject("Rateus");
+        host.TapObject(MainMenuNames.RateUs);
         var gate = Gate(host);
         Assert.True(gate.IsOpen);
         Assert.Empty(host.Links.Opened);
-        Assert.Equal(1, host.Audio.Count("Play"));
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.False(host.Get(n).ActiveSelf));
-        Assert.Equal($"Grown-ups: tap the number {NumberWords.Say(gate.Target)}.", host.Get("GateQuestion").Text!.Text);
+        Assert.Equal(1, host.Audio.Count(MainMenuNames.Play));
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.False(host.Get(n).ActiveSelf));
+        Assert.Equal($"Grown-ups: tap the number {NumberWords.Say(gate.Target)}.", host.Get(GateNames.Question).Text!.Text);
 
         host.Step();
         var right = ChoiceOf(gate, right: true);
-        Assert.Equal(gate.Target.ToString(), host.Get("GateChoice" + right).Text!.Text);
-        host.TouchObject("GateChoice" + right);
+        Assert.Equal(gate.Target.ToString(), host.Get(GateNames.Choice(right)).Text!.Text);
+        host.TouchObject(GateNames.Choice(right));
         Assert.Equal(new[] { Store }, host.Links.Opened);
         Assert.False(gate.IsOpen);
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.True(host.Get(n).ActiveSelf));
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.True(host.Get(n).ActiveSelf));
     }
 
     [Fact]
     public void A_wrong_number_or_the_cross_closes_the_gate_quietly()
     {
         var host = Menu();
-        host.TapObject("Rateus");
+        host.TapObject(MainMenuNames.RateUs);
         host.Step();
-        host.TouchObject("GateChoice" + ChoiceOf(Gate(host), right: false));
+        host.TouchObject(GateNames.Choice(ChoiceOf(Gate(host), right: false)));
         Assert.False(Gate(host).IsOpen);
         Assert.Empty(host.Links.Opened);
-        Assert.True(host.Get("Play").ActiveSelf);
+        Assert.True(host.Get(MainMenuNames.Play).ActiveSelf);
 
-        host.TapObject("Rateus");
+        host.TapObject(MainMenuNames.RateUs);
         host.Step();
-        host.TapObject("GateClose");
+        host.TapObject(GateNames.Close);
         Assert.False(Gate(host).IsOpen);
         Assert.Empty(host.Links.Opened);
         Assert.Equal(SceneNames.MainMenu, host.Scene);
@@ -69,7 +69,7 @@ public sealed class GateTests
     public void The_back_key_does_not_open_the_exit_bar_over_the_gate()
     {
         var host = Menu();
-        host.TapObject("Rateus");
+        host.TapObject(MainMenuNames.RateUs);
         host.Back(true);
         host.StepSeconds(0.5);
         Assert.Equal(0, host.Interstitials());
@@ -87,7 +87,7 @@ public sealed class GateTests
         if (gateSetting is not null) config["gate.enabled"] = gateSetting;
         if (storeUrl is not null) config["store.url"] = storeUrl;
         var host = Menu(config);
-        host.TapObject("Rateus");
+        host.TapObject(MainMenuNames.RateUs);
         var expected = storeUrl ?? "https://play.google.com/store/apps/details?id=com.littlemakers.crafts";
         if (opensAtOnce)
         {
@@ -97,7 +97,7 @@ public sealed class GateTests
         }
         Assert.Empty(host.Links.Opened);
         host.Step();
-        host.TouchObject("GateChoice" + ChoiceOf(Gate(host), right: true));
+        host.TouchObject(GateNames.Choice(ChoiceOf(Gate(host), right: true)));
         Assert.Equal(new[] { expected }, host.Links.Opened);
     }
 

@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Tests.FrontScreens;
 [Collection("Static state")]
 public sealed class MainMenuTests
 {
-    private static float ExitBarX(TestHost host) => host.Get("Exit bar").Transform.Position.X;
+    private static float ExitBarX(TestHost host) => host.Get(MainMenuNames.ExitBar).Transform.Position.X;
 
     [Fact]
     public void Menu_start_sets_up_adverts_with_consent_turns_full_screen_off_and_bursts_after_half_a_second()
@@ -17,7 +17,7 @@ public sealed class MainMenuTests
         host.Step();
         Assert.True(host.Ads.Consent);
         Assert.False(host.Runtime.Screen.FullScreen);
-        var burst = host.Get("CrashExplosion").Particles!;
+        var burst = host.Get(MainMenuNames.Welcome).Particles!;
         host.StepSeconds(0.4);
         Assert.Equal(0, burst.PlayCount);
         host.StepSeconds(0.2);
@@ -31,12 +31,12 @@ public sealed class MainMenuTests
         host.Back(true);
         host.Step();
         Assert.Equal(new[] { 1 }, host.Ads.Interstitials);
-        Assert.True(host.Runtime.Tweens.IsRunning(host.Get("Exit bar"), TweenKind.Move));
+        Assert.True(host.Runtime.Tweens.IsRunning(host.Get(MainMenuNames.ExitBar), TweenKind.Move));
 
         host.StepSeconds(2);
         Assert.Equal(1, host.Interstitials());
         Assert.Equal(0, ExitBarX(host), 3);
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.False(host.Get(n).Button!.Interactable));
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.False(host.Get(n).Button!.Interactable));
     }
 
     [Fact]
@@ -46,11 +46,11 @@ public sealed class MainMenuTests
         host.Back(true);
         host.StepSeconds(1.2);
         host.Back(false);
-        host.TapObject("ExitNo");
+        host.TapObject(MainMenuNames.ExitNo);
         host.StepSeconds(1);
         Assert.Equal(-9, ExitBarX(host), 3);
-        Assert.Equal(0, host.Get("Exit bar").Transform.Position.Y, 3);
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.True(host.Get(n).Button!.Interactable));
+        Assert.Equal(0, host.Get(MainMenuNames.ExitBar).Transform.Position.Y, 3);
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.True(host.Get(n).Button!.Interactable));
         Assert.Equal(1, host.Interstitials());
 
         host.Back(true);
@@ -64,11 +64,11 @@ public sealed class MainMenuTests
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Back(true);
         host.StepSeconds(1.2);
-        var menu = host.Get("MainMenu").GetBehaviour<_MainScipt>()!;
-        host.Press(host.At("ExitNo"));
+        var menu = host.Get(MainMenuNames.Controller).GetBehaviour<_MainScipt>()!;
+        host.Press(host.At(MainMenuNames.ExitNo));
         Assert.Equal(1, host.Interstitials());
         // The click comes before the frame's update step, which finds the key still held.
-        host.Release(host.At("ExitNo"));
+        host.Release(host.At(MainMenuNames.ExitNo));
         Assert.False(menu.ExitBarMayOpen);
         Assert.Equal(2, host.Interstitials());
         host.StepSeconds(1.2);
@@ -82,12 +82,12 @@ public sealed class MainMenuTests
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Back(true);
         host.StepSeconds(1.2);
-        host.TapObject("Play");
+        host.TapObject(MainMenuNames.Play);
         host.StepSeconds(2);
-        Assert.Equal(0, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(0, host.Get(MainMenuNames.PlayBurst).Particles!.PlayCount);
         Assert.Equal(SceneNames.MainMenu, host.Scene);
         Assert.Equal(0, host.Quit.Calls);
-        host.TapObject("ExitYes");
+        host.TapObject(MainMenuNames.ExitYes);
         Assert.Equal(1, host.Quit.Calls);
     }
 
@@ -96,10 +96,10 @@ public sealed class MainMenuTests
     {
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Step();
-        host.TapObject("Policy");
-        Assert.True(host.Get("PrivacyImage").ActiveSelf);
-        Assert.True(host.Get("CloseBtns").ActiveSelf);
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.False(host.Get(n).ActiveSelf));
+        host.TapObject(MainMenuNames.Policy);
+        Assert.True(host.Get(MainMenuNames.PrivacyPanel).ActiveSelf);
+        Assert.True(host.Get(MainMenuNames.PrivacyClose).ActiveSelf);
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.False(host.Get(n).ActiveSelf));
 
         host.Back(true);
         host.StepSeconds(1);
@@ -107,10 +107,10 @@ public sealed class MainMenuTests
         Assert.Equal(-9, ExitBarX(host), 3);
 
         host.Back(false);
-        host.TapObject("CloseBtns");
-        Assert.False(host.Get("PrivacyImage").ActiveSelf);
-        Assert.False(host.Get("CloseBtns").ActiveSelf);
-        Assert.All(new[] { "Play", "Rateus", "Policy" }, n => Assert.True(host.Get(n).ActiveSelf));
+        host.TapObject(MainMenuNames.PrivacyClose);
+        Assert.False(host.Get(MainMenuNames.PrivacyPanel).ActiveSelf);
+        Assert.False(host.Get(MainMenuNames.PrivacyClose).ActiveSelf);
+        Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.True(host.Get(n).ActiveSelf));
         host.Back(true);
         host.Step();
         Assert.Equal(1, host.Interstitials());
@@ -121,10 +121,10 @@ public sealed class MainMenuTests
     {
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Step();
-        host.TapObject("Play");
+        host.TapObject(MainMenuNames.Play);
         Assert.Equal(1, ScreenFader.Of(host.Runtime)!.Direction);
-        Assert.Equal(1, host.Get("Hit_03").Particles!.PlayCount);
-        Assert.Equal(new[] { "Play", "buttonBG" }, host.Audio.Played.Select(p => p.Object).Where(o => o is "Play" or "buttonBG"));
+        Assert.Equal(1, host.Get(MainMenuNames.PlayBurst).Particles!.PlayCount);
+        Assert.Equal(new[] { MainMenuNames.Play, MainMenuNames.PlaySound }, host.Audio.Played.Select(p => p.Object).Where(o => o is MainMenuNames.Play or MainMenuNames.PlaySound));
         var pressedAt = host.Time;
 
         Assert.True(host.RunUntil(() => host.Scene != SceneNames.MainMenu, 3));
@@ -139,11 +139,11 @@ public sealed class MainMenuTests
     {
         var host = FrontHost.Start(SceneNames.MainMenu);
         host.Step();
-        host.TapObject("Play");
+        host.TapObject(MainMenuNames.Play);
         host.StepSeconds(0.5);
-        host.TapObject("Play");
-        Assert.Equal(2, host.Get("Hit_03").Particles!.PlayCount);
-        Assert.Equal(2, host.Audio.Count("buttonBG"));
+        host.TapObject(MainMenuNames.Play);
+        Assert.Equal(2, host.Get(MainMenuNames.PlayBurst).Particles!.PlayCount);
+        Assert.Equal(2, host.Audio.Count(MainMenuNames.PlaySound));
         var loads = host.Runtime.SceneLoads;
         host.StepSeconds(3);
         Assert.Equal(SceneNames.Selection, host.Scene);
@@ -153,7 +153,7 @@ public sealed class MainMenuTests
     private static string PanelText(TestHost host)
     {
         host.Step();
-        var panel = host.Get("PrivacyImage").Transform;
+        var panel = host.Get(MainMenuNames.PrivacyPanel).Transform;
         return string.Join(" ", Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).Object.Text?.Text ?? ""));
     }
 
@@ -184,6 +184,10 @@ public sealed class MainMenuTests
         var memory = PanelText(FrontHost.Start(SceneNames.MainMenu));
         Assert.Contains("nothing is saved", memory);
         Assert.DoesNotContain("/", memory);
+        // A build without the grown-ups' question does not promise one.
+        var ungated = PanelText(FrontHost.Start(SceneNames.MainMenu, config: new Dictionary<string, string> { [GrownUpsGate.ConfigKey] = "false" }));
+        Assert.DoesNotContain("after a grown-up has answered", ungated);
+        Assert.Contains("asks no grown-up's question", ungated);
     }
 
     [Fact]

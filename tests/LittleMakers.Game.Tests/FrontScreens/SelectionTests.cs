@@ -2,6 +2,7 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
+using LittleMakers.Game.Shell.FrontScreens;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
 
@@ -23,11 +24,11 @@ public sealed class SelectionTests
         for (var k = 1; k <= 5; k++)
         {
             var open = k <= highestOpen;
-            var level = host.Get("Level" + k);
+            var level = host.Get(SelectionNames.Level(k));
             Assert.Equal(open, level.GetBehaviour<TouchButton>()!.Enabled);
             Assert.Equal(open, level.Animator!.Enabled);
             Assert.Equal(open ? Color4.White : Palette.LockedTint, level.Sprite!.Color);
-            if (k > 1) Assert.Equal(!open, host.Get("lock" + k).Sprite!.Enabled);
+            if (k > 1) Assert.Equal(!open, host.Get(SelectionNames.Lock(k)).Sprite!.Enabled);
         }
         Assert.Equal(new AdRequest("banner", 0), Assert.Single(host.Ads.Requests));
     }
@@ -37,9 +38,9 @@ public sealed class SelectionTests
     {
         var host = FrontHost.Start(SceneNames.Selection, progress: 2);
         host.Step();
-        var padlock = host.Get("lock3").Transform;
+        var padlock = host.Get(SelectionNames.Lock(3)).Transform;
         var home = padlock.Position;
-        host.Press(host.At("Level3"));
+        host.Press(host.At(SelectionNames.Level(3)));
         // A clear rattle both ways, then the padlock is back at rest where it was; another tap rattles it again.
         var angles = new List<float>();
         for (var i = 0; i < 30; i++)
@@ -49,17 +50,17 @@ public sealed class SelectionTests
             angles.Add(z > 180 ? z - 360 : z);
         }
         Assert.True(angles.Max() > 10 && angles.Min() < -10, string.Join(", ", angles));
-        host.Release(host.At("Level3"));
+        host.Release(host.At(SelectionNames.Level(3)));
         host.StepSeconds(1);
         Assert.Equal(home, padlock.Position);
         Assert.Equal(0, padlock.LocalEulerAngles.Z);
-        host.TouchObject("Level3");
+        host.TouchObject(SelectionNames.Level(3));
         host.Step(4);
         Assert.NotEqual(0, padlock.LocalEulerAngles.Z);
         host.StepSeconds(2);
         Assert.Equal(SceneNames.Selection, host.Scene);
         Assert.Equal(0, GameManager.Instance().LevelCount);
-        Assert.Equal(0, host.Get("Hit_03").Particles!.PlayCount);
+        Assert.Equal(0, host.Get(SelectionNames.Burst(3)).Particles!.PlayCount);
         Assert.Equal(-1, ShellFader(host));
     }
 
@@ -73,9 +74,9 @@ public sealed class SelectionTests
     {
         var host = FrontHost.Start(SceneNames.Selection, progress: 5);
         host.Step();
-        host.TouchObject("Level" + level);
+        host.TouchObject(SelectionNames.Level(level));
         Assert.Equal(level, GameManager.Instance().LevelCount);
-        Assert.Equal(1, host.Get("Hit_0" + level).Particles!.PlayCount);
+        Assert.Equal(1, host.Get(SelectionNames.Burst(level)).Particles!.PlayCount);
         Assert.Equal(1, ShellFader(host));
 
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Loading, 2));
@@ -89,10 +90,10 @@ public sealed class SelectionTests
     {
         var host = FrontHost.Start(SceneNames.Selection);
         host.Step();
-        host.TouchObject("Level1");
+        host.TouchObject(SelectionNames.Level(1));
         host.StepSeconds(0.3);
         var loads = host.Runtime.SceneLoads;
-        host.TapObject("Home");
+        host.TapObject(SelectionNames.Home);
         Assert.Equal(SceneNames.MainMenu, host.Scene);
         Assert.Equal(loads + 1, host.Runtime.SceneLoads);
         host.StepSeconds(2);

@@ -6,6 +6,7 @@ using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
+using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 
 namespace LittleMakers.Game.Tests.Hovercraft;
 
@@ -58,7 +59,7 @@ public sealed class HovercraftPlaythroughTests
         Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
         Assert.Equal(0, w.Settings.Writes);
         Assert.Empty(w.Host.Links.Opened);
-        foreach (var sound in new[] { "TaskP1", "TaskP2", "TaskP3", "Glue", "VfxBrightStars4", "chime_tinkle", "Gj1" })
+        foreach (var sound in new[] { N.PieceStars(1), N.PieceStars(2), N.PieceStars(3), N.Glue, N.DrillSparks, N.PieceSound, N.CheerSound })
             Assert.Equal(1, w.Host.Audio.Count(sound));
     }
 }
@@ -80,21 +81,21 @@ public sealed class HovercraftSequenceTests
         var w = new Workshop();
         w.Controller.ObjectIn();
         w.Host.Step();
-        Assert.Null(w.Get("Object1").GetBehaviour<ButtonEffect>());
+        Assert.Null(w.Get(N.Disc).GetBehaviour<ButtonEffect>());
         w.Host.StepSeconds(1.05);
-        Assert.Equal(L.Home, w.At("Object1"));
-        Assert.NotNull(w.Get("Object1").GetBehaviour<ButtonEffect>());
+        Assert.Equal(L.Home, w.At(N.Disc));
+        Assert.NotNull(w.Get(N.Disc).GetBehaviour<ButtonEffect>());
 
         w.Controller.NextIn();
         w.Host.Step();
-        Assert.NotNull(w.Get("Glue").GetBehaviour<ButtonEffect>());
-        Assert.Equal(L.Waiting, w.At("Glue"));
+        Assert.NotNull(w.Get(N.Glue).GetBehaviour<ButtonEffect>());
+        Assert.Equal(L.Waiting, w.At(N.Glue));
         w.Host.StepSeconds(3.05);
-        Assert.Equal(L.Home, w.At("Glue"));
+        Assert.Equal(L.Home, w.At(N.Glue));
 
         w.Controller.NextIn();
         w.Host.Step();
-        Assert.NotNull(w.Get("head-gun").GetBehaviour<ButtonEffect>());
+        Assert.NotNull(w.Get(N.Drill).GetBehaviour<ButtonEffect>());
     }
 
     [Fact]
@@ -102,49 +103,49 @@ public sealed class HovercraftSequenceTests
     {
         var w = new Workshop();
         S5_HovercraftUsingDisc.ObjectCount = 3;
-        w.HoldAt("Object3", w.At("ObjectShadow3"));
+        w.HoldAt(N.Balloon, w.At(N.PieceMark(3)));
         Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
-        Assert.Equal(L.GroundShadow, w.At("ObjectShadow1"));
+        Assert.Equal(L.GroundShadow, w.At(N.PieceMark(1)));
         w.Host.StepSeconds(8.9);
-        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
-        Assert.Same(w.Get("Object3").Transform, w.Get("Object1").Transform.Parent);
-        Assert.True(w.Shown("ObjectShadow1"));
-        Assert.Equal(1, w.Get("ObjectShadow1").Sprite!.SortingOrder);
-        Assert.Equal(HovercraftArt.GroundShadow, w.Get("ObjectShadow1").Sprite!.SpriteName);
+        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get(N.EndButtons), TweenKind.Move));
+        Assert.Same(w.Get(N.Balloon).Transform, w.Get(N.Disc).Transform.Parent);
+        Assert.True(w.Shown(N.PieceMark(1)));
+        Assert.Equal(1, w.Get(N.PieceMark(1)).Sprite!.SortingOrder);
+        Assert.Equal(HovercraftArt.GroundShadow, w.Get(N.PieceMark(1)).Sprite!.SpriteName);
         w.Host.StepSeconds(0.15);
-        Assert.False(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move));
-        Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
+        Assert.False(w.Host.Runtime.Tweens.IsRunning(w.Get(N.EndButtons), TweenKind.Move));
+        Assert.Equal(L.ButtonsShown, w.At(N.EndButtons));
 
         w.Controller.NextIn();
         w.Host.StepSeconds(2);
         Assert.Equal(5, S5_HovercraftUsingDisc.ObjectCount);
-        Assert.Equal(L.ButtonsShown, w.At("Nextbtns"));
+        Assert.Equal(L.ButtonsShown, w.At(N.EndButtons));
     }
 
     [Fact]
     public void The_end_of_the_game_rains_confetti_over_the_whole_picture_and_brings_the_five_crafts_together()
     {
         var w = new Workshop();
-        for (var n = 1; n <= 5; n++) Assert.False(w.Shown("Finished" + n));
+        for (var n = 1; n <= 5; n++) Assert.False(w.Shown(N.Finished(n)));
         w.Controller.NextBtnIn();
         w.Host.StepSeconds(2.2);
-        var confetti = Enumerable.Range(1, L.RainEmitters).SelectMany(n => w.Get("ConfettiRain" + n).Particles!.Particles.ToArray())
+        var confetti = Enumerable.Range(1, L.RainEmitters).SelectMany(n => w.Get(N.ConfettiRain(n)).Particles!.Particles.ToArray())
             .Where(p => p.Alive).Select(p => p.Position).ToList();
         Assert.True(confetti.Count > 100, $"{confetti.Count} pieces of confetti");
         Assert.True(confetti.Min(p => p.X) < -5 && confetti.Max(p => p.X) > 5, "from the left edge to the right");
         Assert.True(confetti.Max(p => p.Y) > 3 && confetti.Min(p => p.Y) < -1, "from the top down past the middle");
-        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get("Nextbtns"), TweenKind.Move), "the buttons come after the celebration starts");
+        Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get(N.EndButtons), TweenKind.Move), "the buttons come after the celebration starts");
 
         for (var n = 1; n <= 5; n++)
         {
-            var medal = w.Get("Finished" + n);
+            var medal = w.Get(N.Finished(n));
             Assert.True(medal.Sprite!.Enabled);
             Assert.Equal(L.FinishedScale, medal.Transform.LocalScale.X, 1e-3f);
-            Assert.Equal(1, w.Get("FinishedStars" + n).Particles!.PlayCount);
+            Assert.Equal(1, w.Get(N.FinishedStars(n)).Particles!.PlayCount);
             Assert.Equal(SelectionArt.Card(n), medal.Sprite.SpriteName);
             // In the picture, in a row under the craft mat.
             var r = 1.1f * L.FinishedScale;
-            var at = w.At("Finished" + n);
+            var at = w.At(N.Finished(n));
             Assert.InRange(at.X - r, -6.75f, 6.75f);
             Assert.InRange(at.X + r, -6.75f, 6.75f);
             Assert.InRange(at.Y - r, -4.55f, -3.35f);
@@ -158,7 +159,7 @@ public sealed class HovercraftSequenceTests
         var w = new Workshop();
         w.Controller.NextBtnIn();
         w.Host.StepSeconds(3.5);
-        foreach (var name in new[] { "HomeBtn", "ReplayBtn", "RateBtn" })
+        foreach (var name in new[] { N.HomeButton, N.ReplayButton, N.RateButton })
         {
             var at = w.At(name);
             const float r = 0.65f;
@@ -191,14 +192,14 @@ public sealed class HovercraftSequenceTests
         w.Host.Step();
         var gate = w.Get("GrownUpsGate").GetBehaviour<GrownUpsGate>()!;
         Assert.True(gate.IsOpen);
-        Assert.False(w.Get("Nextbtns").ActiveSelf);
+        Assert.False(w.Get(N.EndButtons).ActiveSelf);
         Assert.Empty(w.Host.Links.Opened);
         var right = gate.Choices.ToList().IndexOf(gate.Target) + 1;
         gate.Answer(right);
         w.Host.Step();
         Assert.Equal(new[] { Workshop.Store }, w.Host.Links.Opened);
         Assert.Equal(HovercraftModule.SceneName, w.Host.Scene);
-        Assert.True(w.Get("Nextbtns").ActiveSelf);
+        Assert.True(w.Get(N.EndButtons).ActiveSelf);
         Assert.Equal(0, w.Settings.Writes);
     }
 }
@@ -207,12 +208,12 @@ public sealed class HovercraftSequenceTests
 public sealed class HovercraftDragTests
 {
     [Theory]
-    [InlineData("Object1", "ObjectShadow1", 1, 0.7f, true)]
-    [InlineData("Object1", "ObjectShadow1", 1, 0.71f, false)]
-    [InlineData("Glue", "DiscPointing", 2, 0.7f, true)]
-    [InlineData("Glue", "DiscPointing", 2, 0.71f, false)]
-    [InlineData("head-gun", "head-gunShadow", 3, 0.4f, true)]
-    [InlineData("head-gun", "head-gunShadow", 3, 0.41f, false)]
+    [InlineData(N.Disc, "ObjectShadow1", 1, 0.7f, true)]
+    [InlineData(N.Disc, "ObjectShadow1", 1, 0.71f, false)]
+    [InlineData(N.Glue, N.GlueMark, 2, 0.7f, true)]
+    [InlineData(N.Glue, N.GlueMark, 2, 0.71f, false)]
+    [InlineData(N.Drill, N.DrillSpot, 3, 0.4f, true)]
+    [InlineData(N.Drill, N.DrillSpot, 3, 0.41f, false)]
     public void A_tool_is_taken_within_its_reach_of_its_target_and_not_beyond(string tool, string target, int count, float distance, bool taken)
     {
         var w = new Workshop();
@@ -229,17 +230,17 @@ public sealed class HovercraftDragTests
     public void A_placed_object_ends_on_its_shadow_upright_at_full_size_with_the_shadows_order()
     {
         var w = new Workshop();
-        var disc = w.Get("Object1");
+        var disc = w.Get(N.Disc);
         disc.Transform.LocalScale = new Vector3(1.2f, 0.9f, 1);
         disc.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
-        w.HoldAt("Object1", w.At("ObjectShadow1") + new Vector2(0.4f, 0.3f));
-        Assert.True(w.Shown("ObjectShadow1") is false);
+        w.HoldAt(N.Disc, w.At(N.PieceMark(1)) + new Vector2(0.4f, 0.3f));
+        Assert.True(w.Shown(N.PieceMark(1)) is false);
         w.Host.StepSeconds(1.1);
-        Assert.Equal(w.At("ObjectShadow1"), w.At("Object1"));
+        Assert.Equal(w.At(N.PieceMark(1)), w.At(N.Disc));
         Assert.Equal(new Vector3(1, 1, 1), disc.Transform.LocalScale with { Z = 1 });
         Assert.Equal(0, disc.Transform.LocalEulerAngles.Z, 3);
-        Assert.Equal(w.Get("ObjectShadow1").Sprite!.SortingOrder, disc.Sprite!.SortingOrder);
-        Assert.Equal(1, w.Host.Audio.Count("TaskP1"));
+        Assert.Equal(w.Get(N.PieceMark(1)).Sprite!.SortingOrder, disc.Sprite!.SortingOrder);
+        Assert.Equal(1, w.Host.Audio.Count(N.PieceStars(1)));
         Assert.Equal(2, S5_HovercraftUsingDisc.ObjectCount);
     }
 
@@ -247,19 +248,19 @@ public sealed class HovercraftDragTests
     public void Pressing_shows_the_marker_and_keeps_order_and_turn_and_letting_go_elsewhere_returns_home()
     {
         var w = new Workshop();
-        var drill = w.Get("head-gun");
+        var drill = w.Get(N.Drill);
         drill.Transform.Position = new Vector3(-4, 2, 0);
         drill.Transform.LocalEulerAngles = new Vector3(0, 0, 7);
         var order = drill.Sprite!.SortingOrder;
         w.Host.Press(new Vector2(-4, 2));
-        Assert.True(w.Shown("CapePointing"));
+        Assert.True(w.Shown(N.DrillMark));
         Assert.Equal(order, drill.Sprite.SortingOrder);
         Assert.Equal(7, drill.Transform.LocalEulerAngles.Z, 3);
         w.Host.DragTo(new Vector2(-5, 1));
         w.Host.Release();
-        Assert.False(w.Shown("CapePointing"));
-        Assert.Equal(L.Home, w.At("head-gun"));
-        Assert.True(w.HasDrag("head-gun"));
+        Assert.False(w.Shown(N.DrillMark));
+        Assert.Equal(L.Home, w.At(N.Drill));
+        Assert.True(w.HasDrag(N.Drill));
     }
 
     [Fact]
@@ -267,15 +268,15 @@ public sealed class HovercraftDragTests
     {
         var w = new Workshop();
         S5_HovercraftUsingDisc.ObjectCount = 2;
-        var spot = w.At("DiscPointing");
-        w.HoldAt("Glue", spot);
-        Assert.True(w.Get("Glue").Animator!.Enabled);
+        var spot = w.At(N.GlueMark);
+        w.HoldAt(N.Glue, spot);
+        Assert.True(w.Get(N.Glue).Animator!.Enabled);
         w.Host.DragTo(spot + new Vector2(-3, 1));
         w.Host.Release();
         // Only its own squeeze moves it now, by a hair.
-        Assert.InRange(w.At("Glue").X, spot.X - 0.1f, spot.X + 0.1f);
-        Assert.False(w.Shown("DiscPointing"));
-        Assert.Equal(1, w.Host.Audio.Count("Glue"));
-        Assert.True(w.Get("GlueLAyer3").Animator!.Enabled);
+        Assert.InRange(w.At(N.Glue).X, spot.X - 0.1f, spot.X + 0.1f);
+        Assert.False(w.Shown(N.GlueMark));
+        Assert.Equal(1, w.Host.Audio.Count(N.Glue));
+        Assert.True(w.Get(N.GlueRing(3)).Animator!.Enabled);
     }
 }

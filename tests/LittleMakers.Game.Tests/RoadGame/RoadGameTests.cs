@@ -4,6 +4,7 @@ using LittleMakers.Game.MiniGames.RoadGame;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
+using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 
 namespace LittleMakers.Game.Tests.RoadGame;
 
@@ -25,11 +26,11 @@ internal sealed class RoadHost
     }
 
     public SceneObject Get(string name) => Host.Get(name);
-    public MiniGame1 Game => Get("MiniGame1").GetBehaviour<MiniGame1>()!;
-    public float BarWidth => Get("bar-front").Sprite!.Size.X;
-    public float CarY => Get("bottle").Transform.Position.Y;
+    public MiniGame1 Game => Get(N.Controller).GetBehaviour<MiniGame1>()!;
+    public float BarWidth => Get(N.BarFill).Sprite!.Size.X;
+    public float CarY => Get(N.Car).Transform.Position.Y;
 
-    public void UntilDriving() => Assert.True(Host.RunUntil(() => Get("UpBtn").Button!.Interactable, 10));
+    public void UntilDriving() => Assert.True(Host.RunUntil(() => Get(N.Up).Button!.Interactable, 10));
 
     public void Tap(string button) => Host.Tap(Get(button).Transform.Position.XY());
 }
@@ -56,19 +57,19 @@ public sealed class RoadGameTests
         Assert.True(r.Host.RunUntil(() => r.Host.Log.Count("Yahoo") > 0, 10));
         Assert.True(MiniGame1.BarStopp);
         r.Host.StepSeconds(0.6);
-        Assert.Equal(0, r.Get("Try Again").Transform.Position.X, 3);
-        Assert.All(new[] { "UpBtn", "DownBtn" }, b => Assert.False(r.Get(b).Sprite!.Enabled || r.Get(b).Button!.Interactable));
-        Assert.False(r.Get("fain1").Animator!.Enabled);
+        Assert.Equal(0, r.Get(N.TryAgain).Transform.Position.X, 3);
+        Assert.All(new[] { N.Up, N.Down }, b => Assert.False(r.Get(b).Sprite!.Enabled || r.Get(b).Button!.Interactable));
+        Assert.False(r.Get(N.Fan).Animator!.Enabled);
 
-        var frozen = new[] { "bg1", "bg2", "tire1", "bottle" }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray();
+        var frozen = new[] { N.Piece(1), N.Piece(2), N.RearTire, N.Car }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray();
         var width = r.BarWidth;
         r.Host.StepSeconds(2);
-        Assert.Equal(frozen, new[] { "bg1", "bg2", "tire1", "bottle" }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray());
+        Assert.Equal(frozen, new[] { N.Piece(1), N.Piece(2), N.RearTire, N.Car }.Select(n => (r.Get(n).Transform.Position, r.Get(n).Transform.EulerAngles.Z)).ToArray());
         Assert.Equal(width, r.BarWidth);
-        r.Tap("UpBtn");
-        Assert.Equal(frozen[3].Position, r.Get("bottle").Transform.Position);
+        r.Tap(N.Up);
+        Assert.Equal(frozen[3].Position, r.Get(N.Car).Transform.Position);
 
-        r.Tap("Try Again");
+        r.Tap(N.TryAgain);
         r.Host.Step();
         Assert.Equal(2, r.Host.Runtime.SceneLoads);
         Assert.Equal(SceneNames.MiniGame1, r.Host.Scene);
@@ -101,15 +102,15 @@ public sealed class RoadGameTests
     {
         var r = new RoadHost();
         r.UntilDriving();
-        var bar = r.Get("bar-front").Sprite!;
+        var bar = r.Get(N.BarFill).Sprite!;
         bar.Size = new Vector2(MiniGame1.FullWidth, MiniGame1.BarHeight);
         r.Host.Step();
         Assert.Equal(MiniGame1.FullWidth + r.Host.FrameTime * MiniGame1.GrowthPerSecond, bar.Size.X, 5);
-        Assert.Equal(0, r.Get("task").Particles!.PlayCount);
-        Assert.Empty(r.Host.Runtime.Tweens.Of(r.Get("Nextbtn")));
+        Assert.Equal(0, r.Get(N.BarStars).Particles!.PlayCount);
+        Assert.Empty(r.Host.Runtime.Tweens.Of(r.Get(KitNames.Next)));
         r.Host.Step();
-        Assert.Equal(1, r.Get("task").Particles!.PlayCount);
-        Assert.NotEmpty(r.Host.Runtime.Tweens.Of(r.Get("Nextbtn")));
+        Assert.Equal(1, r.Get(N.BarStars).Particles!.PlayCount);
+        Assert.NotEmpty(r.Host.Runtime.Tweens.Of(r.Get(KitNames.Next)));
     }
 
     [Fact]
@@ -119,16 +120,16 @@ public sealed class RoadGameTests
         r.UntilDriving();
         // Finished early on purpose, so the bumps still ahead are taken off the road.
         foreach (var o in r.Host.Runtime.Objects.AllReadOnly.Where(o => o.Tag == RoadGameModule.ObstacleTag)) o.Box2D!.Enabled = false;
-        r.Get("bar-front").Sprite!.Size = new Vector2(3.44f, MiniGame1.BarHeight);
+        r.Get(N.BarFill).Sprite!.Size = new Vector2(3.44f, MiniGame1.BarHeight);
         r.Host.StepSeconds(3);
         Assert.True(r.Game.completecount > 100);
-        Assert.Equal(1, r.Get("task").Particles!.PlayCount);
-        Assert.Equal(1, r.Get("Fireworks").Particles!.PlayCount);
-        Assert.Equal(1, r.Host.Audio.Count("task"));
-        Assert.Equal(1, r.Host.Audio.Count("DownBtn"));
-        Assert.Equal(7.25f, r.Get("bottle").Transform.Position.X);
-        Assert.Equal(new Vector2(3.73f, -2.41f), r.Get("Nextbtn").Transform.Position.XY());
-        Assert.All(new[] { "UpBtn", "DownBtn" }, b => Assert.False(r.Get(b).Button!.Interactable));
+        Assert.Equal(1, r.Get(N.BarStars).Particles!.PlayCount);
+        Assert.Equal(1, r.Get(N.Fireworks).Particles!.PlayCount);
+        Assert.Equal(1, r.Host.Audio.Count(N.BarStars));
+        Assert.Equal(1, r.Host.Audio.Count(N.Down));
+        Assert.Equal(7.25f, r.Get(N.Car).Transform.Position.X);
+        Assert.Equal(new Vector2(3.73f, -2.41f), r.Get(KitNames.Next).Transform.Position.XY());
+        Assert.All(new[] { N.Up, N.Down }, b => Assert.False(r.Get(b).Button!.Interactable));
     }
 
     [Fact]
@@ -137,17 +138,17 @@ public sealed class RoadGameTests
         var r = new RoadHost();
         r.UntilDriving();
         Assert.Equal(MiniGame1.LowerLane, r.CarY);
-        r.Tap("UpBtn");
+        r.Tap(N.Up);
         r.Host.StepSeconds(0.1);
         Assert.InRange(r.CarY, MiniGame1.LowerLane + 0.05f, MiniGame1.UpperLane - 0.05f);
-        r.Tap("DownBtn");
+        r.Tap(N.Down);
         r.Host.StepSeconds(0.6);
         Assert.Equal(MiniGame1.LowerLane, r.CarY);
 
-        r.Tap("UpBtn");
+        r.Tap(N.Up);
         r.Host.StepSeconds(0.6);
         Assert.Equal(MiniGame1.UpperLane, r.CarY);
-        r.Tap("UpBtn");
+        r.Tap(N.Up);
         for (var i = 0; i < 20; i++)
         {
             r.Host.Step();

@@ -5,6 +5,7 @@ using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using static LittleMakers.Platform.TestHost;
 using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Tests.ToyMotor;
 
@@ -20,7 +21,7 @@ internal sealed class Motor
         Host.Step();
     }
 
-    public S4_ToyMotorMaking Controller => Host.Get("Toy Motor").GetBehaviour<S4_ToyMotorMaking>()!;
+    public S4_ToyMotorMaking Controller => Host.Get(N.Controller).GetBehaviour<S4_ToyMotorMaking>()!;
     public SceneObject Get(string name) => Host.Get(name);
     public Vector2 At(string name) => Get(name).Transform.Position.XY();
     public bool Shown(string name) => Get(name).Sprite!.Enabled;
@@ -45,7 +46,7 @@ internal sealed class Motor
     public void OfferTube(int count)
     {
         S4_ToyMotorMaking.TubeCount = count;
-        Get("tube").Transform.Position = new Vector3(L.TubeTray, 0);
+        Get(N.Tube).Transform.Position = new Vector3(L.TubeTray, 0);
         Controller.TubeEffect();
         Host.Step();
     }
@@ -69,10 +70,10 @@ public sealed class ToyMotorSequenceTests
         var m = new Motor();
         Assert.Equal((1, 0, 1, 1, 0, 0), (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount,
             S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount));
-        Assert.True(m.Host.RunUntil(() => m.HasDrag("Object1"), 30));
-        Assert.Equal(Color4.White, m.Get("Object1").Sprite!.Color);
-        Assert.NotNull(m.Get("Object1").GetBehaviour<ButtonEffect>());
-        Assert.False(m.HasDrag("Object2"));
+        Assert.True(m.Host.RunUntil(() => m.HasDrag(N.Part(1)), 30));
+        Assert.Equal(Color4.White, m.Get(N.Part(1)).Sprite!.Color);
+        Assert.NotNull(m.Get(N.Part(1)).GetBehaviour<ButtonEffect>());
+        Assert.False(m.HasDrag(N.Part(2)));
     }
 
     [Fact]
@@ -80,20 +81,20 @@ public sealed class ToyMotorSequenceTests
     {
         var m = new Motor();
         for (var i = 0; i < 4; i++) m.Controller.NextObj();
-        Assert.True(m.Shown("gird"));
+        Assert.True(m.Shown(N.Mat));
         m.Controller.NextObj();
-        Assert.False(m.Shown("gird"));
+        Assert.False(m.Shown(N.Mat));
         Assert.Equal(1, m.Host.Log.Count("Step1"));
         Assert.Equal(2, S4_ToyMotorMaking.StepCount);
-        Assert.True(m.Host.RunUntil(() => m.HasDrag("tube"), 5));
-        Assert.Equal(new Vector2(3, 0.65f), m.At("tube"));
+        Assert.True(m.Host.RunUntil(() => m.HasDrag(N.Tube), 5));
+        Assert.Equal(new Vector2(3, 0.65f), m.At(N.Tube));
 
         m.Controller.AttachmentShow();
-        Assert.True(m.Shown("gird"));
+        Assert.True(m.Shown(N.Mat));
         m.Controller.NextAttach();
         m.Controller.NextAttach();
         m.Controller.NextAttach();
-        Assert.False(m.Shown("gird"));
+        Assert.False(m.Shown(N.Mat));
         Assert.Equal(2, m.Host.Log.Count("Step1"));
     }
 
@@ -104,9 +105,9 @@ public sealed class ToyMotorSequenceTests
         S4_ToyMotorMaking.TubeCount = 2;
         m.Controller.NextTube();
         m.Host.StepSeconds(3.6);
-        Assert.NotNull(m.Host.Find("Attach1"));
+        Assert.NotNull(m.Host.Find(N.Wheel));
         Assert.Equal(1, S4_ToyMotorMaking.StepCount);
-        Assert.False(m.HasDrag("tube"));
+        Assert.False(m.HasDrag(N.Tube));
     }
 
     [Fact]
@@ -115,17 +116,17 @@ public sealed class ToyMotorSequenceTests
         var m = new Motor();
         m.Controller.StickIn();
         m.Host.StepSeconds(1.8);
-        Assert.Null(m.Get("handle").GetBehaviour<ButtonEffect>());
-        var at = m.At("handle");
+        Assert.Null(m.Get(N.Handle).GetBehaviour<ButtonEffect>());
+        var at = m.At(N.Handle);
         m.Host.Press(at);
         m.Host.DragTo(at + new Vector2(-0.5f, 0));
-        Assert.Equal(at.X - 0.5f, m.At("handle").X, 3);
+        Assert.Equal(at.X - 0.5f, m.At(N.Handle).X, 3);
         m.Host.Release();
         // Back at its tray point, the resumed slide-in carries it on to the same place.
-        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get("handle"), TweenKind.Move), 3));
-        Assert.True(Vector2.Distance(S4_ObjDrag.HandleHome.XY(), m.At("handle")) < 1e-4f);
+        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get(N.Handle), TweenKind.Move), 3));
+        Assert.True(Vector2.Distance(S4_ObjDrag.HandleHome.XY(), m.At(N.Handle)) < 1e-4f);
         m.Host.StepSeconds(0.5);
-        Assert.NotNull(m.Get("handle").GetBehaviour<ButtonEffect>());
+        Assert.NotNull(m.Get(N.Handle).GetBehaviour<ButtonEffect>());
     }
 
     [Theory]
@@ -156,24 +157,24 @@ public sealed class ToyMotorDragTests
     {
         var m = new Motor();
         m.FirstPart();
-        var target = m.At("ShadowObject1");
-        m.PressAndMove("Object1", target + new Vector2(gap, 0));
+        var target = m.At(N.PartMark(1));
+        m.PressAndMove(N.Part(1), target + new Vector2(gap, 0));
         Assert.Equal(snaps, S4_ToyMotorMaking.ObjCount == 2);
         m.Host.Step();
-        Assert.Equal(snaps, !m.HasDrag("Object1"));
-        if (!snaps) Assert.Equal(target.X + gap, m.At("Object1").X, 3);
+        Assert.Equal(snaps, !m.HasDrag(N.Part(1)));
+        if (!snaps) Assert.Equal(target.X + gap, m.At(N.Part(1)).X, 3);
         else
         {
-            Assert.False(m.Shown("ShadowObject1"));
-            Assert.Equal(m.Get("ShadowObject1").Sprite!.SortingOrder, m.Get("Object1").Sprite!.SortingOrder);
+            Assert.False(m.Shown(N.PartMark(1)));
+            Assert.Equal(m.Get(N.PartMark(1)).Sprite!.SortingOrder, m.Get(N.Part(1)).Sprite!.SortingOrder);
             m.Host.Release();
             m.Host.StepSeconds(1.1);
-            Assert.Equal(target, m.At("Object1"));
-            Assert.Null(m.Get("Object1").Box);
+            Assert.Equal(target, m.At(N.Part(1)));
+            Assert.Null(m.Get(N.Part(1)).Box);
             // Placed: a press moves nothing now.
             m.Host.Press(target);
             m.Host.DragTo(target + new Vector2(1, 1));
-            Assert.Equal(target, m.At("Object1"));
+            Assert.Equal(target, m.At(N.Part(1)));
         }
     }
 
@@ -182,22 +183,22 @@ public sealed class ToyMotorDragTests
     {
         var m = new Motor();
         m.FirstPart();
-        var home = m.At("Object1");
-        m.PressAndMove("Object1", home + new Vector2(1, 1));
-        Assert.True(m.Shown("ShadowObject1"));
-        Assert.False(m.Host.Runtime.Tweens.IsRunning(m.Get("Object1"), TweenKind.Rotate) && AngleMoves(m));
+        var home = m.At(N.Part(1));
+        m.PressAndMove(N.Part(1), home + new Vector2(1, 1));
+        Assert.True(m.Shown(N.PartMark(1)));
+        Assert.False(m.Host.Runtime.Tweens.IsRunning(m.Get(N.Part(1)), TweenKind.Rotate) && AngleMoves(m));
         m.Host.Release();
-        Assert.Equal(home, m.At("Object1"));
-        Assert.False(m.Shown("ShadowObject1"));
-        Assert.Equal(20, m.Get("Object1").Sprite!.SortingOrder);
+        Assert.Equal(home, m.At(N.Part(1)));
+        Assert.False(m.Shown(N.PartMark(1)));
+        Assert.Equal(20, m.Get(N.Part(1)).Sprite!.SortingOrder);
         Assert.True(AngleMoves(m));
     }
 
     private static bool AngleMoves(Motor m)
     {
-        var before = m.Get("Object1").Transform.LocalEulerAngles.Z;
+        var before = m.Get(N.Part(1)).Transform.LocalEulerAngles.Z;
         m.Host.Step(3);
-        return MathF.Abs(m.Get("Object1").Transform.LocalEulerAngles.Z - before) > 1e-4f;
+        return MathF.Abs(m.Get(N.Part(1)).Transform.LocalEulerAngles.Z - before) > 1e-4f;
     }
 
     [Theory]
@@ -214,7 +215,7 @@ public sealed class ToyMotorDragTests
     {
         var m = new Motor();
         m.OfferTube(1);
-        m.PressAndMove("tube", P(x, y));
+        m.PressAndMove(N.Tube, P(x, y));
         Assert.Equal(glues, S4_ToyMotorMaking.TubeCount == 2);
     }
 
@@ -225,27 +226,27 @@ public sealed class ToyMotorDragTests
         bool On(string g) => m.Get(g).Animator!.Enabled;
 
         m.OfferTube(1);
-        m.PressAndMove("tube", L.Centre(L.UpperZone));
-        Assert.Equal("S4_TubeAnim1", m.Get("tube").Animator!.CurrentState);
-        Assert.True(On("glue-1") && On("glue-2") && !On("glue-3") && !On("glue-4"));
+        m.PressAndMove(N.Tube, L.UpperZone.Centre);
+        Assert.Equal(N.Gluing(1), m.Get(N.Tube).Animator!.CurrentState);
+        Assert.True(On(N.GlueDot(1)) && On(N.GlueDot(2)) && !On(N.GlueDot(3)) && !On(N.GlueDot(4)));
         Assert.Equal(2, S4_ToyMotorMaking.TubeCount);
         m.Host.Release();
 
         m.OfferTube(2);
-        Assert.NotNull(m.Get("tube").Box);
-        m.PressAndMove("tube", L.Centre(L.LowerZone));
-        Assert.Equal("S4_TubeAnim2", m.Get("tube").Animator!.CurrentState);
-        Assert.True(On("glue-3") && !On("glue-4"));
+        Assert.NotNull(m.Get(N.Tube).Box);
+        m.PressAndMove(N.Tube, L.LowerZone.Centre);
+        Assert.Equal(N.Gluing(2), m.Get(N.Tube).Animator!.CurrentState);
+        Assert.True(On(N.GlueDot(3)) && !On(N.GlueDot(4)));
         Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
         m.Host.Release();
 
         m.OfferTube(3);
-        m.PressAndMove("tube", L.Centre(L.UpperZone));
-        Assert.Equal("S4_TubeAnim3", m.Get("tube").Animator!.CurrentState);
-        Assert.True(On("glue-4"));
+        m.PressAndMove(N.Tube, L.UpperZone.Centre);
+        Assert.Equal(N.Gluing(3), m.Get(N.Tube).Animator!.CurrentState);
+        Assert.True(On(N.GlueDot(4)));
         Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
         m.Host.StepSeconds(3);
-        Assert.NotNull(m.Get("handle").GetBehaviour<ButtonEffect>());
+        Assert.NotNull(m.Get(N.Handle).GetBehaviour<ButtonEffect>());
     }
 
     [Fact]
@@ -255,14 +256,14 @@ public sealed class ToyMotorDragTests
         S4_ToyMotorMaking.WireCount = 0;
         m.Controller.NextWire();
         m.Host.StepSeconds(1.8);
-        var at = m.At("wire1");
+        var at = m.At(N.Wire(1));
         m.Host.Press(at);
         m.Host.DragTo(at + new Vector2(-1, 0));
         m.Host.StepSeconds(2);
-        Assert.Equal(at.X - 1, m.At("wire1").X, 3);
+        Assert.Equal(at.X - 1, m.At(N.Wire(1)).X, 3);
         m.Host.Release();
-        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get("wire1"), TweenKind.Move), 4));
-        Assert.Equal(new Vector2(3.96f, 0.51f), m.At("wire1"));
+        Assert.True(m.Host.RunUntil(() => !m.Host.Runtime.Tweens.IsRunning(m.Get(N.Wire(1)), TweenKind.Move), 4));
+        Assert.Equal(new Vector2(3.96f, 0.51f), m.At(N.Wire(1)));
     }
 
     [Fact]
@@ -271,28 +272,28 @@ public sealed class ToyMotorDragTests
         var m = new Motor();
         m.Controller.NextWire();
         m.Host.StepSeconds(3);
-        m.PressAndMove("wire1", m.At("WireShadow1"));
-        Assert.False(m.Shown("wire1"));
-        Assert.True(m.Shown("WireShadow1"));
-        Assert.Equal(Color4.White, m.Get("WireShadow1").Sprite!.Color);
-        Assert.False(m.Shown("ota1"));
-        Assert.True(m.Shown("Tota1"));
+        m.PressAndMove(N.Wire(1), m.At(N.WireMark(1)));
+        Assert.False(m.Shown(N.Wire(1)));
+        Assert.True(m.Shown(N.WireMark(1)));
+        Assert.Equal(Color4.White, m.Get(N.WireMark(1)).Sprite!.Color);
+        Assert.False(m.Shown(N.OpenClip(1)));
+        Assert.True(m.Shown(N.ClosedClip(1)));
         Assert.Equal(2, S4_ToyMotorMaking.WireCount);
-        Assert.True(m.HasDrag("wire2"));
+        Assert.True(m.HasDrag(N.Wire(2)));
     }
 }
 
 [Collection("Static state")]
 public sealed class WiringTests
 {
-    private static Vector2 Start(int n) => S4_WIreDrag.StartFor("LeftC" + n).XY();
+    private static Vector2 Start(int n) => S4_WIreDrag.StartFor(N.WireEnd(n)).XY();
 
     [Fact]
     public void A_wrong_terminal_only_stops_the_sparks_and_the_release_takes_the_end_home()
     {
         var m = new Motor();
         m.OpenPanel();
-        var sparks = m.Get("Sparks1").Particles!;
+        var sparks = m.Get(N.EndSparks(1)).Particles!;
         m.Host.Press(Start(1));
         Assert.True(sparks.Emitting);
         m.Host.DragTo(L.Terminal(2));
@@ -300,8 +301,8 @@ public sealed class WiringTests
         Assert.False(sparks.Emitting);
         Assert.Equal(0, S4_ToyMotorMaking.MiniCount);
         m.Host.Release();
-        Assert.Equal(Start(1), m.At("LeftC1"));
-        Assert.True(m.Shown("WirPointing"));
+        Assert.Equal(Start(1), m.At(N.WireEnd(1)));
+        Assert.True(m.Shown(N.WireArrow));
         Assert.Equal(2, m.Host.Log.Count("Moving LeftC1"));
     }
 
@@ -314,20 +315,20 @@ public sealed class WiringTests
         var m = new Motor();
         m.Controller.handind2();
         m.Host.StepSeconds(after);
-        Assert.True(m.Host.Runtime.Tweens.IsRunning(m.Get("WireMiniGame"), TweenKind.Scale), "the panel is still popping open");
-        var at = m.At("LeftC1");
+        Assert.True(m.Host.Runtime.Tweens.IsRunning(m.Get(N.WireGame), TweenKind.Scale), "the panel is still popping open");
+        var at = m.At(N.WireEnd(1));
         m.Host.Press(at);
         m.Host.Release(at);
         m.Host.StepSeconds(1);
-        Assert.Equal(1f, m.Get("WireMiniGame").Transform.LocalScale.X, 1e-4f);
-        Assert.True(Vector2.Distance(Start(1), m.At("LeftC1")) < 1e-4f, $"{m.At("LeftC1")}");
+        Assert.Equal(1f, m.Get(N.WireGame).Transform.LocalScale.X, 1e-4f);
+        Assert.True(Vector2.Distance(Start(1), m.At(N.WireEnd(1))) < 1e-4f, $"{m.At(N.WireEnd(1))}");
         // The arrow nudges 0.2 right and back beside the first end, never in the middle of the panel.
         var xs = new List<float>();
         for (var i = 0; i < 60; i++)
         {
             m.Host.Step();
-            xs.Add(m.At("WirPointing").X);
-            Assert.Equal(Start(1).Y, m.At("WirPointing").Y, 1e-4f);
+            xs.Add(m.At(N.WireArrow).X);
+            Assert.Equal(Start(1).Y, m.At(N.WireArrow).Y, 1e-4f);
         }
         Assert.InRange(xs.Min(), -0.76f, -0.55f);
         Assert.InRange(xs.Max(), -0.75f, -0.54f);
@@ -346,26 +347,26 @@ public sealed class WiringTests
             m.Host.Step();
             m.Host.Release();
             Assert.Equal(n, S4_ToyMotorMaking.MiniCount);
-            Assert.True(m.Shown("FullWire" + n));
-            Assert.False(m.Shown("Wire" + n));
+            Assert.True(m.Shown(N.FullWire(n)));
+            Assert.False(m.Shown(N.LooseWire(n)));
             // (the fourth shrinks the panel away at once, and its ends with it)
-            if (n < 4) Assert.True(Vector2.Distance(L.Terminal(n), m.At("LeftC" + n)) < 1e-4f, $"{n}: {m.At("LeftC" + n)}");
+            if (n < 4) Assert.True(Vector2.Distance(L.Terminal(n), m.At(N.WireEnd(n))) < 1e-4f, $"{n}: {m.At(N.WireEnd(n))}");
             if (n == 1)
             {
                 // A connected end stays put: pressing it moves nothing.
                 m.Host.Press(L.Terminal(1));
                 m.Host.DragTo(L.Terminal(1) + new Vector2(-1, 0));
                 m.Host.Release();
-                Assert.True(Vector2.Distance(L.Terminal(1), m.At("LeftC1")) < 1e-4f);
+                Assert.True(Vector2.Distance(L.Terminal(1), m.At(N.WireEnd(1))) < 1e-4f);
                 Assert.Equal(1, S4_ToyMotorMaking.MiniCount);
-                Assert.Equal(0f, m.Get("WirPointing").Sprite!.Color.A);
-                Assert.Equal(0f, m.Get("HaldleInd 2").Sprite!.Color.A);
+                Assert.Equal(0f, m.Get(N.WireArrow).Sprite!.Color.A);
+                Assert.Equal(0f, m.Get(N.WireHand).Sprite!.Color.A);
             }
         }
         Assert.Equal(new[] { "1", "2", "3", "4" }, m.Host.Log.Lines.Where(l => l.Length == 1).ToArray());
-        Assert.Equal("S4_MiniPopup2", m.Get("WireMiniGame").Animator!.CurrentState);
+        Assert.Equal(N.Popup, m.Get(N.WireGame).Animator!.CurrentState);
         Assert.Equal(1, S4_ToyMotorMaking.WireCount);
-        Assert.True(m.HasDrag("wire1"));
+        Assert.True(m.HasDrag(N.Wire(1)));
     }
 }
 
@@ -376,10 +377,10 @@ public sealed class CrankTests
     {
         var m = new Motor();
         S4_ToyMotorMaking.WireCount = 2;
-        m.Get("Attachments").SetActive(true);
+        m.Get(N.Attachments).SetActive(true);
         m.Host.Step();
         // As placed: wheel and handle in their spots, upright, their drag controllers and hit boxes gone.
-        foreach (var (name, spot) in new[] { ("Attach1", L.WheelSpot), ("handle", L.HandleSpot) })
+        foreach (var (name, spot) in new[] { (N.Wheel, L.WheelSpot), (N.Handle, L.HandleSpot) })
         {
             var o = m.Get(name);
             m.Host.Runtime.Tweens.Stop(o);
@@ -397,19 +398,19 @@ public sealed class CrankTests
     private static Vector2 Around(float degrees, float r = 0.6f) =>
         L.WheelSpot + r * new Vector2(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
 
-    private static float Angle(Motor m) => m.Get("Attach1").Transform.EulerAngles.Z;
+    private static float Angle(Motor m) => m.Get(N.Wheel).Transform.EulerAngles.Z;
 
     [Fact]
     public void The_crank_keeps_its_angle_at_the_press_then_follows_the_pointer_round_both_ways()
     {
         var m = Armed();
         Assert.Equal(1, m.Host.Log.Count("Done"));
-        Assert.True(m.Shown("HaldleInd"));
+        Assert.True(m.Shown(N.TurnArrow));
         m.Host.Press(Around(30));
-        Assert.False(m.Shown("HaldleInd"));
+        Assert.False(m.Shown(N.TurnArrow));
         m.Host.DragTo(Around(30));
         Assert.Equal(0, Angle(m), 3);
-        Assert.Same(m.Get("Attach1").Transform, m.Get("handle").Transform.Parent);
+        Assert.Same(m.Get(N.Wheel).Transform, m.Get(N.Handle).Transform.Parent);
 
         var turned = 0f;
         for (var a = 40; a <= 390; a += 10)
@@ -421,7 +422,7 @@ public sealed class CrankTests
         m.Host.DragTo(Around(-60));
         Assert.Equal(0, MathUtilDelta(Angle(m), -90), 2);
         m.Host.Release();
-        Assert.True(m.Shown("HaldleInd"));
+        Assert.True(m.Shown(N.TurnArrow));
     }
 
     private static float MathUtilDelta(float a, float b)
@@ -436,24 +437,24 @@ public sealed class CrankTests
     public void Turning_runs_the_motor_letting_go_pauses_it_and_the_next_turn_carries_on()
     {
         var m = Armed();
-        var rotor = m.Get("Attach2");
+        var rotor = m.Get(N.Rotor);
         m.Host.Press(Around(0));
         m.Host.Step(30);
-        Assert.True(m.Get("Attach3").Animator!.Enabled);
-        Assert.True(m.Get("bulb-glow").Animator!.Enabled);
-        Assert.True(m.Shown("bulb-glow"));
+        Assert.True(m.Get(N.Coil).Animator!.Enabled);
+        Assert.True(m.Get(N.BulbGlow).Animator!.Enabled);
+        Assert.True(m.Shown(N.BulbGlow));
         var spun = rotor.Transform.LocalEulerAngles.Z;
         Assert.NotEqual(0, spun);
         m.Host.Release();
-        Assert.False(m.Get("Attach3").Animator!.Enabled);
-        Assert.False(m.Shown("bulb-glow"));
+        Assert.False(m.Get(N.Coil).Animator!.Enabled);
+        Assert.False(m.Shown(N.BulbGlow));
         m.Host.Step(20);
         Assert.Equal(spun, rotor.Transform.LocalEulerAngles.Z, 3);
         m.Host.Press(Around(0));
         m.Host.Step(10);
         var carried = rotor.Transform.LocalEulerAngles.Z;
         Assert.True(MathF.Abs(carried - spun) is > 0 and < 30, $"{spun} then {carried}");
-        Assert.True(m.Shown("bulb-glow"));
+        Assert.True(m.Shown(N.BulbGlow));
     }
 
     [Fact]
@@ -464,10 +465,10 @@ public sealed class CrankTests
         m.Host.Step(60);
         m.Host.Release();
         m.Host.StepSeconds(1.9);
-        Assert.Equal(0, m.Host.Audio.Count("VfxBrightStars6"));
+        Assert.Equal(0, m.Host.Audio.Count(N.Finale));
         m.Host.StepSeconds(1.2);
-        Assert.InRange(m.Host.Audio.Count("VfxBrightStars6"), 58, 61);
+        Assert.InRange(m.Host.Audio.Count(N.Finale), 58, 61);
         m.Host.StepSeconds(2);
-        Assert.Equal(new Vector2(3.95f, -2.41f), m.At("Nextbtn"));
+        Assert.Equal(new Vector2(3.95f, -2.41f), m.At(KitNames.Next));
     }
 }

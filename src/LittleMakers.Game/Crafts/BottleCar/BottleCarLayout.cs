@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
@@ -7,16 +8,6 @@ public readonly record struct Frame2(Vector2 Origin, float Scale)
 {
     public Vector2 ToWorld(Vector2 local) => Origin + local * Scale;
     public Vector2 ToLocal(Vector2 world) => (world - Origin) / Scale;
-}
-
-/// <summary>An axis-aligned box with strict bounds, in a tool's parent frame.</summary>
-public readonly record struct DropBox(float MinX, float MaxX, float MinY, float MaxY)
-{
-    public Vector2 Centre => new((MinX + MaxX) / 2, (MinY + MaxY) / 2);
-    public bool Contains(Vector2 p) => MinX < p.X && p.X < MaxX && MinY < p.Y && p.Y < MaxY;
-
-    /// <summary>How far inside the box a point lies (negative outside).</summary>
-    public float Margin(Vector2 p) => MathF.Min(MathF.Min(p.X - MinX, MaxX - p.X), MathF.Min(p.Y - MinY, MaxY - p.Y));
 }
 
 /// <summary>

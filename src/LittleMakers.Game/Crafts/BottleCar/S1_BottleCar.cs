@@ -225,7 +225,7 @@ public sealed class S1_BottleCar : CaptionedScene
                 Burst(N.Finale);
                 PlaySound(N.GlueSparkles);
                 Log.Debug("GameOver");
-                Tweens.Move(Find(KitNames.Next), "X", 3.73f, "y", -2.41f, "time", 1, "delay", 0.5f, "easetype", EaseCurve.easeInOutBounce);
+                NextComesIn(0.5f);
                 break;
         }
     }

@@ -35,27 +35,50 @@ public sealed class S1_HeadGunDrag : DragController
 
     private static S1_BottleCar? Sequencer(Behaviour from) => from.Find(N.Controller)?.GetBehaviour<S1_BottleCar>();
 
+    /// <summary>
+    /// One tool's whole part, in one row: which object it is (by name and, for the tube and the
+    /// tyres, by the step counters), where it goes home, the mark it shows while held, where it
+    /// counts as dropped and what its snap does. An object matches at most one row at a time.
+    /// </summary>
+    private sealed record Tool(
+        Func<S1_HeadGunDrag, bool> Is,
+        Func<S1_HeadGunDrag, Vector3> Home,
+        Func<S1_HeadGunDrag, string> Marker,
+        Func<S1_HeadGunDrag, bool> Dropped,
+        Action<S1_HeadGunDrag> Snap);
+
+    private static readonly Tool[] Tools =
+    {
+        new(t => t.IsDrill, _ => new Vector3(L.DrillHome, 0), _ => N.HoleMark(S1_BottleCar.HoleCount),
+            t => t.InBox(L.DrillBox), t => t.SnapDrill()),
+        new(t => t.Straw > 0, _ => new Vector3(L.StrawHome, 0), t => N.StrawMark(t.Straw),
+            t => t.InBox(L.StrawBox), t => t.SnapStraw(t.Straw)),
+        new(t => t.IsBlade, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.BladeCount),
+            t => t.InBox(L.BladeBox), t => t.SnapBlade()),
+        new(t => t.IsTube && S1_BottleCar.TubeCycle == 1, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.GlueCount),
+            t => t.InBox(L.BladeBox), t => t.SnapGlueDot()),
+        new(t => t.IsTyreGun, t => t.Transform.Position, _ => N.TyreHoleMark,
+            t => t.InBox(L.TyreGunBox), t => t.SnapTyreGun()),
+        new(t => t.IsCurrentTyre, t => t.Transform.Position, _ => N.TyreMark(S1_BottleCar.TyreCount),
+            t => t.Near(t.Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough), t => t.SnapTyre()),
+        new(t => t.IsTube && S1_BottleCar.TubeCycle == 2, _ => new Vector3(L.ToolHome, 0), _ => N.StrawMark(1),
+            t => t.InBox(L.BladeBox), t => t.SnapFinalGlue()),
+        new(t => t.Sticker > 0, _ => new Vector3(L.ToolHome, 0), t => N.StickerMark(t.Sticker),
+            t => t.Near(t.Find(N.StickerMark(t.Sticker)), L.NearEnough), t => t.SnapSticker(t.Sticker)),
+    };
+
+    /// <summary>This object's row, by its name and the step counters now; null for an object no row knows.</summary>
+    private Tool? Row => Array.Find(Tools, r => r.Is(this));
+
+    private bool InBox(DropBox box) => box.Inside(Transform.LocalPosition);
+
     protected override void Home()
     {
-        if (IsDrill) StartPosition = new Vector3(L.DrillHome, 0);
-        else if (Straw > 0) StartPosition = new Vector3(L.StrawHome, 0);
-        else if (IsBlade || IsTube || Sticker > 0) StartPosition = new Vector3(L.ToolHome, 0);
-        else if (IsTyreGun || IsCurrentTyre) StartPosition = Transform.Position;
+        if (Row is { } row) StartPosition = row.Home(this);
     }
 
     /// <summary>The marker lift shows and return hides, by the tool and the step counters.</summary>
-    private string? Marker()
-    {
-        if (IsDrill) return N.HoleMark(S1_BottleCar.HoleCount);
-        if (Straw > 0) return N.StrawMark(Straw);
-        if (IsBlade) return N.BladeMark(S1_BottleCar.BladeCount);
-        if (IsTube && S1_BottleCar.TubeCycle == 1) return N.BladeMark(S1_BottleCar.GlueCount);
-        if (IsTyreGun) return N.TyreHoleMark;
-        if (IsCurrentTyre) return N.TyreMark(S1_BottleCar.TyreCount);
-        if (IsTube && S1_BottleCar.TubeCycle == 2) return N.StrawMark(1);
-        if (Sticker > 0) return N.StickerMark(Sticker);
-        return null;
-    }
+    private string? Marker() => Row?.Marker(this);
 
     protected override void Lift()
     {
@@ -68,18 +91,8 @@ public sealed class S1_HeadGunDrag : DragController
 
     protected override void DropTest()
     {
-        var p = Transform.LocalPosition;
-        if (IsDrill && Inside(p, L.DrillBox)) SnapDrill();
-        else if (Straw > 0 && Inside(p, L.StrawBox)) SnapStraw(Straw);
-        else if (IsBlade && Inside(p, L.BladeBox)) SnapBlade();
-        else if (IsTube && S1_BottleCar.TubeCycle == 1 && Inside(p, L.BladeBox)) SnapGlueDot();
-        else if (IsTyreGun && Inside(p, L.TyreGunBox)) SnapTyreGun();
-        else if (IsCurrentTyre && Near(Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough)) SnapTyre();
-        else if (IsTube && S1_BottleCar.TubeCycle == 2 && Inside(p, L.BladeBox)) SnapFinalGlue();
-        else if (Sticker > 0 && Near(Find(N.StickerMark(Sticker)), L.NearEnough)) SnapSticker(Sticker);
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
     }
-
-    private static bool Inside(Vector3 p, DropBox b) => InsideStrict(p, b.MinX, b.MaxX, b.MinY, b.MaxY);
 
     private void SnapDrill()
     {

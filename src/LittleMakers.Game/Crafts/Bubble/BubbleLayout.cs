@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 
 namespace LittleMakers.Game.Crafts.Bubble;
@@ -34,12 +35,12 @@ public static class BubbleLayout
     public static readonly Vector2 BoxStart = new(9.2f, -1.92f);
 
     /// <summary>The bottle's centre must be strictly inside this (its local position) to pour.</summary>
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) PourArea = (-2.99f, 1.83f, -0.03f, 0.92f);
+    public static readonly DropBox PourArea = new(-2.99f, 1.83f, -0.03f, 0.92f);
     /// <summary>The spoon's pivot (the bowl) is held inside this while stirring.</summary>
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) StirRange = (-1.11f, 0.78f, -1.22f, -0.41f);
+    public static readonly DropBox StirRange = new(-1.11f, 0.78f, -1.22f, -0.41f);
     public static readonly Vector2 SpoonPress = new(0.4f, -0.99f);
     /// <summary>The box's pivot must be strictly inside this to be dipped.</summary>
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) BoxArea = (1.49f, 3.26f, -1.55f, -0.02f);
+    public static readonly DropBox BoxArea = new(1.49f, 3.26f, -1.55f, -0.02f);
     public const float StrawReach = 0.7f;
 
     /// <summary>A poured bottle settles here, inside the pour area, neck over the liquid.</summary>
@@ -52,8 +53,6 @@ public static class BubbleLayout
     /// <summary>A dipped box settles here, inside the box area, its lower half in the liquid.</summary>
     public static readonly Vector2 DipSpot = new(1.6f, -0.85f);
 
-    public static Vector2 Centre((float MinX, float MaxX, float MinY, float MaxY) r) => new((r.MinX + r.MaxX) / 2, (r.MinY + r.MaxY) / 2);
-    public static Vector2 Size((float MinX, float MaxX, float MinY, float MaxY) r) => new(r.MaxX - r.MinX, r.MaxY - r.MinY);
 
     // The straw frame: a cube drawn as a front square and a back square up and to the right,
     // joined by four short straws.

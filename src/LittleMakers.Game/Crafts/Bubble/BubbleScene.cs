@@ -44,7 +44,7 @@ public sealed class BubbleModule : IContentModule
         blobs.Sprite!.Enabled = false;
         blobs.AddBehaviour<DetergentBlobs>();
 
-        var stir = L.Centre(L.StirRange);
+        var stir = L.StirRange.Centre;
         Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, 3, () => S3_BoxShapeBubble.Rect1, N.Spoon);
         b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, 5);
         Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, 6, null, N.WaterBottle, N.Cleaner);
@@ -206,7 +206,7 @@ public static class BubbleAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        var pourAt = L.Centre(L.PourArea) + new Vector2(0.8f, 0);
+        var pourAt = L.PourArea.Centre + new Vector2(0.8f, 0);
         foreach (var f in Bring(play, N.WaterBottle, () => pourAt)) yield return f;
         foreach (var f in Bring(play, N.Cleaner, () => pourAt)) yield return f;
         foreach (var f in Stir(play)) yield return f;
@@ -217,10 +217,7 @@ public static class BubbleAutoplay
             foreach (var f in play.DragObject(N.Straw(k), () => Where(play, N.StrawPlace(k)), 0.7f)) yield return f;
         }
         foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>
@@ -229,8 +226,8 @@ public static class BubbleAutoplay
         foreach (var f in play.WaitUntil(() => Waiting(play, N.Spoon))) yield return f;
         var spoon = play.Find(N.Spoon);
         if (spoon is null) yield break;
-        var centre = L.Centre(L.StirRange);
-        var reach = L.Size(L.StirRange).X * 0.4f;
+        var centre = L.StirRange.Centre;
+        var reach = L.StirRange.Size.X * 0.4f;
         foreach (var f in play.DragPath(spoon.Transform.Position.XY(), centre, 0.6f, release: false)) yield return f;
         foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => !S3_BoxShapeBubble.Rect1, 0.45f))
             yield return f;

@@ -112,7 +112,7 @@ public sealed class S3_BoxShapeBubble : CaptionedScene
         PlaySound(N.Finale);
         PlayParticles(N.Finale);
         PlaySound(N.StrawStars(4));
-        Tweens.Move(Find(KitNames.Next), "X", 4.06, "y", -2.57, "time", 1, "delay", 3, "easetype", EaseCurve.easeInOutBounce);
+        NextComesIn(3, new(4.06f, -2.57f));
     }
 
     public override void NextBtn()

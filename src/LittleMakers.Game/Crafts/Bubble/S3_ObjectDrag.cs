@@ -106,7 +106,7 @@ public sealed class S3_ObjectDrag : DragController
             if (!Near(place, L.StrawReach)) continue;
             StrawSnap(n, place!);
         }
-        if (Name == N.Box && Inside(Transform.LocalPosition, L.BoxArea))
+        if (Name == N.Box && L.BoxArea.Inside(Transform.LocalPosition))
         {
             EnableAnimator(Object);
             SetSortingOrder(3);
@@ -119,7 +119,7 @@ public sealed class S3_ObjectDrag : DragController
         }
     }
 
-    private bool InPourArea() => Inside(Transform.LocalPosition, L.PourArea);
+    private bool InPourArea() => L.PourArea.Inside(Transform.LocalPosition);
 
     private void Stir()
     {
@@ -175,6 +175,4 @@ public sealed class S3_ObjectDrag : DragController
 
     private S3_BoxShapeBubble? Scene => Find(N.Controller)?.GetBehaviour<S3_BoxShapeBubble>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -7,6 +7,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.Crafts.Hovercraft.HovercraftArt;
 using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
+using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
@@ -29,57 +31,57 @@ public sealed class HovercraftModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Room", A.Room, 0, 0, -100);
+        b.Sprite(N.Room, A.Room, 0, 0, -100);
 
-        Shadow(b, "ObjectShadow1", A.DiscShadow, L.DiscCentre, DiscOrder);
-        Shadow(b, "ObjectShadow2", A.CapShadow, L.CapCentre, CapOrder);
-        Shadow(b, "ObjectShadow3", A.BalloonShadow, L.BalloonCentre, BalloonOrder);
-        Shadow(b, "DiscPointing", A.GlueGhost, L.GlueSpot, GhostOrder);
-        Shadow(b, "CapePointing", A.DrillGhost, L.DrillSpot, GhostOrder);
+        Shadow(b, N.PieceMark(1), A.DiscShadow, L.DiscCentre, DiscOrder);
+        Shadow(b, N.PieceMark(2), A.CapShadow, L.CapCentre, CapOrder);
+        Shadow(b, N.PieceMark(3), A.BalloonShadow, L.BalloonCentre, BalloonOrder);
+        Shadow(b, N.GlueMark, A.GlueGhost, L.GlueSpot, GhostOrder);
+        Shadow(b, N.DrillMark, A.DrillGhost, L.DrillSpot, GhostOrder);
         // The drill's target is a bare point: the ghost drill shows the place, this is what counts.
-        b.Create("head-gunShadow", null, L.DrillSpot.X, L.DrillSpot.Y);
+        b.Create(N.DrillSpot, null, L.DrillSpot.X, L.DrillSpot.Y);
 
         for (var n = 1; n <= 3; n++)
         {
-            var ring = b.Sprite("GlueLAyer" + n, A.GlueRing(n), L.DiscCentre.X, L.DiscCentre.Y - 0.03f, GlueOrder);
+            var ring = b.Sprite(N.GlueRing(n), A.GlueRing(n), L.DiscCentre.X, L.DiscCentre.Y - 0.03f, GlueOrder);
             ring.Sprite!.Color = Palette.White.WithAlpha(0);
             var at = 0.3f + 0.55f * (n - 1);
-            ring.AddAnimator().Add(new AnimClip("Spread", at + 0.6f)
+            ring.AddAnimator().Add(new AnimClip(N.Spread, at + 0.6f)
                 .Track(AnimProperty.Alpha, new Key(at, 0), new Key(at + 0.3f, 1))
                 .Track(AnimProperty.ScaleX, new Key(at, 0.3f), new Key(at + 0.6f, 1))
                 .Track(AnimProperty.ScaleY, new Key(at, 0.3f), new Key(at + 0.6f, 1)), isDefault: true);
         }
 
-        var hole = b.Sprite("hole1", A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
+        var hole = b.Sprite(N.Hole, A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
         hole.Sprite!.Enabled = false;
-        hole.AddBehaviour(new ShowWhenPlaced { Piece = "Object2" });
+        hole.AddBehaviour(new ShowWhenPlaced { Piece = N.Cap });
 
-        Piece(b, "Object1", A.Disc);
-        Piece(b, "Object2", A.Cap);
+        Piece(b, N.Disc, A.Disc);
+        Piece(b, N.Cap, A.Cap);
         BuildBalloon(b);
         BuildGlue(b);
         BuildDrill(b);
 
-        b.Effect("TaskP1", Effects.Stars, L.DiscCentre.X, L.DiscCentre.Y, "star");
-        b.Effect("TaskP2", Effects.Stars, L.CapCentre.X, L.CapCentre.Y, "star");
-        b.Effect("TaskP3", Effects.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, "star");
-        b.Effect("VfxBrightStars4", DrillSparks, L.Hole.X, L.Hole.Y, "sparkle");
-        b.Effect("endtask", Effects.Confetti, L.DiscCentre.X, 1.2f, "firework");
-        b.SoundObject("chime_tinkle", "chime");
-        b.SoundObject("Gj1", "cheer");
-        b.SoundObject("DragObjSound", "pickup");
-        b.SoundObject("DragObjects", "snap");
+        b.Effect(N.PieceStars(1), Effects.Stars, L.DiscCentre.X, L.DiscCentre.Y, Clip.Star);
+        b.Effect(N.PieceStars(2), Effects.Stars, L.CapCentre.X, L.CapCentre.Y, Clip.Star);
+        b.Effect(N.PieceStars(3), Effects.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, Clip.Star);
+        b.Effect(N.DrillSparks, DrillSparks, L.Hole.X, L.Hole.Y, Clip.Sparkle);
+        b.Effect(N.Confetti, Effects.Confetti, L.DiscCentre.X, 1.2f, Clip.Firework);
+        b.SoundObject(N.PieceSound, Clip.Chime);
+        b.SoundObject(N.CheerSound, Clip.Cheer);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.SnapSound, Clip.Snap);
 
         BuildFinale(b);
 
         var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
         var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
 
-        var buttons = b.Create("Nextbtns", null, L.ButtonsParked.X, L.ButtonsParked.Y);
+        var buttons = b.Create(N.EndButtons, null, L.ButtonsParked.X, L.ButtonsParked.Y);
         var s = L.ButtonSlots;
-        b.ChildButton("HomeBtn", CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), 70);
-        b.ChildButton("ReplayBtn", CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), 70);
-        b.ChildButton("RateBtn", CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), 70);
+        b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), 70);
+        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), 70);
+        b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), 70);
         script.Gate = GateScene.Build(b, buttons);
 
         b.Caption();
@@ -91,21 +93,21 @@ public sealed class HovercraftModule : IContentModule
     /// <summary>The end of the whole game: the five finished crafts in a row under the mat, and confetti over everything.</summary>
     private static void BuildFinale(SceneBuilder b)
     {
-        b.Create("Finale").AddBehaviour<Finale>();
+        b.Create(N.Finale).AddBehaviour<Finale>();
         for (var n = 1; n <= Progress.Levels; n++)
         {
             var at = L.Finished(n);
-            var medal = b.Sprite("Finished" + n, SelectionArt.Card(n), at.X, at.Y, 30 + n);
+            var medal = b.Sprite(N.Finished(n), SelectionArt.Card(n), at.X, at.Y, 30 + n);
             medal.Sprite!.Enabled = false;
             medal.Transform.LocalScale = new Vector3(0, 0, 1);
-            medal.AddSound("pop");
+            medal.AddSound(Clip.Pop);
             medal.Animate(Idle.Bob(0.04f, 2.2f + 0.2f * n, 0.19f * n, tilt: 3f), enabled: false);
-            b.Effect("FinishedStars" + n, MedalStars, at.X, at.Y);
+            b.Effect(N.FinishedStars(n), MedalStars, at.X, at.Y);
         }
         for (var n = 1; n <= L.RainEmitters; n++)
         {
             var at = L.Rain(n);
-            b.Effect("ConfettiRain" + n, ConfettiRain, at.X, at.Y);
+            b.Effect(N.ConfettiRain(n), ConfettiRain, at.X, at.Y);
         }
     }
 
@@ -122,41 +124,41 @@ public sealed class HovercraftModule : IContentModule
     /// <summary>The balloon: limp until the craft is finished, then it fills, lifts the disc and glides.</summary>
     private static void BuildBalloon(SceneBuilder b)
     {
-        var balloon = Piece(b, "Object3", A.BalloonLimp);
-        balloon.AddSound("whoosh");
+        var balloon = Piece(b, N.Balloon, A.BalloonLimp);
+        balloon.AddSound(Clip.Whoosh);
         balloon.AddBehaviour<SoundWhenAnimated>();
-        var full = b.Sprite("Balloon", A.BalloonFull, 0, -L.NeckDrop, BalloonOrder + 1, balloon);
+        var full = b.Sprite(N.FullBalloon, A.BalloonFull, 0, -L.NeckDrop, BalloonOrder + 1, balloon);
         full.Sprite!.Enabled = false;
         var discBelow = L.DiscCentre.Y - L.BalloonCentre.Y;
-        var puffs = b.Sprite("Puffs", A.Puffs, 0, discBelow - 0.5f, 2, balloon);
+        var puffs = b.Sprite(N.Puffs, A.Puffs, 0, discBelow - 0.5f, 2, balloon);
         puffs.Sprite!.Enabled = false;
 
         var lift = new[] { new Key(2.2f, 0), new Key(3.0f, 0.45f), new Key(4.2f, 0.32f), new Key(5.4f, 0.48f), new Key(6.6f, 0.34f), new Key(7.8f, 0.48f), new Key(9.0f, 0.34f), new Key(10.2f, 0.46f), new Key(11.4f, 0.36f), new Key(12.6f, 0.44f), new Key(14f, 0.4f) };
         var drop = lift.Select(k => new Key(k.Time, -k.Value)).ToArray();
-        var clip = new AnimClip("Fly", 14f)
+        var clip = new AnimClip(N.Fly, 14f)
             .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1), new Key(0.5f, 0))
-            .Track("Balloon", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.3f, 1))
-            .Track("Balloon", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 0.9f), new Key(2.0f, 1.06f), new Key(2.3f, 1))
-            .Track("Balloon", AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 1.0f), new Key(2.0f, 0.94f), new Key(2.3f, 1))
+            .Track(N.FullBalloon, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(0.3f, 1))
+            .Track(N.FullBalloon, AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 0.9f), new Key(2.0f, 1.06f), new Key(2.3f, 1))
+            .Track(N.FullBalloon, AnimProperty.ScaleY, KeyEase.Smooth, false, new Key(0.3f, 0.3f), new Key(1.6f, 1.0f), new Key(2.0f, 0.94f), new Key(2.3f, 1))
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, lift)
-            .Track("ObjectShadow1", AnimProperty.PosY, KeyEase.Smooth, true, drop)
-            .Track("ObjectShadow1", AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(2.2f, 1), new Key(3.0f, 0.85f))
+            .Track(N.PieceMark(1), AnimProperty.PosY, KeyEase.Smooth, true, drop)
+            .Track(N.PieceMark(1), AnimProperty.ScaleX, KeyEase.Smooth, false, new Key(2.2f, 1), new Key(3.0f, 0.85f))
             .Track(null, AnimProperty.PosX, KeyEase.Smooth, true, new Key(3.0f, 0), new Key(6.5f, -1.6f), new Key(10.5f, 1.2f), new Key(14f, 0))
             .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(3.0f, 0), new Key(5.0f, 4), new Key(8.5f, -4), new Key(12f, 2), new Key(14f, 0))
-            .Track("Puffs", AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(2.2f, 1));
+            .Track(N.Puffs, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 0), new Key(2.2f, 1));
         var flicker = new List<Key>();
         for (var t = 2.2f; t <= 14f; t += 0.25f) flicker.Add(new Key(t, flicker.Count % 2 == 0 ? 1 : 0.35f));
-        clip.Track("Puffs", AnimProperty.Alpha, KeyEase.Smooth, false, flicker.ToArray());
+        clip.Track(N.Puffs, AnimProperty.Alpha, KeyEase.Smooth, false, flicker.ToArray());
         balloon.AddAnimator().Add(clip, isDefault: true);
     }
 
     /// <summary>The glue tube squeezes three rings of glue out where it is dropped, then floats away.</summary>
     private static void BuildGlue(SceneBuilder b)
     {
-        var glue = Piece(b, "Glue", A.GlueTube);
+        var glue = Piece(b, N.Glue, A.GlueTube);
         glue.Sprite!.SortingOrder = ToolOrder + 2;
-        glue.AddSound("glue");
-        glue.AddAnimator().Add(new AnimClip("Squeeze", 3.3f)
+        glue.AddSound(Clip.Glue);
+        glue.AddAnimator().Add(new AnimClip(N.Squeeze, 3.3f)
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.35f, 0.82f), new Key(0.65f, 1), new Key(0.9f, 0.82f), new Key(1.2f, 1), new Key(1.45f, 0.82f), new Key(1.75f, 1))
             .Track(null, AnimProperty.PosX, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, -0.08f), new Key(1.2f, 0.08f), new Key(1.8f, 0))
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(2.2f, 0), new Key(3.2f, 1.5f))
@@ -166,14 +168,14 @@ public sealed class HovercraftModule : IContentModule
     /// <summary>The drill buzzes into the cap's spout while the hole opens, then lifts away.</summary>
     private static void BuildDrill(SceneBuilder b)
     {
-        var drill = Piece(b, "head-gun", A.Drill);
+        var drill = Piece(b, N.Drill, A.Drill);
         drill.Sprite!.SortingOrder = ToolOrder + 2;
-        drill.AddSound("drill");
+        drill.AddSound(Clip.Drill);
         drill.AddBehaviour<SoundWhenAnimated>();
         var shake = new List<Key>();
         for (var t = 0f; t <= 3.0f; t += 0.05f) shake.Add(new Key(t, shake.Count % 2 == 0 ? 0 : 0.03f));
         shake.Add(new Key(3.05f, 0));
-        drill.AddAnimator().Add(new AnimClip("Drill", 4f)
+        drill.AddAnimator().Add(new AnimClip(N.Drilling, 4f)
             .Track(null, AnimProperty.PosX, KeyEase.Linear, true, shake.ToArray())
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.8f, -0.1f), new Key(3.0f, -0.1f), new Key(3.9f, 1.6f))
             .Track(AnimProperty.Alpha, new Key(3.0f, 1), new Key(3.9f, 0)), isDefault: true);
@@ -221,10 +223,10 @@ public sealed class Finale : Behaviour
 
     private IEnumerator<Wait> Run()
     {
-        for (var n = 1; n <= HovercraftLayout.RainEmitters; n++) Find("ConfettiRain" + n)?.Particles?.Play();
+        for (var n = 1; n <= HovercraftLayout.RainEmitters; n++) Find(N.ConfettiRain(n))?.Particles?.Play();
         for (var n = 1; n <= Progress.Levels; n++)
         {
-            if (Find("Finished" + n) is { } medal)
+            if (Find(N.Finished(n)) is { } medal)
             {
                 if (medal.Sprite is { } s) s.Enabled = true;
                 var size = HovercraftLayout.FinishedScale;
@@ -232,7 +234,7 @@ public sealed class Finale : Behaviour
                 medal.Sound?.Play();
                 if (medal.Animator is { } bob) bob.Enabled = true;
             }
-            Find("FinishedStars" + n)?.Particles?.Play();
+            Find(N.FinishedStars(n))?.Particles?.Play();
             yield return Wait.ForSeconds(Stagger);
         }
     }
@@ -271,17 +273,17 @@ public static class HovercraftAutoplay
     {
         foreach (var (tool, target) in new[]
                  {
-                     ("Object1", "ObjectShadow1"), ("Glue", "DiscPointing"), ("Object2", "ObjectShadow2"),
-                     ("head-gun", "head-gunShadow"), ("Object3", "ObjectShadow3"),
+                     (N.Disc, N.PieceMark(1)), (N.Glue, N.GlueMark), (N.Cap, N.PieceMark(2)),
+                     (N.Drill, N.DrillSpot), (N.Balloon, N.PieceMark(3)),
                  })
         {
             foreach (var f in play.WaitUntil(() => Waiting(play, tool), 40)) yield return f;
             foreach (var f in play.DragObject(tool, () => play.Find(target)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtns") is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
+        foreach (var f in play.WaitUntil(() => play.Find(N.EndButtons) is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
                                                && !play.Runtime.Tweens.IsRunning(g, TweenKind.Move), 30))
             yield return f;
-        foreach (var f in play.Tap("ReplayBtn")) yield return f;
+        foreach (var f in play.Tap(N.ReplayButton)) yield return f;
         foreach (var f in play.WaitSeconds(3)) yield return f;
     }
 

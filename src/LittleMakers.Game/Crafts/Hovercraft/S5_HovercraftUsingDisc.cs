@@ -3,6 +3,7 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
@@ -13,7 +14,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// </summary>
 public sealed class S5_HovercraftUsingDisc : CaptionedScene
 {
-    public const string ObjectName = "HoverCraft Using Disk";
+    public const string ObjectName = N.Controller;
 
     /// <summary>The object next to arrive and be placed: 2 is the glue step, 3 the drill, 4 all done.</summary>
     public static int ObjectCount;
@@ -33,30 +34,30 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
     protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 2);
 
     public void ObjectIn() =>
-        Tweens.Move(Find("Object" + ObjectCount), "x", 3.22, "y", -1.85, "time", 1, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Piece(ObjectCount)), "x", 3.22, "y", -1.85, "time", 1, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(AddEffect), "oncompletetarget", Object);
 
-    public void AddEffect() => Wobble("Object" + ObjectCount);
+    public void AddEffect() => Wobble(N.Piece(ObjectCount));
 
     public void NextIn()
     {
         ObjectCount++;
         if (ObjectCount == 2)
         {
-            Tweens.Move(Find("Glue"), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+            Tweens.Move(Find(N.Glue), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
                 "oncomplete", "", "oncompletetarget", Object);
-            Wobble("Glue");
+            Wobble(N.Glue);
         }
         else if (ObjectCount == 3)
         {
-            Tweens.Move(Find("head-gun"), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
+            Tweens.Move(Find(N.Drill), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
                 "oncomplete", "", "oncompletetarget", Object);
-            Wobble("head-gun");
+            Wobble(N.Drill);
         }
         else if (ObjectCount == 4)
         {
-            for (var i = 1; i <= 3; i++) ShowSprite("GlueLAyer" + i, false);
-            if (Find("ObjectShadow1") is { } shadow) shadow.Transform.Position = new Vector3(0.37f, -2.37f, 0);
+            for (var i = 1; i <= 3; i++) ShowSprite(N.GlueRing(i), false);
+            if (Find(N.PieceMark(1)) is { } shadow) shadow.Transform.Position = new Vector3(0.37f, -2.37f, 0);
             Invoke(nameof(BloonANim), 1);
         }
     }
@@ -71,35 +72,35 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
 
     public void Particles()
     {
-        PlaySound("VfxBrightStars4");
-        PlayParticles("VfxBrightStars4");
-        PlaySound("chime_tinkle");
+        PlaySound(N.DrillSparks);
+        PlayParticles(N.DrillSparks);
+        PlaySound(N.PieceSound);
     }
 
     public void BloonANim()
     {
-        var craft = Find("Object3");
+        var craft = Find(N.Balloon);
         if (craft is null) return;
-        foreach (var name in new[] { "Object1", "Object2", "hole1", "ObjectShadow1" })
+        foreach (var name in new[] { N.Disc, N.Cap, N.Hole, N.PieceMark(1) })
             Find(name)?.Transform.SetParent(craft.Transform, keepWorld: true);
-        if (Find("ObjectShadow1")?.Sprite is { } s)
+        if (Find(N.PieceMark(1))?.Sprite is { } s)
         {
             // The disc's dashed place becomes the soft shadow of the floating craft.
             s.SpriteName = HovercraftArt.GroundShadow;
             s.Enabled = true;
             s.SortingOrder = 1;
         }
-        SetAnimator("Object3", true);
+        SetAnimator(N.Balloon, true);
         Invoke(nameof(NextBtnIn), 5);
     }
 
     public void NextBtnIn()
     {
-        PlaySound("endtask");
-        PlayParticles("endtask");
-        PlaySound("Gj1");
-        Find("Finale")?.GetBehaviour<Finale>()?.Play();
-        Tweens.Move(Find("Nextbtns"), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
+        PlaySound(N.Confetti);
+        PlayParticles(N.Confetti);
+        PlaySound(N.CheerSound);
+        Find(N.Finale)?.GetBehaviour<Finale>()?.Play();
+        Tweens.Move(Find(N.EndButtons), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
     }
 
     public void home() => Runtime.LoadScene(SceneNames.MainMenu);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
@@ -20,11 +21,11 @@ public sealed class S5_ObjectDrag : DragController
 
     private string Name => Object.Name;
 
-    protected override void Home() => StartPosition = new Vector3(3.22f, -1.85f, 0);
+    protected override void Home() => StartPosition = new Vector3(HovercraftLayout.Home, 0);
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         ShowMarker(true);
         Tweens.Pause(Object);
     }
@@ -33,24 +34,24 @@ public sealed class S5_ObjectDrag : DragController
     {
         for (var i = 1; i <= 4; i++)
         {
-            if (Name != "Object" + i) continue;
-            var shadow = Find("ObjectShadow" + i);
+            if (Name != N.Piece(i)) continue;
+            var shadow = Find(N.PieceMark(i));
             if (Near(shadow, ObjectReach)) PlaceObject(i, shadow!);
         }
-        if (Name == "Glue" && Near(Find("DiscPointing"), GlueReach))
+        if (Name == N.Glue && Near(Find(N.GlueMark), GlueReach))
         {
             EnableAnimator(Object);
-            ShowSprite("DiscPointing", false);
-            for (var i = 1; i <= 3; i++) EnableAnimator(Find("GlueLAyer" + i));
+            ShowSprite(N.GlueMark, false);
+            for (var i = 1; i <= 3; i++) EnableAnimator(Find(N.GlueRing(i)));
             Scene?.Gluedrag();
-            PlaySound("Glue");
+            PlaySound(N.Glue);
             Retire();
         }
-        if (Name == "head-gun" && Near(Find("head-gunShadow"), DrillReach))
+        if (Name == N.Drill && Near(Find(N.DrillSpot), DrillReach))
         {
             EnableAnimator(Object);
-            ShowSprite("CapePointing", false);
-            Tweens.Scale(Find("hole1"), "X", 1.7, "y", 1, "time", 2, "delay", 1, "easetype", EaseCurve.linear);
+            ShowSprite(N.DrillMark, false);
+            Tweens.Scale(Find(N.Hole), "X", 1.7, "y", 1, "time", 2, "delay", 1, "easetype", EaseCurve.linear);
             Scene?.drillDrag();
             Retire();
         }
@@ -62,11 +63,11 @@ public sealed class S5_ObjectDrag : DragController
         Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
         Tweens.Scale(Object, "x", 1, "y", 1, "time", 1, "easeType", EaseCurve.linear);
         Tweens.Rotate(Object, "z", 0, "time", 0.5, "easeType", EaseCurve.linear);
-        ShowSprite("ObjectShadow" + i, false);
+        ShowSprite(N.PieceMark(i), false);
         if (shadow.Sprite is { } marker) SetSortingOrder(marker.SortingOrder);
-        PlaySound("TaskP" + i);
-        PlayParticles("TaskP" + i);
-        PlaySound("DragObjects");
+        PlaySound(N.PieceStars(i));
+        PlayParticles(N.PieceStars(i));
+        PlaySound(N.SnapSound);
         Scene?.NextIn();
         Retire();
     }
@@ -81,9 +82,9 @@ public sealed class S5_ObjectDrag : DragController
 
     private void ShowMarker(bool visible)
     {
-        if (Name == "Object" + S5_HovercraftUsingDisc.ObjectCount) ShowSprite("ObjectShadow" + S5_HovercraftUsingDisc.ObjectCount, visible);
-        if (Name == "Glue") ShowSprite("DiscPointing", visible);
-        if (Name == "head-gun") ShowSprite("CapePointing", visible);
+        if (Name == N.Piece(S5_HovercraftUsingDisc.ObjectCount)) ShowSprite(N.PieceMark(S5_HovercraftUsingDisc.ObjectCount), visible);
+        if (Name == N.Glue) ShowSprite(N.GlueMark, visible);
+        if (Name == N.Drill) ShowSprite(N.DrillMark, visible);
     }
 
     private static void EnableAnimator(SceneObject? o)

@@ -11,6 +11,11 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// </summary>
 public static class PaperCircuitLayout
 {
+    // The trays on the right where the sequencer brings each part and where it goes back to.
+    public static readonly Vector2 CellTray = new(2.42f, -2.38f);
+    public static readonly Vector2 PencilTray = new(2.33f, -1.26f);
+    public static readonly Vector2 WireTray = new(2.5f, -2.45f);
+
     /// <summary>The pencil leans this many degrees up from the horizontal, tip at the lower left.</summary>
     public const float PencilAngle = 50f;
     /// <summary>From the pivot down the pencil's axis to its tip.</summary>
@@ -19,12 +24,10 @@ public static class PaperCircuitLayout
     public static Vector2 PencilAxis => new(MathF.Cos(PencilAngle * MathF.PI / 180), MathF.Sin(PencilAngle * MathF.PI / 180));
     public static Vector2 TipOffset => -PivotToTip * PencilAxis;
 
-    public static Vector2 RectCentre((float MinX, float MaxX, float MinY, float MaxY) r) => new((r.MinX + r.MaxX) / 2, (r.MinY + r.MaxY) / 2);
-    public static Vector2 RectSize((float MinX, float MaxX, float MinY, float MaxY) r) => new(r.MaxX - r.MinX, r.MaxY - r.MinY);
 
     /// <summary>The tracks lie under the tip while the pivot is inside its rectangle.</summary>
-    public static Vector2 Track1Centre => RectCentre(S2_CellDrag.Track1) + TipOffset;
-    public static Vector2 Track2Centre => RectCentre(S2_CellDrag.Track2) + TipOffset;
+    public static Vector2 Track1Centre => S2_CellDrag.Track1.Centre + TipOffset;
+    public static Vector2 Track2Centre => S2_CellDrag.Track2.Centre + TipOffset;
     public static readonly Vector2 Track1Size = new(2.45f, 0.22f);
     public static readonly Vector2 Track2Size = new(2.85f, 0.22f);
 

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
@@ -15,6 +16,12 @@ public sealed class PaperCircuitModule : IContentModule
 {
     public const string SceneName = "S2_PaperCircuit";
     public const int BuildNumber = 2;
+
+    // Sorting orders, back to front. What is held rises to HeldOrder; the cell, once placed, drops to PlacedOrder.
+    private const int DeskOrder = -100, PaperOrder = -50, NoteOrder = -40;
+    private const int TrackMarkOrder = 1, TrackOrder = 2, CellMarkOrder = 3, LedOrder = 4, WireMarkOrder = 6, TapeOrder = 8, GlowOrder = 9;
+    private const int CellOrder = 10, WireOrder = 11, PencilOrder = 12;
+    public const int PlacedOrder = 5, HeldOrder = 20;
     public const string CaptionText = "Put the battery on the paper,\nthen draw with the pencil!";
 
     /// <summary>Where the parts wait out of view before they slide in.</summary>
@@ -31,32 +38,32 @@ public sealed class PaperCircuitModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Desk, A.Desk, 0, 0, -100);
-        b.Sprite(N.Paper, A.Paper, L.PaperCentre.X, L.PaperCentre.Y, -50);
-        b.Sprite(N.Note, A.Note, -0.9f, 2.85f, -40);
+        b.Sprite(N.Desk, A.Desk, 0, 0, DeskOrder);
+        b.Sprite(N.Paper, A.Paper, L.PaperCentre.X, L.PaperCentre.Y, PaperOrder);
+        b.Sprite(N.Note, A.Note, -0.9f, 2.85f, NoteOrder);
 
         // Where the pencil draws: the dashed hints, and the tracks that start clear and darken.
-        Hidden(b.Sprite(N.TrackMark(1), A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, 1));
-        Hidden(b.Sprite(N.TrackMark(2), A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, 1));
-        b.Sprite(N.Track(1), A.Track1, L.Track1Centre.X, L.Track1Centre.Y, 2).Sprite!.Color = Color4.Clear;
-        b.Sprite(N.Track(2), A.Track2, L.Track2Centre.X, L.Track2Centre.Y, 2).Sprite!.Color = Color4.Clear;
+        Hidden(b.Sprite(N.TrackMark(1), A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, TrackMarkOrder));
+        Hidden(b.Sprite(N.TrackMark(2), A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, TrackMarkOrder));
+        b.Sprite(N.Track(1), A.Track1, L.Track1Centre.X, L.Track1Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
+        b.Sprite(N.Track(2), A.Track2, L.Track2Centre.X, L.Track2Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
 
-        Hidden(b.Sprite(N.CellMark, A.CellOutline, L.CellSpot.X, L.CellSpot.Y, 3));
-        b.Sprite(N.Led, A.Led, L.LedSpot.X, L.LedSpot.Y, 4);
+        Hidden(b.Sprite(N.CellMark, A.CellOutline, L.CellSpot.X, L.CellSpot.Y, CellMarkOrder));
+        b.Sprite(N.Led, A.Led, L.LedSpot.X, L.LedSpot.Y, LedOrder);
 
         // A placed wire is its outline made opaque: until then it shows faintly, and only while its wire is held.
         for (var k = 1; k <= 4; k++)
         {
             var c = L.WireCentre(k);
-            var shadow = b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, 6);
+            var shadow = b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireMarkOrder);
             // The wire's own shape in plum marks its place; the snap turns it into the wire.
             shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             Hidden(shadow);
         }
-        Hidden(b.Sprite(N.RightTape, A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, 8));
-        Hidden(b.Sprite(N.LeftTape, A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, 8));
+        Hidden(b.Sprite(N.RightTape, A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, TapeOrder));
+        Hidden(b.Sprite(N.LeftTape, A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, TapeOrder));
 
-        var glow = Hidden(b.Sprite(N.Glow, A.Glow, L.LedDome.X, L.LedDome.Y, 9));
+        var glow = Hidden(b.Sprite(N.Glow, A.Glow, L.LedDome.X, L.LedDome.Y, GlowOrder));
         var pulse = glow.AddAnimator();
         pulse.Add(new AnimClip(N.Pulse, 1.2f, loop: true)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
@@ -65,18 +72,18 @@ public sealed class PaperCircuitModule : IContentModule
 
         b.Create(N.Current).AddBehaviour<CurrentFlow>();
 
-        var cell = b.Sprite(N.Cell, A.Cell, CellStart.X, CellStart.Y, 10);
+        var cell = b.Sprite(N.Cell, A.Cell, CellStart.X, CellStart.Y, CellOrder);
         cell.AddSound(Clip.Drop);
         cell.AddBehaviour<S2_CellDrag>();
 
         for (var k = 1; k <= 4; k++)
         {
-            var wire = b.Sprite(N.Wire(k), A.Wire(k), WireStart.X, WireStart.Y, 11);
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), WireStart.X, WireStart.Y, WireOrder);
             wire.AddBehaviour<S2_CellDrag>();
         }
 
         // The pencil gets its drag controller from the sequencer when it is offered.
-        var pencil = b.Sprite(N.Pencil, A.Pencil, PencilStart.X, PencilStart.Y, 12);
+        var pencil = b.Sprite(N.Pencil, A.Pencil, PencilStart.X, PencilStart.Y, PencilOrder);
         pencil.AddSound(Clip.Chime);
         pencil.AddBehaviour<PencilScribble>();
         var scratch = b.Create(N.PencilScratch, pencil);
@@ -152,20 +159,17 @@ public static class PaperCircuitAutoplay
             var n = k;
             foreach (var f in Bring(play, N.Wire(n), N.WireMark(n))) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap(KitNames.Next)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
-    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, (float MinX, float MaxX, float MinY, float MaxY) rect)
+    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
     {
         foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, N.Pencil))) yield return f;
         var pencil = play.Find(N.Pencil);
         if (pencil is null) yield break;
-        var centre = L.RectCentre(rect);
-        var reach = L.RectSize(rect).X * 0.38f;
+        var centre = rect.Centre;
+        var reach = rect.Size.X * 0.38f;
         foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
         foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
             yield return f;

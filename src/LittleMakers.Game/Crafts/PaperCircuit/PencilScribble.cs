@@ -40,9 +40,7 @@ public sealed class PencilScribble : Behaviour
     }
 
     private static bool OverTrack(Vector3 p) =>
-        (S2_PaperCircuit.LineCount == 1 && Inside(p, S2_CellDrag.Track1)) ||
-        (S2_PaperCircuit.LineCount == 2 && Inside(p, S2_CellDrag.Track2));
+        (S2_PaperCircuit.LineCount == 1 && S2_CellDrag.Track1.Inside(p)) ||
+        (S2_PaperCircuit.LineCount == 2 && S2_CellDrag.Track2.Inside(p));
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        Components.DragController.InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -17,12 +17,12 @@ public sealed class S2_CellDrag : DragController
     public const float InkPerFrame = 0.01f;
 
     /// <summary>Where the pencil's pivot must be, strictly inside, to draw each track.</summary>
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) Track1 = (-1.66f, 0.94f, -0.69f, -0.37f);
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) Track2 = (-2.17f, 0.86f, -1.26f, -0.97f);
+    public static readonly DropBox Track1 = new(-1.66f, 0.94f, -0.69f, -0.37f);
+    public static readonly DropBox Track2 = new(-2.17f, 0.86f, -1.26f, -0.97f);
 
-    public static readonly Vector3 CellHome = new(2.42f, -2.38f, 0);
-    public static readonly Vector3 PencilHome = new(2.33f, -1.26f, 0);
-    public static readonly Vector3 WireHome = new(2.5f, -2.45f, 0);
+    public static readonly Vector3 CellHome = new(PaperCircuitLayout.CellTray, 0);
+    public static readonly Vector3 PencilHome = new(PaperCircuitLayout.PencilTray, 0);
+    public static readonly Vector3 WireHome = new(PaperCircuitLayout.WireTray, 0);
 
     /// <summary>The home position, applied as a local position on release.</summary>
     public Vector3 StartP;
@@ -52,7 +52,7 @@ public sealed class S2_CellDrag : DragController
     {
         PlaySound(N.PickupSound);
         Tweens.Pause(Object);
-        SetSortingOrder(20);
+        SetSortingOrder(PaperCircuitModule.HeldOrder);
         if (Name == N.Cell)
         {
             ShowSprite(N.CellMark, true);
@@ -79,7 +79,7 @@ public sealed class S2_CellDrag : DragController
         Tweens.Move(Object, "x", shadow.X, "y", shadow.Y, "time", 1, "easetype", EaseCurve.linear);
         Tweens.Rotate(Object, "z", 0, "time", 0.5, "easetype", EaseCurve.linear);
         ShowSprite(N.CellMark, false);
-        SetSortingOrder(5);
+        SetSortingOrder(PaperCircuitModule.PlacedOrder);
         Circuit?.CellFixed();
         PlayParticles(N.CellStars);
         PlaySound(N.CellStars);
@@ -90,7 +90,7 @@ public sealed class S2_CellDrag : DragController
     private void PencilTracks()
     {
         var p = Transform.LocalPosition;
-        if (S2_PaperCircuit.LineCount == 1 && Inside(p, Track1) && Moving && S2_PaperCircuit.Rect1)
+        if (S2_PaperCircuit.LineCount == 1 && Track1.Inside(p) && Moving && S2_PaperCircuit.Rect1)
         {
             ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
             if (!Ink(N.Track(1)))
@@ -99,13 +99,13 @@ public sealed class S2_CellDrag : DragController
                 PlaySound(N.Track1Sparkle);
                 Object.Sound?.Play();
                 S2_PaperCircuit.Rect1 = false;
-                Tweens.Move(Object, "x", 2.33, "y", -1.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+                Tweens.Move(Object, "x", PencilHome.X, "y", PencilHome.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
                 S2_PaperCircuit.LineCount = 2;
                 Circuit?.PencilDrag();
                 Retire();
             }
         }
-        if (S2_PaperCircuit.LineCount == 2 && Inside(p, Track2) && Moving && S2_PaperCircuit.Rect2)
+        if (S2_PaperCircuit.LineCount == 2 && Track2.Inside(p) && Moving && S2_PaperCircuit.Rect2)
         {
             ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
             if (!Ink(N.Track(2)))
@@ -160,6 +160,4 @@ public sealed class S2_CellDrag : DragController
 
     private S2_PaperCircuit? Circuit => Find(N.Controller)?.GetBehaviour<S2_PaperCircuit>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

@@ -31,7 +31,7 @@ public sealed class S2_PaperCircuit : CaptionedScene
     }
 
     protected override void CaptionEnd() =>
-        Tweens.Move(Find(N.Cell), "x", 2.42, "y", -2.38, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Cell), "x", PaperCircuitLayout.CellTray.X, "y", PaperCircuitLayout.CellTray.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(ButtonEffect), "oncompletetarget", Object);
 
     /// <summary>The cell's pulse while it waits; the drag controller pauses it and resets the scale.</summary>
@@ -42,7 +42,7 @@ public sealed class S2_PaperCircuit : CaptionedScene
     public void CellFixed()
     {
         var pencil = Find(N.Pencil);
-        Tweens.Move(pencil, "x", 2.33, "y", -1.26, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        Tweens.Move(pencil, "x", PaperCircuitLayout.PencilTray.X, "y", PaperCircuitLayout.PencilTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
         if (pencil is null) return;
         pencil.AddBehaviour<Wobble>();
         pencil.AddBehaviour<S2_CellDrag>();
@@ -72,12 +72,12 @@ public sealed class S2_PaperCircuit : CaptionedScene
             ShowSprite(N.Glow, true);
             PlaySound(N.LightUp);
             PlayParticles(N.LightUp);
-            Tweens.Move(Find(KitNames.Next), "x", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+            NextComesIn(1);
             return;
         }
         if (WireCount is < 1 or > 4) return;
         var wire = Find(N.Wire(WireCount));
-        Tweens.Move(wire, "x", 2.5, "y", -2.45, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        Tweens.Move(wire, "x", PaperCircuitLayout.WireTray.X, "y", PaperCircuitLayout.WireTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
         wire?.AddBehaviour<Wobble>();
     }
 }

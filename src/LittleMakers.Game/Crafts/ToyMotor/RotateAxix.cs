@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
@@ -27,30 +28,30 @@ public sealed class RotateAxix : Behaviour
         Runtime.Log.Debug("123");
         var right = Transform.Right;
         baseAngle = PointerAngle() - MathF.Atan2(right.Y, right.X) * 57.29578f;
-        Find("handle")?.Transform.SetParent(Transform, true);
-        if (Find("HaldleInd")?.Sprite is { } hint) hint.Enabled = false;
+        Find(N.Handle)?.Transform.SetParent(Transform, true);
+        if (Find(N.TurnArrow)?.Sprite is { } hint) hint.Enabled = false;
     }
 
     protected override void OnPointerDrag()
     {
         Transform.EulerAngles = new Vector3(0, 0, PointerAngle() - baseAngle);
-        if (Find("Attach3")?.Animator is { } coil) coil.Enabled = true;
-        if (Find("bulb-glow")?.Animator is { } glow) glow.Enabled = true;
-        var rotor = Find("Attach2");
+        if (Find(N.Coil)?.Animator is { } coil) coil.Enabled = true;
+        if (Find(N.BulbGlow)?.Animator is { } glow) glow.Enabled = true;
+        var rotor = Find(N.Rotor);
         Runtime.Tweens.Rotate(rotor, "z", 2080, "speed", 60, "easetype", EaseCurve.linear, "LoopType", LoopMode.loop);
         Runtime.Tweens.Resume(rotor);
-        Find("Toy Motor")?.GetBehaviour<S4_ToyMotorMaking>()?.End();
+        Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.End();
     }
 
     protected override void OnPointerUp()
     {
-        if (Find("Attach3")?.Animator is { } coil) coil.Enabled = false;
-        if (Find("bulb-glow")?.Animator is { } glow)
+        if (Find(N.Coil)?.Animator is { } coil) coil.Enabled = false;
+        if (Find(N.BulbGlow)?.Animator is { } glow)
         {
             glow.Enabled = false;
         }
-        if (Find("bulb-glow")?.Sprite is { } s) s.Enabled = false;
-        Runtime.Tweens.Pause(Find("Attach2"));
-        if (Find("HaldleInd")?.Sprite is { } hint) hint.Enabled = true;
+        if (Find(N.BulbGlow)?.Sprite is { } s) s.Enabled = false;
+        Runtime.Tweens.Pause(Find(N.Rotor));
+        if (Find(N.TurnArrow)?.Sprite is { } hint) hint.Enabled = true;
     }
 }

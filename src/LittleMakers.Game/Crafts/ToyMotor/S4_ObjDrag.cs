@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
@@ -13,9 +14,9 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 public sealed class S4_ObjDrag : DragController
 {
     public const float SnapDistance = 0.7f;
-    public static readonly Vector3 TubeHome = new(3.05f, 0.65f, 0);
-    public static readonly Vector3 HandleHome = new(3.79f, 0.24f, 0);
-    public static readonly Vector3 WireHome = new(3.96f, 0.54f, 0);
+    public static readonly Vector3 TubeHome = new(L.TubeTray, 0);
+    public static readonly Vector3 HandleHome = new(L.HandleTray, 0);
+    public static readonly Vector3 WireHome = new(L.WireTray, 0);
 
     private Vector3 StartPosition;
 
@@ -24,36 +25,37 @@ public sealed class S4_ObjDrag : DragController
 
     private string Name => Object.Name;
 
-    /// <summary>The number of "Object1".."Object4", "Attach1".."Attach3", "wire1".."wire2", otherwise 0.</summary>
-    private static int Numbered(string name, string stem, int max) =>
-        name.Length == stem.Length + 1 && name.StartsWith(stem, StringComparison.Ordinal) && name[^1] >= '1' && name[^1] <= '0' + max
-            ? name[^1] - '0'
-            : 0;
+    /// <summary>k when the name is <paramref name="named"/>(k) for k in 1..<paramref name="max"/>, otherwise 0.</summary>
+    private static int Numbered(string name, Func<int, string> named, int max)
+    {
+        for (var k = 1; k <= max; k++) if (name == named(k)) return k;
+        return 0;
+    }
 
-    private int BasePart => Numbered(Name, "Object", 4);
-    private int AttachPart => Numbered(Name, "Attach", 3);
-    private int WirePart => Numbered(Name, "wire", 2);
+    private int BasePart => Numbered(Name, N.Part, 4);
+    private int AttachPart => Numbered(Name, N.Attach, 3);
+    private int WirePart => Numbered(Name, N.Wire, 2);
 
     /// <summary>The outline shown while this part is held; null for a part of no known name.</summary>
     private string? Outline =>
-        BasePart > 0 ? "ShadowObject" + BasePart
-        : Name == "tube" ? "DiscPointing" + S4_ToyMotorMaking.TubeCount
-        : AttachPart > 0 ? "ShadowAttach" + AttachPart
-        : Name == "handle" ? "HandleShdow"
-        : WirePart > 0 ? "WireShadow" + WirePart
+        BasePart > 0 ? N.PartMark(BasePart)
+        : Name == N.Tube ? N.TubeMark(S4_ToyMotorMaking.TubeCount)
+        : AttachPart > 0 ? N.AttachMark(AttachPart)
+        : Name == N.Handle ? N.HandleMark
+        : WirePart > 0 ? N.WireMark(WirePart)
         : null;
 
     protected override void Home()
     {
         if (S4_ToyMotorMaking.StepCount == 1) StartPosition = Transform.Position;
-        if (Name == "tube") StartPosition = TubeHome;
-        if (Name == "handle") StartPosition = HandleHome;
-        if (Name is "wire1" or "wire2") StartPosition = WireHome;
+        if (Name == N.Tube) StartPosition = TubeHome;
+        if (Name == N.Handle) StartPosition = HandleHome;
+        if (WirePart > 0) StartPosition = WireHome;
     }
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         SetSortingOrder(20);
         Tweens.Pause(Object);
         if (Outline is { } outline) ShowSprite(outline, true);
@@ -63,48 +65,48 @@ public sealed class S4_ObjDrag : DragController
     {
         for (var i = 1; i <= 4; i++)
         {
-            if (Name != "Object" + i || !Near(Find("ShadowObject" + i), SnapDistance)) continue;
-            Snap("ShadowObject" + i);
-            PlaySound("VfxBrightStars" + i);
-            PlayParticles("VfxBrightStars" + i);
-            PlaySound("chime_tinkle");
+            if (Name != N.Part(i) || !Near(Find(N.PartMark(i)), SnapDistance)) continue;
+            Snap(N.PartMark(i));
+            PlaySound(N.PartStars(i));
+            PlayParticles(N.PartStars(i));
+            PlaySound(N.PartSound);
             Motor?.NextObj();
             Retire();
         }
 
-        if (Name == "tube") TubeTests();
+        if (Name == N.Tube) TubeTests();
 
         for (var i = 1; i <= 3; i++)
         {
-            if (Name != "Attach" + i || !Near(Find("ShadowAttach" + i), SnapDistance)) continue;
-            Snap("ShadowAttach" + i);
+            if (Name != N.Attach(i) || !Near(Find(N.AttachMark(i)), SnapDistance)) continue;
+            Snap(N.AttachMark(i));
             Motor?.NextAttach();
-            PlaySound("TaskP" + i);
-            PlayParticles("TaskP" + i);
-            PlaySound("DM-CGS");
+            PlaySound(N.AttachStars(i));
+            PlayParticles(N.AttachStars(i));
+            PlaySound(N.SnapSound);
             Retire();
         }
 
-        if (Name == "handle" && Near(Find("HandleShdow"), SnapDistance))
+        if (Name == N.Handle && Near(Find(N.HandleMark), SnapDistance))
         {
-            Snap("HandleShdow");
+            Snap(N.HandleMark);
             Motor?.WiresIn();
-            PlaySound("StartParticles");
-            PlayParticles("StartParticles");
-            PlaySound("DM-CGS");
+            PlaySound(N.HandleSparkle);
+            PlayParticles(N.HandleSparkle);
+            PlaySound(N.SnapSound);
             Retire();
         }
 
         for (var i = 1; i <= 2; i++)
         {
-            if (Name != "wire" + i || !Near(Find("WireShadow" + i), SnapDistance)) continue;
+            if (Name != N.Wire(i) || !Near(Find(N.WireMark(i)), SnapDistance)) continue;
             if (Object.Sprite is { } own) own.Enabled = false;
-            ShowSprite("ota" + i, false);
-            if (Find("WireShadow" + i)?.Sprite is { } placed) placed.Color = Color4.White;
-            ShowSprite("Tota" + i, true);
-            PlaySound("Hit_0" + i);
-            PlayParticles("Hit_0" + i);
-            PlaySound("Selection");
+            ShowSprite(N.OpenClip(i), false);
+            if (Find(N.WireMark(i))?.Sprite is { } placed) placed.Color = Color4.White;
+            ShowSprite(N.ClosedClip(i), true);
+            PlaySound(N.WireStars(i));
+            PlayParticles(N.WireStars(i));
+            PlaySound(N.WireSound);
             Motor?.NextWire();
             Retire();
         }
@@ -114,21 +116,21 @@ public sealed class S4_ObjDrag : DragController
     private void TubeTests()
     {
         var p = Transform.LocalPosition;
-        if (S4_ToyMotorMaking.TubeCount == 1 && Inside(p, L.UpperZone))
+        if (S4_ToyMotorMaking.TubeCount == 1 && L.UpperZone.Inside(p))
         {
-            Glue("S4_TubeAnim1", "glue-1", "glue-2");
+            Glue(N.Gluing(1), N.GlueDot(1), N.GlueDot(2));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 2 && Inside(p, L.LowerZone))
+        if (S4_ToyMotorMaking.TubeCount == 2 && L.LowerZone.Inside(p))
         {
-            Glue("S4_TubeAnim2", "glue-3");
+            Glue(N.Gluing(2), N.GlueDot(3));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 3 && Inside(p, L.UpperZone))
+        if (S4_ToyMotorMaking.TubeCount == 3 && L.UpperZone.Inside(p))
         {
-            Glue("S4_TubeAnim3", "glue-4");
+            Glue(N.Gluing(3), N.GlueDot(4));
             Motor?.StickIn();
             Retire();
         }
@@ -137,7 +139,7 @@ public sealed class S4_ObjDrag : DragController
     private void Glue(string state, params string[] glues)
     {
         Object.Sound?.Play();
-        ShowSprite("DiscPointing" + S4_ToyMotorMaking.TubeCount, false);
+        ShowSprite(N.TubeMark(S4_ToyMotorMaking.TubeCount), false);
         if (Object.Animator is { } a)
         {
             a.Enabled = true;
@@ -171,8 +173,6 @@ public sealed class S4_ObjDrag : DragController
         if (Outline is { } outline) ShowSprite(outline, false);
     }
 
-    private S4_ToyMotorMaking? Motor => Find("Toy Motor")?.GetBehaviour<S4_ToyMotorMaking>();
+    private S4_ToyMotorMaking? Motor => Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>();
 
-    private static bool Inside(Vector3 p, (float MinX, float MaxX, float MinY, float MaxY) r) =>
-        InsideStrict(p, r.MinX, r.MaxX, r.MinY, r.MaxY);
 }

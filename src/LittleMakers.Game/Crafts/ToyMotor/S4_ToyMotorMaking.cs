@@ -1,6 +1,7 @@
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
@@ -54,7 +55,7 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
     }
 
     private void TubeIn() =>
-        Tweens.Move(Find("tube"), "x", 3, "y", 0.65, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Tube), "x", 3, "y", 0.65, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(TubeEffect), "oncompletetarget", Object);
 
     public void NextObj()
@@ -64,16 +65,16 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         {
             Log.Debug("Step1");
             StepCount = 2;
-            ShowSprite("gird", false);
+            ShowSprite(N.Mat, false);
             TubeIn();
             return;
         }
-        Offer("Object" + ObjCount);
+        Offer(N.Part(ObjCount));
     }
 
     public void TubeEffect()
     {
-        var tube = Find("tube");
+        var tube = Find(N.Tube);
         if (tube is null) return;
         if (tube.Animator is { } a) a.Enabled = false;
         tube.AddBehaviour<ButtonEffect>();
@@ -91,7 +92,7 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
     {
         StepCount = 1;
         Attachment?.SetActive(true);
-        ShowSprite("gird", true);
+        ShowSprite(N.Mat, true);
     }
 
     public void NextAttach()
@@ -101,29 +102,29 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         {
             Log.Debug("Step1");
             StepCount = 2;
-            ShowSprite("gird", false);
+            ShowSprite(N.Mat, false);
             TubeIn();
             return;
         }
-        Offer("Attach" + AttachCount);
+        Offer(N.Attach(AttachCount));
     }
 
     public void StickIn() =>
-        Tweens.Move(Find("handle"), "x", 3.79, "y", 0.24, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
+        Tweens.Move(Find(N.Handle), "x", 3.79, "y", 0.24, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", nameof(HandleEffect), "oncompletetarget", Object);
 
-    public void HandleEffect() => Find("handle")?.AddBehaviour<ButtonEffect>();
+    public void HandleEffect() => Find(N.Handle)?.AddBehaviour<ButtonEffect>();
 
     public void WiresIn()
     {
         Invoke(nameof(handind2), 2);
-        ShowSprite("glue-4", false);
+        ShowSprite(N.GlueDot(4), false);
     }
 
     public void handind2()
     {
         MiniGame?.SetActive(true);
-        ShowSprite("HaldleInd 2", true);
+        ShowSprite(N.WireHand, true);
     }
 
     public void NextWire()
@@ -133,14 +134,14 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         if (WireCount == 3)
         {
             Log.Debug("Done");
-            Find("Attach1")?.AddBehaviour<RotateAxix>();
-            ShowSprite("HaldleInd", true);
+            Find(N.Wheel)?.AddBehaviour<RotateAxix>();
+            ShowSprite(N.TurnArrow, true);
         }
     }
 
     public void wireAttach()
     {
-        var wire = Find("wire" + WireCount);
+        var wire = Find(N.Wire(WireCount));
         Tweens.Move(wire, "x", 3.96, "y", 0.51, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
             "oncomplete", "", "oncompletetarget", Object);
         if (wire is null) return;
@@ -153,8 +154,8 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
 
     public void NextBtnIn()
     {
-        PlaySound("VfxBrightStars6");
-        PlayParticles("VfxBrightStars6");
-        Tweens.Move(Find("Nextbtn"), "X", 3.95, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        PlaySound(N.Finale);
+        PlayParticles(N.Finale);
+        NextComesIn(1, new(3.95f, -2.41f));
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
@@ -18,20 +19,22 @@ public sealed class S4_WIreDrag : DragController
     public Vector3 ReturnPoint => StartPosition;
 
     /// <summary>Where each wire end rests, by name.</summary>
-    public static Vector3 StartFor(string name) => name switch
+    public static Vector3 StartFor(string name)
     {
-        "LeftC1" => new Vector3(-1.86f, 0.46f, 0),
-        "LeftC2" => new Vector3(-1.64f, 0.039f, 0),
-        "LeftC3" => new Vector3(-1.64f, -0.364f, 0),
-        "LeftC4" => new Vector3(-1.328f, -0.869f, 0),
-        _ => Vector3.Zero,
+        for (var n = 1; n <= Starts.Length; n++) if (name == N.WireEnd(n)) return Starts[n - 1];
+        return Vector3.Zero;
+    }
+
+    private static readonly Vector3[] Starts =
+    {
+        new(-1.86f, 0.46f, 0), new(-1.64f, 0.039f, 0), new(-1.64f, -0.364f, 0), new(-1.328f, -0.869f, 0),
     };
 
     protected override void Home() => StartPosition = StartFor(Object.Name);
 
     protected override void Lift()
     {
-        PlaySound("DragObjSound");
+        PlaySound(N.PickupSound);
         S4_wireCollider.Sparks(Object)?.Play();
     }
 
@@ -40,7 +43,7 @@ public sealed class S4_WIreDrag : DragController
     protected override void Return()
     {
         ShowCursor();
-        ShowSprite("WirPointing", true);
+        ShowSprite(N.WireArrow, true);
         S4_wireCollider.Sparks(Object)?.Stop();
         // The start is a point of the panel's final layout, which sits unscaled at the origin; set in the
         // panel's own frame it holds even when the end is let go while the panel is still popping open.
@@ -60,29 +63,29 @@ public sealed class S4_wireCollider : Behaviour
     {
         Sparks(Object)?.Stop();
         if (Object.Tag != other.Tag) return;
-        if (Find("WirPointing")?.Sprite is { } pointing) pointing.Color = new Color4(1, 1, 1, 0);
-        if (Find("HaldleInd 2")?.Sprite is { } hand) hand.Color = new Color4(1, 1, 1, 0);
-        Find("DM-CGS")?.Sound?.Play();
+        if (Find(N.WireArrow)?.Sprite is { } pointing) pointing.Color = new Color4(1, 1, 1, 0);
+        if (Find(N.WireHand)?.Sprite is { } hand) hand.Color = new Color4(1, 1, 1, 0);
+        Find(N.SnapSound)?.Sound?.Play();
         S4_ToyMotorMaking.MiniCount++;
-        Find("Hit_0" + S4_ToyMotorMaking.MiniCount.ToString(CultureInfo.InvariantCulture))?.Particles?.Play();
+        Find(N.WireStars(S4_ToyMotorMaking.MiniCount))?.Particles?.Play();
         Runtime.Log.Debug(S4_ToyMotorMaking.MiniCount.ToString(CultureInfo.InvariantCulture));
         for (var n = 1; n <= 4; n++)
         {
-            if (Object.Tag != "Wire" + n) continue;
-            if (Find("FullWire" + n)?.Sprite is { } full) full.Enabled = true;
-            if (Find("Wire" + n)?.Sprite is { } loose) loose.Enabled = false;
+            if (Object.Tag != N.PairTag(n)) continue;
+            if (Find(N.FullWire(n))?.Sprite is { } full) full.Enabled = true;
+            if (Find(N.LooseWire(n))?.Sprite is { } loose) loose.Enabled = false;
         }
         if (Object.GetBehaviour<S4_WIreDrag>() is { } drag) Object.RemoveBehaviour(drag);
         Object.RemoveBox();
         other.RemoveBox();
         if (S4_ToyMotorMaking.MiniCount == 4)
         {
-            if (Find("WireMiniGame")?.Animator is { } popup)
+            if (Find(N.WireGame)?.Animator is { } popup)
             {
                 popup.Enabled = true;
-                popup.Play("S4_MiniPopup2");
+                popup.Play(N.Popup);
             }
-            Find("Toy Motor")?.GetBehaviour<S4_ToyMotorMaking>()?.NextWire();
+            Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.NextWire();
         }
     }
 }

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using System.Numerics;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
@@ -11,14 +12,12 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// </summary>
 public static class ToyMotorLayout
 {
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) UpperZone = (-1.84f, -0.49f, 0.45f, 1.51f);
-    public static readonly (float MinX, float MaxX, float MinY, float MaxY) LowerZone = (1.52f, 1.96f, -1.72f, -0.96f);
-
-    public static Vector2 Centre((float MinX, float MaxX, float MinY, float MaxY) r) => new((r.MinX + r.MaxX) / 2, (r.MinY + r.MaxY) / 2);
+    public static readonly DropBox UpperZone = new(-1.84f, -0.49f, 0.45f, 1.51f);
+    public static readonly DropBox LowerZone = new(1.52f, 1.96f, -1.72f, -0.96f);
 
     public static readonly Vector2 NozzleOffset = new(-0.7f, -0.8f);
-    public static Vector2 GlueUpper => Centre(UpperZone) + NozzleOffset;
-    public static Vector2 GlueLower => Centre(LowerZone) + NozzleOffset;
+    public static Vector2 GlueUpper => UpperZone.Centre + NozzleOffset;
+    public static Vector2 GlueLower => LowerZone.Centre + NozzleOffset;
 
     // Trays on the right: where the sequencer slides things in and where they return.
     public static readonly Vector2 TubeTray = new(3.05f, 0.65f);

@@ -6,6 +6,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.Crafts.ToyMotor.ToyMotorArt;
 using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
+using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
@@ -28,124 +30,124 @@ public sealed class ToyMotorModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Room", A.Room, 0, 0, -100);
-        b.Sprite("gird", A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
+        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
 
         // The base parts' outlines, and the parts waiting down the left side.
         var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf), (A.Pillar, L.PillarSpot, L.PillarShelf), (A.Box, L.BoxSpot, L.BoxShelf), (A.Socket, L.SocketSpot, L.SocketShelf) };
         for (var i = 1; i <= 4; i++)
         {
             var (art, spot, shelf) = spots[i - 1];
-            Hidden(b.Sprite("ShadowObject" + i, A.Ghost(art), spot.X, spot.Y, 1 + i));
-            var part = b.Sprite("Object" + i, art, shelf.X, shelf.Y, 15);
+            Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, 1 + i));
+            var part = b.Sprite(N.Part(i), art, shelf.X, shelf.Y, 15);
             part.Sprite!.Color = Waiting;
             part.AddBoxCollider();
         }
 
         // Glue dots fade in and swell when the tube squeezes them out.
-        Glue(b, "glue-1", L.GlueUpper.X - 0.13f, 0.1f, 6);
-        Glue(b, "glue-2", L.GlueUpper.X + 0.13f, 0.1f, 6);
-        Glue(b, "glue-3", L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
-        Glue(b, "glue-4", L.GlueHandle.X, L.GlueHandle.Y, 9);
+        Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, 6);
+        Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, 6);
+        Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
+        Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, 9);
 
-        var upper = L.Centre(L.UpperZone);
-        var lower = L.Centre(L.LowerZone);
-        Hidden(b.Sprite("DiscPointing1", A.TubeGhost, upper.X, upper.Y, 14));
-        Hidden(b.Sprite("DiscPointing2", A.TubeGhost, lower.X, lower.Y, 14));
-        Hidden(b.Sprite("DiscPointing3", A.TubeGhost, upper.X, upper.Y, 14));
+        var upper = L.UpperZone.Centre;
+        var lower = L.LowerZone.Centre;
+        Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, 14));
+        Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, 14));
+        Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, 14));
 
-        var tube = b.Sprite("tube", A.Tube, L.TubeStart.X, L.TubeStart.Y, 16);
-        tube.AddSound("squeeze");
+        var tube = b.Sprite(N.Tube, A.Tube, L.TubeStart.X, L.TubeStart.Y, 16);
+        tube.AddSound(Clip.Squeeze);
         tube.AddBoxCollider();
         var squeeze = tube.AddAnimator();
-        for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze("S4_TubeAnim" + n));
+        for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze(N.Gluing(n)));
         tube.AddBehaviour<TubeRest>();
 
         // The attachments, shown together once the base is glued.
-        var group = b.Create("Attachments");
+        var group = b.Create(N.Attachments);
         var attach = new[] { (A.Wheel, L.WheelSpot, L.WheelShelf, 8), (A.Rotor, L.RotorSpot, L.RotorShelf, 7), (A.Bulb, L.BulbSpot, L.BulbShelf, 7) };
         for (var i = 1; i <= 3; i++)
         {
             var (art, spot, shelf, order) = attach[i - 1];
-            Hidden(b.Sprite("ShadowAttach" + i, A.Ghost(art), spot.X, spot.Y, order, group));
+            Hidden(b.Sprite(N.AttachMark(i), A.Ghost(art), spot.X, spot.Y, order, group));
         }
-        var wheel = b.Sprite("Attach1", A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, 15, group);
+        var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, 15, group);
         wheel.AddBehaviour<ButtonEffect>();
         wheel.AddBehaviour<S4_ObjDrag>();
         for (var i = 2; i <= 3; i++)
         {
             var (art, _, shelf, _) = attach[i - 1];
-            var part = b.Sprite("Attach" + i, art, shelf.X, shelf.Y, 15, group);
+            var part = b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, 15, group);
             part.Sprite!.Color = Waiting;
             part.AddBoxCollider();
         }
-        var rotor = b.Get("Attach2")!;
-        rotor.AddSound("engine").Loop = true;
+        var rotor = b.Get(N.Rotor)!;
+        rotor.AddSound(Clip.Engine).Loop = true;
         rotor.AddBehaviour<MotorHum>();
-        b.Get("Attach3")!.AddAnimator().Add(new AnimClip("Shine", 0.5f, loop: true)
+        b.Get(N.Coil)!.AddAnimator().Add(new AnimClip(N.Shine, 0.5f, loop: true)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
         group.SetActive(false);
 
-        var glow = Hidden(b.Sprite("bulb-glow", A.Glow, L.GlassCentre.X, L.GlassCentre.Y, 13));
-        glow.AddAnimator().Add(new AnimClip("Glow", 0.8f, loop: true)
+        var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, 13));
+        glow.AddAnimator().Add(new AnimClip(N.Glow, 0.8f, loop: true)
             .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0.75f), new Key(0.4f, 1), new Key(0.8f, 0.75f))
             .Track(AnimProperty.ScaleX, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f))
             .Track(AnimProperty.ScaleY, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f)), isDefault: true);
 
         // The crank handle comes with its drag controller, so it can be caught while it slides in.
-        Hidden(b.Sprite("HandleShdow", A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, 10));
-        var handle = b.Sprite("handle", A.Handle, L.HandleStart.X, L.HandleStart.Y, 16);
+        Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, 10));
+        var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, 16);
         handle.AddBehaviour<S4_ObjDrag>();
 
         // A fitted wire is its outline made opaque; the clips on the box close when it is on.
         for (var k = 1; k <= 2; k++)
         {
             var (c, _) = L.WireBox(k);
-            var shadow = Hidden(b.Sprite("WireShadow" + k, A.Wire(k), c.X, c.Y, 11));
+            var shadow = Hidden(b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, 11));
             // The wire's own shape in plum marks its place; the snap turns it into the wire.
             shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             // The clips ride on the generator box, wherever it is.
             var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
-            var box = b.Get("Object3");
-            b.Sprite("ota" + k, A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
-            Hidden(b.Sprite("Tota" + k, A.ClipDone, clip.X, clip.Y, 12, box));
-            var wire = b.Sprite("wire" + k, A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
+            var box = b.Get(N.WireBox);
+            b.Sprite(N.OpenClip(k), A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
+            Hidden(b.Sprite(N.ClosedClip(k), A.ClipDone, clip.X, clip.Y, 12, box));
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
             wire.AddBoxCollider();
         }
 
-        var turn = Hidden(b.Sprite("HaldleInd", A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, 25));
+        var turn = Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, 25));
         turn.AddBehaviour<Spin>();
 
         BuildPanel(b);
-        var hand = Hidden(b.Sprite("HaldleInd 2", A.Hand, -1.33f, -1.5f, 48));
+        var hand = Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, 48));
         hand.AddBehaviour<DownArrowEffect>();
 
         for (var i = 1; i <= 4; i++)
         {
             var at = spots[i - 1].Item2;
-            b.Effect("VfxBrightStars" + i, Effects.Stars, at.X, at.Y, "pop");
+            b.Effect(N.PartStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
         for (var i = 1; i <= 3; i++)
         {
             var at = attach[i - 1].Item2;
-            b.Effect("TaskP" + i, Effects.Stars, at.X, at.Y, "pop");
+            b.Effect(N.AttachStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
-        b.Effect("StartParticles", Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, "sparkle");
+        b.Effect(N.HandleSparkle, Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
         for (var n = 1; n <= 4; n++)
         {
             var at = n <= 2 ? L.WireBox(n).Centre : L.Terminal(n == 3 ? 3 : 4);
-            b.Effect("Hit_0" + n, WireStars, at.X, at.Y, "snap");
+            b.Effect(N.WireStars(n), WireStars, at.X, at.Y, Clip.Snap);
         }
-        b.Effect("VfxBrightStars6", Finale, L.GlassCentre.X, L.GlassCentre.Y, "cheer");
-        b.SoundObject("DragObjSound", "pickup");
-        b.SoundObject("chime_tinkle", "chime");
-        b.SoundObject("DM-CGS", "snap");
-        b.SoundObject("Selection", "chime");
+        b.Effect(N.Finale, Finale, L.GlassCentre.X, L.GlassCentre.Y, Clip.Cheer);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.PartSound, Clip.Chime);
+        b.SoundObject(N.SnapSound, Clip.Snap);
+        b.SoundObject(N.WireSound, Clip.Chime);
 
-        var controller = b.Create("Toy Motor");
-        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get("WireMiniGame") });
+        var controller = b.Create(N.Controller);
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get(N.WireGame) });
         b.NextButton(controller);
         b.Caption();
         b.HomeButton();
@@ -156,34 +158,34 @@ public sealed class ToyMotorModule : IContentModule
     /// <summary>The wiring puzzle: four coloured plugs on the left, their loose ends, and four terminals out of order on the right.</summary>
     private static void BuildPanel(SceneBuilder b)
     {
-        var root = b.Create("WireMiniGame");
-        root.AddAnimator().Add(new AnimClip("S4_MiniPopup2", 0.7f)
+        var root = b.Create(N.WireGame);
+        root.AddAnimator().Add(new AnimClip(N.Popup, 0.7f)
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0)));
         var popIn = root.AddBehaviour<PopIn>();
-        b.Sprite("PanelBack", A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
+        b.Sprite(N.Panel, A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
         for (var n = 1; n <= 4; n++)
         {
-            var start = S4_WIreDrag.StartFor("LeftC" + n);
-            b.Sprite("Plug" + n, A.Plug(n), L.PlugX, start.Y, 42, root);
+            var start = S4_WIreDrag.StartFor(N.WireEnd(n));
+            b.Sprite(N.Plug(n), A.Plug(n), L.PlugX, start.Y, 42, root);
             var loose = A.PanelWireCentre(n, false);
-            b.Sprite("Wire" + n, A.Loose(n), loose.X, loose.Y, 41, root);
+            b.Sprite(N.LooseWire(n), A.Loose(n), loose.X, loose.Y, 41, root);
             var full = A.PanelWireCentre(n, true);
-            Hidden(b.Sprite("FullWire" + n, A.Full(n), full.X, full.Y, 41, root));
+            Hidden(b.Sprite(N.FullWire(n), A.Full(n), full.X, full.Y, 41, root));
 
             var t = L.Terminal(n);
-            var terminal = b.Sprite("Terminal" + n, A.Terminal(n), t.X, t.Y, 42, root);
-            terminal.Tag = "Wire" + n;
+            var terminal = b.Sprite(N.Terminal(n), A.Terminal(n), t.X, t.Y, 42, root);
+            terminal.Tag = N.PairTag(n);
             terminal.AddBoxCollider2D(new Vector2(0.5f, 0.5f), isTrigger: true);
 
-            var end = b.Sprite("LeftC" + n, A.End(n), start.X, start.Y, 45, root);
-            end.Tag = "Wire" + n;
+            var end = b.Sprite(N.WireEnd(n), A.End(n), start.X, start.Y, 45, root);
+            end.Tag = N.PairTag(n);
             end.AddBoxCollider2D(new Vector2(0.6f, 0.38f));
             end.AddBehaviour<S4_WIreDrag>();
             end.AddBehaviour<S4_wireCollider>();
-            b.Effect("Sparks" + n, EndSparks, 0, 0, parent: end);
+            b.Effect(N.EndSparks(n), EndSparks, 0, 0, parent: end);
         }
-        var arrow = b.Sprite("WirPointing", A.Arrow, -0.75f, S4_WIreDrag.StartFor("LeftC1").Y, 48, root);
+        var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, 48, root);
         // Its nudge starts from where it stands, so it waits for the panel's full size.
         popIn.Opened = () => arrow.AddBehaviour<LeftArrowEffect1>();
         root.SetActive(false);
@@ -197,7 +199,7 @@ public sealed class ToyMotorModule : IContentModule
     {
         var g = b.Sprite(name, A.GlueDot, x, y, order);
         g.Sprite!.Color = Color4.Clear;
-        g.AddAnimator().Add(new AnimClip("Squeeze", 0.7f)
+        g.AddAnimator().Add(new AnimClip(N.Squeeze, 0.7f)
             .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.25f, 1))
             .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.45f, 1.2f), new Key(0.7f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.45f, 1.2f), new Key(0.7f, 1)), isDefault: true);
@@ -240,7 +242,7 @@ public sealed class TubeRest : Behaviour
     {
         if (Object.Animator is not { CurrentState: { } state, IsFinished: true } || state == _settled) return;
         _settled = state;
-        var to = state == "S4_TubeAnim3" ? ToyMotorLayout.TubeStart : ToyMotorLayout.TubeTray;
+        var to = state == N.Gluing(3) ? ToyMotorLayout.TubeStart : ToyMotorLayout.TubeTray;
         Runtime.Tweens.Move(Object, "x", to.X, "y", to.Y, "time", 0.8, "delay", 0.2, "easetype", EaseCurve.easeInOutSine, "oncomplete", "");
     }
 }
@@ -305,24 +307,21 @@ public static class ToyMotorAutoplay
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         for (var i = 1; i <= 4; i++)
-            foreach (var f in Bring(play, "Object" + i, "ShadowObject" + i, () => true)) yield return f;
-        foreach (var f in Tube(play, 1, L.Centre(L.UpperZone))) yield return f;
-        foreach (var f in Tube(play, 2, L.Centre(L.LowerZone))) yield return f;
+            foreach (var f in Bring(play, N.Part(i), N.PartMark(i), () => true)) yield return f;
+        foreach (var f in Tube(play, 1, L.UpperZone.Centre)) yield return f;
+        foreach (var f in Tube(play, 2, L.LowerZone.Centre)) yield return f;
         for (var i = 1; i <= 3; i++)
-            foreach (var f in Bring(play, "Attach" + i, "ShadowAttach" + i, () => true)) yield return f;
-        foreach (var f in Tube(play, 3, L.Centre(L.UpperZone))) yield return f;
-        foreach (var f in Bring(play, "handle", "HandleShdow", () => true)) yield return f;
+            foreach (var f in Bring(play, N.Attach(i), N.AttachMark(i), () => true)) yield return f;
+        foreach (var f in Tube(play, 3, L.UpperZone.Centre)) yield return f;
+        foreach (var f in Bring(play, N.Handle, N.HandleMark, () => true)) yield return f;
         foreach (var f in Wiring(play)) yield return f;
         for (var k = 1; k <= 2; k++)
         {
             var n = k;
-            foreach (var f in Bring(play, "wire" + n, "WireShadow" + n, () => S4_ToyMotorMaking.WireCount == n)) yield return f;
+            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n), () => S4_ToyMotorMaking.WireCount == n)) yield return f;
         }
         foreach (var f in Crank(play)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
     private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline, Func<bool> due)
@@ -333,19 +332,19 @@ public static class ToyMotorAutoplay
 
     private static IEnumerable<PointerFrame> Tube(AutoplayContext play, int placement, Vector2 zone)
     {
-        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && Waiting(play, "tube"))) yield return f;
-        foreach (var f in play.DragObject("tube", zone)) yield return f;
+        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && Waiting(play, N.Tube))) yield return f;
+        foreach (var f in play.DragObject(N.Tube, zone)) yield return f;
     }
 
     /// <summary>Waits for the panel to open, then takes each loose end to the terminal with its colour and shape.</summary>
     private static IEnumerable<PointerFrame> Wiring(AutoplayContext play)
     {
-        foreach (var f in play.WaitUntil(() => play.Find("WireMiniGame") is not null)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.WireGame) is not null)) yield return f;
         foreach (var f in play.WaitSeconds(0.3f)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find("WireMiniGame") is { } p && !play.Runtime.Tweens.IsRunning(p, TweenKind.Scale))) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.WireGame) is { } p && !play.Runtime.Tweens.IsRunning(p, TweenKind.Scale))) yield return f;
         for (var n = 1; n <= 4; n++)
         {
-            var from = S4_WIreDrag.StartFor("LeftC" + n).XY();
+            var from = S4_WIreDrag.StartFor(N.WireEnd(n)).XY();
             var count = S4_ToyMotorMaking.MiniCount;
             foreach (var f in play.DragPath(from, L.Terminal(n), 0.9f)) yield return f;
             foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.MiniCount > count, 2)) yield return f;
@@ -355,7 +354,7 @@ public static class ToyMotorAutoplay
     /// <summary>Takes the crank by its rim and turns it round twice.</summary>
     private static IEnumerable<PointerFrame> Crank(AutoplayContext play)
     {
-        foreach (var f in play.WaitUntil(() => play.Find("Attach1") is { Box: not null } c && c.GetBehaviour<RotateAxix>() is not null)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.Wheel) is { Box: not null } c && c.GetBehaviour<RotateAxix>() is not null)) yield return f;
         var c = L.WheelSpot;
         const float r = 0.6f;
         yield return new PointerFrame(c + new Vector2(r, 0), false);

@@ -5,6 +5,8 @@ using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.MiniGames.CardMatching.CardMatchingArt;
+using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
@@ -45,37 +47,37 @@ public sealed class CardMatchingModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Room", A.Room, 0, 0, -100);
-        var controller = b.Create("M3_CardMatching");
+        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new M3_CardMatching { MyAutoType = CaptionText });
 
         for (var n = 1; n <= M3_CardMatching.Cards; n++)
         {
             var at = CardAt(n);
-            var card = b.Create("Card" + n, null, at.X, at.Y);
+            var card = b.Create(N.Card(n), null, at.X, at.Y);
             card.AddBehaviour<CardFlip>();
-            var face = b.Sprite("Image" + n, A.Face(Deal[n - 1]), 0, 0, 5, card);
+            var face = b.Sprite(N.Face(n), A.Face(Deal[n - 1]), 0, 0, 5, card);
             face.Tag = Deal[n - 1];
-            var back = b.Sprite("CardBack" + n, A.Back, 0, 0, 10, card);
+            var back = b.Sprite(N.Back(n), A.Back, 0, 0, 10, card);
             back.AddBehaviour(new TouchButton
             {
-                ObjectNumber = n, targetObject = controller, TouchDown = nameof(M3_CardMatching.CardBtn), buttonDownSound = "click",
+                ObjectNumber = n, targetObject = controller, TouchDown = nameof(M3_CardMatching.CardBtn), buttonDownSound = Clip.Click,
             });
         }
 
-        b.Sprite("Shelf", A.Shelf, ShelfCentre.X, ShelfCentre.Y, 1);
+        b.Sprite(N.Shelf, A.Shelf, ShelfCentre.X, ShelfCentre.Y, 1);
         for (var k = 1; k <= M3_CardMatching.Pairs; k++)
         {
             var at = SlotAt(k);
-            b.Sprite("Slot" + k, A.Slot, at.X, at.Y, 2);
+            b.Sprite(N.Slot(k), A.Slot, at.X, at.Y, 2);
         }
-        b.Create("PairShelf").AddBehaviour<PairShelf>();
+        b.Create(N.PairShelf).AddBehaviour<PairShelf>();
 
-        b.Effect("TaskPaticles", PairSparkle, GridCentre.X, GridCentre.Y, "sparkle");
-        var hitSounds = new[] { "chime", "star", "pop", "light3" };
-        for (var r = 1; r <= 4; r++) b.SoundObject("Hit_0" + r, hitSounds[r - 1]);
-        b.SoundObject("task", "cheer");
-        b.Effect("AllPairs", Effects.Confetti, GridCentre.X, 1.5f);
+        b.Effect(N.PairSparkle, PairSparkle, GridCentre.X, GridCentre.Y, Clip.Sparkle);
+        var hitSounds = new[] { Clip.Chime, Clip.Star, Clip.Pop, Clip.Light(3) };
+        for (var r = 1; r <= 4; r++) b.SoundObject(N.PairSound(r), hitSounds[r - 1]);
+        b.SoundObject(N.AllPairsSound, Clip.Cheer);
+        b.Effect(N.AllPairs, Effects.Confetti, GridCentre.X, 1.5f);
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
@@ -134,17 +136,17 @@ public sealed class PairShelf : Behaviour
     {
         for (var n = 1; n <= M3_CardMatching.Cards; n++)
         {
-            var face = Find("Image" + n);
-            if (face is null || Find("CardBack" + n)?.Sprite is not { Color.A: <= 0 }) continue;
+            var face = Find(N.Face(n));
+            if (face is null || Find(N.Back(n))?.Sprite is not { Color.A: <= 0 }) continue;
             if (_placed.Contains(face.Tag) || _placed.Count >= M3_CardMatching.Pairs) continue;
             _placed.Add(face.Tag);
             var at = CardMatchingModule.SlotAt(_placed.Count);
-            var icon = Runtime.Spawn("Found" + _placed.Count);
+            var icon = Runtime.Spawn(N.Found(_placed.Count));
             icon.Transform.Position = new Vector3(at, 0);
             icon.AddSprite(A.Face(face.Tag), 3);
             _popping.Add((icon, 0f));
             // The last pair on the shelf: the finale is bigger than any pair.
-            if (_placed.Count == M3_CardMatching.Pairs) Find("AllPairs")?.Particles?.Play();
+            if (_placed.Count == M3_CardMatching.Pairs) Find(N.AllPairs)?.Particles?.Play();
         }
         for (var i = 0; i < _popping.Count; i++)
         {
@@ -168,7 +170,7 @@ public static class CardMatchingAutoplay
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         var seen = new Dictionary<int, string>();
-        foreach (var f in play.WaitUntil(() => play.Find("CardBack1") is not null, 5)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.Back(1)) is not null, 5)) yield return f;
         var tries = 0;
         while (Game(play) is { MatchedCount: < M3_CardMatching.Pairs } && tries++ < 40)
         {
@@ -188,29 +190,26 @@ public static class CardMatchingAutoplay
             foreach (var f in Turn(play, b, seen)) yield return f;
             foreach (var f in play.WaitSeconds(0.4f)) yield return f;
         }
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } n && n.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(n, TweenKind.Move), 20))
-            yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
-    private static M3_CardMatching? Game(AutoplayContext play) => play.Find("M3_CardMatching")?.GetBehaviour<M3_CardMatching>();
+    private static M3_CardMatching? Game(AutoplayContext play) => play.Find(N.Controller)?.GetBehaviour<M3_CardMatching>();
 
     /// <summary>Waits until the card can be pressed, taps it, and looks at its face once it shows.</summary>
     private static IEnumerable<PointerFrame> Turn(AutoplayContext play, int n, Dictionary<int, string> seen)
     {
         foreach (var f in play.WaitUntil(() => Pressable(play, n), 3)) yield return f;
-        foreach (var f in play.Tap("CardBack" + n)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find("CardBack" + n)?.Sprite is { Enabled: false }, 2)) yield return f;
-        if (play.Find("CardBack" + n)?.Sprite is { Enabled: false } && play.Find("Image" + n) is { } face) seen[n] = face.Tag;
+        foreach (var f in play.Tap(N.Back(n))) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.Back(n))?.Sprite is { Enabled: false }, 2)) yield return f;
+        if (play.Find(N.Back(n))?.Sprite is { Enabled: false } && play.Find(N.Face(n)) is { } face) seen[n] = face.Tag;
     }
 
     private static bool Pressable(AutoplayContext play, int n) =>
-        play.Find("CardBack" + n) is { } back && back.Sprite is { Enabled: true } && back.GetBehaviour<TouchButton>() is { Enabled: true, IsDown: false }
+        play.Find(N.Back(n)) is { } back && back.Sprite is { Enabled: true } && back.GetBehaviour<TouchButton>() is { Enabled: true, IsDown: false }
         && Game(play) is { OpenCount: < 2 };
 
     /// <summary>Not found yet: its back is still opaque.</summary>
-    private static bool Open(AutoplayContext play, int n) => play.Find("CardBack" + n)?.Sprite is { Color.A: > 0 };
+    private static bool Open(AutoplayContext play, int n) => play.Find(N.Back(n))?.Sprite is { Color.A: > 0 };
 
     private static (int, int) KnownPair(AutoplayContext play, Dictionary<int, string> seen)
     {

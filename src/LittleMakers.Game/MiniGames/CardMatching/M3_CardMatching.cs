@@ -1,6 +1,7 @@
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
 
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
@@ -39,16 +40,16 @@ public sealed class M3_CardMatching : CaptionedScene
     {
         BtnNo = ab;
         OpenCount++;
-        ShowSprite("CardBack" + ab, false);
+        ShowSprite(N.Back(ab), false);
         if (OpenCount == 1)
         {
-            ImageShow1 = Find("Image" + ab);
+            ImageShow1 = Find(N.Face(ab));
             SetButton(ab, false);
             Ac = ab;
             return;
         }
         SetButton(ab, false);
-        if (ImageShow1?.Tag != Find("Image" + ab)?.Tag)
+        if (ImageShow1?.Tag != Find(N.Face(ab))?.Tag)
         {
             Invoke(nameof(ClosedBtn), 0);
             Invoke(nameof(CloseCard), 0.2f);
@@ -57,13 +58,13 @@ public sealed class M3_CardMatching : CaptionedScene
         MatchedCount++;
         SetBackColour(ab, Color4.Clear);
         SetBackColour(Ac, Color4.Clear);
-        PlaySound("TaskPaticles");
-        PlayParticles("TaskPaticles");
-        PlaySound("Hit_0" + Runtime.Services.Random.Range(1, 5));
+        PlaySound(N.PairSparkle);
+        PlayParticles(N.PairSparkle);
+        PlaySound(N.PairSound(Runtime.Services.Random.Range(1, 5)));
         if (MatchedCount == Pairs)
         {
-            Tweens.Move(Find("Nextbtn"), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
-            PlaySound("task");
+            NextComesIn(1);
+            PlaySound(N.AllPairsSound);
         }
         OpenCount = 0;
     }
@@ -77,18 +78,18 @@ public sealed class M3_CardMatching : CaptionedScene
 
     public void CloseCard()
     {
-        for (var n = 1; n <= Cards; n++) ShowSprite("CardBack" + n, true);
+        for (var n = 1; n <= Cards; n++) ShowSprite(N.Back(n), true);
     }
 
     public override void NextBtn() => FadeAndLeave();
 
     private void SetButton(int n, bool enabled)
     {
-        if (Find("CardBack" + n)?.GetBehaviour<TouchButton>() is { } button) button.Enabled = enabled;
+        if (Find(N.Back(n))?.GetBehaviour<TouchButton>() is { } button) button.Enabled = enabled;
     }
 
     private void SetBackColour(int n, Color4 colour)
     {
-        if (Find("CardBack" + n)?.Sprite is { } s) s.Color = colour;
+        if (Find(N.Back(n))?.Sprite is { } s) s.Color = colour;
     }
 }

@@ -6,6 +6,8 @@ using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.MiniGames.ColorLights.ColorLightsArt;
+using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
@@ -29,40 +31,40 @@ public sealed class ColorLightsModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Room", A.Room, 0, 0, -100);
-        var controller = b.Create("M2_ColorLights");
+        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new M2_ColorLights { MyAutoType = CaptionText });
 
         for (var n = 1; n <= 4; n++)
         {
             var at = LightAt(n);
-            var light = b.Sprite("Light" + n, A.Light(n), at.X, at.Y, 10);
+            var light = b.Sprite(N.Light(n), A.Light(n), at.X, at.Y, 10);
             light.AddBehaviour(new TouchButton { ObjectNumber = n, targetObject = controller, TouchDown = nameof(M2_ColorLights.LightBtn) });
 
-            var glow = b.Sprite("glow" + n, A.Glow(n), 0, 0, 11, light);
+            var glow = b.Sprite(N.Glow(n), A.Glow(n), 0, 0, 11, light);
             glow.Sprite!.Enabled = false;
             var pulse = glow.AddAnimator();
-            pulse.Add(new AnimClip("Pulse", 0.9f, loop: true)
+            pulse.Add(new AnimClip(N.Pulse, 0.9f, loop: true)
                 .Track(AnimProperty.ScaleX, new Key(0, 0.94f), new Key(0.45f, 1.08f), new Key(0.9f, 0.94f))
                 .Track(AnimProperty.ScaleY, new Key(0, 0.94f), new Key(0.45f, 1.08f), new Key(0.9f, 0.94f))
                 .Track(AnimProperty.RotZ, new Key(0, -4), new Key(0.45f, 4), new Key(0.9f, -4)), isDefault: true);
             pulse.Enabled = true;
 
-            b.Effect("Hit_0" + n, HitLook(n), at.X, at.Y, "light" + n);
+            b.Effect(N.Hit(n), HitLook(n), at.X, at.Y, Clip.Light(n));
         }
 
-        b.Sprite("BarBack", CommonArt.BarBack, BarCentre.X, BarCentre.Y, 20).AddSound("wrong");
-        var fill = b.Sprite("bar-front", CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, 21).Sprite!;
+        b.Sprite(N.BarBack, CommonArt.BarBack, BarCentre.X, BarCentre.Y, 20).AddSound(Clip.Wrong);
+        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, 21).Sprite!;
         fill.DrawMode = SpriteDrawMode.Sized;
         fill.Size = new Vector2(BarStartWidth, M2_ColorLights.BarHeight);
-        var goal = b.Sprite("GoalStar", A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
+        var goal = b.Sprite(N.GoalStar, A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
         var twinkle = goal.AddAnimator();
-        twinkle.Add(new AnimClip("Twinkle", 1.6f, loop: true)
+        twinkle.Add(new AnimClip(N.Twinkle, 1.6f, loop: true)
             .Track(AnimProperty.RotZ, new Key(0, -8), new Key(0.8f, 8), new Key(1.6f, -8))
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1)), isDefault: true);
         twinkle.Enabled = true;
-        b.Effect("VfxBrightStars6", BrightStars, 0, LightsY, "star");
+        b.Effect(N.Finale, BrightStars, 0, LightsY, Clip.Star);
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
@@ -94,29 +96,25 @@ public static class ColorLightsAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        while (!NextArrived(play))
+        while (!play.NextArrived())
         {
-            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || NextArrived(play), 10)) yield return f;
+            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || play.NextArrived(), 10)) yield return f;
             var n = Glowing(play);
             if (n == 0) continue;
-            foreach (var f in play.Tap("Light" + n)) yield return f;
+            foreach (var f in play.Tap(N.Light(n))) yield return f;
             foreach (var f in play.WaitUntil(() => !Shown(play, n), 3)) yield return f;
         }
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
+        foreach (var f in play.TapNext()) yield return f;
     }
 
-    private static bool Shown(AutoplayContext play, int n) => play.Find("glow" + n)?.Sprite is { Enabled: true };
+    private static bool Shown(AutoplayContext play, int n) => play.Find(N.Glow(n))?.Sprite is { Enabled: true };
 
     /// <summary>The light that glows; where two do, the one chosen last, which is the one that counts.</summary>
     private static int Glowing(AutoplayContext play)
     {
-        var target = play.Find("M2_ColorLights")?.GetBehaviour<M2_ColorLights>()?.ColorNo ?? 0;
+        var target = play.Find(N.Controller)?.GetBehaviour<M2_ColorLights>()?.ColorNo ?? 0;
         if (target != 0 && Shown(play, target)) return target;
         for (var n = 1; n <= 4; n++) if (Shown(play, n)) return n;
         return 0;
     }
-
-    private static bool NextArrived(AutoplayContext play) =>
-        play.Find("Nextbtn") is { } b && b.Transform.Position.Y > -3f && !play.Runtime.Tweens.IsRunning(b, TweenKind.Move);
 }

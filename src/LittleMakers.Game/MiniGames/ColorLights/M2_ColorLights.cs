@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
 
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
@@ -36,20 +37,20 @@ public sealed class M2_ColorLights : CaptionedScene
     {
         do ColorNo = Runtime.Services.Random.Range(1, 5);
         while (ColorNo == CompareNo);
-        ShowSprite("glow" + ColorNo, true);
+        ShowSprite(N.Glow(ColorNo), true);
     }
 
     public void LightBtn(int ab)
     {
         if (ab != ColorNo)
         {
-            PlaySound("BarBack");
+            PlaySound(N.BarBack);
             return;
         }
-        ShowSprite("glow" + ab, false);
-        PlaySound("Hit_0" + ColorNo);
-        PlayParticles("Hit_0" + ColorNo);
-        var bar = Find("bar-front")?.Sprite;
+        ShowSprite(N.Glow(ab), false);
+        PlaySound(N.Hit(ColorNo));
+        PlayParticles(N.Hit(ColorNo));
+        var bar = Find(N.BarFill)?.Sprite;
         var w = bar?.Size.X ?? 0;
         if (w < FullWidth)
         {
@@ -61,8 +62,8 @@ public sealed class M2_ColorLights : CaptionedScene
             return;
         }
         if (bar is not null) bar.Size = new Vector2(FinalWidth, BarHeight);
-        PlaySound("VfxBrightStars6");
-        PlayParticles("VfxBrightStars6");
-        Tweens.Move(Find("Nextbtn"), "X", 3.73, "y", -2.41, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
+        PlaySound(N.Finale);
+        PlayParticles(N.Finale);
+        NextComesIn(1);
     }
 }

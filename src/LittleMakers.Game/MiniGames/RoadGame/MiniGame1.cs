@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
@@ -35,13 +36,13 @@ public sealed class MiniGame1 : CaptionedScene
 
     protected override void CaptionEnd()
     {
-        Spin("tire1");
-        Spin("tire2");
-        SetAnimator("fain1", true);
+        Spin(N.RearTire);
+        Spin(N.FrontTire);
+        SetAnimator(N.Fan, true);
         BarStopp = false;
         SetLaneButtons(true);
         for (var n = 1; n <= 4; n++)
-            if (Find("bg" + n)?.GetBehaviour<mini1_BgMovement>() is { } scroll) scroll.Enabled = true;
+            if (Find(N.Piece(n))?.GetBehaviour<mini1_BgMovement>() is { } scroll) scroll.Enabled = true;
     }
 
     private void Spin(string wheel) =>
@@ -50,7 +51,7 @@ public sealed class MiniGame1 : CaptionedScene
     /// <summary>Shows or hides the lane buttons and turns their presses on or off.</summary>
     internal static void SetLaneButtons(Behaviour from, bool on)
     {
-        foreach (var name in new[] { "DownBtn", "UpBtn" })
+        foreach (var name in new[] { N.Down, N.Up })
         {
             var o = from.Find(name);
             if (o?.Sprite is { } s) s.Enabled = on;
@@ -64,12 +65,12 @@ public sealed class MiniGame1 : CaptionedScene
     public void DownBtn() => ToLane(LowerLane);
 
     private void ToLane(float y) =>
-        Tweens.Move(Find("bottle"), "y", y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.Move(Find(N.Car), "y", y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
 
     protected override void SceneUpdate()
     {
         if (BarStopp) return;
-        if (Find("bar-front")?.Sprite is not { } bar) return;
+        if (Find(N.BarFill)?.Sprite is not { } bar) return;
         var width = bar.Size.X;
         if (width <= FullWidth)
         {
@@ -77,9 +78,9 @@ public sealed class MiniGame1 : CaptionedScene
             return;
         }
         complete();
-        Tweens.Move(Find("Nextbtn"), "X", 3.73f, "y", -2.41f, "time", 1, "delay", 1, "easetype", EaseCurve.easeInOutBounce);
-        Tweens.Move(Find("bottle"), "x", 7.25f, "time", 2, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        for (var n = 1; n <= 4; n++) Tweens.Pause(Find("bg" + n));
+        NextComesIn(1);
+        Tweens.Move(Find(N.Car), "x", 7.25f, "time", 2, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        for (var n = 1; n <= 4; n++) Tweens.Pause(Find(N.Piece(n)));
         SetLaneButtons(false);
     }
 
@@ -88,14 +89,14 @@ public sealed class MiniGame1 : CaptionedScene
         var before = completecount;
         completecount++;
         if (before != 1) return;
-        PlayParticles("task");
-        PlaySound("task");
-        PlaySound("DownBtn");
-        PlayParticles("Fireworks");
+        PlayParticles(N.BarStars);
+        PlaySound(N.BarStars);
+        PlaySound(N.Down);
+        PlayParticles(N.Fireworks);
     }
 
     public void CarCollide() =>
-        Tweens.Move(Find("Try Again"), "x", 0, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.Move(Find(N.TryAgain), "x", 0, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
 
     public void TryAginBtn() => Runtime.LoadScene(SceneNames.MiniGame1);
 
@@ -103,7 +104,7 @@ public sealed class MiniGame1 : CaptionedScene
     public IEnumerator<Wait> FillBar()
     {
         yield return Wait.ForSeconds(0.08f);
-        if (Find("bar-front")?.Sprite is { } bar && bar.Size.X <= FullWidth)
+        if (Find(N.BarFill)?.Sprite is { } bar && bar.Size.X <= FullWidth)
             bar.Size = new Vector2(bar.Size.X + Runtime.Clock.DeltaTime, BarHeight);
         yield return Wait.ForSeconds(0.07f);
         StartRoutine(FillBar());
@@ -116,18 +117,18 @@ public sealed class M1_BottleCollision : Behaviour
     protected override void OnTriggerEnter2D(SceneObject other)
     {
         Runtime.Log.Debug("Yahoo");
-        for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find("bg" + n));
-        Find("car-crash")?.Sound?.Play();
-        var flare = Find("FlareMobile");
+        for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find(N.Piece(n)));
+        Find(N.CrashSound)?.Sound?.Play();
+        var flare = Find(N.Dizzy);
         flare?.Sound?.Play();
         flare?.Particles?.Play();
-        Find("CrashVirus")?.Particles?.Play();
+        Find(N.CrashPuff)?.Particles?.Play();
         MiniGame1.BarStopp = true;
-        Runtime.Tweens.Pause(Find("tire1"));
-        Runtime.Tweens.Pause(Find("tire2"));
-        Runtime.Tweens.Pause(Find("bottle"));
-        if (Find("fain1")?.Animator is { } fan) fan.Enabled = false;
-        Find("MiniGame1")?.GetBehaviour<MiniGame1>()?.CarCollide();
+        Runtime.Tweens.Pause(Find(N.RearTire));
+        Runtime.Tweens.Pause(Find(N.FrontTire));
+        Runtime.Tweens.Pause(Find(N.Car));
+        if (Find(N.Fan)?.Animator is { } fan) fan.Enabled = false;
+        Find(N.Controller)?.GetBehaviour<MiniGame1>()?.CarCollide();
         MiniGame1.SetLaneButtons(this, false);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
+using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
+using LittleMakers.Game.Shell;
 
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
@@ -21,17 +23,17 @@ public static class RoadGameAutoplay
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         // The lane buttons come alive when the caption is done (the static flag may still hold the last visit's value).
-        foreach (var f in play.WaitUntil(() => play.Find("UpBtn")?.Button is { Interactable: true }, 30)) yield return f;
+        foreach (var f in play.WaitUntil(() => play.Find(N.Up)?.Button is { Interactable: true }, 30)) yield return f;
         while (!Finished(play))
         {
             if (MiniGame1.BarStopp)
             {
                 // Bumped: try again, as a child would; the new scene brings a new plan.
-                foreach (var f in play.WaitUntil(() => Arrived(play, "Try Again"), 10)) yield return f;
-                foreach (var f in play.Tap("Try Again")) yield return f;
+                foreach (var f in play.WaitUntil(() => Arrived(play, N.TryAgain), 10)) yield return f;
+                foreach (var f in play.Tap(N.TryAgain)) yield return f;
                 yield break;
             }
-            var car = play.Find("bottle");
+            var car = play.Find(N.Car);
             if (car is null) yield break;
             if (play.Runtime.Tweens.IsRunning(car, TweenKind.Move))
             {
@@ -45,7 +47,7 @@ public static class RoadGameAutoplay
             var there = GapAhead(play, !upper);
             if (here < (play.Patient ? HintReact : React) && there > ClearAhead && there > here)
             {
-                foreach (var f in play.Tap(upper ? "DownBtn" : "UpBtn", timely: true)) yield return f;
+                foreach (var f in play.Tap(upper ? N.Down : N.Up, timely: true)) yield return f;
                 // Let the move get going before looking again.
                 foreach (var f in play.WaitSeconds(0.3f)) yield return f;
                 continue;
@@ -54,15 +56,15 @@ public static class RoadGameAutoplay
         }
         // The scene asks for Next's bounce again every frame once the bar is full, so the button
         // counts as arrived when it stands at its place.
-        foreach (var f in play.WaitUntil(() => play.Find("Nextbtn") is { } next
+        foreach (var f in play.WaitUntil(() => play.Find(KitNames.Next) is { } next
                                                && Vector2.Distance(next.Transform.Position.XY(), Shell.SceneKit.NextShown) < 0.02f, 30))
             yield return f;
-        foreach (var f in play.Tap("Nextbtn")) yield return f;
+        foreach (var f in play.Tap(KitNames.Next)) yield return f;
         foreach (var f in play.WaitSeconds(3)) yield return f;
     }
 
     private static bool Finished(AutoplayContext play) =>
-        play.Find("bar-front")?.Sprite is { } bar && bar.Size.X > MiniGame1.FullWidth;
+        play.Find(N.BarFill)?.Sprite is { } bar && bar.Size.X > MiniGame1.FullWidth;
 
     /// <summary>
     /// How far ahead of the car's nose the nearest bump in a lane is; negative while one is
@@ -70,7 +72,7 @@ public static class RoadGameAutoplay
     /// </summary>
     public static float GapAhead(AutoplayContext play, bool upperLane)
     {
-        var car = play.Find("bottle");
+        var car = play.Find(N.Car);
         if (car is null) return float.MaxValue;
         var tail = car.Transform.Position.X;
         var nose = tail + L.CarLength;

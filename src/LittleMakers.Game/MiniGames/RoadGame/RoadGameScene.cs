@@ -5,6 +5,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using A = LittleMakers.Game.MiniGames.RoadGame.RoadGameArt;
 using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
+using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
@@ -23,10 +25,10 @@ public sealed class RoadGameModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite("Sky", A.Sky, 0, 0, -100);
+        b.Sprite(N.Sky, A.Sky, 0, 0, -100);
         for (var n = 1; n <= L.Pieces; n++)
         {
-            var piece = b.Sprite("bg" + n, A.Piece(n), L.PieceStartX(n), L.PieceY, -60 + n);
+            var piece = b.Sprite(N.Piece(n), A.Piece(n), L.PieceStartX(n), L.PieceY, -60 + n);
             piece.AddBehaviour(new mini1_BgMovement { Enabled = false });
         }
         var count = 0;
@@ -34,53 +36,53 @@ public sealed class RoadGameModule : IContentModule
         {
             var x = L.ObstacleStartX(bump);
             var n = L.PieceOf(x);
-            var piece = b.Get("bg" + n)!;
+            var piece = b.Get(N.Piece(n))!;
             var ground = L.LaneY(bump.UpperLane) - L.GroundBelowLane;
             // Bumps in the far lane are drawn behind the car, bumps in the near lane in front of it.
-            var o = b.Sprite("Obstacle" + ++count, A.Obstacle(bump.Kind), x - L.PieceStartX(n), ground - L.PieceY, bump.UpperLane ? 10 : 30, piece);
+            var o = b.Sprite(N.Obstacle(++count), A.Obstacle(bump.Kind), x - L.PieceStartX(n), ground - L.PieceY, bump.UpperLane ? 10 : 30, piece);
             o.Tag = ObstacleTag;
             var hit = L.ObstacleHit(bump.Kind);
             o.AddBoxCollider2D(hit, new Vector2(0, hit.Y / 2), isTrigger: true);
         }
 
-        var controller = b.Create("MiniGame1");
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new MiniGame1 { MyAutoType = CaptionText });
 
-        var car = b.Sprite("bottle", A.Car, L.CarX, L.StartLane, 20);
+        var car = b.Sprite(N.Car, A.Car, L.CarX, L.StartLane, 20);
         car.AddBoxCollider2D(L.CarHitSize, L.CarHitCentre);
         car.AddBody(0).Simulated = false;
         car.AddBehaviour<M1_BottleCollision>();
-        b.Sprite("tire1", A.Tire, L.RearWheelX, L.WheelY, 21, car);
-        b.Sprite("tire2", A.Tire, L.FrontWheelX, L.WheelY, 21, car);
-        var fan = b.Sprite("fain1", A.Fan, L.FanAt.X, L.FanAt.Y, 22, car);
-        fan.AddAnimator().Add(new AnimClip("Spin", 0.45f, loop: true)
+        b.Sprite(N.RearTire, A.Tire, L.RearWheelX, L.WheelY, 21, car);
+        b.Sprite(N.FrontTire, A.Tire, L.FrontWheelX, L.WheelY, 21, car);
+        var fan = b.Sprite(N.Fan, A.Fan, L.FanAt.X, L.FanAt.Y, 22, car);
+        fan.AddAnimator().Add(new AnimClip(N.Spin, 0.45f, loop: true)
             .Track(null, AnimProperty.RotZ, KeyEase.Linear, false, new Key(0, 0), new Key(0.45f, -360)), isDefault: true);
         // The bump's flash and puff ride on the car's nose.
-        b.Effect("FlareMobile", Dizzy, L.CarLength + 0.1f, 0.15f, "pop", car);
-        b.Effect("CrashVirus", Effects.Puff, L.CarLength, -0.1f, parent: car);
-        b.SoundObject("car-crash", "bonk");
+        b.Effect(N.Dizzy, Dizzy, L.CarLength + 0.1f, 0.15f, Clip.Pop, car);
+        b.Effect(N.CrashPuff, Effects.Puff, L.CarLength, -0.1f, parent: car);
+        b.SoundObject(N.CrashSound, Clip.Bonk);
 
-        b.Sprite("BarBack", CommonArt.BarBack, L.BarAt.X, L.BarAt.Y, 40);
-        var fill = b.Sprite("bar-front", CommonArt.BarFill, L.BarFillAt.X, L.BarFillAt.Y, 41);
+        b.Sprite(N.BarBack, CommonArt.BarBack, L.BarAt.X, L.BarAt.Y, 40);
+        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, L.BarFillAt.X, L.BarFillAt.Y, 41);
         fill.Sprite!.DrawMode = SpriteDrawMode.Sized;
         fill.Sprite.Size = new Vector2(L.StartWidth, MiniGame1.BarHeight);
-        b.Sprite("BarFlag", A.Flag, L.BarAt.X + 2.25f, L.BarAt.Y + 0.12f, 42);
-        b.Sprite("BarCar", A.BarCar, L.BarFillAt.X + L.StartWidth, L.BarAt.Y + 0.05f, 43).AddBehaviour<BarRider>();
-        b.Effect("task", BarStars, L.BarAt.X + 1.8f, L.BarAt.Y, "cheer");
-        b.Effect("Fireworks", Effects.Fireworks, 0.6f, 1.2f, "firework");
+        b.Sprite(N.BarFlag, A.Flag, L.BarAt.X + 2.25f, L.BarAt.Y + 0.12f, 42);
+        b.Sprite(N.BarCar, A.BarCar, L.BarFillAt.X + L.StartWidth, L.BarAt.Y + 0.05f, 43).AddBehaviour<BarRider>();
+        b.Effect(N.BarStars, BarStars, L.BarAt.X + 1.8f, L.BarAt.Y, Clip.Cheer);
+        b.Effect(N.Fireworks, Effects.Fireworks, 0.6f, 1.2f, Clip.Firework);
 
-        var up = b.Button("UpBtn", CommonArt.UpButton, L.UpAt.X, L.UpAt.Y, controller, nameof(MiniGame1.UpBtn), 45);
+        var up = b.Button(N.Up, CommonArt.UpButton, L.UpAt.X, L.UpAt.Y, controller, nameof(MiniGame1.UpBtn), 45);
         // Down also carries the finish's cheerful chime; its press still clicks.
-        var down = b.Sprite("DownBtn", CommonArt.DownButton, L.DownAt.X, L.DownAt.Y, 45);
+        var down = b.Sprite(N.Down, CommonArt.DownButton, L.DownAt.X, L.DownAt.Y, 45);
         down.AddButton(controller, nameof(MiniGame1.DownBtn));
-        down.AddSound("chime");
-        down.AddBehaviour(new ClickSound { Clip = "click" });
+        down.AddSound(Clip.Chime);
+        down.AddBehaviour(new ClickSound { Clip = Clip.Click });
         foreach (var button in new[] { up, down })
         {
             button.Sprite!.Enabled = false;
             button.Button!.Interactable = false;
         }
-        b.Button("Try Again", CommonArt.TryAgainButton, L.TryAgainParked.X, L.TryAgainParked.Y, controller, nameof(MiniGame1.TryAginBtn), 70);
+        b.Button(N.TryAgain, CommonArt.TryAgainButton, L.TryAgainParked.X, L.TryAgainParked.Y, controller, nameof(MiniGame1.TryAginBtn), 70);
 
         b.NextButton(controller);
         // In the sky under the race bar and the sun, over nothing but clouds and tree tops.
@@ -109,7 +111,7 @@ public sealed class BarRider : Behaviour
 {
     protected override void Update()
     {
-        if (Find("bar-front") is not { Sprite: { } fill } bar) return;
+        if (Find(N.BarFill) is not { Sprite: { } fill } bar) return;
         var p = Transform.Position;
         Transform.Position = p with { X = bar.Transform.Position.X + MathF.Min(fill.Size.X, MiniGame1.FullWidth) };
     }

@@ -1,5 +1,6 @@
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Shell.FrontScreens.MainMenuNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -29,7 +30,7 @@ public static class FrontAutoplay
     public static IEnumerable<PointerFrame> MainMenu(AutoplayContext play)
     {
         foreach (var f in play.WaitSeconds(0.8f)) yield return f;
-        foreach (var f in play.Tap("Play")) yield return f;
+        foreach (var f in play.Tap(N.Play)) yield return f;
     }
 
     public static IEnumerable<PointerFrame> Selection(AutoplayContext play)
@@ -38,7 +39,7 @@ public static class FrontAutoplay
         var level = 1;
         for (var k = Progress.Levels; k >= 1; k--)
             if (Progress.IsOpen(k, progress)) { level = k; break; }
-        var name = "Level" + level;
+        var name = SelectionNames.Level(level);
         foreach (var f in play.WaitUntil(() => play.Find(name) is { Box: not null }, 5)) yield return f;
         foreach (var f in play.WaitSeconds(0.6f)) yield return f;
         foreach (var f in play.Tap(name, holdFrames: 8)) yield return f;

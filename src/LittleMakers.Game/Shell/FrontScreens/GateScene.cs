@@ -4,6 +4,8 @@ using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Game.Shell.FrontScreens.ArtKit;
 using static LittleMakers.Platform.Art.Drawing;
+using G = LittleMakers.Game.Shell.FrontScreens.GateNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -18,27 +20,27 @@ public static class GateScene
     /// <summary>Adds the closed gate ("GrownUpsGate") to the scene being built.</summary>
     public static GrownUpsGate Build(SceneBuilder b, params SceneObject[] hideWhileOpen)
     {
-        var root = b.Sprite("GrownUpsGate", Panel, 0, 0, Order);
+        var root = b.Sprite(G.Gate, Panel, 0, 0, Order);
         // The panel covers the screen, so nothing under it can be pressed while the gate is open.
         root.AddBoxCollider();
         var gate = root.AddBehaviour(new GrownUpsGate());
         gate.HideWhileOpen.AddRange(hideWhileOpen);
-        b.Label("GateQuestion", "", -0.3f, 1.0f, 0.42f, Palette.Plum, Order + 2, root, maxWidth: 6.6f);
+        b.Label(G.Question, "", -0.3f, 1.0f, 0.42f, Palette.Plum, Order + 2, root, maxWidth: 6.6f);
         for (var i = 1; i <= GrownUpsGate.ChoiceCount; i++)
         {
             var x = -2.7f + (i - 1) * 1.8f;
-            var c = b.Sprite("GateChoice" + i, ChoiceSprite(i), x, -0.55f, Order + 2, root);
+            var c = b.Sprite(G.Choice(i), ChoiceSprite(i), x, -0.55f, Order + 2, root);
             var t = c.AddText("");
             t.FontSize = 0.62f;
             t.Color = Palette.White;
             t.SortingOrder = Order + 3;
             var button = c.AddBehaviour(new TouchButton
             {
-                ObjectNumber = i, TouchUp = nameof(GrownUpsGate.Answer), targetObject = root, buttonPressedSound = "pop",
+                ObjectNumber = i, TouchUp = nameof(GrownUpsGate.Answer), targetObject = root, buttonPressedSound = Clip.Pop,
             });
             button.targetScale = 1.1f;
         }
-        b.ChildButton("GateClose", CommonArt.CrossButton, root, 3.55f, 1.7f, root, nameof(GrownUpsGate.Close), Order + 3);
+        b.ChildButton(G.Close, CommonArt.CrossButton, root, 3.55f, 1.7f, root, nameof(GrownUpsGate.Close), Order + 3);
         root.SetActive(false);
         return gate;
     }

@@ -1,5 +1,6 @@
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using G = LittleMakers.Game.Shell.FrontScreens.GateNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -40,7 +41,7 @@ public sealed class GrownUpsGate : Behaviour
     {
         _onPass = onPass;
         NewQuestion(Runtime.Services.Random);
-        if (Object.FindChild("GateQuestion")?.Text is { } q) q.Text = $"Grown-ups: tap the number {NumberWords.Say(Target)}.";
+        if (Object.FindChild(G.Question)?.Text is { } q) q.Text = $"Grown-ups: tap the number {NumberWords.Say(Target)}.";
         for (var i = 0; i < ChoiceCount; i++)
             if (Object.FindChild("GateChoice" + (i + 1))?.Text is { } t) t.Text = _choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         Object.SetActive(true);

@@ -3,6 +3,8 @@ using LittleMakers.Game.Art;
 using LittleMakers.Game.Shell.GrownUps;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
+using N = LittleMakers.Game.Shell.FrontScreens.MainMenuNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -29,37 +31,37 @@ public static class MainMenuScene
 
     public static void Build(SceneBuilder b)
     {
-        var controller = b.Create("MainMenu");
+        var controller = b.Create(N.Controller);
         var menu = controller.AddBehaviour(new _MainScipt());
-        var privacyHolder = b.Create("PrivacyPolicy");
+        var privacyHolder = b.Create(N.PrivacyHolder);
         var privacy = privacyHolder.AddBehaviour(new PrivacyPolicy());
 
         Scenery(b);
 
         // The title plaque, with the burst that greets the child behind it.
-        var logo = b.Sprite("Logo", MenuArt.Logo, 0, 2.55f, 20);
+        var logo = b.Sprite(N.Logo, MenuArt.Logo, 0, 2.55f, 20);
         logo.Animate(Idle.Bob(0.08f, 3.6f, tilt: 1.2f));
-        b.ShadowedLabel("Title", "Little Makers", 0, 0.1f, 1.0f, 21, logo);
-        b.Effect("CrashExplosion", Welcome, 0, 2.55f);
+        b.ShadowedLabel(N.Title, "Little Makers", 0, 0.1f, 1.0f, 21, logo);
+        b.Effect(N.Welcome, Welcome, 0, 2.55f);
 
         // Rings spreading out from Play, so the eye goes there first.
         foreach (var (i, phase) in new[] { (1, 0f), (2, 0.5f) })
         {
-            var ring = b.Sprite("PlayRipple" + i, MenuArt.Ripple, PlayAt.X, PlayAt.Y, 39);
+            var ring = b.Sprite(N.PlayRipple(i), MenuArt.Ripple, PlayAt.X, PlayAt.Y, 39);
             var spread = new AnimClip(Idle.State, 2f, loop: true);
             Idle.Sampled(spread, null, AnimProperty.ScaleX, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.ScaleY, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.Alpha, 2f, phase, u => 0.8f * (1 - u), samples: 8, ease: KeyEase.Linear);
             ring.Animate(spread);
         }
-        var play = b.QuietButton("Play", CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, "pop");
+        var play = b.QuietButton(N.Play, CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, Clip.Pop);
         play.Animate(Idle.Pulse(0.06f, 1.4f));
-        b.Effect("Hit_03", PlayBurst, PlayAt.X, PlayAt.Y);
-        b.SoundObject("buttonBG", "whoosh");
+        b.Effect(N.PlayBurst, PlayBurst, PlayAt.X, PlayAt.Y);
+        b.SoundObject(N.PlaySound, Clip.Whoosh);
 
-        var rate = b.QuietButton("Rateus", CommonArt.StarButton, RateAt.X, RateAt.Y, controller, nameof(_MainScipt.RateUs));
+        var rate = b.QuietButton(N.RateUs, CommonArt.StarButton, RateAt.X, RateAt.Y, controller, nameof(_MainScipt.RateUs));
         rate.Animate(Idle.Bob(0.05f, 2.4f, 0.3f, tilt: 6f));
-        var policy = b.Button("Policy", CommonArt.ShieldButton, PolicyAt.X, PolicyAt.Y, privacyHolder, nameof(PrivacyPolicy.PrivacyPolicyCalling));
+        var policy = b.Button(N.Policy, CommonArt.ShieldButton, PolicyAt.X, PolicyAt.Y, privacyHolder, nameof(PrivacyPolicy.PrivacyPolicyCalling));
         menu.Policy = policy;
 
         var corner = GrownUpsCornerScene.Build(b, null, out var grownUps);
@@ -78,71 +80,71 @@ public static class MainMenuScene
 
     private static void Scenery(SceneBuilder b)
     {
-        b.Sprite("Background", MenuArt.Background, 0, 0, -100);
-        var sun = b.Sprite("Sun", MenuArt.Sun, 5.3f, 3.2f, -94);
+        b.Sprite(N.Background, MenuArt.Background, 0, 0, -100);
+        var sun = b.Sprite(N.Sun, MenuArt.Sun, 5.3f, 3.2f, -94);
         sun.Animate(Idle.Bob(0.07f, 4f));
-        var rays = b.Sprite("SunRays", MenuArt.SunRays, 0, 0, -95, sun);
+        var rays = b.Sprite(N.SunRays, MenuArt.SunRays, 0, 0, -95, sun);
         rays.Animate(Idle.Spin(-10));
         foreach (var (i, y, scale, speed, phase) in new[] { (1, 3.55f, 1f, 0.32f, 0.15f), (2, 2.1f, 0.75f, 0.22f, 0.62f), (3, 3.9f, 0.6f, 0.26f, 0.4f) })
         {
-            var cloud = b.Sprite("Cloud" + i, MenuArt.Cloud, 0, y, -96 + i % 2);
+            var cloud = b.Sprite(N.Cloud(i), MenuArt.Cloud, 0, y, -96 + i % 2);
             cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
             cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
         }
 
-        b.Sprite("Bench", MenuArt.Bench, 0, MenuArt.BenchY, -50);
+        b.Sprite(N.Bench, MenuArt.Bench, 0, MenuArt.BenchY, -50);
 
         // The bottle car rolls a little back and forth on the bench, its wheels turning with it.
-        var car = b.Sprite("MenuCar", MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, 5);
-        b.Sprite("WheelBack", MenuArt.Wheel, -0.68f, -0.51f, 6, car);
-        b.Sprite("WheelFront", MenuArt.Wheel, 0.51f, -0.51f, 6, car);
+        var car = b.Sprite(N.Car, MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, 5);
+        b.Sprite(N.WheelBack, MenuArt.Wheel, -0.68f, -0.51f, 6, car);
+        b.Sprite(N.WheelFront, MenuArt.Wheel, 0.51f, -0.51f, 6, car);
         var drive = new AnimClip(Idle.State, 5f, loop: true);
         const float roll = 0.35f, wheelRadius = 0.374f;
         Func<float, float> x = u => roll * MathF.Sin(MathF.Tau * u);
         Idle.Sampled(drive, null, AnimProperty.PosX, 5f, 0, x, relative: true, samples: 24);
-        foreach (var wheel in new[] { "WheelBack", "WheelFront" })
+        foreach (var wheel in new[] { N.WheelBack, N.WheelFront })
             Idle.Sampled(drive, wheel, AnimProperty.RotZ, 5f, 0, u => -x(u) / wheelRadius * 57.29578f, relative: true, samples: 24);
         car.Animate(drive);
 
         // The bubble box, with bubbles drifting up out of it.
-        var box = b.Sprite("MenuBubbleBox", MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, 3);
+        var box = b.Sprite(N.BubbleBox, MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, 3);
         box.Animate(Idle.Bob(0.0f, 3f, tilt: 2f));
         foreach (var (i, dx, period, phase, sway) in new[] { (1, -0.3f, 4.2f, 0f, 0.25f), (2, 0.25f, 5.0f, 0.25f, 0.3f), (3, 0.0f, 3.6f, 0.5f, 0.2f), (4, 0.45f, 4.6f, 0.72f, 0.28f), (5, -0.5f, 5.4f, 0.88f, 0.22f) })
         {
-            var bubble = b.Sprite("Bubble" + i, MenuArt.Bubble, 2.1f + dx, 0, 4);
+            var bubble = b.Sprite(N.Bubble(i), MenuArt.Bubble, 2.1f + dx, 0, 4);
             bubble.Animate(Idle.Rise(MenuArt.FeetY + 1.3f, 3.6f, sway, period, phase));
         }
 
         // The paper circuit, its bulb glowing softly.
         var circuitAt = new Vector2(4.75f, MenuArt.FeetY + 0.93f);
-        var glow = b.Sprite("BulbGlow", CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, 2);
+        var glow = b.Sprite(N.BulbGlow, CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, 2);
         var pulse = Idle.Pulse(0.12f, 2.2f);
         Idle.Sampled(pulse, null, AnimProperty.Alpha, 2.2f, 0, u => 0.75f + 0.25f * MathF.Sin(MathF.Tau * u));
         glow.Animate(pulse);
-        b.Sprite("MenuCircuit", MenuArt.Circuit, circuitAt.X, circuitAt.Y, 3);
+        b.Sprite(N.Circuit, MenuArt.Circuit, circuitAt.X, circuitAt.Y, 3);
     }
 
     private static void PrivacyPanel(SceneBuilder b, PrivacyPolicy privacy, SceneObject privacyHolder)
     {
-        var panel = b.Sprite("PrivacyImage", MenuArt.PrivacyPanel, 0, 0, 80);
+        var panel = b.Sprite(N.PrivacyPanel, MenuArt.PrivacyPanel, 0, 0, 80);
         // The panel covers the screen, so nothing under it can be pressed while it is open.
         panel.AddBoxCollider();
-        b.Label("PrivacyTitle", "Privacy", -0.2f, 3.27f, 0.62f, Palette.White, 82, panel);
+        b.Label(N.PrivacyTitle, "Privacy", -0.2f, 3.27f, 0.62f, Palette.White, 82, panel);
         // The panel is written when the scene starts, once the settings file it must name is known.
         for (var n = 1; n <= PrivacyText.Count; n++)
-            privacy.Paragraphs.Add(b.Label("PrivacyText" + n, "", 0, 0, PrivacyText.Size, Palette.Plum, 82, panel, maxWidth: PrivacyText.Width).Text!);
+            privacy.Paragraphs.Add(b.Label(N.PrivacyText(n), "", 0, 0, PrivacyText.Size, Palette.Plum, 82, panel, maxWidth: PrivacyText.Width).Text!);
         panel.SetActive(false);
         privacy.PrivacyImage = panel;
-        var close = b.Button("CloseBtns", CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
+        var close = b.Button(N.PrivacyClose, CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
         close.SetActive(false);
         privacy.CloseBtns = close;
     }
 
     private static void ExitBar(SceneBuilder b, SceneObject controller)
     {
-        var bar = b.Sprite("Exit bar", MenuArt.ExitCard, ExitParkedX, 0, 70);
-        b.ChildButton("ExitYes", CommonArt.TickButton, bar, -0.95f, -0.75f, controller, nameof(_MainScipt.yes), 71);
-        b.ChildButton("ExitNo", CommonArt.CrossButton, bar, 0.95f, -0.75f, controller, nameof(_MainScipt.No), 71);
+        var bar = b.Sprite(N.ExitBar, MenuArt.ExitCard, ExitParkedX, 0, 70);
+        b.ChildButton(N.ExitYes, CommonArt.TickButton, bar, -0.95f, -0.75f, controller, nameof(_MainScipt.yes), 71);
+        b.ChildButton(N.ExitNo, CommonArt.CrossButton, bar, 0.95f, -0.75f, controller, nameof(_MainScipt.No), 71);
     }
 }
 
@@ -156,7 +158,8 @@ public static class PrivacyText
     private const int LineChars = 78, PathLineChars = 60;
 
     /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
-    public static IEnumerable<string> Paragraphs(string? settingsFile)
+    /// <param name="gate">Whether the grown-ups' question stands before the store page in this build.</param>
+    public static IEnumerable<string> Paragraphs(string? settingsFile, bool gate = true)
     {
         yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
         yield return "The game does not use the network. It sends nothing anywhere: nothing about who plays, or how, ever leaves this computer.";
@@ -166,7 +169,9 @@ public static class PrivacyText
             : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
               + "\nA log of the game's own messages is written beside it.";
         yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
-        yield return "The Rate us star opens the store page in the web browser only after a grown-up has answered a question.";
+        yield return gate
+            ? "The Rate us star opens the store page in the web browser only after a grown-up has answered a question."
+            : "The Rate us star opens the store page in the web browser; this copy of the game asks no grown-up's question first.";
     }
 
     /// <summary>The file behind the store, when it is one; a store that writes nothing names none.</summary>

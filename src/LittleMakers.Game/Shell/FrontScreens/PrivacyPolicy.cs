@@ -13,7 +13,8 @@ public sealed class PrivacyPolicy : Behaviour
 
     protected override void Start()
     {
-        var texts = PrivacyText.Paragraphs(PrivacyText.SettingsFile(Runtime.Services.Settings)).ToList();
+        var services = Runtime.Services;
+        var texts = PrivacyText.Paragraphs(PrivacyText.SettingsFile(services.Settings), GrownUpsGate.IsEnabled(services.Config)).ToList();
         var tops = PrivacyText.Tops(texts).ToList();
         for (var i = 0; i < Paragraphs.Count && i < texts.Count; i++)
         {

@@ -1,5 +1,6 @@
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Shell.FrontScreens.SelectionNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -21,20 +22,20 @@ public sealed class SELECTION : LeavingScene
 
     private void Open(int k)
     {
-        var level = Find("Level" + k);
+        var level = Find(N.Level(k));
         if (level is not null)
         {
             if (level.GetBehaviour<TouchButton>() is { } button) button.Enabled = true;
             if (level.Animator is { } animator) animator.Enabled = true;
             if (level.Sprite is { } sprite) sprite.Color = Color4.White;
         }
-        ShowSprite("lock" + k, false);
+        ShowSprite(N.Lock(k), false);
     }
 
     public void LevelBtn(int ab)
     {
         GameManager.Instance().LevelCount = ab;
-        PlayParticles("Hit_0" + ab);
+        PlayParticles(N.Burst(ab));
         FadeAndLeave(1f);
     }
 

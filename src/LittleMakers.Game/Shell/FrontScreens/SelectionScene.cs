@@ -3,6 +3,8 @@ using LittleMakers.Game.Art;
 using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
+using N = LittleMakers.Game.Shell.FrontScreens.SelectionNames;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -21,22 +23,22 @@ public static class SelectionScene
 
     public static void Build(SceneBuilder b)
     {
-        var controller = b.Create("Selection");
+        var controller = b.Create(N.Controller);
         controller.AddBehaviour(new SELECTION());
 
-        b.Sprite("Background", SelectionArt.Background, 0, 0, -100);
+        b.Sprite(N.Background, SelectionArt.Background, 0, 0, -100);
         foreach (var (i, y, scale, speed, phase) in new[] { (1, 3.6f, 0.9f, 0.3f, 0.3f), (2, 2.6f, 0.65f, 0.22f, 0.75f), (3, 3.95f, 0.55f, 0.25f, 0.05f) })
         {
-            var cloud = b.Sprite("Cloud" + i, MenuArt.Cloud, 0, y, -96);
+            var cloud = b.Sprite(N.Cloud(i), MenuArt.Cloud, 0, y, -96);
             cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
             cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
         }
-        var flag = b.Sprite("Flag", SelectionArt.Flag, 5.95f, 0.9f, -40);
+        var flag = b.Sprite(N.Flag, SelectionArt.Flag, 5.95f, 0.9f, -40);
         flag.Animate(Idle.Bob(0, 1.6f, tilt: 4f));
 
         for (var n = 1; n <= Progress.Levels; n++) Level(b, controller, n);
 
-        b.Button("Home", CommonArt.HomeButton, HomeAt.X, HomeAt.Y, controller, nameof(SELECTION.HomeBtn), 60);
+        b.Button(N.Home, CommonArt.HomeButton, HomeAt.X, HomeAt.Y, controller, nameof(SELECTION.HomeBtn), 60);
         b.Fader();
         b.Music();
     }
@@ -45,16 +47,16 @@ public static class SelectionScene
     {
         var at = Spot(n);
         var locked = n > 1;
-        var card = b.Sprite("Level" + n, SelectionArt.Card(n), at.X, at.Y, 10 + n);
+        var card = b.Sprite(N.Level(n), SelectionArt.Card(n), at.X, at.Y, 10 + n);
         card.Animate(Idle.Bob(0.09f, 2.6f + 0.23f * n, 0.17f * n, tilt: 2.5f), enabled: !locked);
         card.AddSound();
         var button = card.AddBehaviour(new TouchButton
         {
             ObjectNumber = n, TouchUp = nameof(SELECTION.LevelBtn), targetObject = controller,
-            buttonDownSound = "pop", buttonPressedSound = "chime", targetScale = 1.12f, scaleTime = 0.06f,
+            buttonDownSound = Clip.Pop, buttonPressedSound = Clip.Chime, targetScale = 1.12f, scaleTime = 0.06f,
         });
-        var badge = b.Sprite("Badge" + n, SelectionArt.Badge, 0.76f, 0.76f, 20 + n, card);
-        b.Label("Number" + n, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0.01f, 0.42f, Palette.Plum, 21 + n, badge);
+        var badge = b.Sprite(N.Badge(n), SelectionArt.Badge, 0.76f, 0.76f, 20 + n, card);
+        b.Label(N.Number(n), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0.01f, 0.42f, Palette.Plum, 21 + n, badge);
         if (locked)
         {
             button.Enabled = false;
@@ -62,10 +64,10 @@ public static class SelectionScene
             badge.AddBehaviour<MatchParentTint>();
             // A locked card still answers a touch: its padlock gives a little shake.
             card.AddBoxCollider();
-            card.AddBehaviour(new LockedShake { LockName = "lock" + n });
-            b.Sprite("lock" + n, SelectionArt.Padlock, at.X, at.Y - 0.15f, 30 + n).AddBehaviour<PadlockShake>();
+            card.AddBehaviour(new LockedShake { LockName = N.Lock(n) });
+            b.Sprite(N.Lock(n), SelectionArt.Padlock, at.X, at.Y - 0.15f, 30 + n).AddBehaviour<PadlockShake>();
         }
-        b.Effect("Hit_0" + n, LevelBurst, at.X, at.Y);
+        b.Effect(N.Burst(n), LevelBurst, at.X, at.Y);
     }
 }
 
@@ -79,7 +81,7 @@ public sealed class LockedShake : Behaviour
         if (Object.GetBehaviour<TouchButton>() is { Enabled: true }) return;
         var padlock = Find(LockName);
         if (padlock is not { Sprite.Enabled: true }) return;
-        Object.Sound?.PlayOneShot("bonk");
+        Object.Sound?.PlayOneShot(Clip.Bonk);
         padlock.GetBehaviour<PadlockShake>()?.Shake();
     }
 }

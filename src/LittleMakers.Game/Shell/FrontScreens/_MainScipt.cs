@@ -1,4 +1,5 @@
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Shell.FrontScreens.MainMenuNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -19,7 +20,7 @@ public sealed class _MainScipt : GameScene
 
     public bool ExitBarMayOpen => chek;
 
-    private const string ExitBar = "Exit bar";
+    private const string ExitBar = N.ExitBar;
     private const float ExitParkedX = -9f;
 
     protected override void SceneStart()
@@ -40,7 +41,7 @@ public sealed class _MainScipt : GameScene
         SetMenuButtons(false);
     }
 
-    public void Particle() => PlayParticles("CrashExplosion");
+    public void Particle() => PlayParticles(N.Welcome);
 
     public void No()
     {
@@ -53,9 +54,9 @@ public sealed class _MainScipt : GameScene
 
     public void PlayBtn()
     {
-        PlayParticles("Hit_03");
-        PlaySound("Play");
-        PlaySound("buttonBG");
+        PlayParticles(N.PlayBurst);
+        PlaySound(N.Play);
+        PlaySound(N.PlaySound);
         ScreenFader.Of(Runtime)?.sceneLoaded(1);
         Invoke(nameof(NextSceen), 1.5f);
     }
@@ -69,7 +70,7 @@ public sealed class _MainScipt : GameScene
 
     public void RateUs()
     {
-        PlaySound("Play");
+        PlaySound(N.Play);
         var url = StoreLink.Address(Runtime.Services.Config);
         if (Gate is null || !GrownUpsGate.IsEnabled(Runtime.Services.Config)) Runtime.Services.Links.Open(url);
         else Gate.Ask(() => Runtime.Services.Links.Open(url));
@@ -77,7 +78,7 @@ public sealed class _MainScipt : GameScene
 
     private void SetMenuButtons(bool interactable)
     {
-        foreach (var name in new[] { "Play", "Rateus", "GrownUps" })
+        foreach (var name in new[] { N.Play, N.RateUs, N.GrownUps })
             if (Find(name)?.Button is { } b) b.Interactable = interactable;
         if (Policy?.Button is { } p) p.Interactable = interactable;
     }

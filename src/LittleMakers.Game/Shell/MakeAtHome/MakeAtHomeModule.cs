@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Shell.MakeAtHome;
 public sealed class MakeAtHomeModule : IContentModule, IContentExtension
 {
     /// <summary>The buttons that end a craft: Next, or the last craft's group of end buttons.</summary>
-    public static readonly string[] EndButtons = { "Nextbtn", "Nextbtns" };
+    public static readonly string[] EndButtons = { KitNames.Next, Crafts.Hovercraft.HovercraftNames.EndButtons };
 
     public void Register(GameContent content) => GuideArt.Register(content.Art);
 
