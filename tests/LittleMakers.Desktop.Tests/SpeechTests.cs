@@ -76,9 +76,9 @@ public sealed class SpeechTests : IDisposable
         var log = new ThreadSafeLog();
         using (var first = Make([synth], new Played(), log))
         {
-            foreach (var line in SpokenLines.All) first.Prepare(line);
+            foreach (var line in SpokenLines.Captions) first.Prepare(line);
             Assert.True(first.WaitIdle(TimeSpan.FromSeconds(120)), "speech was not made in time");
-            foreach (var line in SpokenLines.All)
+            foreach (var line in SpokenLines.Captions)
             {
                 var clip = first.ClipFor(line);
                 Assert.NotNull(clip);
@@ -86,12 +86,12 @@ public sealed class SpeechTests : IDisposable
                 Assert.InRange(clip.Length, line.Length * 0.025, line.Length * 0.16);
                 Assert.InRange(20 * Math.Log10(Rms(clip)), -40, 0);
             }
-            Assert.Equal(SpokenLines.All.Count, first.SynthRuns);
+            Assert.Equal(SpokenLines.Captions.Count, first.SynthRuns);
         }
 
         var played = new Played();
         using var second = Make(SpeechSynth.FindAll(SystemPath).Where(s => s.Name == name), played, log);
-        second.Say(SpokenLines.All[0]);
+        second.Say(SpokenLines.Captions[0]);
         Assert.True(second.WaitIdle(TimeSpan.FromSeconds(10)));
         second.Tick();
         Assert.Single(played.Clips);
@@ -106,7 +106,7 @@ public sealed class SpeechTests : IDisposable
         var log = new ThreadSafeLog();
         var played = new Played();
         using var speech = Make(SpeechSynth.FindAll(empty), played, log);
-        foreach (var line in SpokenLines.All) { speech.Prepare(line); speech.Say(line); }
+        foreach (var line in SpokenLines.Captions) { speech.Prepare(line); speech.Say(line); }
         speech.WaitIdle(TimeSpan.FromSeconds(5));
         for (var i = 0; i < 5; i++) speech.Tick();
         Assert.Empty(played.Clips);

@@ -72,6 +72,7 @@ public sealed class HowItWorksCard : Behaviour
         if (panel is null) return;
         panel.SetActive(true);
         panel.Sound?.PlayOneShot();
+        if (VoiceSetting.IsOn(Runtime.Services)) Runtime.Services.Speech.Say(SpokenText);
         Runtime.Tweens.Move(panel, "x", ShownAt.X, "y", ShownAt.Y, "time", 0.7f, "easetype", EaseCurve.easeOutBack);
     }
 
@@ -80,6 +81,7 @@ public sealed class HowItWorksCard : Behaviour
     {
         if (!IsOpen) return;
         IsOpen = false;
+        Runtime.Services.Speech.Stop();
         var panel = Object.FindChild(Panel);
         Runtime.Tweens.Move(panel, "x", ParkedAt.X, "y", ParkedAt.Y, "time", 0.45f, "easetype", EaseCurve.easeInOutSine,
             "oncomplete", nameof(Gone), "oncompletetarget", Object);

@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Shell;
 /// <summary>Every sentence the game says aloud, in the order a child meets them, so the voice can be made ahead of need.</summary>
 public static class SpokenLines
 {
-    public static IReadOnlyList<string> All { get; } =
+    public static IReadOnlyList<string> Captions { get; } =
     [
         BottleCarModule.CaptionText,
         RoadGameModule.CaptionText,
@@ -23,4 +23,8 @@ public static class SpokenLines
         ToyMotorModule.CaptionText,
         HovercraftModule.CaptionText,
     ];
+
+    /// <summary>The captions, then the "how it works" cards. Declared after the captions: statics start in order.</summary>
+    public static IReadOnlyList<string> All { get; } = Captions.Concat(
+        Enumerable.Range(1, MakeAtHome.CraftNotes.Crafts).Select(n => MakeAtHome.CraftNotes.For(n).HowItWorks)).ToList();
 }

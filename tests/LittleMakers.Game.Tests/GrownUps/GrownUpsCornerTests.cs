@@ -57,6 +57,28 @@ public sealed class GrownUpsCornerTests : IDisposable
     }
 
     [Fact]
+    public void The_voice_button_turns_the_spoken_captions_off_and_on_for_good()
+    {
+        var host = OpenCorner();
+        var speech = (RecordingSpeech)host.Runtime.Services.Speech;
+        Assert.Equal(GrownUpsCornerScene.VoiceOnArt, host.Get(GrownUpsCornerScene.VoiceButton).Sprite!.SpriteName);
+        host.TapObject(GrownUpsCornerScene.VoiceButton);
+        Assert.False(host.Settings.GetBool(VoiceSetting.Key, true));
+        Assert.Equal(GrownUpsCornerScene.VoiceOffArt, host.Get(GrownUpsCornerScene.VoiceButton).Sprite!.SpriteName);
+        Assert.Equal(1, speech.Stops);
+
+        // The next game's caption says nothing, and turning it back on speaks again.
+        host.Runtime.LoadScene(SceneNames.MiniGame1);
+        host.StepSeconds(3);
+        Assert.Empty(speech.Said);
+        host.Settings.SetBool(VoiceSetting.Key, true);
+        host.Runtime.LoadScene(SceneNames.MiniGame1);
+        host.StepSeconds(3);
+        Assert.Single(speech.Said);
+        Assert.Equal(3, host.Settings.GetInt(Progress.Key));
+    }
+
+    [Fact]
     public void Volumes_take_effect_at_once_and_survive_a_restart_with_unknown_fields_kept()
     {
         var file = Path.Combine(_dir, "settings.json");

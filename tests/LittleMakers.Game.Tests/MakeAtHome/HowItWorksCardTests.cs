@@ -47,6 +47,11 @@ public sealed class HowItWorksCardTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(CraftNotes.For(level).HowItWorks, host.Get("HowItWorksText").Text!.Text);
         Assert.Equal(CraftNotes.For(level).HowItWorks, card.SpokenText);
+        // The voice reads the card once, after the caption it followed.
+        var speech = (RecordingSpeech)host.Runtime.Services.Speech;
+        Assert.Equal(1, speech.Said.Count(t => t == card.SpokenText));
+        Assert.Equal(card.SpokenText, speech.Said[^1]);
+        var stops = speech.Stops;
 
         // The end buttons land while the card is up, and nothing of the card lies over them or the way home.
         Assert.True(host.RunUntil(() => !EndButtonsMoving(host, level) && !host.Runtime.Tweens.IsRunning(panel, TweenKind.Move), 15));
@@ -59,6 +64,7 @@ public sealed class HowItWorksCardTests
 
         host.Tap(panel.Transform.Position.XY() + new Vector2(-1, 0.5f));
         Assert.False(card.IsOpen);
+        Assert.True(speech.Stops > stops);
         host.StepSeconds(1);
         Assert.False(panel.ActiveSelf);
 

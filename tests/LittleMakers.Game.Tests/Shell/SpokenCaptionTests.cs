@@ -93,6 +93,6 @@ public sealed class SpokenCaptionTests
     public void Every_spoken_line_is_a_caption_of_the_game()
     {
         var captions = Captions.Select(row => (string)row[1]).ToList();
-        Assert.Equal(captions.Order(), SpokenLines.All.Order());
+        Assert.Equal(captions.Order(), SpokenLines.Captions.Order());
     }
 }

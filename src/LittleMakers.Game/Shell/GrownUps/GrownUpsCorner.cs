@@ -66,6 +66,17 @@ public sealed class GrownUpsCorner : Behaviour
         Refresh();
     }
 
+    /// <summary>The voice button: turns the spoken captions on or off, for good.</summary>
+    public void ToggleVoice()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        var on = !Settings.GetBool(VoiceSetting.Key, true);
+        Settings.SetBool(VoiceSetting.Key, on);
+        if (!on) Runtime.Services.Speech.Stop();
+        Log($"Grown-ups' corner: voice {(on ? "on" : "off")}.");
+        Refresh();
+    }
+
     public void OpenAll()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
@@ -130,6 +141,8 @@ public sealed class GrownUpsCorner : Behaviour
     /// <summary>Shows the stored volumes as lit bars.</summary>
     public void Refresh()
     {
+        if (Part(GrownUpsCornerScene.VoiceButton)?.Sprite is { } v)
+            v.SpriteName = Settings.GetBool(VoiceSetting.Key, true) ? GrownUpsCornerScene.VoiceOnArt : GrownUpsCornerScene.VoiceOffArt;
         var music = Volumes.Music(Settings);
         var sound = Volumes.Sound(Settings);
         for (var n = 0; n <= Volumes.Steps; n++)

@@ -18,6 +18,8 @@ public static class GrownUpsCornerScene
 
     private const string PanelArt = "gc.Panel", ConfirmArt = "gc.Confirm", SureArt = "gc.Sure";
     private const string MusicIcon = "gc.Music", SoundIcon = "gc.Sound";
+    public const string VoiceOnArt = "gc.VoiceOn", VoiceOffArt = "gc.VoiceOff";
+    public const string VoiceButton = "CornerVoice";
     private const string OpenAllArt = "gc.OpenAll", StartAgainArt = "gc.StartAgain", YesStartArt = "gc.YesStart";
 
     public static string StepSprite(int n, bool lit) => $"gc.Step{n}{(lit ? "On" : "Off")}";
@@ -36,6 +38,10 @@ public static class GrownUpsCornerScene
         panel.AddBoxCollider();
         b.Label("CornerTitle", "Grown-ups' corner", -5.6f, 3.55f, 0.55f, Palette.White, Order + 2, panel).Text!.Align = TextAlign.Left;
         b.ChildButton("CornerClose", CommonArt.CrossButton, panel, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.Close), Order + 3);
+        // The spoken captions: a speech bubble in the title bar, crossed out when the voice is off.
+        var voiceWords = b.Label("CornerVoiceLabel", "Voice", 3.75f, 3.55f, 0.36f, Palette.White, Order + 2, panel);
+        voiceWords.Text!.Align = TextAlign.Right;
+        b.ChildButton(VoiceButton, VoiceOnArt, panel, 4.45f, 3.55f, holder, nameof(GrownUpsCorner.ToggleVoice), Order + 3);
 
         VolumeRow(b, panel, holder, "Music", MusicIcon, 2.3f, nameof(GrownUpsCorner.SetMusic));
         VolumeRow(b, panel, holder, "Sound", SoundIcon, 1.15f, nameof(GrownUpsCorner.SetSound));
@@ -63,6 +69,19 @@ public static class GrownUpsCornerScene
         Question(b, panel, holder);
         panel.SetActive(false);
         return corner;
+    }
+
+    private static Drawing VoiceIcon(string name, bool on)
+    {
+        var d = new Drawing(name, 0.9f, 0.9f);
+        d.Circle(0, 0, 0.44f).Fill(on ? Palette.Pink : Palette.Stone).Outline();
+        // A speech bubble with three words in it.
+        d.Rect(0, 0.04f, 0.5f, 0.34f, 0.12f).Fill(Palette.White).NoOutline();
+        d.Path("M -0.12 -0.12 L -0.2 -0.24 L -0.02 -0.12 Z").Fill(Palette.White).NoOutline();
+        foreach (var y in new[] { 0.11f, 0.04f, -0.03f })
+            d.Line(0.035f, P(-0.15f, y), P(0.15f, y)).Fill(on ? Palette.Pink : Palette.Stone);
+        if (!on) d.Line(0.07f, P(-0.3f, -0.3f), P(0.3f, 0.3f)).Fill(Palette.Plum);
+        return d;
     }
 
     private static void VolumeRow(SceneBuilder b, SceneObject panel, SceneObject holder, string what, string icon, float y, string method)
@@ -145,6 +164,8 @@ public static class GrownUpsCornerScene
             d.Path("M 0.17 0.2 Q 0.3 0 0.17 -0.2").NoOutline().Outline(0.05f, Palette.White);
             return d;
         });
+        art.Register(VoiceOnArt, () => VoiceIcon(VoiceOnArt, true));
+        art.Register(VoiceOffArt, () => VoiceIcon(VoiceOffArt, false));
         for (var n = 0; n <= Volumes.Steps; n++)
             foreach (var lit in new[] { false, true })
             {
