@@ -12,8 +12,9 @@ public sealed class SceneNamesTests
     private static readonly GameContent Content = GameContent.Create();
 
     /// <summary>
-    /// Misses known and left as they play. The flying balloon's tracks name the disc's shadow,
-    /// which is not under the balloon, so that shadow stays where it lies.
+    /// Names that only exist later in play. The flying balloon's tracks name the disc's shadow,
+    /// which the finale makes a child of the balloon just before the flight starts (the animator
+    /// finds its tracks when it is switched on), so at load it is not under the balloon yet.
     /// </summary>
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
