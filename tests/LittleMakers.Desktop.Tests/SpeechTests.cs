@@ -216,11 +216,11 @@ public sealed class SpeechTests : IDisposable
     public void The_reader_takes_what_synthesisers_write_and_refuses_the_rest()
     {
         var samples = new float[] { 0, 0.5f, -0.5f, 0.25f };
-        var clip = WavReader.Read(Wav16(samples, 32000), "x");
-        Assert.Equal(32000, clip.SampleRate);
-        Assert.Equal(samples.Length, clip.Samples.Length);
-        Assert.InRange(clip.Samples[1], 0.49f, 0.51f);
+        var read = WavFile.Read(Wav16(samples, 32000), out var rate);
+        Assert.Equal(32000, rate);
+        Assert.Equal(samples.Length, read.Length);
+        Assert.InRange(read[1], 0.49f, 0.51f);
         foreach (var bad in new[] { ""u8.ToArray(), "RIFF0000WAVEjunk"u8.ToArray(), new byte[44] })
-            Assert.Throws<InvalidDataException>(() => WavReader.Read(bad, "bad"));
+            Assert.Throws<InvalidDataException>(() => WavFile.Read(bad, out _));
     }
 }

@@ -226,7 +226,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
                 NoteError($"Speech: {synth.Name} could not speak \"{OneLine(text)}\": {(r.Error.Length > 0 ? r.Error : "no sound file")}");
                 return null;
             }
-            var clip = WavReader.Read(File.ReadAllBytes(output), "speech: " + text);
+            var clip = Clip(File.ReadAllBytes(output), text);
             if (clip.Length < 0.2f)
             {
                 NoteError($"Speech: {synth.Name} gave {clip.Length:0.00} s for \"{OneLine(text)}\"; not used.");
@@ -250,7 +250,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     private SoundClip? TryLoad(string file, string text)
     {
         if (!File.Exists(file)) return null;
-        try { return Trim(WavReader.Read(File.ReadAllBytes(file), "speech: " + text)); }
+        try { return Trim(Clip(File.ReadAllBytes(file), text)); }
         catch (InvalidDataException e)
         {
             // A damaged cache entry is made again.
@@ -259,6 +259,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             return null;
         }
     }
+
+    private static SoundClip Clip(byte[] wav, string text) => new("speech: " + text, WavFile.Read(wav, out var rate), rate);
 
     private void ReportNone()
     {

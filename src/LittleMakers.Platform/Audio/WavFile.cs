@@ -2,40 +2,51 @@ using System.Buffers.Binary;
 
 namespace LittleMakers.Platform.Audio;
 
-/// <summary>Reading WAV files back, for checks of what the game recorded.</summary>
+/// <summary>Reading WAV files back: the game's own recordings, and what speech synthesisers write.</summary>
 public static class WavFile
 {
     /// <summary>The first channel of a 32-bit float or 16-bit PCM WAV, as floats.</summary>
-    public static float[] Read(string path, out int rate)
+    public static float[] Read(string path, out int rate) => Read(File.ReadAllBytes(path), out rate);
+
+    /// <summary>The first channel of a 32-bit float or 16-bit PCM WAV, as floats; anything else is <see cref="InvalidDataException"/>.</summary>
+    public static float[] Read(ReadOnlySpan<byte> b, out int rate)
     {
-        var b = File.ReadAllBytes(path);
+        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file");
         rate = 0;
-        int format = 0, bits = 0, channels = 1;
+        int format = 0, bits = 0, channels = 0;
         var at = 12;
         while (at + 8 <= b.Length)
         {
-            var id = System.Text.Encoding.ASCII.GetString(b, at, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 4));
-            var body = b.AsSpan(at + 8, Math.Min(size, b.Length - at - 8));
-            if (id == "fmt ")
+            var id = b.Slice(at, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
+            if (size < 0) throw new InvalidDataException("bad chunk size");
+            // Writers that stream leave the data size at its maximum; take what is there.
+            var body = b.Slice(at + 8, Math.Min(size, b.Length - at - 8));
+            if (id.SequenceEqual("fmt "u8))
             {
+                if (body.Length < 16) throw new InvalidDataException("short format chunk");
                 format = BinaryPrimitives.ReadInt16LittleEndian(body);
                 channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
                 bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
             }
-            else if (id == "data")
+            else if (id.SequenceEqual("data"u8))
             {
+                var isFloat = format == 3 && bits == 32;
+                if (!(isFloat || (format == 1 && bits == 16)) || channels < 1 || rate <= 0)
+                    throw new InvalidDataException($"unsupported sound format (format {format}, {bits} bits, {channels} channels)");
                 var step = bits / 8 * channels;
                 var s = new float[body.Length / step];
                 for (var i = 0; i < s.Length; i++)
-                    s[i] = format == 3 && bits == 32
+                    s[i] = isFloat
                         ? BinaryPrimitives.ReadSingleLittleEndian(body[(i * step)..])
                         : BinaryPrimitives.ReadInt16LittleEndian(body[(i * step)..]) / 32768f;
                 return s;
             }
             at += 8 + size + (size & 1);
+            if (at < 0) break;
         }
-        throw new InvalidDataException($"{path} holds no audio data.");
+        throw new InvalidDataException("no sound data");
     }
 }
