@@ -11,15 +11,6 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
-/// <summary>The close-up shows the tyre that was picked.</summary>
-public sealed class CloseUpTyre : Behaviour
-{
-    protected override void Update()
-    {
-        if (Object.Sprite is { } s) s.SpriteName = BottleCarArt.BigTyre(Math.Clamp(S1_BottleCar.TyreCount, 1, 4));
-    }
-}
-
 /// <summary>The bottle car scene: its objects and layout, its art, and how it plays by itself.</summary>
 public sealed class BottleCarModule : IContentModule
 {

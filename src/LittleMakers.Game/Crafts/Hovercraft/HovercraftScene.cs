@@ -1,6 +1,5 @@
 using System.Numerics;
 using LittleMakers.Game.Art;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
@@ -201,92 +200,4 @@ public sealed class HovercraftModule : IContentModule
         LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 1.0f, SpeedMax = 2.6f, Gravity = -1.5f, Drag = 1.4f,
         SizeStart = 0.32f, SizeEnd = 0.06f, Radius = 0.4f,
     };
-}
-
-/// <summary>
-/// The celebration at the end of the last craft: confetti falls over the whole picture while the
-/// five finished crafts pop up one after another along the top, each with a pop and a burst of stars.
-/// </summary>
-public sealed class Finale : Behaviour
-{
-    public const float Stagger = 0.3f;
-    public const float PopTime = 0.5f;
-
-    public bool Played { get; private set; }
-
-    public void Play()
-    {
-        if (Played) return;
-        Played = true;
-        StartRoutine(Run());
-    }
-
-    private IEnumerator<Wait> Run()
-    {
-        for (var n = 1; n <= HovercraftLayout.RainEmitters; n++) Find(N.ConfettiRain(n))?.Particles?.Play();
-        for (var n = 1; n <= Progress.Levels; n++)
-        {
-            if (Find(N.Finished(n)) is { } medal)
-            {
-                if (medal.Sprite is { } s) s.Enabled = true;
-                var size = HovercraftLayout.FinishedScale;
-                Runtime.Tweens.Scale(medal, "x", size, "y", size, "time", PopTime, "easetype", EaseCurve.easeOutBack);
-                medal.Sound?.Play();
-                if (medal.Animator is { } bob) bob.Enabled = true;
-            }
-            Find(N.FinishedStars(n))?.Particles?.Play();
-            yield return Wait.ForSeconds(Stagger);
-        }
-    }
-}
-
-/// <summary>Keeps its sprite hidden until <see cref="Piece"/> has been placed and has stopped gliding.</summary>
-public sealed class ShowWhenPlaced : Behaviour
-{
-    public string Piece = "";
-
-    protected override void Update()
-    {
-        if (Object.Sprite is not { Enabled: false } sprite) return;
-        var piece = Find(Piece);
-        if (piece is null || piece.GetBehaviour<S5_ObjectDrag>() is not null || Runtime.Tweens.IsRunning(piece, TweenKind.Move)) return;
-        sprite.Enabled = true;
-        Object.RemoveBehaviour(this);
-    }
-}
-
-/// <summary>Plays its object's sound once, when the object's animator first runs.</summary>
-public sealed class SoundWhenAnimated : Behaviour
-{
-    protected override void Update()
-    {
-        if (Object.Animator is not { Enabled: true }) return;
-        Object.Sound?.Play();
-        Object.RemoveBehaviour(this);
-    }
-}
-
-/// <summary>Builds the hovercraft through the pointer alone, as a child would.</summary>
-public static class HovercraftAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        foreach (var (tool, target) in new[]
-                 {
-                     (N.Disc, N.PieceMark(1)), (N.Glue, N.GlueMark), (N.Cap, N.PieceMark(2)),
-                     (N.Drill, N.DrillSpot), (N.Balloon, N.PieceMark(3)),
-                 })
-        {
-            foreach (var f in play.WaitUntil(() => Waiting(play, tool), 40)) yield return f;
-            foreach (var f in play.DragObject(tool, () => play.Find(target)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
-        }
-        foreach (var f in play.WaitUntil(() => play.Find(N.EndButtons) is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
-                                               && !play.Runtime.Tweens.IsRunning(g, TweenKind.Move), 30))
-            yield return f;
-        foreach (var f in play.Tap(N.ReplayButton)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
-    }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 }
