@@ -20,6 +20,8 @@ public sealed class HovercraftModule : IContentModule
 
     // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
     public const int DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
+    // The flying craft's shadow lies under all its pieces; the five finished crafts stack left to right over the craft.
+    public const int FlightShadowOrder = 1, FinishedOrder = 30;
 
     public void Register(GameContent content)
     {
@@ -96,7 +98,7 @@ public sealed class HovercraftModule : IContentModule
         for (var n = 1; n <= Progress.Levels; n++)
         {
             var at = L.Finished(n);
-            var medal = b.Sprite(N.Finished(n), SelectionArt.Card(n), at.X, at.Y, 30 + n);
+            var medal = b.Sprite(N.Finished(n), SelectionArt.Card(n), at.X, at.Y, FinishedOrder + n);
             medal.Sprite!.Enabled = false;
             medal.Transform.LocalScale = new Vector3(0, 0, 1);
             medal.AddSound(Clip.Pop);
