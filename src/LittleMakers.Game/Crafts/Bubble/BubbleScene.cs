@@ -36,9 +36,40 @@ public sealed class BubbleModule : IContentModule
     {
         b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         b.Sprite(N.TubBack, A.TubBack, L.TubCentre.X, L.TubCentre.Y, TubBackOrder);
+        BuildTubContents(b);
+        var stir = L.StirRange.Centre;
+        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, StirHintOrder, () => S3_BoxShapeBubble.Rect1, N.Spoon);
+        b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, TubFrontOrder);
+        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, HintOrder, null, N.WaterBottle, N.Cleaner);
+        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, HintOrder, null, N.Box);
 
-        // The tub starts empty: the water's surface grows as it is poured in, and the detergent
-        // layer is clear until the stirring mixes it in.
+        Bottle(b, N.WaterBottle, A.WaterBottle, A.WaterStream);
+        var cleaner = Bottle(b, N.Cleaner, A.Cleaner, A.SoapStream);
+        b.Sprite(N.Cap, A.Cap, 0, 1.0f, CapOrder, cleaner).AddBody(0);
+        BuildSpoon(b);
+        var board = BuildStrawFrame(b);
+        BuildBox(b);
+        BuildEffects(b);
+        b.SoundObject(N.WhooshSound, Clip.Whoosh);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.StarSound, Clip.Star);
+        b.SoundObject(N.StrawSound, Clip.Snap);
+
+        var controller = b.Create(N.Controller);
+        controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
+        b.NextButton(controller);
+        b.Caption();
+        b.HomeButton();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>
+    /// The tub starts empty: the water's surface grows as it is poured in, and the detergent
+    /// layer is clear until the stirring mixes it in.
+    /// </summary>
+    private static void BuildTubContents(SceneBuilder b)
+    {
         var water = b.Sprite(N.Water, A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, WaterOrder);
         water.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         water.Sprite!.Color = Color4.Clear;
@@ -51,18 +82,11 @@ public sealed class BubbleModule : IContentModule
         var blobs = b.Sprite(N.Blobs, A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, DetergentOrder);
         blobs.Sprite!.Enabled = false;
         blobs.AddBehaviour<DetergentBlobs>();
+    }
 
-        var stir = L.StirRange.Centre;
-        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, StirHintOrder, () => S3_BoxShapeBubble.Rect1, N.Spoon);
-        b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, TubFrontOrder);
-        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, HintOrder, null, N.WaterBottle, N.Cleaner);
-        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, HintOrder, null, N.Box);
-
-        Bottle(b, N.WaterBottle, A.WaterBottle, A.WaterStream);
-        var cleaner = Bottle(b, N.Cleaner, A.Cleaner, A.SoapStream);
-        var cap = b.Sprite(N.Cap, A.Cap, 0, 1.0f, CapOrder, cleaner);
-        cap.AddBody(0);
-
+    /// <summary>The spoon: it swishes and bubbles while it stirs, then shakes itself off and rises away.</summary>
+    private static void BuildSpoon(SceneBuilder b)
+    {
         var spoon = b.Sprite(N.Spoon, A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, SpoonOrder);
         spoon.AddSound(Clip.Chime);
         spoon.AddBehaviour<S3_ObjectDrag>();
@@ -73,9 +97,14 @@ public sealed class BubbleModule : IContentModule
             .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
             .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
             .Track(AnimProperty.Alpha, new Key(0.8f, 1), new Key(1.4f, 0)), isDefault: true);
+    }
 
-        // The straw frame: its board, the twelve places and the twelve straws, all packed away
-        // together once the frame is built.
+    /// <summary>
+    /// The straw frame: its board, the twelve places and the twelve straws, all packed away
+    /// together once the frame is built. Returns the board, which the sequencer shows.
+    /// </summary>
+    private static SceneObject BuildStrawFrame(SceneBuilder b)
+    {
         var pack = b.Create(N.Pack);
         // The hop waits for the last straw's half-second glide into place, so it lands exactly.
         pack.AddAnimator().Add(new AnimClip(N.Packing, 2.3f)
@@ -89,27 +118,17 @@ public sealed class BubbleModule : IContentModule
         }
         for (var n = 1; n <= 12; n++)
             b.Sprite(N.Straw(n), A.Straw(n), L.StrawStart.X, L.StrawStart.Y, ToolOrder, pack).AddBehaviour<S3_ObjectDrag>();
+        return board;
+    }
 
-        BuildBox(b);
-
+    private static void BuildEffects(SceneBuilder b)
+    {
         b.Effect(N.WaterStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
         b.Effect(N.CleanerStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
         b.Effect(N.StirredBubbles, RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, Clip.Pop);
         for (var r = 1; r <= 4; r++)
             b.Effect(N.StrawStars(r), StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? Clip.Cheer : null);
         b.Effect(N.Finale, Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, Clip.Firework);
-        b.SoundObject(N.WhooshSound, Clip.Whoosh);
-        b.SoundObject(N.PickupSound, Clip.Pickup);
-        b.SoundObject(N.StarSound, Clip.Star);
-        b.SoundObject(N.StrawSound, Clip.Snap);
-
-        var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
-        b.NextButton(controller);
-        b.Caption();
-        b.HomeButton();
-        b.Fader();
-        b.Music();
     }
 
     private static SceneObject Bottle(SceneBuilder b, string name, string sprite, string stream)

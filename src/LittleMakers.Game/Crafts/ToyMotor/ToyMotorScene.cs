@@ -34,28 +34,72 @@ public sealed class ToyMotorModule : IContentModule
         content.Autoplay.Register(SceneName, ToyMotorAutoplay.Play);
     }
 
+    /// <summary>The base parts, by number: their art, the outline they fit, where they wait, and their order once placed.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] BaseParts =
+    {
+        (A.Board, L.BoardSpot, L.BoardShelf, BoardOrder), (A.Pillar, L.PillarSpot, L.PillarShelf, PillarOrder),
+        (A.Box, L.BoxSpot, L.BoxShelf, BoxOrder), (A.Socket, L.SocketSpot, L.SocketShelf, SocketOrder),
+    };
+
+    /// <summary>The attachments, by number, the same way: the wheel, the rotor and the bulb.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] Attachments =
+    {
+        (A.Wheel, L.WheelSpot, L.WheelShelf, WheelOrder), (A.Rotor, L.RotorSpot, L.RotorShelf, RotorOrder),
+        (A.Bulb, L.BulbSpot, L.BulbShelf, BulbOrder),
+    };
+
     public static void Build(SceneBuilder b)
     {
         b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, MatOrder);
+        BuildBaseParts(b);
+        BuildGlueDots(b);
+        BuildTube(b);
+        var attachments = BuildAttachments(b);
+        BuildBulbGlow(b);
+        BuildHandle(b);
+        BuildWires(b);
+        Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, TurnArrowOrder)).AddBehaviour<Spin>();
+        BuildPanel(b);
+        Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, PointerOrder)).AddBehaviour<DownArrowEffect>();
+        BuildEffects(b);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.PartSound, Clip.Chime);
+        b.SoundObject(N.SnapSound, Clip.Snap);
+        b.SoundObject(N.WireSound, Clip.Chime);
 
-        // The base parts' outlines, and the parts waiting down the left side.
-        var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf, BoardOrder), (A.Pillar, L.PillarSpot, L.PillarShelf, PillarOrder), (A.Box, L.BoxSpot, L.BoxShelf, BoxOrder), (A.Socket, L.SocketSpot, L.SocketShelf, SocketOrder) };
-        for (var i = 1; i <= 4; i++)
+        var controller = b.Create(N.Controller);
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = attachments, MiniGame = b.Get(N.WireGame) });
+        b.NextButton(controller);
+        b.Caption();
+        b.HomeButton();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The base parts' outlines, and the parts waiting down the left side.</summary>
+    private static void BuildBaseParts(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var (art, spot, shelf, order) = spots[i - 1];
+            var (art, spot, shelf, order) = BaseParts[i - 1];
             Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, order));
-            var part = b.Sprite(N.Part(i), art, shelf.X, shelf.Y, ShelfOrder);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            NotYetOffered(b.Sprite(N.Part(i), art, shelf.X, shelf.Y, ShelfOrder));
         }
+    }
 
-        // Glue dots fade in and swell when the tube squeezes them out.
+    /// <summary>Glue dots fade in and swell when the tube squeezes them out.</summary>
+    private static void BuildGlueDots(SceneBuilder b)
+    {
         Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, GlueOrder);
         Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, GlueOrder);
         Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, GlueOrder);
         Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, HandleGlueOrder);
+    }
 
+    /// <summary>The glue tube and the three places it squeezes, in turn: the upper zone, the lower one, the upper again.</summary>
+    private static void BuildTube(SceneBuilder b)
+    {
         var upper = L.UpperZone.Centre;
         var lower = L.LowerZone.Centre;
         Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, TubeMarkOrder));
@@ -68,24 +112,24 @@ public sealed class ToyMotorModule : IContentModule
         var squeeze = tube.AddAnimator();
         for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze(N.Gluing(n)));
         tube.AddBehaviour<TubeRest>();
+    }
 
-        // The attachments, shown together once the base is glued.
+    /// <summary>The attachments, shown together once the base is glued: the wheel offered first, the rotor humming as it spins.</summary>
+    private static SceneObject BuildAttachments(SceneBuilder b)
+    {
         var group = b.Create(N.Attachments);
-        var attach = new[] { (A.Wheel, L.WheelSpot, L.WheelShelf, WheelOrder), (A.Rotor, L.RotorSpot, L.RotorShelf, RotorOrder), (A.Bulb, L.BulbSpot, L.BulbShelf, BulbOrder) };
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var (art, spot, shelf, order) = attach[i - 1];
+            var (art, spot, _, order) = Attachments[i - 1];
             Hidden(b.Sprite(N.AttachMark(i), A.Ghost(art), spot.X, spot.Y, order, group));
         }
         var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, ShelfOrder, group);
         wheel.AddBehaviour<ButtonEffect>();
         wheel.AddBehaviour<S4_ObjDrag>();
-        for (var i = 2; i <= 3; i++)
+        for (var i = 2; i <= Attachments.Length; i++)
         {
-            var (art, _, shelf, _) = attach[i - 1];
-            var part = b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, ShelfOrder, group);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            var (art, _, shelf, _) = Attachments[i - 1];
+            NotYetOffered(b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, ShelfOrder, group));
         }
         var rotor = b.Get(N.Rotor)!;
         rotor.AddSound(Clip.Engine).Loop = true;
@@ -94,20 +138,30 @@ public sealed class ToyMotorModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
         group.SetActive(false);
+        return group;
+    }
 
+    private static void BuildBulbGlow(SceneBuilder b)
+    {
         var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, GlowOrder));
         glow.AddAnimator().Add(new AnimClip(N.Glow, 0.8f, loop: true)
             .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0.75f), new Key(0.4f, 1), new Key(0.8f, 0.75f))
             .Track(AnimProperty.ScaleX, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f))
             .Track(AnimProperty.ScaleY, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f)), isDefault: true);
+    }
 
-        // The crank handle comes with its drag controller, so it can be caught while it slides in.
+    /// <summary>The crank handle comes with its drag controller, so it can be caught while it slides in.</summary>
+    private static void BuildHandle(SceneBuilder b)
+    {
         Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, HandleOrder));
         var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, ToolOrder);
         handle.AddBehaviour<S4_ObjDrag>();
+    }
 
-        // A fitted wire is its outline made opaque; the clips on the box close when it is on.
+    /// <summary>A fitted wire is its outline made opaque; the clips on the box close when it is on.</summary>
+    private static void BuildWires(SceneBuilder b)
+    {
         for (var k = 1; k <= 2; k++)
         {
             var (c, _) = L.WireBox(k);
@@ -122,22 +176,18 @@ public sealed class ToyMotorModule : IContentModule
             var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, ToolOrder);
             wire.AddBoxCollider();
         }
+    }
 
-        var turn = Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, TurnArrowOrder));
-        turn.AddBehaviour<Spin>();
-
-        BuildPanel(b);
-        var hand = Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, PointerOrder));
-        hand.AddBehaviour<DownArrowEffect>();
-
-        for (var i = 1; i <= 4; i++)
+    private static void BuildEffects(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var at = spots[i - 1].Item2;
+            var at = BaseParts[i - 1].Spot;
             b.Effect(N.PartStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var at = attach[i - 1].Item2;
+            var at = Attachments[i - 1].Spot;
             b.Effect(N.AttachStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
         b.Effect(N.HandleSparkle, Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
@@ -147,18 +197,6 @@ public sealed class ToyMotorModule : IContentModule
             b.Effect(N.WireStars(n), WireStars, at.X, at.Y, Clip.Snap);
         }
         b.Effect(N.Finale, Finale, L.GlassCentre.X, L.GlassCentre.Y, Clip.Cheer);
-        b.SoundObject(N.PickupSound, Clip.Pickup);
-        b.SoundObject(N.PartSound, Clip.Chime);
-        b.SoundObject(N.SnapSound, Clip.Snap);
-        b.SoundObject(N.WireSound, Clip.Chime);
-
-        var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get(N.WireGame) });
-        b.NextButton(controller);
-        b.Caption();
-        b.HomeButton();
-        b.Fader();
-        b.Music();
     }
 
     /// <summary>The wiring puzzle: four coloured plugs on the left, their loose ends, and four terminals out of order on the right.</summary>
@@ -215,6 +253,13 @@ public sealed class ToyMotorModule : IContentModule
     {
         o.Sprite!.Enabled = false;
         return o;
+    }
+
+    /// <summary>A part not yet offered: faded, with the collider its drag controller will need once it is.</summary>
+    private static void NotYetOffered(SceneObject part)
+    {
+        part.Sprite!.Color = Waiting;
+        part.AddBoxCollider();
     }
 
     private static readonly ParticleSettings WireStars = new()
