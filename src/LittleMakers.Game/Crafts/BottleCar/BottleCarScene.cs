@@ -19,10 +19,10 @@ public sealed class BottleCarModule : IContentModule
     public const string CaptionText = "Let's make a bottle car!\nDrag the drill to the bottle.";
 
     // Sorting orders, back to front.
-    private const int BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
+    private const int TableOrder = -100, BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
     private const int StickerOrder = 9, MarkOrder = 10, WaitingOrder = 12, ToolOrder = 13;
     private const int CardOrder = 15, ToolBitOrder = 21, BarOrder = 30;
-    // Where the drag class puts a part: held over everything, a placed sleeve under the straws, a placed tyre over its mark.
+    // Where the drag class puts a part: held over the car, a placed sleeve under the straws, a placed tyre over its mark.
     public const int HeldOrder = 20, SleeveOrder = 3, StrawOrder = 4, TyreOrder = 8;
     /// <summary>Buttons not yet offered are faded.</summary>
     public static readonly Color4 LockedButton = new(1, 1, 1, 0.4f);
@@ -36,7 +36,7 @@ public sealed class BottleCarModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Table, A.Table, 0, 0, -100);
+        b.Sprite(N.Table, A.Table, 0, 0, TableOrder);
         var bottle = A.BottleCentre;
         b.Sprite(N.Bottle, A.BottleBack, bottle.X, bottle.Y, BottleBackOrder);
         b.Sprite(N.BottleGlaze, A.BottleFront, bottle.X, bottle.Y, GlazeOrder);

@@ -19,9 +19,9 @@ public sealed class HovercraftModule : IContentModule
     public const string CaptionText = "Let's build a hovercraft:\nput the shiny disc on the mat!";
 
     // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
-    public const int DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
-    // The flying craft's shadow lies under all its pieces; the five finished crafts stack left to right over the craft.
-    public const int FlightShadowOrder = 1, FinishedOrder = 30;
+    public const int RoomOrder = -100, DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
+    // The flying craft's shadow lies under all its pieces; the five finished crafts stack left to right over the craft, the end buttons over them.
+    public const int FlightShadowOrder = 1, FinishedOrder = 30, EndButtonOrder = 70;
 
     public void Register(GameContent content)
     {
@@ -32,7 +32,7 @@ public sealed class HovercraftModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         BuildShadows(b);
         BuildGlueRings(b);
         var hole = b.Sprite(N.Hole, A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
@@ -101,9 +101,9 @@ public sealed class HovercraftModule : IContentModule
     {
         var buttons = b.Create(N.EndButtons, null, L.ButtonsParked.X, L.ButtonsParked.Y);
         var s = L.ButtonSlots;
-        b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), 70);
-        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), 70);
-        b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), 70);
+        b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), EndButtonOrder);
+        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), EndButtonOrder);
+        b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), EndButtonOrder);
         return buttons;
     }
 
