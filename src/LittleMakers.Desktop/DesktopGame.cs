@@ -165,6 +165,7 @@ public sealed class DesktopGame(Options options)
         using var picture = Picture(backend, log);
         using var drawer = new SceneDrawer(picture, content.Art, log);
         runtime.SceneLoaded += _ => drawer.SceneChanged();
+        var memory = MemoryLog.Enabled(Environment.GetEnvironmentVariable) ? MemoryLog.Attach(runtime, log, drawer, () => (audio as MixerOutput)?.ClipBytes ?? 0) : null;
         var overlay = new AdOverlay(ads);
         var touches = new TouchTracker();
         var autoplayer = options.Autoplay ? new Autoplayer(runtime, content.Autoplay) : null;
@@ -262,6 +263,7 @@ public sealed class DesktopGame(Options options)
                     bench?.SetStartup(startup);
                     log.Debug($"Window: first frame after {startup:0} ms ({drawer.Sprites.Rasterised} drawings rasterised in {drawer.Sprites.RasteriseMs:0} ms).");
                 }
+                memory?.Invoke();
                 bench?.EndFrame(picture);
                 bench?.AfterFrame(picture, backend);
                 if (last) break;
