@@ -1,4 +1,3 @@
-
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The front screens: the main menu, level selection and the loading screen.</summary>

@@ -1,4 +1,3 @@
-
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>English words for the numbers 0 to 99.</summary>

@@ -1,4 +1,3 @@
-
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The game's store page, a setting of the build.</summary>
