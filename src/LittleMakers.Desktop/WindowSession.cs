@@ -40,6 +40,7 @@ internal sealed class WindowSession : IDisposable
     private readonly TouchTracker _touches = new();
     private readonly Autoplayer? _autoplayer;
     private readonly FrameBench? _bench;
+    private readonly Action? _memoryLog;
     private readonly int _limit;
 
     private readonly List<(int, Vector2)> _fingers = new();
@@ -68,6 +69,7 @@ internal sealed class WindowSession : IDisposable
             _picture = Picture(_backend, log);
             _drawer = new SceneDrawer(_picture, content.Art, log);
             _runtime.SceneLoaded += _ => _drawer.SceneChanged();
+            if (MemoryLog.Enabled(Environment.GetEnvironmentVariable)) _memoryLog = MemoryLog.Attach(_runtime, log, _drawer, () => (_audio as MixerOutput)?.ClipBytes ?? 0);
             _overlay = new AdOverlay(_ads);
             _autoplayer = options.Autoplay ? new Autoplayer(_runtime, content.Autoplay) : null;
             if (_autoplayer is null) Game.Components.HintHand.Attach(_runtime, content.Autoplay);
@@ -228,6 +230,7 @@ internal sealed class WindowSession : IDisposable
         _bench?.BeforeSwap();
         Raylib.EndDrawing();
         if (_frames == 1) ReportStartup();
+        _memoryLog?.Invoke();
         _bench?.EndFrame(_picture);
         _bench?.AfterFrame(_picture, _backend);
         return last;
