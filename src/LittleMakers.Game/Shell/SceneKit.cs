@@ -102,7 +102,7 @@ public static class SceneKit
 
     /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
     public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
-        b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, nameof(GameScene.NextBtn), NextOrder);
+        b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, nameof(LeavingScene.NextBtn), NextOrder);
 
     public static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
     {
