@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
 using LittleMakers.Platform;
@@ -27,6 +28,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SceneDrawer _drawer;
     private readonly TouchTracker _touches = new();
     private readonly FrameBench? _bench;
+    private Action? _memoryLog;
     private readonly int _limit;
     private GameParts _game = null!;
     private AdOverlay _overlay = null!;
@@ -75,6 +77,8 @@ internal sealed class WindowSession : IDisposable
         // The first scene started before there was a drawer to tell.
         _drawer.SceneChanged();
         _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
+        if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
+            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0);
         _overlay = new AdOverlay(game.Ads);
         FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -191,6 +195,7 @@ internal sealed class WindowSession : IDisposable
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
         }
+        _memoryLog?.Invoke();
         _bench?.EndFrame(_picture);
         _bench?.AfterFrame(_picture, _backend);
         return last;

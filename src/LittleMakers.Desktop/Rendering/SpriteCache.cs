@@ -44,6 +44,9 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
 
     public float PixelsPerUnit => _ppu;
     public int Count => _textures.Count;
+
+    /// <summary>The pixels of the textures kept, in bytes (RGBA).</summary>
+    public long TextureBytes => _textures.Values.Sum(t => t is null ? 0L : 4L * t.Texture.Width * t.Texture.Height);
     public int Rasterised { get; private set; }
     public double RasteriseMs { get; private set; }
 

@@ -20,6 +20,13 @@ public sealed class ToyMotorModule : IContentModule
     /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
     public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
 
+    // Sorting orders, back to front. A placed part takes its outline's order, so the outlines carry the stack.
+    public const int RoomOrder = -100, MatOrder = 1, BoardOrder = 2, PillarOrder = 3, BoxOrder = 4, SocketOrder = 5, GlueOrder = 6;
+    public const int RotorOrder = 7, BulbOrder = 7, WheelOrder = 8, HandleGlueOrder = 9, HandleOrder = 10, WireOrder = 11, ClipOrder = 12;
+    public const int GlowOrder = 13, TubeMarkOrder = 14, ShelfOrder = 15, ToolOrder = 16, HeldOrder = 20, TurnArrowOrder = 25;
+    // The wiring panel, over everything.
+    public const int PanelOrder = 40, PanelWireOrder = 41, PlugOrder = 42, TerminalOrder = 42, WireEndOrder = 45, PointerOrder = 48;
+
     public void Register(GameContent content)
     {
         A.Register(content.Art);
@@ -27,58 +34,102 @@ public sealed class ToyMotorModule : IContentModule
         content.Autoplay.Register(SceneName, ToyMotorAutoplay.Play);
     }
 
+    /// <summary>The base parts, by number: their art, the outline they fit, where they wait, and their order once placed.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] BaseParts =
+    {
+        (A.Board, L.BoardSpot, L.BoardShelf, BoardOrder), (A.Pillar, L.PillarSpot, L.PillarShelf, PillarOrder),
+        (A.Box, L.BoxSpot, L.BoxShelf, BoxOrder), (A.Socket, L.SocketSpot, L.SocketShelf, SocketOrder),
+    };
+
+    /// <summary>The attachments, by number, the same way: the wheel, the rotor and the bulb.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] Attachments =
+    {
+        (A.Wheel, L.WheelSpot, L.WheelShelf, WheelOrder), (A.Rotor, L.RotorSpot, L.RotorShelf, RotorOrder),
+        (A.Bulb, L.BulbSpot, L.BulbShelf, BulbOrder),
+    };
+
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
-        b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
+        b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, MatOrder);
+        BuildBaseParts(b);
+        BuildGlueDots(b);
+        BuildTube(b);
+        var attachments = BuildAttachments(b);
+        BuildBulbGlow(b);
+        BuildHandle(b);
+        BuildWires(b);
+        Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, TurnArrowOrder)).AddBehaviour<Spin>();
+        BuildPanel(b);
+        Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, PointerOrder)).AddBehaviour<DownArrowEffect>();
+        BuildEffects(b);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.PartSound, Clip.Chime);
+        b.SoundObject(N.SnapSound, Clip.Snap);
+        b.SoundObject(N.WireSound, Clip.Chime);
 
-        // The base parts' outlines, and the parts waiting down the left side.
-        var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf), (A.Pillar, L.PillarSpot, L.PillarShelf), (A.Box, L.BoxSpot, L.BoxShelf), (A.Socket, L.SocketSpot, L.SocketShelf) };
-        for (var i = 1; i <= 4; i++)
+        var controller = b.Create(N.Controller);
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = attachments, MiniGame = b.Get(N.WireGame) });
+        b.NextButton(controller);
+        b.Caption();
+        b.HomeButton();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The base parts' outlines, and the parts waiting down the left side.</summary>
+    private static void BuildBaseParts(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var (art, spot, shelf) = spots[i - 1];
-            Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, 1 + i));
-            var part = b.Sprite(N.Part(i), art, shelf.X, shelf.Y, 15);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            var (art, spot, shelf, order) = BaseParts[i - 1];
+            Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, order));
+            NotYetOffered(b.Sprite(N.Part(i), art, shelf.X, shelf.Y, ShelfOrder));
         }
+    }
 
-        // Glue dots fade in and swell when the tube squeezes them out.
-        Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, 6);
-        Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, 6);
-        Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
-        Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, 9);
+    /// <summary>Glue dots fade in and swell when the tube squeezes them out.</summary>
+    private static void BuildGlueDots(SceneBuilder b)
+    {
+        Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, GlueOrder);
+        Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, GlueOrder);
+        Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, GlueOrder);
+        Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, HandleGlueOrder);
+    }
 
+    /// <summary>The glue tube and the three places it squeezes, in turn: the upper zone, the lower one, the upper again.</summary>
+    private static void BuildTube(SceneBuilder b)
+    {
         var upper = L.UpperZone.Centre;
         var lower = L.LowerZone.Centre;
-        Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, 14));
-        Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, 14));
-        Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, 14));
+        Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, TubeMarkOrder));
+        Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, TubeMarkOrder));
+        Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, TubeMarkOrder));
 
-        var tube = b.Sprite(N.Tube, A.Tube, L.TubeStart.X, L.TubeStart.Y, 16);
+        var tube = b.Sprite(N.Tube, A.Tube, L.TubeStart.X, L.TubeStart.Y, ToolOrder);
         tube.AddSound(Clip.Squeeze);
         tube.AddBoxCollider();
         var squeeze = tube.AddAnimator();
         for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze(N.Gluing(n)));
         tube.AddBehaviour<TubeRest>();
+    }
 
-        // The attachments, shown together once the base is glued.
+    /// <summary>The attachments, shown together once the base is glued: the wheel offered first, the rotor humming as it spins.</summary>
+    private static SceneObject BuildAttachments(SceneBuilder b)
+    {
         var group = b.Create(N.Attachments);
-        var attach = new[] { (A.Wheel, L.WheelSpot, L.WheelShelf, 8), (A.Rotor, L.RotorSpot, L.RotorShelf, 7), (A.Bulb, L.BulbSpot, L.BulbShelf, 7) };
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var (art, spot, shelf, order) = attach[i - 1];
+            var (art, spot, _, order) = Attachments[i - 1];
             Hidden(b.Sprite(N.AttachMark(i), A.Ghost(art), spot.X, spot.Y, order, group));
         }
-        var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, 15, group);
+        var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, ShelfOrder, group);
         wheel.AddBehaviour<ButtonEffect>();
         wheel.AddBehaviour<S4_ObjDrag>();
-        for (var i = 2; i <= 3; i++)
+        for (var i = 2; i <= Attachments.Length; i++)
         {
-            var (art, _, shelf, _) = attach[i - 1];
-            var part = b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, 15, group);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            var (art, _, shelf, _) = Attachments[i - 1];
+            NotYetOffered(b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, ShelfOrder, group));
         }
         var rotor = b.Get(N.Rotor)!;
         rotor.AddSound(Clip.Engine).Loop = true;
@@ -87,50 +138,56 @@ public sealed class ToyMotorModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
         group.SetActive(false);
+        return group;
+    }
 
-        var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, 13));
+    private static void BuildBulbGlow(SceneBuilder b)
+    {
+        var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, GlowOrder));
         glow.AddAnimator().Add(new AnimClip(N.Glow, 0.8f, loop: true)
             .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0.75f), new Key(0.4f, 1), new Key(0.8f, 0.75f))
             .Track(AnimProperty.ScaleX, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f))
             .Track(AnimProperty.ScaleY, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f)), isDefault: true);
+    }
 
-        // The crank handle comes with its drag controller, so it can be caught while it slides in.
-        Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, 10));
-        var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, 16);
+    /// <summary>The crank handle comes with its drag controller, so it can be caught while it slides in.</summary>
+    private static void BuildHandle(SceneBuilder b)
+    {
+        Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, HandleOrder));
+        var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, ToolOrder);
         handle.AddBehaviour<S4_ObjDrag>();
+    }
 
-        // A fitted wire is its outline made opaque; the clips on the box close when it is on.
+    /// <summary>A fitted wire is its outline made opaque; the clips on the box close when it is on.</summary>
+    private static void BuildWires(SceneBuilder b)
+    {
         for (var k = 1; k <= 2; k++)
         {
             var (c, _) = L.WireBox(k);
-            var shadow = Hidden(b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, 11));
+            var shadow = Hidden(b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireOrder));
             // The wire's own shape in plum marks its place; the snap turns it into the wire.
             shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             // The clips ride on the generator box, wherever it is.
             var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
             var box = b.Get(N.WireBox);
-            b.Sprite(N.OpenClip(k), A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
-            Hidden(b.Sprite(N.ClosedClip(k), A.ClipDone, clip.X, clip.Y, 12, box));
-            var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
+            b.Sprite(N.OpenClip(k), A.Clip, clip.X, clip.Y, ClipOrder, box).AddBehaviour<ParentFade>();
+            Hidden(b.Sprite(N.ClosedClip(k), A.ClipDone, clip.X, clip.Y, ClipOrder, box));
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, ToolOrder);
             wire.AddBoxCollider();
         }
+    }
 
-        var turn = Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, 25));
-        turn.AddBehaviour<Spin>();
-
-        BuildPanel(b);
-        var hand = Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, 48));
-        hand.AddBehaviour<DownArrowEffect>();
-
-        for (var i = 1; i <= 4; i++)
+    private static void BuildEffects(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var at = spots[i - 1].Item2;
+            var at = BaseParts[i - 1].Spot;
             b.Effect(N.PartStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var at = attach[i - 1].Item2;
+            var at = Attachments[i - 1].Spot;
             b.Effect(N.AttachStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
         b.Effect(N.HandleSparkle, Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
@@ -140,18 +197,6 @@ public sealed class ToyMotorModule : IContentModule
             b.Effect(N.WireStars(n), WireStars, at.X, at.Y, Clip.Snap);
         }
         b.Effect(N.Finale, Finale, L.GlassCentre.X, L.GlassCentre.Y, Clip.Cheer);
-        b.SoundObject(N.PickupSound, Clip.Pickup);
-        b.SoundObject(N.PartSound, Clip.Chime);
-        b.SoundObject(N.SnapSound, Clip.Snap);
-        b.SoundObject(N.WireSound, Clip.Chime);
-
-        var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get(N.WireGame) });
-        b.NextButton(controller);
-        b.Caption();
-        b.HomeButton();
-        b.Fader();
-        b.Music();
     }
 
     /// <summary>The wiring puzzle: four coloured plugs on the left, their loose ends, and four terminals out of order on the right.</summary>
@@ -162,29 +207,29 @@ public sealed class ToyMotorModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0)));
         var popIn = root.AddBehaviour<PopIn>();
-        b.Sprite(N.Panel, A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
+        b.Sprite(N.Panel, A.Panel, L.PanelCentre.X, L.PanelCentre.Y, PanelOrder, root);
         for (var n = 1; n <= 4; n++)
         {
             var start = S4_WIreDrag.StartFor(N.WireEnd(n));
-            b.Sprite(N.Plug(n), A.Plug(n), L.PlugX, start.Y, 42, root);
+            b.Sprite(N.Plug(n), A.Plug(n), L.PlugX, start.Y, PlugOrder, root);
             var loose = A.PanelWireCentre(n, false);
-            b.Sprite(N.LooseWire(n), A.Loose(n), loose.X, loose.Y, 41, root);
+            b.Sprite(N.LooseWire(n), A.Loose(n), loose.X, loose.Y, PanelWireOrder, root);
             var full = A.PanelWireCentre(n, true);
-            Hidden(b.Sprite(N.FullWire(n), A.Full(n), full.X, full.Y, 41, root));
+            Hidden(b.Sprite(N.FullWire(n), A.Full(n), full.X, full.Y, PanelWireOrder, root));
 
             var t = L.Terminal(n);
-            var terminal = b.Sprite(N.Terminal(n), A.Terminal(n), t.X, t.Y, 42, root);
+            var terminal = b.Sprite(N.Terminal(n), A.Terminal(n), t.X, t.Y, TerminalOrder, root);
             terminal.Tag = N.PairTag(n);
             terminal.AddBoxCollider2D(new Vector2(0.5f, 0.5f), isTrigger: true);
 
-            var end = b.Sprite(N.WireEnd(n), A.End(n), start.X, start.Y, 45, root);
+            var end = b.Sprite(N.WireEnd(n), A.End(n), start.X, start.Y, WireEndOrder, root);
             end.Tag = N.PairTag(n);
             end.AddBoxCollider2D(new Vector2(0.6f, 0.38f));
             end.AddBehaviour<S4_WIreDrag>();
             end.AddBehaviour<S4_wireCollider>();
             b.Effect(N.EndSparks(n), EndSparks, 0, 0, parent: end);
         }
-        var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, 48, root);
+        var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, PointerOrder, root);
         // Its nudge starts from where it stands, so it waits for the panel's full size.
         popIn.Opened = () => arrow.AddBehaviour<LeftArrowEffect1>();
         root.SetActive(false);
@@ -208,6 +253,13 @@ public sealed class ToyMotorModule : IContentModule
     {
         o.Sprite!.Enabled = false;
         return o;
+    }
+
+    /// <summary>A part not yet offered: faded, with the collider its drag controller will need once it is.</summary>
+    private static void NotYetOffered(SceneObject part)
+    {
+        part.Sprite!.Color = Waiting;
+        part.AddBoxCollider();
     }
 
     private static readonly ParticleSettings WireStars = new()
