@@ -78,156 +78,134 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
-        for (var i = 0; i < args.Count; i++)
+        var reader = new ArgReader(args);
+        try
         {
-            var flag = args[i];
-            string? Value()
+            while (reader.NextFlag() is { } flag)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            ParseResult Missing(string what) => Fail($"{flag} needs {what}.");
-            switch (flag)
-            {
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--version":
-                    o = o with { Version = true };
-                    break;
-                case "--export-icon":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a .png, .ico or .icns file path");
-                    o = o with { ExportIcon = v };
-                    break;
-                }
-                case "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a scene name or number");
-                    o = o with { Scene = v };
-                    break;
-                }
-                case "--settings":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a file path");
-                    o = o with { SettingsPath = v };
-                    break;
-                }
-                case "--size":
-                {
-                    var v = Value();
-                    if (v is null) return Missing("a size such as 1200x800");
-                    var parts = v.ToLowerInvariant().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
-                        return Fail($"--size wants WIDTHxHEIGHT in pixels, such as 1200x800, not \"{v}\".");
-                    if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize)
-                        return Fail($"--size {v} is out of range: width and height must be between {MinSize} and {MaxSize} pixels.");
-                    o = o with { Width = w, Height = h, SizeGiven = true };
-                    break;
-                }
-                case "--fullscreen":
-                    o = o with { FullScreen = true };
-                    break;
-                case "--mute":
-                    o = o with { Mute = true };
-                    break;
-                case "--voice":
-                {
-                    var v = Value();
-                    if (v is null) return Missing("on or off");
-                    if (v is "on") o = o with { Voice = true };
-                    else if (v is "off") o = o with { Voice = false };
-                    else return Fail($"--voice wants on or off, not \"{v}\".");
-                    break;
-                }
-                case "--ads":
-                {
-                    var v = Value();
-                    if (v is null) return Missing("on or off");
-                    if (v is "on") o = o with { Ads = true };
-                    else if (v is "off") o = o with { Ads = false };
-                    else return Fail($"--ads wants on or off, not \"{v}\".");
-                    break;
-                }
-                case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a PNG file path");
-                    o = o with { Screenshot = v };
-                    break;
-                }
-                case "--frames":
-                {
-                    var v = Value();
-                    if (v is null) return Missing("a number of frames");
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        return Fail($"--frames wants a whole number of frames of at least 1, not \"{v}\".");
-                    o = o with { Frames = n };
-                    break;
-                }
-                case "--bench":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a scene name or number");
-                    o = o with { Bench = v };
-                    break;
-                }
-                case "--autoplay":
-                    o = o with { Autoplay = true };
-                    break;
-                case "--speed":
-                {
-                    var v = Value();
-                    if (v is null) return Missing("a number");
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > MaxSpeed)
-                        return Fail($"--speed wants a number above 0 and at most {MaxSpeed}, not \"{v}\".");
-                    o = o with { Speed = s };
-                    break;
-                }
-                case "--exit-on":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a scene name");
-                    o = o with { ExitOn = v };
-                    break;
-                }
-                case "--record-audio":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Missing("a WAV file path");
-                    o = o with { RecordAudio = v };
-                    break;
-                }
-                case "--guide":
-                {
-                    var which = Value();
-                    if (which is null) return Missing("a craft number from 1 to 5 or all, then a PDF file path");
-                    int? level = null;
-                    if (which != "all")
-                    {
-                        if (!int.TryParse(which, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 5)
-                            return Fail($"--guide wants a craft number from 1 to 5 or all, not \"{which}\".");
-                        level = n;
-                    }
-                    var file = Value();
-                    if (string.IsNullOrWhiteSpace(file)) return Missing("a PDF file path after the craft, such as --guide 2 circuit.pdf");
-                    o = o with { Guide = new GuideRequest(level, file) };
-                    break;
-                }
-                default:
+                if (!Flags.TryGetValue(flag, out var apply))
                     return Fail(flag.StartsWith('-') ? $"Unknown option {flag}." : $"Unexpected argument \"{flag}\" (options start with --).");
+                o = apply(reader, o);
             }
         }
-        if (o.Screenshot is not null && o.Bench is not null)
-            return Fail("--screenshot and --bench cannot be used together.");
-        if (o.Bench is not null && o.Scene is not null && o.Scene != o.Bench)
-            return Fail("--bench names its own scene; leave out --scene.");
-        return new ParseResult(o, null);
+        catch (Mistake m)
+        {
+            return Fail(m.Message);
+        }
+        return Clash(o) is { } clash ? Fail(clash) : new ParseResult(o, null);
+    }
+
+    /// <summary>Each flag and what it does to the options, reading its values from the line.</summary>
+    private static readonly Dictionary<string, Func<ArgReader, Options, Options>> Flags = new()
+    {
+        ["--help"] = (_, o) => o with { Help = true },
+        ["-h"] = (_, o) => o with { Help = true },
+        ["--version"] = (_, o) => o with { Version = true },
+        ["--export-icon"] = (a, o) => o with { ExportIcon = a.Text("a .png, .ico or .icns file path") },
+        ["--scene"] = (a, o) => o with { Scene = a.Text("a scene name or number") },
+        ["--settings"] = (a, o) => o with { SettingsPath = a.Text("a file path") },
+        ["--size"] = Size,
+        ["--fullscreen"] = (_, o) => o with { FullScreen = true },
+        ["--mute"] = (_, o) => o with { Mute = true },
+        ["--voice"] = (a, o) => o with { Voice = a.OnOff() },
+        ["--ads"] = (a, o) => o with { Ads = a.OnOff() },
+        ["--screenshot"] = (a, o) => o with { Screenshot = a.Text("a PNG file path") },
+        ["--frames"] = (a, o) => o with { Frames = FrameCount(a) },
+        ["--bench"] = (a, o) => o with { Bench = a.Text("a scene name or number") },
+        ["--autoplay"] = (_, o) => o with { Autoplay = true },
+        ["--speed"] = (a, o) => o with { Speed = SpeedFactor(a) },
+        ["--exit-on"] = (a, o) => o with { ExitOn = a.Text("a scene name") },
+        ["--record-audio"] = (a, o) => o with { RecordAudio = a.Text("a WAV file path") },
+        ["--guide"] = (a, o) => o with { Guide = Guide(a) },
+    };
+
+    private static Options Size(ArgReader a, Options o)
+    {
+        var v = a.Value("a size such as 1200x800");
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            throw new Mistake($"--size wants WIDTHxHEIGHT in pixels, such as 1200x800, not \"{v}\".");
+        if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize)
+            throw new Mistake($"--size {v} is out of range: width and height must be between {MinSize} and {MaxSize} pixels.");
+        return o with { Width = w, Height = h, SizeGiven = true };
+    }
+
+    private static int FrameCount(ArgReader a)
+    {
+        var v = a.Value("a number of frames");
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new Mistake($"--frames wants a whole number of frames of at least 1, not \"{v}\".");
+        return n;
+    }
+
+    private static float SpeedFactor(ArgReader a)
+    {
+        var v = a.Value("a number");
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > MaxSpeed)
+            throw new Mistake($"--speed wants a number above 0 and at most {MaxSpeed}, not \"{v}\".");
+        return s;
+    }
+
+    private static GuideRequest Guide(ArgReader a)
+    {
+        var which = a.Value("a craft number from 1 to 5 or all, then a PDF file path");
+        int? level = null;
+        if (which != "all")
+        {
+            if (!int.TryParse(which, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 5)
+                throw new Mistake($"--guide wants a craft number from 1 to 5 or all, not \"{which}\".");
+            level = n;
+        }
+        return new GuideRequest(level, a.Text("a PDF file path after the craft, such as --guide 2 circuit.pdf"));
+    }
+
+    /// <summary>Flags that each make sense but not together.</summary>
+    private static string? Clash(Options o)
+    {
+        if (o.Screenshot is not null && o.Bench is not null) return "--screenshot and --bench cannot be used together.";
+        if (o.Bench is not null && o.Scene is not null && o.Scene != o.Bench) return "--bench names its own scene; leave out --scene.";
+        return null;
     }
 
     private static ParseResult Fail(string message) => new(null, message);
+
+    /// <summary>A mistake in the line, worded for the player; it ends the reading.</summary>
+    private sealed class Mistake(string message) : Exception(message);
+
+    /// <summary>Walks the line: a flag, then the values it asks for.</summary>
+    private sealed class ArgReader(IReadOnlyList<string> args)
+    {
+        private int _next;
+        private string _flag = "";
+
+        public string? NextFlag() => _next < args.Count ? _flag = args[_next++] : null;
+
+        /// <summary>The flag's next value; another flag in its place counts as missing.</summary>
+        public string Value(string what)
+        {
+            if (_next >= args.Count || args[_next].StartsWith("--", StringComparison.Ordinal)) throw Missing(what);
+            return args[_next++];
+        }
+
+        /// <summary>A value that must say something, such as a name or a path.</summary>
+        public string Text(string what)
+        {
+            var v = Value(what);
+            return string.IsNullOrWhiteSpace(v) ? throw Missing(what) : v;
+        }
+
+        public bool OnOff()
+        {
+            var v = Value("on or off");
+            return v switch
+            {
+                "on" => true,
+                "off" => false,
+                _ => throw new Mistake($"{_flag} wants on or off, not \"{v}\"."),
+            };
+        }
+
+        private Mistake Missing(string what) => new($"{_flag} needs {what}.");
+    }
 }

@@ -53,6 +53,11 @@ public class CommandLineTests
     [InlineData("--speed nan", "--speed wants a number above 0")]
     [InlineData("--scene", "--scene needs a scene name")]
     [InlineData("--screenshot a.png --bench MainMenu", "cannot be used together")]
+    [InlineData("--bench MainMenu --scene 1_Selection", "--bench names its own scene")]
+    [InlineData("--voice loud", "--voice wants on or off, not \"loud\"")]
+    [InlineData("--settings --mute", "--settings needs a file path")]
+    [InlineData("--guide 7 a.pdf", "--guide wants a craft number from 1 to 5 or all")]
+    [InlineData("--guide 2", "--guide needs a PDF file path after the craft")]
     public void Mistakes_are_named(string line, string expected)
     {
         var r = CommandLine.Parse(line.Split(' '));

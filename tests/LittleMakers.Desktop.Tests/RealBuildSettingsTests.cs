@@ -13,7 +13,7 @@ namespace LittleMakers.Desktop.Tests;
 /// </summary>
 public class RealBuildSettingsTests(ITestOutputHelper output)
 {
-    private const int Lanes = 2;
+    private const int Lanes = 4;
     private const string Old = "{\n  \"Lock\": 2,\n  \"Keep\": \"me\",\n  \"Music\": 40\n}";
 
     private static readonly string[] Play =

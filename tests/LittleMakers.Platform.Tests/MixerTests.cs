@@ -229,4 +229,42 @@ public class MixerTests
             Assert.Equal(mix[((int)(0.8 * Rate) + i - lag) % mix.Length] * Mixer.Headroom, late[i], 3);
         Assert.Empty(AudioMeasures.Clicks(y.AsSpan(lag), Rate));
     }
+
+    public static TheoryData<string, SoundClip, bool> Kept => new()
+    {
+        { "a full-scale loop", Sine(440, 0.5, 0.9f, loop: true), true },
+        { "a quiet one-shot", Sine(660, 0.3, 0.01f), false },
+        { "speech-rate samples, stepped up to the mixer's rate", Sine(300, 0.4, 0.6f, rate: 22050), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kept))]
+    public void A_clip_kept_as_16_bit_mixes_within_one_rounding_step_of_its_float_clip(string what, SoundClip clip, bool loop)
+    {
+        var pcm = PcmClip.From(clip);
+        Assert.Equal(2L * clip.Samples.Length, pcm.Bytes);
+        var asFloat = new Mixer();
+        asFloat.Start(clip, MixBus.Effects, 1.5f, loop);
+        var as16 = new Mixer();
+        as16.Start(pcm, MixBus.Effects, 1.5f, loop);
+        var a = Render(asFloat, 0.6);
+        var b = Render(as16, 0.6);
+        // Half a step of rounding, through the gain and the headroom; the limiter is not reached.
+        var step = pcm.Scale * 1.5f * Mixer.Headroom;
+        for (var i = 0; i < a.Length; i++) Assert.True(Math.Abs(a[i] - b[i]) <= step, $"{what}: sample {i} is {a[i]} as float but {b[i]} from 16 bits");
+        // The rounding brings no click of its own (a one-shot's hard end is in both).
+        Assert.Equal(AudioMeasures.Clicks(a, Rate), AudioMeasures.Clicks(b, Rate));
+    }
+
+    [Fact]
+    public void Sixteen_bits_keep_the_peak_and_turn_silence_and_broken_samples_to_zero()
+    {
+        var pcm = PcmClip.From(new SoundClip("odd", [0.5f, -0.25f, float.NaN, float.PositiveInfinity, -0.5f, 0]));
+        Assert.Equal([short.MaxValue, -short.MaxValue], new[] { pcm.Samples[0], pcm.Samples[4] });
+        var back = pcm.ToFloats();
+        float[] want = [0.5f, -0.25f, 0, 0, -0.5f, 0];
+        for (var i = 0; i < want.Length; i++) Assert.InRange(back[i], want[i] - pcm.Scale / 2, want[i] + pcm.Scale / 2);
+        Assert.All(PcmClip.From(new SoundClip("hush", new float[100])).Samples, x => Assert.Equal(0, x));
+        Assert.Empty(PcmClip.From(new SoundClip("empty", [])).Samples);
+    }
 }

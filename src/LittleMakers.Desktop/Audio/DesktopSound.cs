@@ -19,7 +19,7 @@ public static class DesktopSound
             recorder = new WavRecorder(path, Mixer.Rate);
             log.Debug($"Sound: recording the mix to {recorder.Path}.");
         }
-        var clips = new ClipMaker(library, Loudness.Gain);
+        var clips = new ClipMaker(SoundKitModule.Fresh(library), Loudness.Gain);
         // The music first: it is the longest to make and the first thing heard.
         clips.Prepare(library.Names.OrderBy(n => n == "music" ? 0 : n == "voice" ? 1 : 2));
         // A fixed-step recording waits for each clip (made on the worker) so that it comes out the same

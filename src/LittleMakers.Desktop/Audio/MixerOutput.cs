@@ -39,6 +39,9 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         if (useDevice) OpenDevice();
     }
 
+    /// <summary>The samples of the clips made so far, in bytes.</summary>
+    public long ClipBytes => _clips.Bytes;
+
     /// <summary>True while raylib's audio thread pulls from the mixer.</summary>
     public bool HasDevice => _device;
 

@@ -283,32 +283,59 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
         renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
+    private static int AtlasSize(float sizePx)
+    {
+        foreach (var s in FontSizes) if (s >= sizePx) return s;
+        return FontSizes[^1];
+    }
+
     private void EnsureFont(float sizePx)
     {
         if (_builtInFont) return;
         if (_fontLoaded && (_font.BaseSize >= sizePx || _font.BaseSize >= FontSizes[^1])) return;
-        var want = FontSizes[^1];
-        foreach (var s in FontSizes) if (s >= sizePx) { want = s; break; }
+        var want = AtlasSize(sizePx);
         if (_fontLoaded && want <= _font.BaseSize) return;
         if (_fontPath is null)
         {
             UseBuiltIn("no TrueType font was found");
             return;
         }
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(_fontPath, want, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is { } p && p.BaseSize != want) Raylib.UnloadFont(p);
+        if ((prepared is { } q && q.BaseSize == want ? q : LoadAtlas(want)) is not { } font)
         {
             UseBuiltIn($"{_fontPath} could not be loaded");
             return;
         }
-        // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        FontAtlasCache.AddMipmaps(ref font, _fontPath, want, codepoints, _renderer ??= RendererName(), _log);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
         _fontLoaded = true;
         Version++;
+    }
+
+    // An atlas made ahead of need (PrepareFont), taken only by the load that wants exactly its size.
+    private Font? _prepared;
+
+    /// <summary>
+    /// Loads ahead the atlas that text of this size will need, while the window waits for other
+    /// work; the first text of that size takes it as it would have loaded it.
+    /// </summary>
+    public void PrepareFont(float sizePx)
+    {
+        if (_fontLoaded || _prepared is not null || _fontPath is null) return;
+        _prepared = LoadAtlas(AtlasSize(sizePx));
+    }
+
+    private Font? LoadAtlas(int size)
+    {
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(_fontPath!, size, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
+        FontAtlasCache.AddMipmaps(ref font, _fontPath!, size, codepoints, _renderer ??= RendererName(), _log);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     private void UseBuiltIn(string why)
@@ -334,6 +361,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Unload(ref _tinted);
         Unload(ref _copy);
         if (_fontLoaded && !_builtInFont) Raylib.UnloadFont(_font);
+        if (_prepared is { } p) Raylib.UnloadFont(p);
+        _prepared = null;
         _fontLoaded = false;
     }
 }

@@ -39,6 +39,14 @@ public sealed class SoundKitModule : IContentModule
         ["music"] = Music.Loop,
     };
 
+    /// <summary>
+    /// Makes a clip afresh for a caller that keeps its own copy (the game's mixer keeps 16-bit
+    /// samples), so the float clip is not also kept by the process-wide cache. Names the kit does
+    /// not make come from the library.
+    /// </summary>
+    public static Func<string, SoundClip?> Fresh(SoundLibrary library) =>
+        name => Clips.TryGetValue(name, out var make) ? make() : library.Get(name);
+
     public void Register(GameContent content)
     {
         foreach (var (name, make) in Clips) content.Sounds.Register(name, ClipCache.Shared(name, make));

@@ -3,15 +3,16 @@ using System.Collections.Concurrent;
 namespace LittleMakers.Platform.Audio;
 
 /// <summary>A clip made ready to mix, with the gain that sets it to its loudness.</summary>
-public sealed record ReadyClip(SoundClip Clip, float Gain);
+public sealed record ReadyClip(PcmClip Clip, float Gain);
 
 /// <summary>
 /// Makes clips on one worker thread, in the order they are asked for, so that synthesis never
-/// holds up a frame. The library is touched by this worker only (it is not built for several callers).
+/// holds up a frame, and keeps them as 16-bit samples: the float clip it was made as is let go.
+/// The maker is called by this worker only (a library is not built for several callers).
 /// </summary>
 public sealed class ClipMaker : IDisposable
 {
-    private readonly SoundLibrary _library;
+    private readonly Func<string, SoundClip?> _make;
     private readonly Func<string, SoundClip, float> _gain;
     private readonly ConcurrentDictionary<string, ReadyClip?> _ready = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _asked = new(StringComparer.Ordinal);
@@ -20,10 +21,14 @@ public sealed class ClipMaker : IDisposable
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly object _signal = new();
 
+    /// <summary>Makes the library's clips (which the library keeps as well).</summary>
+    public ClipMaker(SoundLibrary library, Func<string, SoundClip, float>? gain = null) : this(library.Get, gain) { }
+
+    /// <param name="make">Makes the clip of a name (null when there is none); whatever it returns is only read.</param>
     /// <param name="gain">The gain for a clip, from its name and what it measures; 1 keeps it as made.</param>
-    public ClipMaker(SoundLibrary library, Func<string, SoundClip, float>? gain = null)
+    public ClipMaker(Func<string, SoundClip?> make, Func<string, SoundClip, float>? gain = null)
     {
-        _library = library;
+        _make = make;
         _gain = gain ?? ((_, _) => 1f);
         _worker = new Thread(Work) { IsBackground = true, Name = "Clip maker", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
@@ -42,6 +47,9 @@ public sealed class ClipMaker : IDisposable
         Ask(name);
         return false;
     }
+
+    /// <summary>The samples of the clips made so far, in bytes.</summary>
+    public long Bytes => _ready.Values.Sum(c => c?.Clip.Bytes ?? 0);
 
     /// <summary>Waits for the clip: only for runs where play time, not the wall clock, sets the pace.</summary>
     public ReadyClip? Wait(string name)
@@ -71,8 +79,8 @@ public sealed class ClipMaker : IDisposable
             ReadyClip? made = null;
             try
             {
-                var clip = _library.Get(name);
-                if (clip is { Samples.Length: > 0 }) made = new ReadyClip(clip, _gain(name, clip));
+                var clip = _make(name);
+                if (clip is { Samples.Length: > 0 }) made = new ReadyClip(PcmClip.From(clip), _gain(name, clip));
             }
             catch (Exception e)
             {

@@ -11,17 +11,22 @@ public enum MixBus { Effects, Music, Speech }
 /// </summary>
 public sealed class MixVoice
 {
-    internal MixVoice(SoundClip clip, MixBus bus, float gain, bool loop, long askedAt)
+    internal MixVoice(object clip, float[]? floats, short[]? pcm, float scale, int rate, MixBus bus, float gain, bool loop, long askedAt)
     {
         Clip = clip;
+        Floats = floats;
+        Pcm = pcm;
+        Scale = scale;
+        Length = floats?.Length ?? pcm?.Length ?? 0;
         Bus = bus;
         Gain = gain;
         Loop = loop;
         AskedAt = askedAt;
-        Step = clip.SampleRate / (double)Mixer.Rate;
+        Step = rate / (double)Mixer.Rate;
     }
 
-    public SoundClip Clip { get; }
+    /// <summary>What it plays: a <see cref="SoundClip"/> or a <see cref="PcmClip"/>.</summary>
+    public object Clip { get; }
     public MixBus Bus { get; }
     public bool Loop { get; }
 
@@ -39,6 +44,12 @@ public sealed class MixVoice
 
     internal void AskStop() => _stopAsked = true;
     internal void End() => _ended = true;
+
+    // One of the two holds the samples.
+    internal readonly float[]? Floats;
+    internal readonly short[]? Pcm;
+    internal readonly float Scale;
+    internal readonly int Length;
 
     // Owned by the mixing thread from here on.
     internal readonly double Step;
@@ -110,9 +121,15 @@ public sealed class Mixer
     public int ActiveVoices { get; private set; }
 
     /// <summary>Starts <paramref name="clip"/>; <paramref name="fadeIn"/> seconds of rise (0: as the clip begins).</summary>
-    public MixVoice Start(SoundClip clip, MixBus bus, float gain, bool loop = false, float fadeIn = 0)
+    public MixVoice Start(SoundClip clip, MixBus bus, float gain, bool loop = false, float fadeIn = 0) =>
+        Start(new MixVoice(clip, clip.Samples, null, 1, clip.SampleRate, bus, Math.Max(0, gain), loop, SamplesRendered), fadeIn);
+
+    /// <summary>Starts a clip kept as 16-bit samples; otherwise as <see cref="Start(SoundClip, MixBus, float, bool, float)"/>.</summary>
+    public MixVoice Start(PcmClip clip, MixBus bus, float gain, bool loop = false, float fadeIn = 0) =>
+        Start(new MixVoice(clip, null, clip.Samples, clip.Scale, clip.SampleRate, bus, Math.Max(0, gain), loop, SamplesRendered), fadeIn);
+
+    private MixVoice Start(MixVoice v, float fadeIn)
     {
-        var v = new MixVoice(clip, bus, Math.Max(0, gain), loop, SamplesRendered);
         if (fadeIn > 0)
         {
             v.Level = 0;
@@ -120,7 +137,7 @@ public sealed class Mixer
         }
         else v.Level = 1;
         v.TargetGain = v.Gain;
-        if (clip.Samples.Length == 0) v.End();
+        if (v.Length == 0) v.End();
         else _commands.Enqueue(new Command(Op.Start, v, 0));
         return v;
     }
@@ -233,11 +250,29 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Adds the voice's next samples into the bus; false when it has nothing left to give.</summary>
-    private static bool Advance(MixVoice v, Span<float> into)
+    private interface ISamples
     {
-        var s = v.Clip.Samples;
-        var len = s.Length;
+        float this[int i] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] s) : ISamples
+    {
+        public float this[int i] => s[i];
+    }
+
+    private readonly struct PcmSamples(short[] s, float scale) : ISamples
+    {
+        public float this[int i] => s[i] * scale;
+    }
+
+    /// <summary>Adds the voice's next samples into the bus; false when it has nothing left to give.</summary>
+    private static bool Advance(MixVoice v, Span<float> into) =>
+        v.Pcm is { } pcm ? Advance(v, new PcmSamples(pcm, v.Scale), into) : Advance(v, new FloatSamples(v.Floats!), into);
+
+    // Generic over the sample store so that each kind gets its own compiled loop.
+    private static bool Advance<T>(MixVoice v, T s, Span<float> into) where T : struct, ISamples
+    {
+        var len = v.Length;
         var pos = v.Position;
         for (var i = 0; i < into.Length; i++)
         {

@@ -11,6 +11,51 @@ public sealed class SoundClip(string name, float[] samples, int sampleRate = Sou
     public float Length => Samples.Length / (float)SampleRate;
 }
 
+/// <summary>
+/// A clip as the mixer keeps it for a whole run: 16-bit samples and the one scale that brings
+/// them back to the clip's own range. Half the memory of <see cref="SoundClip"/>; the rounding
+/// error sits about 96 dB under the clip's peak, far below anything a speaker gives.
+/// </summary>
+public sealed class PcmClip
+{
+    private PcmClip(string name, short[] samples, float scale, int sampleRate)
+    {
+        Name = name;
+        Samples = samples;
+        Scale = scale;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public short[] Samples { get; }
+
+    /// <summary>What one step of a sample is worth: the clip's peak over 32767.</summary>
+    public float Scale { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+    public long Bytes => 2L * Samples.Length;
+
+    public static PcmClip From(SoundClip clip)
+    {
+        var x = clip.Samples;
+        var peak = 0f;
+        foreach (var v in x) if (float.IsFinite(v)) peak = MathF.Max(peak, MathF.Abs(v));
+        var scale = peak > 0 ? peak / short.MaxValue : 1f;
+        var s = new short[x.Length];
+        for (var i = 0; i < x.Length; i++)
+            s[i] = float.IsFinite(x[i]) ? (short)Math.Clamp(MathF.Round(x[i] / scale), -short.MaxValue, short.MaxValue) : (short)0;
+        return new PcmClip(clip.Name, s, scale, clip.SampleRate);
+    }
+
+    /// <summary>The samples as floats again (for checks; the mixer reads the 16-bit samples).</summary>
+    public float[] ToFloats()
+    {
+        var f = new float[Samples.Length];
+        for (var i = 0; i < f.Length; i++) f[i] = Samples[i] * Scale;
+        return f;
+    }
+}
+
 /// <summary>Clips registered by name and synthesised on first use.</summary>
 public sealed class SoundLibrary
 {

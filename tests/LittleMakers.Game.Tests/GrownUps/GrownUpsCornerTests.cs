@@ -4,24 +4,27 @@ using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.GrownUps;
 using LittleMakers.Game.Tests.FrontScreens;
 using LittleMakers.Platform;
+using G = LittleMakers.Game.Shell.FrontScreens.GateNames;
+using M = LittleMakers.Game.Shell.FrontScreens.MainMenuNames;
+using N = LittleMakers.Game.Shell.GrownUps.GrownUpsCornerNames;
 
 namespace LittleMakers.Game.Tests.GrownUps;
 
 [Collection("Static state")]
 public sealed class GrownUpsCornerTests : IDisposable
 {
-    private static readonly Dictionary<string, string> NoGate = new() { ["gate.enabled"] = "false" };
+    private static readonly Dictionary<string, string> NoGate = new() { [GrownUpsGate.ConfigKey] = "false" };
     private readonly string _dir = Directory.CreateTempSubdirectory("lm-corner-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static GrownUpsCorner Corner(TestHost host) => host.Get(GrownUpsCorner.Holder).GetBehaviour<GrownUpsCorner>()!;
+    private static GrownUpsCorner Corner(TestHost host) => host.Get(N.Holder).GetBehaviour<GrownUpsCorner>()!;
 
     private static TestHost OpenCorner(int progress = 3)
     {
         var host = FrontHost.Start(SceneNames.MainMenu, progress, NoGate);
         host.StepSeconds(0.5);
-        host.TapObject(GrownUpsCornerScene.Button);
+        host.TapObject(N.Button);
         Assert.True(Corner(host).IsOpen);
         return host;
     }
@@ -31,28 +34,28 @@ public sealed class GrownUpsCornerTests : IDisposable
     {
         var host = FrontHost.Start(SceneNames.MainMenu, 2);
         host.StepSeconds(0.5);
-        var gate = host.Get("GrownUpsGate").GetBehaviour<GrownUpsGate>()!;
+        var gate = host.Get(G.Gate).GetBehaviour<GrownUpsGate>()!;
         var corner = Corner(host);
         foreach (var right in new[] { false, true })
         {
-            host.TapObject(GrownUpsCornerScene.Button);
+            host.TapObject(N.Button);
             Assert.True(gate.IsOpen);
             Assert.False(corner.IsOpen);
             host.Step();
             var choice = Enumerable.Range(0, gate.Choices.Count).First(i => (gate.Choices[i] == gate.Target) == right) + 1;
-            host.TouchObject("GateChoice" + choice);
+            host.TouchObject(G.Choice(choice));
             Assert.Equal(right, corner.IsOpen);
         }
-        Assert.All(new[] { "Play", "Rateus", "Policy", GrownUpsCornerScene.Button }, n => Assert.False(host.Get(n).ActiveSelf));
+        Assert.All(new[] { M.Play, M.RateUs, M.Policy, N.Button }, n => Assert.False(host.Get(n).ActiveSelf));
         // Its own panel takes every press: Play underneath cannot be reached.
-        Assert.Same(host.Get(GrownUpsCorner.Panel), host.Runtime.Physics.TopPressableAt(MainMenuScene.PlayAt)?.Object);
+        Assert.Same(host.Get(N.Panel), host.Runtime.Physics.TopPressableAt(MainMenuScene.PlayAt)?.Object);
         host.Back(true);
         host.Step(3);
-        Assert.True(host.Get("MainMenu").GetBehaviour<_MainScipt>()!.ExitBarMayOpen);
+        Assert.True(host.Get(M.Controller).GetBehaviour<_MainScipt>()!.ExitBarMayOpen);
 
-        host.TapObject("CornerClose");
+        host.TapObject(N.Close);
         Assert.False(corner.IsOpen);
-        Assert.All(new[] { "Play", "Rateus", "Policy", GrownUpsCornerScene.Button }, n => Assert.True(host.Get(n).ActiveSelf));
+        Assert.All(new[] { M.Play, M.RateUs, M.Policy, N.Button }, n => Assert.True(host.Get(n).ActiveSelf));
         Assert.Equal(2, host.Settings.GetInt(Progress.Key));
     }
 
@@ -61,10 +64,10 @@ public sealed class GrownUpsCornerTests : IDisposable
     {
         var host = OpenCorner();
         var speech = (RecordingSpeech)host.Runtime.Services.Speech;
-        Assert.Equal(GrownUpsCornerScene.VoiceOnArt, host.Get(GrownUpsCornerScene.VoiceButton).Sprite!.SpriteName);
-        host.TapObject(GrownUpsCornerScene.VoiceButton);
+        Assert.Equal(GrownUpsCornerArt.VoiceOn, host.Get(N.VoiceButton).Sprite!.SpriteName);
+        host.TapObject(N.VoiceButton);
         Assert.False(host.Settings.GetBool(VoiceSetting.Key, true));
-        Assert.Equal(GrownUpsCornerScene.VoiceOffArt, host.Get(GrownUpsCornerScene.VoiceButton).Sprite!.SpriteName);
+        Assert.Equal(GrownUpsCornerArt.VoiceOff, host.Get(N.VoiceButton).Sprite!.SpriteName);
         Assert.Equal(1, speech.Stops);
 
         // The next game's caption says nothing, and turning it back on speaks again.
@@ -90,16 +93,16 @@ public sealed class GrownUpsCornerTests : IDisposable
             host = new TestHost(content.Scenes, content.Art, content.Sounds, store, 1, NoGate);
             host.Load(SceneNames.MainMenu);
             host.StepSeconds(0.5);
-            host.TapObject(GrownUpsCornerScene.Button);
-            host.TouchObject("CornerMusic1");
+            host.TapObject(N.Button);
+            host.TouchObject(N.MusicStep(1));
             host.StepSeconds(0.4);
-            host.TouchObject("CornerSound0");
+            host.TouchObject(N.SoundStep(0));
             Assert.Equal(Volumes.Gain(1), host.Runtime.Services.Levels.Music);
             Assert.Equal(0, host.Runtime.Services.Levels.Effects);
-            Assert.Equal(GrownUpsCornerScene.StepSprite(1, true), host.Get("CornerMusic1").Sprite!.SpriteName);
-            Assert.Equal(GrownUpsCornerScene.StepSprite(2, false), host.Get("CornerMusic2").Sprite!.SpriteName);
-            Assert.Equal(GrownUpsCornerScene.StepSprite(0, true), host.Get("CornerSound0").Sprite!.SpriteName);
-            Assert.Contains(file, host.Get("CornerWhere").Text!.Text);
+            Assert.Equal(GrownUpsCornerArt.Step(1, true), host.Get(N.MusicStep(1)).Sprite!.SpriteName);
+            Assert.Equal(GrownUpsCornerArt.Step(2, false), host.Get(N.MusicStep(2)).Sprite!.SpriteName);
+            Assert.Equal(GrownUpsCornerArt.Step(0, true), host.Get(N.SoundStep(0)).Sprite!.SpriteName);
+            Assert.Contains(file, host.Get(N.Where).Text!.Text);
         }
 
         using var again = new FileSettingsStore(file, new RecordingLog());
@@ -118,44 +121,44 @@ public sealed class GrownUpsCornerTests : IDisposable
         var host = OpenCorner(progress: 4);
         var corner = Corner(host);
 
-        host.TapObject("CornerStartAgain");
+        host.TapObject(N.StartAgain);
         Assert.True(corner.Confirming);
-        host.TapObject("CornerConfirmNo");
+        host.TapObject(N.ConfirmNo);
         Assert.False(corner.Confirming);
         Assert.Equal(4, host.Settings.GetInt(Progress.Key));
 
-        host.TapObject("CornerStartAgain");
-        var firstYes = host.At("CornerConfirmYes");
-        host.TapObject("CornerConfirmYes");
+        host.TapObject(N.StartAgain);
+        var firstYes = host.At(N.ConfirmYes);
+        host.TapObject(N.ConfirmYes);
         Assert.True(corner.AskingAgain);
         // A second tap where the first yes was lands on the card, not on a yes.
         host.Tap(firstYes);
         Assert.True(corner.AskingAgain);
         Assert.Equal(4, host.Settings.GetInt(Progress.Key));
-        host.TapObject("CornerSureNo");
+        host.TapObject(N.SureNo);
         Assert.False(corner.AskingAgain);
         Assert.Equal(4, host.Settings.GetInt(Progress.Key));
 
-        host.TapObject("CornerStartAgain");
-        host.TapObject("CornerConfirmYes");
-        host.TapObject("CornerSureYes");
+        host.TapObject(N.StartAgain);
+        host.TapObject(N.ConfirmYes);
+        host.TapObject(N.SureYes);
         Assert.Equal(0, host.Settings.GetInt(Progress.Key));
         Assert.True(host.Settings.HasKey(Progress.Key));
         Assert.False(corner.Confirming || corner.AskingAgain);
-        Assert.Contains("first level", host.Get("CornerStatus").Text!.Text);
+        Assert.Contains("first level", host.Get(N.Status).Text!.Text);
     }
 
     [Fact]
     public void Open_every_level_opens_all_five_and_the_guides_are_saved_and_opened()
     {
         var host = OpenCorner(progress: 0);
-        host.TapObject("CornerOpenAll");
+        host.TapObject(N.OpenAll);
         var progress = Progress.Read(host.Settings);
         Assert.All(Enumerable.Range(1, Progress.Levels), n => Assert.True(Progress.IsOpen(n, progress)));
 
-        host.TouchObject("CornerGuide3");
-        host.TapObject("CornerGuideAll");
+        host.TouchObject(N.Guide(3));
+        host.TapObject(N.GuideAll);
         Assert.Equal(new[] { "Little Makers - Bubble box.txt", "Little Makers - Make it at home.txt" }, host.Documents.Opened.Select(Path.GetFileName));
-        Assert.Contains("Make it at home.txt", host.Get("CornerStatus").Text!.Text);
+        Assert.Contains("Make it at home.txt", host.Get(N.Status).Text!.Text);
     }
 }

@@ -47,6 +47,19 @@ public sealed class SoundKitTests
         Assert.Equal(SoundKitModule.Clips["chime"]().Samples, first!.Samples);
     }
 
+    [Fact]
+    public void The_mixer_s_clips_are_made_afresh_so_the_shared_float_copy_is_not_kept_for_it()
+    {
+        var content = GameContent.Create();
+        var fresh = SoundKitModule.Fresh(content.Sounds);
+        var made = fresh("chime");
+        Assert.NotSame(content.Sounds.Get("chime"), made);
+        Assert.Equal(content.Sounds.Get("chime")!.Samples, made!.Samples);
+        content.Sounds.Register("extra", () => new SoundClip("extra", [0.1f]));
+        Assert.Equal([0.1f], fresh("extra")!.Samples);
+        Assert.Null(fresh("nothing by that name"));
+    }
+
     [Theory]
     [MemberData(nameof(All))]
     public void Building_again_gives_the_same_samples(string name)

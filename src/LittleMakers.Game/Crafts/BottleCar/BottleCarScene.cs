@@ -11,15 +11,6 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
 
-/// <summary>The close-up shows the tyre that was picked.</summary>
-public sealed class CloseUpTyre : Behaviour
-{
-    protected override void Update()
-    {
-        if (Object.Sprite is { } s) s.SpriteName = BottleCarArt.BigTyre(Math.Clamp(S1_BottleCar.TyreCount, 1, 4));
-    }
-}
-
 /// <summary>The bottle car scene: its objects and layout, its art, and how it plays by itself.</summary>
 public sealed class BottleCarModule : IContentModule
 {
@@ -28,9 +19,11 @@ public sealed class BottleCarModule : IContentModule
     public const string CaptionText = "Let's make a bottle car!\nDrag the drill to the bottle.";
 
     // Sorting orders, back to front.
-    private const int BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
+    private const int TableOrder = -100, BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
     private const int StickerOrder = 9, MarkOrder = 10, WaitingOrder = 12, ToolOrder = 13;
     private const int CardOrder = 15, ToolBitOrder = 21, BarOrder = 30;
+    // Where the drag class puts a part: held over the car, a placed sleeve under the straws, a placed tyre over its mark.
+    public const int HeldOrder = 20, SleeveOrder = 3, StrawOrder = 4, TyreOrder = 8;
     /// <summary>Buttons not yet offered are faded.</summary>
     public static readonly Color4 LockedButton = new(1, 1, 1, 0.4f);
 
@@ -43,55 +36,22 @@ public sealed class BottleCarModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Table, A.Table, 0, 0, -100);
+        b.Sprite(N.Table, A.Table, 0, 0, TableOrder);
         var bottle = A.BottleCentre;
         b.Sprite(N.Bottle, A.BottleBack, bottle.X, bottle.Y, BottleBackOrder);
         b.Sprite(N.BottleGlaze, A.BottleFront, bottle.X, bottle.Y, GlazeOrder);
-
-        for (var k = 1; k <= 4; k++)
-        {
-            var at = L.HoleSpot(k);
-            b.Sprite(N.Hole(k), A.Hole, at.X, at.Y, HoleOrder).Transform.LocalScale = new Vector3(0, 0, 1);
-            Hidden(b.Sprite(N.HoleMark(k), A.HoleMark, at.X, at.Y, MarkOrder));
-        }
-
+        BuildHoles(b);
         BuildStraws(b);
         BuildDrill(b);
         BuildCutters(b);
-
-        for (var n = 1; n <= 6; n++)
-        {
-            var at = L.GlueSpot(n);
-            var dot = b.Sprite(N.GlueDot(n), A.GlueDot, at.X, at.Y, GlueOrder);
-            dot.Transform.LocalScale = new Vector3(0, 0, 1);
-            var appears = n switch { 5 => C.FinalGlue5Appears, 6 => C.FinalGlue6Appears, _ => C.GlueAppears };
-            dot.AddAnimator().Add(C.GlueIn(appears), isDefault: true);
-        }
+        BuildGlueDots(b);
 
         var controller = b.Create(N.Controller);
         var script = controller.AddBehaviour(new S1_BottleCar { MyAutoType = CaptionText });
-
         BuildTyreBar(b, controller);
         script.TyreHole = BuildTyreCloseUp(b);
-        for (var k = 1; k <= 4; k++)
-        {
-            var wait = L.TyreWait;
-            var tyre = Hidden(b.Sprite(N.Tyre(k), A.Tyre(k), wait.X, wait.Y, WaitingOrder));
-            tyre.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.45f });
-            var spot = L.TyreSpot(k);
-            Hidden(b.Sprite(N.TyreMark(k), A.TyreMark, spot.X, spot.Y, TyreMarkOrder));
-        }
-
-        for (var i = 1; i <= 5; i++)
-        {
-            var spot = L.ObjectSpot(i);
-            var shadow = Hidden(b.Sprite(N.StickerMark(i), A.StickerShadow(i), spot.X, spot.Y, StickerOrder));
-            shadow.Transform.LocalEulerAngles = new Vector3(0, 0, L.ObjectAngle(i));
-            var sticker = b.Sprite(N.Sticker(i), A.Sticker(i), L.ToolParked.X, L.ToolParked.Y, ToolOrder);
-            sticker.AddBehaviour<S1_HeadGunDrag>();
-            sticker.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.25f });
-        }
-
+        BuildTyres(b);
+        BuildStickers(b);
         BuildEffects(b);
         b.SoundObject(N.PickupSound, Clip.Pickup);
         b.SoundObject(N.SnapSound, Clip.Snap);
@@ -101,6 +61,57 @@ public sealed class BottleCarModule : IContentModule
         b.HomeButton();
         b.Fader();
         b.Music();
+    }
+
+    /// <summary>The four holes the drill opens, each grown from nothing, with its mark.</summary>
+    private static void BuildHoles(SceneBuilder b)
+    {
+        for (var k = 1; k <= 4; k++)
+        {
+            var at = L.HoleSpot(k);
+            b.Sprite(N.Hole(k), A.Hole, at.X, at.Y, HoleOrder).Transform.LocalScale = new Vector3(0, 0, 1);
+            Hidden(b.Sprite(N.HoleMark(k), A.HoleMark, at.X, at.Y, MarkOrder));
+        }
+    }
+
+    /// <summary>The glue dots the tube leaves on the straws, each swelling in on its cue.</summary>
+    private static void BuildGlueDots(SceneBuilder b)
+    {
+        for (var n = 1; n <= 6; n++)
+        {
+            var at = L.GlueSpot(n);
+            var dot = b.Sprite(N.GlueDot(n), A.GlueDot, at.X, at.Y, GlueOrder);
+            dot.Transform.LocalScale = new Vector3(0, 0, 1);
+            var appears = n switch { 5 => C.FinalGlue5Appears, 6 => C.FinalGlue6Appears, _ => C.GlueAppears };
+            dot.AddAnimator().Add(C.GlueIn(appears), isDefault: true);
+        }
+    }
+
+    /// <summary>The four tyres, waiting hidden at the close-up's hole, and the marks where they go on the car.</summary>
+    private static void BuildTyres(SceneBuilder b)
+    {
+        for (var k = 1; k <= 4; k++)
+        {
+            var wait = L.TyreWait;
+            var tyre = Hidden(b.Sprite(N.Tyre(k), A.Tyre(k), wait.X, wait.Y, WaitingOrder));
+            tyre.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.45f });
+            var spot = L.TyreSpot(k);
+            Hidden(b.Sprite(N.TyreMark(k), A.TyreMark, spot.X, spot.Y, TyreMarkOrder));
+        }
+    }
+
+    /// <summary>The five stickers, parked out of view, and their shadows on the car, turned as the stickers will be.</summary>
+    private static void BuildStickers(SceneBuilder b)
+    {
+        for (var i = 1; i <= 5; i++)
+        {
+            var spot = L.ObjectSpot(i);
+            var shadow = Hidden(b.Sprite(N.StickerMark(i), A.StickerShadow(i), spot.X, spot.Y, StickerOrder));
+            shadow.Transform.LocalEulerAngles = new Vector3(0, 0, L.ObjectAngle(i));
+            var sticker = b.Sprite(N.Sticker(i), A.Sticker(i), L.ToolParked.X, L.ToolParked.Y, ToolOrder);
+            sticker.AddBehaviour<S1_HeadGunDrag>();
+            sticker.AddBehaviour(new DropFeedback { PopOnSnap = true, PopDelay = 0.25f });
+        }
     }
 
     private static SceneObject Hidden(SceneObject o)

@@ -84,7 +84,7 @@ public sealed class S1_HeadGunDrag : DragController
     {
         PlaySound(N.PickupSound);
         Tweens.Pause(Object);
-        SetSortingOrder(20);
+        SetSortingOrder(BottleCarModule.HeldOrder);
         Transform.EulerAngles = Vector3.Zero;
         if (Marker() is { } marker) ShowSprite(marker, true);
     }
@@ -106,7 +106,7 @@ public sealed class S1_HeadGunDrag : DragController
 
     private void SnapStraw(int i)
     {
-        SetSortingOrder(S1_BottleCar.StrawCount < 3 ? 4 : 3);
+        SetSortingOrder(S1_BottleCar.StrawCount < 3 ? BottleCarModule.StrawOrder : BottleCarModule.SleeveOrder);
         Retire();
         PlaySound(N.SnapSound);
         PlaySound(N.Straw(i));
@@ -156,7 +156,7 @@ public sealed class S1_HeadGunDrag : DragController
         Tweens.Rotate(Object, "z", 0, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         ShowSprite(N.TyreMark(k), false);
         Sequencer(this)?.TyreFixed();
-        SetSortingOrder(8);
+        SetSortingOrder(BottleCarModule.TyreOrder);
         Retire();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
@@ -17,6 +16,15 @@ public sealed class BubbleModule : IContentModule
     public const int BuildNumber = 3;
     public const string CaptionText = "Let's make a bubble box!\nPour the water in the tub!";
 
+    // Sorting orders, back to front. The frame's places keep theirs in the layout; a placed straw takes its place's.
+    public const int RoomOrder = -100, TubBackOrder = -10;
+    // In the tub, under its front: the poured bottle sinks behind the water, the spoon stirs in the mix, the box dips into it.
+    public const int PouredOrder = 1, WaterOrder = 2, DetergentOrder = 3, StirHintOrder = 3, DippedBoxOrder = 3;
+    public const int StreamOrder = 4, FilmOrder = 4, StirringOrder = 4, DippedStrawOrder = 4, TubFrontOrder = 5;
+    public const int HintOrder = 6, BoardOrder = 6, ToolOrder = 10, CapOrder = 11, SpoonOrder = 11;
+    // The box with its straws and handle ring over it, the prize bubble, and what the finger holds.
+    public const int HeldBoxOrder = 20, BoxOrder = 21, BoxStrawOrder = 22, HandleMarkOrder = 24, HeldStrawOrder = 25, PrizeOrder = 30;
+
     public void Register(GameContent content)
     {
         A.Register(content.Art);
@@ -26,70 +34,22 @@ public sealed class BubbleModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
-        b.Sprite(N.TubBack, A.TubBack, L.TubCentre.X, L.TubCentre.Y, -10);
-
-        // The tub starts empty: the water's surface grows as it is poured in, and the detergent
-        // layer is clear until the stirring mixes it in.
-        var water = b.Sprite(N.Water, A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, 2);
-        water.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
-        water.Sprite!.Color = Color4.Clear;
-        water.AddAnimator().Add(new AnimClip(N.Fill, 2.2f)
-            .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
-            .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
-            .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 1)), isDefault: true);
-        water.AddBehaviour<FreezeWhenDone>();
-        b.Sprite(N.Detergent, A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, 3).Sprite!.Color = Color4.Clear;
-        var blobs = b.Sprite(N.Blobs, A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, 3);
-        blobs.Sprite!.Enabled = false;
-        blobs.AddBehaviour<DetergentBlobs>();
-
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
+        b.Sprite(N.TubBack, A.TubBack, L.TubCentre.X, L.TubCentre.Y, TubBackOrder);
+        BuildTubContents(b);
         var stir = L.StirRange.Centre;
-        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, 3, () => S3_BoxShapeBubble.Rect1, N.Spoon);
-        b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, 5);
-        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, 6, null, N.WaterBottle, N.Cleaner);
-        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, 6, null, N.Box);
+        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, StirHintOrder, () => S3_BoxShapeBubble.Rect1, N.Spoon);
+        b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, TubFrontOrder);
+        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, HintOrder, null, N.WaterBottle, N.Cleaner);
+        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, HintOrder, null, N.Box);
 
         Bottle(b, N.WaterBottle, A.WaterBottle, A.WaterStream);
         var cleaner = Bottle(b, N.Cleaner, A.Cleaner, A.SoapStream);
-        var cap = b.Sprite(N.Cap, A.Cap, 0, 1.0f, 11, cleaner);
-        cap.AddBody(0);
-
-        var spoon = b.Sprite(N.Spoon, A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, 11);
-        spoon.AddSound(Clip.Chime);
-        spoon.AddBehaviour<S3_ObjectDrag>();
-        spoon.AddBehaviour<SpoonStir>();
-        b.Create(N.StirSound, spoon).AddSound(Clip.Squeeze).Loop = true;
-        b.Effect(N.StirBubbles, StirBubbles, 0, 0, parent: spoon);
-        spoon.AddAnimator().Add(new AnimClip(N.Stirred, 1.5f)
-            .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
-            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
-            .Track(AnimProperty.Alpha, new Key(0.8f, 1), new Key(1.4f, 0)), isDefault: true);
-
-        // The straw frame: its board, the twelve places and the twelve straws, all packed away
-        // together once the frame is built.
-        var pack = b.Create(N.Pack);
-        // The hop waits for the last straw's half-second glide into place, so it lands exactly.
-        pack.AddAnimator().Add(new AnimClip(N.Packing, 2.3f)
-            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 0.3f), new Key(1.2f, 0), new Key(1.4f, 0), new Key(2.2f, -7.5f)), isDefault: true);
-        var board = b.Sprite(N.Board, A.Board, L.BoardCentre.X, L.BoardCentre.Y, 6, pack);
-        board.SetActive(false);
-        for (var n = 1; n <= 12; n++)
-        {
-            var (c, _, _, order) = L.Edge(n);
-            b.Sprite(N.StrawPlace(n), A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
-        }
-        for (var n = 1; n <= 12; n++)
-            b.Sprite(N.Straw(n), A.Straw(n), L.StrawStart.X, L.StrawStart.Y, 10, pack).AddBehaviour<S3_ObjectDrag>();
-
+        b.Sprite(N.Cap, A.Cap, 0, 1.0f, CapOrder, cleaner).AddBody(0);
+        BuildSpoon(b);
+        var board = BuildStrawFrame(b);
         BuildBox(b);
-
-        b.Effect(N.WaterStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
-        b.Effect(N.CleanerStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
-        b.Effect(N.StirredBubbles, RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, Clip.Pop);
-        for (var r = 1; r <= 4; r++)
-            b.Effect(N.StrawStars(r), StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? Clip.Cheer : null);
-        b.Effect(N.Finale, Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, Clip.Firework);
+        BuildEffects(b);
         b.SoundObject(N.WhooshSound, Clip.Whoosh);
         b.SoundObject(N.PickupSound, Clip.Pickup);
         b.SoundObject(N.StarSound, Clip.Star);
@@ -104,13 +64,80 @@ public sealed class BubbleModule : IContentModule
         b.Music();
     }
 
+    /// <summary>
+    /// The tub starts empty: the water's surface grows as it is poured in, and the detergent
+    /// layer is clear until the stirring mixes it in.
+    /// </summary>
+    private static void BuildTubContents(SceneBuilder b)
+    {
+        var water = b.Sprite(N.Water, A.Water, L.SurfacePivot.X, L.SurfacePivot.Y, WaterOrder);
+        water.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+        water.Sprite!.Color = Color4.Clear;
+        water.AddAnimator().Add(new AnimClip(N.Fill, 2.2f)
+            .Track(AnimProperty.ScaleX, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 0.3f), new Key(0.6f, 0.3f), new Key(2.0f, 1))
+            .Track(AnimProperty.Alpha, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 1)), isDefault: true);
+        water.AddBehaviour<FreezeWhenDone>();
+        b.Sprite(N.Detergent, A.Detergent, L.SurfacePivot.X, L.SurfacePivot.Y, DetergentOrder).Sprite!.Color = Color4.Clear;
+        var blobs = b.Sprite(N.Blobs, A.Blobs, L.TubCentre.X, L.TubCentre.Y - 0.04f, DetergentOrder);
+        blobs.Sprite!.Enabled = false;
+        blobs.AddBehaviour<DetergentBlobs>();
+    }
+
+    /// <summary>The spoon: it swishes and bubbles while it stirs, then shakes itself off and rises away.</summary>
+    private static void BuildSpoon(SceneBuilder b)
+    {
+        var spoon = b.Sprite(N.Spoon, A.Spoon, L.SpoonStart.X, L.SpoonStart.Y, SpoonOrder);
+        spoon.AddSound(Clip.Chime);
+        spoon.AddBehaviour<S3_ObjectDrag>();
+        spoon.AddBehaviour<SpoonStir>();
+        b.Create(N.StirSound, spoon).AddSound(Clip.Squeeze).Loop = true;
+        b.Effect(N.StirBubbles, StirBubbles, 0, 0, parent: spoon);
+        spoon.AddAnimator().Add(new AnimClip(N.Stirred, 1.5f)
+            .Track(null, AnimProperty.RotZ, KeyEase.Smooth, true, new Key(0, 0), new Key(0.2f, -14), new Key(0.4f, 12), new Key(0.6f, 0))
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0.5f, 0), new Key(1.4f, 1.1f))
+            .Track(AnimProperty.Alpha, new Key(0.8f, 1), new Key(1.4f, 0)), isDefault: true);
+    }
+
+    /// <summary>
+    /// The straw frame: its board, the twelve places and the twelve straws, all packed away
+    /// together once the frame is built. Returns the board, which the sequencer shows.
+    /// </summary>
+    private static SceneObject BuildStrawFrame(SceneBuilder b)
+    {
+        var pack = b.Create(N.Pack);
+        // The hop waits for the last straw's half-second glide into place, so it lands exactly.
+        pack.AddAnimator().Add(new AnimClip(N.Packing, 2.3f)
+            .Track(null, AnimProperty.PosY, KeyEase.Smooth, true, new Key(0, 0), new Key(0.6f, 0), new Key(0.9f, 0.3f), new Key(1.2f, 0), new Key(1.4f, 0), new Key(2.2f, -7.5f)), isDefault: true);
+        var board = b.Sprite(N.Board, A.Board, L.BoardCentre.X, L.BoardCentre.Y, BoardOrder, pack);
+        board.SetActive(false);
+        for (var n = 1; n <= 12; n++)
+        {
+            var (c, _, _, order) = L.Edge(n);
+            b.Sprite(N.StrawPlace(n), A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
+        }
+        for (var n = 1; n <= 12; n++)
+            b.Sprite(N.Straw(n), A.Straw(n), L.StrawStart.X, L.StrawStart.Y, ToolOrder, pack).AddBehaviour<S3_ObjectDrag>();
+        return board;
+    }
+
+    private static void BuildEffects(SceneBuilder b)
+    {
+        b.Effect(N.WaterStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
+        b.Effect(N.CleanerStars, Twinkles, L.TubCentre.X, L.TubCentre.Y, Clip.Sparkle);
+        b.Effect(N.StirredBubbles, RisingBubbles, L.TubCentre.X - 0.4f, L.TubCentre.Y, Clip.Pop);
+        for (var r = 1; r <= 4; r++)
+            b.Effect(N.StrawStars(r), StrawStars(r), L.FrameCentre.X, L.FrameCentre.Y, r == 4 ? Clip.Cheer : null);
+        b.Effect(N.Finale, Finale, L.TubCentre.X + 0.6f, L.TubCentre.Y + 0.3f, Clip.Firework);
+    }
+
     private static SceneObject Bottle(SceneBuilder b, string name, string sprite, string stream)
     {
-        var bottle = b.Sprite(name, sprite, L.BottleStart.X, L.BottleStart.Y, 10);
+        var bottle = b.Sprite(name, sprite, L.BottleStart.X, L.BottleStart.Y, ToolOrder);
         bottle.AddBehaviour<S3_ObjectDrag>();
         bottle.AddBehaviour(new SettleOnSnap { Spot = L.PourSpot });
         // The stream hangs from the mouth, turned so that it falls straight down while the bottle pours.
-        var flow = b.Sprite(N.Stream, stream, 0, L.NeckReach, 4, bottle);
+        var flow = b.Sprite(N.Stream, stream, 0, L.NeckReach, StreamOrder, bottle);
         flow.Transform.LocalEulerAngles = new Vector3(0, 0, -L.PourAngle);
         flow.Sprite!.Enabled = false;
         bottle.AddAnimator().Add(new AnimClip(N.Pour, 2.6f)
@@ -126,19 +153,19 @@ public sealed class BubbleModule : IContentModule
     /// <summary>The finished box: a handle, with the cube's twelve straws, its soap film and the prize bubble as children.</summary>
     private static void BuildBox(SceneBuilder b)
     {
-        var box = b.Sprite(N.Box, A.BoxHandle, L.BoxStart.X, L.BoxStart.Y, 21);
+        var box = b.Sprite(N.Box, A.BoxHandle, L.BoxStart.X, L.BoxStart.Y, BoxOrder);
         box.AddBehaviour<S3_ObjectDrag>();
         box.AddBehaviour(new SettleOnSnap { Spot = L.DipSpot, Seconds = 0.45f });
         for (var n = 1; n <= 12; n++)
         {
             var at = L.BoxEdge(n);
-            b.Sprite(N.BoxStraw(n), A.BoxStraw(n), at.X, at.Y, 22, box);
+            b.Sprite(N.BoxStraw(n), A.BoxStraw(n), at.X, at.Y, BoxStrawOrder, box);
         }
         var front = L.BoxCubeOffset - L.Depth * L.BoxScale / 2;
-        b.Sprite(N.BoxFilm, A.BoxFilm, front.X, front.Y, 4, box).Sprite!.Color = Color4.Clear;
-        var prize = b.Sprite(N.BoxBubble, A.BoxBubble, L.BoxCubeOffset.X, L.BoxCubeOffset.Y + 0.4f, 30, box);
+        b.Sprite(N.BoxFilm, A.BoxFilm, front.X, front.Y, FilmOrder, box).Sprite!.Color = Color4.Clear;
+        var prize = b.Sprite(N.BoxBubble, A.BoxBubble, L.BoxCubeOffset.X, L.BoxCubeOffset.Y + 0.4f, PrizeOrder, box);
         prize.Sprite!.Enabled = false;
-        var ring = b.Sprite(N.HandleMark, A.HandleRing, A.HandleTop.X, A.HandleTop.Y - 0.1f, 24, box);
+        var ring = b.Sprite(N.HandleMark, A.HandleRing, A.HandleTop.X, A.HandleTop.Y - 0.1f, HandleMarkOrder, box);
         ring.Sprite!.Enabled = false;
         const float rise = 5.2f;
         box.AddAnimator().Add(new AnimClip(N.Dip, 10f)
@@ -199,49 +226,4 @@ public sealed class BubbleModule : IContentModule
         LifetimeMin = 1.0f, LifetimeMax = 1.6f, SpeedMin = 1.5f, SpeedMax = 4f, Direction = 90, Spread = 70,
         Gravity = 1.2f, Drag = 0.7f, SizeStart = 0.18f, SizeEnd = 0.45f, Radius = 2.2f, MaxParticles = 220,
     };
-}
-
-/// <summary>Plays the bubble craft through the pointer alone, as a child would.</summary>
-public static class BubbleAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        var pourAt = L.PourArea.Centre + new Vector2(0.8f, 0);
-        foreach (var f in Bring(play, N.WaterBottle, () => pourAt)) yield return f;
-        foreach (var f in Bring(play, N.Cleaner, () => pourAt)) yield return f;
-        foreach (var f in Stir(play)) yield return f;
-        for (var n = 1; n <= 12; n++)
-        {
-            var k = n;
-            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && Waiting(play, N.Straw(k)), 20)) yield return f;
-            foreach (var f in play.DragObject(N.Straw(k), () => Where(play, N.StrawPlace(k)), 0.7f)) yield return f;
-        }
-        foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
-        foreach (var f in play.TapNext()) yield return f;
-    }
-
-    /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>
-    private static IEnumerable<PointerFrame> Stir(AutoplayContext play)
-    {
-        foreach (var f in play.WaitUntil(() => Waiting(play, N.Spoon))) yield return f;
-        var spoon = play.Find(N.Spoon);
-        if (spoon is null) yield break;
-        var centre = L.StirRange.Centre;
-        var reach = L.StirRange.Size.X * 0.4f;
-        foreach (var f in play.DragPath(spoon.Transform.Position.XY(), centre, 0.6f, release: false)) yield return f;
-        foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => !S3_BoxShapeBubble.Rect1, 0.45f))
-            yield return f;
-        foreach (var f in play.Release()) yield return f;
-    }
-
-    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string tool, Func<Vector2> target)
-    {
-        foreach (var f in play.WaitUntil(() => Waiting(play, tool))) yield return f;
-        foreach (var f in play.DragObject(tool, target)) yield return f;
-    }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
-
-    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
 }

@@ -51,12 +51,12 @@ public sealed class S3_ObjectDrag : DragController
         {
             ShowSprite(N.StrawPlace(S3_BoxShapeBubble.StrawCount), true);
             Transform.LocalEulerAngles = Vector3.Zero;
-            SetSortingOrder(25);
+            SetSortingOrder(BubbleModule.HeldStrawOrder);
         }
         else if (Name == N.Cleaner)
         {
             Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
-            SetSortingOrder(10);
+            SetSortingOrder(BubbleModule.ToolOrder);
             if (Find(N.Cap) is { } cap)
             {
                 if (cap.Body is { } body) body.GravityScale = 1;
@@ -66,16 +66,16 @@ public sealed class S3_ObjectDrag : DragController
         else if (Name == N.Spoon)
         {
             Transform.Position = new Vector3(L.SpoonPress, 0);
-            SetSortingOrder(4);
+            SetSortingOrder(BubbleModule.StirringOrder);
         }
         else if (Name == N.Box)
         {
             ShowSprite(N.HandleMark, true);
-            SetSortingOrder(20);
+            SetSortingOrder(BubbleModule.HeldBoxOrder);
         }
         else
         {
-            SetSortingOrder(10);
+            SetSortingOrder(BubbleModule.ToolOrder);
             Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
         }
     }
@@ -86,7 +86,7 @@ public sealed class S3_ObjectDrag : DragController
         {
             EnableAnimator(Object);
             EnableAnimator(Find(N.Water));
-            SetSortingOrder(1);
+            SetSortingOrder(BubbleModule.PouredOrder);
             PlaySound(N.Spoon);
             Scene?.WaterDrag();
             Retire();
@@ -109,9 +109,9 @@ public sealed class S3_ObjectDrag : DragController
         if (Name == N.Box && L.BoxArea.Inside(Transform.LocalPosition))
         {
             EnableAnimator(Object);
-            SetSortingOrder(3);
+            SetSortingOrder(BubbleModule.DippedBoxOrder);
             for (var n = 1; n <= 12; n++)
-                if (Find(N.BoxStraw(n))?.Sprite is { } s) s.SortingOrder = 4;
+                if (Find(N.BoxStraw(n))?.Sprite is { } s) s.SortingOrder = BubbleModule.DippedStrawOrder;
             ShowSprite(N.HandleMark, false);
             PlaySound(N.Spoon);
             Scene?.End();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LittleMakers.Game.Art;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
@@ -20,7 +19,9 @@ public sealed class HovercraftModule : IContentModule
     public const string CaptionText = "Let's build a hovercraft:\nput the shiny disc on the mat!";
 
     // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
-    public const int DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
+    public const int RoomOrder = -100, DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
+    // The flying craft's shadow lies under all its pieces; the five finished crafts stack left to right over the craft, the end buttons over them.
+    public const int FlightShadowOrder = 1, FinishedOrder = 30, EndButtonOrder = 70;
 
     public void Register(GameContent content)
     {
@@ -31,8 +32,37 @@ public sealed class HovercraftModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
+        BuildShadows(b);
+        BuildGlueRings(b);
+        var hole = b.Sprite(N.Hole, A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
+        hole.Sprite!.Enabled = false;
+        hole.AddBehaviour(new ShowWhenPlaced { Piece = N.Cap });
 
+        Piece(b, N.Disc, A.Disc);
+        Piece(b, N.Cap, A.Cap);
+        BuildBalloon(b);
+        BuildGlue(b);
+        BuildDrill(b);
+        BuildEffects(b);
+        b.SoundObject(N.PieceSound, Clip.Chime);
+        b.SoundObject(N.CheerSound, Clip.Cheer);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.SnapSound, Clip.Snap);
+        BuildFinale(b);
+
+        var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
+        var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
+        script.Gate = GateScene.Build(b, BuildEndButtons(b, controller));
+        b.Caption();
+        b.HomeButton();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The dashed places of the three pieces and the ghosts of the two tools, hidden until their piece or tool is held.</summary>
+    private static void BuildShadows(SceneBuilder b)
+    {
         Shadow(b, N.PieceMark(1), A.DiscShadow, L.DiscCentre, DiscOrder);
         Shadow(b, N.PieceMark(2), A.CapShadow, L.CapCentre, CapOrder);
         Shadow(b, N.PieceMark(3), A.BalloonShadow, L.BalloonCentre, BalloonOrder);
@@ -40,7 +70,11 @@ public sealed class HovercraftModule : IContentModule
         Shadow(b, N.DrillMark, A.DrillGhost, L.DrillSpot, GhostOrder);
         // The drill's target is a bare point: the ghost drill shows the place, this is what counts.
         b.Create(N.DrillSpot, null, L.DrillSpot.X, L.DrillSpot.Y);
+    }
 
+    /// <summary>The three rings of glue on the disc, clear until the tube squeezes them out one after another.</summary>
+    private static void BuildGlueRings(SceneBuilder b)
+    {
         for (var n = 1; n <= 3; n++)
         {
             var ring = b.Sprite(N.GlueRing(n), A.GlueRing(n), L.DiscCentre.X, L.DiscCentre.Y - 0.03f, GlueOrder);
@@ -51,43 +85,26 @@ public sealed class HovercraftModule : IContentModule
                 .Track(AnimProperty.ScaleX, new Key(at, 0.3f), new Key(at + 0.6f, 1))
                 .Track(AnimProperty.ScaleY, new Key(at, 0.3f), new Key(at + 0.6f, 1)), isDefault: true);
         }
+    }
 
-        var hole = b.Sprite(N.Hole, A.Hole, L.Hole.X, L.Hole.Y, HoleOrder);
-        hole.Sprite!.Enabled = false;
-        hole.AddBehaviour(new ShowWhenPlaced { Piece = N.Cap });
-
-        Piece(b, N.Disc, A.Disc);
-        Piece(b, N.Cap, A.Cap);
-        BuildBalloon(b);
-        BuildGlue(b);
-        BuildDrill(b);
-
+    private static void BuildEffects(SceneBuilder b)
+    {
         b.Effect(N.PieceStars(1), Effects.Stars, L.DiscCentre.X, L.DiscCentre.Y, Clip.Star);
         b.Effect(N.PieceStars(2), Effects.Stars, L.CapCentre.X, L.CapCentre.Y, Clip.Star);
         b.Effect(N.PieceStars(3), Effects.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, Clip.Star);
         b.Effect(N.DrillSparks, DrillSparks, L.Hole.X, L.Hole.Y, Clip.Sparkle);
         b.Effect(N.Confetti, Effects.Confetti, L.DiscCentre.X, 1.2f, Clip.Firework);
-        b.SoundObject(N.PieceSound, Clip.Chime);
-        b.SoundObject(N.CheerSound, Clip.Cheer);
-        b.SoundObject(N.PickupSound, Clip.Pickup);
-        b.SoundObject(N.SnapSound, Clip.Snap);
+    }
 
-        BuildFinale(b);
-
-        var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
-        var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
-
+    /// <summary>The home, replay and rate buttons, parked out of view until the craft has flown; returns their group.</summary>
+    private static SceneObject BuildEndButtons(SceneBuilder b, SceneObject controller)
+    {
         var buttons = b.Create(N.EndButtons, null, L.ButtonsParked.X, L.ButtonsParked.Y);
         var s = L.ButtonSlots;
-        b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), 70);
-        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), 70);
-        b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), 70);
-        script.Gate = GateScene.Build(b, buttons);
-
-        b.Caption();
-        b.HomeButton();
-        b.Fader();
-        b.Music();
+        b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), EndButtonOrder);
+        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), EndButtonOrder);
+        b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), EndButtonOrder);
+        return buttons;
     }
 
     /// <summary>The end of the whole game: the five finished crafts in a row under the mat, and confetti over everything.</summary>
@@ -97,7 +114,7 @@ public sealed class HovercraftModule : IContentModule
         for (var n = 1; n <= Progress.Levels; n++)
         {
             var at = L.Finished(n);
-            var medal = b.Sprite(N.Finished(n), SelectionArt.Card(n), at.X, at.Y, 30 + n);
+            var medal = b.Sprite(N.Finished(n), SelectionArt.Card(n), at.X, at.Y, FinishedOrder + n);
             medal.Sprite!.Enabled = false;
             medal.Transform.LocalScale = new Vector3(0, 0, 1);
             medal.AddSound(Clip.Pop);
@@ -201,92 +218,4 @@ public sealed class HovercraftModule : IContentModule
         LifetimeMin = 0.5f, LifetimeMax = 1.1f, SpeedMin = 1.0f, SpeedMax = 2.6f, Gravity = -1.5f, Drag = 1.4f,
         SizeStart = 0.32f, SizeEnd = 0.06f, Radius = 0.4f,
     };
-}
-
-/// <summary>
-/// The celebration at the end of the last craft: confetti falls over the whole picture while the
-/// five finished crafts pop up one after another along the top, each with a pop and a burst of stars.
-/// </summary>
-public sealed class Finale : Behaviour
-{
-    public const float Stagger = 0.3f;
-    public const float PopTime = 0.5f;
-
-    public bool Played { get; private set; }
-
-    public void Play()
-    {
-        if (Played) return;
-        Played = true;
-        StartRoutine(Run());
-    }
-
-    private IEnumerator<Wait> Run()
-    {
-        for (var n = 1; n <= HovercraftLayout.RainEmitters; n++) Find(N.ConfettiRain(n))?.Particles?.Play();
-        for (var n = 1; n <= Progress.Levels; n++)
-        {
-            if (Find(N.Finished(n)) is { } medal)
-            {
-                if (medal.Sprite is { } s) s.Enabled = true;
-                var size = HovercraftLayout.FinishedScale;
-                Runtime.Tweens.Scale(medal, "x", size, "y", size, "time", PopTime, "easetype", EaseCurve.easeOutBack);
-                medal.Sound?.Play();
-                if (medal.Animator is { } bob) bob.Enabled = true;
-            }
-            Find(N.FinishedStars(n))?.Particles?.Play();
-            yield return Wait.ForSeconds(Stagger);
-        }
-    }
-}
-
-/// <summary>Keeps its sprite hidden until <see cref="Piece"/> has been placed and has stopped gliding.</summary>
-public sealed class ShowWhenPlaced : Behaviour
-{
-    public string Piece = "";
-
-    protected override void Update()
-    {
-        if (Object.Sprite is not { Enabled: false } sprite) return;
-        var piece = Find(Piece);
-        if (piece is null || piece.GetBehaviour<S5_ObjectDrag>() is not null || Runtime.Tweens.IsRunning(piece, TweenKind.Move)) return;
-        sprite.Enabled = true;
-        Object.RemoveBehaviour(this);
-    }
-}
-
-/// <summary>Plays its object's sound once, when the object's animator first runs.</summary>
-public sealed class SoundWhenAnimated : Behaviour
-{
-    protected override void Update()
-    {
-        if (Object.Animator is not { Enabled: true }) return;
-        Object.Sound?.Play();
-        Object.RemoveBehaviour(this);
-    }
-}
-
-/// <summary>Builds the hovercraft through the pointer alone, as a child would.</summary>
-public static class HovercraftAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        foreach (var (tool, target) in new[]
-                 {
-                     (N.Disc, N.PieceMark(1)), (N.Glue, N.GlueMark), (N.Cap, N.PieceMark(2)),
-                     (N.Drill, N.DrillSpot), (N.Balloon, N.PieceMark(3)),
-                 })
-        {
-            foreach (var f in play.WaitUntil(() => Waiting(play, tool), 40)) yield return f;
-            foreach (var f in play.DragObject(tool, () => play.Find(target)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
-        }
-        foreach (var f in play.WaitUntil(() => play.Find(N.EndButtons) is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
-                                               && !play.Runtime.Tweens.IsRunning(g, TweenKind.Move), 30))
-            yield return f;
-        foreach (var f in play.Tap(N.ReplayButton)) yield return f;
-        foreach (var f in play.WaitSeconds(3)) yield return f;
-    }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 }

@@ -88,7 +88,7 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
             // The disc's dashed place becomes the soft shadow of the floating craft.
             s.SpriteName = HovercraftArt.GroundShadow;
             s.Enabled = true;
-            s.SortingOrder = 1;
+            s.SortingOrder = HovercraftModule.FlightShadowOrder;
         }
         SetAnimator(N.Balloon, true);
         Invoke(nameof(NextBtnIn), 5);

@@ -1,6 +1,4 @@
-using LittleMakers.Game.Components;
 using System.Numerics;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
@@ -41,64 +39,15 @@ public sealed class PaperCircuitModule : IContentModule
         b.Sprite(N.Desk, A.Desk, 0, 0, DeskOrder);
         b.Sprite(N.Paper, A.Paper, L.PaperCentre.X, L.PaperCentre.Y, PaperOrder);
         b.Sprite(N.Note, A.Note, -0.9f, 2.85f, NoteOrder);
-
-        // Where the pencil draws: the dashed hints, and the tracks that start clear and darken.
-        Hidden(b.Sprite(N.TrackMark(1), A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, TrackMarkOrder));
-        Hidden(b.Sprite(N.TrackMark(2), A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, TrackMarkOrder));
-        b.Sprite(N.Track(1), A.Track1, L.Track1Centre.X, L.Track1Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
-        b.Sprite(N.Track(2), A.Track2, L.Track2Centre.X, L.Track2Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
-
+        BuildTracks(b);
         Hidden(b.Sprite(N.CellMark, A.CellOutline, L.CellSpot.X, L.CellSpot.Y, CellMarkOrder));
         b.Sprite(N.Led, A.Led, L.LedSpot.X, L.LedSpot.Y, LedOrder);
-
-        // A placed wire is its outline made opaque: until then it shows faintly, and only while its wire is held.
-        for (var k = 1; k <= 4; k++)
-        {
-            var c = L.WireCentre(k);
-            var shadow = b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireMarkOrder);
-            // The wire's own shape in plum marks its place; the snap turns it into the wire.
-            shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
-            Hidden(shadow);
-        }
-        Hidden(b.Sprite(N.RightTape, A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, TapeOrder));
-        Hidden(b.Sprite(N.LeftTape, A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, TapeOrder));
-
-        var glow = Hidden(b.Sprite(N.Glow, A.Glow, L.LedDome.X, L.LedDome.Y, GlowOrder));
-        var pulse = glow.AddAnimator();
-        pulse.Add(new AnimClip(N.Pulse, 1.2f, loop: true)
-            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
-            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1)), isDefault: true);
-        pulse.Enabled = true;
-
+        BuildWireMarks(b);
+        BuildGlow(b);
         b.Create(N.Current).AddBehaviour<CurrentFlow>();
-
-        var cell = b.Sprite(N.Cell, A.Cell, CellStart.X, CellStart.Y, CellOrder);
-        cell.AddSound(Clip.Drop);
-        cell.AddBehaviour<S2_CellDrag>();
-
-        for (var k = 1; k <= 4; k++)
-        {
-            var wire = b.Sprite(N.Wire(k), A.Wire(k), WireStart.X, WireStart.Y, WireOrder);
-            wire.AddBehaviour<S2_CellDrag>();
-        }
-
-        // The pencil gets its drag controller from the sequencer when it is offered.
-        var pencil = b.Sprite(N.Pencil, A.Pencil, PencilStart.X, PencilStart.Y, PencilOrder);
-        pencil.AddSound(Clip.Chime);
-        pencil.AddBehaviour<PencilScribble>();
-        var scratch = b.Create(N.PencilScratch, pencil);
-        scratch.AddSound(Clip.Scribble).Loop = true;
-        b.Effect(N.PencilDust, PencilDust, L.TipOffset.X, L.TipOffset.Y, parent: pencil);
-
-        b.Effect(N.CellStars, Effects.Stars, L.CellSpot.X, L.CellSpot.Y, Clip.Snap);
-        b.Effect(N.Track1Sparkle, TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, Clip.Sparkle);
-        b.Effect(N.Track2Sparkle, TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, Clip.Sparkle);
-        for (var k = 1; k <= 4; k++)
-        {
-            var c = L.WireCentre(k);
-            b.Effect(N.WireStars(k), WireStars, c.X, c.Y, Clip.Snap);
-        }
-        b.Effect(N.LightUp, LightUp, L.LedDome.X, L.LedDome.Y, Clip.Zap);
+        BuildParts(b);
+        BuildPencil(b);
+        BuildEffects(b);
         b.SoundObject(N.WireSound, Clip.Pop);
         b.SoundObject(N.PickupSound, Clip.Pickup);
 
@@ -109,6 +58,82 @@ public sealed class PaperCircuitModule : IContentModule
         b.HomeButton();
         b.Fader();
         b.Music();
+    }
+
+    /// <summary>Where the pencil draws: the dashed hints, and the tracks that start clear and darken.</summary>
+    private static void BuildTracks(SceneBuilder b)
+    {
+        Hidden(b.Sprite(N.TrackMark(1), A.TrackHint1, L.Track1Centre.X, L.Track1Centre.Y, TrackMarkOrder));
+        Hidden(b.Sprite(N.TrackMark(2), A.TrackHint2, L.Track2Centre.X, L.Track2Centre.Y, TrackMarkOrder));
+        b.Sprite(N.Track(1), A.Track1, L.Track1Centre.X, L.Track1Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
+        b.Sprite(N.Track(2), A.Track2, L.Track2Centre.X, L.Track2Centre.Y, TrackOrder).Sprite!.Color = Color4.Clear;
+    }
+
+    /// <summary>
+    /// A placed wire is its outline made opaque: until then it shows faintly, and only while its
+    /// wire is held. The tapes that hold the LED's legs down wait hidden with them.
+    /// </summary>
+    private static void BuildWireMarks(SceneBuilder b)
+    {
+        for (var k = 1; k <= 4; k++)
+        {
+            var c = L.WireCentre(k);
+            var shadow = b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireMarkOrder);
+            // The wire's own shape in plum marks its place; the snap turns it into the wire.
+            shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
+            Hidden(shadow);
+        }
+        Hidden(b.Sprite(N.RightTape, A.Tape, L.LedRightLeg.X, L.LedRightLeg.Y + 0.05f, TapeOrder));
+        Hidden(b.Sprite(N.LeftTape, A.Tape, L.LedLeftLeg.X, L.LedLeftLeg.Y + 0.05f, TapeOrder));
+    }
+
+    /// <summary>The LED's glow, hidden until the circuit is closed, then pulsing.</summary>
+    private static void BuildGlow(SceneBuilder b)
+    {
+        var glow = Hidden(b.Sprite(N.Glow, A.Glow, L.LedDome.X, L.LedDome.Y, GlowOrder));
+        var pulse = glow.AddAnimator();
+        pulse.Add(new AnimClip(N.Pulse, 1.2f, loop: true)
+            .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1))
+            .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.6f, 1.14f), new Key(1.2f, 1)), isDefault: true);
+        pulse.Enabled = true;
+    }
+
+    /// <summary>The cell and the four wires, waiting out of view until they slide in.</summary>
+    private static void BuildParts(SceneBuilder b)
+    {
+        var cell = b.Sprite(N.Cell, A.Cell, CellStart.X, CellStart.Y, CellOrder);
+        cell.AddSound(Clip.Drop);
+        cell.AddBehaviour<S2_CellDrag>();
+
+        for (var k = 1; k <= 4; k++)
+        {
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), WireStart.X, WireStart.Y, WireOrder);
+            wire.AddBehaviour<S2_CellDrag>();
+        }
+    }
+
+    /// <summary>The pencil gets its drag controller from the sequencer when it is offered.</summary>
+    private static void BuildPencil(SceneBuilder b)
+    {
+        var pencil = b.Sprite(N.Pencil, A.Pencil, PencilStart.X, PencilStart.Y, PencilOrder);
+        pencil.AddSound(Clip.Chime);
+        pencil.AddBehaviour<PencilScribble>();
+        var scratch = b.Create(N.PencilScratch, pencil);
+        scratch.AddSound(Clip.Scribble).Loop = true;
+        b.Effect(N.PencilDust, PencilDust, L.TipOffset.X, L.TipOffset.Y, parent: pencil);
+    }
+
+    private static void BuildEffects(SceneBuilder b)
+    {
+        b.Effect(N.CellStars, Effects.Stars, L.CellSpot.X, L.CellSpot.Y, Clip.Snap);
+        b.Effect(N.Track1Sparkle, TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, Clip.Sparkle);
+        b.Effect(N.Track2Sparkle, TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, Clip.Sparkle);
+        for (var k = 1; k <= 4; k++)
+        {
+            var c = L.WireCentre(k);
+            b.Effect(N.WireStars(k), WireStars, c.X, c.Y, Clip.Snap);
+        }
+        b.Effect(N.LightUp, LightUp, L.LedDome.X, L.LedDome.Y, Clip.Zap);
     }
 
     private static SceneObject Hidden(SceneObject o)
@@ -144,47 +169,4 @@ public sealed class PaperCircuitModule : IContentModule
         Burst = 50, Rate = 40, Duration = 0.8f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5.5f,
         Gravity = -2.5f, Drag = 0.9f, SizeStart = 0.36f, SizeEnd = 0.06f, Radius = 0.5f, MaxParticles = 200,
     };
-}
-
-/// <summary>Plays the paper circuit through the pointer alone, as a child would.</summary>
-public static class PaperCircuitAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        foreach (var f in Bring(play, N.Cell, N.CellMark)) yield return f;
-        foreach (var f in DrawTrack(play, 1, S2_CellDrag.Track1)) yield return f;
-        foreach (var f in DrawTrack(play, 2, S2_CellDrag.Track2)) yield return f;
-        for (var k = 1; k <= 4; k++)
-        {
-            var n = k;
-            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n))) yield return f;
-        }
-        foreach (var f in play.TapNext()) yield return f;
-    }
-
-    /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
-    private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
-    {
-        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, N.Pencil))) yield return f;
-        var pencil = play.Find(N.Pencil);
-        if (pencil is null) yield break;
-        var centre = rect.Centre;
-        var reach = rect.Size.X * 0.38f;
-        foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
-        foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
-            yield return f;
-        foreach (var f in play.Release()) yield return f;
-    }
-
-    /// <summary>Waits for the part to come into view and settle, then drags it onto its outline.</summary>
-    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline)
-    {
-        foreach (var f in play.WaitUntil(() => Waiting(play, part))) yield return f;
-        foreach (var f in play.DragObject(part, () => Where(play, outline))) yield return f;
-    }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
-
-    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
 }

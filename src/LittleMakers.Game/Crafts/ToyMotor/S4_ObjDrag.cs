@@ -56,7 +56,7 @@ public sealed class S4_ObjDrag : DragController
     protected override void Lift()
     {
         PlaySound(N.PickupSound);
-        SetSortingOrder(20);
+        SetSortingOrder(ToyMotorModule.HeldOrder);
         Tweens.Pause(Object);
         if (Outline is { } outline) ShowSprite(outline, true);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
@@ -21,6 +20,13 @@ public sealed class ToyMotorModule : IContentModule
     /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
     public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
 
+    // Sorting orders, back to front. A placed part takes its outline's order, so the outlines carry the stack.
+    public const int RoomOrder = -100, MatOrder = 1, BoardOrder = 2, PillarOrder = 3, BoxOrder = 4, SocketOrder = 5, GlueOrder = 6;
+    public const int RotorOrder = 7, BulbOrder = 7, WheelOrder = 8, HandleGlueOrder = 9, HandleOrder = 10, WireOrder = 11, ClipOrder = 12;
+    public const int GlowOrder = 13, TubeMarkOrder = 14, ShelfOrder = 15, ToolOrder = 16, HeldOrder = 20, TurnArrowOrder = 25;
+    // The wiring panel, over everything.
+    public const int PanelOrder = 40, PanelWireOrder = 41, PlugOrder = 42, TerminalOrder = 42, WireEndOrder = 45, PointerOrder = 48;
+
     public void Register(GameContent content)
     {
         A.Register(content.Art);
@@ -28,58 +34,102 @@ public sealed class ToyMotorModule : IContentModule
         content.Autoplay.Register(SceneName, ToyMotorAutoplay.Play);
     }
 
+    /// <summary>The base parts, by number: their art, the outline they fit, where they wait, and their order once placed.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] BaseParts =
+    {
+        (A.Board, L.BoardSpot, L.BoardShelf, BoardOrder), (A.Pillar, L.PillarSpot, L.PillarShelf, PillarOrder),
+        (A.Box, L.BoxSpot, L.BoxShelf, BoxOrder), (A.Socket, L.SocketSpot, L.SocketShelf, SocketOrder),
+    };
+
+    /// <summary>The attachments, by number, the same way: the wheel, the rotor and the bulb.</summary>
+    private static readonly (string Art, Vector2 Spot, Vector2 Shelf, int Order)[] Attachments =
+    {
+        (A.Wheel, L.WheelSpot, L.WheelShelf, WheelOrder), (A.Rotor, L.RotorSpot, L.RotorShelf, RotorOrder),
+        (A.Bulb, L.BulbSpot, L.BulbShelf, BulbOrder),
+    };
+
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
-        b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, 1);
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
+        b.Sprite(N.Mat, A.Mat, A.MatCentre.X, A.MatCentre.Y, MatOrder);
+        BuildBaseParts(b);
+        BuildGlueDots(b);
+        BuildTube(b);
+        var attachments = BuildAttachments(b);
+        BuildBulbGlow(b);
+        BuildHandle(b);
+        BuildWires(b);
+        Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, TurnArrowOrder)).AddBehaviour<Spin>();
+        BuildPanel(b);
+        Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, PointerOrder)).AddBehaviour<DownArrowEffect>();
+        BuildEffects(b);
+        b.SoundObject(N.PickupSound, Clip.Pickup);
+        b.SoundObject(N.PartSound, Clip.Chime);
+        b.SoundObject(N.SnapSound, Clip.Snap);
+        b.SoundObject(N.WireSound, Clip.Chime);
 
-        // The base parts' outlines, and the parts waiting down the left side.
-        var spots = new[] { (A.Board, L.BoardSpot, L.BoardShelf), (A.Pillar, L.PillarSpot, L.PillarShelf), (A.Box, L.BoxSpot, L.BoxShelf), (A.Socket, L.SocketSpot, L.SocketShelf) };
-        for (var i = 1; i <= 4; i++)
+        var controller = b.Create(N.Controller);
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = attachments, MiniGame = b.Get(N.WireGame) });
+        b.NextButton(controller);
+        b.Caption();
+        b.HomeButton();
+        b.Fader();
+        b.Music();
+    }
+
+    /// <summary>The base parts' outlines, and the parts waiting down the left side.</summary>
+    private static void BuildBaseParts(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var (art, spot, shelf) = spots[i - 1];
-            Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, 1 + i));
-            var part = b.Sprite(N.Part(i), art, shelf.X, shelf.Y, 15);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            var (art, spot, shelf, order) = BaseParts[i - 1];
+            Hidden(b.Sprite(N.PartMark(i), A.Ghost(art), spot.X, spot.Y, order));
+            NotYetOffered(b.Sprite(N.Part(i), art, shelf.X, shelf.Y, ShelfOrder));
         }
+    }
 
-        // Glue dots fade in and swell when the tube squeezes them out.
-        Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, 6);
-        Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, 6);
-        Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, 6);
-        Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, 9);
+    /// <summary>Glue dots fade in and swell when the tube squeezes them out.</summary>
+    private static void BuildGlueDots(SceneBuilder b)
+    {
+        Glue(b, N.GlueDot(1), L.GlueUpper.X - 0.13f, 0.1f, GlueOrder);
+        Glue(b, N.GlueDot(2), L.GlueUpper.X + 0.13f, 0.1f, GlueOrder);
+        Glue(b, N.GlueDot(3), L.GlueLower.X, L.SocketSpot.Y + L.SocketSize.Y / 2, GlueOrder);
+        Glue(b, N.GlueDot(4), L.GlueHandle.X, L.GlueHandle.Y, HandleGlueOrder);
+    }
 
+    /// <summary>The glue tube and the three places it squeezes, in turn: the upper zone, the lower one, the upper again.</summary>
+    private static void BuildTube(SceneBuilder b)
+    {
         var upper = L.UpperZone.Centre;
         var lower = L.LowerZone.Centre;
-        Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, 14));
-        Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, 14));
-        Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, 14));
+        Hidden(b.Sprite(N.TubeMark(1), A.TubeGhost, upper.X, upper.Y, TubeMarkOrder));
+        Hidden(b.Sprite(N.TubeMark(2), A.TubeGhost, lower.X, lower.Y, TubeMarkOrder));
+        Hidden(b.Sprite(N.TubeMark(3), A.TubeGhost, upper.X, upper.Y, TubeMarkOrder));
 
-        var tube = b.Sprite(N.Tube, A.Tube, L.TubeStart.X, L.TubeStart.Y, 16);
+        var tube = b.Sprite(N.Tube, A.Tube, L.TubeStart.X, L.TubeStart.Y, ToolOrder);
         tube.AddSound(Clip.Squeeze);
         tube.AddBoxCollider();
         var squeeze = tube.AddAnimator();
         for (var n = 1; n <= 3; n++) squeeze.Add(Squeeze(N.Gluing(n)));
         tube.AddBehaviour<TubeRest>();
+    }
 
-        // The attachments, shown together once the base is glued.
+    /// <summary>The attachments, shown together once the base is glued: the wheel offered first, the rotor humming as it spins.</summary>
+    private static SceneObject BuildAttachments(SceneBuilder b)
+    {
         var group = b.Create(N.Attachments);
-        var attach = new[] { (A.Wheel, L.WheelSpot, L.WheelShelf, 8), (A.Rotor, L.RotorSpot, L.RotorShelf, 7), (A.Bulb, L.BulbSpot, L.BulbShelf, 7) };
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var (art, spot, shelf, order) = attach[i - 1];
+            var (art, spot, _, order) = Attachments[i - 1];
             Hidden(b.Sprite(N.AttachMark(i), A.Ghost(art), spot.X, spot.Y, order, group));
         }
-        var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, 15, group);
+        var wheel = b.Sprite(N.Wheel, A.Wheel, L.WheelShelf.X, L.WheelShelf.Y, ShelfOrder, group);
         wheel.AddBehaviour<ButtonEffect>();
         wheel.AddBehaviour<S4_ObjDrag>();
-        for (var i = 2; i <= 3; i++)
+        for (var i = 2; i <= Attachments.Length; i++)
         {
-            var (art, _, shelf, _) = attach[i - 1];
-            var part = b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, 15, group);
-            part.Sprite!.Color = Waiting;
-            part.AddBoxCollider();
+            var (art, _, shelf, _) = Attachments[i - 1];
+            NotYetOffered(b.Sprite(N.Attach(i), art, shelf.X, shelf.Y, ShelfOrder, group));
         }
         var rotor = b.Get(N.Rotor)!;
         rotor.AddSound(Clip.Engine).Loop = true;
@@ -88,50 +138,56 @@ public sealed class ToyMotorModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.25f, 1.06f), new Key(0.5f, 1)), isDefault: true);
         group.SetActive(false);
+        return group;
+    }
 
-        var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, 13));
+    private static void BuildBulbGlow(SceneBuilder b)
+    {
+        var glow = Hidden(b.Sprite(N.BulbGlow, A.Glow, L.GlassCentre.X, L.GlassCentre.Y, GlowOrder));
         glow.AddAnimator().Add(new AnimClip(N.Glow, 0.8f, loop: true)
             .Track(null, AnimProperty.Visible, KeyEase.Step, false, new Key(0, 1))
             .Track(AnimProperty.Alpha, new Key(0, 0.75f), new Key(0.4f, 1), new Key(0.8f, 0.75f))
             .Track(AnimProperty.ScaleX, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f))
             .Track(AnimProperty.ScaleY, new Key(0, 0.92f), new Key(0.4f, 1.08f), new Key(0.8f, 0.92f)), isDefault: true);
+    }
 
-        // The crank handle comes with its drag controller, so it can be caught while it slides in.
-        Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, 10));
-        var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, 16);
+    /// <summary>The crank handle comes with its drag controller, so it can be caught while it slides in.</summary>
+    private static void BuildHandle(SceneBuilder b)
+    {
+        Hidden(b.Sprite(N.HandleMark, A.Ghost(A.Handle), L.HandleSpot.X, L.HandleSpot.Y, HandleOrder));
+        var handle = b.Sprite(N.Handle, A.Handle, L.HandleStart.X, L.HandleStart.Y, ToolOrder);
         handle.AddBehaviour<S4_ObjDrag>();
+    }
 
-        // A fitted wire is its outline made opaque; the clips on the box close when it is on.
+    /// <summary>A fitted wire is its outline made opaque; the clips on the box close when it is on.</summary>
+    private static void BuildWires(SceneBuilder b)
+    {
         for (var k = 1; k <= 2; k++)
         {
             var (c, _) = L.WireBox(k);
-            var shadow = Hidden(b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, 11));
+            var shadow = Hidden(b.Sprite(N.WireMark(k), A.Wire(k), c.X, c.Y, WireOrder));
             // The wire's own shape in plum marks its place; the snap turns it into the wire.
             shadow.Sprite!.Color = Palette.Plum.WithAlpha(0.5f);
             // The clips ride on the generator box, wherever it is.
             var clip = (k == 1 ? L.BoxTerminalTop : L.BoxTerminalLow) - L.BoxSpot;
             var box = b.Get(N.WireBox);
-            b.Sprite(N.OpenClip(k), A.Clip, clip.X, clip.Y, 12, box).AddBehaviour<ParentFade>();
-            Hidden(b.Sprite(N.ClosedClip(k), A.ClipDone, clip.X, clip.Y, 12, box));
-            var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, 16);
+            b.Sprite(N.OpenClip(k), A.Clip, clip.X, clip.Y, ClipOrder, box).AddBehaviour<ParentFade>();
+            Hidden(b.Sprite(N.ClosedClip(k), A.ClipDone, clip.X, clip.Y, ClipOrder, box));
+            var wire = b.Sprite(N.Wire(k), A.Wire(k), L.WireStart.X, L.WireStart.Y, ToolOrder);
             wire.AddBoxCollider();
         }
+    }
 
-        var turn = Hidden(b.Sprite(N.TurnArrow, A.TurnArrow, L.WheelSpot.X, L.WheelSpot.Y, 25));
-        turn.AddBehaviour<Spin>();
-
-        BuildPanel(b);
-        var hand = Hidden(b.Sprite(N.WireHand, A.Hand, -1.33f, -1.5f, 48));
-        hand.AddBehaviour<DownArrowEffect>();
-
-        for (var i = 1; i <= 4; i++)
+    private static void BuildEffects(SceneBuilder b)
+    {
+        for (var i = 1; i <= BaseParts.Length; i++)
         {
-            var at = spots[i - 1].Item2;
+            var at = BaseParts[i - 1].Spot;
             b.Effect(N.PartStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= Attachments.Length; i++)
         {
-            var at = attach[i - 1].Item2;
+            var at = Attachments[i - 1].Spot;
             b.Effect(N.AttachStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
         }
         b.Effect(N.HandleSparkle, Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
@@ -141,18 +197,6 @@ public sealed class ToyMotorModule : IContentModule
             b.Effect(N.WireStars(n), WireStars, at.X, at.Y, Clip.Snap);
         }
         b.Effect(N.Finale, Finale, L.GlassCentre.X, L.GlassCentre.Y, Clip.Cheer);
-        b.SoundObject(N.PickupSound, Clip.Pickup);
-        b.SoundObject(N.PartSound, Clip.Chime);
-        b.SoundObject(N.SnapSound, Clip.Snap);
-        b.SoundObject(N.WireSound, Clip.Chime);
-
-        var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = group, MiniGame = b.Get(N.WireGame) });
-        b.NextButton(controller);
-        b.Caption();
-        b.HomeButton();
-        b.Fader();
-        b.Music();
     }
 
     /// <summary>The wiring puzzle: four coloured plugs on the left, their loose ends, and four terminals out of order on the right.</summary>
@@ -163,29 +207,29 @@ public sealed class ToyMotorModule : IContentModule
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.2f, 1.06f), new Key(0.7f, 0)));
         var popIn = root.AddBehaviour<PopIn>();
-        b.Sprite(N.Panel, A.Panel, L.PanelCentre.X, L.PanelCentre.Y, 40, root);
+        b.Sprite(N.Panel, A.Panel, L.PanelCentre.X, L.PanelCentre.Y, PanelOrder, root);
         for (var n = 1; n <= 4; n++)
         {
             var start = S4_WIreDrag.StartFor(N.WireEnd(n));
-            b.Sprite(N.Plug(n), A.Plug(n), L.PlugX, start.Y, 42, root);
+            b.Sprite(N.Plug(n), A.Plug(n), L.PlugX, start.Y, PlugOrder, root);
             var loose = A.PanelWireCentre(n, false);
-            b.Sprite(N.LooseWire(n), A.Loose(n), loose.X, loose.Y, 41, root);
+            b.Sprite(N.LooseWire(n), A.Loose(n), loose.X, loose.Y, PanelWireOrder, root);
             var full = A.PanelWireCentre(n, true);
-            Hidden(b.Sprite(N.FullWire(n), A.Full(n), full.X, full.Y, 41, root));
+            Hidden(b.Sprite(N.FullWire(n), A.Full(n), full.X, full.Y, PanelWireOrder, root));
 
             var t = L.Terminal(n);
-            var terminal = b.Sprite(N.Terminal(n), A.Terminal(n), t.X, t.Y, 42, root);
+            var terminal = b.Sprite(N.Terminal(n), A.Terminal(n), t.X, t.Y, TerminalOrder, root);
             terminal.Tag = N.PairTag(n);
             terminal.AddBoxCollider2D(new Vector2(0.5f, 0.5f), isTrigger: true);
 
-            var end = b.Sprite(N.WireEnd(n), A.End(n), start.X, start.Y, 45, root);
+            var end = b.Sprite(N.WireEnd(n), A.End(n), start.X, start.Y, WireEndOrder, root);
             end.Tag = N.PairTag(n);
             end.AddBoxCollider2D(new Vector2(0.6f, 0.38f));
             end.AddBehaviour<S4_WIreDrag>();
             end.AddBehaviour<S4_wireCollider>();
             b.Effect(N.EndSparks(n), EndSparks, 0, 0, parent: end);
         }
-        var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, 48, root);
+        var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, PointerOrder, root);
         // Its nudge starts from where it stands, so it waits for the panel's full size.
         popIn.Opened = () => arrow.AddBehaviour<LeftArrowEffect1>();
         root.SetActive(false);
@@ -211,6 +255,13 @@ public sealed class ToyMotorModule : IContentModule
         return o;
     }
 
+    /// <summary>A part not yet offered: faded, with the collider its drag controller will need once it is.</summary>
+    private static void NotYetOffered(SceneObject part)
+    {
+        part.Sprite!.Color = Waiting;
+        part.AddBoxCollider();
+    }
+
     private static readonly ParticleSettings WireStars = new()
     {
         Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Red, Palette.Blue, Palette.White }, Burst = 16,
@@ -231,143 +282,4 @@ public sealed class ToyMotorModule : IContentModule
         Burst = 50, Rate = 40, Duration = 0.8f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5.5f,
         Gravity = -2.5f, Drag = 0.9f, SizeStart = 0.36f, SizeEnd = 0.06f, Radius = 0.5f, MaxParticles = 200,
     };
-}
-
-/// <summary>After each squeeze the tube goes back to its tray; after the last one it leaves the bench.</summary>
-public sealed class TubeRest : Behaviour
-{
-    private string? _settled;
-
-    protected override void Update()
-    {
-        if (Object.Animator is not { CurrentState: { } state, IsFinished: true } || state == _settled) return;
-        _settled = state;
-        var to = state == N.Gluing(3) ? ToyMotorLayout.TubeStart : ToyMotorLayout.TubeTray;
-        Runtime.Tweens.Move(Object, "x", to.X, "y", to.Y, "time", 0.8, "delay", 0.2, "easetype", EaseCurve.easeInOutSine, "oncomplete", "");
-    }
-}
-
-/// <summary>Turns its object slowly and steadily: the "turn me" arrow round the crank.</summary>
-public sealed class Spin : Behaviour
-{
-    public float DegreesPerSecond = 70;
-
-    protected override void Update()
-    {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Runtime.Clock.DeltaTime) % 360 };
-    }
-}
-
-/// <summary>Fades with its parent, so a part's fittings wait faded along with it.</summary>
-public sealed class ParentFade : Behaviour
-{
-    protected override void Update()
-    {
-        if (Object.Sprite is { } s && Object.Parent?.Sprite is { } p) s.Color = s.Color with { A = p.Color.A };
-    }
-}
-
-/// <summary>The rotor hums while it spins and falls quiet when it stops.</summary>
-public sealed class MotorHum : Behaviour
-{
-    private float _last;
-
-    protected override void Start() => _last = Transform.LocalEulerAngles.Z;
-
-    protected override void Update()
-    {
-        var angle = Transform.LocalEulerAngles.Z;
-        var spinning = MathF.Abs(angle - _last) > 0.01f;
-        _last = angle;
-        if (Object.Sound is not { } hum) return;
-        if (spinning && !hum.IsPlaying) hum.Play();
-        else if (!spinning && hum.IsPlaying) hum.Stop();
-    }
-}
-
-/// <summary>The wiring panel pops open when it is shown.</summary>
-public sealed class PopIn : Behaviour
-{
-    /// <summary>Runs once the panel has its full size, for what needs its final layout.</summary>
-    public Action? Opened;
-
-    protected override void Start()
-    {
-        Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
-        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack, "oncomplete", nameof(Open));
-    }
-
-    public void Open() => Opened?.Invoke();
-}
-
-/// <summary>Plays the toy motor through the pointer alone, as a child would.</summary>
-public static class ToyMotorAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        for (var i = 1; i <= 4; i++)
-            foreach (var f in Bring(play, N.Part(i), N.PartMark(i), () => true)) yield return f;
-        foreach (var f in Tube(play, 1, L.UpperZone.Centre)) yield return f;
-        foreach (var f in Tube(play, 2, L.LowerZone.Centre)) yield return f;
-        for (var i = 1; i <= 3; i++)
-            foreach (var f in Bring(play, N.Attach(i), N.AttachMark(i), () => true)) yield return f;
-        foreach (var f in Tube(play, 3, L.UpperZone.Centre)) yield return f;
-        foreach (var f in Bring(play, N.Handle, N.HandleMark, () => true)) yield return f;
-        foreach (var f in Wiring(play)) yield return f;
-        for (var k = 1; k <= 2; k++)
-        {
-            var n = k;
-            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n), () => S4_ToyMotorMaking.WireCount == n)) yield return f;
-        }
-        foreach (var f in Crank(play)) yield return f;
-        foreach (var f in play.TapNext()) yield return f;
-    }
-
-    private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline, Func<bool> due)
-    {
-        foreach (var f in play.WaitUntil(() => due() && Waiting(play, part))) yield return f;
-        foreach (var f in play.DragObject(part, () => play.Find(outline)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
-    }
-
-    private static IEnumerable<PointerFrame> Tube(AutoplayContext play, int placement, Vector2 zone)
-    {
-        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && Waiting(play, N.Tube))) yield return f;
-        foreach (var f in play.DragObject(N.Tube, zone)) yield return f;
-    }
-
-    /// <summary>Waits for the panel to open, then takes each loose end to the terminal with its colour and shape.</summary>
-    private static IEnumerable<PointerFrame> Wiring(AutoplayContext play)
-    {
-        foreach (var f in play.WaitUntil(() => play.Find(N.WireGame) is not null)) yield return f;
-        foreach (var f in play.WaitSeconds(0.3f)) yield return f;
-        foreach (var f in play.WaitUntil(() => play.Find(N.WireGame) is { } p && !play.Runtime.Tweens.IsRunning(p, TweenKind.Scale))) yield return f;
-        for (var n = 1; n <= 4; n++)
-        {
-            var from = S4_WIreDrag.StartFor(N.WireEnd(n)).XY();
-            var count = S4_ToyMotorMaking.MiniCount;
-            foreach (var f in play.DragPath(from, L.Terminal(n), 0.9f)) yield return f;
-            foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.MiniCount > count, 2)) yield return f;
-        }
-    }
-
-    /// <summary>Takes the crank by its rim and turns it round twice.</summary>
-    private static IEnumerable<PointerFrame> Crank(AutoplayContext play)
-    {
-        foreach (var f in play.WaitUntil(() => play.Find(N.Wheel) is { Box: not null } c && c.GetBehaviour<RotateAxix>() is not null)) yield return f;
-        var c = L.WheelSpot;
-        const float r = 0.6f;
-        yield return new PointerFrame(c + new Vector2(r, 0), false);
-        yield return new PointerFrame(c + new Vector2(r, 0), true);
-        const int frames = 120;
-        for (var i = 1; i <= frames; i++)
-        {
-            var a = i / (float)frames * 4 * MathF.PI;
-            yield return new PointerFrame(c + r * new Vector2(MathF.Cos(a), MathF.Sin(a)), true);
-        }
-        yield return new PointerFrame(c + new Vector2(r, 0), false);
-    }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LittleMakers.Game.Art;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
@@ -11,7 +10,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
-/// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar, the final burst, and how it plays itself.</summary>
+/// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar and the final burst; it registers its art and its autoplay plan.</summary>
 public sealed class ColorLightsModule : IContentModule
 {
     public const string CaptionText = "Tap the light that shines!";
@@ -19,6 +18,9 @@ public sealed class ColorLightsModule : IContentModule
     public const float BarStartWidth = 0.45f;
     public static readonly Vector2 BarCentre = new(0, -3.25f);
     public const float LightsY = 0.35f;
+
+    // Sorting orders, back to front.
+    private const int RoomOrder = -100, LightOrder = 10, GlowOrder = 11, BarOrder = 20, BarFillOrder = 21, GoalStarOrder = 22;
 
     public static Vector2 LightAt(int n) => new(-4.65f + (n - 1) * 3.1f, LightsY);
 
@@ -31,17 +33,17 @@ public sealed class ColorLightsModule : IContentModule
 
     public static void Build(SceneBuilder b)
     {
-        b.Sprite(N.Room, A.Room, 0, 0, -100);
+        b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         var controller = b.Create(N.Controller);
         controller.AddBehaviour(new M2_ColorLights { MyAutoType = CaptionText });
 
         for (var n = 1; n <= 4; n++)
         {
             var at = LightAt(n);
-            var light = b.Sprite(N.Light(n), A.Light(n), at.X, at.Y, 10);
+            var light = b.Sprite(N.Light(n), A.Light(n), at.X, at.Y, LightOrder);
             light.AddBehaviour(new TouchButton { ObjectNumber = n, targetObject = controller, TouchDown = nameof(M2_ColorLights.LightBtn) });
 
-            var glow = b.Sprite(N.Glow(n), A.Glow(n), 0, 0, 11, light);
+            var glow = b.Sprite(N.Glow(n), A.Glow(n), 0, 0, GlowOrder, light);
             glow.Sprite!.Enabled = false;
             var pulse = glow.AddAnimator();
             pulse.Add(new AnimClip(N.Pulse, 0.9f, loop: true)
@@ -53,11 +55,11 @@ public sealed class ColorLightsModule : IContentModule
             b.Effect(N.Hit(n), HitLook(n), at.X, at.Y, Clip.Light(n));
         }
 
-        b.Sprite(N.BarBack, CommonArt.BarBack, BarCentre.X, BarCentre.Y, 20).AddSound(Clip.Wrong);
-        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, 21).Sprite!;
+        b.Sprite(N.BarBack, CommonArt.BarBack, BarCentre.X, BarCentre.Y, BarOrder).AddSound(Clip.Wrong);
+        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, BarFillOrder).Sprite!;
         fill.DrawMode = SpriteDrawMode.Sized;
         fill.Size = new Vector2(BarStartWidth, M2_ColorLights.BarHeight);
-        var goal = b.Sprite(N.GoalStar, A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, 22);
+        var goal = b.Sprite(N.GoalStar, A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, GoalStarOrder);
         var twinkle = goal.AddAnimator();
         twinkle.Add(new AnimClip(N.Twinkle, 1.6f, loop: true)
             .Track(AnimProperty.RotZ, new Key(0, -8), new Key(0.8f, 8), new Key(1.6f, -8))
@@ -89,32 +91,4 @@ public sealed class ColorLightsModule : IContentModule
         Colours = new[] { A.Colour(n), Palette.White, A.Colour(n) }, Burst = 20, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
         SpeedMin = 2f, SpeedMax = 4f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.1f, Radius = 0.5f,
     };
-}
-
-/// <summary>Presses the glowing light until the bar is full, then Next.</summary>
-public static class ColorLightsAutoplay
-{
-    public static IEnumerable<PointerFrame> Play(AutoplayContext play)
-    {
-        while (!play.NextArrived())
-        {
-            foreach (var f in play.WaitUntil(() => Glowing(play) != 0 || play.NextArrived(), 10)) yield return f;
-            var n = Glowing(play);
-            if (n == 0) continue;
-            foreach (var f in play.Tap(N.Light(n))) yield return f;
-            foreach (var f in play.WaitUntil(() => !Shown(play, n), 3)) yield return f;
-        }
-        foreach (var f in play.TapNext()) yield return f;
-    }
-
-    private static bool Shown(AutoplayContext play, int n) => play.Find(N.Glow(n))?.Sprite is { Enabled: true };
-
-    /// <summary>The light that glows; where two do, the one chosen last, which is the one that counts.</summary>
-    private static int Glowing(AutoplayContext play)
-    {
-        var target = play.Find(N.Controller)?.GetBehaviour<M2_ColorLights>()?.ColorNo ?? 0;
-        if (target != 0 && Shown(play, target)) return target;
-        for (var n = 1; n <= 4; n++) if (Shown(play, n)) return n;
-        return 0;
-    }
 }

@@ -110,35 +110,3 @@ public sealed class MiniGame1 : CaptionedScene
         StartRoutine(FillBar());
     }
 }
-
-/// <summary>On the car: any trigger contact is a bump that stops the game.</summary>
-public sealed class M1_BottleCollision : Behaviour
-{
-    protected override void OnTriggerEnter2D(SceneObject other)
-    {
-        Runtime.Log.Debug("Yahoo");
-        for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find(N.Piece(n)));
-        Find(N.CrashSound)?.Sound?.Play();
-        var flare = Find(N.Dizzy);
-        flare?.Sound?.Play();
-        flare?.Particles?.Play();
-        Find(N.CrashPuff)?.Particles?.Play();
-        MiniGame1.BarStopp = true;
-        Runtime.Tweens.Pause(Find(N.RearTire));
-        Runtime.Tweens.Pause(Find(N.FrontTire));
-        Runtime.Tweens.Pause(Find(N.Car));
-        if (Find(N.Fan)?.Animator is { } fan) fan.Enabled = false;
-        Find(N.Controller)?.GetBehaviour<MiniGame1>()?.CarCollide();
-        MiniGame1.SetLaneButtons(this, false);
-    }
-}
-
-/// <summary>On a background piece: once enabled, it slides left at 2 units a second and stops at -14.43.</summary>
-public sealed class mini1_BgMovement : Behaviour
-{
-    public const float StopX = -14.43f;
-    public const float Speed = 2f;
-
-    protected override void Start() =>
-        Runtime.Tweens.Move(Object, "x", StopX, "Speed", Speed, "easetype", EaseCurve.linear);
-}

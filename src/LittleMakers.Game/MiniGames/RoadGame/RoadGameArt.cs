@@ -31,76 +31,86 @@ public static class RoadGameArt
 
     public static void Register(ArtLibrary art)
     {
-        art.Register(Sky, () =>
-        {
-            var d = new Drawing(Sky, 13.5f, 9f) { Margin = 0 };
-            d.Rect(0, 0, 13.6f, 9.1f).Gradient(SkyTop, Palette.Sky, P(0, 4.5f), P(0, -0.5f)).NoOutline();
-            d.Circle(4.9f, 3.3f, 0.95f).Fill(new Color4(1, 0.95f, 0.6f, 0.35f)).NoOutline();
-            d.Circle(4.9f, 3.3f, 0.7f).Fill(Palette.Yellow).Outline().Highlight();
-            // The same smiling sun as on the front screen, watching the race.
-            d.Group(4.9f, 3.3f, 0.8f, Shell.FrontScreens.MenuArt.SunFace);
-            foreach (var (x, y, s) in new[] { (-4.6f, 2.9f, 1f), (-0.6f, 1.6f, 0.75f), (2.6f, 2.2f, 0.9f) }) Cloud(d, x, y, s);
-            d.Path("M -6.8 -0.2 Q -4.6 1.5 -2.2 0.2 Q 0.2 -0.6 2.4 0.6 Q 4.6 1.6 6.8 0.1 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(HillFar).NoOutline();
-            d.Path("M -6.8 -0.5 Q -3.6 0.8 -0.8 -0.3 Q 2.2 -1.1 6.8 -0.2 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(Hill).Outline();
-            // A still road under the moving pieces, should a gap ever show.
-            Road(d, 13.6f, 0);
-            d.Rect(0, (L.RoadBottom + -4.6f) / 2, 13.6f, L.RoadBottom + 4.6f).Fill(Palette.Grass).NoOutline();
-            return d;
-        });
+        art.Register(Sky, DrawSky);
         for (var n = 1; n <= L.Pieces; n++)
         {
             var piece = n;
             art.Register(Piece(n), () => DrawPiece(piece));
         }
         art.Register(Car, DrawCar);
-        art.Register(Tire, () =>
-        {
-            var d = new Drawing(Tire, 0.62f, 0.62f);
-            var r = L.WheelRadius;
-            d.Circle(0, 0, r).Fill(Rubber).Outline();
-            d.Circle(0, 0, r * 0.6f).Fill(Palette.Red).Outline(0.045f);
-            for (var i = 0; i < 4; i++)
-            {
-                var a = i * MathF.PI / 2;
-                d.Line(0.05f, P(0, 0), P(MathF.Cos(a) * r * 0.55f, MathF.Sin(a) * r * 0.55f)).Fill(Palette.White);
-            }
-            d.Circle(0, 0, r * 0.16f).Fill(Palette.Yellow).Outline(0.035f);
-            return d;
-        });
-        art.Register(Fan, () =>
-        {
-            var d = new Drawing(Fan, 0.8f, 0.8f);
-            var colours = new[] { Palette.Teal, Palette.Yellow, Palette.Pink, Palette.Orange };
-            for (var i = 0; i < 4; i++)
-                d.Path("M 0 0 Q 0.05 0.34 0.34 0.36 Q 0.3 0.1 0 0 Z").Fill(colours[i]).Outline(0.045f).Rotate(i * 90);
-            d.Circle(0, 0, 0.07f).Fill(Palette.Red).Outline(0.035f);
-            return d;
-        });
-        art.Register(BarCar, () =>
-        {
-            var d = new Drawing(BarCar, 0.8f, 0.55f);
-            d.Rect(0, 0.03f, 0.72f, 0.3f, 0.15f).Gradient(Plastic, PlasticDeep, P(0, 0.18f), P(0, -0.12f)).Outline(0.045f);
-            d.Rect(0.39f, 0.03f, 0.08f, 0.14f, 0.03f).Fill(Palette.Red).Outline(0.035f);
-            d.Rect(-0.02f, 0.03f, 0.22f, 0.3f).Fill(Palette.Blue).NoOutline();
-            d.Circle(-0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
-            d.Circle(0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
-            return d;
-        });
-        art.Register(Flag, () =>
-        {
-            var d = new Drawing(Flag, 0.7f, 0.8f);
-            d.Rect(-0.22f, -0.02f, 0.07f, 0.76f, 0.03f).Fill(Palette.Slate).Outline(0.045f);
-            d.Path("M -0.19 0.34 Q 0.05 0.44 0.3 0.32 L 0.3 -0.02 Q 0.05 0.08 -0.19 0 Z").Fill(Palette.White).Outline(0.045f);
-            for (var c = 0; c < 3; c++)
-            for (var r = 0; r < 2; r++)
-                if ((r + c) % 2 == 0) d.Rect(-0.11f + c * 0.15f, 0.24f - r * 0.15f, 0.13f, 0.13f, 0.02f).Fill(Palette.Plum).NoOutline();
-            return d;
-        });
+        art.Register(Tire, DrawTire);
+        art.Register(Fan, DrawFan);
+        art.Register(BarCar, DrawBarCar);
+        art.Register(Flag, DrawFlag);
         foreach (var k in Enum.GetValues<ObstacleKind>())
         {
             var kind = k;
             art.Register(Obstacle(k), () => DrawObstacle(kind));
         }
+    }
+
+    private static Drawing DrawSky()
+    {
+        var d = new Drawing(Sky, 13.5f, 9f) { Margin = 0 };
+        d.Rect(0, 0, 13.6f, 9.1f).Gradient(SkyTop, Palette.Sky, P(0, 4.5f), P(0, -0.5f)).NoOutline();
+        d.Circle(4.9f, 3.3f, 0.95f).Fill(new Color4(1, 0.95f, 0.6f, 0.35f)).NoOutline();
+        d.Circle(4.9f, 3.3f, 0.7f).Fill(Palette.Yellow).Outline().Highlight();
+        // The same smiling sun as on the front screen, watching the race.
+        d.Group(4.9f, 3.3f, 0.8f, Shell.FrontScreens.MenuArt.SunFace);
+        foreach (var (x, y, s) in new[] { (-4.6f, 2.9f, 1f), (-0.6f, 1.6f, 0.75f), (2.6f, 2.2f, 0.9f) }) Cloud(d, x, y, s);
+        d.Path("M -6.8 -0.2 Q -4.6 1.5 -2.2 0.2 Q 0.2 -0.6 2.4 0.6 Q 4.6 1.6 6.8 0.1 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(HillFar).NoOutline();
+        d.Path("M -6.8 -0.5 Q -3.6 0.8 -0.8 -0.3 Q 2.2 -1.1 6.8 -0.2 L 6.8 -1.2 L -6.8 -1.2 Z").Fill(Hill).Outline();
+        // A still road under the moving pieces, should a gap ever show.
+        Road(d, 13.6f, 0);
+        d.Rect(0, (L.RoadBottom + -4.6f) / 2, 13.6f, L.RoadBottom + 4.6f).Fill(Palette.Grass).NoOutline();
+        return d;
+    }
+
+    private static Drawing DrawTire()
+    {
+        var d = new Drawing(Tire, 0.62f, 0.62f);
+        var r = L.WheelRadius;
+        d.Circle(0, 0, r).Fill(Rubber).Outline();
+        d.Circle(0, 0, r * 0.6f).Fill(Palette.Red).Outline(0.045f);
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2;
+            d.Line(0.05f, P(0, 0), P(MathF.Cos(a) * r * 0.55f, MathF.Sin(a) * r * 0.55f)).Fill(Palette.White);
+        }
+        d.Circle(0, 0, r * 0.16f).Fill(Palette.Yellow).Outline(0.035f);
+        return d;
+    }
+
+    private static Drawing DrawFan()
+    {
+        var d = new Drawing(Fan, 0.8f, 0.8f);
+        var colours = new[] { Palette.Teal, Palette.Yellow, Palette.Pink, Palette.Orange };
+        for (var i = 0; i < 4; i++)
+            d.Path("M 0 0 Q 0.05 0.34 0.34 0.36 Q 0.3 0.1 0 0 Z").Fill(colours[i]).Outline(0.045f).Rotate(i * 90);
+        d.Circle(0, 0, 0.07f).Fill(Palette.Red).Outline(0.035f);
+        return d;
+    }
+
+    private static Drawing DrawBarCar()
+    {
+        var d = new Drawing(BarCar, 0.8f, 0.55f);
+        d.Rect(0, 0.03f, 0.72f, 0.3f, 0.15f).Gradient(Plastic, PlasticDeep, P(0, 0.18f), P(0, -0.12f)).Outline(0.045f);
+        d.Rect(0.39f, 0.03f, 0.08f, 0.14f, 0.03f).Fill(Palette.Red).Outline(0.035f);
+        d.Rect(-0.02f, 0.03f, 0.22f, 0.3f).Fill(Palette.Blue).NoOutline();
+        d.Circle(-0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
+        d.Circle(0.2f, -0.14f, 0.1f).Fill(Rubber).Outline(0.035f);
+        return d;
+    }
+
+    private static Drawing DrawFlag()
+    {
+        var d = new Drawing(Flag, 0.7f, 0.8f);
+        d.Rect(-0.22f, -0.02f, 0.07f, 0.76f, 0.03f).Fill(Palette.Slate).Outline(0.045f);
+        d.Path("M -0.19 0.34 Q 0.05 0.44 0.3 0.32 L 0.3 -0.02 Q 0.05 0.08 -0.19 0 Z").Fill(Palette.White).Outline(0.045f);
+        for (var c = 0; c < 3; c++)
+        for (var r = 0; r < 2; r++)
+            if ((r + c) % 2 == 0) d.Rect(-0.11f + c * 0.15f, 0.24f - r * 0.15f, 0.13f, 0.13f, 0.02f).Fill(Palette.Plum).NoOutline();
+        return d;
     }
 
     private static void Cloud(Drawing d, float x, float y, float s)
@@ -144,82 +154,87 @@ public static class RoadGameArt
         var w = L.PieceWidth;
         var d = new Drawing(Piece(n), w, L.PieceHeight) { Margin = 0 };
         var yc = L.PieceY;
-        float Y(float y) => y - yc;
         Road(d, w, 0, yc);
-        d.Rect(0, Y((L.RoadBottom - 0.08f + L.PieceBottom) / 2), w + 0.1f, L.RoadBottom - 0.08f - L.PieceBottom).Fill(Palette.Grass).NoOutline();
+        d.Rect(0, (L.RoadBottom - 0.08f + L.PieceBottom) / 2 - yc, w + 0.1f, L.RoadBottom - 0.08f - L.PieceBottom).Fill(Palette.Grass).NoOutline();
+        // One sequence of numbers per piece, drawn from in this order: the far verge, then the near one.
         var rng = new Random(7 * n + 3);
-        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        FarVerge(d, n, w, yc, rng);
+        NearVerge(d, w, yc, rng);
+        if (n == L.Pieces) FinishLine(d, L.FinishStartX - L.PieceStartX(n), yc);
+        return d;
+    }
 
-        // The far verge: trees, bushes, a sign now and then.
-        var x = -w / 2 + R(0.4f, 1.2f);
+    private static float Between(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
+
+    /// <summary>Trees, bushes and a sign now and then behind the road.</summary>
+    private static void FarVerge(Drawing d, int n, float w, float yc, Random rng)
+    {
+        var x = -w / 2 + Between(rng, 0.4f, 1.2f);
         var i = 0;
         while (x < w / 2 - 0.6f)
         {
             var kind = (i + n) % 4;
-            if (kind == 0 || kind == 2) Tree(d, x, Y(L.RoadTop + 0.45f), R(0.85f, 1.1f), i % 2 == 0 ? Palette.Green : GrassDark);
-            else if (kind == 1) Bush(d, x, Y(L.RoadTop + 0.3f));
-            else Sign(d, x, Y(L.RoadTop + 0.35f), (n + i) % 2 == 0);
-            x += R(1.6f, 2.4f);
+            if (kind == 0 || kind == 2) Tree(d, x, L.RoadTop + 0.45f - yc, Between(rng, 0.85f, 1.1f), i % 2 == 0 ? Palette.Green : GrassDark);
+            else if (kind == 1) Bush(d, x, L.RoadTop + 0.3f - yc);
+            else Sign(d, x, L.RoadTop + 0.35f - yc, (n + i) % 2 == 0);
+            x += Between(rng, 1.6f, 2.4f);
             i++;
         }
-        // Flowers on the near verge.
-        for (var fx = -w / 2 + 0.5f; fx < w / 2 - 0.3f; fx += R(0.9f, 1.6f))
-            Flower(d, fx, Y(R(-4.3f, -3.95f)), (int)(fx * 10) % 3);
+    }
 
-        if (n == L.Pieces)
-        {
-            var fx = L.FinishStartX - L.PieceStartX(n);
-            FinishLine(d, fx, yc);
-        }
-        return d;
+    /// <summary>Flowers in front of the road.</summary>
+    private static void NearVerge(Drawing d, float w, float yc, Random rng)
+    {
+        for (var fx = -w / 2 + 0.5f; fx < w / 2 - 0.3f; fx += Between(rng, 0.9f, 1.6f))
+            Flower(d, fx, Between(rng, -4.3f, -3.95f) - yc, (int)(fx * 10) % 3);
+    }
 
-        static void Tree(Drawing d, float x, float y, float s, Color4 leaves)
-        {
-            d.Rect(x, y + 0.35f * s, 0.22f * s, 0.8f * s, 0.06f).Fill(Color4.Hex("#B07A4A")).Outline();
-            d.Circle(x - 0.3f * s, y + 1.0f * s, 0.42f * s).Fill(leaves).Outline();
-            d.Circle(x + 0.32f * s, y + 1.0f * s, 0.4f * s).Fill(leaves).Outline();
-            d.Circle(x, y + 1.3f * s, 0.5f * s).Fill(leaves).Outline().Highlight();
-            d.Circle(x + 0.15f * s, y + 1.1f * s, 0.07f * s).Fill(Palette.Red).NoOutline();
-            d.Circle(x - 0.25f * s, y + 0.95f * s, 0.07f * s).Fill(Palette.Red).NoOutline();
-        }
+    private static void Tree(Drawing d, float x, float y, float s, Color4 leaves)
+    {
+        d.Rect(x, y + 0.35f * s, 0.22f * s, 0.8f * s, 0.06f).Fill(Color4.Hex("#B07A4A")).Outline();
+        d.Circle(x - 0.3f * s, y + 1.0f * s, 0.42f * s).Fill(leaves).Outline();
+        d.Circle(x + 0.32f * s, y + 1.0f * s, 0.4f * s).Fill(leaves).Outline();
+        d.Circle(x, y + 1.3f * s, 0.5f * s).Fill(leaves).Outline().Highlight();
+        d.Circle(x + 0.15f * s, y + 1.1f * s, 0.07f * s).Fill(Palette.Red).NoOutline();
+        d.Circle(x - 0.25f * s, y + 0.95f * s, 0.07f * s).Fill(Palette.Red).NoOutline();
+    }
 
-        static void Bush(Drawing d, float x, float y)
-        {
-            d.Ellipse(x - 0.3f, y + 0.2f, 0.38f, 0.3f).Fill(GrassDark).Outline();
-            d.Ellipse(x + 0.3f, y + 0.2f, 0.36f, 0.28f).Fill(GrassDark).Outline();
-            d.Ellipse(x, y + 0.36f, 0.42f, 0.34f).Fill(Palette.Green).Outline().Highlight();
-            d.Circle(x - 0.1f, y + 0.45f, 0.07f).Fill(Palette.Pink).NoOutline();
-            d.Circle(x + 0.22f, y + 0.3f, 0.07f).Fill(Palette.Yellow).NoOutline();
-        }
+    private static void Bush(Drawing d, float x, float y)
+    {
+        d.Ellipse(x - 0.3f, y + 0.2f, 0.38f, 0.3f).Fill(GrassDark).Outline();
+        d.Ellipse(x + 0.3f, y + 0.2f, 0.36f, 0.28f).Fill(GrassDark).Outline();
+        d.Ellipse(x, y + 0.36f, 0.42f, 0.34f).Fill(Palette.Green).Outline().Highlight();
+        d.Circle(x - 0.1f, y + 0.45f, 0.07f).Fill(Palette.Pink).NoOutline();
+        d.Circle(x + 0.22f, y + 0.3f, 0.07f).Fill(Palette.Yellow).NoOutline();
+    }
 
-        static void Sign(Drawing d, float x, float y, bool arrow)
+    private static void Sign(Drawing d, float x, float y, bool arrow)
+    {
+        d.Rect(x, y + 0.45f, 0.1f, 0.9f, 0.04f).Fill(Palette.Slate).Outline();
+        if (arrow)
         {
-            d.Rect(x, y + 0.45f, 0.1f, 0.9f, 0.04f).Fill(Palette.Slate).Outline();
-            if (arrow)
-            {
-                d.Rect(x, y + 1.02f, 0.8f, 0.5f, 0.14f).Fill(Palette.Blue).Outline();
-                d.Polygon(0.03f, P(x - 0.24f, y + 0.96f), P(x + 0.08f, y + 0.96f), P(x + 0.08f, y + 0.86f), P(x + 0.28f, y + 1.02f), P(x + 0.08f, y + 1.18f), P(x + 0.08f, y + 1.08f), P(x - 0.24f, y + 1.08f)).Fill(Palette.White).NoOutline();
-            }
-            else
-            {
-                d.Circle(x, y + 1.05f, 0.34f).Fill(Palette.Yellow).Outline();
-                d.Circle(x - 0.1f, y + 1.1f, 0.04f).Fill(Palette.Plum).NoOutline();
-                d.Circle(x + 0.1f, y + 1.1f, 0.04f).Fill(Palette.Plum).NoOutline();
-                d.Path($"M {F(x - 0.13f)} {F(y + 0.98f)} Q {F(x)} {F(y + 0.86f)} {F(x + 0.13f)} {F(y + 0.98f)}").NoOutline().Outline(0.045f);
-            }
+            d.Rect(x, y + 1.02f, 0.8f, 0.5f, 0.14f).Fill(Palette.Blue).Outline();
+            d.Polygon(0.03f, P(x - 0.24f, y + 0.96f), P(x + 0.08f, y + 0.96f), P(x + 0.08f, y + 0.86f), P(x + 0.28f, y + 1.02f), P(x + 0.08f, y + 1.18f), P(x + 0.08f, y + 1.08f), P(x - 0.24f, y + 1.08f)).Fill(Palette.White).NoOutline();
         }
+        else
+        {
+            d.Circle(x, y + 1.05f, 0.34f).Fill(Palette.Yellow).Outline();
+            d.Circle(x - 0.1f, y + 1.1f, 0.04f).Fill(Palette.Plum).NoOutline();
+            d.Circle(x + 0.1f, y + 1.1f, 0.04f).Fill(Palette.Plum).NoOutline();
+            d.Path($"M {F(x - 0.13f)} {F(y + 0.98f)} Q {F(x)} {F(y + 0.86f)} {F(x + 0.13f)} {F(y + 0.98f)}").NoOutline().Outline(0.045f);
+        }
+    }
 
-        static void Flower(Drawing d, float x, float y, int colour)
+    private static void Flower(Drawing d, float x, float y, int colour)
+    {
+        var c = colour switch { 0 => Palette.Pink, 1 => Palette.Yellow, _ => Palette.White };
+        d.Line(0.04f, P(x, y), P(x, y + 0.22f)).Fill(Palette.Green);
+        for (var p = 0; p < 5; p++)
         {
-            var c = colour switch { 0 => Palette.Pink, 1 => Palette.Yellow, _ => Palette.White };
-            d.Line(0.04f, P(x, y), P(x, y + 0.22f)).Fill(Palette.Green);
-            for (var p = 0; p < 5; p++)
-            {
-                var a = p * MathF.Tau / 5;
-                d.Circle(x + MathF.Cos(a) * 0.08f, y + 0.26f + MathF.Sin(a) * 0.08f, 0.06f).Fill(c).NoOutline();
-            }
-            d.Circle(x, y + 0.26f, 0.045f).Fill(Palette.Orange).NoOutline();
+            var a = p * MathF.Tau / 5;
+            d.Circle(x + MathF.Cos(a) * 0.08f, y + 0.26f + MathF.Sin(a) * 0.08f, 0.06f).Fill(c).NoOutline();
         }
+        d.Circle(x, y + 0.26f, 0.045f).Fill(Palette.Orange).NoOutline();
     }
 
     private static void FinishLine(Drawing d, float x, float yc)

@@ -1,6 +1,6 @@
-using LittleMakers.Game.Art;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
+using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
 
@@ -21,7 +21,7 @@ internal static class FrontKit
     {
         var o = b.Sprite(name, sprite, x, y, order, parent);
         o.AddButton(target, method);
-        o.AddSound("click");
+        o.AddSound(Clip.Click);
         o.AddBehaviour<ClickSound>();
         return o;
     }
@@ -42,12 +42,5 @@ internal static class FrontKit
     {
         b.Label(name + "Shadow", text, x + size * 0.06f, y - size * 0.08f, size, Palette.Plum, order, parent);
         return b.Label(name, text, x, y, size, Palette.White, order + 1, parent);
-    }
-
-    public static void RegisterButtons(ArtLibrary art)
-    {
-        var colours = new[] { Palette.Blue, Palette.Green, Palette.Purple, Palette.Orange };
-        for (var i = 0; i < colours.Length; i++)
-            CommonArt.RoundButton(art, GateScene.ChoiceSprite(i + 1), colours[i], _ => { }, 1.45f);
     }
 }

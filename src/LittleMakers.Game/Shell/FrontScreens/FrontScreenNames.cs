@@ -13,7 +13,7 @@ public static class MainMenuNames
     public const string PlaySound = "buttonBG";
     public const string RateUs = "Rateus";
     public const string Policy = "Policy";
-    public const string GrownUps = Shell.GrownUps.GrownUpsCornerScene.Button;
+    public const string GrownUps = Shell.GrownUps.GrownUpsCornerNames.Button;
     public const string Background = "Background";
     public const string Sun = "Sun";
     public const string SunRays = "SunRays";

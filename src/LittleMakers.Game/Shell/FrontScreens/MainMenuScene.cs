@@ -16,17 +16,23 @@ public static class MainMenuScene
     public static readonly Vector2 PolicyAt = new(-5.85f, -3.72f);
     public const float ExitParkedX = -9f;
 
+    // Sorting orders, back to front. The title's shadow takes TitleOrder, its words the next.
+    private const int BackgroundOrder = -100, CloudOrder = -96, SunRaysOrder = -95, SunOrder = -94, BenchOrder = -50;
+    private const int BulbGlowOrder = 2, CircuitOrder = 3, BubbleBoxOrder = 3, BubbleOrder = 4, CarOrder = 5, WheelOrder = 6;
+    private const int WelcomeOrder = 18, LogoOrder = 20, TitleOrder = 21, RippleOrder = 39, PlayOrder = 40, PlayBurstOrder = 45;
+    private const int ExitBarOrder = 70, ExitButtonOrder = 71, PrivacyOrder = 80, PrivacyWordsOrder = 82, PrivacyCloseOrder = 83;
+
     private static readonly ParticleSettings Welcome = new()
     {
         Shape = ParticleShape.Star, Colours = Palette.Primaries, Burst = 36, LifetimeMin = 0.8f, LifetimeMax = 1.4f,
         SpeedMin = 2.5f, SpeedMax = 5.5f, Gravity = -4f, Drag = 1.4f, SizeStart = 0.34f, SizeEnd = 0.1f, Radius = 1.2f,
-        SortingOrder = 18,
+        SortingOrder = WelcomeOrder,
     };
 
     private static readonly ParticleSettings PlayBurst = new()
     {
         Shape = ParticleShape.Star, Colours = Palette.Primaries, Burst = 24, LifetimeMin = 0.5f, LifetimeMax = 1.0f,
-        SpeedMin = 2f, SpeedMax = 4.5f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.08f, Radius = 0.5f, SortingOrder = 45,
+        SpeedMin = 2f, SpeedMax = 4.5f, Gravity = -3f, SizeStart = 0.34f, SizeEnd = 0.08f, Radius = 0.5f, SortingOrder = PlayBurstOrder,
     };
 
     public static void Build(SceneBuilder b)
@@ -39,22 +45,22 @@ public static class MainMenuScene
         Scenery(b);
 
         // The title plaque, with the burst that greets the child behind it.
-        var logo = b.Sprite(N.Logo, MenuArt.Logo, 0, 2.55f, 20);
+        var logo = b.Sprite(N.Logo, MenuArt.Logo, 0, 2.55f, LogoOrder);
         logo.Animate(Idle.Bob(0.08f, 3.6f, tilt: 1.2f));
-        b.ShadowedLabel(N.Title, "Little Makers", 0, 0.1f, 1.0f, 21, logo);
+        b.ShadowedLabel(N.Title, "Little Makers", 0, 0.1f, 1.0f, TitleOrder, logo);
         b.Effect(N.Welcome, Welcome, 0, 2.55f);
 
         // Rings spreading out from Play, so the eye goes there first.
         foreach (var (i, phase) in new[] { (1, 0f), (2, 0.5f) })
         {
-            var ring = b.Sprite(N.PlayRipple(i), MenuArt.Ripple, PlayAt.X, PlayAt.Y, 39);
+            var ring = b.Sprite(N.PlayRipple(i), MenuArt.Ripple, PlayAt.X, PlayAt.Y, RippleOrder);
             var spread = new AnimClip(Idle.State, 2f, loop: true);
             Idle.Sampled(spread, null, AnimProperty.ScaleX, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.ScaleY, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.Alpha, 2f, phase, u => 0.8f * (1 - u), samples: 8, ease: KeyEase.Linear);
             ring.Animate(spread);
         }
-        var play = b.QuietButton(N.Play, CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), 40, Clip.Pop);
+        var play = b.QuietButton(N.Play, CommonArt.PlayButton, PlayAt.X, PlayAt.Y, controller, nameof(_MainScipt.PlayBtn), PlayOrder, Clip.Pop);
         play.Animate(Idle.Pulse(0.06f, 1.4f));
         b.Effect(N.PlayBurst, PlayBurst, PlayAt.X, PlayAt.Y);
         b.SoundObject(N.PlaySound, Clip.Whoosh);
@@ -80,24 +86,24 @@ public static class MainMenuScene
 
     private static void Scenery(SceneBuilder b)
     {
-        b.Sprite(N.Background, MenuArt.Background, 0, 0, -100);
-        var sun = b.Sprite(N.Sun, MenuArt.Sun, 5.3f, 3.2f, -94);
+        b.Sprite(N.Background, MenuArt.Background, 0, 0, BackgroundOrder);
+        var sun = b.Sprite(N.Sun, MenuArt.Sun, 5.3f, 3.2f, SunOrder);
         sun.Animate(Idle.Bob(0.07f, 4f));
-        var rays = b.Sprite(N.SunRays, MenuArt.SunRays, 0, 0, -95, sun);
+        var rays = b.Sprite(N.SunRays, MenuArt.SunRays, 0, 0, SunRaysOrder, sun);
         rays.Animate(Idle.Spin(-10));
         foreach (var (i, y, scale, speed, phase) in new[] { (1, 3.55f, 1f, 0.32f, 0.15f), (2, 2.1f, 0.75f, 0.22f, 0.62f), (3, 3.9f, 0.6f, 0.26f, 0.4f) })
         {
-            var cloud = b.Sprite(N.Cloud(i), MenuArt.Cloud, 0, y, -96 + i % 2);
+            var cloud = b.Sprite(N.Cloud(i), MenuArt.Cloud, 0, y, CloudOrder + i % 2);
             cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
             cloud.Animate(Idle.Drift(-8.4f, 8.4f, speed, phase));
         }
 
-        b.Sprite(N.Bench, MenuArt.Bench, 0, MenuArt.BenchY, -50);
+        b.Sprite(N.Bench, MenuArt.Bench, 0, MenuArt.BenchY, BenchOrder);
 
         // The bottle car rolls a little back and forth on the bench, its wheels turning with it.
-        var car = b.Sprite(N.Car, MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, 5);
-        b.Sprite(N.WheelBack, MenuArt.Wheel, -0.68f, -0.51f, 6, car);
-        b.Sprite(N.WheelFront, MenuArt.Wheel, 0.51f, -0.51f, 6, car);
+        var car = b.Sprite(N.Car, MenuArt.Car, -4.3f, MenuArt.FeetY + 0.885f, CarOrder);
+        b.Sprite(N.WheelBack, MenuArt.Wheel, -0.68f, -0.51f, WheelOrder, car);
+        b.Sprite(N.WheelFront, MenuArt.Wheel, 0.51f, -0.51f, WheelOrder, car);
         var drive = new AnimClip(Idle.State, 5f, loop: true);
         const float roll = 0.35f, wheelRadius = 0.374f;
         Func<float, float> x = u => roll * MathF.Sin(MathF.Tau * u);
@@ -107,106 +113,43 @@ public static class MainMenuScene
         car.Animate(drive);
 
         // The bubble box, with bubbles drifting up out of it.
-        var box = b.Sprite(N.BubbleBox, MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, 3);
+        var box = b.Sprite(N.BubbleBox, MenuArt.BubbleBox, 2.1f, MenuArt.FeetY + 0.72f, BubbleBoxOrder);
         box.Animate(Idle.Bob(0.0f, 3f, tilt: 2f));
         foreach (var (i, dx, period, phase, sway) in new[] { (1, -0.3f, 4.2f, 0f, 0.25f), (2, 0.25f, 5.0f, 0.25f, 0.3f), (3, 0.0f, 3.6f, 0.5f, 0.2f), (4, 0.45f, 4.6f, 0.72f, 0.28f), (5, -0.5f, 5.4f, 0.88f, 0.22f) })
         {
-            var bubble = b.Sprite(N.Bubble(i), MenuArt.Bubble, 2.1f + dx, 0, 4);
+            var bubble = b.Sprite(N.Bubble(i), MenuArt.Bubble, 2.1f + dx, 0, BubbleOrder);
             bubble.Animate(Idle.Rise(MenuArt.FeetY + 1.3f, 3.6f, sway, period, phase));
         }
 
         // The paper circuit, its bulb glowing softly.
         var circuitAt = new Vector2(4.75f, MenuArt.FeetY + 0.93f);
-        var glow = b.Sprite(N.BulbGlow, CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, 2);
+        var glow = b.Sprite(N.BulbGlow, CommonArt.Glow, circuitAt.X, circuitAt.Y + 0.64f, BulbGlowOrder);
         var pulse = Idle.Pulse(0.12f, 2.2f);
         Idle.Sampled(pulse, null, AnimProperty.Alpha, 2.2f, 0, u => 0.75f + 0.25f * MathF.Sin(MathF.Tau * u));
         glow.Animate(pulse);
-        b.Sprite(N.Circuit, MenuArt.Circuit, circuitAt.X, circuitAt.Y, 3);
+        b.Sprite(N.Circuit, MenuArt.Circuit, circuitAt.X, circuitAt.Y, CircuitOrder);
     }
 
     private static void PrivacyPanel(SceneBuilder b, PrivacyPolicy privacy, SceneObject privacyHolder)
     {
-        var panel = b.Sprite(N.PrivacyPanel, MenuArt.PrivacyPanel, 0, 0, 80);
+        var panel = b.Sprite(N.PrivacyPanel, MenuArt.PrivacyPanel, 0, 0, PrivacyOrder);
         // The panel covers the screen, so nothing under it can be pressed while it is open.
         panel.AddBoxCollider();
-        b.Label(N.PrivacyTitle, "Privacy", -0.2f, 3.27f, 0.62f, Palette.White, 82, panel);
+        b.Label(N.PrivacyTitle, "Privacy", -0.2f, 3.27f, 0.62f, Palette.White, PrivacyWordsOrder, panel);
         // The panel is written when the scene starts, once the settings file it must name is known.
         for (var n = 1; n <= PrivacyText.Count; n++)
-            privacy.Paragraphs.Add(b.Label(N.PrivacyText(n), "", 0, 0, PrivacyText.Size, Palette.Plum, 82, panel, maxWidth: PrivacyText.Width).Text!);
+            privacy.Paragraphs.Add(b.Label(N.PrivacyText(n), "", 0, 0, PrivacyText.Size, Palette.Plum, PrivacyWordsOrder, panel, maxWidth: PrivacyText.Width).Text!);
         panel.SetActive(false);
         privacy.PrivacyImage = panel;
-        var close = b.Button(N.PrivacyClose, CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), 83);
+        var close = b.Button(N.PrivacyClose, CommonArt.CrossButton, 4.85f, 3.25f, privacyHolder, nameof(PrivacyPolicy.CloseBtn), PrivacyCloseOrder);
         close.SetActive(false);
         privacy.CloseBtns = close;
     }
 
     private static void ExitBar(SceneBuilder b, SceneObject controller)
     {
-        var bar = b.Sprite(N.ExitBar, MenuArt.ExitCard, ExitParkedX, 0, 70);
-        b.ChildButton(N.ExitYes, CommonArt.TickButton, bar, -0.95f, -0.75f, controller, nameof(_MainScipt.yes), 71);
-        b.ChildButton(N.ExitNo, CommonArt.CrossButton, bar, 0.95f, -0.75f, controller, nameof(_MainScipt.No), 71);
-    }
-}
-
-/// <summary>What the privacy panel says. It must stay true of this build.</summary>
-public static class PrivacyText
-{
-    public const int Count = 6;
-    public const float Size = 0.3f, Width = 10.6f;
-    private const float Top = 2.2f, Gap = 0.2f;
-    // About this many characters fill a line of the panel; a path is broken after a '/' well before that.
-    private const int LineChars = 78, PathLineChars = 60;
-
-    /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
-    /// <param name="gate">Whether the grown-ups' question stands before the store page in this build.</param>
-    public static IEnumerable<string> Paragraphs(string? settingsFile, bool gate = true)
-    {
-        yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
-        yield return "The game does not use the network. It sends nothing anywhere: nothing about who plays, or how, ever leaves this computer.";
-        yield return "Adverts are only placeholders that the game draws itself (or switches off); no advert service is contacted.";
-        yield return settingsFile is null
-            ? "Progress (which crafts are open) is kept only while the game is running; nothing is saved on this computer."
-            : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
-              + "\nA log of the game's own messages is written beside it.";
-        yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
-        yield return gate
-            ? "The Rate us star opens the store page in the web browser only after a grown-up has answered a question."
-            : "The Rate us star opens the store page in the web browser; this copy of the game asks no grown-up's question first.";
-    }
-
-    /// <summary>The file behind the store, when it is one; a store that writes nothing names none.</summary>
-    public static string? SettingsFile(ISettingsStore store) => store is FileSettingsStore file ? file.Path : null;
-
-    /// <summary>Where each paragraph's label goes: one under the other, by the lines it will take.</summary>
-    public static IEnumerable<float> Tops(IEnumerable<string> paragraphs)
-    {
-        var y = Top;
-        foreach (var p in paragraphs)
-        {
-            var lines = p.Split('\n').Sum(l => Math.Max(1, (l.Length + LineChars - 1) / LineChars));
-            var height = Size * (1 + 1.12f * (lines - 1));
-            yield return y - height / 2;
-            y -= height + Gap;
-        }
-    }
-
-    /// <summary>A long path on lines of its own, each ending with a '/', so it never runs off the panel.</summary>
-    public static string BreakPath(string path)
-    {
-        var parts = path.Split('/');
-        var lines = new List<string>();
-        var line = "";
-        for (var i = 0; i < parts.Length; i++)
-        {
-            var piece = i < parts.Length - 1 ? parts[i] + "/" : parts[i];
-            if (line.Length > 0 && line.Length + piece.Length > PathLineChars)
-            {
-                lines.Add(line);
-                line = "";
-            }
-            line += piece;
-        }
-        lines.Add(line);
-        return string.Join("\n", lines);
+        var bar = b.Sprite(N.ExitBar, MenuArt.ExitCard, ExitParkedX, 0, ExitBarOrder);
+        b.ChildButton(N.ExitYes, CommonArt.TickButton, bar, -0.95f, -0.75f, controller, nameof(_MainScipt.yes), ExitButtonOrder);
+        b.ChildButton(N.ExitNo, CommonArt.CrossButton, bar, 0.95f, -0.75f, controller, nameof(_MainScipt.No), ExitButtonOrder);
     }
 }

@@ -1,6 +1,7 @@
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
 using LittleMakers.Platform;
+using N = LittleMakers.Game.Shell.GrownUps.GrownUpsCornerNames;
 
 namespace LittleMakers.Game.Shell.GrownUps;
 
@@ -13,21 +14,16 @@ namespace LittleMakers.Game.Shell.GrownUps;
 /// <remarks>Lifecycle: closed → (gate passed) open → confirming → sure → open … → closed. It sits on an always-active holder; its panel is inactive while closed.</remarks>
 public sealed class GrownUpsCorner : Behaviour
 {
-    public const string Holder = "GrownUpsCorner";
-    public const string Panel = "CornerPanel";
-    public const string Confirm = "CornerConfirm";
-    public const string Sure = "CornerSure";
-
     public GrownUpsGate? Gate;
 
     /// <summary>The menu's own buttons, hidden while the corner is open.</summary>
     public List<SceneObject> HideWhileOpen = new();
 
-    public bool IsOpen => Part(Panel) is { ActiveSelf: true };
-    public bool Confirming => Part(Confirm) is { ActiveSelf: true };
-    public bool AskingAgain => Part(Sure) is { ActiveSelf: true };
+    public bool IsOpen => Part(N.Panel) is { ActiveSelf: true };
+    public bool Confirming => Part(N.Confirm) is { ActiveSelf: true };
+    public bool AskingAgain => Part(N.Sure) is { ActiveSelf: true };
 
-    private SceneObject? Part(string name) => name == Panel ? Object.FindChild(Panel) : Object.FindChild(Panel)?.FindChild(name);
+    private SceneObject? Part(string name) => name == N.Panel ? Object.FindChild(N.Panel) : Object.FindChild(N.Panel)?.FindChild(name);
 
     private ISettingsStore Settings => Runtime.Services.Settings;
 
@@ -40,9 +36,9 @@ public sealed class GrownUpsCorner : Behaviour
 
     public void Open()
     {
-        Part(Panel)?.SetActive(true);
-        Part(Confirm)?.SetActive(false);
-        Part(Sure)?.SetActive(false);
+        Part(N.Panel)?.SetActive(true);
+        Part(N.Confirm)?.SetActive(false);
+        Part(N.Sure)?.SetActive(false);
         foreach (var o in HideWhileOpen) o.SetActive(false);
         Status("");
         Refresh();
@@ -50,7 +46,7 @@ public sealed class GrownUpsCorner : Behaviour
 
     public void Close()
     {
-        Part(Panel)?.SetActive(false);
+        Part(N.Panel)?.SetActive(false);
         foreach (var o in HideWhileOpen) o.SetActive(true);
     }
 
@@ -88,22 +84,22 @@ public sealed class GrownUpsCorner : Behaviour
     public void StartAgain()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
-        Part(Confirm)?.SetActive(true);
+        Part(N.Confirm)?.SetActive(true);
     }
 
     /// <summary>Yes to the first question: the second, different one.</summary>
     public void ConfirmStartAgain()
     {
         if (!Confirming) return;
-        Part(Confirm)?.SetActive(false);
-        Part(Sure)?.SetActive(true);
+        Part(N.Confirm)?.SetActive(false);
+        Part(N.Sure)?.SetActive(true);
     }
 
     /// <summary>Yes to the second question: back to the first level.</summary>
     public void ReallyStartAgain()
     {
         if (!AskingAgain) return;
-        Part(Sure)?.SetActive(false);
+        Part(N.Sure)?.SetActive(false);
         Settings.ResetProgress();
         Log("Grown-ups' corner: progress set back to the first level.");
         Status("Back to the first level. The other crafts are locked again.");
@@ -111,8 +107,8 @@ public sealed class GrownUpsCorner : Behaviour
 
     public void CancelStartAgain()
     {
-        Part(Confirm)?.SetActive(false);
-        Part(Sure)?.SetActive(false);
+        Part(N.Confirm)?.SetActive(false);
+        Part(N.Sure)?.SetActive(false);
     }
 
     /// <summary>A craft's picture in the guides row (1 to 5).</summary>
@@ -133,7 +129,7 @@ public sealed class GrownUpsCorner : Behaviour
 
     private void Status(string text)
     {
-        if (Part("CornerStatus")?.Text is { } t) t.Text = text;
+        if (Part(N.Status)?.Text is { } t) t.Text = text;
     }
 
     private void Log(string line) => Runtime.Services.Log.Debug(line);
@@ -141,14 +137,14 @@ public sealed class GrownUpsCorner : Behaviour
     /// <summary>Shows the stored volumes as lit bars.</summary>
     public void Refresh()
     {
-        if (Part(GrownUpsCornerScene.VoiceButton)?.Sprite is { } v)
-            v.SpriteName = Settings.GetBool(VoiceSetting.Key, true) ? GrownUpsCornerScene.VoiceOnArt : GrownUpsCornerScene.VoiceOffArt;
+        if (Part(N.VoiceButton)?.Sprite is { } v)
+            v.SpriteName = Settings.GetBool(VoiceSetting.Key, true) ? GrownUpsCornerArt.VoiceOn : GrownUpsCornerArt.VoiceOff;
         var music = Volumes.Music(Settings);
         var sound = Volumes.Sound(Settings);
         for (var n = 0; n <= Volumes.Steps; n++)
         {
-            if (Part("CornerMusic" + n)?.Sprite is { } m) m.SpriteName = GrownUpsCornerScene.StepSprite(n, Lit(n, music));
-            if (Part("CornerSound" + n)?.Sprite is { } s) s.SpriteName = GrownUpsCornerScene.StepSprite(n, Lit(n, sound));
+            if (Part(N.MusicStep(n))?.Sprite is { } m) m.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, music));
+            if (Part(N.SoundStep(n))?.Sprite is { } s) s.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, sound));
         }
     }
 

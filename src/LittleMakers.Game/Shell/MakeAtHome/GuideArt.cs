@@ -27,91 +27,110 @@ public static class GuideArt
 
     public static void Register(ArtLibrary art)
     {
-        Steps(art, 1, new Action<Drawing>[]
-        {
-            d => { Put(d, art, "bc.bottle", -0.4f, -0.15f, 2.1f, 0.95f, 90); Put(d, art, "bc.drill", 0.85f, 0.35f, 1.3f, 1.2f); },
-            d => { Put(d, art, "bc.bottle", 0, 0.3f, 2.3f, 1.0f, 90); Put(d, art, "bc.straw1", 0, -0.65f, 2.6f, 0.3f); },
-            d => { Put(d, art, "bc.knife", -0.8f, 0.1f, 1.1f, 1.1f); Put(d, art, "bc.punch", 0.15f, 0.1f, 0.7f, 1.6f); Put(d, art, "bc.tyre1", 0.95f, -0.35f, 0.9f, 0.9f); },
-            d => { Put(d, art, "bc.straw2", 0, 0, 2.2f, 0.3f); Put(d, art, "bc.tyre2", -1.15f, 0, 0.9f, 0.9f); Put(d, art, "bc.tyre3", 1.15f, 0, 0.9f, 0.9f); },
-            d => { Put(d, art, "bc.tyre4", -0.55f, -0.2f, 1.2f, 1.2f); Put(d, art, "bc.tube", 0.65f, 0.3f, 1.4f, 1.4f); },
-            d => { Put(d, art, "fs.MenuCar", -0.2f, -0.15f, 2.3f, 1.5f); Put(d, art, "bc.sticker1", 1.15f, 0.65f, 0.6f, 0.6f); Put(d, art, "bc.sticker2", -1.2f, 0.7f, 0.5f, 0.5f); },
-        });
-        Steps(art, 2, new Action<Drawing>[]
-        {
-            d => { Put(d, art, "pc.Track1", -0.1f, 0.25f, 2.4f, 0.3f); Put(d, art, "pc.Track2", -0.1f, -0.2f, 2.4f, 0.3f); Put(d, art, "pc.Pencil", 0.9f, 0.2f, 1.2f, 1.5f); },
-            d => { Put(d, art, "pc.Led", 0, 0.15f, 1.2f, 1.6f); Put(d, art, "pc.Tape", -0.8f, -0.65f, 0.5f, 0.4f); Put(d, art, "pc.Tape", 0.8f, -0.65f, 0.5f, 0.4f); },
-            d => { Put(d, art, "pc.Cell", -0.35f, 0, 1.0f, 1.9f); Put(d, art, "pc.Track1", 0.75f, -0.6f, 1.3f, 0.25f); },
-            d => { Put(d, art, "pc.Glow", 0, 0.15f, 2.0f, 2.0f); Put(d, art, "pc.Led", 0, 0.05f, 1.1f, 1.5f); },
-        });
-        Steps(art, 3, new Action<Drawing>[]
-        {
-            d => { Put(d, art, "bb.WaterBottle", -0.95f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Cleaner", 0.05f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Spoon", 0.95f, 0.1f, 0.9f, 1.7f); },
-            d => { Put(d, art, "bb.Straw1", 0, 0.35f, 2.2f, 0.3f); Put(d, art, "bb.Straw12", 0, -0.05f, 2.2f, 0.3f); Put(d, art, "bc.knife", 0.9f, -0.55f, 0.9f, 0.9f); },
-            Square,
-            d => Put(d, art, "fs.MenuBubbleBox", 0, 0, 1.9f, 1.9f),
-            d => { Put(d, art, "bb.Water", 0, -0.7f, 2.6f, 0.6f); Put(d, art, "bb.BoxBubble", 0, 0.2f, 1.6f, 1.6f); },
-        });
-        Steps(art, 4, new Action<Drawing>[]
-        {
-            d => { Put(d, art, "tm.Box", -0.5f, 0, 1.4f, 1.4f); Put(d, art, "fs.Screwdriver", 0.8f, 0.1f, 0.6f, 1.7f, -30); },
-            d => { Put(d, art, "tm.Box", -0.3f, 0, 1.4f, 1.4f); Put(d, art, "tm.Socket", 0.75f, 0, 1.0f, 0.4f); },
-            d => { Put(d, art, "tm.Wheel", -0.35f, 0, 1.6f, 1.6f); Put(d, art, "tm.Handle", 0.85f, 0.35f, 0.5f, 1.1f); Put(d, art, "tm.Tube", 1.0f, -0.45f, 0.9f, 0.9f); },
-            d => { Put(d, art, "tm.Wire2", -0.4f, -0.25f, 1.6f, 1.0f); Put(d, art, "tm.Bulb", 0.85f, 0.1f, 0.9f, 1.4f); },
-            d => { Put(d, art, "tm.Glow", 0.75f, 0.3f, 1.5f, 1.5f); Put(d, art, "tm.Bulb", 0.75f, 0.25f, 0.8f, 1.2f); Put(d, art, "tm.Wheel", -0.6f, -0.1f, 1.4f, 1.4f); Put(d, art, "tm.TurnArrow", -0.6f, 0.75f, 1.1f, 0.6f); },
-        });
-        Steps(art, 5, new Action<Drawing>[]
-        {
-            d => { Put(d, art, "hc.Disc", -0.25f, -0.35f, 2.3f, 1.0f); Put(d, art, "hc.Cap", -0.25f, 0.05f, 0.7f, 0.7f); Put(d, art, "hc.GlueTube", 1.0f, 0.45f, 1.0f, 1.0f); },
-            d => { Put(d, art, "hc.Cap", -0.55f, -0.1f, 1.0f, 1.0f); Put(d, art, "hc.Drill", 0.7f, 0.15f, 1.0f, 1.7f); },
-            d => { Put(d, art, "hc.BalloonFull", 0, 0.25f, 2.4f, 1.75f); Put(d, art, "hc.Cap", 0, -0.75f, 0.6f, 0.6f); },
-            d => { Put(d, art, "hc.Puffs", 0, -0.8f, 2.8f, 0.45f); Put(d, art, "hc.Disc", 0, -0.45f, 2.4f, 0.7f); Put(d, art, "hc.Cap", 0, -0.2f, 0.5f, 0.5f); Put(d, art, "hc.BalloonFull", 0, 0.5f, 1.6f, 1.1f); },
-        });
+        BottleCarSteps(art);
+        PaperCircuitSteps(art);
+        BubbleBoxSteps(art);
+        ToyMotorSteps(art);
+        HovercraftSteps(art);
+        art.Register(GrownUp, DrawGrownUp);
+        art.Register(TryIt, DrawTryIt);
+        art.Register(Card, DrawCard);
+        RegisterHomeButton(art);
+        RegisterCornerButton(art);
+    }
 
-        art.Register(GrownUp, () =>
-        {
-            // A big hand holding a small one: this step is for the grown-up.
-            var d = new Drawing(GrownUp, 1.2f, 1.2f);
-            d.Circle(0, 0, 0.6f).Fill(Palette.Orange).Outline();
-            Hand(d, -0.1f, 0.02f, 0.5f, Palette.White);
-            Hand(d, 0.24f, -0.14f, 0.3f, Palette.Yellow);
-            return d;
-        });
-        art.Register(TryIt, () =>
-        {
-            var d = new Drawing(TryIt, 1.2f, 1.2f);
-            d.Circle(0, 0, 0.6f).Fill(Palette.Teal).Outline();
-            // A magnifying glass: look closely and find out.
-            d.Line(0.14f, P(0.08f, -0.08f), P(0.34f, -0.34f)).Fill(Palette.Plum);
-            d.Circle(-0.1f, 0.1f, 0.26f).Fill(Palette.White).Outline(0.06f);
-            d.Ellipse(-0.18f, 0.2f, 0.08f, 0.04f).Fill(Palette.HighlightColour).NoOutline();
-            return d;
-        });
-        art.Register(Card, () =>
-        {
-            var d = new Drawing(Card, CardSize.X, CardSize.Y);
-            d.Rect(0, 0, CardSize.X, CardSize.Y, 0.5f).Fill(Palette.Paper).Outline().Shadow();
-            d.Rect(0, 0, CardSize.X - 0.3f, CardSize.Y - 0.3f, 0.38f).Dashed(0.04f, Palette.Orange.WithAlpha(0.6f));
-            return d;
-        });
-        // "Make it at home": a little house with a printed page in front of it.
-        CommonArt.RoundButton(art, HomeButton, Palette.Orange, d =>
-        {
-            d.Polygon(0.04f, P(-0.38f, 0.08f), P(-0.06f, 0.38f), P(0.26f, 0.08f)).Fill(Palette.White).Outline(0.05f);
-            d.Rect(-0.06f, -0.12f, 0.44f, 0.4f, 0.05f).Fill(Palette.White).Outline(0.05f);
-            d.Rect(0.2f, -0.14f, 0.34f, 0.44f, 0.04f).Fill(Palette.Paper).Outline(0.05f);
-            d.Line(0.04f, P(0.1f, -0.02f), P(0.3f, -0.02f)).Fill(Palette.Stone);
-            d.Line(0.04f, P(0.1f, -0.12f), P(0.3f, -0.12f)).Fill(Palette.Stone);
-            d.Line(0.04f, P(0.1f, -0.22f), P(0.26f, -0.22f)).Fill(Palette.Stone);
-        }, 1.1f);
-        // The grown-ups' corner: a grown-up's key, as on the gate's card.
-        CommonArt.RoundButton(art, Corner, Palette.Purple, d =>
-        {
-            d.Circle(-0.14f, 0.08f, 0.2f).Fill(Palette.White).Outline(0.05f);
-            d.Circle(-0.14f, 0.08f, 0.07f).Fill(Palette.Purple).NoOutline();
-            d.Line(0.12f, P(0.04f, 0.08f), P(0.38f, 0.08f)).Fill(Palette.White);
-            d.Line(0.1f, P(0.3f, 0.08f), P(0.3f, -0.12f)).Fill(Palette.White);
-            d.Line(0.1f, P(0.18f, 0.08f), P(0.18f, -0.06f)).Fill(Palette.White);
-        }, 1.2f);
+    private static void BottleCarSteps(ArtLibrary art) => Steps(art, 1, new Action<Drawing>[]
+    {
+        d => { Put(d, art, "bc.bottle", -0.4f, -0.15f, 2.1f, 0.95f, 90); Put(d, art, "bc.drill", 0.85f, 0.35f, 1.3f, 1.2f); },
+        d => { Put(d, art, "bc.bottle", 0, 0.3f, 2.3f, 1.0f, 90); Put(d, art, "bc.straw1", 0, -0.65f, 2.6f, 0.3f); },
+        d => { Put(d, art, "bc.knife", -0.8f, 0.1f, 1.1f, 1.1f); Put(d, art, "bc.punch", 0.15f, 0.1f, 0.7f, 1.6f); Put(d, art, "bc.tyre1", 0.95f, -0.35f, 0.9f, 0.9f); },
+        d => { Put(d, art, "bc.straw2", 0, 0, 2.2f, 0.3f); Put(d, art, "bc.tyre2", -1.15f, 0, 0.9f, 0.9f); Put(d, art, "bc.tyre3", 1.15f, 0, 0.9f, 0.9f); },
+        d => { Put(d, art, "bc.tyre4", -0.55f, -0.2f, 1.2f, 1.2f); Put(d, art, "bc.tube", 0.65f, 0.3f, 1.4f, 1.4f); },
+        d => { Put(d, art, "fs.MenuCar", -0.2f, -0.15f, 2.3f, 1.5f); Put(d, art, "bc.sticker1", 1.15f, 0.65f, 0.6f, 0.6f); Put(d, art, "bc.sticker2", -1.2f, 0.7f, 0.5f, 0.5f); },
+    });
+
+    private static void PaperCircuitSteps(ArtLibrary art) => Steps(art, 2, new Action<Drawing>[]
+    {
+        d => { Put(d, art, "pc.Track1", -0.1f, 0.25f, 2.4f, 0.3f); Put(d, art, "pc.Track2", -0.1f, -0.2f, 2.4f, 0.3f); Put(d, art, "pc.Pencil", 0.9f, 0.2f, 1.2f, 1.5f); },
+        d => { Put(d, art, "pc.Led", 0, 0.15f, 1.2f, 1.6f); Put(d, art, "pc.Tape", -0.8f, -0.65f, 0.5f, 0.4f); Put(d, art, "pc.Tape", 0.8f, -0.65f, 0.5f, 0.4f); },
+        d => { Put(d, art, "pc.Cell", -0.35f, 0, 1.0f, 1.9f); Put(d, art, "pc.Track1", 0.75f, -0.6f, 1.3f, 0.25f); },
+        d => { Put(d, art, "pc.Glow", 0, 0.15f, 2.0f, 2.0f); Put(d, art, "pc.Led", 0, 0.05f, 1.1f, 1.5f); },
+    });
+
+    private static void BubbleBoxSteps(ArtLibrary art) => Steps(art, 3, new Action<Drawing>[]
+    {
+        d => { Put(d, art, "bb.WaterBottle", -0.95f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Cleaner", 0.05f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Spoon", 0.95f, 0.1f, 0.9f, 1.7f); },
+        d => { Put(d, art, "bb.Straw1", 0, 0.35f, 2.2f, 0.3f); Put(d, art, "bb.Straw12", 0, -0.05f, 2.2f, 0.3f); Put(d, art, "bc.knife", 0.9f, -0.55f, 0.9f, 0.9f); },
+        Square,
+        d => Put(d, art, "fs.MenuBubbleBox", 0, 0, 1.9f, 1.9f),
+        d => { Put(d, art, "bb.Water", 0, -0.7f, 2.6f, 0.6f); Put(d, art, "bb.BoxBubble", 0, 0.2f, 1.6f, 1.6f); },
+    });
+
+    private static void ToyMotorSteps(ArtLibrary art) => Steps(art, 4, new Action<Drawing>[]
+    {
+        d => { Put(d, art, "tm.Box", -0.5f, 0, 1.4f, 1.4f); Put(d, art, "fs.Screwdriver", 0.8f, 0.1f, 0.6f, 1.7f, -30); },
+        d => { Put(d, art, "tm.Box", -0.3f, 0, 1.4f, 1.4f); Put(d, art, "tm.Socket", 0.75f, 0, 1.0f, 0.4f); },
+        d => { Put(d, art, "tm.Wheel", -0.35f, 0, 1.6f, 1.6f); Put(d, art, "tm.Handle", 0.85f, 0.35f, 0.5f, 1.1f); Put(d, art, "tm.Tube", 1.0f, -0.45f, 0.9f, 0.9f); },
+        d => { Put(d, art, "tm.Wire2", -0.4f, -0.25f, 1.6f, 1.0f); Put(d, art, "tm.Bulb", 0.85f, 0.1f, 0.9f, 1.4f); },
+        d => { Put(d, art, "tm.Glow", 0.75f, 0.3f, 1.5f, 1.5f); Put(d, art, "tm.Bulb", 0.75f, 0.25f, 0.8f, 1.2f); Put(d, art, "tm.Wheel", -0.6f, -0.1f, 1.4f, 1.4f); Put(d, art, "tm.TurnArrow", -0.6f, 0.75f, 1.1f, 0.6f); },
+    });
+
+    private static void HovercraftSteps(ArtLibrary art) => Steps(art, 5, new Action<Drawing>[]
+    {
+        d => { Put(d, art, "hc.Disc", -0.25f, -0.35f, 2.3f, 1.0f); Put(d, art, "hc.Cap", -0.25f, 0.05f, 0.7f, 0.7f); Put(d, art, "hc.GlueTube", 1.0f, 0.45f, 1.0f, 1.0f); },
+        d => { Put(d, art, "hc.Cap", -0.55f, -0.1f, 1.0f, 1.0f); Put(d, art, "hc.Drill", 0.7f, 0.15f, 1.0f, 1.7f); },
+        d => { Put(d, art, "hc.BalloonFull", 0, 0.25f, 2.4f, 1.75f); Put(d, art, "hc.Cap", 0, -0.75f, 0.6f, 0.6f); },
+        d => { Put(d, art, "hc.Puffs", 0, -0.8f, 2.8f, 0.45f); Put(d, art, "hc.Disc", 0, -0.45f, 2.4f, 0.7f); Put(d, art, "hc.Cap", 0, -0.2f, 0.5f, 0.5f); Put(d, art, "hc.BalloonFull", 0, 0.5f, 1.6f, 1.1f); },
+    });
+
+    // "Make it at home": a little house with a printed page in front of it.
+    private static void RegisterHomeButton(ArtLibrary art) => CommonArt.RoundButton(art, HomeButton, Palette.Orange, d =>
+    {
+        d.Polygon(0.04f, P(-0.38f, 0.08f), P(-0.06f, 0.38f), P(0.26f, 0.08f)).Fill(Palette.White).Outline(0.05f);
+        d.Rect(-0.06f, -0.12f, 0.44f, 0.4f, 0.05f).Fill(Palette.White).Outline(0.05f);
+        d.Rect(0.2f, -0.14f, 0.34f, 0.44f, 0.04f).Fill(Palette.Paper).Outline(0.05f);
+        d.Line(0.04f, P(0.1f, -0.02f), P(0.3f, -0.02f)).Fill(Palette.Stone);
+        d.Line(0.04f, P(0.1f, -0.12f), P(0.3f, -0.12f)).Fill(Palette.Stone);
+        d.Line(0.04f, P(0.1f, -0.22f), P(0.26f, -0.22f)).Fill(Palette.Stone);
+    }, 1.1f);
+
+    // The grown-ups' corner: a grown-up's key, as on the gate's card.
+    private static void RegisterCornerButton(ArtLibrary art) => CommonArt.RoundButton(art, Corner, Palette.Purple, d =>
+    {
+        d.Circle(-0.14f, 0.08f, 0.2f).Fill(Palette.White).Outline(0.05f);
+        d.Circle(-0.14f, 0.08f, 0.07f).Fill(Palette.Purple).NoOutline();
+        d.Line(0.12f, P(0.04f, 0.08f), P(0.38f, 0.08f)).Fill(Palette.White);
+        d.Line(0.1f, P(0.3f, 0.08f), P(0.3f, -0.12f)).Fill(Palette.White);
+        d.Line(0.1f, P(0.18f, 0.08f), P(0.18f, -0.06f)).Fill(Palette.White);
+    }, 1.2f);
+
+    private static Drawing DrawGrownUp()
+    {
+        // A big hand holding a small one: this step is for the grown-up.
+        var d = new Drawing(GrownUp, 1.2f, 1.2f);
+        d.Circle(0, 0, 0.6f).Fill(Palette.Orange).Outline();
+        Hand(d, -0.1f, 0.02f, 0.5f, Palette.White);
+        Hand(d, 0.24f, -0.14f, 0.3f, Palette.Yellow);
+        return d;
+    }
+
+    private static Drawing DrawTryIt()
+    {
+        var d = new Drawing(TryIt, 1.2f, 1.2f);
+        d.Circle(0, 0, 0.6f).Fill(Palette.Teal).Outline();
+        // A magnifying glass: look closely and find out.
+        d.Line(0.14f, P(0.08f, -0.08f), P(0.34f, -0.34f)).Fill(Palette.Plum);
+        d.Circle(-0.1f, 0.1f, 0.26f).Fill(Palette.White).Outline(0.06f);
+        d.Ellipse(-0.18f, 0.2f, 0.08f, 0.04f).Fill(Palette.HighlightColour).NoOutline();
+        return d;
+    }
+
+    private static Drawing DrawCard()
+    {
+        var d = new Drawing(Card, CardSize.X, CardSize.Y);
+        d.Rect(0, 0, CardSize.X, CardSize.Y, 0.5f).Fill(Palette.Paper).Outline().Shadow();
+        d.Rect(0, 0, CardSize.X - 0.3f, CardSize.Y - 0.3f, 0.38f).Dashed(0.04f, Palette.Orange.WithAlpha(0.6f));
+        return d;
     }
 
     /// <summary>The card's size in world units.</summary>
@@ -159,7 +178,9 @@ public static class GuideArt
     /// <summary>Another drawing of the library, fitted into a box centred at (cx, cy), turned by <paramref name="degrees"/>.</summary>
     private static void Put(Drawing d, ArtLibrary art, string sprite, float cx, float cy, float w, float h, float degrees = 0)
     {
-        if (art.Get(sprite) is not { } src) return;
+        // A guide picture is made of the crafts' own drawings: a name that is not one would
+        // print an emptier step without a word, so it is a mistake that stops the picture.
+        var src = art.Get(sprite) ?? throw new InvalidOperationException($"Guide picture \"{d.Name}\" uses \"{sprite}\", which is not a drawing.");
         var turned = MathF.Abs(degrees % 180) is > 45 and < 135;
         var (sw, sh) = turned ? (src.Size.Y, src.Size.X) : (src.Size.X, src.Size.Y);
         var scale = MathF.Min(w / sw, h / sh);

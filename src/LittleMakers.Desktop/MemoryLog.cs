@@ -1,0 +1,63 @@
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// With <c>LITTLEMAKERS_MEMLOG=1</c>, logs where the memory is as each scene starts (the state
+/// the scene left behind) and once the new scene has settled: the process's resident pages
+/// (anonymous and file-backed), the managed heap, the clips and the textures kept.
+/// </summary>
+public static class MemoryLog
+{
+    public const string Variable = "LITTLEMAKERS_MEMLOG";
+
+    // Frames after a scene starts by which its art is made and the old scene's let go.
+    private const int SettleFrames = 60;
+
+    public static bool Enabled(Func<string, string?> env) => env(Variable) is "1" or "on";
+
+    /// <summary>Logs on every scene start and <see cref="SettleFrames"/> frames later; returns the per-frame tick.</summary>
+    public static Action Attach(Runtime runtime, ILog log, SceneDrawer drawer, Func<long> clipBytes)
+    {
+        var countdown = -1;
+        var scene = "";
+        void Started(string name)
+        {
+            log.Debug($"Memory: {scene} left: {Figures(drawer, clipBytes)}");
+            scene = name;
+            countdown = SettleFrames;
+        }
+        runtime.SceneLoaded += Started;
+        // The first scene is started before the window's drawer exists.
+        if (runtime.SceneName is { } first) Started(first);
+        return () =>
+        {
+            if (countdown > 0 && --countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");
+        };
+    }
+
+    private static string Figures(SceneDrawer drawer, Func<long> clipBytes)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        return $"rss {Status("VmRSS")} peak {Status("VmHWM")} anon {Status("RssAnon")} file {Status("RssFile")} MB; " +
+               $"gc heap {Mb(gc.HeapSizeBytes)} committed {Mb(gc.TotalCommittedBytes)} MB, gen2 {GC.CollectionCount(2)} collections, " +
+               $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms; clips {Mb(clipBytes())} MB; " +
+               $"textures {drawer.Sprites.Count + drawer.Window.Count} of {Mb(drawer.Sprites.TextureBytes + drawer.Window.TextureBytes)} MB";
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0");
+
+    // Linux only; elsewhere the figure reads "?".
+    private static string Status(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                    return (long.Parse(line[(key.Length + 1)..].Trim().Split(' ')[0]) / 1024.0).ToString("0.0");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return "?";
+    }
+}

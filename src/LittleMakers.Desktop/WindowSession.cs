@@ -1,0 +1,260 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using LittleMakers.Desktop.Audio;
+using LittleMakers.Desktop.Input;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// One run of the game in an open window: the drawing set up, the game (made on another
+/// thread meanwhile) attached, then a frame at a time read the input, step the game, draw it
+/// and see whether the run is over.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private const float FixedFrameTime = 1f / 60f;
+
+    private readonly Options _options;
+    private readonly ConsoleLog _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly RaylibBackend _backend;
+    private readonly RetainedBackend _picture;
+    private readonly SceneDrawer _drawer;
+    private readonly TouchTracker _touches = new();
+    private readonly FrameBench? _bench;
+    private Action? _memoryLog;
+    private readonly int _limit;
+    private GameParts _game = null!;
+    private AdOverlay _overlay = null!;
+
+    private readonly List<(int, Vector2)> _fingers = new();
+    private bool _cursorShown = true, _wasHeld;
+    private double _soundTime;
+    private int _frames, _exitCode;
+    private long _windowOpen, _gameReady;
+
+    /// <summary>The drawing side, which needs the window but not the game.</summary>
+    public WindowSession(Options options, ArtLibrary art, ConsoleLog log)
+    {
+        _options = options;
+        _log = log;
+        try
+        {
+            var fontPath = FontFinder.Find(out var fontNote);
+            if (fontNote.Length > 0) _log.Error("Text: " + fontNote.Trim());
+            _backend = new RaylibBackend(_log, fontPath);
+            _picture = Picture(_backend, _log);
+            _drawer = new SceneDrawer(_picture, art, _log);
+            _limit = _options.Frames ?? (_options.FixedStep ? _options.FramesOrDefault : int.MaxValue);
+            _bench = _options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit) } : null;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public void PrepareFont(float sizePx) => _backend.PrepareFont(sizePx);
+
+    /// <summary>Takes the game, made without a window and with its first scene begun; it is this session's from now on.</summary>
+    /// <param name="windowOpen">When the window was open (a <see cref="Stopwatch"/> timestamp), for the start-up's log line.</param>
+    public void Attach(GameParts game, long windowOpen)
+    {
+        _game = game;
+        (_windowOpen, _gameReady) = (windowOpen, Stopwatch.GetTimestamp());
+        if (game.FirstPicture is { } ahead)
+        {
+            _drawer.Sprites.TakeAhead(ahead.Sprites);
+            _drawer.Window.TakeAhead(ahead.Window);
+        }
+        // The first scene started before there was a drawer to tell.
+        _drawer.SceneChanged();
+        _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
+        if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
+            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0);
+        _overlay = new AdOverlay(game.Ads);
+        FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Plays from the start scene until the player, the game or the run's own limit ends it.</summary>
+    public int Play()
+    {
+        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            _bench?.BeginFrame();
+            var now = _clock.Elapsed.TotalSeconds;
+            var (w, h) = ReadWindow(now);
+            var blocked = ReadInput(now, w, h);
+            Step(blocked);
+            Draw(now, w, h);
+            if (Finish()) break;
+        }
+        _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture);
+        return _exitCode;
+    }
+
+    /// <summary>The window as it is this frame: full screen toggled, the camera fitted to its size.</summary>
+    private (int W, int H) ReadWindow(double now)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        FitWindow(w, h);
+        _drawer.SetScale(_game.Runtime.Camera.PixelsPerUnit, now);
+        return (w, h);
+    }
+
+    private void FitWindow(int w, int h) => _game.Runtime.Camera.FitWindow(w, h - AdOverlay.BannerStrip(_options.Ads, h));
+
+    /// <summary>Hands the pointer, touches and keys to the advert card in front, or else to the game. True while a card blocks the game.</summary>
+    private bool ReadInput(double now, int w, int h)
+    {
+        // Pointer: the mouse, or the first finger when the mouse is not pressed.
+        var mouse = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _fingers.Clear();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++) _fingers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        if (!held && _fingers.Count > 0) { mouse = _fingers[0].Item2; held = true; }
+
+        _overlay.Track(now);
+        _overlay.Pointer(mouse, held && !_wasHeld, !held && _wasHeld, now, _game.Runtime.Camera, w, h);
+        _wasHeld = held;
+        var input = _game.Runtime.Input;
+        if (_overlay.Blocking)
+        {
+            input.SetMouse(mouse, false);
+            input.SetTouches(Array.Empty<Touch>());
+            input.BackHeld = false;
+            _touches.Update(ReadOnlySpan<(int, Vector2)>.Empty);
+            if (_game.Autoplayer is not null && _overlay.CanClose(now))
+            {
+                _log.Debug("Ads: autoplay closes the advert card.");
+                _overlay.Close();
+            }
+            return true;
+        }
+        input.SetMouse(mouse, held);
+        input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
+        input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
+        _game.Autoplayer?.BeforeFrame();
+        return false;
+    }
+
+    /// <summary>One frame of the game, its sound and its speech.</summary>
+    private void Step(bool blocked)
+    {
+        var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
+        // A card in front stops the game's clock, as a phone pauses the game under an advert.
+        _game.Runtime.Frame(blocked ? 0 : dt);
+        // Sound keeps time with the run even under an advert card, as a device would play on.
+        _soundTime += dt * _game.Runtime.Clock.TimeScale;
+        _game.Audio.AfterFrame(_soundTime);
+        _game.Speech.Tick();
+
+        if (_game.Runtime.Input.CursorVisible != _cursorShown)
+        {
+            _cursorShown = _game.Runtime.Input.CursorVisible;
+            if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
+        }
+    }
+
+    private void Draw(double now, int w, int h)
+    {
+        var list = _game.Runtime.Draw();
+        var cam = _game.Runtime.Camera;
+        Raylib.BeginDrawing();
+        _backend.BeginFrame();
+        _picture.BeginFrame(w, h);
+        _drawer.Draw(list, cam);
+        _overlay.Draw(_drawer, cam, w, h, now);
+        _picture.EndFrame();
+        _backend.EndFrame();
+    }
+
+    /// <summary>Puts the frame on screen (a screenshot first, on the last one) and says whether the run is over.</summary>
+    private bool Finish()
+    {
+        _frames++;
+        var last = _frames >= _limit;
+        if (last && _options.Screenshot is { } shot && !SaveScreenshot(shot, _log)) _exitCode = 1;
+        _bench?.BeforeSwap();
+        Raylib.EndDrawing();
+        if (_frames == 1)
+        {
+            ReportStartup();
+            // What was drawn ahead and not wanted is let go.
+            _game.ForgetFirstPicture();
+            _drawer.Sprites.ForgetAhead();
+            _drawer.Window.ForgetAhead();
+        }
+        _memoryLog?.Invoke();
+        _bench?.EndFrame(_picture);
+        _bench?.AfterFrame(_picture, _backend);
+        return last;
+    }
+
+    private void ReportStartup()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double At(long moment) => startup - Stopwatch.GetElapsedTime(moment, now).TotalMilliseconds;
+        _bench?.SetStartup(startup);
+        // The window opens on this thread while the game is made on others; whichever is later holds the first frame back.
+        _log.Debug($"Window: first frame after {startup:0} ms (window open after {At(_windowOpen):0} ms, game ready after {At(_gameReady):0} ms; " +
+                   $"{_drawer.Sprites.Rasterised} drawings made in {_drawer.Sprites.RasteriseMs:0} ms, {_drawer.Sprites.TakenAhead} of them rasterised ahead).");
+    }
+
+    // Where the window keeps its pixels from frame to frame, a frame redraws only what changed.
+    private static RetainedBackend Picture(RaylibBackend backend, ILog log)
+    {
+        var renderer = RaylibBackend.RendererName();
+        var full = !RaylibBackend.KeepsPixels(renderer) || Environment.GetEnvironmentVariable("LITTLEMAKERS_REDRAW") == "full";
+        log.Debug($"Window: drawn by {(renderer.Length > 0 ? renderer : "an unknown renderer")}; {(full ? "every frame in full" : "only what changes")}.");
+        return new RetainedBackend(backend) { AlwaysFull = full };
+    }
+
+    private static unsafe bool SaveScreenshot(string path, ILog log)
+    {
+        // Whatever raylib still holds in its batch must reach the screen before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var info = new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var bmp = new SKBitmap();
+            bmp.InstallPixels(info, (IntPtr)img.Data, img.Width * 4);
+            HeadlessRenderer.SavePng(bmp, path);
+            log.Debug($"Window: saved a {img.Width}x{img.Height} screenshot to {Path.GetFullPath(path)}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"Window: could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    // The sound and the voice stop first, then the drawing goes, then the settings file is let go.
+    public void Dispose()
+    {
+        // Null-checked: a set-up that failed half-way is let go too.
+        _game?.StopSound();
+        _bench?.Dispose();
+        _drawer?.Dispose();
+        _picture?.Dispose();
+        _backend?.Dispose();
+        _game?.Dispose();
+    }
+}

@@ -1,0 +1,24 @@
+using LittleMakers.Game.Components;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.Bubble;
+
+/// <summary>
+/// A dashed hint of where a tool goes: shown while one of its tools is offered (in view, settled,
+/// still draggable) and, if set, only while a condition holds.
+/// </summary>
+public sealed class ToolHint : Behaviour
+{
+    public string[] Tools = Array.Empty<string>();
+    public Func<bool>? While;
+
+    protected override void Update()
+    {
+        if (Object.Sprite is not { } s) return;
+        s.Enabled = (While?.Invoke() ?? true) && Tools.Any(Offered);
+    }
+
+    private bool Offered(string name) =>
+        Find(name) is { } o && o.GetBehaviour<DragController>() is { Retired: false }
+        && MathF.Abs(o.Transform.Position.X) < 6.4f && !Runtime.Tweens.IsRunning(o, TweenKind.Move);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Crafts.ToyMotor;
+
+/// <summary>The wiring panel pops open when it is shown.</summary>
+public sealed class PopIn : Behaviour
+{
+    /// <summary>Runs once the panel has its full size, for what needs its final layout.</summary>
+    public Action? Opened;
+
+    protected override void Start()
+    {
+        Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack, "oncomplete", nameof(Open));
+    }
+
+    public void Open() => Opened?.Invoke();
+}

@@ -1,0 +1,26 @@
+using LittleMakers.Platform;
+using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
+
+namespace LittleMakers.Game.MiniGames.RoadGame;
+
+/// <summary>On the car: any trigger contact is a bump that stops the game.</summary>
+public sealed class M1_BottleCollision : Behaviour
+{
+    protected override void OnTriggerEnter2D(SceneObject other)
+    {
+        Runtime.Log.Debug("Yahoo");
+        for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find(N.Piece(n)));
+        Find(N.CrashSound)?.Sound?.Play();
+        var flare = Find(N.Dizzy);
+        flare?.Sound?.Play();
+        flare?.Particles?.Play();
+        Find(N.CrashPuff)?.Particles?.Play();
+        MiniGame1.BarStopp = true;
+        Runtime.Tweens.Pause(Find(N.RearTire));
+        Runtime.Tweens.Pause(Find(N.FrontTire));
+        Runtime.Tweens.Pause(Find(N.Car));
+        if (Find(N.Fan)?.Animator is { } fan) fan.Enabled = false;
+        Find(N.Controller)?.GetBehaviour<MiniGame1>()?.CarCollide();
+        MiniGame1.SetLaneButtons(this, false);
+    }
+}

@@ -1,0 +1,66 @@
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell.FrontScreens;
+
+/// <summary>What the privacy panel says. It must stay true of this build.</summary>
+public static class PrivacyText
+{
+    public const int Count = 6;
+    public const float Size = 0.3f, Width = 10.6f;
+    private const float Top = 2.2f, Gap = 0.2f;
+    // About this many characters fill a line of the panel; a path is broken after a '/' well before that.
+    private const int LineChars = 78, PathLineChars = 60;
+
+    /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
+    /// <param name="gate">Whether the grown-ups' question stands before the store page in this build.</param>
+    public static IEnumerable<string> Paragraphs(string? settingsFile, bool gate = true)
+    {
+        yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
+        yield return "The game does not use the network. It sends nothing anywhere: nothing about who plays, or how, ever leaves this computer.";
+        yield return "Adverts are only placeholders that the game draws itself (or switches off); no advert service is contacted.";
+        yield return settingsFile is null
+            ? "Progress (which crafts are open) is kept only while the game is running; nothing is saved on this computer."
+            : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
+              + "\nA log of the game's own messages is written beside it.";
+        yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
+        yield return gate
+            ? "The Rate us star opens the store page in the web browser only after a grown-up has answered a question."
+            : "The Rate us star opens the store page in the web browser; this copy of the game asks no grown-up's question first.";
+    }
+
+    /// <summary>The file behind the store, when it is one; a store that writes nothing names none.</summary>
+    public static string? SettingsFile(ISettingsStore store) => store is FileSettingsStore file ? file.Path : null;
+
+    /// <summary>Where each paragraph's label goes: one under the other, by the lines it will take.</summary>
+    public static IEnumerable<float> Tops(IEnumerable<string> paragraphs)
+    {
+        var y = Top;
+        foreach (var p in paragraphs)
+        {
+            var lines = p.Split('\n').Sum(l => Math.Max(1, (l.Length + LineChars - 1) / LineChars));
+            var height = Size * (1 + 1.12f * (lines - 1));
+            yield return y - height / 2;
+            y -= height + Gap;
+        }
+    }
+
+    /// <summary>A long path on lines of its own, each ending with a '/', so it never runs off the panel.</summary>
+    public static string BreakPath(string path)
+    {
+        var parts = path.Split('/');
+        var lines = new List<string>();
+        var line = "";
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var piece = i < parts.Length - 1 ? parts[i] + "/" : parts[i];
+            if (line.Length > 0 && line.Length + piece.Length > PathLineChars)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line += piece;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
+    }
+}

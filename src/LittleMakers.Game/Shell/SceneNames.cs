@@ -1,0 +1,12 @@
+namespace LittleMakers.Game.Shell;
+
+/// <summary>Scene names as the game's flow uses them.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string Selection = "1_Selection";
+    public const string Loading = "LoadingSceen";
+    public const string MiniGame1 = "MiniGame1";
+    public const string MiniGame2 = "MiniGame2";
+    public const string MiniGame3 = "MiniGame3";
+}
