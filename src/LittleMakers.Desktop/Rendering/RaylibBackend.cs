@@ -47,6 +47,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _builtInFont;
     private BlendMode? _blend;
     private string? _renderer;
+    private Shader? _tinted, _copy;
+    private bool _shadersTried;
 
     public RaylibBackend(ILog log, string? fontPath)
     {
@@ -65,12 +67,57 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         QuadCount = 0;
         TextCount = 0;
         _blend = null;
+        MakeShaders();
     }
 
     public void EndFrame()
     {
         if (_blend is not null) Raylib.EndBlendMode();
         _blend = null;
+        if (_tinted is not null) Raylib.EndShaderMode();
+    }
+
+    // raylib's own shader also multiplies by a uniform colour that is always white here; under a
+    // software renderer every multiply is paid per pixel. Dropping it gives the same bytes.
+    private const string TintedSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    // Layers are copied as they are: the vertex colour is white, so it is left out as well.
+    private const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private void MakeShaders()
+    {
+        if (_shadersTried) return;
+        _shadersTried = true;
+        _tinted = Lean(TintedSource);
+        _copy = _tinted is null ? null : Lean(CopySource);
+        if (_copy is null) { Unload(ref _tinted); _log.Debug("Window: drawing with raylib's own shader."); }
+    }
+
+    // Where the GL cannot build it (an older version), raylib hands back its own shader: keep to that.
+    private static Shader? Lean(string fragment)
+    {
+        var s = Raylib.LoadShaderFromMemory(null, fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return null;
+        return s;
+    }
+
+    private static void Unload(ref Shader? shader)
+    {
+        if (shader is { } s) Raylib.UnloadShader(s);
+        shader = null;
     }
 
     public BackendTexture CreateTexture(RasterImage image)
@@ -107,13 +154,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // A copy, not a blend; the render texture's rows run bottom to top.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_copy is { } copy) Raylib.BeginShaderMode(copy);
         Raylib.DrawTextureRec(t, new Rectangle(region.X, t.Height - region.Y - region.H, region.W, -region.H), new Vector2(region.X, region.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (_tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         Rlgl.EnableColorBlend();
     }
 
     private void Blend(BlendMode mode)
     {
+        if (_blend is null && _tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         if (_blend == mode) return;
         if (_blend is not null) Raylib.EndBlendMode();
         Raylib.BeginBlendMode(mode);
@@ -308,6 +358,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        Unload(ref _tinted);
+        Unload(ref _copy);
         if (_fontLoaded && !_builtInFont) Raylib.UnloadFont(_font);
         if (_prepared is { } p) Raylib.UnloadFont(p);
         _prepared = null;
