@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LittleMakers.Desktop.Demo;
 using LittleMakers.Game;
 using LittleMakers.Platform;
@@ -6,8 +7,9 @@ using Raylib_cs;
 namespace LittleMakers.Desktop;
 
 /// <summary>
-/// The game in a window: the content made, the command line checked against it, the window
-/// opened and set up, then one <see cref="WindowSession"/> plays until the run is over.
+/// The game in a window: the window opened on the main thread while the content and the game
+/// are made on others (<see cref="BackgroundStart"/>), the command line checked against the
+/// content before the window shows, then one <see cref="WindowSession"/> plays until the run is over.
 /// </summary>
 public sealed class DesktopGame(Options options)
 {
@@ -19,18 +21,36 @@ public sealed class DesktopGame(Options options)
         var settingsPath = Path.GetFullPath(options.SettingsPath ?? FileSettingsStore.DefaultPath());
         var logPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
         using var log = new ConsoleLog(logPath);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        var content = GameContent.Create();
-        new DemoModule().Register(content);
-        if (RefuseStart(content.Scenes) is { } refused)
+        if (!HasDisplay())
         {
-            Console.Error.WriteLine($"little-makers: {refused}");
-            return 2;
+            // A mistake in the command line is still the first thing said.
+            var refused = RefuseStart(MakeContent().Scenes);
+            Console.Error.WriteLine(refused is not null ? $"little-makers: {refused}"
+                : "little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
+            return refused is not null ? 2 : 1;
         }
-        if (!OpenWindow()) return 1;
+
+        // Opening a window takes the main thread a long moment; everything that needs no window
+        // is made meanwhile on others. The window stays hidden until the command line is known to be good.
+        var start = new BackgroundStart(options, settingsPath, log, RefuseStart);
+        if (!OpenWindow())
+        {
+            start.Release();
+            return 1;
+        }
+        var windowOpen = Stopwatch.GetTimestamp();
         try
         {
-            return RunWindow(content, settingsPath, log);
+            var (content, refusal) = start.Checked.GetAwaiter().GetResult();
+            if (refusal is not null)
+            {
+                Console.Error.WriteLine($"little-makers: {refusal}");
+                return 2;
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return RunWindow(content, start, log, windowOpen);
         }
         catch (Exception e)
         {
@@ -43,7 +63,14 @@ public sealed class DesktopGame(Options options)
         }
     }
 
-    /// <summary>What in the command line cannot start, told before any window opens; null when all is well.</summary>
+    internal static GameContent MakeContent()
+    {
+        var content = GameContent.Create();
+        new DemoModule().Register(content);
+        return content;
+    }
+
+    /// <summary>What in the command line cannot start, told before any window shows; null when all is well.</summary>
     private string? RefuseStart(SceneCatalog scenes)
     {
         var start = options.Bench ?? options.Scene ?? GameContent.FirstScene;
@@ -56,19 +83,14 @@ public sealed class DesktopGame(Options options)
         return null;
     }
 
+    // raylib does not survive a failed window start on Linux, so a missing display is caught first.
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                                   || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     private bool OpenWindow()
     {
-        // raylib does not survive a failed window start on Linux, so a missing display is caught here.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.Error.WriteLine("little-makers: there is no display to open a window on (DISPLAY is not set). " +
-                                    "To run without a screen, use xvfb-run.");
-            return false;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -101,13 +123,17 @@ public sealed class DesktopGame(Options options)
         return names.Count == 0 ? "none yet" : string.Join(", ", names);
     }
 
-    private int RunWindow(GameContent content, string settingsPath, ConsoleLog log)
+    private int RunWindow(GameContent content, BackgroundStart start, ConsoleLog log, long windowOpen)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
         Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
-        using var session = new WindowSession(options, content, settingsPath, log);
+        // The drawing is made while the game is still being made on its thread.
+        using var session = new WindowSession(options, content.Art, log);
+        // The first text's size is known a moment before the game is ready: its font loads meanwhile.
+        if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
+        session.Attach(start.Parts.GetAwaiter().GetResult()!, windowOpen);
         return session.Play();
     }
 }

@@ -22,12 +22,15 @@ public static class MemoryLog
     {
         var countdown = -1;
         var scene = "";
-        runtime.SceneLoaded += name =>
+        void Started(string name)
         {
             log.Debug($"Memory: {scene} left: {Figures(drawer, clipBytes)}");
             scene = name;
             countdown = SettleFrames;
-        };
+        }
+        runtime.SceneLoaded += Started;
+        // The first scene is started before the window's drawer exists.
+        if (runtime.SceneName is { } first) Started(first);
         return () =>
         {
             if (countdown > 0 && --countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");

@@ -4,94 +4,90 @@ using System.Runtime.InteropServices;
 using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
-using LittleMakers.Desktop.Speech;
-using LittleMakers.Game;
-using LittleMakers.Game.Autoplay;
 using LittleMakers.Platform;
-using LittleMakers.Platform.Audio;
+using LittleMakers.Platform.Art;
 using Raylib_cs;
 using SkiaSharp;
 
 namespace LittleMakers.Desktop;
 
 /// <summary>
-/// One run of the game in an open window: the services, the runtime and the drawing set up
-/// once, then a frame at a time read the input, step the game, draw it and see whether the run is over.
+/// One run of the game in an open window: the drawing set up, the game (made on another
+/// thread meanwhile) attached, then a frame at a time read the input, step the game, draw it
+/// and see whether the run is over.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
     private const float FixedFrameTime = 1f / 60f;
+    private const int JitNoteFrames = 60;
 
     private readonly Options _options;
     private readonly ConsoleLog _log;
-    private readonly string _startName;
-    private readonly Stopwatch _clock;
-    private readonly AudioLevels _levels = new();
-    private readonly IFrameAudio _audio;
-    private readonly ISpeechService _speech;
-    private readonly StandInAdService _ads;
-    private readonly FlagQuitService _quit = new();
-    private readonly FileSettingsStore _settings;
-    private readonly Runtime _runtime;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibBackend _backend;
     private readonly RetainedBackend _picture;
     private readonly SceneDrawer _drawer;
-    private readonly AdOverlay _overlay;
     private readonly TouchTracker _touches = new();
-    private readonly Autoplayer? _autoplayer;
     private readonly FrameBench? _bench;
-    private readonly Action? _memoryLog;
+    private Action? _memoryLog;
     private readonly int _limit;
+    private GameParts _game = null!;
+    private AdOverlay _overlay = null!;
 
     private readonly List<(int, Vector2)> _fingers = new();
-    private bool _cursorShown = true, _wasHeld, _exitRequested;
+    private bool _cursorShown = true, _wasHeld;
     private double _soundTime;
     private int _frames, _exitCode;
+    private long _windowOpen, _gameReady;
 
-    public WindowSession(Options options, GameContent content, string settingsPath, ConsoleLog log)
+    /// <summary>The drawing side, which needs the window but not the game.</summary>
+    public WindowSession(Options options, ArtLibrary art, ConsoleLog log)
     {
         _options = options;
         _log = log;
-        _startName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
-        _clock = Stopwatch.StartNew();
-        _audio = DesktopSound.Open(options, content.Sounds, log, _levels);
-        var speaker = (IAudioService)_audio;
-        _speech = SpeechSetup.Create(options, log, Environment.GetEnvironmentVariable, speaker.PlaySpeech, speaker.StopSpeech);
-        _ads = new StandInAdService(options.Ads, log);
         try
         {
-            _settings = new FileSettingsStore(settingsPath, log);
-            _runtime = MakeRuntime(content);
-
             var fontPath = FontFinder.Find(out var fontNote);
-            if (fontNote.Length > 0) log.Error("Text: " + fontNote.Trim());
-            _backend = new RaylibBackend(log, fontPath);
-            _picture = Picture(_backend, log);
-            _drawer = new SceneDrawer(_picture, content.Art, log);
-            _runtime.SceneLoaded += _ => _drawer.SceneChanged();
-            if (MemoryLog.Enabled(Environment.GetEnvironmentVariable)) _memoryLog = MemoryLog.Attach(_runtime, log, _drawer, () => (_audio as MixerOutput)?.ClipBytes ?? 0);
-            _overlay = new AdOverlay(_ads);
-            _autoplayer = options.Autoplay ? new Autoplayer(_runtime, content.Autoplay) : null;
-            if (_autoplayer is null) Game.Components.HintHand.Attach(_runtime, content.Autoplay);
-
-            FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _limit = options.Frames ?? (options.FixedStep ? options.FramesOrDefault : int.MaxValue);
-            _bench = options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit) } : null;
-            if (_bench is not null) FrameBench.Hold(_runtime, _startName);
+            if (fontNote.Length > 0) _log.Error("Text: " + fontNote.Trim());
+            _backend = new RaylibBackend(_log, fontPath);
+            _picture = Picture(_backend, _log);
+            _drawer = new SceneDrawer(_picture, art, _log);
+            _limit = _options.Frames ?? (_options.FixedStep ? _options.FramesOrDefault : int.MaxValue);
+            _bench = _options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit) } : null;
         }
         catch
         {
-            // Whatever was set up before the failure is let go all the same.
             Dispose();
             throw;
         }
     }
 
+    public void PrepareFont(float sizePx) => _backend.PrepareFont(sizePx);
+
+    /// <summary>Takes the game, made without a window and with its first scene begun; it is this session's from now on.</summary>
+    /// <param name="windowOpen">When the window was open (a <see cref="Stopwatch"/> timestamp), for the start-up's log line.</param>
+    public void Attach(GameParts game, long windowOpen)
+    {
+        _game = game;
+        (_windowOpen, _gameReady) = (windowOpen, Stopwatch.GetTimestamp());
+        if (game.FirstPicture is { } ahead)
+        {
+            _drawer.Sprites.TakeAhead(ahead.Sprites);
+            _drawer.Window.TakeAhead(ahead.Window);
+        }
+        // The first scene started before there was a drawer to tell.
+        _drawer.SceneChanged();
+        _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
+        if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
+            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0);
+        _overlay = new AdOverlay(game.Ads);
+        FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     /// <summary>Plays from the start scene until the player, the game or the run's own limit ends it.</summary>
     public int Play()
     {
-        _runtime.StartScene(_startName);
-        while (!_exitRequested && !_quit.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !Raylib.WindowShouldClose())
         {
             _bench?.BeginFrame();
             var now = _clock.Elapsed.TotalSeconds;
@@ -101,45 +97,8 @@ internal sealed class WindowSession : IDisposable
             Draw(now, w, h);
             if (Finish()) break;
         }
-        _bench?.Print(Console.Out, _runtime.SceneName ?? _startName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture);
+        _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture);
         return _exitCode;
-    }
-
-    private Runtime MakeRuntime(GameContent content)
-    {
-        var services = new Services
-        {
-            // A benchmark starts from no progress every time and leaves the player's alone.
-            Settings = _options.Bench is null ? _settings : new MemorySettingsStore(),
-            Ads = _ads,
-            Links = new SystemLinkOpener(_log),
-            Quit = _quit,
-            Log = _log,
-            // Screenshot and benchmark runs must draw the same moment every time, chance included.
-            Random = new SeededRandom(_options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
-            Audio = (IAudioService)_audio,
-            Sprites = content.Art,
-            Sounds = content.Sounds,
-            Documents = Documents.GuideExport.DesktopService(content, _log),
-            Levels = _levels,
-            Speech = _speech,
-            Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, _log), _options),
-        };
-        LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
-        var runtime = new Runtime(services, content.Scenes);
-        runtime.Clock.TimeScale = _options.Speed;
-        runtime.SceneLoaded += name => _log.Debug($"Scene: {name} started.");
-        // A sentence belongs to the scene that said it.
-        runtime.SceneLoaded += _ => _speech.Stop();
-        if (_options.ExitOn is { } exitOn)
-        {
-            var byNumber = int.TryParse(exitOn, out var exitNumber);
-            runtime.SceneLoaded += name =>
-            {
-                if (name == exitOn || (byNumber && runtime.SceneNumber == exitNumber)) _exitRequested = true;
-            };
-        }
-        return runtime;
     }
 
     /// <summary>The window as it is this frame: full screen toggled, the camera fitted to its size.</summary>
@@ -149,11 +108,11 @@ internal sealed class WindowSession : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         FitWindow(w, h);
-        _drawer.SetScale(_runtime.Camera.PixelsPerUnit, now);
+        _drawer.SetScale(_game.Runtime.Camera.PixelsPerUnit, now);
         return (w, h);
     }
 
-    private void FitWindow(int w, int h) => _runtime.Camera.FitWindow(w, h - AdOverlay.BannerStrip(_options.Ads, h));
+    private void FitWindow(int w, int h) => _game.Runtime.Camera.FitWindow(w, h - AdOverlay.BannerStrip(_options.Ads, h));
 
     /// <summary>Hands the pointer, touches and keys to the advert card in front, or else to the game. True while a card blocks the game.</summary>
     private bool ReadInput(double now, int w, int h)
@@ -167,16 +126,16 @@ internal sealed class WindowSession : IDisposable
         if (!held && _fingers.Count > 0) { mouse = _fingers[0].Item2; held = true; }
 
         _overlay.Track(now);
-        _overlay.Pointer(mouse, held && !_wasHeld, !held && _wasHeld, now, _runtime.Camera, w, h);
+        _overlay.Pointer(mouse, held && !_wasHeld, !held && _wasHeld, now, _game.Runtime.Camera, w, h);
         _wasHeld = held;
-        var input = _runtime.Input;
+        var input = _game.Runtime.Input;
         if (_overlay.Blocking)
         {
             input.SetMouse(mouse, false);
             input.SetTouches(Array.Empty<Touch>());
             input.BackHeld = false;
             _touches.Update(ReadOnlySpan<(int, Vector2)>.Empty);
-            if (_autoplayer is not null && _overlay.CanClose(now))
+            if (_game.Autoplayer is not null && _overlay.CanClose(now))
             {
                 _log.Debug("Ads: autoplay closes the advert card.");
                 _overlay.Close();
@@ -186,7 +145,7 @@ internal sealed class WindowSession : IDisposable
         input.SetMouse(mouse, held);
         input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
         input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
-        _autoplayer?.BeforeFrame();
+        _game.Autoplayer?.BeforeFrame();
         return false;
     }
 
@@ -195,23 +154,23 @@ internal sealed class WindowSession : IDisposable
     {
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
         // A card in front stops the game's clock, as a phone pauses the game under an advert.
-        _runtime.Frame(blocked ? 0 : dt);
+        _game.Runtime.Frame(blocked ? 0 : dt);
         // Sound keeps time with the run even under an advert card, as a device would play on.
-        _soundTime += dt * _runtime.Clock.TimeScale;
-        _audio.AfterFrame(_soundTime);
-        _speech.Tick();
+        _soundTime += dt * _game.Runtime.Clock.TimeScale;
+        _game.Audio.AfterFrame(_soundTime);
+        _game.Speech.Tick();
 
-        if (_runtime.Input.CursorVisible != _cursorShown)
+        if (_game.Runtime.Input.CursorVisible != _cursorShown)
         {
-            _cursorShown = _runtime.Input.CursorVisible;
+            _cursorShown = _game.Runtime.Input.CursorVisible;
             if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
     }
 
     private void Draw(double now, int w, int h)
     {
-        var list = _runtime.Draw();
-        var cam = _runtime.Camera;
+        var list = _game.Runtime.Draw();
+        var cam = _game.Runtime.Camera;
         Raylib.BeginDrawing();
         _backend.BeginFrame();
         _picture.BeginFrame(w, h);
@@ -229,7 +188,16 @@ internal sealed class WindowSession : IDisposable
         if (last && _options.Screenshot is { } shot && !SaveScreenshot(shot, _log)) _exitCode = 1;
         _bench?.BeforeSwap();
         Raylib.EndDrawing();
-        if (_frames == 1) ReportStartup();
+        if (_frames == 1)
+        {
+            ReportStartup();
+            // What was drawn ahead and not wanted is let go.
+            _game.ForgetFirstPicture();
+            _drawer.Sprites.ForgetAhead();
+            _drawer.Window.ForgetAhead();
+        }
+        // A second of play: what the start compiles is noted by now.
+        if (_frames == JitNoteFrames) JitProfile.Stop();
         _memoryLog?.Invoke();
         _bench?.EndFrame(_picture);
         _bench?.AfterFrame(_picture, _backend);
@@ -238,9 +206,13 @@ internal sealed class WindowSession : IDisposable
 
     private void ReportStartup()
     {
+        var now = Stopwatch.GetTimestamp();
         var startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double At(long moment) => startup - Stopwatch.GetElapsedTime(moment, now).TotalMilliseconds;
         _bench?.SetStartup(startup);
-        _log.Debug($"Window: first frame after {startup:0} ms ({_drawer.Sprites.Rasterised} drawings rasterised in {_drawer.Sprites.RasteriseMs:0} ms).");
+        // The window opens on this thread while the game is made on others; whichever is later holds the first frame back.
+        _log.Debug($"Window: first frame after {startup:0} ms (window open after {At(_windowOpen):0} ms, game ready after {At(_gameReady):0} ms; " +
+                   $"{_drawer.Sprites.Rasterised} drawings made in {_drawer.Sprites.RasteriseMs:0} ms, {_drawer.Sprites.TakenAhead} of them rasterised ahead).");
     }
 
     // Where the window keeps its pixels from frame to frame, a frame redraws only what changed.
@@ -280,13 +252,12 @@ internal sealed class WindowSession : IDisposable
     // The sound and the voice stop first, then the drawing goes, then the settings file is let go.
     public void Dispose()
     {
-        // Null-checked throughout: a set-up that failed half-way is let go too.
-        (_speech as IDisposable)?.Dispose();
-        _audio?.Dispose();
+        // Null-checked: a set-up that failed half-way is let go too.
+        _game?.StopSound();
         _bench?.Dispose();
         _drawer?.Dispose();
         _picture?.Dispose();
         _backend?.Dispose();
-        _settings?.Dispose();
+        _game?.Dispose();
     }
 }

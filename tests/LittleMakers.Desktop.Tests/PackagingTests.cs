@@ -45,8 +45,14 @@ public class PackagingTests(ITestOutputHelper output)
     {
         if (!CanRun(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
         using var tmp = new TempDir();
+        // publish.sh keeps its intermediate builds here between test runs, as a build keeps obj/:
+        // after a small change it builds only what changed.
+        var outDir = Path.Combine(AppContext.BaseDirectory, "packaging");
+        Directory.CreateDirectory(outDir);
+        using var turn = TakeTurn(Path.Combine(outDir, "test.lock"));
+        // Every archive is made again; one left from an earlier run must not stand in for it.
+        foreach (var old in Directory.EnumerateFiles(outDir, "little-makers-*")) File.Delete(old);
         var watch = Stopwatch.StartNew();
-        var outDir = tmp.File("artifacts");
         var publish = DesktopProcess.Exec("bash", new[] { Path.Combine(RepoRoot()!, "packaging", "publish.sh"), "--out", outDir }.Concat(Platforms),
                                           timeout: TimeSpan.FromMinutes(15));
         output.WriteLine($"publish.sh took {watch.Elapsed.TotalSeconds:F0} s\n{publish.Stdout}{publish.Stderr}");
@@ -55,6 +61,23 @@ public class PackagingTests(ITestOutputHelper output)
         InstallPlayAndUninstall(tmp, Path.Combine(outDir, $"little-makers-{Version}-linux-x64.tar.gz"));
         LooksLikeWindowsBuild(Path.Combine(outDir, $"little-makers-{Version}-win-x64.zip"));
         LooksLikeMacBuild(Path.Combine(outDir, $"little-makers-{Version}-osx-arm64.zip"));
+    }
+
+    /// <summary>Two test runs in one tree take turns with the packaging folder.</summary>
+    private FileStream TakeTurn(string lockFile)
+    {
+        var waited = Stopwatch.StartNew();
+        var said = false;
+        while (true)
+        {
+            try { return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(15))
+            {
+                if (!said) output.WriteLine("Another test run is packaging in this tree; waiting for it.");
+                said = true;
+                Thread.Sleep(500);
+            }
+        }
     }
 
     private void InstallPlayAndUninstall(TempDir tmp, string archive)

@@ -8,6 +8,9 @@ public abstract class BackendTexture
 {
     public int Width { get; protected init; }
     public int Height { get; protected init; }
+
+    /// <summary>The box, in texture pixels, outside which every pixel is clear (null: not known, take the whole texture).</summary>
+    internal RetainedBackend.Box? Content { get; set; }
 }
 
 /// <summary>An offscreen picture the size of the target, kept by the backend.</summary>

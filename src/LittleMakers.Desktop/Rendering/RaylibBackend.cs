@@ -47,6 +47,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _builtInFont;
     private BlendMode? _blend;
     private string? _renderer;
+    private Shader? _tinted, _copy;
+    private bool _shadersTried;
 
     public RaylibBackend(ILog log, string? fontPath)
     {
@@ -65,12 +67,57 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         QuadCount = 0;
         TextCount = 0;
         _blend = null;
+        MakeShaders();
     }
 
     public void EndFrame()
     {
         if (_blend is not null) Raylib.EndBlendMode();
         _blend = null;
+        if (_tinted is not null) Raylib.EndShaderMode();
+    }
+
+    // raylib's own shader also multiplies by a uniform colour that is always white here; under a
+    // software renderer every multiply is paid per pixel. Dropping it gives the same bytes.
+    private const string TintedSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    // Layers are copied as they are: the vertex colour is white, so it is left out as well.
+    private const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private void MakeShaders()
+    {
+        if (_shadersTried) return;
+        _shadersTried = true;
+        _tinted = Lean(TintedSource);
+        _copy = _tinted is null ? null : Lean(CopySource);
+        if (_copy is null) { Unload(ref _tinted); _log.Debug("Window: drawing with raylib's own shader."); }
+    }
+
+    // Where the GL cannot build it (an older version), raylib hands back its own shader: keep to that.
+    private static Shader? Lean(string fragment)
+    {
+        var s = Raylib.LoadShaderFromMemory(null, fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return null;
+        return s;
+    }
+
+    private static void Unload(ref Shader? shader)
+    {
+        if (shader is { } s) Raylib.UnloadShader(s);
+        shader = null;
     }
 
     public BackendTexture CreateTexture(RasterImage image)
@@ -107,13 +154,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // A copy, not a blend; the render texture's rows run bottom to top.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_copy is { } copy) Raylib.BeginShaderMode(copy);
         Raylib.DrawTextureRec(t, new Rectangle(region.X, t.Height - region.Y - region.H, region.W, -region.H), new Vector2(region.X, region.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (_tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         Rlgl.EnableColorBlend();
     }
 
     private void Blend(BlendMode mode)
     {
+        if (_blend is null && _tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         if (_blend == mode) return;
         if (_blend is not null) Raylib.EndBlendMode();
         Raylib.BeginBlendMode(mode);
@@ -233,32 +283,59 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
         renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
+    private static int AtlasSize(float sizePx)
+    {
+        foreach (var s in FontSizes) if (s >= sizePx) return s;
+        return FontSizes[^1];
+    }
+
     private void EnsureFont(float sizePx)
     {
         if (_builtInFont) return;
         if (_fontLoaded && (_font.BaseSize >= sizePx || _font.BaseSize >= FontSizes[^1])) return;
-        var want = FontSizes[^1];
-        foreach (var s in FontSizes) if (s >= sizePx) { want = s; break; }
+        var want = AtlasSize(sizePx);
         if (_fontLoaded && want <= _font.BaseSize) return;
         if (_fontPath is null)
         {
             UseBuiltIn("no TrueType font was found");
             return;
         }
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(_fontPath, want, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is { } p && p.BaseSize != want) Raylib.UnloadFont(p);
+        if ((prepared is { } q && q.BaseSize == want ? q : LoadAtlas(want)) is not { } font)
         {
             UseBuiltIn($"{_fontPath} could not be loaded");
             return;
         }
-        // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        FontAtlasCache.AddMipmaps(ref font, _fontPath, want, codepoints, _renderer ??= RendererName(), _log);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
         _fontLoaded = true;
         Version++;
+    }
+
+    // An atlas made ahead of need (PrepareFont), taken only by the load that wants exactly its size.
+    private Font? _prepared;
+
+    /// <summary>
+    /// Loads ahead the atlas that text of this size will need, while the window waits for other
+    /// work; the first text of that size takes it as it would have loaded it.
+    /// </summary>
+    public void PrepareFont(float sizePx)
+    {
+        if (_fontLoaded || _prepared is not null || _fontPath is null) return;
+        _prepared = LoadAtlas(AtlasSize(sizePx));
+    }
+
+    private Font? LoadAtlas(int size)
+    {
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(_fontPath!, size, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
+        FontAtlasCache.AddMipmaps(ref font, _fontPath!, size, codepoints, _renderer ??= RendererName(), _log);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     private void UseBuiltIn(string why)
@@ -281,7 +358,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        Unload(ref _tinted);
+        Unload(ref _copy);
         if (_fontLoaded && !_builtInFont) Raylib.UnloadFont(_font);
+        if (_prepared is { } p) Raylib.UnloadFont(p);
+        _prepared = null;
         _fontLoaded = false;
     }
 }

@@ -54,6 +54,8 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     // Filtering and anti-aliased edges may reach a pixel past a quad's box; glyphs overhang theirs.
     private const float QuadPad = 2;
     private const float TextPad = 0.3f;
+    // A call is clipped to its own box where that spares the target at least this many pixels.
+    private const long NarrowSlack = 32 * 32;
 
     private List<Call> _calls = new();
     private List<Call> _previous = new();
@@ -77,6 +79,12 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
 
     /// <summary>The share of the window the last frame redrew, 0 to 1.</summary>
     public double RedrawnShare { get; private set; }
+
+    /// <summary>The last frame's dirty regions.</summary>
+    internal IReadOnlyList<Box> Regions => _dirty;
+
+    /// <summary>Pixels the last frame asked the target to fill, counting every layer (each call's box within its region).</summary>
+    internal long Shaded { get; private set; }
 
     public int QuadCount { get; private set; }
     public int TextCount { get; private set; }
@@ -106,6 +114,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
             _full = true;
         if (_full) { _dirty.Clear(); _dirty.Add(screen); }
         _full = false;
+        Shaded = 0;
         GroundCalls = Ground(screen);
         long area = 0;
         foreach (var d in _dirty)
@@ -226,20 +235,24 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     private void Replay(Box region, bool clipToRegion = true, int from = 0, int to = int.MaxValue)
     {
         var visible = region;
-        if (clipToRegion) Inner.SetClip(region.Rect);
+        // The clip the region and the scene's own clip call for; a call may narrow it to its box.
+        PixelRect? clip = clipToRegion ? region.Rect : null;
+        var narrowed = false;
+        Inner.SetClip(clip);
         var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
         to = Math.Min(to, calls.Length);
         if (from > 0)
         {
             // The ground stands for the calls before `from`; the scene's clip as they left it applies after them.
             Inner.DrawLayer(_ground!, region.Rect);
+            Shaded += region.Area;
             for (var i = from - 1; i >= 0; i--)
             {
                 if (calls[i].Kind is not (Kind.Clip or Kind.NoClip)) continue;
                 if (calls[i].Kind == Kind.Clip)
                 {
                     visible = region.Intersect(calls[i].Bounds);
-                    Inner.SetClip(visible.IsEmpty ? new PixelRect(0, 0, 0, 0) : Narrower(region, calls[i].Dst));
+                    Inner.SetClip(clip = visible.IsEmpty ? Nothing : Narrower(region, calls[i].Dst));
                 }
                 break;
             }
@@ -250,39 +263,63 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
             switch (c.Kind)
             {
                 case Kind.Clip or Kind.NoClip:
-                    var clip = c.Kind == Kind.Clip ? c.Dst : (PixelRect?)null;
-                    visible = clip is not null ? region.Intersect(c.Bounds) : region;
+                    var scene = c.Kind == Kind.Clip ? c.Dst : (PixelRect?)null;
+                    visible = scene is not null ? region.Intersect(c.Bounds) : region;
                     // The scene's own clip keeps its exact edges where it is the narrower one, so each
                     // target rounds them as it does when the whole picture is drawn.
-                    if (!clipToRegion) Inner.SetClip(clip);
-                    else if (clip is not { } k) Inner.SetClip(region.Rect);
-                    else Inner.SetClip(visible.IsEmpty ? new PixelRect(0, 0, 0, 0) : Narrower(region, k));
+                    if (!clipToRegion) clip = scene;
+                    else if (scene is not { } k) clip = region.Rect;
+                    else clip = visible.IsEmpty ? Nothing : Narrower(region, k);
+                    Inner.SetClip(clip);
+                    narrowed = false;
+                    break;
+                case Kind.Quad or Kind.Text:
+                    var box = c.Bounds.Intersect(visible);
+                    if (box.IsEmpty) break;
+                    // Outside its box a call leaves every pixel as it was, so clipping to the box changes
+                    // nothing but the pixels the target has to work through.
+                    if (clipToRegion && visible.Area - box.Area > NarrowSlack)
+                    {
+                        Inner.SetClip(Narrower(box, clip!.Value));
+                        narrowed = true;
+                    }
+                    else if (narrowed)
+                    {
+                        Inner.SetClip(clip);
+                        narrowed = false;
+                    }
+                    if (c.Kind == Kind.Quad) Inner.DrawQuad(c.Texture!, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                    else Inner.DrawText(c.Text!, new Vector2(c.Dst.X, c.Dst.Y), c.Origin, c.Rotation, c.Size, c.Tint);
+                    Shaded += clipToRegion ? box.Area : c.Bounds.Area;
                     break;
                 case Kind.Clear:
+                    if (narrowed) Inner.SetClip(clip);
+                    narrowed = false;
+                    Shaded += visible.Area;
                     Inner.Clear(c.Tint);
-                    break;
-                case Kind.Quad:
-                    if (!visible.IsEmpty && !c.Bounds.Intersect(visible).IsEmpty) Inner.DrawQuad(c.Texture!, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
-                    break;
-                case Kind.Text:
-                    if (!visible.IsEmpty && !c.Bounds.Intersect(visible).IsEmpty) Inner.DrawText(c.Text!, new Vector2(c.Dst.X, c.Dst.Y), c.Origin, c.Rotation, c.Size, c.Tint);
                     break;
             }
         }
         Inner.SetClip(null);
     }
 
+    private static readonly PixelRect Nothing = new(0, 0, 0, 0);
+
     private static PixelRect Narrower(Box region, PixelRect clip)
     {
+        if (clip.W <= 0 || clip.H <= 0) return Nothing;
         var x0 = MathF.Max(region.X0, clip.X); var y0 = MathF.Max(region.Y0, clip.Y);
         var x1 = MathF.Min(region.X1, clip.Right); var y1 = MathF.Min(region.Y1, clip.Bottom);
         return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     // The box around a rectangle whose origin point sits at (x, y), turned clockwise about it.
-    private static Box Turned(float x, float y, float w, float h, Vector2 origin, float rotationCw, float pad)
+    private static Box Turned(float x, float y, float w, float h, Vector2 origin, float rotationCw, float pad) =>
+        Turned(x, y, -origin.X, -origin.Y, w - origin.X, h - origin.Y, rotationCw, pad);
+
+    // The box around the part (x0, y0)-(x1, y1) of a rectangle, in its own coordinates about the point at (x, y), turned clockwise.
+    private static Box Turned(float x, float y, float x0, float y0, float x1, float y1, float rotationCw, float pad)
     {
-        float x0 = -origin.X, y0 = -origin.Y, x1 = w - origin.X, y1 = h - origin.Y;
         if (rotationCw == 0) return Box.Around(x + MathF.Min(x0, x1), y + MathF.Min(y0, y1), x + MathF.Max(x0, x1), y + MathF.Max(y0, y1), pad);
         var (sin, cos) = MathF.SinCos(rotationCw * MathF.PI / 180);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -296,7 +333,48 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         return Box.Around(x + minX, y + minY, x + maxX, y + maxY, pad);
     }
 
-    public BackendTexture CreateTexture(RasterImage image) => Inner.CreateTexture(image);
+    public BackendTexture CreateTexture(RasterImage image)
+    {
+        var t = Inner.CreateTexture(image);
+        t.Content = ContentBox(image);
+        return t;
+    }
+
+    /// <summary>The box around the pixels of an image that are not all zero (clear, premultiplied).</summary>
+    internal static Box ContentBox(RasterImage image)
+    {
+        var px = image.Pixels.AsSpan();
+        var stride = image.Width * 4;
+        int x0 = int.MaxValue, x1 = -1, y0 = -1, y1 = -1;
+        for (var y = 0; y < image.Height; y++)
+        {
+            var row = px.Slice(y * stride, stride);
+            var first = row.IndexOfAnyExcept((byte)0);
+            if (first < 0) continue;
+            if (y0 < 0) y0 = y;
+            y1 = y;
+            x0 = Math.Min(x0, first / 4);
+            x1 = Math.Max(x1, row.LastIndexOfAnyExcept((byte)0) / 4);
+        }
+        return y0 < 0 ? new Box(0, 0, 0, 0) : new Box(x0, y0, x1 + 1, y1 + 1);
+    }
+
+    // The box a quad can change: around the part of the texture that is not clear, one texel wider
+    // on each side for filtering, mapped from the source rectangle onto the destination.
+    private static Box QuadBounds(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw)
+    {
+        if (texture.Content is not { } c || src.W == 0 || src.H == 0)
+            return Turned(dst.X, dst.Y, dst.W, dst.H, origin, rotationCw, QuadPad);
+        if (c.IsEmpty) return default;
+        // A negative source width mirrors the same texels: the source's left edge lands on the right of the quad.
+        float sw = Math.Abs(src.W), sh = Math.Abs(src.H);
+        var u0 = Math.Clamp((c.X0 - 1 - src.X) / sw, 0, 1); var u1 = Math.Clamp((c.X1 + 1 - src.X) / sw, 0, 1);
+        var v0 = Math.Clamp((c.Y0 - 1 - src.Y) / sh, 0, 1); var v1 = Math.Clamp((c.Y1 + 1 - src.Y) / sh, 0, 1);
+        if (src.W < 0) (u0, u1) = (1 - u1, 1 - u0);
+        if (src.H < 0) (v0, v1) = (1 - v1, 1 - v0);
+        if (u1 <= u0 || v1 <= v0) return default;
+        return Turned(dst.X, dst.Y, u0 * dst.W - origin.X, v0 * dst.H - origin.Y, u1 * dst.W - origin.X, v1 * dst.H - origin.Y, rotationCw, QuadPad);
+    }
 
     public void DeleteTexture(BackendTexture texture) => Inner.DeleteTexture(texture);
 
@@ -307,7 +385,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         _calls.Add(new Call
         {
             Kind = Kind.Quad, Texture = texture, Src = src, Dst = dst, Origin = origin, Rotation = rotationCw, Tint = tint,
-            Bounds = Turned(dst.X, dst.Y, dst.W, dst.H, origin, rotationCw, QuadPad),
+            Bounds = QuadBounds(texture, src, dst, origin, rotationCw),
         });
         QuadCount++;
     }

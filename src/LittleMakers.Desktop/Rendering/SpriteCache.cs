@@ -26,6 +26,10 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     private readonly HashSet<(string, int)> _wanted = new();
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
 
+    // Drawings rasterised ahead by another cache (on another thread), at the scale they were made for.
+    private Dictionary<(string, int), RasterImage>? _ahead;
+    private float _aheadPpu;
+
     /// <summary>While set, a texture not made yet is noted instead of made, and nothing is returned for it.</summary>
     internal bool Collecting { get; set; }
 
@@ -82,7 +86,7 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         if (d is not null)
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            var img = Rasteriser.Render(d, _ppu * Levels[level]);
+            var img = Ahead((name, level)) ?? Rasteriser.Render(d, _ppu * Levels[level]);
             t = new SpriteTexture(d, backend.CreateTexture(img), img.PixelsPerUnit);
             Rasterised++;
             RasteriseMs += sw.Elapsed.TotalMilliseconds;
@@ -109,12 +113,15 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         if (jobs.Count == 0) return;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var images = new RasterImage?[jobs.Count];
+        for (var i = 0; i < jobs.Count; i++) images[i] = Ahead(jobs[i].Key);
+        // Collecting costs a few milliseconds: worth it only for art much larger than one batch.
+        var collect = jobs.Sum(j => j.Bytes) > 2 * BatchBytes;
         for (int from = 0, to; from < jobs.Count; from = to)
         {
             long bytes = 0;
             for (to = from; to < jobs.Count && (to == from || bytes + jobs[to].Bytes <= BatchBytes); to++) bytes += jobs[to].Bytes;
             // Each drawing rasterises on its own surface; only the upload needs the window's thread.
-            Parallel.For(from, to, i => images[i] = Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
+            Parallel.For(from, to, i => images[i] ??= Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
             for (var i = from; i < to; i++)
             {
                 var img = images[i]!;
@@ -124,11 +131,36 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
                 _seen.Add(jobs[i].Key.Name);
             }
             // The uploaded pixels are large arrays, which only a full collection hands back for the next batch.
-            if (to < jobs.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            if (collect && to < jobs.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         Rasterised += jobs.Count;
         RasteriseMs += sw.Elapsed.TotalMilliseconds;
     }
+
+    /// <summary>
+    /// Takes the images another cache rasterised into an <see cref="ImageKeeper"/>; each is
+    /// uploaded here instead of rasterised when it is first wanted at the same scale.
+    /// </summary>
+    internal void TakeAhead(SpriteCache other)
+    {
+        _ahead = new();
+        foreach (var (key, t) in other._textures)
+            if (t?.Texture is ImageKeeper.Kept k) _ahead[key] = k.Image;
+        _aheadPpu = other._ppu;
+    }
+
+    /// <summary>How many textures were made from images rasterised ahead.</summary>
+    public int TakenAhead { get; private set; }
+
+    private RasterImage? Ahead((string, int) key)
+    {
+        if (_ahead is null || _aheadPpu != _ppu || !_ahead.Remove(key, out var image)) return null;
+        TakenAhead++;
+        return image;
+    }
+
+    /// <summary>Lets go of the images made ahead that were not wanted.</summary>
+    internal void ForgetAhead() => _ahead = null;
 
     /// <summary>Starts noting which textures are drawn, for <see cref="DropUnused"/>.</summary>
     public void StartNoting() => _used.Clear();
@@ -148,6 +180,7 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
 
     public void Flush()
     {
+        _ahead = null;
         foreach (var t in _textures.Values) if (t is not null) backend.DeleteTexture(t.Texture);
         _textures.Clear();
         _seen.Clear();

@@ -114,6 +114,13 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
                && !Runtime.Tweens.IsRunning(o, TweenKind.Move);
     }
 
+    /// <summary>Ready to drag, and come into the picture rather than parked beside it.</summary>
+    public bool ReadyInView(string name) =>
+        ReadyToDrag(name) && Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
+
+    /// <summary>Where the object is now (the origin when there is none), for a target that may move.</summary>
+    public Vector2 PositionOf(string name) => Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
+
     public IEnumerable<PointerFrame> Tap(Vector2 world, int holdFrames = 3, bool timely = false)
     {
         _at = world;

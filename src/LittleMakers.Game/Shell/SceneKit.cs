@@ -28,6 +28,8 @@ public static class SceneKit
     /// <summary>The house button's corner, the same on level selection and in every level.</summary>
     public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
     public const int HomeOrder = CaptionOrder + 5;
+    /// <summary>Above the caption and the home button: when "Next" comes in it is what to touch.</summary>
+    public const int NextOrder = 70;
 
     public static SceneObject Sprite(this SceneBuilder b, string name, string sprite, float x, float y, int order = 0, SceneObject? parent = null)
     {
@@ -100,7 +102,7 @@ public static class SceneKit
 
     /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
     public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
-        b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, "NextBtn", 70);
+        b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, nameof(LeavingScene.NextBtn), NextOrder);
 
     public static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
     {

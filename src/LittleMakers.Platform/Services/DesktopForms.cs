@@ -15,6 +15,8 @@ public sealed class ConsoleLog : ILog, IDisposable
     private readonly string? _path;
     private readonly long _maxBytes;
     private StreamWriter? _file;
+    // Lines come from several threads while the game starts.
+    private readonly Lock _gate = new();
 
     public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes)
     {
@@ -39,6 +41,11 @@ public sealed class ConsoleLog : ILog, IDisposable
     public void Error(string line) => Write("error: " + line);
 
     private void Write(string line)
+    {
+        lock (_gate) WriteLocked(line);
+    }
+
+    private void WriteLocked(string line)
     {
         Console.Error.WriteLine(line);
         if (_file is null) return;
@@ -68,7 +75,10 @@ public sealed class ConsoleLog : ILog, IDisposable
         _file = new StreamWriter(fs) { AutoFlush = true };
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate) _file?.Dispose();
+    }
 }
 
 /// <summary>

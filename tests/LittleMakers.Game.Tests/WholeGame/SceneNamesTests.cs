@@ -78,6 +78,32 @@ public sealed class SceneNamesTests
     }
 }
 
+/// <summary>
+/// Drawings made of other drawings (the guides' step pictures) find each part by name when they
+/// are first made, long after start-up: making every drawing once finds a mistyped part.
+/// </summary>
+public sealed class EveryDrawingTests
+{
+    [Fact]
+    public void Every_registered_drawing_can_be_made()
+    {
+        var art = GameContent.Create().Art;
+        var failed = new List<string>();
+        foreach (var name in art.Names.ToList())
+        {
+            try
+            {
+                if (art.Get(name) is null) failed.Add($"{name}: made nothing");
+            }
+            catch (InvalidOperationException e)
+            {
+                failed.Add($"{name}: {e.Message}");
+            }
+        }
+        Assert.Empty(failed);
+    }
+}
+
 public sealed class AutoplayPlanRegistryTests
 {
     [Fact]

@@ -18,8 +18,8 @@ public static class BubbleAutoplay
         for (var n = 1; n <= 12; n++)
         {
             var k = n;
-            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && Waiting(play, N.Straw(k)), 20)) yield return f;
-            foreach (var f in play.DragObject(N.Straw(k), () => Where(play, N.StrawPlace(k)), 0.7f)) yield return f;
+            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && play.ReadyInView(N.Straw(k)), 20)) yield return f;
+            foreach (var f in play.DragObject(N.Straw(k), () => play.PositionOf(N.StrawPlace(k)), 0.7f)) yield return f;
         }
         foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
         foreach (var f in play.TapNext()) yield return f;
@@ -28,7 +28,7 @@ public static class BubbleAutoplay
     /// <summary>Presses the spoon, takes it into the tub and stirs back and forth until the mix is done.</summary>
     private static IEnumerable<PointerFrame> Stir(AutoplayContext play)
     {
-        foreach (var f in play.WaitUntil(() => Waiting(play, N.Spoon))) yield return f;
+        foreach (var f in play.WaitUntil(() => play.ReadyInView(N.Spoon))) yield return f;
         var spoon = play.Find(N.Spoon);
         if (spoon is null) yield break;
         var centre = L.StirRange.Centre;
@@ -41,12 +41,7 @@ public static class BubbleAutoplay
 
     private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string tool, Func<Vector2> target)
     {
-        foreach (var f in play.WaitUntil(() => Waiting(play, tool))) yield return f;
+        foreach (var f in play.WaitUntil(() => play.ReadyInView(tool))) yield return f;
         foreach (var f in play.DragObject(tool, target)) yield return f;
     }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
-
-    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
@@ -17,8 +16,8 @@ public static class HovercraftAutoplay
                      (N.Drill, N.DrillSpot), (N.Balloon, N.PieceMark(3)),
                  })
         {
-            foreach (var f in play.WaitUntil(() => Waiting(play, tool), 40)) yield return f;
-            foreach (var f in play.DragObject(tool, () => play.Find(target)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
+            foreach (var f in play.WaitUntil(() => play.ReadyInView(tool), 40)) yield return f;
+            foreach (var f in play.DragObject(tool, () => play.PositionOf(target))) yield return f;
         }
         foreach (var f in play.WaitUntil(() => play.Find(N.EndButtons) is { } g && MathF.Abs(g.Transform.Position.X - L.ButtonsShown.X) < 0.01f
                                                && !play.Runtime.Tweens.IsRunning(g, TweenKind.Move), 30))
@@ -26,7 +25,4 @@ public static class HovercraftAutoplay
         foreach (var f in play.Tap(N.ReplayButton)) yield return f;
         foreach (var f in play.WaitSeconds(3)) yield return f;
     }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 }

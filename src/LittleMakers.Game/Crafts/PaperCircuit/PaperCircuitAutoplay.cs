@@ -25,7 +25,7 @@ public static class PaperCircuitAutoplay
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
     private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
     {
-        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && Waiting(play, N.Pencil))) yield return f;
+        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && play.ReadyInView(N.Pencil))) yield return f;
         var pencil = play.Find(N.Pencil);
         if (pencil is null) yield break;
         var centre = rect.Centre;
@@ -39,12 +39,7 @@ public static class PaperCircuitAutoplay
     /// <summary>Waits for the part to come into view and settle, then drags it onto its outline.</summary>
     private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline)
     {
-        foreach (var f in play.WaitUntil(() => Waiting(play, part))) yield return f;
-        foreach (var f in play.DragObject(part, () => Where(play, outline))) yield return f;
+        foreach (var f in play.WaitUntil(() => play.ReadyInView(part))) yield return f;
+        foreach (var f in play.DragObject(part, () => play.PositionOf(outline))) yield return f;
     }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
-
-    private static Vector2 Where(AutoplayContext play, string name) => play.Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
 }

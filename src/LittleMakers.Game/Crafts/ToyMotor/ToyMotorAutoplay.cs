@@ -31,13 +31,13 @@ public static class ToyMotorAutoplay
 
     private static IEnumerable<PointerFrame> Bring(AutoplayContext play, string part, string outline, Func<bool> due)
     {
-        foreach (var f in play.WaitUntil(() => due() && Waiting(play, part))) yield return f;
-        foreach (var f in play.DragObject(part, () => play.Find(outline)?.Transform.Position.XY() ?? Vector2.Zero)) yield return f;
+        foreach (var f in play.WaitUntil(() => due() && play.ReadyInView(part))) yield return f;
+        foreach (var f in play.DragObject(part, () => play.PositionOf(outline))) yield return f;
     }
 
     private static IEnumerable<PointerFrame> Tube(AutoplayContext play, int placement, Vector2 zone)
     {
-        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && Waiting(play, N.Tube))) yield return f;
+        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && play.ReadyInView(N.Tube))) yield return f;
         foreach (var f in play.DragObject(N.Tube, zone)) yield return f;
     }
 
@@ -72,7 +72,4 @@ public static class ToyMotorAutoplay
         }
         yield return new PointerFrame(c + new Vector2(r, 0), false);
     }
-
-    private static bool Waiting(AutoplayContext play, string name) =>
-        play.ReadyToDrag(name) && play.Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 }

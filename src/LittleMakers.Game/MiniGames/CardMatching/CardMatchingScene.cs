@@ -9,7 +9,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
-/// <summary>The card game ("MiniGame3"): sixteen cards on a rug, a shelf for the pairs found, and how it plays itself.</summary>
+/// <summary>The card game ("MiniGame3"): sixteen cards on a rug and a shelf for the pairs found; it registers its art and its autoplay plan.</summary>
 public sealed class CardMatchingModule : IContentModule
 {
     public const string CaptionText = "Turn two cards over and find the pairs!";

@@ -10,7 +10,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
-/// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar, the final burst, and how it plays itself.</summary>
+/// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar and the final burst; it registers its art and its autoplay plan.</summary>
 public sealed class ColorLightsModule : IContentModule
 {
     public const string CaptionText = "Tap the light that shines!";

@@ -10,7 +10,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
-/// <summary>The road game scene ("MiniGame1"): its objects, art, and how it plays by itself.</summary>
+/// <summary>The road game scene ("MiniGame1"): its objects; it registers its art and its autoplay plan.</summary>
 public sealed class RoadGameModule : IContentModule
 {
     public const string CaptionText = "Tap up and down to drive\naround the bumps!";

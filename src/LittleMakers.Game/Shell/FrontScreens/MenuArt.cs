@@ -35,17 +35,25 @@ internal static class MenuArt
         art.Register(Bench, DrawBench);
         art.Register(Sun, DrawSun);
         art.Register(SunRays, DrawSunRays);
-        art.Register(Cloud, DrawCloud);
+        art.Register(Cloud, Framed(Cloud, 2.4f, 1.3f, d => ArtKit.Cloud(d, -0.07f, 0, 1)));
         art.Register(Logo, DrawLogo);
-        art.Register(Car, DrawCar);
-        art.Register(Wheel, DrawWheel);
-        art.Register(Circuit, DrawCircuit);
-        art.Register(BubbleBox, DrawBubbleBox);
-        art.Register(Bubble, DrawBubble);
+        art.Register(Car, Framed(Car, 2.9f, 1.6f, d => d.Group(0, 0, 1.7f, g => CraftArt.BottleCar(g, wheels: false))));
+        art.Register(Wheel, Framed(Wheel, 0.76f, 0.76f, d => CraftArt.Wheel(d, 0, 0, 0.37f)));
+        art.Register(Circuit, Framed(Circuit, 2.3f, 2.0f, d => d.Group(0, 0.05f, 1.55f, g => CraftArt.PaperCircuit(g, glow: false))));
+        art.Register(BubbleBox, Framed(BubbleBox, 1.8f, 1.7f, d => d.Group(0.05f, 0.05f, 1.45f, g => CraftArt.BubbleBox(g, bubbles: false))));
+        art.Register(Bubble, Framed(Bubble, 0.5f, 0.5f, d => ArtKit.Bubble(d, 0, 0, 0.25f)));
         art.Register(PrivacyPanel, DrawPrivacyPanel);
         art.Register(Ripple, DrawRipple);
         art.Register(ExitCard, DrawExitCard);
     }
+
+    /// <summary>A drawing of the given size that holds one piece drawn by someone else.</summary>
+    private static Func<Drawing> Framed(string name, float width, float height, Action<Drawing> draw) => () =>
+    {
+        var d = new Drawing(name, width, height);
+        draw(d);
+        return d;
+    };
 
     private static Drawing DrawBackground()
     {
@@ -114,13 +122,6 @@ internal static class MenuArt
         return d;
     }
 
-    private static Drawing DrawCloud()
-    {
-        var d = new Drawing(Cloud, 2.4f, 1.3f);
-        ArtKit.Cloud(d, -0.07f, 0, 1);
-        return d;
-    }
-
     private static Drawing DrawLogo()
     {
         var d = new Drawing(Logo, 8.2f, 2.2f);
@@ -139,41 +140,6 @@ internal static class MenuArt
             d.Circle(sx, 0.05f, 0.14f).Fill(Palette.Yellow).Outline(0.04f);
             d.Line(0.04f, P(sx - 0.08f, 0.05f), P(sx + 0.08f, 0.05f)).Fill(Palette.Plum);
         }
-        return d;
-    }
-
-    private static Drawing DrawCar()
-    {
-        var d = new Drawing(Car, 2.9f, 1.6f);
-        d.Group(0, 0, 1.7f, g => CraftArt.BottleCar(g, wheels: false));
-        return d;
-    }
-
-    private static Drawing DrawWheel()
-    {
-        var d = new Drawing(Wheel, 0.76f, 0.76f);
-        CraftArt.Wheel(d, 0, 0, 0.37f);
-        return d;
-    }
-
-    private static Drawing DrawCircuit()
-    {
-        var d = new Drawing(Circuit, 2.3f, 2.0f);
-        d.Group(0, 0.05f, 1.55f, g => CraftArt.PaperCircuit(g, glow: false));
-        return d;
-    }
-
-    private static Drawing DrawBubbleBox()
-    {
-        var d = new Drawing(BubbleBox, 1.8f, 1.7f);
-        d.Group(0.05f, 0.05f, 1.45f, g => CraftArt.BubbleBox(g, bubbles: false));
-        return d;
-    }
-
-    private static Drawing DrawBubble()
-    {
-        var d = new Drawing(Bubble, 0.5f, 0.5f);
-        ArtKit.Bubble(d, 0, 0, 0.25f);
         return d;
     }
 

@@ -178,7 +178,9 @@ public static class GuideArt
     /// <summary>Another drawing of the library, fitted into a box centred at (cx, cy), turned by <paramref name="degrees"/>.</summary>
     private static void Put(Drawing d, ArtLibrary art, string sprite, float cx, float cy, float w, float h, float degrees = 0)
     {
-        if (art.Get(sprite) is not { } src) return;
+        // A guide picture is made of the crafts' own drawings: a name that is not one would
+        // print an emptier step without a word, so it is a mistake that stops the picture.
+        var src = art.Get(sprite) ?? throw new InvalidOperationException($"Guide picture \"{d.Name}\" uses \"{sprite}\", which is not a drawing.");
         var turned = MathF.Abs(degrees % 180) is > 45 and < 135;
         var (sw, sh) = turned ? (src.Size.Y, src.Size.X) : (src.Size.X, src.Size.Y);
         var scale = MathF.Min(w / sw, h / sh);

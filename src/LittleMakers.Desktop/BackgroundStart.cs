@@ -1,0 +1,56 @@
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Game;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// On other threads: the content and the command line's check against it, then, if it can
+/// start, the game up to its first scene; and the art rasteriser's first use, which loads it.
+/// </summary>
+internal sealed class BackgroundStart
+{
+    private readonly TaskCompletionSource<(GameContent, string?)> _checked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<float?> _firstText = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public BackgroundStart(Options options, string settingsPath, ConsoleLog log, Func<SceneCatalog, string?> refuse)
+    {
+        // Skia's library loads on its first drawing; a small one now keeps that off the way.
+        Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1));
+        Parts = Task.Run(() =>
+        {
+            GameContent content;
+            string? refused;
+            try
+            {
+                content = DesktopGame.MakeContent();
+                refused = refuse(content.Scenes);
+            }
+            catch (Exception e)
+            {
+                _checked.SetException(e);
+                throw;
+            }
+            _checked.SetResult((content, refused));
+            if (refused is not null) return null;
+            // The camera is fitted to the window asked for; the first frame fits it to the window as it came.
+            try { return GameParts.Make(options, content, settingsPath, log, options.Width, options.Height, size => _firstText.TrySetResult(size)); }
+            finally { _firstText.TrySetResult(null); }
+        });
+    }
+
+    public Task<(GameContent Content, string? Refusal)> Checked => _checked.Task;
+
+    /// <summary>The size of the first picture's first text, known a little before the game is ready; null when it has none.</summary>
+    public Task<float?> FirstText => _firstText.Task;
+
+    /// <summary>The game, or null when the command line was refused.</summary>
+    public Task<GameParts?> Parts { get; }
+
+    /// <summary>The window could not open: what was made meanwhile is let go.</summary>
+    public void Release()
+    {
+        try { Parts.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception) { /* the window's failure is what the player is told */ }
+    }
+}

@@ -1,0 +1,152 @@
+using LittleMakers.Desktop.Audio;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Desktop.Speech;
+using LittleMakers.Game;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Audio;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// The game without its window: the services, the runtime with its first scene begun, and the
+/// art of the first picture rasterised at the window's expected scale. None of it needs the
+/// window, so it is all made on another thread while the window opens.
+/// </summary>
+internal sealed class GameParts : IDisposable
+{
+    private GameParts(Options options, GameContent content, ConsoleLog log)
+    {
+        Options = options;
+        Content = content;
+        Log = log;
+        StartName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+    }
+
+    public Options Options { get; }
+    public GameContent Content { get; }
+    public ConsoleLog Log { get; }
+    public string StartName { get; }
+    public AudioLevels Levels { get; } = new();
+    public IFrameAudio Audio { get; private set; } = null!;
+    public ISpeechService Speech { get; private set; } = null!;
+    public StandInAdService Ads { get; private set; } = null!;
+    public FlagQuitService Quit { get; } = new();
+    public FileSettingsStore Settings { get; private set; } = null!;
+    public Runtime Runtime { get; private set; } = null!;
+    public Autoplayer? Autoplayer { get; private set; }
+
+    /// <summary>Set when the scene the command line said to quit on has started.</summary>
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>The first picture drawn ahead, drawing nothing, so that its art is rasterised; the window's drawer takes the images.</summary>
+    public SceneDrawer? FirstPicture { get; private set; }
+
+    /// <summary>Sets everything up and starts the first scene, its camera fitted to a window of the given size.</summary>
+    /// <param name="firstText">Told the size of the first picture's first text as soon as it is known.</param>
+    public static GameParts Make(Options options, GameContent content, string settingsPath, ConsoleLog log, int width, int height,
+                                 Action<float>? firstText = null)
+    {
+        var parts = new GameParts(options, content, log);
+        try
+        {
+            parts.SetUp(settingsPath, width, height, firstText);
+            return parts;
+        }
+        catch
+        {
+            parts.Dispose();
+            throw;
+        }
+    }
+
+    private void SetUp(string settingsPath, int width, int height, Action<float>? firstText)
+    {
+        // The settings file is read (and, if damaged, set aside) while the sound starts.
+        var settings = Task.Run(() => new FileSettingsStore(settingsPath, Log));
+        // The voice is looked for too; it reaches the sound only from the frame, long after both are made.
+        var speech = Task.Run(() => SpeechSetup.Create(Options, Log, Environment.GetEnvironmentVariable,
+                                                       clip => ((IAudioService)Audio).PlaySpeech(clip), () => ((IAudioService)Audio).StopSpeech()));
+        try
+        {
+            Audio = DesktopSound.Open(Options, Content.Sounds, Log, Levels);
+            Ads = new StandInAdService(Options.Ads, Log);
+        }
+        finally
+        {
+            // Both are waited for whatever happened, so that neither is left running unowned.
+            try { Settings = settings.GetAwaiter().GetResult(); }
+            finally { Speech = speech.GetAwaiter().GetResult(); }
+        }
+        Runtime = MakeRuntime();
+        Autoplayer = Options.Autoplay ? new Autoplayer(Runtime, Content.Autoplay) : null;
+        if (Autoplayer is null) Game.Components.HintHand.Attach(Runtime, Content.Autoplay);
+        Runtime.Camera.FitWindow(width, height - AdOverlay.BannerStrip(Options.Ads, height));
+        if (Options.Bench is not null) FrameBench.Hold(Runtime, StartName);
+        Runtime.StartScene(StartName);
+        FirstPicture = ImageKeeper.DrawAhead(Runtime, Content.Art, width, height, firstText);
+    }
+
+    private Runtime MakeRuntime()
+    {
+        var services = new Services
+        {
+            // A benchmark starts from no progress every time and leaves the player's alone.
+            Settings = Options.Bench is null ? Settings : new MemorySettingsStore(),
+            Ads = Ads,
+            Links = new SystemLinkOpener(Log),
+            Quit = Quit,
+            Log = Log,
+            // Screenshot and benchmark runs must draw the same moment every time, chance included.
+            Random = new SeededRandom(Options.FixedStep ? 1 : unchecked((int)DateTime.UtcNow.Ticks)),
+            Audio = (IAudioService)Audio,
+            Sprites = Content.Art,
+            Sounds = Content.Sounds,
+            Documents = Documents.GuideExport.DesktopService(Content, Log),
+            Levels = Levels,
+            Speech = Speech,
+            Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options),
+        };
+        LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
+        var runtime = new Runtime(services, Content.Scenes);
+        runtime.Clock.TimeScale = Options.Speed;
+        runtime.SceneLoaded += name => Log.Debug($"Scene: {name} started.");
+        // A sentence belongs to the scene that said it.
+        runtime.SceneLoaded += _ => Speech.Stop();
+        if (Options.ExitOn is { } exitOn)
+        {
+            var byNumber = int.TryParse(exitOn, out var exitNumber);
+            runtime.SceneLoaded += name =>
+            {
+                if (name == exitOn || (byNumber && runtime.SceneNumber == exitNumber)) ExitRequested = true;
+            };
+        }
+        return runtime;
+    }
+
+    /// <summary>The art drawn ahead is no longer needed once the window's drawer has taken what it wanted.</summary>
+    public void ForgetFirstPicture()
+    {
+        FirstPicture?.Dispose();
+        FirstPicture = null;
+    }
+
+    private bool _soundStopped;
+
+    public void StopSound()
+    {
+        if (_soundStopped) return;
+        _soundStopped = true;
+        (Speech as IDisposable)?.Dispose();
+        Audio?.Dispose();
+    }
+
+    // The sound and the voice stop first, then the settings file is let go. Null-checked: a
+    // set-up that failed half-way is let go too.
+    public void Dispose()
+    {
+        StopSound();
+        Settings?.Dispose();
+        ForgetFirstPicture();
+    }
+}
