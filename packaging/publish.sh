@@ -38,8 +38,10 @@ mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 build="$out/build"
 mkdir -p "$build"
-# Build servers would outlive this script and hold its output open; each step starts fresh.
-dn=(--disable-build-servers -nologo -v quiet -c Release)
+# MSBuild's worker nodes would outlive this script, so each step starts its own. The compiler
+# server stays on: it is shared with every other build here, and recompiling the game through it
+# takes a second instead of ten. Each step's output goes to a log file, never to our own.
+dn=(-nodeReuse:false -nologo -v quiet -c Release)
 # quiet NAME COMMAND...: runs a step with its output in a log of its own (steps run at once),
 # shown only when it fails (dotnet reports errors on stdout).
 quiet() {
@@ -64,21 +66,16 @@ started=$SECONDS
 obj="$build/obj"
 icons="$build/icons"
 
-# The icons are drawn by the game itself, from its own art. An icon that came out as before is
-# left as it was: the Windows build carries the .ico, and a new one would rebuild all of it.
+# The icons are drawn by the game itself, from its own art.
 draw_icons() {
-  local drawn="$build/icons.new" game="$obj/icons/bin/LittleMakers.Desktop/release/LittleMakers.Desktop.dll" pids=() f
-  rm -rf "$drawn" && mkdir -p "$drawn" "$icons"
+  local game="$obj/icons/bin/LittleMakers.Desktop/release/LittleMakers.Desktop.dll" pids=()
+  rm -rf "$icons" && mkdir -p "$icons"
   quiet icons-build dotnet build "$project" "${dn[@]}" --artifacts-path "$obj/icons"
-  quiet icon-256 dotnet "$game" --export-icon "$drawn/little-makers-256.png" --size 256x256 & pids+=($!)
-  quiet icon-512 dotnet "$game" --export-icon "$drawn/little-makers-512.png" & pids+=($!)
-  quiet icon-ico dotnet "$game" --export-icon "$drawn/little-makers.ico" & pids+=($!)
-  quiet icon-icns dotnet "$game" --export-icon "$drawn/little-makers.icns" & pids+=($!)
+  quiet icon-256 dotnet "$game" --export-icon "$icons/little-makers-256.png" --size 256x256 & pids+=($!)
+  quiet icon-512 dotnet "$game" --export-icon "$icons/little-makers-512.png" & pids+=($!)
+  quiet icon-ico dotnet "$game" --export-icon "$icons/little-makers.ico" & pids+=($!)
+  quiet icon-icns dotnet "$game" --export-icon "$icons/little-makers.icns" & pids+=($!)
   wait_all "${pids[@]}" || exit 1
-  for f in "$drawn"/*; do
-    cmp -s "$f" "$icons/${f##*/}" || cp "$f" "$icons/"
-  done
-  rm -rf "$drawn"
   echo "  icons drawn ($((SECONDS - started)) s)"
 }
 
@@ -136,14 +133,30 @@ pack() {
   echo "  $archive ($(du -h "$archive" | cut -f1), $((SECONDS - started)) s)"
 }
 
-# Every platform builds at once; the Windows build waits for the icons, whose .ico it carries.
-pids=()
-(
-  draw_icons
+# The Windows build carries the .ico. It starts at once with the icon drawn last time, and builds
+# again only when the one drawn now differs (or there was none yet): a new file would rebuild it
+# all even with the same bytes.
+icons_and_windows() {
+  local ico="$build/windows.ico" early=() rid
+  if [ -e "$ico" ]; then
+    for rid in "${rids[@]}"; do
+      case "$rid" in win-*) publish "$rid" "-p:ApplicationIcon=$ico" 2>/dev/null & early+=($!) ;; esac
+    done
+  fi
+  if ! (draw_icons); then
+    [ ${#early[@]} -eq 0 ] || wait "${early[@]}" || true
+    exit 1
+  fi
+  if [ ${#early[@]} -gt 0 ] && wait_all "${early[@]}" && cmp -s "$icons/little-makers.ico" "$ico"; then return 0; fi
+  cp "$icons/little-makers.ico" "$ico"
   for rid in "${rids[@]}"; do
-    case "$rid" in win-*) publish "$rid" "-p:ApplicationIcon=$icons/little-makers.ico" ;; esac
+    case "$rid" in win-*) publish "$rid" "-p:ApplicationIcon=$ico" ;; esac
   done
-) & pids+=($!)
+}
+
+# Every platform builds at once.
+pids=()
+icons_and_windows & pids+=($!)
 for rid in "${rids[@]}"; do
   case "$rid" in win-*) ;; *) publish "$rid" & pids+=($!) ;; esac
 done

@@ -20,4 +20,6 @@ if (parsed.Options.Version)
 }
 if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
 if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
+// Only a run of the game notes what its start compiles.
+JitProfile.Start();
 return new DesktopGame(parsed.Options).Run();

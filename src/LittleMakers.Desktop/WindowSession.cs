@@ -19,6 +19,7 @@ namespace LittleMakers.Desktop;
 internal sealed class WindowSession : IDisposable
 {
     private const float FixedFrameTime = 1f / 60f;
+    private const int JitNoteFrames = 60;
 
     private readonly Options _options;
     private readonly ConsoleLog _log;
@@ -195,6 +196,8 @@ internal sealed class WindowSession : IDisposable
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
         }
+        // A second of play: what the start compiles is noted by now.
+        if (_frames == JitNoteFrames) JitProfile.Stop();
         _memoryLog?.Invoke();
         _bench?.EndFrame(_picture);
         _bench?.AfterFrame(_picture, _backend);

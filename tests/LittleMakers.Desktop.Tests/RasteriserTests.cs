@@ -109,4 +109,24 @@ public class RasteriserTests
         Assert.True(img.Width <= Rasteriser.MaxEdge && img.Height <= Rasteriser.MaxEdge);
         Assert.True(Near(Px(img, 0, 0), Palette.Grass));
     }
+
+    [Fact]
+    public void Every_drawing_of_the_game_comes_out_as_a_skia_owned_bitmap_would_draw_it()
+    {
+        var art = LittleMakers.Game.GameContent.Create().Art;
+        foreach (var name in art.Names)
+        {
+            var d = art.Get(name)!;
+            var img = Rasteriser.Render(d, 24);
+            using var bmp = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(img.Width, img.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+            using (var canvas = new SkiaSharp.SKCanvas(bmp))
+            {
+                canvas.Clear(SkiaSharp.SKColors.Transparent);
+                canvas.Translate(img.Width / 2f, img.Height / 2f);
+                canvas.Scale(img.PixelsPerUnit, -img.PixelsPerUnit);
+                Rasteriser.DrawShapes(canvas, d.Shapes);
+            }
+            Assert.True(bmp.Bytes.AsSpan().SequenceEqual(img.Pixels), $"\"{name}\" differs");
+        }
+    }
 }

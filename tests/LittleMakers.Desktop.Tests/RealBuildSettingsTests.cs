@@ -171,8 +171,9 @@ internal sealed class VirtualDisplay : IDisposable
         while (clock.Elapsed < limit)
         {
             if (double.IsNaN(watched) && watch?.Invoke() == true) watched = clock.Elapsed.TotalMilliseconds;
-            var left = limit - clock.Elapsed;
-            if (p.WaitForExit(watch is null ? left : TimeSpan.FromMilliseconds(Math.Clamp(left.TotalMilliseconds, 0, 2))))
+            // The limit may pass between the loop's check and here: never a negative wait.
+            var left = Math.Max(0, (limit - clock.Elapsed).TotalMilliseconds);
+            if (p.WaitForExit(TimeSpan.FromMilliseconds(watch is null ? left : Math.Min(left, 2))))
             {
                 p.WaitForExit();
                 return (p.ExitCode, clock.Elapsed.TotalMilliseconds, watched);

@@ -40,19 +40,24 @@ public static class Rasteriser
         return (w, h, ppu);
     }
 
-    public static RasterImage Render(Drawing d, float ppu)
+    public static unsafe RasterImage Render(Drawing d, float ppu)
     {
         var (w, h, scale) = Measure(d, ppu);
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
+        // Skia draws straight into the array the image keeps: no second copy of the pixels on the native heap.
+        var pixels = new byte[4 * w * h];
+        fixed (byte* p = pixels)
         {
+            using var bmp = new SKBitmap();
+            bmp.InstallPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)p, 4 * w);
+            using var canvas = new SKCanvas(bmp);
             canvas.Clear(SKColors.Transparent);
             // Drawing units, y up, origin at the box centre.
             canvas.Translate(w / 2f, h / 2f);
             canvas.Scale(scale, -scale);
             DrawShapes(canvas, d.Shapes);
+            canvas.Flush();
         }
-        return new RasterImage(w, h, bmp.Bytes, scale);
+        return new RasterImage(w, h, pixels, scale);
     }
 
     /// <summary>Renders straight onto a canvas already set up in drawing units (y up).</summary>

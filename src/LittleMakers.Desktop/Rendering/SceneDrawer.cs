@@ -61,20 +61,29 @@ public sealed class SceneDrawer : IDisposable
     {
         Sprites.StartNoting();
         _untilTrim = SettleFrames;
+        _firstFrame = true;
+        _dropped = 0;
     }
+
+    // Set from a scene change to the end of the new scene's first frame.
+    private bool _firstFrame;
+    // Textures let go since the scene change.
+    private int _dropped;
 
     public void Draw(DrawList list, Camera cam) => Draw(list.Items, cam);
 
     public void Draw(ReadOnlySpan<DrawItem> items, Camera cam)
     {
-        if (_untilTrim > 0 && --_untilTrim == 0 && Sprites.DropUnused() > 0)
+        if (_untilTrim > 0 && --_untilTrim == 0 && (_dropped += Sprites.DropUnused()) > 0)
         {
             // The pixels of the art rasterised for the old scene are large arrays that only a full collection returns.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.Trim();
         }
         if (HasUnseenArt(items)) MakeArtAhead(items, cam);
         DrawItems(items, cam);
+        _firstFrame = false;
     }
 
     private bool HasUnseenArt(ReadOnlySpan<DrawItem> items)
@@ -97,6 +106,9 @@ public sealed class SceneDrawer : IDisposable
             Sprites.Collecting = false;
             _backend = _target;
         }
+        // The scene left behind is gone from the picture: what its first frame does not draw goes
+        // before the new art is made, so the two scenes' art is never kept at once.
+        if (_firstFrame) _dropped += Sprites.DropUnused();
         Sprites.MakeWanted();
     }
 

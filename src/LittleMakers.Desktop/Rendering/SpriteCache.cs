@@ -95,24 +95,46 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         return t;
     }
 
+    // A new scene's art can be tens of megabytes of pixels. It is made a batch at a time, and each
+    // batch's pixels are let go once uploaded, so the scene's art never sits in memory twice over.
+    private const long BatchBytes = 8 << 20;
+
+    /// <summary>Bytes of art made side by side before it is uploaded. A cache whose backend keeps every image anyway (drawing ahead) makes it all at once.</summary>
+    internal long Batch { get; set; } = BatchBytes;
+
     /// <summary>Makes the textures noted while <see cref="Collecting"/>, rasterising them side by side.</summary>
     internal void MakeWanted()
     {
-        var jobs = new List<((string Name, int Level) Key, Drawing Drawing)>();
+        var jobs = new List<((string Name, int Level) Key, Drawing Drawing, long Bytes)>();
         foreach (var key in _wanted)
-            if (!_textures.ContainsKey(key) && Art.Get(key.Item1) is { } d) jobs.Add((key, d));
+            if (!_textures.ContainsKey(key) && Art.Get(key.Item1) is { } d)
+            {
+                var (w, h, _) = Rasteriser.Measure(d, _ppu * Levels[key.Item2]);
+                jobs.Add((key, d, 4L * w * h));
+            }
         _wanted.Clear();
         if (jobs.Count == 0) return;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var images = new RasterImage?[jobs.Count];
         for (var i = 0; i < jobs.Count; i++) images[i] = Ahead(jobs[i].Key);
-        // Each drawing rasterises on its own surface; only the upload needs the window's thread.
-        Parallel.For(0, jobs.Count, i => images[i] ??= Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
-        for (var i = 0; i < jobs.Count; i++)
+        // Collecting costs a few milliseconds: worth it only for art much larger than one batch.
+        var collect = jobs.Sum(j => j.Bytes) > 2 * BatchBytes;
+        for (int from = 0, to; from < jobs.Count; from = to)
         {
-            _textures[jobs[i].Key] = new SpriteTexture(jobs[i].Drawing, backend.CreateTexture(images[i]!), images[i]!.PixelsPerUnit);
-            _used.Add(jobs[i].Key);
-            _seen.Add(jobs[i].Key.Name);
+            long bytes = 0;
+            for (to = from; to < jobs.Count && (to == from || bytes + jobs[to].Bytes <= Batch); to++) bytes += jobs[to].Bytes;
+            // Each drawing rasterises on its own surface; only the upload needs the window's thread.
+            Parallel.For(from, to, i => images[i] ??= Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
+            for (var i = from; i < to; i++)
+            {
+                var img = images[i]!;
+                images[i] = null;
+                _textures[jobs[i].Key] = new SpriteTexture(jobs[i].Drawing, backend.CreateTexture(img), img.PixelsPerUnit);
+                _used.Add(jobs[i].Key);
+                _seen.Add(jobs[i].Key.Name);
+            }
+            // The uploaded pixels are large arrays, which only a full collection hands back for the next batch.
+            if (collect && to < jobs.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         Rasterised += jobs.Count;
         RasteriseMs += sw.Elapsed.TotalMilliseconds;

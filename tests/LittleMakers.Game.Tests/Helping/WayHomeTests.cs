@@ -84,7 +84,8 @@ public sealed class WayHomeTests
                     // Things only passing by (the tyre bar sliding in from the left) do not sit there.
                     if (o == home || !o.ActiveInHierarchy || Passing(host, o)) continue;
                     foreach (var c in new[] { o.Box, o.Box2D })
-                        Assert.False(c is { Enabled: true } && c.Contains(p), $"\"{o.Name}\" lies under the house button at {p} ({host.SceneTime:0.0} s into {scene})");
+                        if (c is { Enabled: true } && c.Contains(p))
+                            Assert.Fail($"\"{o.Name}\" lies under the house button at {p} ({host.SceneTime:0.0} s into {scene})");
                 }
             }
         }

@@ -125,8 +125,8 @@ public sealed class BarsTests
                 if (frame % 10 != 0) continue;
                 var picture = host.Runtime.Camera.PictureWorld;
                 foreach (var (o, box) in Pressables(host))
-                    Assert.False(Overlap(Bounds(box), picture) && !SeenWherePressed(host, o, box),
-                        $"{scene} at {host.SceneTime:0.0} s: \"{o.Name}\" can be pressed in the picture but is not drawn there");
+                    if (Overlap(Bounds(box), picture) && !SeenWherePressed(host, o, box))
+                        Assert.Fail($"{scene} at {host.SceneTime:0.0} s: \"{o.Name}\" can be pressed in the picture but is not drawn there");
             }
         }
     }

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// The C library's heap, where the software renderer keeps textures. Freed blocks stay with the
+/// process until the heap is asked to give them back; after a scene's old art is let go that is
+/// some tens of megabytes.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private static bool s_missing;
+
+    /// <summary>Returns the heap's free pages to the system (glibc on Linux; elsewhere nothing happens).</summary>
+    public static void Trim()
+    {
+        if (s_missing || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (musl) keeps its own counsel.
+            s_missing = true;
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}

@@ -1,0 +1,55 @@
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Desktop.Tests;
+
+/// <summary>How long a scene's textures are kept once the game has moved on.</summary>
+public class SceneArtLifetimeTests
+{
+    private static Drawing Box(string name)
+    {
+        var d = new Drawing(name, 1, 1);
+        d.Rect(0, 0, 1, 1, 0.1f).Fill(Palette.Red);
+        return d;
+    }
+
+    [Fact]
+    public void A_new_scene_lets_the_old_scene_s_art_go_before_it_makes_its_own_and_keeps_what_both_draw()
+    {
+        var art = new ArtLibrary();
+        foreach (var n in new[] { "old1", "old2", "shared", "new1", "new2", "later" }) art.Register(n, () => Box(n));
+        var catalog = new SceneCatalog()
+            .Add("A", b => { b.Create("O1").AddSprite("old1"); b.Create("O2").AddSprite("old2"); b.Create("S").AddSprite("shared"); })
+            .Add("B", b => { b.Create("S").AddSprite("shared"); b.Create("N1").AddSprite("new1"); b.Create("N2").AddSprite("new2"); });
+        var host = new TestHost(catalog, art);
+        using var backend = new SkiaBackend(300, 200);
+        using var drawer = new SceneDrawer(backend, art);
+        host.Runtime.SceneLoaded += _ => drawer.SceneChanged();
+        var made = new List<int>();
+        void Frame()
+        {
+            host.Step();
+            var cam = host.Runtime.Camera;
+            cam.FitWindow(300, 200);
+            drawer.SetScale(cam.PixelsPerUnit, 0);
+            drawer.Draw(host.Runtime.LastDraw, cam);
+            made.Add(drawer.Sprites.Count);
+        }
+
+        host.Load("A");
+        Frame();
+        Assert.Equal(3, drawer.Sprites.Count);
+        host.Runtime.LoadScene("B");
+        Frame();
+        // old1 and old2 went before new1 and new2 were made: never five at once.
+        Assert.Equal(3, drawer.Sprites.Count);
+        Assert.Equal(5, drawer.Sprites.Rasterised);
+
+        // Art that comes later in the scene is made then and kept through the settling trim.
+        host.Runtime.Spawn("L").AddSprite("later");
+        for (var i = 0; i < 40; i++) Frame();
+        Assert.Equal(4, drawer.Sprites.Count);
+        Assert.All(made, n => Assert.InRange(n, 0, 4));
+    }
+}
