@@ -80,12 +80,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     /// <summary>The share of the window the last frame redrew, 0 to 1.</summary>
     public double RedrawnShare { get; private set; }
 
-    /// <summary>The last frame's dirty regions.</summary>
-    internal IReadOnlyList<Box> Regions => _dirty;
-
-    /// <summary>Pixels the last frame asked the target to fill, counting every layer (each call's box within its region).</summary>
-    internal long Shaded { get; private set; }
-
     public int QuadCount { get; private set; }
     public int TextCount { get; private set; }
 
@@ -114,7 +108,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
             _full = true;
         if (_full) { _dirty.Clear(); _dirty.Add(screen); }
         _full = false;
-        Shaded = 0;
         GroundCalls = Ground(screen);
         long area = 0;
         foreach (var d in _dirty)
@@ -245,7 +238,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         {
             // The ground stands for the calls before `from`; the scene's clip as they left it applies after them.
             Inner.DrawLayer(_ground!, region.Rect);
-            Shaded += region.Area;
             for (var i = from - 1; i >= 0; i--)
             {
                 if (calls[i].Kind is not (Kind.Clip or Kind.NoClip)) continue;
@@ -290,12 +282,10 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
                     }
                     if (c.Kind == Kind.Quad) Inner.DrawQuad(c.Texture!, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
                     else Inner.DrawText(c.Text!, new Vector2(c.Dst.X, c.Dst.Y), c.Origin, c.Rotation, c.Size, c.Tint);
-                    Shaded += clipToRegion ? box.Area : c.Bounds.Area;
                     break;
                 case Kind.Clear:
                     if (narrowed) Inner.SetClip(clip);
                     narrowed = false;
-                    Shaded += visible.Area;
                     Inner.Clear(c.Tint);
                     break;
             }
