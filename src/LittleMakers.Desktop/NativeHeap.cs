@@ -11,6 +11,9 @@ internal static partial class NativeHeap
 {
     private static bool s_missing;
 
+    /// <summary>False once the C library turned out not to have these calls.</summary>
+    internal static bool Available => !s_missing && OperatingSystem.IsLinux();
+
     /// <summary>Returns the heap's free pages to the system (glibc on Linux; elsewhere nothing happens).</summary>
     public static void Trim()
     {
