@@ -38,8 +38,10 @@ mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 build="$out/build"
 mkdir -p "$build"
-# Build servers would outlive this script and hold its output open; each step starts fresh.
-dn=(--disable-build-servers -nologo -v quiet -c Release)
+# MSBuild's worker nodes would outlive this script, so each step starts its own. The compiler
+# server stays on: it is shared with every other build here, and recompiling the game through it
+# takes a second instead of ten. Each step's output goes to a log file, never to our own.
+dn=(-nodeReuse:false -nologo -v quiet -c Release)
 # quiet NAME COMMAND...: runs a step with its output in a log of its own (steps run at once),
 # shown only when it fails (dotnet reports errors on stdout).
 quiet() {

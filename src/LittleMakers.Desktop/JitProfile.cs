@@ -13,19 +13,12 @@ internal static class JitProfile
     private const int KeepOthers = 3;
     private static bool _recording;
 
-    public static string Folder(Func<string, string?> env)
-    {
-        var xdg = env("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "little-makers", "jit");
-    }
-
     /// <summary>Starts noting, and compiling what the last run of this build noted.</summary>
     public static void Start()
     {
         try
         {
-            var folder = Folder(Environment.GetEnvironmentVariable);
+            var folder = CacheFolder.For("jit", Environment.GetEnvironmentVariable);
             Directory.CreateDirectory(folder);
             var build = typeof(JitProfile).Assembly.ManifestModule.ModuleVersionId;
             var name = $"start-{build:N}.jitprofile";

@@ -21,12 +21,7 @@ internal static unsafe class FontAtlasCache
     [DllImport("libGL.so.1", EntryPoint = "glPixelStorei")]
     private static extern void GlPixelStorei(uint name, int value);
 
-    public static string Folder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "little-makers", "fonts");
-    }
+    public static string Folder() => CacheFolder.For("fonts", Environment.GetEnvironmentVariable);
 
     private static string? FileFor(string fontPath, int size, int[] codepoints, string renderer)
     {

@@ -40,6 +40,8 @@ internal sealed class ImageKeeper : IRenderBackend
     {
         using var picture = new RetainedBackend(new ImageKeeper { FirstText = firstText });
         var drawer = new SceneDrawer(picture, art);
+        // The images are all kept until the window takes them, so nothing is gained by making them a batch at a time.
+        drawer.Sprites.Batch = long.MaxValue;
         drawer.SetScale(runtime.Camera.PixelsPerUnit, 0);
         picture.BeginFrame(width, height);
         drawer.Draw(runtime.Draw(), runtime.Camera);

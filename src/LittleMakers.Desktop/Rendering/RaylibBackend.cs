@@ -48,6 +48,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private BlendMode? _blend;
     private string? _renderer;
     private Shader? _tinted, _copy;
+    // Drawing into a layer whose rows run top to bottom: scissor rows are window rows.
+    private bool _upright;
     private bool _shadersTried;
 
     public RaylibBackend(ILog log, string? fontPath)
@@ -96,6 +98,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         uniform sampler2D texture0;
         void main() { finalColor = texture(texture0, fragTexCoord); }
         """;
+
+    /// <summary>The shader layers are copied with, once the first frame has begun (null: raylib's own).</summary>
+    internal Shader? CopyShader => _copy;
 
     private void MakeShaders()
     {
@@ -164,18 +169,35 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void DeleteLayer(BackendLayer layer) => Raylib.UnloadRenderTexture(((GpuLayer)layer).Target);
 
-    public void BeginLayer(BackendLayer layer) => Raylib.BeginTextureMode(((GpuLayer)layer).Target);
+    public void BeginLayer(BackendLayer layer)
+    {
+        var target = ((GpuLayer)layer).Target;
+        Raylib.BeginTextureMode(target);
+        _upright = true;
+        // The layer is drawn with its rows top to bottom, as the window's are: the renderer then
+        // works from the same pixel positions and gives the same bytes it gives in the window.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, target.Texture.Width, 0, target.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+    }
 
-    public void EndLayer() => Raylib.EndTextureMode();
+    public void EndLayer()
+    {
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        _upright = false;
+    }
 
     public void DrawLayer(BackendLayer layer, PixelRect region)
     {
         var t = ((GpuLayer)layer).Target.Texture;
-        // A copy, not a blend; the render texture's rows run bottom to top.
+        // A copy, not a blend.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (_copy is { } copy) Raylib.BeginShaderMode(copy);
-        Raylib.DrawTextureRec(t, new Rectangle(region.X, t.Height - region.Y - region.H, region.W, -region.H), new Vector2(region.X, region.Y), Color.White);
+        Raylib.DrawTextureRec(t, new Rectangle(region.X, region.Y, region.W, region.H), new Vector2(region.X, region.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
         if (_tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         Rlgl.EnableColorBlend();
@@ -266,6 +288,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             case CallKind.Text:
                 Blend(BlendMode.Alpha);
                 Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
+                break;
+            case CallKind.Clip when _upright:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
                 break;
             case CallKind.Clip:
                 Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);

@@ -99,6 +99,9 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
     // batch's pixels are let go once uploaded, so the scene's art never sits in memory twice over.
     private const long BatchBytes = 8 << 20;
 
+    /// <summary>Bytes of art made side by side before it is uploaded. A cache whose backend keeps every image anyway (drawing ahead) makes it all at once.</summary>
+    internal long Batch { get; set; } = BatchBytes;
+
     /// <summary>Makes the textures noted while <see cref="Collecting"/>, rasterising them side by side.</summary>
     internal void MakeWanted()
     {
@@ -119,7 +122,7 @@ public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDispo
         for (int from = 0, to; from < jobs.Count; from = to)
         {
             long bytes = 0;
-            for (to = from; to < jobs.Count && (to == from || bytes + jobs[to].Bytes <= BatchBytes); to++) bytes += jobs[to].Bytes;
+            for (to = from; to < jobs.Count && (to == from || bytes + jobs[to].Bytes <= Batch); to++) bytes += jobs[to].Bytes;
             // Each drawing rasterises on its own surface; only the upload needs the window's thread.
             Parallel.For(from, to, i => images[i] ??= Rasteriser.Render(jobs[i].Drawing, _ppu * Levels[jobs[i].Key.Level]));
             for (var i = from; i < to; i++)
