@@ -67,13 +67,16 @@ public sealed class FrameBench : IDisposable
         if (!_hasPicture) return;
         Time(_floor, () =>
         {
-            // Straight copy, no blending: what a frame that changed nothing could cost at best.
+            // Straight copy, no blending, through the same shader the picture's kept layer is copied
+            // with: what a frame that changed nothing could cost at best.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            if (backend.CopyShader is { } copy) Raylib.BeginShaderMode(copy);
             var w = Raylib.GetScreenWidth(); var h = Raylib.GetScreenHeight();
             Raylib.DrawTexturePro(_picture, new Rectangle(0, 0, _picture.Width, _picture.Height), new Rectangle(0, 0, w, h),
                                   System.Numerics.Vector2.Zero, 0, Color.White);
             Rlgl.DrawRenderBatchActive();
+            if (backend.CopyShader is not null) Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
         });
         // Last, so the window holds the scene's own picture again for the next frame to build on.

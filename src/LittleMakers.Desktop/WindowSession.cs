@@ -80,7 +80,7 @@ internal sealed class WindowSession : IDisposable
         _drawer.SceneChanged();
         _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
         if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
-            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0);
+            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
         FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

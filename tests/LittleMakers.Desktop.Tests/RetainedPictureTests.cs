@@ -145,4 +145,58 @@ public class RetainedPictureTests(ITestOutputHelper output)
             }
         }
     }
+
+    public static TheoryData<string, float, float, float, float, float, float> Quads => new()
+    {
+        // name, src x, y, w (negative: mirrored), dst w, h, rotation
+        { "whole", 0, 0, 40, 40, 40, 0 },
+        { "mirrored", 0, 0, -40, 40, 40, 0 },
+        { "magnified", 0, 0, 40, 173, 97, 0 },
+        { "shrunk", 0, 0, 40, 13.3f, 11.7f, 0 },
+        { "mirrored and shrunk", 0, 0, -40, 17.5f, 9.25f, 0 },
+        { "a slice", 8, 4, 20, 61, 33, 0 },
+        { "a slice mirrored", 8, 4, -20, 61, 33, 0 },
+        { "turned", 0, 0, 40, 90, 70, 33 },
+        { "turned and mirrored", 0, 0, -40, 90, 70, -121 },
+    };
+
+    /// <summary>A quad changes no pixel outside the box the kept picture redraws for it.</summary>
+    [Theory]
+    [MemberData(nameof(Quads))]
+    public void A_quad_changes_nothing_outside_its_box(string what, float sx, float sy, float sw, float dw, float dh, float rotation)
+    {
+        const int size = 200, tex = 40;
+        // A texture clear but for an off-centre block with soft (half-clear) edge pixels.
+        var px = new byte[tex * tex * 4];
+        for (var y = 6; y < 19; y++)
+        for (var x = 23; x < 31; x++)
+        {
+            var edge = y == 6 || y == 18 || x == 23 || x == 30;
+            px[(y * tex + x) * 4 + 0] = edge ? (byte)60 : (byte)200;
+            px[(y * tex + x) * 4 + 3] = edge ? (byte)128 : (byte)255;
+        }
+        var image = new RasterImage(tex, tex, px, 1);
+        using var target = new SkiaBackend(size, size);
+        var t = target.CreateTexture(image);
+        t.Content = RetainedBackend.ContentBox(image);
+        Assert.Equal(new RetainedBackend.Box(23, 6, 31, 19), t.Content);
+        var src = new PixelRect(sx, sy, sw, Math.Min(tex - sy, 30));
+        var dst = new PixelRect(100.3f, 95.6f, dw, dh);
+        var origin = new System.Numerics.Vector2(dw * 0.4f, dh * 0.55f);
+        target.Clear(Color4.White);
+        var before = target.Bitmap.Copy();
+        target.DrawQuad(t, src, dst, origin, rotation, Color4.White);
+        var box = RetainedBackend.QuadBounds(t, src, dst, origin, rotation);
+        var changed = 0;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            if (before.GetPixel(x, y) == target.Bitmap.GetPixel(x, y)) continue;
+            changed++;
+            Assert.True(x >= box.X0 && x < box.X1 && y >= box.Y0 && y < box.Y1, $"{what}: ({x}, {y}) changed outside {box}");
+        }
+        Assert.True(changed > 0, $"{what}: the quad drew nothing");
+        // The box follows the block, not the whole quad.
+        Assert.True(box.Area < 0.6 * dw * dh + 400, $"{what}: {box} is no tighter than the quad");
+    }
 }

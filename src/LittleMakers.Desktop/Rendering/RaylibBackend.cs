@@ -48,6 +48,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private BlendMode? _blend;
     private string? _renderer;
     private Shader? _tinted, _copy;
+    // Drawing into a layer whose rows run top to bottom: scissor rows are window rows.
+    private bool _upright;
     private bool _shadersTried;
 
     public RaylibBackend(ILog log, string? fontPath)
@@ -97,6 +99,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord); }
         """;
 
+    /// <summary>The shader layers are copied with, once the first frame has begun (null: raylib's own).</summary>
+    internal Shader? CopyShader => _copy;
+
     private void MakeShaders()
     {
         if (_shadersTried) return;
@@ -136,26 +141,63 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public BackendLayer? CreateLayer(int width, int height)
     {
-        var t = Raylib.LoadRenderTexture(width, height);
+        var t = LoadColourTarget(width, height);
         if (t.Id == 0) return null;
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Point);
         return new GpuLayer(t);
     }
 
+    // raylib's render textures carry a depth buffer as large as their colour; flat 2D layers never
+    // test depth, so theirs is left out (at full screen that is 8 MB of a software renderer's memory).
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return t;
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return t;
+        Raylib.UnloadRenderTexture(t);
+        return default;
+    }
+
     public void DeleteLayer(BackendLayer layer) => Raylib.UnloadRenderTexture(((GpuLayer)layer).Target);
 
-    public void BeginLayer(BackendLayer layer) => Raylib.BeginTextureMode(((GpuLayer)layer).Target);
+    public void BeginLayer(BackendLayer layer)
+    {
+        var target = ((GpuLayer)layer).Target;
+        Raylib.BeginTextureMode(target);
+        _upright = true;
+        // The layer is drawn with its rows top to bottom, as the window's are: the renderer then
+        // works from the same pixel positions and gives the same bytes it gives in the window.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, target.Texture.Width, 0, target.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+    }
 
-    public void EndLayer() => Raylib.EndTextureMode();
+    public void EndLayer()
+    {
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        _upright = false;
+    }
 
     public void DrawLayer(BackendLayer layer, PixelRect region)
     {
         var t = ((GpuLayer)layer).Target.Texture;
-        // A copy, not a blend; the render texture's rows run bottom to top.
+        // A copy, not a blend.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (_copy is { } copy) Raylib.BeginShaderMode(copy);
-        Raylib.DrawTextureRec(t, new Rectangle(region.X, t.Height - region.Y - region.H, region.W, -region.H), new Vector2(region.X, region.Y), Color.White);
+        Raylib.DrawTextureRec(t, new Rectangle(region.X, region.Y, region.W, region.H), new Vector2(region.X, region.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
         if (_tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         Rlgl.EnableColorBlend();
@@ -246,6 +288,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             case CallKind.Text:
                 Blend(BlendMode.Alpha);
                 Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
+                break;
+            case CallKind.Clip when _upright:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
                 break;
             case CallKind.Clip:
                 Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);

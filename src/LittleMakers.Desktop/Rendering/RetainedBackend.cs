@@ -361,7 +361,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
 
     // The box a quad can change: around the part of the texture that is not clear, one texel wider
     // on each side for filtering, mapped from the source rectangle onto the destination.
-    private static Box QuadBounds(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw)
+    internal static Box QuadBounds(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw)
     {
         if (texture.Content is not { } c || src.W == 0 || src.H == 0)
             return Turned(dst.X, dst.Y, dst.W, dst.H, origin, rotationCw, QuadPad);
