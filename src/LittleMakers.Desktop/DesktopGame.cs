@@ -23,14 +23,7 @@ public sealed class DesktopGame(Options options)
         using var log = new ConsoleLog(logPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        if (!HasDisplay())
-        {
-            // A mistake in the command line is still the first thing said.
-            var refused = RefuseStart(MakeContent().Scenes);
-            Console.Error.WriteLine(refused is not null ? $"little-makers: {refused}"
-                : "little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
-            return refused is not null ? 2 : 1;
-        }
+        if (!HasDisplay()) return NoDisplay();
 
         // Opening a window takes the main thread a long moment; everything that needs no window
         // is made meanwhile on others. The window stays hidden until the command line is known to be good.
@@ -61,6 +54,18 @@ public sealed class DesktopGame(Options options)
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private int NoDisplay()
+    {
+        // A mistake in the command line is still the first thing said.
+        if (RefuseStart(MakeContent().Scenes) is { } refused)
+        {
+            Console.Error.WriteLine($"little-makers: {refused}");
+            return 2;
+        }
+        Console.Error.WriteLine("little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
+        return 1;
     }
 
     internal static GameContent MakeContent()
