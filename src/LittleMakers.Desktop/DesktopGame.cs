@@ -73,7 +73,7 @@ public sealed class DesktopGame(Options options)
     /// <summary>What in the command line cannot start, told before any window shows; null when all is well.</summary>
     private string? RefuseStart(SceneCatalog scenes)
     {
-        var start = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        var start = options.StartScene;
         if (!SceneExists(scenes, start))
             return $"there is no scene \"{start}\". Scenes: {SceneList(scenes)}.";
         if (options.ExitOn is { } exitOn && !SceneExists(scenes, exitOn))

@@ -15,10 +15,13 @@ public static class MemoryLog
     // Frames after a scene starts by which its art is made and the old scene's let go.
     private const int SettleFrames = 60;
 
-    public static bool Enabled(Func<string, string?> env) => env(Variable) is "1" or "on";
+    public static bool Enabled(Func<string, string?> env) => env(Variable) is "1" or "on" or "frames";
+
+    /// <summary>With "frames", every frame until a scene has settled logs its resident pages too.</summary>
+    public static bool EveryFrame(Func<string, string?> env) => env(Variable) == "frames";
 
     /// <summary>Logs on every scene start and <see cref="SettleFrames"/> frames later; returns the per-frame tick.</summary>
-    public static Action Attach(Runtime runtime, ILog log, SceneDrawer drawer, Func<long> clipBytes)
+    public static Action Attach(Runtime runtime, ILog log, SceneDrawer drawer, Func<long> clipBytes, bool everyFrame = false)
     {
         var countdown = -1;
         var scene = "";
@@ -33,7 +36,9 @@ public static class MemoryLog
         if (runtime.SceneName is { } first) Started(first);
         return () =>
         {
-            if (countdown > 0 && --countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");
+            if (countdown <= 0) return;
+            if (everyFrame) log.Debug($"Memory: {scene} frame {SettleFrames - countdown + 1}: rss {Status("VmRSS")} anon {Status("RssAnon")} MB; gc heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)} MB");
+            if (--countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");
         };
     }
 

@@ -52,4 +52,13 @@ public class SceneArtLifetimeTests
         Assert.Equal(4, drawer.Sprites.Count);
         Assert.All(made, n => Assert.InRange(n, 0, 4));
     }
+
+    [Fact]
+    public void On_linux_the_c_heap_takes_both_requests()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        NativeHeap.ReturnLargeBlocks();
+        NativeHeap.Trim();
+        Assert.True(NativeHeap.Available);
+    }
 }

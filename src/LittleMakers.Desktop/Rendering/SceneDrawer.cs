@@ -84,6 +84,21 @@ public sealed class SceneDrawer : IDisposable
         if (HasUnseenArt(items)) MakeArtAhead(items, cam);
         DrawItems(items, cam);
         _firstFrame = false;
+        TrimNowAndThen();
+    }
+
+    // Art made while a scene plays leaves freed blocks in the C heap; they go back every two
+    // seconds or so while new art is being made (a trim takes well under a millisecond).
+    private const int TrimEvery = 120;
+    private int _sinceTrim, _rasterisedAtTrim;
+
+    private void TrimNowAndThen()
+    {
+        if (++_sinceTrim < TrimEvery) return;
+        _sinceTrim = 0;
+        if (Sprites.Rasterised == _rasterisedAtTrim) return;
+        _rasterisedAtTrim = Sprites.Rasterised;
+        NativeHeap.Trim();
     }
 
     private bool HasUnseenArt(ReadOnlySpan<DrawItem> items)
