@@ -20,7 +20,7 @@ internal sealed class GameParts : IDisposable
         Options = options;
         Content = content;
         Log = log;
-        StartName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        StartName = options.StartScene;
     }
 
     public Options Options { get; }

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
+using LittleMakers.Desktop.Speech;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using Raylib_cs;
@@ -195,6 +196,7 @@ internal sealed class WindowSession : IDisposable
             _game.ForgetFirstPicture();
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
+            (_game.Speech as SynthSpeech)?.Go();
         }
         // A second of play: what the start compiles is noted by now.
         if (_frames == JitNoteFrames) JitProfile.Stop();
