@@ -196,6 +196,7 @@ internal sealed class WindowSession : IDisposable
             _game.ForgetFirstPicture();
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
+            // The voice held its work back until now, to leave the start its cores.
             (_game.Speech as SynthSpeech)?.Go();
         }
         // A second of play: what the start compiles is noted by now.
