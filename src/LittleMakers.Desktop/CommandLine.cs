@@ -29,6 +29,9 @@ public sealed record Options
     /// <summary>Hidden: where the packaging wants the icon written.</summary>
     public string? ExportIcon { get; init; }
 
+    /// <summary>The scene the run starts in: the benchmark's, the one asked for, or the main menu.</summary>
+    public string StartScene => Bench ?? Scene ?? LittleMakers.Game.GameContent.FirstScene;
+
     /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
     public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
 

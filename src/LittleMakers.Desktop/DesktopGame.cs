@@ -23,14 +23,7 @@ public sealed class DesktopGame(Options options)
         using var log = new ConsoleLog(logPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        if (!HasDisplay())
-        {
-            // A mistake in the command line is still the first thing said.
-            var refused = RefuseStart(MakeContent().Scenes);
-            Console.Error.WriteLine(refused is not null ? $"little-makers: {refused}"
-                : "little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
-            return refused is not null ? 2 : 1;
-        }
+        if (!HasDisplay()) return NoDisplay();
 
         // Opening a window takes the main thread a long moment; everything that needs no window
         // is made meanwhile on others. The window stays hidden until the command line is known to be good.
@@ -63,6 +56,18 @@ public sealed class DesktopGame(Options options)
         }
     }
 
+    private int NoDisplay()
+    {
+        // A mistake in the command line is still the first thing said.
+        if (RefuseStart(MakeContent().Scenes) is { } refused)
+        {
+            Console.Error.WriteLine($"little-makers: {refused}");
+            return 2;
+        }
+        Console.Error.WriteLine("little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
+        return 1;
+    }
+
     internal static GameContent MakeContent()
     {
         var content = GameContent.Create();
@@ -73,7 +78,7 @@ public sealed class DesktopGame(Options options)
     /// <summary>What in the command line cannot start, told before any window shows; null when all is well.</summary>
     private string? RefuseStart(SceneCatalog scenes)
     {
-        var start = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        var start = options.StartScene;
         if (!SceneExists(scenes, start))
             return $"there is no scene \"{start}\". Scenes: {SceneList(scenes)}.";
         if (options.ExitOn is { } exitOn && !SceneExists(scenes, exitOn))

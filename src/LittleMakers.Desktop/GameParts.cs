@@ -20,7 +20,7 @@ internal sealed class GameParts : IDisposable
         Options = options;
         Content = content;
         Log = log;
-        StartName = options.Bench ?? options.Scene ?? GameContent.FirstScene;
+        StartName = options.StartScene;
     }
 
     public Options Options { get; }
@@ -69,7 +69,10 @@ internal sealed class GameParts : IDisposable
                                                        clip => ((IAudioService)Audio).PlaySpeech(clip), () => ((IAudioService)Audio).StopSpeech()));
         try
         {
-            Audio = DesktopSound.Open(Options, Content.Sounds, Log, Levels);
+            var sound = DesktopSound.Open(Options, Content.Sounds, Log, Levels, deviceLater: true);
+            Audio = sound;
+            // The system is asked for a sound device beside the runtime and the first scene; the first frame waits for both.
+            if (DesktopSound.WantsDevice(Options)) _deviceOpening = Task.Run(sound.OpenDeviceNow);
             Ads = new StandInAdService(Options.Ads, Log);
         }
         finally
@@ -85,7 +88,10 @@ internal sealed class GameParts : IDisposable
         if (Options.Bench is not null) FrameBench.Hold(Runtime, StartName);
         Runtime.StartScene(StartName);
         FirstPicture = ImageKeeper.DrawAhead(Runtime, Content.Art, width, height, firstText);
+        _deviceOpening.GetAwaiter().GetResult();
     }
+
+    private Task _deviceOpening = Task.CompletedTask;
 
     private Runtime MakeRuntime()
     {
@@ -138,6 +144,9 @@ internal sealed class GameParts : IDisposable
         if (_soundStopped) return;
         _soundStopped = true;
         (Speech as IDisposable)?.Dispose();
+        // A device still being opened is waited for, so that it is closed and not left behind.
+        try { _deviceOpening.GetAwaiter().GetResult(); }
+        catch (Exception) { /* whatever failed was told where it failed */ }
         Audio?.Dispose();
     }
 

@@ -34,12 +34,12 @@ internal static class JitProfile
         }
     }
 
-    /// <summary>Stops noting once the start is over, so that the note holds the start and not the whole game; it is written now.</summary>
+    /// <summary>Stops noting once the start is over, so that the note holds the start and not the whole game; it is written on a spare thread.</summary>
     public static void Stop()
     {
         if (!_recording) return;
         _recording = false;
-        ProfileOptimization.StartProfile(null);
+        Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 
     private static void Tidy(string folder, string current)

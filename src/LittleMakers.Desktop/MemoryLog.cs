@@ -15,16 +15,19 @@ public static class MemoryLog
     // Frames after a scene starts by which its art is made and the old scene's let go.
     private const int SettleFrames = 60;
 
-    public static bool Enabled(Func<string, string?> env) => env(Variable) is "1" or "on";
+    public static bool Enabled(Func<string, string?> env) => env(Variable) is "1" or "on" or "frames";
+
+    /// <summary>With "frames", every frame until a scene has settled logs its resident pages too.</summary>
+    public static bool EveryFrame(Func<string, string?> env) => env(Variable) == "frames";
 
     /// <summary>Logs on every scene start and <see cref="SettleFrames"/> frames later; returns the per-frame tick.</summary>
-    public static Action Attach(Runtime runtime, ILog log, SceneDrawer drawer, Func<long> clipBytes)
+    public static Action Attach(Runtime runtime, ILog log, SceneDrawer drawer, Func<long> clipBytes, bool everyFrame = false)
     {
         var countdown = -1;
         var scene = "";
         void Started(string name)
         {
-            log.Debug($"Memory: {scene} left: {Figures(drawer, clipBytes)}");
+            log.Debug($"Memory: {(scene.Length == 0 ? "before the first scene" : scene + " left")}: {Figures(drawer, clipBytes)}");
             scene = name;
             countdown = SettleFrames;
         }
@@ -33,20 +36,22 @@ public static class MemoryLog
         if (runtime.SceneName is { } first) Started(first);
         return () =>
         {
-            if (countdown > 0 && --countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");
+            if (countdown <= 0) return;
+            if (everyFrame) log.Debug($"Memory: {scene} frame {SettleFrames - countdown + 1}: rss {Status("VmRSS")} anon {Status("RssAnon")} MiB; gc heap {MiB(GC.GetGCMemoryInfo().HeapSizeBytes)} MiB");
+            if (--countdown == 0) log.Debug($"Memory: {scene} settled: {Figures(drawer, clipBytes)}");
         };
     }
 
     private static string Figures(SceneDrawer drawer, Func<long> clipBytes)
     {
         var gc = GC.GetGCMemoryInfo();
-        return $"rss {Status("VmRSS")} peak {Status("VmHWM")} anon {Status("RssAnon")} file {Status("RssFile")} MB; " +
-               $"gc heap {Mb(gc.HeapSizeBytes)} committed {Mb(gc.TotalCommittedBytes)} MB, gen2 {GC.CollectionCount(2)} collections, " +
-               $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms; clips {Mb(clipBytes())} MB; " +
-               $"textures {drawer.Sprites.Count + drawer.Window.Count} of {Mb(drawer.Sprites.TextureBytes + drawer.Window.TextureBytes)} MB";
+        return $"rss {Status("VmRSS")} peak {Status("VmHWM")} anon {Status("RssAnon")} file {Status("RssFile")} MiB; " +
+               $"gc heap {MiB(gc.HeapSizeBytes)} committed {MiB(gc.TotalCommittedBytes)} MiB, gen2 {GC.CollectionCount(2)} collections, " +
+               $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms; clips {MiB(clipBytes())} MiB; " +
+               $"textures {drawer.Sprites.Count + drawer.Window.Count} of {MiB(drawer.Sprites.TextureBytes + drawer.Window.TextureBytes)} MiB";
     }
 
-    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0");
+    private static string MiB(long bytes) => (bytes / 1048576.0).ToString("0.0");
 
     // Linux only; elsewhere the figure reads "?".
     private static string Status(string key)

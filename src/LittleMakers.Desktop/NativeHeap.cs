@@ -11,6 +11,9 @@ internal static partial class NativeHeap
 {
     private static bool s_missing;
 
+    /// <summary>False once the C library turned out not to have these calls.</summary>
+    internal static bool Available => !s_missing && OperatingSystem.IsLinux();
+
     /// <summary>Returns the heap's free pages to the system (glibc on Linux; elsewhere nothing happens).</summary>
     public static void Trim()
     {
@@ -26,6 +29,29 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives every large block (textures, the rasteriser's and the shader compiler's buffers) its
+    /// own pages, returned to the system when freed. Left alone, glibc raises this threshold as
+    /// large blocks are freed, after which they are kept in the heap and only ever reused.
+    /// </summary>
+    public static void ReturnLargeBlocks()
+    {
+        if (s_missing || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(MmapThreshold, 128 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_missing = true;
+        }
+    }
+
+    private const int MmapThreshold = -3;
+
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
 }

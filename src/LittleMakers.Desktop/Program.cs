@@ -22,4 +22,5 @@ if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Op
 if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
 // Only a run of the game notes what its start compiles.
 JitProfile.Start();
+NativeHeap.ReturnLargeBlocks();
 return new DesktopGame(parsed.Options).Run();

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
+using LittleMakers.Desktop.Speech;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using Raylib_cs;
@@ -79,7 +80,7 @@ internal sealed class WindowSession : IDisposable
         _drawer.SceneChanged();
         _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
         if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
-            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0);
+            _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
         FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -195,6 +196,8 @@ internal sealed class WindowSession : IDisposable
             _game.ForgetFirstPicture();
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
+            // The voice held its work back until now, to leave the start its cores.
+            (_game.Speech as SynthSpeech)?.Go();
         }
         // A second of play: what the start compiles is noted by now.
         if (_frames == JitNoteFrames) JitProfile.Stop();

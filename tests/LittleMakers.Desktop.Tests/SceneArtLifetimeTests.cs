@@ -47,9 +47,25 @@ public class SceneArtLifetimeTests
         Assert.Equal(5, drawer.Sprites.Rasterised);
 
         // Art that comes later in the scene is made then and kept through the settling trim.
-        host.Runtime.Spawn("L").AddSprite("later");
+        var later = host.Runtime.Spawn("L");
+        later.AddSprite("later");
         for (var i = 0; i < 40; i++) Frame();
         Assert.Equal(4, drawer.Sprites.Count);
         Assert.All(made, n => Assert.InRange(n, 0, 4));
+
+        // Put away for good: once it has not been drawn for a while its texture goes, the rest stay.
+        host.Runtime.Destroy(later);
+        for (var i = 0; i < 2 * SceneDrawer.IdleFrames; i++) Frame();
+        Assert.Equal(3, drawer.Sprites.Count);
+        Assert.Equal(6, drawer.Sprites.Rasterised);
+    }
+
+    [Fact]
+    public void On_linux_the_c_heap_takes_both_requests()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        NativeHeap.ReturnLargeBlocks();
+        NativeHeap.Trim();
+        Assert.True(NativeHeap.Available);
     }
 }

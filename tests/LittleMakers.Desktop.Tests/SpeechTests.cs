@@ -171,6 +171,20 @@ public sealed class SpeechTests : IDisposable
     }
 
     [Fact]
+    public void A_held_worker_makes_nothing_until_it_is_let_go()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var played = new Played();
+        using var speech = new SynthSpeech([FakeSynth(0)], Path.Combine(_dir, "cache"), new ThreadSafeLog(), played.Clips.Add, () => played.Stops++, held: true);
+        speech.Prepare("One");
+        Assert.False(speech.WaitIdle(TimeSpan.FromMilliseconds(200)));
+        Assert.Equal(0, speech.SynthRuns);
+        speech.Go();
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.NotNull(speech.ClipFor("One"));
+    }
+
+    [Fact]
     public void A_failing_synthesiser_hands_over_to_the_next()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -11,7 +11,11 @@ namespace LittleMakers.Desktop.Audio;
 /// </summary>
 public static class DesktopSound
 {
-    public static IFrameAudio Open(Options options, SoundLibrary library, ILog log, AudioLevels levels)
+    /// <summary>Whether the run plays through a sound device: not muted, and not a fixed-step run, which is paced by play time.</summary>
+    public static bool WantsDevice(Options options) => !options.Mute && !options.FixedStep;
+
+    /// <param name="deviceLater">Leaves the device for the caller to open (<see cref="MixerOutput.OpenDeviceNow"/>).</param>
+    public static MixerOutput Open(Options options, SoundLibrary library, ILog log, AudioLevels levels, bool deviceLater = false)
     {
         WavRecorder? recorder = null;
         if (options.RecordAudio is { } path)
@@ -26,6 +30,6 @@ public static class DesktopSound
         // every time; other runs never hold a frame for a sound.
         var audio = new MixerAudio(new Mixer(), clips, log, waitForClips: options.FixedStep && recorder is not null, levels: levels);
         // A fixed-step run is paced by play time, not by a device, so that it sounds the same every time.
-        return new MixerOutput(audio, clips, log, useDevice: !options.Mute && !options.FixedStep, recorder);
+        return new MixerOutput(audio, clips, log, useDevice: WantsDevice(options) && !deviceLater, recorder);
     }
 }

@@ -45,6 +45,15 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
     /// <summary>True while raylib's audio thread pulls from the mixer.</summary>
     public bool HasDevice => _device;
 
+    /// <summary>
+    /// Opens the device for one made without it, so that its opening (which can take a while
+    /// when the system looks for one) runs beside other work. Before the first frame only.
+    /// </summary>
+    public void OpenDeviceNow()
+    {
+        if (!_device) OpenDevice();
+    }
+
     private void OpenDevice()
     {
         Raylib.InitAudioDevice();

@@ -141,10 +141,30 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public BackendLayer? CreateLayer(int width, int height)
     {
-        var t = Raylib.LoadRenderTexture(width, height);
+        var t = LoadColourTarget(width, height);
         if (t.Id == 0) return null;
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Point);
         return new GpuLayer(t);
+    }
+
+    // raylib's render textures carry a depth buffer as large as their colour; flat 2D layers never
+    // test depth, so theirs is left out (at full screen that is 8 MB of a software renderer's memory).
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return t;
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return t;
+        Raylib.UnloadRenderTexture(t);
+        return default;
     }
 
     public void DeleteLayer(BackendLayer layer) => Raylib.UnloadRenderTexture(((GpuLayer)layer).Target);

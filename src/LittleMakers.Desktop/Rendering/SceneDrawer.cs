@@ -63,6 +63,7 @@ public sealed class SceneDrawer : IDisposable
         _untilTrim = SettleFrames;
         _firstFrame = true;
         _dropped = 0;
+        _sinceSweep = 0;
     }
 
     // Set from a scene change to the end of the new scene's first frame.
@@ -84,6 +85,33 @@ public sealed class SceneDrawer : IDisposable
         if (HasUnseenArt(items)) MakeArtAhead(items, cam);
         DrawItems(items, cam);
         _firstFrame = false;
+        TrimNowAndThen();
+    }
+
+    // Art made while a scene plays leaves freed blocks in the C heap; they go back every two
+    // seconds or so while new art is being made (a trim takes well under a millisecond).
+    private const int TrimEvery = 120;
+    // A settled scene's textures not drawn for this many frames go (a sprite at a passing size in
+    // a pop or a zoom, a tool put away); one that comes back is rasterised again.
+    internal const int IdleFrames = 300;
+    private int _sinceTrim, _rasterisedAtTrim, _sinceSweep;
+
+    private void TrimNowAndThen()
+    {
+        var trim = false;
+        if (_untilTrim == 0 && ++_sinceSweep >= IdleFrames)
+        {
+            _sinceSweep = 0;
+            trim = Sprites.DropUnused() > 0;
+            Sprites.StartNoting();
+        }
+        if (++_sinceTrim >= TrimEvery)
+        {
+            _sinceTrim = 0;
+            trim |= Sprites.Rasterised != _rasterisedAtTrim;
+            _rasterisedAtTrim = Sprites.Rasterised;
+        }
+        if (trim) NativeHeap.Trim();
     }
 
     private bool HasUnseenArt(ReadOnlySpan<DrawItem> items)

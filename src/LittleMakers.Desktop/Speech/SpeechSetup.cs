@@ -15,7 +15,9 @@ public static class SpeechSetup
             return new SilentSpeech();
         }
         // Made even without a sound device: the cache and the audio recording want it.
-        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop);
+        // Held until the game's first frame is on screen: asking the synthesiser its version and
+        // reading the kept sentences would take cores from the start.
+        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop, held: true);
         // Every later sentence is made in the background, the first ones first; a scene's own caption jumps the queue.
         foreach (var line in SpokenLines.All.Reverse()) speech.Prepare(line);
         return speech;

@@ -50,9 +50,11 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     /// <param name="synths">The synthesisers to try, best first (see <see cref="SpeechSynth.FindAll"/>).</param>
     /// <param name="play">Plays a finished clip as speech; called on the frame's thread only.</param>
     /// <param name="stop">Fades the speech out; called on the frame's thread only.</param>
+    /// <param name="held">The worker waits for <see cref="Go"/> before it starts (a game's start wants its cores to itself).</param>
     public SynthSpeech(IEnumerable<SpeechSynth> synths, string cacheDir, ILog log, Action<SoundClip> play, Action stop,
-        Func<TimeSpan>? clock = null, TimeSpan? synthTimeout = null)
+        Func<TimeSpan>? clock = null, TimeSpan? synthTimeout = null, bool held = false)
     {
+        if (!held) _go.Set();
         _synths = synths.ToList();
         _cacheDir = cacheDir;
         _log = log;
@@ -159,8 +161,15 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
 
     private volatile bool _busy;
 
+    private readonly ManualResetEventSlim _go = new();
+
+    /// <summary>Lets a held worker start making speech.</summary>
+    public void Go() => _go.Set();
+
     private void Work()
     {
+        try { _go.Wait(_quit.Token); }
+        catch (OperationCanceledException) { return; }
         while (!_quit.IsCancellationRequested)
         {
             try { _work.Wait(_quit.Token); }

@@ -21,12 +21,14 @@ public sealed class Mix
 
     public float[] Samples { get; }
     public bool Loop { get; }
+    private bool _finished;
     public double Seconds => Synth.Seconds(Samples.Length);
 
     /// <summary>Adds <paramref name="signal"/> starting at <paramref name="at"/> seconds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mix Add(ReadOnlySpan<float> signal, double at, float gain = 1)
     {
+        if (_finished) throw new InvalidOperationException("This mix has already been made into a clip.");
         int n = Samples.Length;
         if (n == 0 || gain == 0) return this;
         int start = (int)Math.Round(at * Synth.Rate);
@@ -79,7 +81,10 @@ public sealed class Mix
     /// </summary>
     public SoundClip ToClip(string name, float peak = Synth.DefaultPeak)
     {
-        var s = (float[])Samples.Clone();
+        // The clip takes the mix's own samples (the music's are 6.6 MB): a finished mix takes no more notes.
+        if (_finished) throw new InvalidOperationException("This mix has already been made into a clip.");
+        _finished = true;
+        var s = Samples;
         if (!Loop) Synth.FadeEdges(s, 0.001, 0.006);
         Synth.Normalize(s, peak);
         return new SoundClip(name, s, Synth.Rate);

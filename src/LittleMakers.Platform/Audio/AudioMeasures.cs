@@ -14,12 +14,9 @@ public static class AudioMeasures
     public static double Lufs(ReadOnlySpan<float> samples, int rate)
     {
         if (samples.Length == 0) return double.NegativeInfinity;
-        var k = KWeighted(samples, rate);
         var block = (int)(0.4 * rate);
         var hop = (int)(0.1 * rate);
-        var powers = new List<double>();
-        if (k.Length <= block) powers.Add(MeanSquare(k));
-        else for (var at = 0; at + block <= k.Length; at += hop) powers.Add(MeanSquare(k.AsSpan(at, block)));
+        var powers = samples.Length <= block ? [MeanSquare(KWeighted(samples, rate))] : BlockPowers(samples, rate, block, hop);
         var absGate = Power(-70);
         var kept = powers.Where(p => p > absGate).ToList();
         if (kept.Count == 0) return double.NegativeInfinity;
@@ -122,13 +119,42 @@ public static class AudioMeasures
     }
 
     /// <summary>The K-weighting curve: a high shelf for the head's effect, then a high-pass for the ear's.</summary>
+    private static (Biquad Shelf, Biquad Pass) KFilter(int rate) =>
+        (Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196),
+         Biquad.HighPass(rate, 38.13547087602444, 0.5003270373238773));
+
     private static double[] KWeighted(ReadOnlySpan<float> x, int rate)
     {
-        var shelf = Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196);
-        var pass = Biquad.HighPass(rate, 38.13547087602444, 0.5003270373238773);
+        var (shelf, pass) = KFilter(rate);
         var y = new double[x.Length];
         for (var i = 0; i < x.Length; i++) y[i] = pass.Next(shelf.Next(x[i]));
         return y;
+    }
+
+    /// <summary>
+    /// The mean square of each K-weighted block, keeping only the last block of the weighted
+    /// signal (a whole clip of doubles is twice the clip: 13 MB for the music).
+    /// </summary>
+    private static List<double> BlockPowers(ReadOnlySpan<float> x, int rate, int block, int hop)
+    {
+        var (shelf, pass) = KFilter(rate);
+        var ring = new double[block];
+        var powers = new List<double>();
+        for (var i = 0; i < x.Length; i++)
+        {
+            ring[i % block] = pass.Next(shelf.Next(x[i]));
+            var at = i + 1 - block;
+            if (at < 0 || at % hop != 0) continue;
+            // Summed oldest first, as over the whole weighted clip.
+            double sum = 0;
+            for (var j = 0; j < block; j++)
+            {
+                var v = ring[(at + j) % block];
+                sum += v * v;
+            }
+            powers.Add(sum / block);
+        }
+        return powers;
     }
 
     private sealed class Biquad(double b0, double b1, double b2, double a1, double a2)

@@ -50,6 +50,8 @@ public struct Particle
 public sealed class ParticleEmitter
 {
     private readonly Particle[] _particles;
+    // Most emitters are idle most of the time; with none alive, a frame skips the slots.
+    private int _live;
     private float _emitLeft;
     private float _emitAccumulator;
 
@@ -67,10 +69,7 @@ public sealed class ParticleEmitter
     public bool Emitting => _emitLeft > 0;
     public ReadOnlySpan<Particle> Particles => _particles;
 
-    public int LiveCount
-    {
-        get { var n = 0; foreach (ref readonly var p in _particles.AsSpan()) if (p.Alive) n++; return n; }
-    }
+    public int LiveCount => _live;
 
     public bool IsPlaying => Emitting || LiveCount > 0;
 
@@ -89,6 +88,7 @@ public sealed class ParticleEmitter
     {
         _emitLeft = 0;
         for (var i = 0; i < _particles.Length; i++) _particles[i].Alive = false;
+        _live = 0;
     }
 
     internal void Step(float dt)
@@ -100,13 +100,14 @@ public sealed class ParticleEmitter
             while (_emitAccumulator >= 1) { Spawn(); _emitAccumulator -= 1; }
             _emitLeft -= dt;
         }
+        if (_live == 0) return;
         var damp = MathF.Max(0, 1 - s.Drag * dt);
         for (var i = 0; i < _particles.Length; i++)
         {
             ref var p = ref _particles[i];
             if (!p.Alive) continue;
             p.Age += dt;
-            if (p.Age >= p.Life) { p.Alive = false; continue; }
+            if (p.Age >= p.Life) { p.Alive = false; _live--; continue; }
             p.Velocity = new Vector2(p.Velocity.X * damp, p.Velocity.Y * damp + s.Gravity * dt);
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
@@ -139,5 +140,6 @@ public sealed class ParticleEmitter
             Colour = s.Colours[rng.Range(0, s.Colours.Length)],
             Alive = true,
         };
+        _live++;
     }
 }

@@ -313,7 +313,7 @@ public sealed class Runtime
                 AddSprite(o, s);
             }
             if (o.Text is { Enabled: true } t && t.Text.Length > 0) AddText(o, t);
-            if (o.Particles is { } p) AddParticles(p);
+            if (o.Particles is { LiveCount: > 0 } p) AddParticles(p);
         }
         _overlay.Begin(Camera.ViewportWidth, Camera.ViewportHeight, Clock.DeltaTime);
         for (var i = 0; i < _overlays.Count; i++)

@@ -81,10 +81,10 @@ public sealed class WayHomeTests
                 if (!home.Box!.Contains(p)) continue;
                 foreach (var o in host.Runtime.Objects.AllReadOnly)
                 {
-                    // Things only passing by (the tyre bar sliding in from the left) do not sit there.
-                    if (o == home || !o.ActiveInHierarchy || Passing(host, o)) continue;
+                    if (o == home || !o.ActiveInHierarchy) continue;
                     foreach (var c in new[] { o.Box, o.Box2D })
-                        if (c is { Enabled: true } && c.Contains(p))
+                        // Things only passing by (the tyre bar sliding in from the left) do not sit there.
+                        if (c is { Enabled: true } && c.Contains(p) && !Passing(host, o))
                             Assert.Fail($"\"{o.Name}\" lies under the house button at {p} ({host.SceneTime:0.0} s into {scene})");
                 }
             }

@@ -244,4 +244,14 @@ public sealed class SynthTests
         Assert.Empty(Synth.Render(new NoiseHit { Hold = -1, Envelope = new(0, 0, 1, 0) }));
         Assert.Empty(new Mix(0).Add(new Tone(), 0).ToClip("empty").Samples);
     }
+
+    [Fact]
+    public void A_mix_made_into_a_clip_hands_over_its_samples_and_takes_no_more_notes()
+    {
+        var mix = new Mix(0.2).Add(new Tone { Frequency = 440, Hold = 0.1 }, 0);
+        var clip = mix.ToClip("t");
+        Assert.Same(mix.Samples, clip.Samples);
+        Assert.Throws<InvalidOperationException>(() => mix.Add(new Tone { Frequency = 440, Hold = 0.1 }, 0));
+        Assert.Throws<InvalidOperationException>(() => mix.ToClip("again"));
+    }
 }
