@@ -137,12 +137,19 @@ public class RetainedPictureTests(ITestOutputHelper output)
         {
             pair.Resize(w, h);
             host.Runtime.Camera.FitWindow(w, h);
+            var grounded = pair.Grounded;
             for (var f = 1; f <= 40; f++)
             {
                 host.Step();
                 pair.Draw(host.Runtime, w, h, compare: f is 1 or 2 or 40, $"{w}x{h} frame {f}");
                 if (f == 1) Assert.Equal(1.0, pair.Retained.RedrawnShare);
             }
+            // A view whose top and bottom fall inside pixel rows is never drawn from a kept ground:
+            // the window's layer would place those edges a row away from a full redraw.
+            var cam = host.Runtime.Camera;
+            var splitsRow = cam.ViewportY != MathF.Floor(cam.ViewportY) || (cam.ViewportY + cam.ViewportHeight) != MathF.Floor(cam.ViewportY + cam.ViewportHeight);
+            if (splitsRow) Assert.Equal(grounded, pair.Grounded);
+            output.WriteLine($"{w}x{h}: {pair.Grounded - grounded} frames on a kept ground");
         }
     }
 

@@ -137,6 +137,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
             if (same) return _groundCalls.Count;
         }
         if (_head < MinGround || _head != _lastHead) return 0;
+        if (SplitsARow(_head)) { DropGround(); return 0; }
         if (_ground is null || _ground.Width != _width || _ground.Height != _height)
         {
             DropGround();
@@ -149,6 +150,20 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         Replay(screen, from: 0, to: _head);
         Inner.EndLayer();
         return _head;
+    }
+
+    // A layer drawn with its rows top to bottom decides a hard edge that falls inside a pixel row
+    // (the view's top and bottom in a window taller than 3:2) one row away from the window, so a
+    // picture whose clip splits a row is redrawn region by region instead, which is exact.
+    private bool SplitsARow(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (_calls[i].Kind != Kind.Clip) continue;
+            var c = _calls[i].Dst;
+            if (c.Y != MathF.Floor(c.Y) || c.Bottom != MathF.Floor(c.Bottom)) return true;
+        }
+        return false;
     }
 
     private void DropGround()
