@@ -51,12 +51,12 @@ public sealed class FrameBench : IDisposable
     }
 
     /// <summary>Before the scene frame's picture goes to the screen: keeps a copy of it once the warm-up is over.</summary>
-    public void BeforeSwap()
+    public void BeforeSwap(RaylibBackend backend)
     {
         if (_hasPicture || _scene.Count < Warmup) return;
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        _picture = Raylib.LoadTextureFromImage(img);
+        _picture = backend.CopyTexture(img);
         Raylib.UnloadImage(img);
         _hasPicture = true;
     }
@@ -65,24 +65,14 @@ public sealed class FrameBench : IDisposable
     public void AfterFrame(RetainedBackend picture, RaylibBackend backend)
     {
         if (!_hasPicture) return;
-        Time(_floor, () =>
-        {
-            // Straight copy, no blending, through the same shader the picture's kept layer is copied
-            // with: what a frame that changed nothing could cost at best.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            if (backend.CopyShader is { } copy) Raylib.BeginShaderMode(copy);
-            var w = Raylib.GetScreenWidth(); var h = Raylib.GetScreenHeight();
-            Raylib.DrawTexturePro(_picture, new Rectangle(0, 0, _picture.Width, _picture.Height), new Rectangle(0, 0, w, h),
-                                  System.Numerics.Vector2.Zero, 0, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            if (backend.CopyShader is not null) Raylib.EndShaderMode();
-            Rlgl.EnableColorBlend();
-        });
+        var w = Raylib.GetScreenWidth(); var h = Raylib.GetScreenHeight();
+        // Straight copy, no blending, through the same shader and target the picture's kept layer is
+        // copied with: what a frame that changed nothing could cost at best.
+        Time(_floor, () => backend.DrawWhole(_picture, w, h));
         // Last, so the window holds the scene's own picture again for the next frame to build on.
         Time(_baseline, () =>
         {
-            backend.BeginFrame();
+            backend.BeginFrame(w, h);
             picture.DrawAll();
             backend.EndFrame();
         });

@@ -50,8 +50,7 @@ internal sealed class WindowSession : IDisposable
         {
             var fontPath = FontFinder.Find(out var fontNote);
             if (fontNote.Length > 0) _log.Error("Text: " + fontNote.Trim());
-            _backend = new RaylibBackend(_log, fontPath);
-            _picture = Picture(_backend, _log);
+            (_backend, _picture) = Picture(fontPath, _log);
             _drawer = new SceneDrawer(_picture, art, _log);
             _limit = _options.Frames ?? (_options.FixedStep ? _options.FramesOrDefault : int.MaxValue);
             _bench = _options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit) } : null;
@@ -173,7 +172,7 @@ internal sealed class WindowSession : IDisposable
         var list = _game.Runtime.Draw();
         var cam = _game.Runtime.Camera;
         Raylib.BeginDrawing();
-        _backend.BeginFrame();
+        _backend.BeginFrame(w, h);
         _picture.BeginFrame(w, h);
         _drawer.Draw(list, cam);
         _overlay.Draw(_drawer, cam, w, h, now);
@@ -187,7 +186,7 @@ internal sealed class WindowSession : IDisposable
         _frames++;
         var last = _frames >= _limit;
         if (last && _options.Screenshot is { } shot && !SaveScreenshot(shot, _log)) _exitCode = 1;
-        _bench?.BeforeSwap();
+        _bench?.BeforeSwap(_backend);
         Raylib.EndDrawing();
         if (_frames == 1)
         {
@@ -218,13 +217,17 @@ internal sealed class WindowSession : IDisposable
                    $"{_drawer.Sprites.Rasterised} drawings made in {_drawer.Sprites.RasteriseMs:0} ms, {_drawer.Sprites.TakenAhead} of them rasterised ahead).");
     }
 
-    // Where the window keeps its pixels from frame to frame, a frame redraws only what changed.
-    private static RetainedBackend Picture(RaylibBackend backend, ILog log)
+    // Where the window keeps its pixels from frame to frame, a frame redraws only what changed;
+    // under llvmpipe it is drawn in a canvas, which that renderer fills faster than the window.
+    private static (RaylibBackend, RetainedBackend) Picture(string? fontPath, ILog log)
     {
         var renderer = RaylibBackend.RendererName();
         var full = !RaylibBackend.KeepsPixels(renderer) || Environment.GetEnvironmentVariable("LITTLEMAKERS_REDRAW") == "full";
-        log.Debug($"Window: drawn by {(renderer.Length > 0 ? renderer : "an unknown renderer")}; {(full ? "every frame in full" : "only what changes")}.");
-        return new RetainedBackend(backend) { AlwaysFull = full };
+        var canvas = RaylibBackend.WantsCanvas(renderer) && Environment.GetEnvironmentVariable("LITTLEMAKERS_CANVAS") != "off";
+        var backend = new RaylibBackend(log, fontPath, canvas);
+        log.Debug($"Window: drawn by {(renderer.Length > 0 ? renderer : "an unknown renderer")}; {(full ? "every frame in full" : "only what changes")}" +
+                  $"{(backend.UsesCanvas ? ", in a canvas" : "")}.");
+        return (backend, new RetainedBackend(backend) { AlwaysFull = full });
     }
 
     private static unsafe bool SaveScreenshot(string path, ILog log)

@@ -66,6 +66,9 @@ public interface IRenderBackend
 
     void EndLayer() { }
 
+    /// <summary>Says that this box of the target changed in the frame being drawn (a target that shows a copy of itself needs to know).</summary>
+    void Present(PixelRect region) { }
+
     /// <summary>Puts the layer's pixels in <paramref name="region"/> onto the target as they are, replacing what was there.</summary>
     void DrawLayer(BackendLayer layer, PixelRect region) { }
 }

@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         public float Rotation, Size, Spacing;
         public Color Tint;
         public string? Text;
+        // The whole texture is drawn and its outermost texels are clear.
+        public bool Framed;
     }
 
     // Font sizes the atlas is made at; the next one up is loaded when bigger text appears.
@@ -47,16 +49,34 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _builtInFont;
     private BlendMode? _blend;
     private string? _renderer;
-    private Shader? _tinted, _copy;
+    private Shader? _tinted, _copy, _tint;
+    private int _tintAt = -1;
+    private Color _tintNow;
+    private uint _shaderNow;
     // Drawing into a layer whose rows run top to bottom: scissor rows are window rows.
     private bool _upright;
     private bool _shadersTried;
 
-    public RaylibBackend(ILog log, string? fontPath)
+    // Mesa's software renderer draws plain textured rectangles several times faster on its
+    // "linear" path, which it takes only for BGRA textures drawn into a colour-only BGRA target.
+    // The window has a depth buffer, so with a canvas the picture is drawn into a layer of that
+    // kind and the boxes that changed are copied onto the window.
+    private readonly bool _bgra;
+    private bool _canvasWanted;
+    private GpuLayer? _canvas;
+    private bool _inCanvas;
+    private readonly List<(int X, int Y, int W, int H)> _shown = new();
+
+    public RaylibBackend(ILog log, string? fontPath, bool canvas = false)
     {
         _log = log;
         _fontPath = fontPath;
+        _bgra = _canvasWanted = canvas && Gl.Available();
+        if (canvas && !_canvasWanted) _log.Debug("Window: no framebuffer copies in this GL; drawing straight into the window.");
     }
+
+    /// <summary>Whether the picture is drawn in a canvas (textures and layers are made for one from the start).</summary>
+    public bool UsesCanvas => _canvasWanted;
 
     public int QuadCount { get; private set; }
     public int TextCount { get; private set; }
@@ -64,19 +84,55 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public int Version { get; private set; }
     public string FontDescription => _builtInFont ? "built-in" : _fontPath ?? "none yet";
 
-    public void BeginFrame()
+    /// <summary>Starts a frame of a window this size; with a canvas, drawing goes into it until <see cref="EndFrame"/>.</summary>
+    public void BeginFrame(int width, int height)
     {
         QuadCount = 0;
         TextCount = 0;
         _blend = null;
+        _shaderNow = 0;
+        _shown.Clear();
         MakeShaders();
+        if (!_canvasWanted || width <= 0 || height <= 0) return;
+        if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
+        {
+            if (_canvas is not null) DeleteLayer(_canvas);
+            // A new canvas holds nothing yet; the size it is made for is new too, so the frame is drawn in full.
+            _canvas = CreateLayer(width, height) as GpuLayer;
+            if (_canvas is null) return;
+        }
+        BeginUpright(_canvas.Target);
+        _inCanvas = true;
+    }
+
+    /// <summary>The box of the window this frame changed: copied from the canvas when the frame ends.</summary>
+    public void Present(PixelRect region)
+    {
+        if (!_inCanvas) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(region.X)), y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        int x1 = Math.Min(_canvas!.Width, (int)MathF.Ceiling(region.Right)), y1 = Math.Min(_canvas.Height, (int)MathF.Ceiling(region.Bottom));
+        if (x1 > x0 && y1 > y0) _shown.Add((x0, y0, x1 - x0, y1 - y0));
     }
 
     public void EndFrame()
     {
         if (_blend is not null) Raylib.EndBlendMode();
         _blend = null;
-        if (_tinted is not null) Raylib.EndShaderMode();
+        UseShader(null);
+        if (!_inCanvas) return;
+        EndUpright();
+        _inCanvas = false;
+        Raylib.EndScissorMode();
+        foreach (var (x, y, w, h) in _shown) Gl.CopyToWindow(_canvas!.Target.Id, _canvas.Height, x, y, w, h);
+        _shown.Clear();
+    }
+
+    private void UseShader(Shader? shader)
+    {
+        var id = shader?.Id ?? 0;
+        if (id == _shaderNow) return;
+        if (shader is { } s) Raylib.BeginShaderMode(s); else Raylib.EndShaderMode();
+        _shaderNow = id;
     }
 
     // raylib's own shader also multiplies by a uniform colour that is always white here; under a
@@ -90,7 +146,31 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
+    // With a canvas, text must stay off the linear path: there a shader that multiplies by the
+    // vertex colour came out in wrong colours (Mesa 22.3). The added uniform is never set (zero),
+    // so the sum is the product, but the linear path refuses an addition.
+    private const string TintedCanvasSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 zero;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor + zero; }
+        """;
+
+    // With a canvas, a tinted quad takes its tint as a constant instead, which the linear path does take.
+    private const string TintSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        void main() { finalColor = texture(texture0, fragTexCoord) * tint; }
+        """;
+
     // Layers are copied as they are: the vertex colour is white, so it is left out as well.
+    // With a canvas, untinted quads are drawn with it too, on the linear path.
     private const string CopySource = """
         #version 330
         in vec2 fragTexCoord;
@@ -99,16 +179,21 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord); }
         """;
 
-    /// <summary>The shader layers are copied with, once the first frame has begun (null: raylib's own).</summary>
-    internal Shader? CopyShader => _copy;
-
     private void MakeShaders()
     {
         if (_shadersTried) return;
         _shadersTried = true;
-        _tinted = Lean(TintedSource);
+        _tinted = Lean(_canvasWanted ? TintedCanvasSource : TintedSource);
         _copy = _tinted is null ? null : Lean(CopySource);
+        if (_canvasWanted && _copy is not null && Lean(TintSource) is { } t)
+        {
+            _tint = t;
+            _tintAt = Raylib.GetShaderLocation(t, "tint");
+            if (_tintAt < 0) Unload(ref _tint);
+        }
         if (_copy is null) { Unload(ref _tinted); _log.Debug("Window: drawing with raylib's own shader."); }
+        // raylib's own shader multiplies by the vertex colour, which the canvas cannot take.
+        if (_canvasWanted && _copy is null) _canvasWanted = false;
     }
 
     // Where the GL cannot build it (an older version), raylib hands back its own shader: keep to that.
@@ -129,6 +214,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         fixed (byte* p = image.Pixels)
         {
+            if (_bgra) return new GpuTexture(Bgra(image.Width, image.Height, p, smooth: true));
             var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -147,14 +233,40 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         return new GpuLayer(t);
     }
 
+    private static Texture2D Bgra(int width, int height, byte* rgba, bool smooth) => new()
+    {
+        Id = Gl.BgraTexture(width, height, rgba, smooth), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>A full-window picture for copying 1:1 (the benchmark's floor), made as the art is made.</summary>
+    internal Texture2D CopyTexture(Image screen)
+    {
+        if (!_bgra) return Raylib.LoadTextureFromImage(screen);
+        return Bgra(screen.Width, screen.Height, (byte*)screen.Data, smooth: false);
+    }
+
+    /// <summary>Draws a full-window texture as a frame of its own, the way the picture reaches the window.</summary>
+    internal void DrawWhole(Texture2D picture, int width, int height)
+    {
+        BeginFrame(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        UseShader(_copy);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Present(new PixelRect(0, 0, width, height));
+        EndFrame();
+    }
+
     // raylib's render textures carry a depth buffer as large as their colour; flat 2D layers never
     // test depth, so theirs is left out (at full screen that is 8 MB of a software renderer's memory).
-    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    private unsafe RenderTexture2D LoadColourTarget(int width, int height)
     {
         var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (t.Id == 0) return t;
         Rlgl.EnableFramebuffer(t.Id);
-        t.Texture = new Texture2D
+        t.Texture = _bgra ? Bgra(width, height, null, smooth: false) : new Texture2D
         {
             Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
             Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
@@ -171,7 +283,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void BeginLayer(BackendLayer layer)
     {
-        var target = ((GpuLayer)layer).Target;
+        if (_inCanvas) EndUpright();
+        BeginUpright(((GpuLayer)layer).Target);
+    }
+
+    public void EndLayer()
+    {
+        EndUpright();
+        if (_inCanvas) BeginUpright(_canvas!.Target);
+    }
+
+    private void BeginUpright(RenderTexture2D target)
+    {
         Raylib.BeginTextureMode(target);
         _upright = true;
         // The layer is drawn with its rows top to bottom, as the window's are: the renderer then
@@ -183,7 +306,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void EndLayer()
+    private void EndUpright()
     {
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
@@ -196,16 +319,70 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // A copy, not a blend.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (_copy is { } copy) Raylib.BeginShaderMode(copy);
+        UseShader(_copy);
         Raylib.DrawTextureRec(t, new Rectangle(region.X, region.Y, region.W, region.H), new Vector2(region.X, region.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
-        if (_tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         Rlgl.EnableColorBlend();
     }
 
+    // A turned quad is drawn as the upright rectangle around it, its texture coordinates turned
+    // instead: the renderer's fast path takes only upright rectangles. Outside the quad the
+    // coordinates leave the texture, whose clamped edge is clear, so nothing is drawn there.
+    private static void DrawTurnedAsRect(in Call c)
+    {
+        var (sin, cos) = MathF.SinCos(c.Rotation * (MathF.PI / 180));
+        float x = c.Dst.X, y = c.Dst.Y, w = c.Dst.Width, h = c.Dst.Height, dx = -c.Origin.X, dy = -c.Origin.Y;
+        var tl = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
+        var tr = new Vector2(x + (dx + w) * cos - dy * sin, y + (dx + w) * sin + dy * cos);
+        var bl = new Vector2(x + dx * cos - (dy + h) * sin, y + dx * sin + (dy + h) * cos);
+        var br = tr + bl - tl;
+        float tw = c.Texture.Width, th = c.Texture.Height;
+        var src = c.Src;
+        var flipX = src.Width < 0;
+        if (flipX) src.Width = -src.Width;
+        if (src.Height < 0) src.Y -= src.Height;
+        var uLeft = (flipX ? src.X + src.Width : src.X) / tw;
+        var uRight = (flipX ? src.X : src.X + src.Width) / tw;
+        var vTop = src.Y / th;
+        var vBottom = (src.Y + src.Height) / th;
+        float x0 = MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(bl.X, br.X)), x1 = MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(bl.X, br.X));
+        float y0 = MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(bl.Y, br.Y)), y1 = MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(bl.Y, br.Y));
+        // Where a point of the window falls in the texture: its position along the quad's own axes.
+        Vector2 Tex(float px, float py)
+        {
+            float ex = px - tl.X, ey = py - tl.Y;
+            var a = (ex * cos + ey * sin) / w;
+            var b = (-ex * sin + ey * cos) / h;
+            return new Vector2(uLeft + a * (uRight - uLeft), vTop + b * (vBottom - vTop));
+        }
+        // The renderer takes a rectangle only if its coordinates step exactly alike along opposite
+        // sides, so they are kept on a grid fine enough to be exact in floats here.
+        var origin = OnGrid(Tex(x0, y0));
+        var across = OnGrid(Tex(x1, y0)) - origin;
+        var down = OnGrid(Tex(x0, y1)) - origin;
+        Rlgl.SetTexture(c.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Tint.R, c.Tint.G, c.Tint.B, c.Tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Corner(x0, y0, origin);
+        Corner(x0, y1, origin + down);
+        Corner(x1, y1, origin + across + down);
+        Corner(x1, y0, origin + across);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(float px, float py, Vector2 t)
+        {
+            Rlgl.TexCoord2f(t.X, t.Y);
+            Rlgl.Vertex2f(px, py);
+        }
+    }
+
+    private const float Grid = 1 << 20;
+    private static Vector2 OnGrid(Vector2 v) => new(MathF.Round(v.X * Grid) / Grid, MathF.Round(v.Y * Grid) / Grid);
+
     private void Blend(BlendMode mode)
     {
-        if (_blend is null && _tinted is { } tinted) Raylib.BeginShaderMode(tinted);
         if (_blend == mode) return;
         if (_blend is not null) Raylib.EndBlendMode();
         Raylib.BeginBlendMode(mode);
@@ -231,6 +408,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Kind = CallKind.Quad, Texture = t,
             Src = new Rectangle(src.X, src.Y, src.W, src.H), Dst = new Rectangle(dst.X, dst.Y, dst.W, dst.H),
             Origin = origin, Rotation = rotationCw, Tint = Premultiplied(tint),
+            Framed = src.X == 0 && src.Y == 0 && MathF.Abs(src.W) == t.Width && MathF.Abs(src.H) == t.Height &&
+                     texture.Content is { } b && b.X0 >= 1 && b.Y0 >= 1 && b.X1 <= t.Width - 1 && b.Y1 <= t.Height - 1,
         };
         Run(in call);
         QuadCount++;
@@ -282,10 +461,27 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         switch (c.Kind)
         {
             case CallKind.Quad:
+                var white = c.Tint is { R: 255, G: 255, B: 255, A: 255 };
+                if (_canvasWanted && white && _copy is not null) UseShader(_copy);
+                else if (_canvasWanted && _tint is { } tint)
+                {
+                    var fresh = _shaderNow != tint.Id;
+                    UseShader(tint);
+                    if (fresh || _tintNow.R != c.Tint.R || _tintNow.G != c.Tint.G || _tintNow.B != c.Tint.B || _tintNow.A != c.Tint.A)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        var v = new Vector4(c.Tint.R / 255f, c.Tint.G / 255f, c.Tint.B / 255f, c.Tint.A / 255f);
+                        Raylib.SetShaderValue(tint, _tintAt, v, ShaderUniformDataType.Vec4);
+                        _tintNow = c.Tint;
+                    }
+                }
+                else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
-                Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
+                else Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
                 break;
             case CallKind.Text:
+                UseShader(_tinted);
                 Blend(BlendMode.Alpha);
                 Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
                 break;
@@ -329,6 +525,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public static bool KeepsPixels(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
         renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The renderer whose fast path the canvas is for.</summary>
+    public static bool WantsCanvas(string renderer) => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase);
 
     private static int AtlasSize(float sizePx)
     {
@@ -405,8 +604,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        if (_canvas is not null) DeleteLayer(_canvas);
+        _canvas = null;
         Unload(ref _tinted);
         Unload(ref _copy);
+        Unload(ref _tint);
         if (_fontLoaded && !_builtInFont) Raylib.UnloadFont(_font);
         if (_prepared is { } p) Raylib.UnloadFont(p);
         _prepared = null;

@@ -113,6 +113,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         foreach (var d in _dirty)
         {
             Replay(d, from: GroundCalls);
+            Inner.Present(d.Rect);
             area += d.Area;
         }
         _lastHead = _head;
@@ -123,7 +124,11 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     }
 
     /// <summary>Draws the whole recorded frame straight into the target, as if nothing were kept (benchmarks).</summary>
-    public void DrawAll() => Replay(new Box(0, 0, _width, _height), clipToRegion: false);
+    public void DrawAll()
+    {
+        Replay(new Box(0, 0, _width, _height), clipToRegion: false);
+        Inner.Present(new PixelRect(0, 0, _width, _height));
+    }
 
     // How many of this frame's first calls the ground layer stands for: the kept one while those
     // calls are unchanged, else a new one once the same start has held for two frames.
@@ -413,4 +418,6 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         : new Call { Kind = Kind.NoClip });
 
     public void Clear(Color4 colour) => _calls.Add(new Call { Kind = Kind.Clear, Tint = colour });
+
+    public void Present(PixelRect region) => Inner.Present(region);
 }
