@@ -66,6 +66,13 @@ public interface IRenderBackend
 
     void EndLayer() { }
 
+    /// <summary>
+    /// Comes before the frame's first drawing. <paramref name="splitsRows"/>: the frame's clip has a
+    /// top or bottom inside a pixel row, which a target drawn with its rows top to bottom would
+    /// decide a row away from the window.
+    /// </summary>
+    void BeginPicture(bool splitsRows) { }
+
     /// <summary>Says that this box of the target changed in the frame being drawn (a target that shows a copy of itself needs to know).</summary>
     void Present(PixelRect region) { }
 

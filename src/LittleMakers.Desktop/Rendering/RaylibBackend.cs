@@ -99,8 +99,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (_canvas is not null) DeleteLayer(_canvas);
             // A new canvas holds nothing yet; the size it is made for is new too, so the frame is drawn in full.
             _canvas = CreateLayer(width, height) as GpuLayer;
-            if (_canvas is null) return;
         }
+    }
+
+    /// <summary>Draws the frame in the canvas, unless its clip splits a pixel row: such a frame goes straight to the window, exactly.</summary>
+    public void BeginPicture(bool splitsRows)
+    {
+        if (!_canvasWanted || _canvas is null || splitsRows || _inCanvas) return;
         BeginUpright(_canvas.Target);
         _inCanvas = true;
     }
@@ -249,6 +254,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     internal void DrawWhole(Texture2D picture, int width, int height)
     {
         BeginFrame(width, height);
+        BeginPicture(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         UseShader(_copy);
@@ -462,8 +468,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         {
             case CallKind.Quad:
                 var white = c.Tint is { R: 255, G: 255, B: 255, A: 255 };
-                if (_canvasWanted && white && _copy is not null) UseShader(_copy);
-                else if (_canvasWanted && _tint is { } tint)
+                if (_inCanvas && white && _copy is not null) UseShader(_copy);
+                else if (_inCanvas && _tint is { } tint)
                 {
                     var fresh = _shaderNow != tint.Id;
                     UseShader(tint);

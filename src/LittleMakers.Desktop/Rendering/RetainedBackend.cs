@@ -62,6 +62,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     private readonly List<Box> _dirty = new();
     private int _width, _height;
     private bool _full = true;
+    private bool _splitRows;
     private int _version;
 
     // The ground: the picture of the calls at the start of the frame that stay the same while
@@ -104,6 +105,11 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         var screen = new Box(0, 0, _width, _height);
         _dirty.Clear();
         _head = 0;
+        // The target may draw such a frame another way, so what it kept no longer counts.
+        var split = SplitsARow(_calls.Count);
+        if (split != _splitRows) _full = true;
+        _splitRows = split;
+        Inner.BeginPicture(split);
         if (Inner.Version != _version || AlwaysFull || _calls.Count == 0 || _calls[0].Kind != Kind.Clear || !FindChanges(screen))
             _full = true;
         if (_full) { _dirty.Clear(); _dirty.Add(screen); }
@@ -126,6 +132,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     /// <summary>Draws the whole recorded frame straight into the target, as if nothing were kept (benchmarks).</summary>
     public void DrawAll()
     {
+        Inner.BeginPicture(SplitsARow(_calls.Count));
         Replay(new Box(0, 0, _width, _height), clipToRegion: false);
         Inner.Present(new PixelRect(0, 0, _width, _height));
     }
