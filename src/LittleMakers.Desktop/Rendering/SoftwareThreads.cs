@@ -4,14 +4,14 @@ namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>
 /// Mesa's llvmpipe draws each frame on as many threads as the machine has cores. The picture's
-/// work per frame is small and mostly memory traffic, which the threads share: past six they
-/// shorten a frame little and cost more CPU (the menu at 1920×1080, in normal play: 1.55 cores on
-/// six threads, 1.78 on fifteen; 5.2 and 4.2 ms of frame time). A count the player set in
-/// LP_NUM_THREADS is kept. Other GL drivers do not read the variable.
+/// work per frame is small and mostly memory traffic, which the threads share: past four they
+/// shorten a frame little and cost more CPU (the menu at 1920×1080: 17-19 ms of CPU a frame on
+/// four threads, 19-21 on six, about 25 on fifteen, for frames of 6, 5 and 4 ms). A count the
+/// player set in LP_NUM_THREADS is kept. Other GL drivers do not read the variable.
 /// </summary>
 internal static partial class SoftwareThreads
 {
-    public const int Most = 6;
+    public const int Most = 4;
 
     /// <summary>Must run before the window opens, while the process has no threads of its own yet.</summary>
     public static void Limit()
