@@ -99,6 +99,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (_canvas is not null) DeleteLayer(_canvas);
             // A new canvas holds nothing yet; the size it is made for is new too, so the frame is drawn in full.
             _canvas = CreateLayer(width, height) as GpuLayer;
+            if (_canvas is null)
+            {
+                _canvasWanted = false;
+                _log.Error($"Window: no {width}x{height} canvas could be made; drawing straight into the window.");
+            }
         }
     }
 
@@ -198,7 +203,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
         if (_copy is null) { Unload(ref _tinted); _log.Debug("Window: drawing with raylib's own shader."); }
         // raylib's own shader multiplies by the vertex colour, which the canvas cannot take.
-        if (_canvasWanted && _copy is null) _canvasWanted = false;
+        if (_canvasWanted && _copy is null)
+        {
+            _canvasWanted = false;
+            _log.Debug("Window: no canvas without the lean shaders; drawing straight into the window.");
+        }
     }
 
     // Where the GL cannot build it (an older version), raylib hands back its own shader: keep to that.

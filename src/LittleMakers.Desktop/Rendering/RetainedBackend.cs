@@ -426,5 +426,4 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
 
     public void Clear(Color4 colour) => _calls.Add(new Call { Kind = Kind.Clear, Tint = colour });
 
-    public void Present(PixelRect region) => Inner.Present(region);
 }
