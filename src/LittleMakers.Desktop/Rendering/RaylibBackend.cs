@@ -137,6 +137,17 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _shown.Clear();
     }
 
+    // The tint is a uniform: what is already batched must be drawn with the old one first.
+    private void UseTint(Shader shader, Color tint)
+    {
+        var fresh = _shaderNow != shader.Id;
+        UseShader(shader);
+        if (!fresh && _tintNow.R == tint.R && _tintNow.G == tint.G && _tintNow.B == tint.B && _tintNow.A == tint.A) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(shader, _tintAt, new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f), ShaderUniformDataType.Vec4);
+        _tintNow = tint;
+    }
+
     private void UseShader(Shader? shader)
     {
         var id = shader?.Id ?? 0;
@@ -478,18 +489,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             case CallKind.Quad:
                 var white = c.Tint is { R: 255, G: 255, B: 255, A: 255 };
                 if (_inCanvas && white && _copy is not null) UseShader(_copy);
-                else if (_inCanvas && _tint is { } tint)
-                {
-                    var fresh = _shaderNow != tint.Id;
-                    UseShader(tint);
-                    if (fresh || _tintNow.R != c.Tint.R || _tintNow.G != c.Tint.G || _tintNow.B != c.Tint.B || _tintNow.A != c.Tint.A)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        var v = new Vector4(c.Tint.R / 255f, c.Tint.G / 255f, c.Tint.B / 255f, c.Tint.A / 255f);
-                        Raylib.SetShaderValue(tint, _tintAt, v, ShaderUniformDataType.Vec4);
-                        _tintNow = c.Tint;
-                    }
-                }
+                else if (_inCanvas && _tint is { } tint) UseTint(tint, c.Tint);
                 else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
                 if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
