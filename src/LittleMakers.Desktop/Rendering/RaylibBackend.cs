@@ -65,6 +65,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool _canvasWanted;
     private GpuLayer? _canvas;
     private bool _inCanvas;
+    private (int W, int H) _frame;
     private readonly List<(int X, int Y, int W, int H)> _shown = new();
 
     public RaylibBackend(ILog log, string? fontPath, bool canvas = false)
@@ -92,6 +93,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _blend = null;
         _shaderNow = 0;
         _shown.Clear();
+        _frame = (width, height);
         MakeShaders();
         if (!_canvasWanted || width <= 0 || height <= 0) return;
         if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
@@ -110,7 +112,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Draws the frame in the canvas, unless its clip splits a pixel row: such a frame goes straight to the window, exactly.</summary>
     public void BeginPicture(bool splitsRows)
     {
-        if (!_canvasWanted || _canvas is null || splitsRows || _inCanvas) return;
+        // A window with no size (minimised) keeps the canvas of its last size, which is not this frame's.
+        if (!_canvasWanted || _canvas is null || _canvas.Width != _frame.W || _canvas.Height != _frame.H || splitsRows || _inCanvas) return;
         BeginUpright(_canvas.Target);
         _inCanvas = true;
     }
