@@ -40,6 +40,11 @@ internal static partial class NativeHeap
         try
         {
             mallopt(MmapThreshold, 128 * 1024);
+            // Fixing the threshold above also fixes the top-of-heap trim at 128 KiB, and the software
+            // renderer frees a frame's working blocks at the top of the heap every frame: each frame
+            // then gave them back and faulted them in again (some 500 page faults a frame at full
+            // screen). The heap is trimmed at scene changes and after new art instead (Trim).
+            mallopt(TrimThreshold, 32 * 1024 * 1024);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -47,7 +52,7 @@ internal static partial class NativeHeap
         }
     }
 
-    private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
