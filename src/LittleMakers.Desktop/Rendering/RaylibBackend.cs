@@ -349,7 +349,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         UseShader(_copy);
-        Raylib.DrawTextureRec(t, new Rectangle(region.X, region.Y, region.W, region.H), new Vector2(region.X, region.Y), Color.White);
+        var box = new Rectangle(region.X, region.Y, region.W, region.H);
+        Raylib.DrawTexturePro(t, _inCanvas ? FullSteps(box, box) : box, box, Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -405,6 +406,19 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Rlgl.TexCoord2f(t.X, t.Y);
             Rlgl.Vertex2f(px, py);
         }
+    }
+
+    // A quad drawn texel for texel onto pixel centres is copied row by row on the fast path, but
+    // only if its step across the texture comes out at one texel or more after the driver's
+    // rounding down; the float maths behind it lands a hair below as often as not, and the copy
+    // then goes pixel by pixel. Widening the source by far less than a texel across the whole
+    // quad makes the step come out whole.
+    private const float StepNudge = 1f / (1 << 19);
+
+    private static Rectangle FullSteps(Rectangle src, Rectangle dst)
+    {
+        if (MathF.Abs(MathF.Abs(src.Width) - dst.Width) > 1f / 256 || MathF.Abs(MathF.Abs(src.Height) - dst.Height) > 1f / 256) return src;
+        return new Rectangle(src.X, src.Y, src.Width * (1 + StepNudge), src.Height * (1 + StepNudge));
     }
 
     private const float Grid = 1 << 20;
@@ -496,7 +510,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
                 if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
-                else Raylib.DrawTexturePro(c.Texture, c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                else Raylib.DrawTexturePro(c.Texture, _inCanvas && c.Rotation == 0 ? FullSteps(c.Src, c.Dst) : c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
                 break;
             case CallKind.Text:
                 UseShader(_tinted);
