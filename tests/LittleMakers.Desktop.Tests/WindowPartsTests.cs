@@ -219,4 +219,31 @@ public class WindowPartsTests
         Assert.False(new AdOverlay(off).Blocking);
         Assert.False(off.BannerVisible);
     }
+
+    [Theory]
+    [InlineData(150f, 0f, 1620f, 1080f, 1620, 1080, 1620f, 1080f, true)]
+    [InlineData(0f, 0f, 192f, 192f, 192, 192, 192f, 192f, true)]
+    [InlineData(0f, 0f, -397f, 240f, 397, 240, 397f, 240f, true)]
+    [InlineData(1877f, 1040f, 42f, 40f, 1920, 1080, 42f, 40f, true)]
+    [InlineData(0f, 0f, 2048f, 2048f, 2048, 2048, 2048f, 2048f, true)]
+    [InlineData(0f, 0f, 192f, 192f, 192, 192, 230.4f, 230.4f, false)]
+    [InlineData(0f, 0f, 192f, 192f, 192, 192, 192.5f, 192f, false)]
+    public void Quads_drawn_texel_for_texel_step_a_whole_texel_and_move_no_sample(float x, float y, float srcW, float srcH, int texW, int texH,
+                                                                                 float dstW, float dstH, bool nudged)
+    {
+        var src = new Raylib_cs.Rectangle(x, y, srcW, srcH);
+        var dst = new Raylib_cs.Rectangle(10.25f, 3.5f, dstW, dstH);
+        var got = RaylibBackend.FullSteps(src, dst, texW, texH);
+        Assert.Equal(nudged, got.Width != src.Width);
+        if (!nudged) return;
+        // The step across in texels, from texture coordinates the way they reach the renderer,
+        // and turned into 16.16 fixed point rounding down as it does: one texel exactly.
+        float u0 = x / texW, u1 = (x + Math.Abs(got.Width)) / texW, v0 = y / texH, v1 = (y + got.Height) / texH;
+        Assert.Equal(1 << 16, (int)((u1 - u0) / dstW * texW * (1 << 16)));
+        Assert.Equal(1 << 16, (int)((v1 - v0) / dstH * texH * (1 << 16)));
+        // The far edges move by far less than a 256th of a texel, so filtering takes the same texels.
+        Assert.InRange(Math.Abs(got.Width) - Math.Abs(srcW), 0, 1f / 256);
+        Assert.InRange(got.Height - srcH, 0, 1f / 256);
+        Assert.Equal(Math.Sign(srcW), Math.Sign(got.Width));
+    }
 }

@@ -350,7 +350,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.DisableColorBlend();
         UseShader(_copy);
         var box = new Rectangle(region.X, region.Y, region.W, region.H);
-        Raylib.DrawTexturePro(t, _inCanvas ? FullSteps(box, box) : box, box, Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(t, _inCanvas ? FullSteps(box, box, t.Width, t.Height) : box, box, Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -409,16 +409,26 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // A quad drawn texel for texel onto pixel centres is copied row by row on the fast path, but
-    // only if its step across the texture comes out at one texel or more after the driver's
-    // rounding down; the float maths behind it lands a hair below as often as not, and the copy
-    // then goes pixel by pixel. Widening the source by far less than a texel across the whole
-    // quad makes the step come out whole.
-    private const float StepNudge = 1f / (1 << 19);
-
-    private static Rectangle FullSteps(Rectangle src, Rectangle dst)
+    // only if its step across the texture comes out at exactly one texel after the driver's
+    // rounding down to 16.16 fixed point; the float maths behind it lands a few last bits below
+    // as often as not, and the copy then goes pixel by pixel. The source is widened by a few of
+    // those last bits, so the step comes out whole; its far edge moves by a small part of a 256th
+    // of a texel, so filtering takes the same texels with the same weights.
+    internal static Rectangle FullSteps(Rectangle src, Rectangle dst, int textureWidth, int textureHeight)
     {
         if (MathF.Abs(MathF.Abs(src.Width) - dst.Width) > 1f / 256 || MathF.Abs(MathF.Abs(src.Height) - dst.Height) > 1f / 256) return src;
-        return new Rectangle(src.X, src.Y, src.Width * (1 + StepNudge), src.Height * (1 + StepNudge));
+        return new Rectangle(src.X, src.Y, Whole(src.X, src.Width, textureWidth), Whole(src.Y, src.Height, textureHeight));
+
+        static float Whole(float start, float length, int size)
+        {
+            if (length == 0 || size <= 0) return length;
+            var far = (MathF.Abs(start) + MathF.Abs(length)) / size;
+            var lastBit = MathF.BitIncrement(far) - far;
+            // What the coordinates' last bits can take off the step, with room for the driver's own sums.
+            var widen = 3 * lastBit * size / MathF.Abs(length) + 1f / (1 << 20);
+            // Beyond a 65536th the step would come out a unit too long instead.
+            return widen < 0.9f / 65536 ? length * (1 + widen) : length;
+        }
     }
 
     private const float Grid = 1 << 20;
@@ -510,7 +520,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
                 if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
-                else Raylib.DrawTexturePro(c.Texture, _inCanvas && c.Rotation == 0 ? FullSteps(c.Src, c.Dst) : c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                else Raylib.DrawTexturePro(c.Texture, _inCanvas && c.Rotation == 0 ? FullSteps(c.Src, c.Dst, c.Texture.Width, c.Texture.Height) : c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
                 break;
             case CallKind.Text:
                 UseShader(_tinted);
