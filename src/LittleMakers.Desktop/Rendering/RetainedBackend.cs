@@ -425,5 +425,4 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         : new Call { Kind = Kind.NoClip });
 
     public void Clear(Color4 colour) => _calls.Add(new Call { Kind = Kind.Clear, Tint = colour });
-
 }
