@@ -21,6 +21,7 @@ if (parsed.Options.Version)
 if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
 if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
 LittleMakers.Desktop.Rendering.SoftwareThreads.Limit();
+LittleMakers.Desktop.Input.ComposeTable.Skip();
 // Only a run of the game notes what its start compiles.
 JitProfile.Start();
 NativeHeap.ReturnLargeBlocks();

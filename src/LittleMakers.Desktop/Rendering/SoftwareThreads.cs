@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>
@@ -10,26 +8,14 @@ namespace LittleMakers.Desktop.Rendering;
 /// 1920×1080 reached 16-17 ms. A count the player set in LP_NUM_THREADS is kept. Other GL
 /// drivers do not read the variable.
 /// </summary>
-internal static partial class SoftwareThreads
+internal static class SoftwareThreads
 {
     public const int Most = 5;
 
     /// <summary>Must run before the window opens, while the process has no threads of its own yet.</summary>
     public static void Limit()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not null) return;
-        var count = Math.Min(Most, Environment.ProcessorCount);
-        try
-        {
-            // The driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change.
-            setenv("LP_NUM_THREADS", count.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library: the driver picks its own count.
-        }
+        NativeEnvironment.SetDefault("LP_NUM_THREADS",
+            Math.Min(Most, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }
