@@ -207,3 +207,71 @@ public class RetainedPictureTests(ITestOutputHelper output)
         Assert.True(box.Area < 0.6 * dw * dh + 400, $"{what}: {box} is no tighter than the quad");
     }
 }
+
+public class RetainedCoverTests
+{
+    public static TheoryData<string, bool> Covers => new()
+    {
+        // what covers the moving block, and whether the move is then hidden
+        { "an opaque quad at full alpha", true },
+        { "the same at 99 % alpha", false },
+        { "a quad with one clear pixel", false },
+        { "an opaque quad turned", false },
+        { "an opaque quad smaller than the move", false },
+        { "an opaque quad clipped away from the move", false },
+        { "an opaque quad drawn under the move", false },
+    };
+
+    /// <summary>
+    /// A change under an opaque quad that stays in place (the fader at full cover) shows in neither
+    /// picture, so it is not redrawn; anything that lets the change show is redrawn, and the kept
+    /// picture always equals a full redraw.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_change_under_an_opaque_quad_is_not_redrawn(string cover, bool hidden)
+    {
+        const int size = 120;
+        using var kept = new SkiaBackend(size, size);
+        using var whole = new SkiaBackend(size, size);
+        using var retained = new RetainedBackend(kept);
+        BackendTexture Tex(IRenderBackend b, int w, byte r, bool oneClear = false)
+        {
+            var px = new byte[w * w * 4];
+            for (var i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, 90, 140, 255);
+            if (oneClear) px.AsSpan(0, 4).Clear();
+            return b.CreateTexture(new RasterImage(w, w, px, 1));
+        }
+        (BackendTexture Back, BackendTexture Block, BackendTexture Cover) Art(IRenderBackend b) =>
+            (Tex(b, 8, 250), Tex(b, 10, 20), Tex(b, 64, 200, oneClear: cover.Contains("clear")));
+        var keptArt = Art(retained);
+        var wholeArt = Art(whole);
+
+        void Frame(IRenderBackend b, (BackendTexture Back, BackendTexture Block, BackendTexture Cover) art, float blockX)
+        {
+            var big = cover.Contains("smaller") ? 12 : 64;
+            var at = new PixelRect(20, 20, big, big);
+            var tint = cover.Contains("99") ? new Color4(1, 1, 1, 0.99f) : Color4.White;
+            var turn = cover.Contains("turned") ? 90f : 0f;
+            var origin = turn == 0 ? System.Numerics.Vector2.Zero : new System.Numerics.Vector2(big, 0);
+            b.Clear(Color4.White);
+            b.DrawQuad(art.Back, new PixelRect(0, 0, 8, 8), new PixelRect(0, 0, size, size), System.Numerics.Vector2.Zero, 0, Color4.White);
+            var under = cover.Contains("under");
+            if (under) b.DrawQuad(art.Cover, new PixelRect(0, 0, 64, 64), at, origin, turn, tint);
+            b.DrawQuad(art.Block, new PixelRect(0, 0, 10, 10), new PixelRect(blockX, 40, 10, 10), System.Numerics.Vector2.Zero, 0, Color4.White);
+            if (cover.Contains("clipped")) b.SetClip(new PixelRect(70, 0, 50, size));
+            if (!under) b.DrawQuad(art.Cover, new PixelRect(0, 0, 64, 64), at, origin, turn, tint);
+            b.SetClip(null);
+        }
+
+        foreach (var (f, x) in new[] { (1, 36f), (2, 37f), (3, 40.5f) })
+        {
+            retained.BeginFrame(size, size);
+            Frame(retained, keptArt, x);
+            retained.EndFrame();
+            Frame(whole, wholeArt, x);
+            Assert.True(kept.Bitmap.GetPixelSpan().SequenceEqual(whole.Bitmap.GetPixelSpan()), $"{cover}, frame {f}: the kept picture differs from a full redraw");
+            if (f > 1) Assert.True(hidden == (retained.RedrawnShare == 0), $"{cover}, frame {f}: {retained.RedrawnShare:P1} redrawn");
+        }
+    }
+}

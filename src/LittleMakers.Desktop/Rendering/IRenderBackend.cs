@@ -11,6 +11,9 @@ public abstract class BackendTexture
 
     /// <summary>The box, in texture pixels, outside which every pixel is clear (null: not known, take the whole texture).</summary>
     internal RetainedBackend.Box? Content { get; set; }
+
+    /// <summary>Every pixel is fully opaque, so a quad of it drawn at full alpha hides what is under it.</summary>
+    internal bool Opaque { get; set; }
 }
 
 /// <summary>An offscreen picture the size of the target, kept by the backend.</summary>

@@ -26,6 +26,8 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         public Color4 Tint;
         public string? Text;
         public Box Bounds;
+        // The pixels an opaque quad certainly hides (empty for any other call).
+        public Box Cover;
 
         public readonly bool Same(in Call o) =>
             Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && Src == o.Src && Dst == o.Dst && Origin == o.Origin &&
@@ -60,6 +62,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     private List<Call> _calls = new();
     private List<Call> _previous = new();
     private readonly List<Box> _dirty = new();
+    private readonly List<Box> _covers = new();
     private int _width, _height;
     private bool _full = true;
     private bool _splitRows;
@@ -202,6 +205,7 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         while (tail < min - head && now[now.Length - 1 - tail].Same(in old[old.Length - 1 - tail])) tail++;
         var midNow = now[head..(now.Length - tail)];
         var midOld = old[head..(old.Length - tail)];
+        FindCovers(now, now.Length - tail, screen);
         for (var i = 0; i < Math.Max(midNow.Length, midOld.Length); i++)
         {
             var hasNow = i < midNow.Length; var hasOld = i < midOld.Length;
@@ -209,13 +213,48 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
             // A clip or clear that changed moves the ground under everything drawn after it.
             if (hasNow && midNow[i].Kind is not (Kind.Quad or Kind.Text)) return false;
             if (hasOld && midOld[i].Kind is not (Kind.Quad or Kind.Text)) return false;
-            if (hasNow) Add(midNow[i].Bounds.Intersect(screen));
-            if (hasOld) Add(midOld[i].Bounds.Intersect(screen));
+            if (hasNow) AddUnlessHidden(midNow[i].Bounds.Intersect(screen));
+            if (hasOld) AddUnlessHidden(midOld[i].Bounds.Intersect(screen));
         }
         Join();
         long area = 0;
         foreach (var d in _dirty) area += d.Area;
         return area <= FullShare * screen.Area;
+    }
+
+    // The boxes that opaque quads among the calls both frames end with hide: below one, both
+    // pictures are made by the same calls from it on, so a change there cannot show (a scene
+    // playing on under the fader at full cover, say). Only clips that are the same in both frames
+    // apply here, as a clip that changed makes the frame a full redraw.
+    private void FindCovers(ReadOnlySpan<Call> now, int tailStart, Box screen)
+    {
+        _covers.Clear();
+        var any = false;
+        for (var i = tailStart; i < now.Length && !any; i++) any = !now[i].Cover.IsEmpty;
+        if (!any) return;
+        var clip = screen;
+        for (var i = 0; i < now.Length; i++)
+        {
+            ref readonly var c = ref now[i];
+            if (c.Kind == Kind.Clip) clip = Inside(c.Dst, Vector2.Zero).Intersect(screen);
+            else if (c.Kind == Kind.NoClip) clip = screen;
+            else if (i >= tailStart && !c.Cover.IsEmpty && c.Cover.Intersect(clip) is { IsEmpty: false } k) _covers.Add(k);
+        }
+    }
+
+    private void AddUnlessHidden(Box b)
+    {
+        foreach (var k in _covers)
+            if (k.X0 <= b.X0 && k.Y0 <= b.Y0 && b.X1 <= k.X1 && b.Y1 <= k.Y1) return;
+        Add(b);
+    }
+
+    // The pixels whole inside an upright rectangle placed with its origin point at (x, y).
+    private static Box Inside(PixelRect r, Vector2 origin)
+    {
+        float x0 = r.X - origin.X, y0 = r.Y - origin.Y, x1 = x0 + r.W, y1 = y0 + r.H;
+        return new Box((int)MathF.Ceiling(MathF.Min(x0, x1)), (int)MathF.Ceiling(MathF.Min(y0, y1)),
+                       (int)MathF.Floor(MathF.Max(x0, x1)), (int)MathF.Floor(MathF.Max(y0, y1)));
     }
 
     private void Add(Box b)
@@ -354,7 +393,23 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
     {
         var t = Inner.CreateTexture(image);
         t.Content = ContentBox(image);
+        t.Opaque = IsOpaque(image);
         return t;
+    }
+
+    /// <summary>Whether every pixel of an image is fully opaque.</summary>
+    internal static bool IsOpaque(RasterImage image)
+    {
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+        // The alpha byte comes last in each pixel.
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+        var lanes = new Vector<uint>(alpha);
+        var i = 0;
+        for (; i + Vector<uint>.Count <= px.Length; i += Vector<uint>.Count)
+            if (!Vector.EqualsAll(new Vector<uint>(px[i..]) & lanes, lanes)) return false;
+        for (; i < px.Length; i++)
+            if ((px[i] & alpha) != alpha) return false;
+        return px.Length > 0;
     }
 
     /// <summary>The box around the pixels of an image that are not all zero (clear, premultiplied).</summary>
@@ -403,6 +458,8 @@ public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDis
         {
             Kind = Kind.Quad, Texture = texture, Src = src, Dst = dst, Origin = origin, Rotation = rotationCw, Tint = tint,
             Bounds = QuadBounds(texture, src, dst, origin, rotationCw),
+            // At full alpha an opaque texel replaces the pixel under it exactly, with either blend.
+            Cover = texture.Opaque && rotationCw == 0 && tint.A >= 1 ? Inside(dst, origin) : default,
         });
         QuadCount++;
     }
