@@ -5,15 +5,18 @@ using Raylib_cs;
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>
-/// Keeps a font atlas with its mipmaps on disk. A software renderer takes about a tenth of a
-/// second to make the mipmaps of a large atlas, on the way to the first frame; the levels it
-/// made are read back once and uploaded as they are at the next start, so text looks exactly
-/// the same. The key covers the face file, the size, the glyphs and the renderer.
+/// Keeps a font on disk: its atlas with the mipmaps, and each glyph's box and spacing. Making
+/// the atlas (rasterising every glyph) and a software renderer's mipmaps of it take tens of
+/// milliseconds on the way to the first frame; at the next start the font is read back and
+/// uploaded as it was made, so text looks exactly the same. The key covers the face file, the
+/// size, the glyphs and the renderer.
 /// </summary>
 internal static unsafe class FontAtlasCache
 {
     private const uint GlTexture2D = 0x0DE1, GlRg = 0x8227, GlUnsignedByte = 0x1401, GlPackAlignment = 0x0D05;
-    private const int Magic = 0x4C4D4641; // "LMFA"
+    private const int Magic = 0x324D464C; // "LFM2"
+    // A glyph's record: its code point, offsets and advance, then its box in the atlas.
+    private const int GlyphBytes = 4 * 4 + 4 * 4;
 
     [DllImport("libGL.so.1", EntryPoint = "glGetTexImage")]
     private static extern void GlGetTexImage(uint target, int level, uint format, uint type, void* pixels);
@@ -46,28 +49,10 @@ internal static unsafe class FontAtlasCache
 
     private static int Levels(int w, int h) => 1 + (int)Math.Floor(Math.Log2(Math.Max(w, h)));
 
-    /// <summary>Gives the font's atlas its mipmaps: from the cache when it has them, else made by the renderer and kept.</summary>
-    public static void AddMipmaps(ref Font font, string fontPath, int size, int[] codepoints, string renderer, Platform.ILog log)
+    /// <summary>The font as a start before made it, or null when none was kept (or it does not fit).</summary>
+    public static Font? TryLoad(string fontPath, int size, int[] codepoints, string renderer)
     {
-        var tex = font.Texture;
-        if (!OperatingSystem.IsLinux() || tex.Format != PixelFormat.UncompressedGrayAlpha || renderer.Length == 0)
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            return;
-        }
-        var file = FileFor(fontPath, size, codepoints, renderer);
-        if (file is not null && TryLoad(file, tex.Width, tex.Height) is { } cached)
-        {
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = cached;
-            return;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        if (file is not null) Save(file, font.Texture, log);
-    }
-
-    private static Texture2D? TryLoad(string file, int w, int h)
-    {
+        if (!OperatingSystem.IsLinux() || renderer.Length == 0 || FileFor(fontPath, size, codepoints, renderer) is not { } file) return null;
         byte[] data;
         try
         {
@@ -75,29 +60,65 @@ internal static unsafe class FontAtlasCache
             data = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var levels = Levels(w, h);
-        long total = 0;
+        if (data.Length < 28 || BitConverter.ToInt32(data, 0) != Magic) return null;
+        int w = BitConverter.ToInt32(data, 4), h = BitConverter.ToInt32(data, 8), levels = BitConverter.ToInt32(data, 12);
+        int count = BitConverter.ToInt32(data, 16), padding = BitConverter.ToInt32(data, 20), baseSize = BitConverter.ToInt32(data, 24);
+        if (w <= 0 || h <= 0 || w > 16384 || h > 16384 || levels != Levels(w, h) || count != codepoints.Length || baseSize != size) return null;
+        long total = 28 + (long)count * GlyphBytes;
         for (int l = 0, lw = w, lh = h; l < levels; l++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += LevelBytes(lw, lh);
-        if (data.Length != 16 + total || BitConverter.ToInt32(data, 0) != Magic || BitConverter.ToInt32(data, 4) != w ||
-            BitConverter.ToInt32(data, 8) != h || BitConverter.ToInt32(data, 12) != levels) return null;
-        fixed (byte* p = &data[16])
+        if (data.Length != total) return null;
+
+        Texture2D texture;
+        fixed (byte* p = &data[28 + count * GlyphBytes])
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-            var t = Raylib.LoadTextureFromImage(img);
-            return t.Id == 0 ? null : t;
+            texture = Raylib.LoadTextureFromImage(img);
         }
+        if (texture.Id == 0) return null;
+        // raylib frees these with its own allocator when the font is unloaded.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var at = 28;
+        for (var i = 0; i < count; i++, at += GlyphBytes)
+        {
+            glyphs[i] = new GlyphInfo
+            {
+                Value = BitConverter.ToInt32(data, at), OffsetX = BitConverter.ToInt32(data, at + 4),
+                OffsetY = BitConverter.ToInt32(data, at + 8), AdvanceX = BitConverter.ToInt32(data, at + 12),
+            };
+            recs[i] = new Rectangle(BitConverter.ToSingle(data, at + 16), BitConverter.ToSingle(data, at + 20),
+                                    BitConverter.ToSingle(data, at + 24), BitConverter.ToSingle(data, at + 28));
+        }
+        return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    private static void Save(string file, Texture2D tex, Platform.ILog log)
+    /// <summary>Gives a font just made its atlas's mipmaps, made by the renderer, and keeps the whole font for the next start.</summary>
+    public static void AddMipmaps(ref Font font, string fontPath, int size, int[] codepoints, string renderer, Platform.ILog log)
+    {
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (!OperatingSystem.IsLinux() || font.Texture.Format != PixelFormat.UncompressedGrayAlpha || renderer.Length == 0) return;
+        if (FileFor(fontPath, size, codepoints, renderer) is { } file) Save(file, font, log);
+    }
+
+    private static void Save(string file, Font font, Platform.ILog log)
     {
         try
         {
+            var tex = font.Texture;
             var levels = tex.Mipmaps;
             if (levels != Levels(tex.Width, tex.Height)) return;
             using var ms = new MemoryStream();
             using (var bw = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
             {
                 bw.Write(Magic); bw.Write(tex.Width); bw.Write(tex.Height); bw.Write(levels);
+                bw.Write(font.GlyphCount); bw.Write(font.GlyphPadding); bw.Write(font.BaseSize);
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    var g = font.Glyphs[i];
+                    var r = font.Recs[i];
+                    bw.Write(g.Value); bw.Write(g.OffsetX); bw.Write(g.OffsetY); bw.Write(g.AdvanceX);
+                    bw.Write(r.X); bw.Write(r.Y); bw.Write(r.Width); bw.Write(r.Height);
+                }
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableTexture(tex.Id);

@@ -618,10 +618,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private Font? LoadAtlas(int size)
     {
         var codepoints = Codepoints();
+        _renderer ??= RendererName();
+        if (FontAtlasCache.TryLoad(_fontPath!, size, codepoints, _renderer) is { } kept)
+        {
+            Raylib.SetTextureFilter(kept.Texture, TextureFilter.Trilinear);
+            return kept;
+        }
         var font = Raylib.LoadFontEx(_fontPath!, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
         // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        FontAtlasCache.AddMipmaps(ref font, _fontPath!, size, codepoints, _renderer ??= RendererName(), _log);
+        FontAtlasCache.AddMipmaps(ref font, _fontPath!, size, codepoints, _renderer, _log);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
