@@ -68,6 +68,41 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal("_Demo", figures["scene"]);
     }
 
+    /// <summary>
+    /// The font is made once and kept; a later start draws its text from the kept one exactly as
+    /// the first did, and a kept font that was damaged is made again rather than drawn from.
+    /// </summary>
+    [Fact]
+    public void Text_from_the_kept_font_looks_as_it_did_when_made_and_a_damaged_one_is_made_again()
+    {
+        if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = dir.File("cache") };
+        var fonts = Path.Combine(dir.File("cache"), "little-makers", "fonts");
+        byte[] Shot(string name)
+        {
+            var png = dir.File(name);
+            var r = DesktopProcess.Run(new[] { "--scene", GameContent.FirstScene, "--frames", "40", "--mute", "--settings", dir.File("s.json"), "--screenshot", png },
+                                       needsWindow: true, env: env);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var bmp = SKBitmap.Decode(png);
+            return bmp.GetPixelSpan().ToArray();
+        }
+
+        var made = Shot("made.png");
+        var kept = Directory.GetFiles(fonts, "atlas-*.bin");
+        Assert.NotEmpty(kept);
+        Assert.True(made.AsSpan().SequenceEqual(Shot("kept.png")), "text drawn from the kept font differs from text drawn as it was made");
+
+        // The box of the glyph "L" (the atlas holds code points from 32 on) moved far outside the atlas, the file's length unchanged.
+        var good = File.ReadAllBytes(kept[0]);
+        var bad = (byte[])good.Clone();
+        BitConverter.GetBytes(1e9f).CopyTo(bad, 28 + ('L' - 32) * 32 + 16);
+        File.WriteAllBytes(kept[0], bad);
+        Assert.True(made.AsSpan().SequenceEqual(Shot("damaged.png")), "a damaged kept font changed the text");
+        Assert.Equal(good, File.ReadAllBytes(kept[0]));
+    }
+
     [Fact]
     public void The_loop_stops_when_the_exit_scene_starts_and_keeps_the_settings_file_place()
     {

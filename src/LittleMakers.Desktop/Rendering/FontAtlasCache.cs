@@ -67,6 +67,13 @@ internal static unsafe class FontAtlasCache
         long total = 28 + (long)count * GlyphBytes;
         for (int l = 0, lw = w, lh = h; l < levels; l++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += LevelBytes(lw, lh);
         if (data.Length != total) return null;
+        // Every glyph's box must lie in the atlas: a damaged file is made again, never drawn from.
+        for (int i = 0, rec = 28 + 16; i < count; i++, rec += GlyphBytes)
+        {
+            float x = BitConverter.ToSingle(data, rec), y = BitConverter.ToSingle(data, rec + 4);
+            float bw = BitConverter.ToSingle(data, rec + 8), bh = BitConverter.ToSingle(data, rec + 12);
+            if (!(x >= 0 && y >= 0 && bw >= 0 && bh >= 0 && x + bw <= w && y + bh <= h)) return null;
+        }
 
         Texture2D texture;
         fixed (byte* p = &data[28 + count * GlyphBytes])
