@@ -79,17 +79,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using var dir = new TempDir();
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = dir.File("cache") };
         var fonts = Path.Combine(dir.File("cache"), "little-makers", "fonts");
+        var builtIn = false;
         byte[] Shot(string name)
         {
             var png = dir.File(name);
             var r = DesktopProcess.Run(new[] { "--scene", GameContent.FirstScene, "--frames", "40", "--mute", "--settings", dir.File("s.json"), "--screenshot", png },
                                        needsWindow: true, env: env);
             Assert.True(r.ExitCode == 0, r.Stderr);
+            builtIn |= r.Stderr.Contains("built-in font", StringComparison.Ordinal);
             using var bmp = SKBitmap.Decode(png);
             return bmp.GetPixelSpan().ToArray();
         }
 
         var made = Shot("made.png");
+        // Without a TrueType face there is nothing to keep (CI installs one).
+        if (builtIn) { output.WriteLine("Skipped: no TrueType font here."); return; }
         var kept = Directory.GetFiles(fonts, "atlas-*.bin");
         Assert.NotEmpty(kept);
         Assert.True(made.AsSpan().SequenceEqual(Shot("kept.png")), "text drawn from the kept font differs from text drawn as it was made");
