@@ -149,12 +149,25 @@ internal sealed class WindowSession : IDisposable
         return false;
     }
 
+    // A later step of the same frame: the fingers as they are (begun and ended once only), and the
+    // autoplayer's next move.
+    private void RepeatInput()
+    {
+        _game.Runtime.Input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
+        _game.Autoplayer?.BeforeFrame();
+    }
+
     /// <summary>One frame of the game, its sound and its speech.</summary>
     private void Step(bool blocked)
     {
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
         // A card in front stops the game's clock, as a phone pauses the game under an advert.
-        _game.Runtime.Frame(blocked ? 0 : dt);
+        var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale);
+        for (var i = 0; i < steps && !_game.ExitRequested && !_game.Quit.QuitRequested; i++)
+        {
+            if (i > 0) RepeatInput();
+            _game.Runtime.Frame(blocked ? 0 : dt / steps);
+        }
         // Sound keeps time with the run even under an advert card, as a device would play on.
         _soundTime += dt * _game.Runtime.Clock.TimeScale;
         _game.Audio.AfterFrame(_soundTime);

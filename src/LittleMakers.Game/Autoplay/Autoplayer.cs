@@ -82,7 +82,15 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     public bool Patient { get; } = patient;
     private Vector2 _at;
 
-    private double Deadline(float seconds) => Patient ? double.PositiveInfinity : Runtime.Clock.Time + seconds;
+    // A few waits of the game run on real time (a button rests a moment after a press), which
+    // passes slowly when play runs fast: a wait gives up only once both clocks have run out, and
+    // on the real one no longer than a second. At normal speed the play time decides.
+    private const float RealGrace = 1;
+    private (double Play, double Real) Deadline(float seconds) => Patient
+        ? (double.PositiveInfinity, double.PositiveInfinity)
+        : (Runtime.Clock.Time + seconds, Runtime.Clock.RealTime + Math.Min(seconds, RealGrace));
+
+    private bool Before((double Play, double Real) end) => Runtime.Clock.Time < end.Play || Runtime.Clock.RealTime < end.Real;
 
     /// <summary>Frames (at 60 a second of play time) for a motion of <paramref name="seconds"/>.</summary>
     private static int Frames(float seconds) => Math.Max(2, (int)MathF.Round(seconds * 60));
@@ -103,7 +111,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     public IEnumerable<PointerFrame> WaitUntil(Func<bool> condition, float maxSeconds = 60)
     {
         var end = Deadline(maxSeconds);
-        while (!condition() && Runtime.Clock.Time < end) yield return new PointerFrame(_at, false);
+        while (!condition() && Before(end)) yield return new PointerFrame(_at, false);
     }
 
     /// <summary>True when the object is active, pressable and not sliding in.</summary>
@@ -172,7 +180,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
         var end = Deadline(maxSeconds);
         var n = Frames(secondsPerStroke);
         var forward = true;
-        while (!done() && Runtime.Clock.Time < end)
+        while (!done() && Before(end))
         {
             for (var i = 1; i <= n && !done(); i++)
             {

@@ -20,13 +20,18 @@ public sealed class WholeGamePlaythroughTests(ITestOutputHelper output)
         SceneNames.Selection,
     };
 
-    [Fact]
-    public void The_whole_game_plays_from_the_menu_to_the_last_craft_by_pointer_alone()
+    // Play time 60 times faster is cut into steps of 4 times real speed, as the window cuts it:
+    // every step is then short in play time and very short in real time.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(60, 15)]
+    public void The_whole_game_plays_from_the_menu_to_the_last_craft_by_pointer_alone(float speed, int stepsPerFrame)
     {
         GameManager.Instance().LevelCount = 0;
         var content = GameContent.Create();
         var settings = new MemorySettingsStore();
-        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings) { FrameTime = 1f / 60 / stepsPerFrame };
+        host.Runtime.Clock.TimeScale = speed;
         var road = new List<string>();
         host.Runtime.SceneLoaded += name => road.Add(host.Runtime.SceneNumber is int n ? n.ToString() : name);
         host.Load(SceneNames.MainMenu);
