@@ -162,7 +162,7 @@ internal sealed class WindowSession : IDisposable
     {
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
         // A card in front stops the game's clock, as a phone pauses the game under an advert.
-        var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale);
+        var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale, dt);
         for (var i = 0; i < steps && !_game.ExitRequested && !_game.Quit.QuitRequested; i++)
         {
             if (i > 0) RepeatInput();
