@@ -163,10 +163,11 @@ internal sealed class WindowSession : IDisposable
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
         // A card in front stops the game's clock, as a phone pauses the game under an advert.
         var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale, dt);
+        var each = blocked ? 0 : dt / steps;
         for (var i = 0; i < steps && !_game.ExitRequested && !_game.Quit.QuitRequested; i++)
         {
             if (i > 0) RepeatInput();
-            _game.Runtime.Frame(blocked ? 0 : dt / steps);
+            _game.Runtime.Frame(each);
         }
         // Sound keeps time with the run even under an advert card, as a device would play on.
         _soundTime += dt * _game.Runtime.Clock.TimeScale;
