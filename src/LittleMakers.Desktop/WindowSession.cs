@@ -30,6 +30,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SceneDrawer _drawer;
     private readonly TouchTracker _touches = new();
     private readonly FrameBench? _bench;
+    private WindowRest _rest = null!;
     private Action? _memoryLog;
     private readonly int _limit;
     private GameParts _game = null!;
@@ -81,6 +82,7 @@ internal sealed class WindowSession : IDisposable
         if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
             _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
+        _rest = new WindowRest(game.Audio.Pause, _log);
         FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -89,6 +91,14 @@ internal sealed class WindowSession : IDisposable
     {
         while (!_game.ExitRequested && !_game.Quit.QuitRequested && !Raylib.WindowShouldClose())
         {
+            // A run that counts frames (a screenshot, a benchmark) plays them out wherever the window is.
+            if (_rest.Rest(!_options.FixedStep && Raylib.IsWindowMinimized()))
+            {
+                Raylib.PollInputEvents();
+                // raylib's own wait spins through its last part; a resting game has no frame to be on time for.
+                Thread.Sleep(WindowRest.Poll);
+                continue;
+            }
             _bench?.BeginFrame();
             var now = _clock.Elapsed.TotalSeconds;
             var (w, h) = ReadWindow(now);
@@ -160,7 +170,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>One frame of the game, its sound and its speech.</summary>
     private void Step(bool blocked)
     {
-        var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(Raylib.GetFrameTime(), DesktopGame.MaxFrameTime);
+        var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(_rest.FrameTime(Raylib.GetFrameTime(), FixedFrameTime), DesktopGame.MaxFrameTime);
         // A card in front stops the game's clock, as a phone pauses the game under an advert.
         var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale, dt);
         var each = blocked ? 0 : dt / steps;

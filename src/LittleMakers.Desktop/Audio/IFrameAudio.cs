@@ -4,4 +4,7 @@ namespace LittleMakers.Desktop.Audio;
 public interface IFrameAudio : IDisposable
 {
     void AfterFrame(double playTime);
+
+    /// <summary>Holds the sound where it is (true) or lets it go on (false), while the game rests.</summary>
+    void Pause(bool paused);
 }

@@ -119,6 +119,14 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         }
     }
 
+    public void Pause(bool paused)
+    {
+        // Without a device the loop renders only as play time advances, so a resting game is silent already.
+        if (!_device) return;
+        if (paused) Raylib.PauseAudioStream(_stream);
+        else Raylib.ResumeAudioStream(_stream);
+    }
+
     public void Play(SoundSource source, string clip, bool oneShot) => _audio.Play(source, clip, oneShot);
     public void Stop(SoundSource source) => _audio.Stop(source);
     public bool IsPlaying(SoundSource source) => _audio.IsPlaying(source);
