@@ -23,7 +23,7 @@ public sealed class DesktopGame(Options options)
         using var log = new ConsoleLog(logPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        if (!HasDisplay()) return NoDisplay();
+        if (DisplayProblem() is { } problem) return NoDisplay(problem);
 
         // Opening a window takes the main thread a long moment; everything that needs no window
         // is made meanwhile on others. The window stays hidden until the command line is known to be good.
@@ -56,7 +56,7 @@ public sealed class DesktopGame(Options options)
         }
     }
 
-    private int NoDisplay()
+    private int NoDisplay(string problem)
     {
         // A mistake in the command line is still the first thing said.
         if (RefuseStart(MakeContent().Scenes) is { } refused)
@@ -64,7 +64,7 @@ public sealed class DesktopGame(Options options)
             Console.Error.WriteLine($"little-makers: {refused}");
             return 2;
         }
-        Console.Error.WriteLine("little-makers: there is no display to open a window on (DISPLAY is not set). To run without a screen, use xvfb-run.");
+        Console.Error.WriteLine($"little-makers: {problem}. To run without a screen, use xvfb-run.");
         return 1;
     }
 
@@ -88,10 +88,18 @@ public sealed class DesktopGame(Options options)
         return null;
     }
 
-    // raylib does not survive a failed window start on Linux, so a missing display is caught first.
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                   || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // raylib does not survive a failed window start on Linux, so a display that is missing or does
+    // not answer (a stale DISPLAY, a server gone or refusing us) is caught first.
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "there is no display to open a window on (DISPLAY is not set)";
+        // Under Wayland the window may open either way, so only an X display on its own is asked.
+        if (string.IsNullOrEmpty(wayland) && !X11Probe.Answers()) return $"the display \"{x}\" (DISPLAY) does not answer, so no window can open on it";
+        return null;
+    }
 
     private bool OpenWindow()
     {

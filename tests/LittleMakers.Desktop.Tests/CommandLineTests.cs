@@ -87,15 +87,26 @@ public class CommandLineTests
         Assert.Contains("there is no scene \"NoSuchScene\"", r.Stderr);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_instead_of_crashing()
+    [Theory]
+    [InlineData(false, "there is no display to open a window on")]
+    // A stale DISPLAY (a server gone, a session over): raylib would go on without a window and crash.
+    [InlineData(true, "does not answer, so no window can open on it")]
+    public void Without_a_display_that_answers_the_program_says_so_instead_of_crashing(bool staleDisplay, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
+        var display = staleDisplay ? UnusedDisplay() : "";
         var r = DesktopProcess.Run(new[] { "--scene", "_Demo", "--mute", "--settings", dir.File("s.json") },
-                                   env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+                                   env: new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("no display", r.Stderr);
+        Assert.Contains(said, r.Stderr);
+    }
+
+    private static string UnusedDisplay()
+    {
+        for (var n = 977; n < 1077; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("No free display number to stand for a stale one.");
     }
 
     [Fact]

@@ -66,9 +66,9 @@ public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) :
             using var paint = new SKPaint
             {
                 IsAntialias = true, Color = Rasteriser.ToSk(line), Style = SKPaintStyle.Stroke, StrokeWidth = b.OutlineWidth,
-                PathEffect = b.Dashed ? SKPathEffect.CreateDash(new[] { 3f * b.OutlineWidth, 2.2f * b.OutlineWidth }, 0) : null,
                 StrokeCap = SKStrokeCap.Round,
             };
+            if (b.Dashed) paint.Use(SKPathEffect.CreateDash(new[] { 3f * b.OutlineWidth, 2.2f * b.OutlineWidth }, 0));
             canvas.DrawRoundRect(rect, paint);
         }
     }

@@ -119,12 +119,8 @@ public static class Rasteriser
 
     private static void DrawShadow(SKCanvas canvas, SKPath path)
     {
-        using var paint = new SKPaint
-        {
-            IsAntialias = true,
-            Color = ToSk(Palette.ShadowColour),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur),
-        };
+        using var paint = new SKPaint { IsAntialias = true, Color = ToSk(Palette.ShadowColour) };
+        paint.Use(SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur));
         canvas.Save();
         canvas.Translate(Palette.ShadowOffset.X, Palette.ShadowOffset.Y);
         canvas.DrawPath(path, paint);
@@ -140,12 +136,8 @@ public static class Rasteriser
         var cy = b.Bottom - h * 0.27f;
         canvas.Save();
         canvas.ClipPath(path, SKClipOperation.Intersect, true);
-        using var paint = new SKPaint
-        {
-            IsAntialias = true,
-            Color = ToSk(Palette.HighlightColour),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Min(w, h) * 0.03f + 0.005f),
-        };
+        using var paint = new SKPaint { IsAntialias = true, Color = ToSk(Palette.HighlightColour) };
+        paint.Use(SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Min(w, h) * 0.03f + 0.005f));
         canvas.RotateDegrees(25, cx, cy);
         canvas.DrawOval(cx, cy, w * 0.22f, h * 0.13f, paint);
         canvas.Restore();
@@ -168,7 +160,7 @@ public static class Rasteriser
         {
             using var sp = Round(line.Width + (line.StrokePaint?.Width ?? 0) * 2);
             sp.Color = ToSk(Palette.ShadowColour);
-            sp.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur);
+            sp.Use(SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur));
             canvas.Save();
             canvas.Translate(Palette.ShadowOffset.X, Palette.ShadowOffset.Y);
             canvas.DrawPath(path, sp);
@@ -185,14 +177,14 @@ public static class Rasteriser
                 canvas.DrawPath(path, band);
             }
             op.Color = ToSk(outline.Color);
-            if (outline.Dashed) op.PathEffect = Dash(op.StrokeWidth);
+            if (outline.Dashed) op.Use(Dash(op.StrokeWidth));
             canvas.DrawPath(path, op);
         }
         using var p = Round(line.Width);
         if (line.FillPaint is { } fill)
         {
             if (fill.Kind == FillKind.Solid) p.Color = ToSk(fill.A);
-            else p.Shader = Shader(fill, path.Bounds);
+            else p.Use(Shader(fill, path.Bounds));
         }
         else p.Color = ToSk(Palette.Plum);
         canvas.DrawPath(path, p);
@@ -269,7 +261,7 @@ public static class Rasteriser
     {
         var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         if (fill.Kind == FillKind.Solid) paint.Color = ToSk(fill.A);
-        else paint.Shader = Shader(fill, bounds);
+        else paint.Use(Shader(fill, bounds));
         return paint;
     }
 
@@ -294,7 +286,7 @@ public static class Rasteriser
             IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke.Width,
             Color = ToSk(stroke.Color), StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
         };
-        if (stroke.Dashed) paint.PathEffect = Dash(stroke.Width);
+        if (stroke.Dashed) paint.Use(Dash(stroke.Width));
         return paint;
     }
 

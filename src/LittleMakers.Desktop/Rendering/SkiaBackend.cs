@@ -57,7 +57,7 @@ public sealed class SkiaBackend : IRenderBackend, IDisposable
         // Quads tile exactly without edge smoothing (the art is smooth inside), as on the GPU: no seams in nine-slices.
         using var paint = new SKPaint { IsAntialias = false };
         if (tint != Color4.White)
-            paint.ColorFilter = SKColorFilter.CreateBlendMode(Rasteriser.ToSk(tint), SKBlendMode.Modulate);
+            paint.Use(SKColorFilter.CreateBlendMode(Rasteriser.ToSk(tint), SKBlendMode.Modulate));
         _canvas.Save();
         _canvas.Translate(dst.X, dst.Y);
         _canvas.RotateDegrees(rotationCw);

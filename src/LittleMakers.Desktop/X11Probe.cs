@@ -1,0 +1,20 @@
+using System.Runtime.InteropServices;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>Asks the X server named by DISPLAY whether it answers, before the window needs it.</summary>
+internal static unsafe class X11Probe
+{
+    /// <summary>False only when the X library is there and the display will not open (gone, or refused).</summary>
+    public static bool Answers()
+    {
+        // Without the library the window cannot open either; raylib then says so itself.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            return true;
+        var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero) return false;
+        ((delegate* unmanaged<IntPtr, int>)close)(display);
+        return true;
+    }
+}
