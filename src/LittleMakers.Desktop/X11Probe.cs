@@ -10,8 +10,12 @@ internal static unsafe class X11Probe
     {
         // Without the library the window cannot open either; raylib then says so itself.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
-        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryGetExport(lib, "XInitThreads", out var threads) || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
             return true;
+        // Xlib's locking must be set up before its first call, or the window's threads (the
+        // renderer's, the toolkit's) later share it unlocked; the toolkit asks for it again, harmlessly.
+        if (((delegate* unmanaged<int>)threads)() == 0) return true;
         var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
         if (display == IntPtr.Zero) return false;
         ((delegate* unmanaged<IntPtr, int>)close)(display);
