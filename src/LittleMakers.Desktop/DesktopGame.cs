@@ -109,6 +109,7 @@ public sealed class DesktopGame(Options options)
         if (!options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        X11Probe.Release();
         if (Raylib.IsWindowReady()) return true;
         Console.Error.WriteLine("little-makers: could not open a window (is a display available?).");
         return false;
