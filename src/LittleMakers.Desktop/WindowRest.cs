@@ -13,8 +13,8 @@ internal sealed class WindowRest(Action<bool> pauseSound, ILog log)
     /// <summary>How often a resting window looks for being shown again.</summary>
     public static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
 
-    // raylib times a frame from the start of the one before, so the first two frames back would
-    // each be as long as the rest; they are taken as ordinary frames instead.
+    // raylib times a frame from the end of the last one it drew, so a frame just after the rest
+    // would carry the rest's whole length; the first two back are taken as ordinary frames.
     private const int FramesBack = 2;
     private int _framesBack;
 
