@@ -134,7 +134,7 @@ public sealed class ClickSound : Behaviour
 }
 
 /// <summary>Particle looks shared by the scenes, in the game's primaries.</summary>
-public static class Effects
+public static class ParticleLooks
 {
     private static readonly Color4[] Bright = { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Green, Palette.Teal, Palette.Blue, Palette.Purple, Palette.Pink };
     private static readonly Color4[] Warm = { Palette.Yellow, Palette.Orange, Palette.White };

@@ -23,7 +23,7 @@ public sealed class BubbleDragTests
     [InlineData(N.Cleaner, 3.34f, -1.23f, false)]
     public void A_bottle_pours_on_the_first_drag_frame_strictly_inside_the_pour_area(string bottle, float x, float y, bool pours)
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.HoldAt(bottle, P(x, y));
         Assert.Equal(pours, t.Get(bottle).Animator!.Enabled);
         Assert.Equal(!pours, t.HasDrag(bottle));
@@ -37,7 +37,7 @@ public sealed class BubbleDragTests
     [InlineData(N.Cleaner, "SpoonIn", N.Spoon)]
     public void A_pour_brings_the_next_tool_after_three_seconds_and_the_bottle_stays_poured(string bottle, string step, string next)
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.HoldAt(bottle, P(0, 0.5f));
         t.Host.Release(P(0, 0.5f));
         t.Host.StepSeconds(0.5);
@@ -62,7 +62,7 @@ public sealed class BubbleDragTests
     [InlineData(N.Cleaner, 0.4)]
     public void A_quick_tap_on_a_bottle_leaves_it_standing_upright_at_home(string bottle, double held)
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(bottle, L.BottleHome);
         t.Host.Press(L.BottleHome);
         t.Host.StepSeconds(held);
@@ -76,7 +76,7 @@ public sealed class BubbleDragTests
     [Fact]
     public void The_cap_falls_at_the_first_press_of_the_detergent_before_any_pouring()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(N.Cleaner, L.BottleHome);
         var cap = t.Get(N.Cap);
         var y = cap.Transform.Position.Y;
@@ -98,7 +98,7 @@ public sealed class BubbleDragTests
     [Fact]
     public void Each_press_puts_the_spoon_in_the_tub_and_holding_it_still_never_stirs()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(N.Spoon, L.SpoonHome);
         for (var press = 0; press < 2; press++)
         {
@@ -116,7 +116,7 @@ public sealed class BubbleDragTests
     [Fact]
     public void Moving_the_finger_far_outside_the_range_still_stirs_and_the_spoon_stays_inside()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(N.Spoon, L.SpoonHome);
         t.Host.Press(L.SpoonHome);
         for (var i = 0; i < 40; i++)
@@ -132,7 +132,7 @@ public sealed class BubbleDragTests
     [Fact]
     public void Stirring_takes_125_counted_frames_then_the_next_finishes_once()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(N.Spoon, L.SpoonHome);
         t.Host.Press(L.SpoonHome);
         var frames = 0;
@@ -165,7 +165,7 @@ public sealed class BubbleDragTests
     [InlineData(12, 9, 0f, false)]
     public void A_straw_fits_only_its_own_place_within_0_7(int straw, int place, float off, bool fits)
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         S3_BoxShapeBubble.StrawCount = straw;
         var obj = N.Straw(straw);
         t.Offer(obj, L.StrawHome);
@@ -191,7 +191,7 @@ public sealed class BubbleDragTests
     [Fact]
     public void A_straw_released_away_from_its_place_goes_home_upright_with_its_marker_hidden()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         S3_BoxShapeBubble.StrawCount = 3;
         t.Offer(N.Straw(3), L.StrawHome);
         t.Get(N.Straw(3)).Transform.LocalEulerAngles = new Vector3(0, 0, 12);
@@ -216,7 +216,7 @@ public sealed class BubbleDragTests
     [InlineData(2.3f, -0.03f, true)]
     public void The_box_is_placed_strictly_inside_its_area(float x, float y, bool placed)
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Offer(N.Box, L.BoxHome);
         t.HoldAt(N.Box, P(x, y));
         Assert.Equal(placed, !t.HasDrag(N.Box));

@@ -6,10 +6,10 @@ using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 namespace LittleMakers.Game.Tests.Bubble;
 
 /// <summary>The real bubble scene, loaded headless, with shortcuts to its parts.</summary>
-internal sealed class Tub
+internal sealed class BubbleHost
 {
     public readonly TestHost Host;
-    public Tub()
+    public BubbleHost()
     {
         var content = BubblePlaythroughTests.Content();
         Host = new TestHost(content.Scenes, content.Art, content.Sounds);

@@ -16,7 +16,7 @@ public sealed class BubbleSequenceTests
     {
         S3_BoxShapeBubble.Rect1 = false;
         S3_BoxShapeBubble.StrawCount = 13;
-        _ = new Tub();
+        _ = new BubbleHost();
         Assert.True(S3_BoxShapeBubble.Rect1);
         Assert.Equal(0, S3_BoxShapeBubble.StrawCount);
     }
@@ -24,7 +24,7 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void After_the_caption_the_water_bottle_slides_home_and_pulses_and_the_others_wait_out_of_view()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         Assert.True(t.Host.RunUntil(() => t.At(N.WaterBottle) == L.BottleHome && !t.Host.Runtime.Tweens.IsRunning(t.Get(N.WaterBottle), TweenKind.Move), 12));
         Assert.True(t.Host.Runtime.Tweens.IsRunning(t.Get(N.WaterBottle), TweenKind.Scale));
         Assert.False(t.Get(KitNames.Caption).ActiveSelf);
@@ -36,7 +36,7 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void Each_placed_straw_brings_the_next_and_the_twelfth_brings_the_box()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Controller.BoxMaking();
         Assert.True(t.Get(N.Board).ActiveSelf);
         t.Host.StepSeconds(1.05);
@@ -62,7 +62,7 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void The_layers_shrink_after_two_and_a_half_seconds_and_Next_arrives_nine_seconds_after_the_box()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.Controller.End();
         t.Host.StepSeconds(2.45);
         Assert.NotEqual(new Vector3(0.8f, 0.7f, 0), t.Get(N.Detergent).Transform.LocalScale);
@@ -82,7 +82,7 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void Pouring_water_then_fills_the_tub_and_its_level_stays_until_the_layers_shrink()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         t.HoldAt(N.WaterBottle, new Vector2(0.5f, 0.4f));
         Assert.True(t.Get(N.Water).Animator!.Enabled);
         t.Host.StepSeconds(3);
@@ -95,7 +95,7 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void Pressing_Next_twice_opens_the_card_game_once()
     {
-        var t = new Tub();
+        var t = new BubbleHost();
         var loads = t.Host.Runtime.SceneLoads;
         t.Controller.NextBtn();
         t.Controller.NextBtn();

@@ -17,7 +17,7 @@ public sealed class HovercraftDragTests
     [InlineData(N.Drill, N.DrillSpot, 3, 0.41f, false)]
     public void A_tool_is_taken_within_its_reach_of_its_target_and_not_beyond(string tool, string target, int count, float distance, bool taken)
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         S5_HovercraftUsingDisc.ObjectCount = count;
         // The target at the origin makes the distance exact.
         w.Get(target).Transform.Position = Vector3.Zero;
@@ -30,7 +30,7 @@ public sealed class HovercraftDragTests
     [Fact]
     public void A_placed_object_ends_on_its_shadow_upright_at_full_size_with_the_shadows_order()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         var disc = w.Get(N.Disc);
         disc.Transform.LocalScale = new Vector3(1.2f, 0.9f, 1);
         disc.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
@@ -48,7 +48,7 @@ public sealed class HovercraftDragTests
     [Fact]
     public void Pressing_shows_the_marker_and_keeps_order_and_turn_and_letting_go_elsewhere_returns_home()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         var drill = w.Get(N.Drill);
         drill.Transform.Position = new Vector3(-4, 2, 0);
         drill.Transform.LocalEulerAngles = new Vector3(0, 0, 7);
@@ -67,7 +67,7 @@ public sealed class HovercraftDragTests
     [Fact]
     public void After_a_snap_the_tool_ignores_the_finger_still_down()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         S5_HovercraftUsingDisc.ObjectCount = 2;
         var spot = w.At(N.GlueMark);
         w.HoldAt(N.Glue, spot);

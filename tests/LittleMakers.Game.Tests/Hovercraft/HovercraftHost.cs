@@ -6,14 +6,14 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Tests.Hovercraft;
 
 /// <summary>The real hovercraft scene, loaded headless, with shortcuts to its parts.</summary>
-internal sealed class Workshop
+internal sealed class HovercraftHost
 {
     public const string Store = "https://example.org/little-makers";
     public readonly TestHost Host;
     public readonly MemorySettingsStore Settings = new();
     public readonly GameContent Content = GameContent.Create();
 
-    public Workshop()
+    public HovercraftHost()
     {
         Host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, Settings, 1, new Dictionary<string, string> { ["store.url"] = Store });
         Host.Load(HovercraftModule.BuildNumber.ToString());

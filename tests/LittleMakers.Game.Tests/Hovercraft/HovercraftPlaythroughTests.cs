@@ -10,7 +10,7 @@ public sealed class HovercraftPlaythroughTests
     [Fact]
     public void Autoplay_builds_the_craft_and_replays_to_level_selection_by_pointer_alone_writing_nothing()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         Assert.True(w.PlayUntil(() => w.Host.Scene == SceneNames.Selection, 120),
             $"Stuck at ObjectCount {S5_HovercraftUsingDisc.ObjectCount}, t {w.Host.SceneTime:0.0}");
         Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);

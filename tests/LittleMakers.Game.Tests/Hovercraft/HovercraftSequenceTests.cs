@@ -16,14 +16,14 @@ public sealed class HovercraftSequenceTests
     public void Scene_start_resets_the_object_counter()
     {
         S5_HovercraftUsingDisc.ObjectCount = 4;
-        _ = new Workshop();
+        _ = new HovercraftHost();
         Assert.Equal(1, S5_HovercraftUsingDisc.ObjectCount);
     }
 
     [Fact]
     public void Objects_wobble_only_after_arriving_but_glue_and_drill_wobble_from_the_moment_they_are_sent()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         w.Controller.ObjectIn();
         w.Host.Step();
         Assert.Null(w.Get(N.Disc).GetBehaviour<ButtonEffect>());
@@ -46,7 +46,7 @@ public sealed class HovercraftSequenceTests
     [Fact]
     public void The_end_buttons_stop_9_seconds_after_object_3_is_placed_and_NextIn_past_4_does_nothing()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         S5_HovercraftUsingDisc.ObjectCount = 3;
         w.HoldAt(N.Balloon, w.At(N.PieceMark(3)));
         Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
@@ -70,7 +70,7 @@ public sealed class HovercraftSequenceTests
     [Fact]
     public void The_end_of_the_game_rains_confetti_over_the_whole_picture_and_brings_the_five_crafts_together()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         for (var n = 1; n <= 5; n++) Assert.False(w.Shown(N.Finished(n)));
         w.Controller.NextBtnIn();
         w.Host.StepSeconds(2.2);
@@ -101,7 +101,7 @@ public sealed class HovercraftSequenceTests
     [Fact]
     public void The_end_buttons_rest_clear_of_the_bunting_the_shelf_and_the_finished_crafts()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         w.Controller.NextBtnIn();
         w.Host.StepSeconds(3.5);
         foreach (var name in new[] { N.HomeButton, N.ReplayButton, N.RateButton })
@@ -122,7 +122,7 @@ public sealed class HovercraftSequenceTests
     [InlineData("reply", SceneNames.Selection)]
     public void Home_and_replay_leave_at_once_without_the_fader_or_any_progress(string method, string scene)
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         w.Get(S5_HovercraftUsingDisc.ObjectName).SendMessage(method);
         w.Host.Step();
         Assert.Equal(scene, w.Host.Scene);
@@ -132,7 +132,7 @@ public sealed class HovercraftSequenceTests
     [Fact]
     public void Rate_us_asks_a_grown_up_then_opens_the_store_page_and_the_scene_stays()
     {
-        var w = new Workshop();
+        var w = new HovercraftHost();
         w.Controller.RateUs();
         w.Host.Step();
         var gate = w.Get("GrownUpsGate").GetBehaviour<GrownUpsGate>()!;
@@ -142,7 +142,7 @@ public sealed class HovercraftSequenceTests
         var right = gate.Choices.ToList().IndexOf(gate.Target) + 1;
         gate.Answer(right);
         w.Host.Step();
-        Assert.Equal(new[] { Workshop.Store }, w.Host.Links.Opened);
+        Assert.Equal(new[] { HovercraftHost.Store }, w.Host.Links.Opened);
         Assert.Equal(HovercraftModule.SceneName, w.Host.Scene);
         Assert.True(w.Get(N.EndButtons).ActiveSelf);
         Assert.Equal(0, w.Settings.Writes);

@@ -55,7 +55,7 @@ public sealed class OnePressTests
     [Fact]
     public void A_finger_kept_down_after_the_first_pencil_line_does_not_draw_the_second()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.PencilArrived();
         var inside1 = new Vector2(-0.4f, -0.53f);
         var inside2 = new Vector2(-0.6f, -1.115f);
@@ -83,7 +83,7 @@ public sealed class OnePressTests
     [Fact]
     public void A_wire_end_let_go_on_the_frame_after_it_touches_its_terminal_stays_where_it_touched()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.OpenPanel();
         m.Host.Press(S4_WIreDrag.StartFor("LeftC1").XY());
         m.Host.DragTo(L.Terminal(1));

@@ -12,7 +12,7 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void Pressing_the_cell_shows_its_outline_stops_the_pulse_and_lifts_it()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.CellArrived();
         c.Host.Press(c.At(N.Cell));
         var cell = c.Get(N.Cell);
@@ -28,7 +28,7 @@ public sealed class PaperCircuitDragTests
     [InlineData(0.71f, false)]
     public void A_cell_snaps_at_0_7_from_its_outline_before_any_release_and_goes_home_from_0_71(float distance, bool snaps)
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.CellArrived();
         var shadow = c.At(N.CellMark);
         var p = shadow + new Vector2(0, distance);
@@ -63,7 +63,7 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void The_pencil_draws_only_while_it_moves_inside_the_rectangle_and_the_ink_stays_between_drags()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.PencilArrived();
         var inside = new Vector2(-0.4f, -0.53f);
         c.PressAt(N.Pencil, c.At(N.Pencil));
@@ -91,7 +91,7 @@ public sealed class PaperCircuitDragTests
     [InlineData(-1.65f, -0.5f, true)]
     public void A_pencil_on_the_edge_of_the_first_rectangle_draws_nothing(float x, float y, bool draws)
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.PencilArrived();
         var p = new Vector2(x, y);
         c.PressAt(N.Pencil, p);
@@ -103,7 +103,7 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void The_second_rectangle_draws_nothing_while_the_first_line_is_open()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.PencilArrived();
         var inside2 = new Vector2(-0.6f, -1.115f);
         c.PressAt(N.Pencil, c.At(N.Pencil));
@@ -118,7 +118,7 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void Finishing_a_line_sends_the_pencil_home_and_the_second_line_sends_it_out_of_view()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.PencilArrived();
         var inside1 = new Vector2(-0.4f, -0.53f);
         c.PressAt(N.Pencil, c.At(N.Pencil));
@@ -154,7 +154,7 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void A_wire_is_placed_only_on_its_own_outline()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         S2_PaperCircuit.LineCount = 3;
         c.Controller.PencilDrag();
         Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(1)), 5));
@@ -182,7 +182,7 @@ public sealed class PaperCircuitDragTests
     [InlineData(4, N.LeftTape, N.RightTape)]
     public void Wires_three_and_four_bring_their_own_piece(int k, string shows, string stays)
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         S2_PaperCircuit.WireCount = k - 1;
         c.Controller.WireIn();
         Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(k)), 5));

@@ -7,10 +7,10 @@ using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 namespace LittleMakers.Game.Tests.PaperCircuit;
 
 /// <summary>The real paper circuit scene, loaded headless, with shortcuts to its parts.</summary>
-internal sealed class Circuit
+internal sealed class PaperCircuitHost
 {
     public readonly TestHost Host;
-    public Circuit()
+    public PaperCircuitHost()
     {
         var content = ColorLightsPlaythroughTests.Content();
         Host = new TestHost(content.Scenes, content.Art, content.Sounds);

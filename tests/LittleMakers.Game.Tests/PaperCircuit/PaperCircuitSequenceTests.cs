@@ -16,7 +16,7 @@ public sealed class PaperCircuitSequenceTests
         S2_PaperCircuit.WireCount = 5;
         S2_PaperCircuit.Rect1 = false;
         S2_PaperCircuit.Rect2 = false;
-        _ = new Circuit();
+        _ = new PaperCircuitHost();
         Assert.Equal(1, S2_PaperCircuit.LineCount);
         Assert.Equal(0, S2_PaperCircuit.WireCount);
         Assert.True(S2_PaperCircuit.Rect1);
@@ -26,7 +26,7 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void After_the_caption_the_cell_slides_home_and_pulses()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.CellArrived();
         Assert.Equal(new Vector2(2.42f, -2.38f), c.At(N.Cell));
         Assert.True(c.Host.Runtime.Tweens.IsRunning(c.Get(N.Cell), TweenKind.Scale));
@@ -36,7 +36,7 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void PencilDrag_with_LineCount_1_does_nothing()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         c.Controller.PencilDrag();
         c.Host.StepSeconds(3);
         Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
@@ -47,7 +47,7 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void PencilDrag_after_line_one_offers_the_pencil_again_two_seconds_later()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         S2_PaperCircuit.LineCount = 2;
         c.Controller.PencilDrag();
         c.Host.StepSeconds(1.95);
@@ -60,7 +60,7 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void PencilDrag_after_line_two_logs_Done_and_brings_the_first_wire()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         S2_PaperCircuit.LineCount = 3;
         c.Controller.PencilDrag();
         Assert.Equal(1, c.Host.Log.Count("Done"));
@@ -73,7 +73,7 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void The_fourth_wire_lights_the_circuit_and_the_Next_button_moves_in_only_once()
     {
-        var c = new Circuit();
+        var c = new PaperCircuitHost();
         S2_PaperCircuit.WireCount = 4;
         c.Controller.WireIn();
         Assert.True(c.Shown(N.Glow));

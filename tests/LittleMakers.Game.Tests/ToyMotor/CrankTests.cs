@@ -9,9 +9,9 @@ namespace LittleMakers.Game.Tests.ToyMotor;
 [Collection("Static state")]
 public sealed class CrankTests
 {
-    private static Motor Armed()
+    private static ToyMotorHost Armed()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         S4_ToyMotorMaking.WireCount = 2;
         m.Get(N.Attachments).SetActive(true);
         m.Host.Step();
@@ -34,7 +34,7 @@ public sealed class CrankTests
     private static Vector2 Around(float degrees, float r = 0.6f) =>
         L.WheelSpot + r * new Vector2(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
 
-    private static float Angle(Motor m) => m.Get(N.Wheel).Transform.EulerAngles.Z;
+    private static float Angle(ToyMotorHost m) => m.Get(N.Wheel).Transform.EulerAngles.Z;
 
     [Fact]
     public void The_crank_keeps_its_angle_at_the_press_then_follows_the_pointer_round_both_ways()

@@ -17,7 +17,7 @@ public sealed class ToyMotorDragTests
     [InlineData(0.71f, false)]
     public void A_base_part_snaps_on_the_drag_step_that_brings_it_within_reach_of_its_outline(float gap, bool snaps)
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.FirstPart();
         var target = m.At(N.PartMark(1));
         m.PressAndMove(N.Part(1), target + new Vector2(gap, 0));
@@ -43,7 +43,7 @@ public sealed class ToyMotorDragTests
     [Fact]
     public void A_part_let_go_short_goes_home_hides_its_outline_resumes_its_wobble_and_keeps_order_twenty()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.FirstPart();
         var home = m.At(N.Part(1));
         m.PressAndMove(N.Part(1), home + new Vector2(1, 1));
@@ -56,7 +56,7 @@ public sealed class ToyMotorDragTests
         Assert.True(AngleMoves(m));
     }
 
-    private static bool AngleMoves(Motor m)
+    private static bool AngleMoves(ToyMotorHost m)
     {
         var before = m.Get(N.Part(1)).Transform.LocalEulerAngles.Z;
         m.Host.Step(3);
@@ -75,7 +75,7 @@ public sealed class ToyMotorDragTests
     [InlineData(-1.2f, 1.512f, false)]
     public void The_upper_glue_zone_has_strict_bounds(float x, float y, bool glues)
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.OfferTube(1);
         m.PressAndMove(N.Tube, P(x, y));
         Assert.Equal(glues, S4_ToyMotorMaking.TubeCount == 2);
@@ -84,7 +84,7 @@ public sealed class ToyMotorDragTests
     [Fact]
     public void Each_tube_placement_plays_its_own_squeeze_and_wakes_only_its_own_glue()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         bool On(string g) => m.Get(g).Animator!.Enabled;
 
         m.OfferTube(1);
@@ -114,7 +114,7 @@ public sealed class ToyMotorDragTests
     [Fact]
     public void A_wire_can_be_caught_while_its_slide_in_waits_and_the_release_lets_it_carry_on()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         S4_ToyMotorMaking.WireCount = 0;
         m.Controller.NextWire();
         m.Host.StepSeconds(1.8);
@@ -131,7 +131,7 @@ public sealed class ToyMotorDragTests
     [Fact]
     public void A_fitted_wire_shows_its_opaque_outline_and_closed_clip_and_brings_the_next_wire()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.Controller.NextWire();
         m.Host.StepSeconds(3);
         m.PressAndMove(N.Wire(1), m.At(N.WireMark(1)));

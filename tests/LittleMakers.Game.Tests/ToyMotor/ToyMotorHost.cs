@@ -7,10 +7,10 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 namespace LittleMakers.Game.Tests.ToyMotor;
 
 /// <summary>The real toy motor scene, loaded headless, with shortcuts to its parts.</summary>
-internal sealed class Motor
+internal sealed class ToyMotorHost
 {
     public readonly TestHost Host;
-    public Motor(ISettingsStore? settings = null)
+    public ToyMotorHost(ISettingsStore? settings = null)
     {
         var content = ToyMotorPlaythroughTests.Content();
         Host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);

@@ -15,7 +15,7 @@ public sealed class ToyMotorSequenceTests
     {
         (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount) = (2, 5, 3);
         (S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount) = (4, 3, 4);
-        var m = new Motor();
+        var m = new ToyMotorHost();
         Assert.Equal((1, 0, 1, 1, 0, 0), (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount,
             S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount));
         Assert.True(m.Host.RunUntil(() => m.HasDrag(N.Part(1)), 30));
@@ -27,7 +27,7 @@ public sealed class ToyMotorSequenceTests
     [Fact]
     public void The_fourth_part_hides_the_mat_at_once_and_brings_the_tube_and_so_does_the_third_attachment()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         for (var i = 0; i < 4; i++) m.Controller.NextObj();
         Assert.True(m.Shown(N.Mat));
         m.Controller.NextObj();
@@ -49,7 +49,7 @@ public sealed class ToyMotorSequenceTests
     [Fact]
     public void After_the_second_tube_placement_the_attachments_come_and_the_tube_is_not_offered()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         S4_ToyMotorMaking.TubeCount = 2;
         m.Controller.NextTube();
         m.Host.StepSeconds(3.6);
@@ -61,7 +61,7 @@ public sealed class ToyMotorSequenceTests
     [Fact]
     public void The_handle_can_be_caught_while_it_waits_and_only_wobbles_once_it_has_arrived()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.Controller.StickIn();
         m.Host.StepSeconds(1.8);
         Assert.Null(m.Get(N.Handle).GetBehaviour<ButtonEffect>());
@@ -86,7 +86,7 @@ public sealed class ToyMotorSequenceTests
     {
         var settings = new MemorySettingsStore();
         if (stored is int s) settings.SetInt(Progress.Key, s);
-        var m = new Motor(settings);
+        var m = new ToyMotorHost(settings);
         m.Controller.NextBtn();
         m.Host.StepSeconds(1.2);
         Assert.Equal(SceneNames.Selection, m.Host.Scene);

@@ -14,7 +14,7 @@ public sealed class WiringTests
     [Fact]
     public void A_wrong_terminal_only_stops_the_sparks_and_the_release_takes_the_end_home()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.OpenPanel();
         var sparks = m.Get(N.EndSparks(1)).Particles!;
         m.Host.Press(Start(1));
@@ -35,7 +35,7 @@ public sealed class WiringTests
     [InlineData(0.3)]
     public void An_end_tapped_while_the_panel_pops_open_comes_back_to_its_start_and_the_arrow_points_at_the_red_end(double after)
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.Controller.handind2();
         m.Host.StepSeconds(after);
         Assert.True(m.Host.Runtime.Tweens.IsRunning(m.Get(N.WireGame), TweenKind.Scale), "the panel is still popping open");
@@ -61,7 +61,7 @@ public sealed class WiringTests
     [Fact]
     public void Four_matches_count_in_order_connect_each_wire_and_start_the_wire_phase_once()
     {
-        var m = new Motor();
+        var m = new ToyMotorHost();
         m.OpenPanel();
         for (var n = 1; n <= 4; n++)
         {

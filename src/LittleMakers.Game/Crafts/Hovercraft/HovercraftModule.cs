@@ -89,11 +89,11 @@ public sealed class HovercraftModule : IContentModule
 
     private static void BuildEffects(SceneBuilder b)
     {
-        b.Effect(N.PieceStars(1), Effects.Stars, L.DiscCentre.X, L.DiscCentre.Y, Clip.Star);
-        b.Effect(N.PieceStars(2), Effects.Stars, L.CapCentre.X, L.CapCentre.Y, Clip.Star);
-        b.Effect(N.PieceStars(3), Effects.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, Clip.Star);
+        b.Effect(N.PieceStars(1), ParticleLooks.Stars, L.DiscCentre.X, L.DiscCentre.Y, Clip.Star);
+        b.Effect(N.PieceStars(2), ParticleLooks.Stars, L.CapCentre.X, L.CapCentre.Y, Clip.Star);
+        b.Effect(N.PieceStars(3), ParticleLooks.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, Clip.Star);
         b.Effect(N.DrillSparks, DrillSparks, L.Hole.X, L.Hole.Y, Clip.Sparkle);
-        b.Effect(N.Confetti, Effects.Confetti, L.DiscCentre.X, 1.2f, Clip.Firework);
+        b.Effect(N.Confetti, ParticleLooks.Confetti, L.DiscCentre.X, 1.2f, Clip.Firework);
     }
 
     /// <summary>The home, replay and rate buttons, parked out of view until the craft has flown; returns their group.</summary>

@@ -125,7 +125,7 @@ public sealed class PaperCircuitModule : IContentModule
 
     private static void BuildEffects(SceneBuilder b)
     {
-        b.Effect(N.CellStars, Effects.Stars, L.CellSpot.X, L.CellSpot.Y, Clip.Snap);
+        b.Effect(N.CellStars, ParticleLooks.Stars, L.CellSpot.X, L.CellSpot.Y, Clip.Snap);
         b.Effect(N.Track1Sparkle, TrackSparkle(L.Track1Size.X), L.Track1Centre.X, L.Track1Centre.Y, Clip.Sparkle);
         b.Effect(N.Track2Sparkle, TrackSparkle(L.Track2Size.X), L.Track2Centre.X, L.Track2Centre.Y, Clip.Sparkle);
         for (var k = 1; k <= 4; k++)

@@ -183,14 +183,14 @@ public sealed class ToyMotorModule : IContentModule
         for (var i = 1; i <= BaseParts.Length; i++)
         {
             var at = BaseParts[i - 1].Spot;
-            b.Effect(N.PartStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
+            b.Effect(N.PartStars(i), ParticleLooks.Stars, at.X, at.Y, Clip.Pop);
         }
         for (var i = 1; i <= Attachments.Length; i++)
         {
             var at = Attachments[i - 1].Spot;
-            b.Effect(N.AttachStars(i), Effects.Stars, at.X, at.Y, Clip.Pop);
+            b.Effect(N.AttachStars(i), ParticleLooks.Stars, at.X, at.Y, Clip.Pop);
         }
-        b.Effect(N.HandleSparkle, Effects.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
+        b.Effect(N.HandleSparkle, ParticleLooks.Sparkle, L.HandleSpot.X, L.HandleSpot.Y, Clip.Sparkle);
         for (var n = 1; n <= 4; n++)
         {
             var at = n <= 2 ? L.WireBox(n).Centre : L.Terminal(n == 3 ? 3 : 4);

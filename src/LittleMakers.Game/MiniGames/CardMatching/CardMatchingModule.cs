@@ -80,7 +80,7 @@ public sealed class CardMatchingModule : IContentModule
         var hitSounds = new[] { Clip.Chime, Clip.Star, Clip.Pop, Clip.Light(3) };
         for (var r = 1; r <= 4; r++) b.SoundObject(N.PairSound(r), hitSounds[r - 1]);
         b.SoundObject(N.AllPairsSound, Clip.Cheer);
-        b.Effect(N.AllPairs, Effects.Confetti, GridCentre.X, 1.5f);
+        b.Effect(N.AllPairs, ParticleLooks.Confetti, GridCentre.X, 1.5f);
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.

@@ -82,7 +82,7 @@ public sealed class RoadGameModule : IContentModule
             .Track(null, AnimProperty.RotZ, KeyEase.Linear, false, new Key(0, 0), new Key(0.45f, -360)), isDefault: true);
         // The bump's flash and puff ride on the car's nose.
         b.Effect(N.Dizzy, Dizzy, L.CarLength + 0.1f, 0.15f, Clip.Pop, car);
-        b.Effect(N.CrashPuff, Effects.Puff, L.CarLength, -0.1f, parent: car);
+        b.Effect(N.CrashPuff, ParticleLooks.Puff, L.CarLength, -0.1f, parent: car);
         b.SoundObject(N.CrashSound, Clip.Bonk);
     }
 
@@ -96,7 +96,7 @@ public sealed class RoadGameModule : IContentModule
         b.Sprite(N.BarFlag, A.Flag, L.BarAt.X + 2.25f, L.BarAt.Y + 0.12f, BarFlagOrder);
         b.Sprite(N.BarCar, A.BarCar, L.BarFillAt.X + L.StartWidth, L.BarAt.Y + 0.05f, BarCarOrder).AddBehaviour<BarRider>();
         b.Effect(N.BarStars, BarStars, L.BarAt.X + 1.8f, L.BarAt.Y, Clip.Cheer);
-        b.Effect(N.Fireworks, Effects.Fireworks, 0.6f, 1.2f, Clip.Firework);
+        b.Effect(N.Fireworks, ParticleLooks.Fireworks, 0.6f, 1.2f, Clip.Firework);
     }
 
     /// <summary>Up and down, off until the race starts, and Try Again parked out of sight.</summary>
