@@ -1,0 +1,21 @@
+using LittleMakers.Platform.Art;
+
+namespace LittleMakers.Platform;
+
+public enum TextAlign { Left, Centre, Right }
+
+public sealed class TextLabel(SceneObject owner)
+{
+    public SceneObject Object { get; } = owner;
+    public string Text { get; set; } = "";
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Height of a line in world units.</summary>
+    public float FontSize { get; set; } = 0.45f;
+    public Color4 Color { get; set; } = Art.Palette.Plum;
+    public TextAlign Align { get; set; } = TextAlign.Centre;
+
+    /// <summary>Lines wrap at this width in world units; 0 never wraps.</summary>
+    public float MaxWidth { get; set; }
+    public int SortingOrder { get; set; }
+}
