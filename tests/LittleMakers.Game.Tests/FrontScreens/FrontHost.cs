@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleMakers.Game.Shell;
+using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
@@ -36,6 +37,29 @@ internal static class FrontHost
         host.Release(at);
         host.Step(8);
     }
+
+    /// <summary>Holds choice <paramref name="choice"/> of the open grown-ups' gate for <paramref name="seconds"/>, then lets go.</summary>
+    public static void HoldChoice(this TestHost host, int choice, double seconds = GrownUpsGate.HoldSeconds + 0.2)
+    {
+        var at = host.At(GateNames.Choice(choice));
+        host.Press(at);
+        host.StepSeconds(seconds);
+        host.Release(at);
+        host.Step(8);
+    }
+
+    /// <summary>The choice of the open gate that is (or is not) the number asked for.</summary>
+    public static int ChoiceOf(this GrownUpsGate gate, bool right)
+    {
+        for (var i = 0; i < gate.Choices.Count; i++)
+            if ((gate.Choices[i] == gate.Target) == right) return i + 1;
+        throw new InvalidOperationException("no such choice");
+    }
+
+    public static GrownUpsGate Gate(this TestHost host) => host.Get(GateNames.Gate).GetBehaviour<GrownUpsGate>()!;
+
+    /// <summary>A grown-up answers the open gate: holds the right number until the bar is full.</summary>
+    public static void PassGate(this TestHost host) => host.HoldChoice(host.Gate().ChoiceOf(right: true));
 
     public static int Interstitials(this TestHost host) => host.Ads.Requests.Count(r => r.Kind == "interstitial");
     public static int Banners(this TestHost host) => host.Ads.Requests.Count(r => r.Kind == "banner");

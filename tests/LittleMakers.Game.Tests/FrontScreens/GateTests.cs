@@ -16,14 +16,9 @@ public sealed class GateTests
         return host;
     }
 
-    private static GrownUpsGate Gate(TestHost host) => host.Get(GateNames.Gate).GetBehaviour<GrownUpsGate>()!;
+    private static GrownUpsGate Gate(TestHost host) => host.Gate();
 
-    private static int ChoiceOf(GrownUpsGate gate, bool right)
-    {
-        for (var i = 0; i < gate.Choices.Count; i++)
-            if ((gate.Choices[i] == gate.Target) == right) return i + 1;
-        throw new InvalidOperationException("no such choice");
-    }
+    private static int ChoiceOf(GrownUpsGate gate, bool right) => gate.ChoiceOf(right);
 
     [Fact]
     public void Rate_us_asks_a_grown_up_first_and_the_right_number_opens_the_configured_store_page()
@@ -35,15 +30,70 @@ public sealed class GateTests
         Assert.Empty(host.Links.Opened);
         Assert.Equal(1, host.Audio.Count(MainMenuNames.Play));
         Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.False(host.Get(n).ActiveSelf));
-        Assert.Equal($"Grown-ups: tap the number {NumberWords.Say(gate.Target)}.", host.Get(GateNames.Question).Text!.Text);
+        Assert.Equal($"Grown-ups: press and hold the number {NumberWords.Say(gate.Target)}.", host.Get(GateNames.Question).Text!.Text);
 
         host.Step();
         var right = ChoiceOf(gate, right: true);
         Assert.Equal(gate.Target.ToString(), host.Get(GateNames.Choice(right)).Text!.Text);
-        host.TouchObject(GateNames.Choice(right));
+        host.HoldChoice(right);
         Assert.Equal(new[] { Store }, host.Links.Opened);
         Assert.False(gate.IsOpen);
         Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.True(host.Get(n).ActiveSelf));
+    }
+
+    /// <summary>How a finger answers the gate: which number, for how long, and whether it slides off on the way.</summary>
+    public static TheoryData<string, bool, double, bool, bool> Holds => new()
+    {
+        // what, the right number, seconds held, slides off half-way, passes
+        { "a tap on the right number", true, 0.1, false, false },
+        { "the right number held two and a half seconds", true, 2.5, false, false },
+        { "the right number held three seconds and more", true, GrownUpsGate.HoldSeconds + 0.2, false, true },
+        { "the right number held long, but slid off and back", true, GrownUpsGate.HoldSeconds + 1, true, false },
+        { "a wrong number held long", false, GrownUpsGate.HoldSeconds + 1, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void Only_the_named_number_held_for_three_seconds_gets_through(string what, bool right, double seconds, bool slide, bool passes)
+    {
+        var host = Menu();
+        host.TapObject(MainMenuNames.RateUs);
+        host.Step();
+        var gate = Gate(host);
+        var at = host.At(GateNames.Choice(ChoiceOf(gate, right)));
+        host.Press(at);
+        if (slide)
+        {
+            host.StepSeconds(seconds / 2);
+            host.DragTo(at + new System.Numerics.Vector2(3, 3));
+            host.Step(8);
+            Assert.Equal(0, gate.Held);
+            host.DragTo(at);
+            host.StepSeconds(seconds / 2);
+        }
+        else host.StepSeconds(seconds);
+        // Passing does not wait for the finger to lift: the bar full is the answer.
+        Assert.True(passes == (host.Links.Opened.Count == 1), what);
+        host.Release(at);
+        host.Step(8);
+        Assert.True(passes == (host.Links.Opened.Count == 1), what);
+        // A wrong number closes at once; a short hold leaves the question for another go, the bar empty.
+        Assert.Equal(right && !passes, gate.IsOpen);
+        Assert.Equal(0, gate.Held);
+        Assert.Equal(passes ? 1 : 0, host.Log.Count(GrownUpsGate.PassedLine));
+    }
+
+    [Fact]
+    public void The_bar_fills_while_the_right_number_is_held()
+    {
+        var host = Menu();
+        host.TapObject(MainMenuNames.RateUs);
+        host.Step();
+        var gate = Gate(host);
+        host.Press(host.At(GateNames.Choice(ChoiceOf(gate, right: true))));
+        host.StepSeconds(GrownUpsGate.HoldSeconds / 2);
+        Assert.InRange(gate.Held, 0.4f, 0.6f);
+        Assert.InRange(host.Get(GateNames.Meter).Sprite!.Size.X, GateScene.MeterWidth * 0.4f, GateScene.MeterWidth * 0.6f);
     }
 
     [Fact]
@@ -97,7 +147,7 @@ public sealed class GateTests
         }
         Assert.Empty(host.Links.Opened);
         host.Step();
-        host.TouchObject(GateNames.Choice(ChoiceOf(Gate(host), right: true)));
+        host.PassGate();
         Assert.Equal(new[] { expected }, host.Links.Opened);
     }
 

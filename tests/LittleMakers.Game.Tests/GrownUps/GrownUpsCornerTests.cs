@@ -43,7 +43,7 @@ public sealed class GrownUpsCornerTests : IDisposable
             Assert.False(corner.IsOpen);
             host.Step();
             var choice = Enumerable.Range(0, gate.Choices.Count).First(i => (gate.Choices[i] == gate.Target) == right) + 1;
-            host.TouchObject(G.Choice(choice));
+            host.HoldChoice(choice);
             Assert.Equal(right, corner.IsOpen);
         }
         Assert.All(new[] { M.Play, M.RateUs, M.Policy, N.Button }, n => Assert.False(host.Get(n).ActiveSelf));
@@ -146,6 +146,33 @@ public sealed class GrownUpsCornerTests : IDisposable
         Assert.True(host.Settings.HasKey(Progress.Key));
         Assert.False(corner.Confirming || corner.AskingAgain);
         Assert.Contains("first level", host.Get(N.Status).Text!.Text);
+    }
+
+    [Fact]
+    public void Start_again_asks_the_grown_ups_gate_again_before_its_questions_and_the_menu_stays_hidden()
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu, 4);
+        host.StepSeconds(0.5);
+        host.TapObject(N.Button);
+        host.PassGate();
+        var corner = Corner(host);
+        Assert.True(corner.IsOpen);
+
+        host.TapObject(N.StartAgain);
+        Assert.True(host.Gate().IsOpen);
+        Assert.False(corner.Confirming);
+        host.HoldChoice(host.Gate().ChoiceOf(right: false));
+        Assert.False(corner.Confirming);
+        Assert.True(corner.IsOpen);
+        Assert.All(new[] { M.Play, M.RateUs, M.Policy, N.Button }, n => Assert.False(host.Get(n).ActiveSelf));
+
+        host.TapObject(N.StartAgain);
+        host.PassGate();
+        Assert.True(corner.Confirming);
+        Assert.All(new[] { M.Play, M.RateUs, M.Policy, N.Button }, n => Assert.False(host.Get(n).ActiveSelf));
+        host.TapObject(N.ConfirmYes);
+        host.TapObject(N.SureYes);
+        Assert.Equal(0, host.Settings.GetInt(Progress.Key));
     }
 
     [Fact]

@@ -37,6 +37,7 @@ internal sealed class Monkey
     private int _lock, _resets;
     private double _lastTouchable, _coveredSince = double.NaN;
     private long _frame;
+    private int _logSeen;
 
     public MonkeyReport Report { get; } = new();
 
@@ -55,6 +56,7 @@ internal sealed class Monkey
         _resets = 0;
         _lastTouchable = host.Time;
         _coveredSince = double.NaN;
+        _logSeen = 0;
         _left = 0; _held = false; _back = false; _inBar = false;
         return host;
     }
@@ -68,6 +70,8 @@ internal sealed class Monkey
             try { _host.Step(); }
             catch (Exception e) { throw Found($"the frame threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
             Report.Frames++;
+            for (var lines = _host.Log.Lines; _logSeen < lines.Count; _logSeen++)
+                if (lines[_logSeen] == LittleMakers.Game.Shell.FrontScreens.GrownUpsGate.PassedLine) Report.GatePasses++;
             if (_host.Scene == _scene) Report.FramesInScene++;
             if (_host.Scene is { } s && visited.Add(s)) Report.Scenes.Add(s);
             Check();
@@ -250,11 +254,11 @@ internal sealed class MonkeyFound(string message) : Exception(message);
 
 internal sealed class MonkeyReport
 {
-    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits, StartAgains;
+    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits, StartAgains, GatePasses;
     public double LongestNothingToTouch, LongestCovered;
     public List<string> Scenes { get; } = new();
 
     public override string ToString() =>
-        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits, {StartAgains} grown-ups' start-agains; " +
+        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits, {StartAgains} grown-ups' start-agains, {GatePasses} grown-ups' gates passed; " +
         $"longest with nothing to touch {LongestNothingToTouch:0.0} s, longest covered {LongestCovered:0.00} s; visited {string.Join(", ", Scenes)}";
 }

@@ -4,6 +4,7 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
+using LittleMakers.Game.Tests.FrontScreens;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.MakeAtHome;
@@ -120,7 +121,7 @@ public sealed class HowItWorksCardTests
         for (var i = 0; i < 2; i++)
         {
             Touch(host, "HowItWorksMake");
-            Touch(host, "GateChoice" + ChoiceOf(gate, right: true));
+            host.HoldChoice(ChoiceOf(gate, right: true));
             saved.Add(card.SavedPath!);
         }
         Assert.Equal(saved, host.Documents.Opened);

@@ -79,6 +79,8 @@ public static class GateNames
     public const string Gate = "GrownUpsGate";
     public const string Question = "GateQuestion";
     public const string Close = "GateClose";
+    /// <summary>The bar that fills while the right number is held, and its back.</summary>
+    public const string Meter = "GateMeter", MeterBack = "GateMeterBack";
 
     public static string Choice(int i) => "GateChoice" + i;
 }

@@ -4,25 +4,35 @@ using G = LittleMakers.Game.Shell.FrontScreens.GateNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>
-/// The grown-ups' check in front of every link out of the game: a question in words ("Tap the
-/// number seventeen") with four numbers given as digits. A grown-up answers at once; a child who
-/// cannot read yet cannot. The right number lets the link through; anything else closes the gate
-/// quietly. It sits on its panel object, which is inactive while the gate is closed.
+/// The grown-ups' check in front of every link out of the game and everything that changes the
+/// child's game: a question in words ("Press and hold the number seventy-three") with four
+/// numbers given as digits, and the named number must be held for <see cref="HoldSeconds"/>
+/// while a bar fills. A child who cannot read has one chance in four of the right number, and a
+/// tap, or a finger that slides off, never gets through; a wrong number closes the gate quietly.
+/// It sits on its panel object, which is inactive while the gate is closed.
 /// </summary>
 public sealed class GrownUpsGate : Behaviour
 {
     public const string ConfigKey = "gate.enabled";
     public const int ChoiceCount = 4;
+    public const float HoldSeconds = 3f;
+    /// <summary>The log line of every pass, which the random-child test counts.</summary>
+    public const string PassedLine = "Grown-ups' gate: passed.";
 
     /// <summary>Objects hidden while the gate is open (the menu buttons), shown again when it closes.</summary>
     public List<SceneObject> HideWhileOpen = new();
 
     private Action? _onPass;
     private readonly int[] _choices = new int[ChoiceCount];
+    private readonly List<SceneObject> _hidden = new();
+    private int _holding;
+    private float _held;
 
     public int Target { get; private set; }
     public IReadOnlyList<int> Choices => _choices;
     public bool IsOpen => Object.ActiveSelf;
+    /// <summary>How far the hold has come, 0 to 1.</summary>
+    public float Held => Math.Clamp(_held / HoldSeconds, 0, 1);
 
     /// <summary>The gate is on unless the build's settings say "false".</summary>
     public static bool IsEnabled(IReadOnlyDictionary<string, string> config) =>
@@ -35,33 +45,78 @@ public sealed class GrownUpsGate : Behaviour
         else gate.Ask(pass);
     }
 
-    /// <summary>Opens the gate with a fresh question; <paramref name="onPass"/> runs after the right answer.</summary>
+    /// <summary>Opens the gate with a fresh question; <paramref name="onPass"/> runs after the right number was held.</summary>
     public void Ask(Action onPass)
     {
         _onPass = onPass;
         NewQuestion(Runtime.Services.Random);
-        if (Object.FindChild(G.Question)?.Text is { } q) q.Text = $"Grown-ups: tap the number {NumberWords.Say(Target)}.";
+        if (Object.FindChild(G.Question)?.Text is { } q) q.Text = Question(Target);
         for (var i = 0; i < ChoiceCount; i++)
-            if (Object.FindChild("GateChoice" + (i + 1))?.Text is { } t) t.Text = _choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Object.FindChild(G.Choice(i + 1))?.Text is { } t) t.Text = _choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Hold(0, 0);
         Object.SetActive(true);
-        foreach (var o in HideWhileOpen) o.SetActive(false);
+        // Only what shows now is hidden, and only that comes back: asked from inside the corner,
+        // the menu's buttons stay hidden under it.
+        if (_hidden.Count == 0)
+            foreach (var o in HideWhileOpen)
+                if (o.ActiveSelf) { o.SetActive(false); _hidden.Add(o); }
     }
 
-    /// <summary>Choice button n (1..4) pressed.</summary>
+    public static string Question(int target) => $"Grown-ups: press and hold the number {NumberWords.Say(target)}.";
+
+    /// <summary>A choice button (1..4) went down: the right one starts the hold, a wrong one closes the gate.</summary>
+    public void Press(int n)
+    {
+        if (!IsOpen) return;
+        if (n >= 1 && n <= ChoiceCount && _choices[n - 1] == Target) Hold(n, 0);
+        else Close();
+    }
+
+    /// <summary>A choice button let go before the bar was full: the hold starts over.</summary>
+    public void Release(int n)
+    {
+        if (IsOpen && n == _holding) Hold(0, 0);
+    }
+
+    /// <summary>Choice n (1..4) held to the end: the right one lets the way through, any other closes the gate.</summary>
     public void Answer(int n)
     {
         if (!IsOpen) return;
         var right = n >= 1 && n <= ChoiceCount && _choices[n - 1] == Target;
         var pass = _onPass;
         Close();
-        if (right) pass?.Invoke();
+        if (!right) return;
+        Runtime.Services.Log.Debug(PassedLine);
+        pass?.Invoke();
     }
 
     public void Close()
     {
         _onPass = null;
+        Hold(0, 0);
         Object.SetActive(false);
-        foreach (var o in HideWhileOpen) o.SetActive(true);
+        foreach (var o in _hidden) o.SetActive(true);
+        _hidden.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (_holding == 0) return;
+        // Only while the finger stays on the number: sliding off empties the bar.
+        if (Object.FindChild(G.Choice(_holding))?.GetBehaviour<Components.TouchButton>() is not { IsHeld: true })
+        {
+            Hold(_holding, 0);
+            return;
+        }
+        Hold(_holding, _held + Runtime.Clock.UnscaledDeltaTime);
+        if (_held >= HoldSeconds) Answer(_holding);
+    }
+
+    private void Hold(int choice, float seconds)
+    {
+        _holding = choice;
+        _held = seconds;
+        if (Object.FindChild(G.Meter)?.Sprite is { } m) m.Size = new System.Numerics.Vector2(GateScene.MeterWidth * Held, m.Size.Y);
     }
 
     // Two-digit numbers, with look-alikes among the choices (the digits swapped, ten more or

@@ -80,11 +80,11 @@ public sealed class GrownUpsCorner : Behaviour
         Status("Every level is open.");
     }
 
-    /// <summary>"Start again", first press: the first question.</summary>
+    /// <summary>"Start again", first press: the grown-ups' gate, then the first question.</summary>
     public void StartAgain()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
-        Part(N.Confirm)?.SetActive(true);
+        GrownUpsGate.Guard(Gate, Runtime.Services.Config, () => Part(N.Confirm)?.SetActive(true));
     }
 
     /// <summary>Yes to the first question: the second, different one.</summary>
