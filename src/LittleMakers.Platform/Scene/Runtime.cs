@@ -29,7 +29,6 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Pointer = new PointerRouter(this);
         _overlay = new OverlayPass(_draw);
-        if (services.Audio is RecordingAudio rec) rec.Now ??= () => Clock.Time;
     }
 
     public Services Services { get; }

@@ -96,19 +96,19 @@ public interface IRandom
 public sealed class Services
 {
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
-    public IAdService Ads { get; init; } = new RecordingAdService();
-    public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
-    public IQuitService Quit { get; init; } = new RecordingQuitService();
-    public ILog Log { get; init; } = new RecordingLog();
+    public IAdService Ads { get; init; } = new QuietAds();
+    public ILinkOpener Links { get; init; } = new QuietLinks();
+    public IQuitService Quit { get; init; } = new QuietQuit();
+    public ILog Log { get; init; } = new QuietLog();
     public IRandom Random { get; init; } = new SeededRandom(1);
-    public IAudioService Audio { get; init; } = new RecordingAudio();
-    public ISpeechService Speech { get; init; } = new RecordingSpeech();
+    public IAudioService Audio { get; init; } = new QuietAudio();
+    public ISpeechService Speech { get; init; } = new SilentSpeech();
     /// <summary>The music and sound volumes chosen by a grown-up; the sound device reads them.</summary>
     public AudioLevels Levels { get; init; } = new();
     public ISpriteCatalog Sprites { get; init; } = new ArtLibrary();
     /// <summary>The sounds the game can play; a clip asked for that is not here is reported. None set, none is checked.</summary>
     public SoundLibrary? Sounds { get; init; }
-    public Documents.IDocumentService Documents { get; init; } = new TemporaryDocuments();
+    public Documents.IDocumentService Documents { get; init; } = new QuietDocuments();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

@@ -48,16 +48,3 @@ public sealed class SilentSpeech : ISpeechService
     public void Stop() { }
     public void Tick() { }
 }
-
-/// <summary>The test form: records what was asked.</summary>
-public sealed class RecordingSpeech : ISpeechService
-{
-    public List<string> Prepared { get; } = new();
-    public List<string> Said { get; } = new();
-    public int Stops { get; private set; }
-
-    public void Prepare(string text) => Prepared.Add(text);
-    public void Say(string text) => Said.Add(text);
-    public void Stop() => Stops++;
-    public void Tick() { }
-}

@@ -21,12 +21,14 @@ public sealed class TestHost
         Quit = new RecordingQuitService();
         Settings = settings ?? new MemorySettingsStore();
         Documents = new TemporaryDocuments(Log);
+        Speech = new RecordingSpeech();
         Runtime = new Runtime(new Services
         {
             Log = Log, Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
             Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(), Sounds = sounds,
-            Config = config ?? new Dictionary<string, string>(), Documents = Documents,
+            Config = config ?? new Dictionary<string, string>(), Documents = Documents, Speech = Speech,
         }, catalog);
+        Audio.Now = () => Runtime.Clock.Time;
         Runtime.Camera.FitWindow(1200, 800);
     }
 
@@ -38,6 +40,7 @@ public sealed class TestHost
     public RecordingQuitService Quit { get; }
     public ISettingsStore Settings { get; }
     public TemporaryDocuments Documents { get; }
+    public RecordingSpeech Speech { get; }
 
     /// <summary>Seconds per frame; 60 frames a second unless a test says otherwise.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

@@ -1,49 +1,6 @@
-using System.Text.Json.Nodes;
 using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Platform;
-
-/// <summary>Settings held in memory, with exactly the rules of the file form; one instance stands for one file.</summary>
-public sealed class MemorySettingsStore : ISettingsStore
-{
-    private readonly JsonObject _fields = new();
-
-    public int GetInt(string key, int fallback = 0) => SettingsFields.GetInt(_fields, key, fallback);
-    public bool GetBool(string key, bool fallback = false) => SettingsFields.GetBool(_fields, key, fallback);
-    public string GetString(string key, string fallback = "") => SettingsFields.GetString(_fields, key, fallback);
-    public bool HasKey(string key) => _fields.ContainsKey(key);
-
-    public void SetInt(string key, int value)
-    {
-        if (key == ISettingsStore.ProgressKey) RaiseProgress(value);
-        else Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
-    }
-
-    public void SetBool(string key, bool value)
-    {
-        SettingsFields.CheckNotProgress(key);
-        Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
-    }
-
-    public void SetString(string key, string value)
-    {
-        SettingsFields.CheckNotProgress(key);
-        Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
-    }
-
-    public bool RaiseProgress(int level) => Apply(SettingsFields.Raise(level));
-    public void ResetProgress() => Apply(SettingsFields.Reset);
-
-    /// <summary>How many changes were stored; a write that changed nothing does not count, as the file form skips it.</summary>
-    public int Writes { get; private set; }
-
-    private bool Apply(SettingsFields.Change change)
-    {
-        if (!change(_fields)) return false;
-        Writes++;
-        return true;
-    }
-}
 
 public sealed record AdRequest(string Kind, int Placement);
 
@@ -156,4 +113,17 @@ public sealed class PlainTextDocumentWriter : Documents.IDocumentWriter
         w.WriteLine(document.Title);
         foreach (var t in document.Texts()) w.WriteLine(t);
     }
+}
+
+/// <summary>The test form: records what was asked.</summary>
+public sealed class RecordingSpeech : ISpeechService
+{
+    public List<string> Prepared { get; } = new();
+    public List<string> Said { get; } = new();
+    public int Stops { get; private set; }
+
+    public void Prepare(string text) => Prepared.Add(text);
+    public void Say(string text) => Said.Add(text);
+    public void Stop() => Stops++;
+    public void Tick() { }
 }
