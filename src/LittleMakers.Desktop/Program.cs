@@ -1,5 +1,7 @@
 using LittleMakers.Desktop;
 
+// A closed or full standard output or error must never stop the game.
+LittleMakers.Platform.SteadyWriter.Install();
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
 {

@@ -261,4 +261,203 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("Lock"));
         Assert.Contains(_log.Errors, e => e.Contains("could not save"));
     }
+
+    private static void WaitFor(Func<bool> done, string what)
+    {
+        // Each retry comes a few seconds after the last; four of them is more than enough.
+        var until = DateTime.UtcNow + FileSettingsStore.RetryEvery * 4;
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, what);
+            Thread.Sleep(20);
+        }
+    }
+
+    private static int LockIn(string path) => (int)JsonNode.Parse(File.ReadAllText(path))!["Lock"]!;
+
+    [Theory]
+    [InlineData("next raise")]
+    [InlineData("retry")]
+    [InlineData("close")]
+    public void A_disk_that_fills_during_play_keeps_progress_in_memory_and_saves_it_once_there_is_room(string savedBy)
+    {
+        using var disk = TinyDisk.TryMake();
+        if (disk is null) return;   // A_failed_write_leaves_the_old_file_whole covers the same path with a blocked write
+        var path = Path.Combine(disk.Root, "settings.json");
+        var store = new FileSettingsStore(path, _log);
+        store.RaiseProgress(2);
+        disk.Fill();
+
+        Assert.True(store.RaiseProgress(3));
+        Assert.Equal(3, store.GetInt("Lock"));
+        Assert.Equal(2, LockIn(path));
+        Assert.True(store.Waiting);
+        Assert.Contains(_log.Errors, e => e.Contains("could not save") && e.Contains("kept for this run"));
+        // Still full: a retry fails quietly, once said is enough.
+        store.SetInt("musicVolume", 3);
+        Assert.Single(_log.Errors, e => e.Contains("could not save"));
+        Assert.Equal(new[] { ".filler", "settings.json", "settings.json.lock" },
+                     Directory.GetFileSystemEntries(disk.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        disk.Free();
+        switch (savedBy)
+        {
+            case "next raise": Assert.False(store.RaiseProgress(2)); break;
+            case "retry": WaitFor(() => !store.Waiting, "the retry did not save"); break;
+            case "close": store.Dispose(); break;
+        }
+        Assert.Equal(3, LockIn(path));
+        Assert.Equal(3, (int)JsonNode.Parse(File.ReadAllText(path))!["musicVolume"]!);
+        Assert.Contains(_log.Lines, l => l.Contains("nothing of this run waits"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void A_read_only_disk_is_named_as_such_and_not_waited_for_as_a_busy_lock()
+    {
+        using var disk = TinyDisk.TryMake();
+        if (disk is null) return;
+        var path = Path.Combine(disk.Root, "settings.json");
+        File.WriteAllText(path, "{\"Lock\": 2}");
+        disk.MakeReadOnly();
+        var store = Open(path);
+        Assert.Equal(2, store.GetInt("Lock"));
+        store.RaiseProgress(3);
+        Assert.Equal(3, store.GetInt("Lock"));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("Read-only file system", error);
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("held by another"));
+    }
+
+    [Fact]
+    public void A_lock_held_for_ever_keeps_progress_in_memory_retries_and_names_what_is_lost()
+    {
+        var store = new FileSettingsStore(FilePath, _log);
+        store.RaiseProgress(2);
+        using (new FileStream(store.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            store.RaiseProgress(3);
+            Assert.Equal(3, store.GetInt("Lock"));
+            Assert.True(store.Waiting);
+        }
+        // Let go, the waiting raise is saved by the retry, with no further call.
+        WaitFor(() => !store.Waiting, "the retry did not save");
+        Assert.Equal(3, LockIn(FilePath));
+
+        using (new FileStream(store.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            store.RaiseProgress(4);
+            store.Dispose();
+        }
+        Assert.Equal(3, LockIn(FilePath));
+        Assert.Contains(_log.Errors, e => e.Contains("before closing") && e.Contains("busy") && e.Contains("\"Lock\" 4"));
+    }
+
+    [Theory]
+    [InlineData(true, 4)]    // a start-again that waited, then another window's raise to 4: the raise holds
+    [InlineData(false, 0)]   // a raise that waited, then another window's start-again: the start-again holds
+    public void A_change_that_waited_is_ordered_against_what_another_window_wrote_meanwhile(bool resetWaits, int expected)
+    {
+        File.WriteAllText(FilePath, "{\"Lock\": 2}");
+        var a = Open();
+        Assert.Equal(2, a.GetInt("Lock"));
+        using (new FileStream(a.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            if (resetWaits) a.ResetProgress(); else a.RaiseProgress(3);
+            // The other window, holding the lock, writes later than this window asked.
+            File.WriteAllText(FilePath, resetWaits ? "{\"Lock\": 4}" : "{\"Lock\": 0}");
+        }
+        a.SetInt("musicVolume", 2);
+        Assert.False(a.Waiting);
+        Assert.Equal(expected, LockIn(FilePath));
+        Assert.Equal(expected, a.GetInt("Lock"));
+    }
+
+    [Fact]
+    public void A_start_again_that_waited_still_starts_again_when_nothing_was_written_meanwhile()
+    {
+        File.WriteAllText(FilePath, "{\"Lock\": 4}");
+        var a = Open();
+        using (new FileStream(a.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            a.ResetProgress();
+            a.RaiseProgress(2);
+        }
+        a.SetInt("musicVolume", 2);
+        Assert.Equal(2, LockIn(FilePath));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"Lock\": 3}")]
+    [InlineData("{\"Lock\": 3,}")]
+    [InlineData("{\n  // the grown-up's note\n  \"Lock\": 3, /* opened for my son */ \"voice\": true,\n}\n")]
+    public void A_hand_edited_file_with_a_byte_order_mark_comments_or_a_trailing_comma_still_reads(string content)
+    {
+        File.WriteAllText(FilePath, content, new System.Text.UTF8Encoding(false));
+        var store = Open();
+        Assert.Equal(3, store.GetInt("Lock"));
+        Assert.Empty(Damaged());
+        Assert.Empty(_log.Errors);
+        store.RaiseProgress(4);
+        Assert.Equal(4, Open().GetInt("Lock"));
+    }
+
+    [Fact]
+    public void The_file_is_written_compact_and_never_larger_than_the_reader_takes()
+    {
+        // A 40 KB field of someone else's, with letters that escaping would make six times as long.
+        var big = new string('é', 20_000);
+        File.WriteAllText(FilePath, $"{{\"Lock\": 1, \"notes\": \"{big}\"}}");
+        var store = Open();
+        store.RaiseProgress(2);
+        Assert.InRange(new FileInfo(FilePath).Length, 40_000, FileSettingsStore.MaxBytes);
+        Assert.Equal(big, Open().GetString("notes"));
+        Assert.Empty(Damaged());
+
+        // Someone else's field that this run's own would push past the bound is left out, and said.
+        var store2 = Open();
+        File.WriteAllText(FilePath, $"{{\"Lock\": 2, \"notes\": \"{new string('x', FileSettingsStore.MaxBytes - 100)}\", \"small\": 1}}");
+        store2.SetString("name", new string('n', 200));
+        Assert.InRange(new FileInfo(FilePath).Length, 1, FileSettingsStore.MaxBytes);
+        var after = Open();
+        Assert.Equal(2, after.GetInt("Lock"));
+        Assert.Equal(200, after.GetString("name").Length);
+        Assert.Equal(1, after.GetInt("small"));
+        Assert.False(after.HasKey("notes"));
+        Assert.Contains(_log.Errors, e => e.Contains("left the field \"notes\""));
+        Assert.Empty(Damaged());
+    }
+
+    [Fact]
+    public void A_pipe_at_the_settings_path_is_reported_and_never_waited_on()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        HangGuard.MakeFifo(FilePath);
+        var store = HangGuard.Finishes(() => Open(), "starting on a pipe");
+        Assert.Contains(_log.Errors, e => e.Contains("not a plain file"));
+        HangGuard.Finishes(() => store.RaiseProgress(2), "writing beside a pipe");
+        Assert.Equal(2, store.GetInt("Lock"));
+        Assert.True(store.Waiting);
+        Assert.True(RegularFile.IsSpecial(FilePath), "the pipe is left as it was");
+    }
+
+    [Fact]
+    public void A_linked_settings_file_is_written_through_to_its_target_and_keeps_its_mode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = Path.Combine(_dir, "real");
+        Directory.CreateDirectory(real);
+        var target = Path.Combine(real, "kept.json");
+        File.WriteAllText(target, "{\"Lock\": 1}");
+        File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = Open();
+        Assert.Equal(1, store.GetInt("Lock"));
+        store.RaiseProgress(3);
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(3, LockIn(target));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
+        Assert.Equal(new[] { "kept.json" }, Directory.GetFiles(real).Select(Path.GetFileName));
+    }
 }

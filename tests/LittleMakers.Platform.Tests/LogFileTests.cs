@@ -57,4 +57,99 @@ public sealed class LogFileTests : IDisposable
         log.Error("still fine");
         Assert.Equal("x", File.ReadAllText(blocker));
     }
+
+    // Standard error that takes nothing: a full device, a closed descriptor.
+    private sealed class RefusingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public int Tries;
+        public override void Write(char value) { Tries++; throw new IOException("No space left on device"); }
+        public override void Write(string? value) { Tries++; throw new IOException("No space left on device"); }
+        public override void WriteLine(string? value) { Tries++; throw new IOException("No space left on device"); }
+    }
+
+    [Fact]
+    public void A_disk_that_fills_during_the_run_drops_the_file_says_so_once_and_never_throws()
+    {
+        using var disk = TinyDisk.TryMake();
+        // Without a tiny disk to fill, the full device stands in: every write to it fails as on a full disk.
+        var path = disk is null ? "/dev/full" : Path.Combine(disk.Root, "little-makers.log");
+        if (disk is null && !File.Exists(path)) return;
+        var stderr = new StringWriter();
+        var log = new ConsoleLog(path, stderr: stderr);
+        log.Debug("before");
+        disk?.Fill();
+        for (var i = 0; i < 50; i++) log.Error($"line {i} {new string('x', 200)}");
+        Assert.False(log.Writing);
+        log.Dispose();
+        log.Dispose();
+        var said = stderr.ToString();
+        Assert.Single(said.Split('\n'), l => l.StartsWith("[log] could not"));
+        Assert.Contains("line 49", said);
+    }
+
+    [Fact]
+    public void A_disk_full_before_the_run_starts_only_costs_the_file()
+    {
+        using var disk = TinyDisk.TryMake();
+        if (disk is null) return;
+        disk.Fill();
+        var stderr = new StringWriter();
+        using var log = new ConsoleLog(Path.Combine(disk.Root, "little-makers.log"), stderr: stderr);
+        log.Debug("the game goes on");
+        Assert.Contains("the game goes on", stderr.ToString());
+        Assert.Single(stderr.ToString().Split('\n'), l => l.StartsWith("[log] could not"));
+    }
+
+    [Fact]
+    public void Standard_error_that_cannot_be_written_leaves_the_file_and_is_said_there_once()
+    {
+        var refusing = new RefusingWriter();
+        foreach (var stderr in new TextWriter[] { refusing, new SteadyWriter(new RefusingWriter()) })
+        {
+            var path = Path.Combine(_dir, $"stderr-{stderr.GetType().Name}.log");
+            using (var log = new ConsoleLog(path, stderr: stderr))
+                for (var i = 0; i < 20; i++) log.Debug($"line {i}");
+            var lines = File.ReadAllLines(path);
+            Assert.Contains(lines, l => l.EndsWith("line 19"));
+            Assert.Single(lines, l => l.Contains("standard error cannot be written"));
+        }
+        // Once it refused, it is not asked again line after line.
+        Assert.Equal(1, refusing.Tries);
+    }
+
+    [Fact]
+    public void A_steady_writer_swallows_what_its_stream_throws()
+    {
+        var steady = new SteadyWriter(new RefusingWriter());
+        steady.WriteLine("a");
+        steady.Write('b');
+        steady.Flush();
+        Assert.Contains("No space", steady.Broken);
+    }
+
+    [Fact]
+    public void A_pipe_or_a_link_at_the_log_path_is_not_written_and_nothing_waits()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var pipe = Path.Combine(_dir, "pipe.log");
+        HangGuard.MakeFifo(pipe);
+        var target = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(target, "kept");
+        var link = Path.Combine(_dir, "link.log");
+        File.CreateSymbolicLink(link, target);
+        foreach (var path in new[] { pipe, link })
+        {
+            var stderr = new StringWriter();
+            // Opening a pipe the ordinary way would wait for a reader for ever; this must come back.
+            Assert.False(HangGuard.Finishes(() =>
+            {
+                using var log = new ConsoleLog(path, stderr: stderr);
+                log.Debug("still running");
+                return log.Writing;
+            }, $"opening {path}"));
+            Assert.Contains("[log] could not open", stderr.ToString());
+        }
+        Assert.Equal("kept", File.ReadAllText(target));
+    }
 }

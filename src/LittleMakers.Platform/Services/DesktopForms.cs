@@ -7,6 +7,12 @@ namespace LittleMakers.Platform;
 /// to a bounded size: past <see cref="MaxBytes"/> it becomes "NAME.1" (replacing the older one)
 /// and a fresh file begins, so a record of an earlier run lasts until at least one more full file.
 /// </summary>
+/// <remarks>
+/// A log never stops the game: when the file cannot be written (a full disk, a file taken away)
+/// it is dropped, and when standard error cannot be written (closed, or a full device) it is left
+/// alone; each is said once on whichever still works. Lines are written whole and unbuffered, so
+/// nothing is left over to fail again when the file is closed.
+/// </remarks>
 public sealed class ConsoleLog : ILog, IDisposable
 {
     /// <summary>A run writes a few KiB; this keeps dozens of runs in each of the two files.</summary>
@@ -14,70 +20,151 @@ public sealed class ConsoleLog : ILog, IDisposable
 
     private readonly string? _path;
     private readonly long _maxBytes;
-    private StreamWriter? _file;
+    private readonly TextWriter _stderr;
+    private FileStream? _file;
+    private bool _stderrGone;
     // Lines come from several threads while the game starts.
     private readonly Lock _gate = new();
 
-    public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes)
+    /// <param name="stderr">Where lines also go; standard error unless a test gives another.</param>
+    public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes, TextWriter? stderr = null)
     {
         _maxBytes = maxBytes;
+        _stderr = stderr ?? Console.Error;
         if (filePath is null) return;
         _path = Path.GetFullPath(filePath);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             Open();
-            _file?.WriteLine($"---- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Little Makers starts (process {Environment.ProcessId}) ----");
+            ToFile($"---- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Little Makers starts (process {Environment.ProcessId}) ----");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Console.Error.WriteLine($"[log] could not open {filePath}: {e.Message}");
+            Drop();
+            ToStderr($"[log] could not open {filePath}: {e.Message}; the log goes to standard error only.");
         }
     }
 
     public string? OlderPath => _path is null ? null : _path + ".1";
+
+    /// <summary>Whether lines still reach the log file.</summary>
+    public bool Writing { get { lock (_gate) return _file is not null; } }
 
     public void Debug(string line) => Write(line);
     public void Error(string line) => Write("error: " + line);
 
     private void Write(string line)
     {
-        lock (_gate) WriteLocked(line);
+        lock (_gate)
+        {
+            ToStderr(line);
+            if (_file is null) return;
+            try
+            {
+                // Another window may append to the same file, so its own length is what counts.
+                if (_file.Length >= _maxBytes)
+                {
+                    Drop();
+                    Open();
+                }
+                ToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                Drop();
+                ToStderr($"[log] could not write {_path} ({e.Message}); the log goes to standard error only from here on.");
+            }
+        }
     }
 
-    private void WriteLocked(string line)
+    private void ToFile(string line)
     {
-        Console.Error.WriteLine(line);
-        if (_file is null) return;
+        // One write a line: the line lands whole or, on a full disk, the write fails with nothing kept back.
+        _file?.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+    }
+
+    private void ToStderr(string line)
+    {
+        if (_stderrGone) return;
+        string? why = null;
         try
         {
-            // Another window may append to the same file, so its own length is what counts.
-            if (_file.BaseStream.Length >= _maxBytes)
-            {
-                _file.Dispose();
-                _file = null;
-                Open();
-            }
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            _stderr.WriteLine(line);
+            _stderr.Flush();
+            if ((_stderr as SteadyWriter ?? (ReferenceEquals(_stderr, Console.Error) ? SteadyWriter.StandardError : null)) is { Broken: { } broken })
+                why = broken;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[log] could not write {_path}: {e.Message}");
-            _file?.Dispose();
-            _file = null;
+            why = e.Message;
         }
+        if (why is null) return;
+        _stderrGone = true;
+        // Said once in the file, if there is one; the file is where a grown-up will look anyway.
+        try { ToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [log] standard error cannot be written ({why}); the log goes to this file only."); }
+        catch (Exception f) when (f is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException) { Drop(); }
     }
 
     private void Open()
     {
-        if (File.Exists(_path) && new FileInfo(_path).Length >= _maxBytes) File.Move(_path, OlderPath!, true);
-        var fs = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _file = new StreamWriter(fs) { AutoFlush = true };
+        if (File.Exists(_path) && new FileInfo(_path).LinkTarget is null && new FileInfo(_path).Length >= _maxBytes)
+            File.Move(_path, OlderPath!, true);
+        _file = RegularFile.OpenAppend(_path!);
+    }
+
+    private void Drop()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        _file = null;
     }
 
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate) Drop();
+    }
+}
+
+/// <summary>
+/// Standard output or error that never throws: a closed stream, a full device or a reader gone
+/// away only mean that what is said there is not heard. <see cref="Broken"/> says why, once it is.
+/// </summary>
+public sealed class SteadyWriter(TextWriter inner) : TextWriter
+{
+    public override System.Text.Encoding Encoding => inner.Encoding;
+
+    /// <summary>Why the stream stopped taking text; null while it takes it.</summary>
+    public string? Broken { get; private set; }
+
+    /// <summary>The one in front of standard error, once <see cref="Install"/> has put it there.</summary>
+    public static SteadyWriter? StandardError { get; private set; }
+
+    /// <summary>Puts steady writers in front of the process's standard output and error (once).</summary>
+    public static void Install()
+    {
+        if (StandardError is not null) return;
+        StandardError = new SteadyWriter(Console.Error);
+        // The console wraps what it is given so that threads take turns; that wrapper is what Console.Error is from now on.
+        Console.SetError(StandardError);
+        Console.SetOut(new SteadyWriter(Console.Out));
+    }
+
+    public override void Write(char value) => Try(() => inner.Write(value));
+    public override void Write(string? value) => Try(() => inner.Write(value));
+    public override void Write(char[] buffer, int index, int count) => Try(() => inner.Write(buffer, index, count));
+    public override void WriteLine(string? value) => Try(() => inner.WriteLine(value));
+    public override void WriteLine() => Try(inner.WriteLine);
+    public override void Flush() => Try(inner.Flush);
+
+    private void Try(Action write)
+    {
+        if (Broken is not null) return;
+        try { write(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Broken = e.Message;
+        }
     }
 }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Encodings.Web;
 using System.Text.Json.Nodes;
 
 namespace LittleMakers.Platform;
@@ -14,8 +15,18 @@ namespace LittleMakers.Platform;
 /// reads the file as it is at that moment, applies its change and replaces the file atomically
 /// (temporary file, flushed to disk, renamed over the old one). So a write never loses another
 /// process's fields, and "Lock" is raised against what is stored now, not against an old copy.</item>
-/// <item>When the lock is busy for longer than a few milliseconds the change is kept in memory
-/// and written on a later call, or when the store is disposed; the game never waits long for another window.</item>
+/// <item>When the lock is busy for longer than a few milliseconds, or the disk refuses the write
+/// (full, read-only), the change is kept in memory and written on the next change, on a retry
+/// every few seconds, or when the store is disposed; the game never waits long for another window
+/// and never stops because a write failed.</item>
+/// <item>Changes that waited are written in the order they were asked, against what other
+/// windows wrote meanwhile: a start-again that waited never undoes a later raise, and a raise that
+/// waited never undoes a later start-again.</item>
+/// <item>The file is compact JSON, never larger than <see cref="MaxBytes"/>; a field this game does
+/// not know that would push it past the bound is left out, and the log says so. On reading, a byte
+/// order mark, comments and trailing commas (a hand-edited file) are accepted.</item>
+/// <item>Only a plain file is read, never waiting on it (a named pipe at the path is reported);
+/// a symbolic link is written through to its target, and the file keeps its permissions.</item>
 /// <item>Reads come from memory, refreshed whenever the file on disk has changed.</item>
 /// <item>A damaged file (not a JSON object, a "Lock" that is not a whole number, not text, or
 /// larger than <see cref="MaxBytes"/>) reads as empty, is logged, and is moved aside under a name
@@ -36,20 +47,33 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     // Starting and closing may wait longer: no frame is being drawn.
     private const int StartWaitMs = 1000;
     private const int CloseWaitMs = 2000;
+    /// <summary>How often a change that could not be written is tried again.</summary>
+    public static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(3);
 
     private readonly ILog _log;
     private readonly List<SettingsFields.Change> _pending = new();
+    // The fields this run wrote: everything else in the file belongs to someone else.
+    private readonly HashSet<string> _ours = new(StringComparer.Ordinal) { ISettingsStore.ProgressKey };
     private JsonObject _view = new();
     private (bool Exists, long Length, DateTime Written) _stamp;
     private bool _retryOnRead;
     private string? _reportedDamage;
+    private string? _reportedFailure;
+    private readonly Timer _retry;
+    private bool _disposed;
+    // The retry runs on a timer's thread; every entry point holds this.
+    private readonly Lock _gate = new();
 
     public FileSettingsStore(string path, ILog log)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
-        Start();
+        _retry = new Timer(_ => Retry());
+        lock (_gate) Start();
     }
+
+    /// <summary>Whether some change of this run is still only in memory.</summary>
+    public bool Waiting { get { lock (_gate) return _pending.Count > 0; } }
 
     /// <summary>The settings file, as a full path.</summary>
     public string Path { get; }
@@ -74,53 +98,91 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return System.IO.Path.Combine(baseDir, "little-makers", "settings.json");
     }
 
-    public int GetInt(string key, int fallback = 0) => SettingsFields.GetInt(View(), key, fallback);
-    public bool GetBool(string key, bool fallback = false) => SettingsFields.GetBool(View(), key, fallback);
-    public string GetString(string key, string fallback = "") => SettingsFields.GetString(View(), key, fallback);
-    public bool HasKey(string key) => View().ContainsKey(key);
+    public int GetInt(string key, int fallback = 0) { lock (_gate) return SettingsFields.GetInt(View(), key, fallback); }
+    public bool GetBool(string key, bool fallback = false) { lock (_gate) return SettingsFields.GetBool(View(), key, fallback); }
+    public string GetString(string key, string fallback = "") { lock (_gate) return SettingsFields.GetString(View(), key, fallback); }
+    public bool HasKey(string key) { lock (_gate) return View().ContainsKey(key); }
 
     public void SetInt(string key, int value)
     {
         if (key == ISettingsStore.ProgressKey) RaiseProgress(value);
-        else Write(SettingsFields.Set(key, JsonValue.Create(value)!));
+        else Write(key, _ => SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
     public void SetBool(string key, bool value)
     {
         SettingsFields.CheckNotProgress(key);
-        Write(SettingsFields.Set(key, JsonValue.Create(value)!));
+        Write(key, _ => SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
     public void SetString(string key, string value)
     {
         SettingsFields.CheckNotProgress(key);
-        Write(SettingsFields.Set(key, JsonValue.Create(value)!));
+        Write(key, _ => SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
-    public bool RaiseProgress(int level) => Write(SettingsFields.Raise(level));
+    public bool RaiseProgress(int level) =>
+        Write(ISettingsStore.ProgressKey, view => SettingsFields.Raise(level, SettingsFields.GetInt(view, ISettingsStore.ProgressKey, 0)));
 
-    public void ResetProgress() => Write(SettingsFields.Reset);
+    public void ResetProgress() =>
+        Write(ISettingsStore.ProgressKey, view => SettingsFields.ResetFrom(SettingsFields.GetInt(view, ISettingsStore.ProgressKey, 0)));
 
-    /// <summary>Writes what is still waiting for the lock, waiting up to two seconds for it.</summary>
+    /// <summary>Writes what is still waiting, waiting up to two seconds for the lock; what cannot be written is named in the log.</summary>
     public void Dispose()
     {
-        if (_pending.Count > 0 && !Commit(CloseWaitMs))
-            _log.Error($"Settings: could not save {Path} before closing; the last changes of this run are lost.");
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _retry.Dispose();
+            if (_pending.Count > 0 && !Commit(CloseWaitMs))
+                _log.Error($"Settings: could not save {Path} before closing ({_reportedFailure ?? "its lock stayed busy"}); " +
+                           $"this run's last changes are lost: {string.Join(", ", Unsaved())}.");
+        }
+    }
+
+    // What this run holds that the file does not: for the last word in the log.
+    private IEnumerable<string> Unsaved()
+    {
+        var disk = ReadDisk(out _).Fields;
+        foreach (var key in _ours)
+            if (_view.ContainsKey(key) && !JsonNode.DeepEquals(_view[key], disk[key]))
+                yield return $"\"{key}\" {_view[key]?.ToJsonString() ?? "null"}";
     }
 
     // The change shows in this run at once, whatever happens on disk; true when it changed what this run sees.
-    private bool Write(SettingsFields.Change change)
+    private bool Write(string key, Func<JsonObject, SettingsFields.Change> make)
     {
-        View();
-        var changes = change(_view.DeepClone().AsObject());
-        if (changes)
+        lock (_gate)
         {
-            change(_view);
-            _pending.Add(change);
+            View();
+            var change = make(_view);
+            var changes = change(_view.DeepClone().AsObject());
+            if (changes)
+            {
+                change(_view);
+                _pending.Add(change);
+                _ours.Add(key);
+            }
+            // A change that waits from an earlier write goes along even when this one changes nothing.
+            if (_pending.Count > 0 && !_disposed) Commit(WriteWaitMs);
+            return changes;
         }
-        // A change that waits from an earlier write goes along even when this one changes nothing.
-        if (_pending.Count > 0) Commit(WriteWaitMs);
-        return changes;
+    }
+
+    private void Retry()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _pending.Count == 0) return;
+            // A retry takes the lock only if it is free at once: the game may be drawing.
+            Commit(0);
+        }
+    }
+
+    private void ScheduleRetry()
+    {
+        if (!_disposed) _retry.Change(RetryEvery, Timeout.InfiniteTimeSpan);
     }
 
     private JsonObject View()
@@ -145,6 +207,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         if (Directory.Exists(Path))
             _log.Error($"Settings: {Path} is a folder, not a file; progress cannot be kept between runs.");
+        else if (RegularFile.IsSpecial(Path))
+            _log.Error($"Settings: {Path} is not a plain file (a pipe or a device?); it is not read, and progress cannot be kept between runs.");
         using (var held = Lock(StartWaitMs, out _))
         {
             if (held is not null)
@@ -164,7 +228,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         using var held = Lock(waitMs, out var lockError);
         if (held is null)
         {
-            if (lockError is null) { _retryOnRead = true; return false; }
+            if (lockError is null)
+            {
+                _retryOnRead = true;
+                ScheduleRetry();
+                if (_reportedFailure is null && waitMs >= StartWaitMs)
+                    _log.Debug($"Settings: {LockPath} is held by another program; this run's changes wait in memory.");
+                return false;
+            }
             Failed(lockError);
             return false;
         }
@@ -179,28 +250,73 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         _retryOnRead = false;
         _view = fields;
         _stamp = Stamp();
+        if (_reportedFailure is not null)
+        {
+            _reportedFailure = null;
+            _log.Debug($"Settings: saved {Path}; nothing of this run waits any more.");
+        }
         return true;
     }
 
     private void Failed(string why)
     {
-        // Retried with the next write, not on every read: a disk that refused once will likely refuse again.
+        // Tried again with the next change and every few seconds, not on every read: a disk that refused once will likely refuse again.
         _retryOnRead = false;
-        _log.Error($"Settings: could not save {Path} ({why}); the change is kept for this run.");
+        ScheduleRetry();
+        if (_reportedFailure == why) return;
+        _reportedFailure = why;
+        _log.Error($"Settings: could not save {Path} ({why}); the change is kept for this run and saved as soon as it can be.");
+    }
+
+    private static readonly JsonSerializerOptions Compact = new()
+    {
+        WriteIndented = false,
+        // Letters stay letters: escaping them would make a file several times the size of the one read.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>The file's bytes, within the bound: fields of others that would push it past are left out (and logged).</summary>
+    private byte[]? Bounded(JsonObject fields)
+    {
+        var json = Encoding.UTF8.GetBytes(fields.ToJsonString(Compact));
+        if (json.Length <= MaxBytes) return json;
+        var theirs = fields.Where(kv => !_ours.Contains(kv.Key))
+                           .Select(kv => (kv.Key, Size: kv.Value?.ToJsonString(Compact).Length ?? 4))
+                           .OrderByDescending(f => f.Size).ToList();
+        foreach (var (key, size) in theirs)
+        {
+            fields.Remove(key);
+            _log.Error($"Settings: left the field \"{key}\" ({size} bytes) out of {Path}: the file would be larger than {MaxBytes / 1024} KiB.");
+            json = Encoding.UTF8.GetBytes(fields.ToJsonString(Compact));
+            if (json.Length <= MaxBytes) return json;
+        }
+        return null;
     }
 
     private bool Replace(JsonObject fields)
     {
-        var temp = TempPath;
+        var target = Target();
+        if (Bounded(fields) is not { } json)
+        {
+            Failed($"this run's own settings would be larger than {MaxBytes / 1024} KiB");
+            return false;
+        }
+        if (RegularFile.IsSpecial(target))
+        {
+            Failed("it is not a plain file");
+            return false;
+        }
+        var temp = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(target)!, System.IO.Path.GetFileName(TempPath));
         try
         {
-            var json = Encoding.UTF8.GetBytes(fields.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered, so a full disk fails in the write itself and nothing is left to fail again on closing.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
+                KeepMode(target, fs);
                 fs.Write(json);
                 fs.Flush(true);
             }
-            File.Move(temp, Path, true);
+            File.Move(temp, target, true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -209,6 +325,29 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
+    }
+
+    /// <summary>Where the bytes really go: through a symbolic link (or a chain of them) to the file it names.</summary>
+    private string Target()
+    {
+        try
+        {
+            if (new FileInfo(Path).LinkTarget is null) return Path;
+            return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links: the rename replaces the link itself, which is what the user would mend anyway.
+            return Path;
+        }
+    }
+
+    // The new file gets the old one's permissions: a grown-up who made it private keeps it private.
+    private static void KeepMode(string target, FileStream temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(target)) return;
+        try { File.SetUnixFileMode(temp.SafeFileHandle, File.GetUnixFileMode(target)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private (bool, long, DateTime) Stamp()
@@ -226,7 +365,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         byte[] bytes;
         try
         {
-            using var fs = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var fs = RegularFile.OpenRead(Path);
             bytes = new byte[MaxBytes + 1];
             var n = 0;
             int got;
@@ -240,9 +379,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder in the way (reported at start) or a file this user may not read.
+            // A folder or a pipe in the way (reported at start) or a file this user may not read.
             error = e.Message;
-            if (!Directory.Exists(Path)) Report($"could not read it ({e.Message})");
+            if (!Directory.Exists(Path) && e is not NotPlainFileException) Report($"could not read it ({e.Message})");
             return new Read(new JsonObject(), null);
         }
 
@@ -250,7 +389,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         string? damage;
         try
         {
-            root = JsonNode.Parse(new UTF8Encoding(false, true).GetString(bytes));
+            // A byte order mark, comments and trailing commas are what a text editor or a hand leave behind.
+            var text = bytes.AsSpan().StartsWith(Bom) ? bytes.AsSpan(Bom.Length) : bytes;
+            root = JsonNode.Parse(new UTF8Encoding(false, true).GetString(text), null, Lenient);
             damage = SettingsFields.Damage(root);
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
@@ -266,6 +407,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         _reportedDamage = null;
         return new Read(root!.AsObject(), null);
     }
+
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private Read Damaged(string why)
     {
@@ -324,7 +469,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>
     /// The lock shared by every process of the game: the lock file opened with no sharing. Busy:
     /// null with no error, after <paramref name="waitMs"/>. Impossible (no folder can be made,
-    /// no right to write): null with the reason.
+    /// no right to write, a read-only or full disk): null with the reason, at once.
     /// </summary>
     private FileStream? Lock(int waitMs, out string? error)
     {
@@ -340,11 +485,21 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             catch (UnauthorizedAccessException e) { error = e.Message; return null; }
             catch (IOException e)
             {
-                // A file where the folder should be, or a folder at the lock's path, will not go away by waiting.
-                if (!Directory.Exists(Folder) || Directory.Exists(LockPath)) { error = e.Message; return null; }
+                // Only another holder goes away by waiting; a read-only or full disk, a file where
+                // the folder should be or a folder at the lock's path do not.
+                if (!IsBusy(e) || !Directory.Exists(Folder) || Directory.Exists(LockPath)) { error = e.Message; return null; }
                 if (clock.ElapsedMilliseconds >= waitMs) return null;
                 Thread.Sleep(1);
             }
         }
     }
+
+    /// <summary>Whether the lock failed because another process holds it (EWOULDBLOCK, or Windows' sharing and lock violations).</summary>
+    private static bool IsBusy(IOException e) => e.HResult switch
+    {
+        11 when OperatingSystem.IsLinux() => true,
+        35 when OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() => true,
+        unchecked((int)0x80070020) or unchecked((int)0x80070021) => true,
+        _ => false,
+    };
 }

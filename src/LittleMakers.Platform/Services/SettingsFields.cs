@@ -61,6 +61,22 @@ internal static class SettingsFields
         return true;
     };
 
+    /// <summary>
+    /// A raise that may wait for the file's lock: asked when this run saw progress at
+    /// <paramref name="seen"/>. Found lower when it is finally written, the progress was started
+    /// again by another window after the raise was asked, and that later start-again holds.
+    /// </summary>
+    public static Change Raise(int level, int seen) => o =>
+        GetInt(o, ISettingsStore.ProgressKey, 0) >= seen && Raise(level)(o);
+
+    /// <summary>
+    /// A start-again that may wait for the file's lock: asked when this run saw progress at
+    /// <paramref name="seen"/>. Found changed when it is finally written, another window stored
+    /// progress after it was asked, and that later progress holds.
+    /// </summary>
+    public static Change ResetFrom(int seen) => o =>
+        GetInt(o, ISettingsStore.ProgressKey, 0) == seen && Reset(o);
+
     public static readonly Change Reset = o =>
     {
         if (o.ContainsKey(ISettingsStore.ProgressKey) && GetInt(o, ISettingsStore.ProgressKey, 0) == 0) return false;
