@@ -39,7 +39,7 @@ public sealed class FrameBench : IDisposable
     public static void Hold(Runtime runtime, string scene)
     {
         runtime.HoldScene = true;
-        if (scene == SceneNames.Loading && GameManager.Instance().LevelCount == 0) GameManager.Instance().LevelCount = 1;
+        if (scene == SceneNames.Loading && GameManager.Instance(runtime).LevelCount == 0) GameManager.Instance(runtime).LevelCount = 1;
     }
 
     public void BeginFrame() => (_wall0, _cpu0) = (_clock.Elapsed.TotalMilliseconds, CpuTime.Milliseconds());

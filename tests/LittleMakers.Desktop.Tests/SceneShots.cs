@@ -23,7 +23,6 @@ public sealed class SceneShots
         var font = FontFinder.Find(out _);
         foreach (var scene in GameContent.Create().Scenes.Entries.Select(e => e.Name))
         {
-            GameManager.Instance().LevelCount = 0;
             var content = GameContent.Create();
             var settings = new MemorySettingsStore();
             settings.SetInt(Progress.Key, 5);

@@ -5,18 +5,21 @@ namespace LittleMakers.Game.Shell;
 /// <summary>Keeps one music object alive across scene loads; a later copy removes itself.</summary>
 public sealed class BgSoundController : Behaviour
 {
-    private static BgSoundController? instance;
+    // The runtime's music object: the first one its scenes made.
+    private sealed class Kept { public BgSoundController? Music; }
 
-    public static BgSoundController? Instance => instance;
+    /// <summary>The music object this runtime keeps across scene loads, if a scene has made one.</summary>
+    public static BgSoundController? Of(Runtime runtime) => runtime.Shared(() => new Kept()).Music;
 
     protected override void Awake()
     {
-        if (instance is { } other && other != this && !other.Object.IsDestroyed && other.Runtime == Runtime)
+        var kept = Runtime.Shared(() => new Kept());
+        if (kept.Music is { } other && other != this && !other.Object.IsDestroyed)
         {
             Runtime.Destroy(Object);
             return;
         }
-        instance = this;
+        kept.Music = this;
         Runtime.KeepAcrossLoads(Object);
     }
 }

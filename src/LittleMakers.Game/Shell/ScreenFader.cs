@@ -8,13 +8,11 @@ namespace LittleMakers.Game.Shell;
 /// </summary>
 public sealed class ScreenFader : Behaviour
 {
-    /// <summary>The fader created last in the process. Game code asks <see cref="Of"/>, which two runtimes cannot share.</summary>
-    public static ScreenFader? instance;
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, ScreenFader> Current = new();
+    // The runtime's current fader: the one its running scene made last.
+    private sealed class Current { public ScreenFader? Fader; }
 
     /// <summary>The fader created last in this runtime, which is its current scene's.</summary>
-    public static ScreenFader? Of(Runtime runtime) => Current.TryGetValue(runtime, out var f) ? f : null;
+    public static ScreenFader? Of(Runtime runtime) => runtime.Shared(() => new Current()).Fader;
 
     public string FadingTexture = "FadeTexture";
     public float FadingSpeed = 0.8f;
@@ -29,8 +27,7 @@ public sealed class ScreenFader : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
-        Current.AddOrUpdate(Runtime, this);
+        Runtime.Shared(() => new Current()).Fader = this;
     }
 
     public void sceneLoaded(int direction) => FadingDirection = direction;

@@ -13,9 +13,9 @@ public sealed class loadingScript : GameScene
     private bool isOk;
 
     /// <summary>The placement of the last interstitial requested; kept for the whole run, never stored.</summary>
-    private static int addnumber;
+    internal sealed class AdTurn { public int addnumber; }
 
-    internal static int LastPlacement { get => addnumber; set => addnumber = value; }
+    internal static AdTurn Turn(Runtime runtime) => runtime.Shared(() => new AdTurn());
 
     protected override void SceneStart()
     {
@@ -41,13 +41,14 @@ public sealed class loadingScript : GameScene
     public void NextLevel()
     {
         showad();
-        LoadSceneOrGoBack(GameManager.Instance().LevelCount);
+        LoadSceneOrGoBack(GameManager.Instance(Runtime).LevelCount);
     }
 
     public void showad()
     {
-        addnumber++;
-        if (addnumber >= 4) addnumber = 1;
-        Ads.ShowInterstitial(addnumber);
+        var turn = Turn(Runtime);
+        turn.addnumber++;
+        if (turn.addnumber >= 4) turn.addnumber = 1;
+        Ads.ShowInterstitial(turn.addnumber);
     }
 }

@@ -46,6 +46,21 @@ public sealed class Runtime
 
     public ILog Log => Services.Log;
 
+    private readonly Dictionary<Type, object> _shared = new();
+
+    /// <summary>
+    /// This runtime's one <typeparamref name="T"/>, made by <paramref name="make"/> on first use:
+    /// state that outlives a scene (the level chosen, the music that plays on) but belongs to one
+    /// run of the game, so two runtimes never share it.
+    /// </summary>
+    public T Shared<T>(Func<T> make) where T : class
+    {
+        if (_shared.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = make();
+        _shared[typeof(T)] = made;
+        return made;
+    }
+
     /// <summary>The name of the running scene, or null before the first load.</summary>
     public string? SceneName { get; private set; }
     public int? SceneNumber { get; private set; }

@@ -10,7 +10,6 @@ internal static class FrontHost
 {
     public static TestHost Start(string scene, int? progress = null, Dictionary<string, string>? config = null, int seed = 1)
     {
-        GameManager.Instance().LevelCount = 0;
         var content = GameContent.Create();
         for (var n = 1; n <= 5; n++)
         {

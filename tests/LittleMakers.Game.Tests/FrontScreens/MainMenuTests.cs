@@ -130,7 +130,7 @@ public sealed class MainMenuTests
         Assert.True(host.RunUntil(() => host.Scene != SceneNames.MainMenu, 3));
         Assert.Equal(SceneNames.Selection, host.Scene);
         Assert.InRange(host.Time - pressedAt, 1.5 - 0.02, 1.5 + 0.04);
-        Assert.Equal(2, GameManager.Instance().LevelCount);
+        Assert.Equal(2, GameManager.Instance(host.Runtime).LevelCount);
         Assert.Equal(new AdRequest("banner", 0), host.Ads.Requests[^1]);
     }
 

@@ -59,7 +59,7 @@ public sealed class SelectionTests
         Assert.NotEqual(0, padlock.LocalEulerAngles.Z);
         host.StepSeconds(2);
         Assert.Equal(SceneNames.Selection, host.Scene);
-        Assert.Equal(0, GameManager.Instance().LevelCount);
+        Assert.Equal(0, GameManager.Instance(host.Runtime).LevelCount);
         Assert.Equal(0, host.Get(SelectionNames.Burst(3)).Particles!.PlayCount);
         Assert.Equal(-1, ShellFader(host));
     }
@@ -75,7 +75,7 @@ public sealed class SelectionTests
         var host = FrontHost.Start(SceneNames.Selection, progress: 5);
         host.Step();
         host.TouchObject(SelectionNames.Level(level));
-        Assert.Equal(level, GameManager.Instance().LevelCount);
+        Assert.Equal(level, GameManager.Instance(host.Runtime).LevelCount);
         Assert.Equal(1, host.Get(SelectionNames.Burst(level)).Particles!.PlayCount);
         Assert.Equal(1, ShellFader(host));
 

@@ -32,7 +32,6 @@ internal static class Playground
     /// <summary>A fresh game in <paramref name="scene"/>, every level open, in a window of the given size.</summary>
     public static TestHost Start(string scene, int width = 1200, int height = 800, int seed = 7, int progress = 5)
     {
-        GameManager.Instance().LevelCount = 0;
         var settings = new MemorySettingsStore();
         settings.SetInt(Progress.Key, progress);
         var host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings, seed,

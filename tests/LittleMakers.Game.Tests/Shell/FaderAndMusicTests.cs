@@ -139,7 +139,7 @@ public sealed class FaderAndMusicTests
         var host = Music();
         var music = host.Get("BgMusic");
         Assert.True(music.Sound!.IsPlaying);
-        Assert.Same(music.GetBehaviour<BgSoundController>(), BgSoundController.Instance);
+        Assert.Same(music.GetBehaviour<BgSoundController>(), BgSoundController.Of(host.Runtime));
 
         foreach (var scene in new[] { first, second, third })
         {
@@ -153,6 +153,6 @@ public sealed class FaderAndMusicTests
         }
         // One play request in the whole run: the copies never start their own.
         Assert.Single(host.Audio.Played, p => p.Clip == "music");
-        Assert.Same(music.GetBehaviour<BgSoundController>(), BgSoundController.Instance);
+        Assert.Same(music.GetBehaviour<BgSoundController>(), BgSoundController.Of(host.Runtime));
     }
 }

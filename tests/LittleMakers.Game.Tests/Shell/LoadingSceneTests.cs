@@ -8,8 +8,6 @@ public sealed class LoadingSceneTests
 {
     private static TestHost Build(int level, float frameTime = 1f / 60)
     {
-        loadingScript.LastPlacement = 0;
-        GameManager.Instance().LevelCount = level;
         var catalog = new SceneCatalog()
             .Add(SceneNames.Loading, b =>
             {
@@ -23,6 +21,7 @@ public sealed class LoadingSceneTests
             .Add("Craft3", b => b.Create("C3"), 3)
             .Add(SceneNames.Selection, b => b.Create("Selection"));
         var host = new TestHost(catalog) { FrameTime = frameTime };
+        GameManager.Instance(host.Runtime).LevelCount = level;
         host.Load(SceneNames.Loading);
         return host;
     }
@@ -132,7 +131,7 @@ public sealed class LoadingSceneTests
     {
         var host = Build(1);
         Assert.True(host.RunUntil(() => Fader(host).Direction == 1, 5));
-        GameManager.Instance().LevelCount = 3;
+        GameManager.Instance(host.Runtime).LevelCount = 3;
         Assert.True(host.RunUntil(() => host.Scene != SceneNames.Loading, 2));
         Assert.Equal("Craft3", host.Scene);
         Assert.Equal(3, host.Runtime.SceneNumber);

@@ -57,10 +57,16 @@ public sealed class ProgressAndLeavingTests
     }
 
     [Fact]
-    public void GameManager_is_one_instance_for_the_process()
+    public void GameManager_is_one_instance_for_each_run_of_the_game()
     {
-        var first = GameManager.Instance();
-        Assert.Same(first, GameManager.Instance());
+        var a = new TestHost(new SceneCatalog());
+        var b = new TestHost(new SceneCatalog());
+        var first = GameManager.Instance(a.Runtime);
+        Assert.Same(first, GameManager.Instance(a.Runtime));
+        first.LevelCount = 4;
+        // Two windows (or two tests) never see each other's chosen level.
+        Assert.NotSame(first, GameManager.Instance(b.Runtime));
+        Assert.Equal(0, GameManager.Instance(b.Runtime).LevelCount);
     }
 
     // ---- the fade-and-leave pattern through a scene of its own ----

@@ -27,7 +27,6 @@ public sealed class WholeGamePlaythroughTests(ITestOutputHelper output)
     [InlineData(60, 15)]
     public void The_whole_game_plays_from_the_menu_to_the_last_craft_by_pointer_alone(float speed, int stepsPerFrame)
     {
-        GameManager.Instance().LevelCount = 0;
         var content = GameContent.Create();
         var settings = new MemorySettingsStore();
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings) { FrameTime = 1f / 60 / stepsPerFrame };

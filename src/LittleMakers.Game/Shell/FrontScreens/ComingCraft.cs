@@ -7,7 +7,7 @@ public sealed class ComingCraft : Behaviour
 {
     protected override void Start()
     {
-        var level = Math.Clamp(GameManager.Instance().LevelCount, 1, Progress.Levels);
+        var level = Math.Clamp(GameManager.Instance(Runtime).LevelCount, 1, Progress.Levels);
         if (Object.Sprite is { } s) s.SpriteName = SelectionArt.Card(level);
     }
 }

@@ -34,7 +34,7 @@ public sealed class SELECTION : LeavingScene
 
     public void LevelBtn(int ab)
     {
-        GameManager.Instance().LevelCount = ab;
+        GameManager.Instance(Runtime).LevelCount = ab;
         PlayParticles(N.Burst(ab));
         FadeAndLeave(1f);
     }

@@ -63,7 +63,7 @@ public sealed class _MainScipt : GameScene
 
     public void NextSceen()
     {
-        GameManager.Instance().LevelCount = 2;
+        GameManager.Instance(Runtime).LevelCount = 2;
         Runtime.LoadScene(SceneNames.Selection);
         Ads.ShowBanner(0);
     }
