@@ -6,12 +6,13 @@ using LittleMakers.Platform.Art;
 // Frame and draw cost of a busy scene: 1,000 objects (200 groups of a parent and four
 // children), every one with a sprite and a looping tween, a few behaviours and hit boxes.
 // Prints "name: value" lines. `audio FILE` checks a recording, `loudness` prints every clip's
-// level by role, `mixer` the cost of mixing.
+// level by role, `mixer` the cost of mixing, `babble SPEECH.wav` the caption's babble under speech.
 
 switch (args)
 {
     case ["audio", var file]: SoundFigures.Recording(file); return;
     case ["loudness"]: SoundFigures.Table(); return;
+    case ["babble", var speech]: SoundFigures.Babble(speech); return;
     case ["mixer"]: SoundFigures.Cost(); return;
 }
 

@@ -66,7 +66,8 @@ internal sealed class GameParts : IDisposable
         var settings = Task.Run(() => new FileSettingsStore(settingsPath, Log));
         // The voice is looked for too; it reaches the sound only from the frame, long after both are made.
         var speech = Task.Run(() => SpeechSetup.Create(Options, Log, Environment.GetEnvironmentVariable,
-                                                       clip => ((IAudioService)Audio).PlaySpeech(clip), () => ((IAudioService)Audio).StopSpeech()));
+                                                       clip => ((IAudioService)Audio).PlaySpeech(clip), () => ((IAudioService)Audio).StopSpeech(),
+                                                       () => TimeSpan.FromSeconds(Runtime?.Clock.Time ?? 0)));
         try
         {
             var sound = DesktopSound.Open(Options, Content.Sounds, Log, Levels, deviceLater: true);

@@ -171,6 +171,22 @@ public sealed class SpeechTests : IDisposable
     }
 
     [Fact]
+    public void A_run_paced_by_play_time_waits_for_each_sentence_and_speaks_it_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Play time stands still while the frame waits; a held worker is let go by the wait.
+        var played = new Played();
+        using var speech = new SynthSpeech([FakeSynth(0.3)], Path.Combine(_dir, "cache"), new ThreadSafeLog(), played.Clips.Add, () => played.Stops++,
+                                           clock: () => TimeSpan.Zero, held: true, waitForClips: true);
+        speech.Say("Hello there!");
+        Assert.Single(played.Clips);
+        speech.Say("And again, a new one.");
+        Assert.Equal(2, played.Clips.Count);
+        speech.Tick();
+        Assert.Equal(2, played.Clips.Count);
+    }
+
+    [Fact]
     public void A_held_worker_makes_nothing_until_it_is_let_go()
     {
         if (!OperatingSystem.IsLinux()) return;

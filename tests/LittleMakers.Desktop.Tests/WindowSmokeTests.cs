@@ -120,7 +120,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(dir.Path, "progress", "little-makers.log")), "the log file belongs beside the settings file");
     }
     [Fact]
-    public void A_recording_of_a_fixed_step_run_lasts_its_frames_stays_under_full_scale_and_is_the_same_each_time()
+    public void A_recording_of_a_fixed_step_run_lasts_its_frames_and_its_fade_stays_under_full_scale_and_is_the_same_each_time()
     {
         if (!CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
         using var dir = new TempDir();
@@ -134,7 +134,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
             return WavFile.Read(wav, out var rate) is var s && rate == Mixer.Rate ? s : throw new InvalidDataException($"rate {rate}");
         }
         var first = Record("a.wav");
-        Assert.Equal(90 * Mixer.Rate / 60, first.Length);
+        // The frames, then the fade to silence as the game quits.
+        Assert.Equal(90 * Mixer.Rate / 60 + Mixer.FadeOutSamples(), first.Length);
+        Assert.True(AudioMeasures.PeakDb(first.AsSpan(first.Length - 20)) < -60, "the recording should end faded out");
         Assert.True(AudioMeasures.PeakDb(first) < 0);
         Assert.True(AudioMeasures.PeakDb(first) > -40, "the menu's music should be in the recording");
         Assert.Empty(AudioMeasures.Clicks(first, Mixer.Rate));

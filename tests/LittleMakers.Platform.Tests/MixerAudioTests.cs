@@ -190,6 +190,28 @@ public class MixerAudioTests
     }
 
     [Fact]
+    public void A_sound_that_gives_way_to_speech_is_silent_while_the_voice_speaks()
+    {
+        var words = new SoundClip("words", Enumerable.Range(0, 16000).Select(i => 0.2f * MathF.Sin(i * 0.3f) * MathF.Min(1, i / 80f) * MathF.Min(1, (16000 - i) / 80f)).ToArray(), 16000);
+        float[] Play(bool withHum, bool givesWay)
+        {
+            using var rig = new Rig(Kit());
+            var hum = rig.Source("Hum");
+            hum.GivesWayToSpeech = givesWay;
+            if (withHum) rig.Audio.Play(hum, "hum", false);
+            rig.Frame(10);
+            rig.Audio.PlaySpeech(words);
+            rig.Frame(60);
+            return rig.Output.ToArray();
+        }
+        var voice = Play(false, true);
+        double HumDb(float[] mix) =>
+            10 * Math.Log10(mix.Skip(Mixer.Rate / 6 + Mixer.Rate / 20).Take(Mixer.Rate / 2).Select((x, i) => x - voice[i + Mixer.Rate / 6 + Mixer.Rate / 20]).Average(d => (double)d * d) + 1e-30);
+        Assert.True(HumDb(Play(true, false)) > -20, "an ordinary sound plays on under speech");
+        Assert.True(HumDb(Play(true, true)) < -80, $"the babble should be silent under speech, not {HumDb(Play(true, true)):F1} dB");
+    }
+
+    [Fact]
     public void An_unknown_clip_is_reported_once_and_plays_nothing()
     {
         using var rig = new Rig(Kit());

@@ -67,7 +67,43 @@ public class MixerTests
         Assert.True(voices * gain * Mixer.Headroom > 1.2, "the case should overload the bus without the limiter");
         var y = Render(m, 1.0);
         Assert.True(AudioMeasures.PeakDb(y) <= -0.3, $"{what}: peak {AudioMeasures.PeakDb(y):F2} dBFS");
-        Assert.True(y.Skip(Rate / 10).Max(Math.Abs) > 0.8, "the limiter should keep the level up, not crush it");
+        // Between the samples too: a square's edges swing well past its flat tops.
+        Assert.True(AudioMeasures.TruePeakDb(y) <= -0.99, $"{what}: true peak {AudioMeasures.TruePeakDb(y):F2} dBTP");
+        Assert.True(AudioMeasures.TruePeakDb(y.AsSpan(Rate / 10)) > -2, "the limiter should keep the level up, not crush it");
+    }
+
+    /// <summary>Bright, loud sounds whose swing between samples is larger than the samples: what a finale piles up.</summary>
+    public static TheoryData<string, float[]> Bright => new()
+    {
+        { "a quarter-rate tone sampled off its peaks", Enumerable.Range(0, Rate).Select(i => 3f * (float)Math.Sin(Math.PI / 2 * (i % 4) + Math.PI / 4)).ToArray() },
+        { "white noise bursts over a high tone", Enumerable.Range(0, Rate).Select(i => 0.4f * MathF.Sin(2 * MathF.PI * 9000 * i / Rate) + ((i / 3000) % 2 == 0 ? 2.5f * (float)(new Random(i).NextDouble() * 2 - 1) : 0)).ToArray() },
+        { "sparkle at 15 and 19 kHz", Enumerable.Range(0, Rate).Select(i => 1.8f * MathF.Sin(2 * MathF.PI * 15000 * i / Rate) + 1.2f * MathF.Sin(2 * MathF.PI * 19000 * i / Rate + 1)).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bright))]
+    public void The_limiter_holds_the_true_peak_at_one_db_under_full_scale(string what, float[] x)
+    {
+        Assert.True(AudioMeasures.TruePeakDb(x) > 3, "the case should swing far past full scale");
+        var y = new float[x.Length];
+        new Limiter(Rate).Process(x, y);
+        Assert.True(AudioMeasures.TruePeakDb(y, 4) <= -0.99, $"{what}: {AudioMeasures.TruePeakDb(y, 4):F2} dBTP at 4x");
+        // The limiter looks at 4 points a sample, as the usual meter does; 8 find a little more only right under the top of the band.
+        Assert.True(AudioMeasures.TruePeakDb(y, 8) <= -0.7, $"{what}: {AudioMeasures.TruePeakDb(y, 8):F2} dBTP at 8x");
+    }
+
+    [Fact]
+    public void The_true_peak_meter_finds_the_swing_between_samples()
+    {
+        // A quarter-rate tone sampled 45 degrees off its crests: the samples reach -3 dB, the tone 0 dB.
+        var x = Enumerable.Range(0, Rate).Select(i => (float)Math.Sin(Math.PI / 2 * (i % 4) + Math.PI / 4)).ToArray();
+        Assert.InRange(AudioMeasures.PeakDb(x), -3.02, -3.0);
+        // Its abrupt start and end overshoot a little, as a converter's would.
+        Assert.InRange(AudioMeasures.TruePeakDb(x), -0.05, 0.3);
+        Assert.InRange(AudioMeasures.TruePeakDb(x.AsSpan(..0)), double.NegativeInfinity, double.NegativeInfinity);
+        // A low tone has no swing to speak of: its true peak is its sample peak.
+        var low = Sine(200, 1, 0.5f).Samples;
+        Assert.Equal(AudioMeasures.PeakDb(low), AudioMeasures.TruePeakDb(low), 2);
     }
 
     [Fact]
@@ -203,6 +239,44 @@ public class MixerTests
         for (var i = 1; i < ducks.Count; i++) Assert.True(Math.Abs(ducks[i].Duck - ducks[i - 1].Duck) < 0.25, $"the duck jumped at {ducks[i].T:F2} s");
         Assert.Empty(AudioMeasures.Clicks(y, Rate));
         Assert.False(voice!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_babble_falls_silent_while_the_voice_speaks_and_comes_back_after()
+    {
+        // Babble alone, then with speech; the babble heard is the mix less the speech alone.
+        float[] Mix(bool babble, bool speech)
+        {
+            var m = new Mixer();
+            if (babble) m.Start(Sine(900, 0.5, 0.4f, loop: true), MixBus.Babble, 1, loop: true);
+            return Render(m, 3.0, (0.5, () => { if (speech) m.Start(Sine(300, 1.5, 0.3f, rate: 16000), MixBus.Speech, 1, fadeIn: 0.003f); }));
+        }
+        var both = Mix(true, true);
+        var voice = Mix(false, true);
+        var alone = Mix(true, false);
+        double Db(float[] x, double from, double to) => 10 * Math.Log10(x.Skip((int)(from * Rate)).Take((int)((to - from) * Rate)).Average(v => (double)v * v) + 1e-30);
+        var heard = both.Select((x, i) => x - voice[i]).ToArray();
+        Assert.Equal(Db(alone, 0.1, 0.5), Db(heard, 0.1, 0.5), 3);
+        // Within 50 ms of the voice it is gone (far more than 15 dB under it), and back once it has finished.
+        Assert.True(Db(heard, 0.55, 1.9) < Db(voice, 0.55, 1.9) - 40, $"babble {Db(heard, 0.55, 1.9):F1} dB under speech {Db(voice, 0.55, 1.9):F1} dB");
+        Assert.Equal(Db(alone, 2.6, 3.0), Db(heard, 2.6, 3.0), 1);
+        // (The looped test tone itself starts at full level.)
+        Assert.Empty(AudioMeasures.Clicks(both.AsSpan(Rate / 10), Rate));
+    }
+
+    [Fact]
+    public void A_fade_out_takes_the_whole_mix_to_silence_without_a_click_and_it_stays_silent()
+    {
+        var m = new Mixer();
+        m.Start(Sine(440, 2, 0.8f, loop: true), MixBus.Music, 1, loop: true);
+        m.Start(Sine(2500, 2, 0.6f), MixBus.Effects, 1);
+        var y = Render(m, 1.0, (0.6, () => m.FadeOut()));
+        var end = (int)(0.6 * Rate) + Mixer.FadeOutSamples() + 1024;
+        Assert.True(m.IsFadedOut);
+        Assert.All(y.Skip(end), x => Assert.Equal(0, x));
+        Assert.True(y.Take((int)(0.6 * Rate)).Max(Math.Abs) > 0.3);
+        // What a speaker does when the stream then stops: nothing more.
+        Assert.Empty(AudioMeasures.Clicks(y.Concat(new float[Rate / 10]).ToArray(), Rate));
     }
 
     [Fact]

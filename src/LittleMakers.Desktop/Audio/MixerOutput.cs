@@ -127,6 +127,29 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         else Raylib.ResumeAudioStream(_stream);
     }
 
+    // A stream stopped mid-waveform pops: the mix fades to silence first, and the device plays the fade out.
+    private void FadeOut()
+    {
+        _mixer.FadeOut();
+        if (!_device)
+        {
+            var n = Mixer.FadeOutSamples();
+            var span = _block.AsSpan(0, Math.Min(n, _block.Length));
+            _mixer.Render(span);
+            _recorder?.Write(span);
+            return;
+        }
+        // The device's thread renders the fade; what it has already queued must be heard too. A paused
+        // stream renders nothing, so the wait is bounded.
+        var until = Environment.TickCount64 + 300;
+        while (!_mixer.IsFadedOut && Environment.TickCount64 < until) Thread.Sleep(2);
+        var faded = _mixer.SamplesRendered;
+        while (_mixer.SamplesRendered < faded + QueuedAfterFade && Environment.TickCount64 < until) Thread.Sleep(2);
+    }
+
+    // About two device periods of silence after the fade: by then the fade itself has been played.
+    private const int QueuedAfterFade = 2048;
+
     public void Play(SoundSource source, string clip, bool oneShot) => _audio.Play(source, clip, oneShot);
     public void Stop(SoundSource source) => _audio.Stop(source);
     public bool IsPlaying(SoundSource source) => _audio.IsPlaying(source);
@@ -136,6 +159,7 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
 
     public void Dispose()
     {
+        FadeOut();
         if (_device)
         {
             Raylib.StopAudioStream(_stream);

@@ -7,7 +7,9 @@ namespace LittleMakers.Desktop.Speech;
 /// <summary>Chooses the run's speech: none when muted or turned off for the run, else the best synthesiser installed.</summary>
 public static class SpeechSetup
 {
-    public static ISpeechService Create(Options options, ILog log, Func<string, string?> env, Action<SoundClip> play, Action stop)
+    /// <param name="playTime">The run's play time, which a run paced by play time measures the voice's lateness in.</param>
+    public static ISpeechService Create(Options options, ILog log, Func<string, string?> env, Action<SoundClip> play, Action stop,
+                                        Func<TimeSpan>? playTime = null)
     {
         if (options.Mute || options.Voice == false)
         {
@@ -17,7 +19,9 @@ public static class SpeechSetup
         // Made even without a sound device: the cache and the audio recording want it.
         // Held until the game's first frame is on screen: asking the synthesiser its version and
         // reading the kept sentences would take cores from the start.
-        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop, held: true);
+        // A run paced by play time waits for each sentence in play time, so that its recording is the same every time.
+        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop,
+                                     clock: options.FixedStep ? playTime : null, held: true, waitForClips: options.FixedStep);
         // Every later sentence is made in the background, the first ones first; a scene's own caption jumps the queue.
         foreach (var line in SpokenLines.All.Reverse()) speech.Prepare(line);
         return speech;

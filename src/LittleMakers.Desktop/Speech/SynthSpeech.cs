@@ -44,6 +44,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     private List<SpeechSynth> _synths;
     private bool _reportedNone;
 
+    private readonly bool _waitForClips;
     private string? _waiting;
     private TimeSpan _waitingSince;
 
@@ -51,9 +52,14 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     /// <param name="play">Plays a finished clip as speech; called on the frame's thread only.</param>
     /// <param name="stop">Fades the speech out; called on the frame's thread only.</param>
     /// <param name="held">The worker waits for <see cref="Go"/> before it starts (a game's start wants its cores to itself).</param>
+    /// <param name="waitForClips">
+    /// A sentence not made yet holds the frame until it is, so that it starts at the same moment of
+    /// play every time (runs paced by play time, whose recording must come out the same each time).
+    /// </param>
     public SynthSpeech(IEnumerable<SpeechSynth> synths, string cacheDir, ILog log, Action<SoundClip> play, Action stop,
-        Func<TimeSpan>? clock = null, TimeSpan? synthTimeout = null, bool held = false)
+        Func<TimeSpan>? clock = null, TimeSpan? synthTimeout = null, bool held = false, bool waitForClips = false)
     {
+        _waitForClips = waitForClips;
         if (!held) _go.Set();
         _synths = synths.ToList();
         _cacheDir = cacheDir;
@@ -113,6 +119,19 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         _waiting = text;
         _waitingSince = _clock();
         Prepare(text);
+        if (_waitForClips) WaitFor(text);
+    }
+
+    // Each synthesiser gets its time limit, and the sentences queued before this one are skipped by the
+    // newest-first queue; a wait that still runs out leaves the sentence unspoken, as a late one is.
+    private void WaitFor(string text)
+    {
+        Go();
+        var until = Stopwatch.GetTimestamp() + (long)((_synthTimeout.TotalSeconds * Math.Max(1, _synths.Count) + 5) * Stopwatch.Frequency);
+        while (!_made.ContainsKey(text) && Stopwatch.GetTimestamp() < until && _worker.IsAlive) Thread.Sleep(1);
+        // No play time has passed while the frame waited.
+        _waitingSince = _clock();
+        Tick();
     }
 
     public void Stop()

@@ -57,6 +57,7 @@ public static class SceneKit
         t.Color = Palette.Plum;
         var s = info.AddSound("voice");
         s.Loop = true;
+        s.GivesWayToSpeech = true;
     }
 
     /// <summary>The scene's fader; every scene that leaves by fading has one.</summary>

@@ -34,6 +34,12 @@ public static class AudioMeasures
     }
 
     /// <summary>
+    /// The true peak in dBTP: the highest point of the waveform rebuilt at <paramref name="oversample"/>
+    /// points a sample (a 64-tap windowed sinc), what a converter may swing to between the samples.
+    /// </summary>
+    public static double TruePeakDb(ReadOnlySpan<float> samples, int oversample = 4) => new TruePeak(oversample, reach: 32).PeakDb(samples);
+
+    /// <summary>
     /// Clicks: samples whose bend (second difference) is above <paramref name="floor"/> and at
     /// least <paramref name="ratio"/> times every other bend within 12 ms on either side of it (its
     /// three nearest neighbours each way left out). A waveform that carries on, however bright,

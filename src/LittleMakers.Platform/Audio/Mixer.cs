@@ -2,8 +2,11 @@ using System.Collections.Concurrent;
 
 namespace LittleMakers.Platform.Audio;
 
-/// <summary>The three groups the mixer sums: effects, music (which makes room for speech) and speech.</summary>
-public enum MixBus { Effects, Music, Speech }
+/// <summary>
+/// The groups the mixer sums: effects, music (which makes room for speech), speech, and the
+/// caption's typing babble, which plays at the effects' level and falls silent while the voice speaks.
+/// </summary>
+public enum MixBus { Effects, Music, Speech, Babble }
 
 /// <summary>
 /// One clip playing in the <see cref="Mixer"/>. The game holds it to stop it or ask whether it
@@ -86,6 +89,14 @@ public sealed class Mixer
     public const float DuckAttack = 0.12f;
     public const float DuckRelease = 0.6f;
 
+    /// <summary>The babble stands in for the voice: it goes within about 20 ms of the voice starting, and comes back after.</summary>
+    public const float BabbleDuckLevel = 0f;
+    public const float BabbleAttack = 0.02f;
+    public const float BabbleRelease = 0.3f;
+
+    /// <summary>The whole mix fades out over this long before the game's sound stops, so that quitting never pops.</summary>
+    public const float QuitFade = 0.03f;
+
     private const int MaxBlock = 1024;
 
     private enum Op : byte { Start, Stop, Gain }
@@ -97,15 +108,21 @@ public sealed class Mixer
     private readonly float[] _effects = new float[MaxBlock];
     private readonly float[] _music = new float[MaxBlock];
     private readonly float[] _speech = new float[MaxBlock];
+    private readonly float[] _babble = new float[MaxBlock];
     private readonly float[] _sum = new float[MaxBlock];
     private readonly Limiter _limiter = new(Rate);
     private readonly float _duckDown = OnePole(DuckAttack);
     private readonly float _duckUp = OnePole(DuckRelease);
     private float _duck = 1;
+    private readonly float _babbleDown = OnePole(BabbleAttack);
+    private readonly float _babbleUp = OnePole(BabbleRelease);
+    private float _babbleDuck = 1;
     private readonly float[] _busTarget = { 1, 1, 1 };
     private readonly float[] _bus = { 1, 1, 1 };
     private readonly float _busGlide = OnePole(0.03f);
     private long _rendered;
+    private float _master = 1;
+    private float _masterStep;
     private long _musicSounding;
 
     /// <summary>Samples produced so far: the mixer's clock.</summary>
@@ -160,11 +177,22 @@ public sealed class Mixer
     /// <summary>Sets a bus's level (0 to 1, the grown-up's volume); it glides there over about 30 ms.</summary>
     public void SetBusLevel(MixBus bus, float level)
     {
+        // The babble is one of the effects to a grown-up's ear.
+        if (bus == MixBus.Babble) bus = MixBus.Effects;
         level = Math.Clamp(level, 0, 1);
         Volatile.Write(ref _busTarget[(int)bus], level);
         // Before the first sample there is nothing to glide from.
         if (SamplesRendered == 0) _bus[(int)bus] = level;
     }
+
+    /// <summary>Fades the whole mix to silence over <paramref name="seconds"/>; it stays silent after.</summary>
+    public void FadeOut(float seconds = QuitFade) => Volatile.Write(ref _masterStep, 1f / Math.Max(1, seconds * Rate));
+
+    /// <summary>Samples the fade asked by <see cref="FadeOut"/> lasts.</summary>
+    public static int FadeOutSamples(float seconds = QuitFade) => (int)Math.Ceiling(Math.Max(1, seconds * Rate));
+
+    /// <summary>True once a <see cref="FadeOut"/> has reached silence.</summary>
+    public bool IsFadedOut => Volatile.Read(ref _master) <= 0;
 
     /// <summary>Fills <paramref name="output"/> with the next samples of the mix, in -1..1.</summary>
     public void Render(Span<float> output)
@@ -184,16 +212,20 @@ public sealed class Mixer
         var effects = _effects.AsSpan(0, n);
         var music = _music.AsSpan(0, n);
         var speech = _speech.AsSpan(0, n);
+        var babble = _babble.AsSpan(0, n);
         effects.Clear();
         music.Clear();
         speech.Clear();
+        babble.Clear();
         var speaking = false;
         var musicOn = false;
+        foreach (var v in _voices) speaking |= v.Bus == MixBus.Speech && !v.Stopping;
+        // With nobody speaking and the babble back in full, it is one of the effects, summed as they are.
+        var babbleApart = speaking || _babbleDuck != 1;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            var into = v.Bus switch { MixBus.Music => music, MixBus.Speech => speech, _ => effects };
-            if (v.Bus == MixBus.Speech && !v.Stopping) speaking = true;
+            var into = v.Bus switch { MixBus.Music => music, MixBus.Speech => speech, MixBus.Babble when babbleApart => babble, _ => effects };
             if (v.Bus == MixBus.Music) musicOn = true;
             if (!Advance(v, into))
             {
@@ -207,20 +239,36 @@ public sealed class Mixer
         var duck = _duck;
         var duckTarget = speaking ? DuckLevel : 1f;
         var duckRate = speaking ? _duckDown : _duckUp;
+        var bd = _babbleDuck;
+        var bdTarget = speaking ? BabbleDuckLevel : 1f;
+        var bdRate = speaking ? _babbleDown : _babbleUp;
         float fx = _bus[0], mu = _bus[1], sp = _bus[2];
         float fxTo = Volatile.Read(ref _busTarget[0]), muTo = Volatile.Read(ref _busTarget[1]), spTo = Volatile.Read(ref _busTarget[2]);
         var glide = _busGlide;
         for (var i = 0; i < n; i++)
         {
             duck += (duckTarget - duck) * duckRate;
+            bd += (bdTarget - bd) * bdRate;
+            if (MathF.Abs(bdTarget - bd) < 1e-6f) bd = bdTarget;
             fx += (fxTo - fx) * glide;
             mu += (muTo - mu) * glide;
             sp += (spTo - sp) * glide;
-            sum[i] = (effects[i] * fx + music[i] * duck * mu + speech[i] * sp) * Headroom;
+            sum[i] = ((effects[i] + babble[i] * bd) * fx + music[i] * duck * mu + speech[i] * sp) * Headroom;
         }
+        _babbleDuck = bd;
         _bus[0] = fx; _bus[1] = mu; _bus[2] = sp;
         Volatile.Write(ref _duck, duck);
         _limiter.Process(sum, output);
+        if (Volatile.Read(ref _masterStep) is var step and > 0)
+        {
+            var g = _master;
+            for (var i = 0; i < n; i++)
+            {
+                g = MathF.Max(0, g - step);
+                output[i] *= g;
+            }
+            Volatile.Write(ref _master, g);
+        }
         if (musicOn) Interlocked.Add(ref _musicSounding, n);
         Interlocked.Add(ref _rendered, n);
     }
@@ -323,12 +371,14 @@ public sealed class Mixer
 
 /// <summary>
 /// A look-ahead peak limiter: the signal is delayed a little, and the gain needed for the
-/// loudest sample in the coming window is reached smoothly before that sample arrives, then
-/// released slowly. No sample leaves above <see cref="Ceiling"/>, and the gain never jumps.
+/// loudest point in the coming window is reached smoothly before that point arrives, then
+/// released slowly. The loudest point is the true peak: the samples and the waveform between
+/// them (4 points a sample), so that no sample and no swing between two leaves above
+/// <see cref="Ceiling"/>, and the gain never jumps.
 /// </summary>
 public sealed class Limiter
 {
-    /// <summary>Output ceiling, -1 dBFS: under the -0.3 dBFS a converter needs to stay clean.</summary>
+    /// <summary>Output ceiling, -1 dBTP: under the -0.3 dBFS a converter needs to stay clean, between the samples too.</summary>
     public const float Ceiling = 0.891f;
 
     private readonly int _ahead;
@@ -336,19 +386,31 @@ public sealed class Limiter
     private readonly float[] _need;
     private readonly float[] _held;
     private readonly float _release;
-    private int _at;
+    // 64 taps a point, as the meter: true to the swing up to about 21 kHz; the margin covers what lies above and
+    // how the gain itself moves across the taps.
+    private readonly TruePeak _between = new(4, reach: 32);
+    private const float SwingMargin = 1.02f;
+    // The last samples, twice over, so that the newest 2 reach of them are always one span.
+    private readonly float[] _recent;
+    private readonly int _span;
+    private int _recentAt;
+    private int _at, _heldAt;
     private float _hold = 1;
     private double _sum;
 
     public Limiter(int rate, float lookAhead = 0.0015f, float release = 0.15f)
     {
-        _ahead = Math.Max(1, (int)(lookAhead * rate));
+        _span = 2 * _between.Reach;
+        // The swing between two samples is known only a reach later, so the look-ahead must cover it.
+        _ahead = Math.Max(_between.Reach + 1, (int)(lookAhead * rate));
         _delay = new float[_ahead + 1];
         _need = new float[_ahead + 1];
-        _held = new float[_ahead + 1];
+        // The gain is averaged over the part of the window that follows the latest swing found.
+        _held = new float[_ahead + 1 - _between.Reach];
+        _recent = new float[2 * _span];
         Array.Fill(_need, 1f);
         Array.Fill(_held, 1f);
-        _sum = _ahead + 1;
+        _sum = _held.Length;
         _release = 1f / (release * rate);
     }
 
@@ -358,23 +420,29 @@ public sealed class Limiter
     public void Process(ReadOnlySpan<float> input, Span<float> output)
     {
         var w = _ahead + 1;
+        var avg = _held.Length;
         for (var i = 0; i < input.Length; i++)
         {
             var x = input[i];
             if (!float.IsFinite(x)) x = 0;
-            var a = MathF.Abs(x);
+            _recent[_recentAt] = x;
+            _recent[_recentAt + _span] = x;
+            _recentAt = (_recentAt + 1) % _span;
+            // The newest sample, and the swing in the gap a reach back (which the delay still holds).
+            var a = MathF.Max(MathF.Abs(x), SwingMargin * _between.Between(_recent.AsSpan(_recentAt, _span)));
             _need[_at] = a > Ceiling ? Ceiling / a : 1f;
-            // The smallest gain any sample in the window asks for, released upwards at a slow rate...
+            // The smallest gain any point in the window asks for, released upwards at a slow rate...
             var m = 1f;
             for (var k = 0; k < w; k++) if (_need[k] < m) m = _need[k];
             _hold = MathF.Min(m, _hold + _release);
-            // ...then averaged over the window, which reaches it before the loud sample leaves the delay.
-            _sum += _hold - _held[_at];
-            _held[_at] = _hold;
+            // ...then averaged over the window, which reaches it before the loud point leaves the delay.
+            _sum += _hold - _held[_heldAt];
+            _held[_heldAt] = _hold;
+            _heldAt = (_heldAt + 1) % avg;
             var oldest = (_at + 1) % w;
             var y = _delay[oldest];
             _delay[_at] = x;
-            var g = (float)(_sum / w);
+            var g = (float)(_sum / avg);
             output[i] = y * g;
             _at = oldest;
         }

@@ -125,26 +125,27 @@ public sealed class MixerAudio : IAudioService
             return;
         }
         if (!_sources.TryGetValue(source, out var st)) _sources[source] = st = new SourceState();
+        var bus = source.GivesWayToSpeech ? MixBus.Babble : MixBus.Effects;
         if (oneShot)
         {
             st.OneShots.RemoveAll(static v => !v.IsPlaying);
-            st.OneShots.Add(StartVoice(name, ready, gain, false));
+            st.OneShots.Add(StartVoice(name, ready, bus, gain, false));
             return;
         }
         if (st.Main is { IsPlaying: true } old)
         {
             if (old.Clip == ready.Clip && Age(old) < RetriggerAge) return;
             _mixer.Stop(old, Crossfade);
-            st.Main = StartVoice(name, ready, gain, source.Loop, Crossfade / 4);
+            st.Main = StartVoice(name, ready, bus, gain, source.Loop, Crossfade / 4);
             Restarts++;
             return;
         }
-        st.Main = StartVoice(name, ready, gain, source.Loop);
+        st.Main = StartVoice(name, ready, bus, gain, source.Loop);
     }
 
     private double Age(MixVoice v) => (_mixer.SamplesRendered - v.AskedAt) / (double)Mixer.Rate;
 
-    private MixVoice StartVoice(string name, ReadyClip ready, float gain, bool loop, float fadeIn = 0)
+    private MixVoice StartVoice(string name, ReadyClip ready, MixBus bus, float gain, bool loop, float fadeIn = 0)
     {
         if (!_byClip.TryGetValue(name, out var list)) _byClip[name] = list = new List<MixVoice>();
         list.RemoveAll(static v => !v.IsPlaying);
@@ -155,7 +156,7 @@ public sealed class MixerAudio : IAudioService
             _mixer.Stop(oldest, Crossfade);
             list.Remove(oldest);
         }
-        var v = _mixer.Start(ready.Clip, MixBus.Effects, gain, loop, fadeIn);
+        var v = _mixer.Start(ready.Clip, bus, gain, loop, fadeIn);
         list.Add(v);
         return v;
     }

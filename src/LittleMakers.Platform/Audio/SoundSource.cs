@@ -13,6 +13,9 @@ public sealed class SoundSource(SceneObject owner)
     /// <summary>Music sits under the effects; the device mixes it at its own level.</summary>
     public bool IsMusic { get; set; }
 
+    /// <summary>A sound that stands in for the voice (the caption's babble): silent while speech plays.</summary>
+    public bool GivesWayToSpeech { get; set; }
+
     private IAudioService Device => Object.Runtime.Services.Audio;
 
     public void Play()
