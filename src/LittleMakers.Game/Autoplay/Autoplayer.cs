@@ -97,6 +97,9 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
 
     public SceneObject? Find(string name) => Runtime.Find(name);
 
+    /// <summary>The running scene's controller, carried by the object <paramref name="objectName"/>; its step state says how far the scene has come.</summary>
+    public T? Controller<T>(string objectName) where T : Behaviour => Runtime.FindOptional(objectName)?.GetBehaviour<T>();
+
     public IEnumerable<PointerFrame> Idle(int frames = 1)
     {
         for (var i = 0; i < frames; i++) yield return new PointerFrame(_at, false);

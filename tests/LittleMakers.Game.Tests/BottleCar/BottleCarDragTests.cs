@@ -1,7 +1,6 @@
 using System.Numerics;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Platform;
-using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
 using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
@@ -86,7 +85,7 @@ public sealed class BottleCarDragTests
     {
         var h = new BottleCarHost().ExactFrames();
         if (part.StartsWith("tyre", StringComparison.Ordinal)) h.Script.TyreGameEnd();
-        else S.ObjCount = 1; // the first sticker's turn
+        else h.Script.ObjCount = 1; // the first sticker's turn
         h.Host.Step();
         var shadow = part.StartsWith("tyre", StringComparison.Ordinal) ? N.TyreMark(1) : N.StickerMark(1);
         h.Get(shadow).Transform.Position = Vector3.Zero;
@@ -107,12 +106,12 @@ public sealed class BottleCarDragTests
     public void A_placed_sticker_turns_by_the_count_before_it_is_raised(string sticker, int objCount, float angle)
     {
         var h = new BottleCarHost();
-        S.ObjCount = objCount;
+        h.Script.ObjCount = objCount;
         var n = sticker[^1] - '0';
         var target = h.Get(N.StickerMark(n)).Transform.Position.XY();
         h.PressAndMove(sticker, V(3.34f, -1.62f), target);
         Assert.True(h.Accepted(sticker));
-        Assert.Equal(objCount + 1, S.ObjCount);
+        Assert.Equal(objCount + 1, h.Script.ObjCount);
         h.Host.StepSeconds(0.6);
         Assert.Equal(angle, h.Get(sticker).Transform.EulerAngles.Z, 3);
         Assert.Equal(target, h.Get(sticker).Transform.Position.XY());
@@ -127,7 +126,7 @@ public sealed class BottleCarDragTests
     public void Straws_placed_first_sit_over_the_later_ones(int strawCount, int order)
     {
         var h = new BottleCarHost();
-        S.StrawCount = strawCount;
+        h.Script.StrawCount = strawCount;
         h.PressAndMove(N.Straw(1), V(-3.15f, -2.2f), BottleCarLayout.StrawSpot(1));
         Assert.True(h.Accepted(N.Straw(1)));
         Assert.Equal(order, h.Get(N.Straw(1)).Sprite!.SortingOrder);
@@ -197,14 +196,14 @@ public sealed class BottleCarDragTests
     public void The_tube_shows_the_glue_mark_of_the_dot_then_the_straw_mark_for_the_final_glue()
     {
         var h = new BottleCarHost();
-        S.GlueCount = 3;
+        h.Script.GlueCount = 3;
         h.PressAndMove(N.Tube, V(3.34f, -1.62f), V(5, 2));
         Assert.True(h.Get(N.BladeMark(3)).Sprite!.Enabled);
         Assert.False(h.Get(N.StrawMark(1)).Sprite!.Enabled);
         h.Host.Release();
         Assert.False(h.Get(N.BladeMark(3)).Sprite!.Enabled);
 
-        S.TubeCycle = 2;
+        h.Script.TubeCycle = 2;
         h.PressAndMove(N.Tube, V(3.34f, -1.62f), V(5, 2));
         Assert.True(h.Get(N.StrawMark(1)).Sprite!.Enabled);
         Assert.False(h.Get(N.BladeMark(3)).Sprite!.Enabled);
@@ -226,7 +225,7 @@ public sealed class BottleCarDragTests
         h.Host.StepSeconds(3.1);
         Assert.Equal(1, h.Host.Audio.Played.Count(p => p.Object == N.Drill && p.Clip == "drill"));
         Assert.Equal(1, h.Get(N.TaskStars(1)).Particles!.PlayCount);
-        Assert.Equal(2, S.HoleCount);
+        Assert.Equal(2, h.Script.HoleCount);
         Near(new Vector3(3.2f, -1.94f, 0), gun.Transform.Position);
         Assert.NotNull(gun.GetBehaviour<S1_HeadGunDrag>());
     }

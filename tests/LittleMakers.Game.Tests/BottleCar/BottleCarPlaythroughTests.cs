@@ -2,7 +2,6 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
-using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
 using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
@@ -12,7 +11,7 @@ public sealed class BottleCarPlaythroughTests
 {
     private readonly record struct Counters(int Hole, int Straw, int Blade, int Glue, int Tyre, int Cycle, int Obj)
     {
-        public static Counters Now => new(S.HoleCount, S.StrawCount, S.BladeCount, S.GlueCount, S.TyreCount, S.TubeCycle, S.ObjCount);
+        public static Counters Of(S1_BottleCar s) => new(s.HoleCount, s.StrawCount, s.BladeCount, s.GlueCount, s.TyreCount, s.TubeCycle, s.ObjCount);
     }
 
     [Fact]
@@ -20,14 +19,14 @@ public sealed class BottleCarPlaythroughTests
     {
         var h = new BottleCarHost(autoplay: true);
         var host = h.Host;
-        var seen = new List<Counters> { Counters.Now };
+        var seen = new List<Counters> { Counters.Of(h.Script) };
         var arrivals = new List<(string Name, bool Wobbles)>();
         bool NextArrived() => host.Log.Count("GameOver") == 1 && !host.Runtime.Tweens.IsRunning(h.Get(KitNames.Next), TweenKind.Move)
                               && h.Get(KitNames.Next).Transform.Position.Y > -3;
 
         var finished = host.RunUntil(() =>
         {
-            var now = Counters.Now;
+            var now = Counters.Of(h.Script);
             if (now != seen[^1]) seen.Add(now);
             for (var i = 1; i <= 5; i++)
             {
@@ -37,7 +36,7 @@ public sealed class BottleCarPlaythroughTests
             }
             return NextArrived();
         }, 400);
-        Assert.True(finished, $"the craft stopped at {Counters.Now}");
+        Assert.True(finished, $"the craft stopped at {Counters.Of(h.Script)}");
 
         // Counters only rise, by one at a time, and each stage begins only when the one before is done.
         for (var i = 1; i < seen.Count; i++)
@@ -73,9 +72,12 @@ public sealed class BottleCarPlaythroughTests
     [Fact]
     public void Starting_the_scene_again_resets_every_counter()
     {
-        _ = new BottleCarHost();
-        (S.HoleCount, S.StrawCount, S.BladeCount, S.GlueCount, S.TyreCount, S.TubeCycle, S.ObjCount) = (5, 5, 5, 5, 5, 2, 6);
-        _ = new BottleCarHost();
-        Assert.Equal(new Counters(1, 1, 1, 1, 1, 1, 0), Counters.Now);
+        var h = new BottleCarHost();
+        var s = h.Script;
+        (s.HoleCount, s.StrawCount, s.BladeCount, s.GlueCount, s.TyreCount, s.TubeCycle, s.ObjCount) = (5, 5, 5, 5, 5, 2, 6);
+        h.Host.Load(BottleCarModule.BuildNumber.ToString());
+        h.Host.Step();
+        Assert.NotSame(s, h.Script);
+        Assert.Equal(new Counters(1, 1, 1, 1, 1, 1, 0), Counters.Of(h.Script));
     }
 }

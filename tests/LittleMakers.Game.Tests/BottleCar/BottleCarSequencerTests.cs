@@ -3,7 +3,6 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
-using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
 using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 using LittleMakers.Game.Shell;
 
@@ -54,18 +53,18 @@ public sealed class BottleCarSequencerTests
     public void After_the_fourth_glue_dot_the_tube_waits_for_the_fourth_tyre()
     {
         var h = new BottleCarHost();
-        S.GlueCount = 4;
+        h.Script.GlueCount = 4;
         h.PressAndMove(N.Tube, new Vector2(3.34f, -1.62f), L.GlueSpot(4));
         Assert.True(h.Accepted(N.Tube));
         h.Host.StepSeconds(2.6);
-        Assert.Equal(5, S.GlueCount);
+        Assert.Equal(5, h.Script.GlueCount);
         Assert.Null(h.Get(N.Tube).GetBehaviour<S1_HeadGunDrag>());
         h.Host.StepSeconds(1);
         Assert.Equal(0, h.Get(N.TyreBar).Transform.Position.X);
 
-        S.TyreCount = 4;
+        h.Script.TyreCount = 4;
         h.Script.TyreFixed();
-        Assert.Equal(2, S.TubeCycle);
+        Assert.Equal(2, h.Script.TubeCycle);
         Assert.NotNull(h.Get(N.Tube).GetBehaviour<S1_HeadGunDrag>());
     }
 

@@ -21,7 +21,7 @@ public sealed class OnePressTests
         { "tube", 1f, -1f, nameof(S1_BottleCar.GlueCount) },
     };
 
-    private static int Counter(string name) => (int)typeof(S1_BottleCar).GetField(name)!.GetValue(null)!;
+    private static int Counter(BottleCarHost h, string name) => (int)typeof(S1_BottleCar).GetField(name)!.GetValue(h.Script)!;
 
     [Theory]
     [MemberData(nameof(BottleCarTurns))]
@@ -29,7 +29,7 @@ public sealed class OnePressTests
     {
         var h = new BottleCarHost().ExactFrames();
         var target = new Vector2(x, y);
-        var before = Counter(counter);
+        var before = Counter(h, counter);
         var home = tool == "head-gun" ? BottleCarLayout.DrillHome : BottleCarLayout.ToolHome;
         h.PressAndMove(tool, home, target);
         Assert.True(h.Accepted(tool));
@@ -38,7 +38,7 @@ public sealed class OnePressTests
         Assert.False(h.Accepted(tool), "the next turn has begun");
         for (var i = 0; i < 120; i++) h.Host.DragTo(target + new Vector2(0, i % 2 == 0 ? 0.05f : -0.05f));
         h.Host.StepSeconds(4);
-        Assert.Equal(before + 1, Counter(counter));
+        Assert.Equal(before + 1, Counter(h, counter));
         var restingAt = h.Get(tool).Transform.Position;
         h.Host.Release();
         Assert.Equal(restingAt, h.Get(tool).Transform.Position);
@@ -49,7 +49,7 @@ public sealed class OnePressTests
         Assert.True(h.Accepted(tool));
         h.Host.Release();
         h.Host.StepSeconds(4);
-        Assert.Equal(before + 2, Counter(counter));
+        Assert.Equal(before + 2, Counter(h, counter));
     }
 
     [Fact]

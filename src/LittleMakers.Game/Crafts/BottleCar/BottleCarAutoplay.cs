@@ -4,7 +4,6 @@ using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using L = LittleMakers.Game.Crafts.BottleCar.BottleCarLayout;
-using S = LittleMakers.Game.Crafts.BottleCar.S1_BottleCar;
 using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Crafts.BottleCar;
@@ -17,27 +16,29 @@ public static class BottleCarAutoplay
 {
     public const float MaxWait = 30;
 
+    private static S1_BottleCar? Steps(AutoplayContext play) => play.Controller<S1_BottleCar>(N.Controller);
+
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         for (var k = 1; k <= 4; k++)
         {
             var hole = k;
-            foreach (var f in Carry(play, N.Drill, () => L.HoleSpot(hole), () => S.HoleCount > hole)) yield return f;
+            foreach (var f in Carry(play, N.Drill, () => L.HoleSpot(hole), () => Steps(play)?.HoleCount > hole)) yield return f;
         }
         for (var i = 1; i <= 4; i++)
         {
             var straw = i;
-            foreach (var f in Carry(play, N.Straw(i), () => L.StrawSpot(straw), () => S.StrawCount > straw)) yield return f;
+            foreach (var f in Carry(play, N.Straw(i), () => L.StrawSpot(straw), () => Steps(play)?.StrawCount > straw)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
             var cut = k;
-            foreach (var f in Carry(play, N.Blade, () => L.StrawEndSpot(cut), () => S.BladeCount > cut)) yield return f;
+            foreach (var f in Carry(play, N.Blade, () => L.StrawEndSpot(cut), () => Steps(play)?.BladeCount > cut)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
             var dot = k;
-            foreach (var f in Carry(play, N.Tube, () => L.GlueSpot(dot), () => S.GlueCount > dot)) yield return f;
+            foreach (var f in Carry(play, N.Tube, () => L.GlueSpot(dot), () => Steps(play)?.GlueCount > dot)) yield return f;
         }
         for (var k = 1; k <= 4; k++)
         {
@@ -45,13 +46,13 @@ public static class BottleCarAutoplay
             foreach (var f in play.WaitUntil(() => ButtonOffered(play, tyre), MaxWait)) yield return f;
             foreach (var f in play.Tap(N.TyreButton(tyre))) yield return f;
             foreach (var f in Carry(play, N.TyrePunch, () => L.TyreHoleSpot, () => play.Find(N.TyreCard) is null)) yield return f;
-            foreach (var f in Carry(play, N.Tyre(tyre), () => L.TyreSpot(tyre), () => S.TyreCount > tyre)) yield return f;
+            foreach (var f in Carry(play, N.Tyre(tyre), () => L.TyreSpot(tyre), () => Steps(play)?.TyreCount > tyre)) yield return f;
         }
-        foreach (var f in Carry(play, N.Tube, () => L.StrawSpot(1), () => S.ObjCount >= 1)) yield return f;
+        foreach (var f in Carry(play, N.Tube, () => L.StrawSpot(1), () => Steps(play)?.ObjCount >= 1)) yield return f;
         for (var i = 1; i <= 5; i++)
         {
             var sticker = i;
-            foreach (var f in Carry(play, N.Sticker(i), () => L.ObjectSpot(sticker), () => S.ObjCount > sticker)) yield return f;
+            foreach (var f in Carry(play, N.Sticker(i), () => L.ObjectSpot(sticker), () => Steps(play)?.ObjCount > sticker)) yield return f;
         }
         foreach (var f in play.WaitUntil(() => Arrived(play, KitNames.Next), MaxWait)) yield return f;
         foreach (var f in play.Tap(KitNames.Next)) yield return f;

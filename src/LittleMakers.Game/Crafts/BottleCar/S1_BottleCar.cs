@@ -14,15 +14,15 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// </summary>
 public sealed class S1_BottleCar : CaptionedScene
 {
-    // Step counters, shared with the drag controller; reset when the scene starts.
-    public static int HoleCount = 1;
-    public static int StrawCount = 1;
-    public static int BladeCount = 1;
-    public static int GlueCount = 1;
-    public static int TyreCount = 1;
+    // Step counters, read and moved on by the drag controller; reset when the scene starts.
+    public int HoleCount = 1;
+    public int StrawCount = 1;
+    public int BladeCount = 1;
+    public int GlueCount = 1;
+    public int TyreCount = 1;
     /// <summary>1: the tube makes the glue dots; 2: the final glue.</summary>
-    public static int TubeCycle = 1;
-    public static int ObjCount;
+    public int TubeCycle = 1;
+    public int ObjCount;
 
     /// <summary>The tyre close-up, from the scene data.</summary>
     public SceneObject? TyreHole;

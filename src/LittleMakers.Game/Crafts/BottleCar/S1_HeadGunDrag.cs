@@ -30,10 +30,15 @@ public sealed class S1_HeadGunDrag : DragController
     private bool IsBlade => Name == N.Blade;
     private bool IsTube => Name == N.Tube;
     private bool IsTyreGun => Name == N.TyrePunch;
-    private bool IsCurrentTyre => Name == N.Tyre(S1_BottleCar.TyreCount);
+    private bool IsCurrentTyre => Name == N.Tyre(Steps.TyreCount);
     private int Sticker => Numbered(Name, N.Sticker, 5);
 
-    private static S1_BottleCar? Sequencer(Behaviour from) => from.Find(N.Controller)?.GetBehaviour<S1_BottleCar>();
+    private SceneLink<S1_BottleCar>? _link;
+    private SceneLink<S1_BottleCar> Link => _link ??= new(this, N.Controller);
+    /// <summary>The sequencer whose step methods a snap calls.</summary>
+    private S1_BottleCar? Sequencer => Link.Controller;
+    /// <summary>The sequencer's step counters.</summary>
+    private S1_BottleCar Steps => Link.Steps;
 
     /// <summary>
     /// One tool's whole part, in one row: which object it is (by name and, for the tube and the
@@ -49,19 +54,19 @@ public sealed class S1_HeadGunDrag : DragController
 
     private static readonly Tool[] Tools =
     {
-        new(t => t.IsDrill, _ => new Vector3(L.DrillHome, 0), _ => N.HoleMark(S1_BottleCar.HoleCount),
+        new(t => t.IsDrill, _ => new Vector3(L.DrillHome, 0), t => N.HoleMark(t.Steps.HoleCount),
             t => t.InBox(L.DrillBox), t => t.SnapDrill()),
         new(t => t.Straw > 0, _ => new Vector3(L.StrawHome, 0), t => N.StrawMark(t.Straw),
             t => t.InBox(L.StrawBox), t => t.SnapStraw(t.Straw)),
-        new(t => t.IsBlade, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.BladeCount),
+        new(t => t.IsBlade, _ => new Vector3(L.ToolHome, 0), t => N.BladeMark(t.Steps.BladeCount),
             t => t.InBox(L.BladeBox), t => t.SnapBlade()),
-        new(t => t.IsTube && S1_BottleCar.TubeCycle == 1, _ => new Vector3(L.ToolHome, 0), _ => N.BladeMark(S1_BottleCar.GlueCount),
+        new(t => t.IsTube && t.Steps.TubeCycle == 1, _ => new Vector3(L.ToolHome, 0), t => N.BladeMark(t.Steps.GlueCount),
             t => t.InBox(L.BladeBox), t => t.SnapGlueDot()),
         new(t => t.IsTyreGun, t => t.Transform.Position, _ => N.TyreHoleMark,
             t => t.InBox(L.TyreGunBox), t => t.SnapTyreGun()),
-        new(t => t.IsCurrentTyre, t => t.Transform.Position, _ => N.TyreMark(S1_BottleCar.TyreCount),
-            t => t.Near(t.Find(N.TyreMark(S1_BottleCar.TyreCount)), L.NearEnough), t => t.SnapTyre()),
-        new(t => t.IsTube && S1_BottleCar.TubeCycle == 2, _ => new Vector3(L.ToolHome, 0), _ => N.StrawMark(1),
+        new(t => t.IsCurrentTyre, t => t.Transform.Position, t => N.TyreMark(t.Steps.TyreCount),
+            t => t.Near(t.Find(N.TyreMark(t.Steps.TyreCount)), L.NearEnough), t => t.SnapTyre()),
+        new(t => t.IsTube && t.Steps.TubeCycle == 2, _ => new Vector3(L.ToolHome, 0), _ => N.StrawMark(1),
             t => t.InBox(L.BladeBox), t => t.SnapFinalGlue()),
         new(t => t.Sticker > 0, _ => new Vector3(L.ToolHome, 0), t => N.StickerMark(t.Sticker),
             t => t.Near(t.Find(N.StickerMark(t.Sticker)), L.NearEnough), t => t.SnapSticker(t.Sticker)),
@@ -96,41 +101,41 @@ public sealed class S1_HeadGunDrag : DragController
 
     private void SnapDrill()
     {
-        var k = S1_BottleCar.HoleCount;
+        var k = Steps.HoleCount;
         ShowSprite(N.HoleMark(k), false);
         PlayState(N.Drilling(k));
         Tweens.Scale(Find(N.Hole(k)), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        Sequencer(this)?.DrillDrag(Object);
+        Sequencer?.DrillDrag(Object);
         Retire();
     }
 
     private void SnapStraw(int i)
     {
-        SetSortingOrder(S1_BottleCar.StrawCount < 3 ? BottleCarModule.StrawOrder : BottleCarModule.SleeveOrder);
+        SetSortingOrder(Steps.StrawCount < 3 ? BottleCarModule.StrawOrder : BottleCarModule.SleeveOrder);
         Retire();
         PlaySound(N.SnapSound);
         PlaySound(N.Straw(i));
         PlayParticles(N.StrawSparkle);
         ShowSprite(N.StrawMark(i), false);
         if (Object.Animator is { } a) a.Enabled = true;
-        Sequencer(this)?.StrawDrag();
+        Sequencer?.StrawDrag();
     }
 
     private void SnapBlade()
     {
-        ShowSprite(N.BladeMark(S1_BottleCar.BladeCount), false);
-        PlayState(N.Cutting(S1_BottleCar.BladeCount));
-        Sequencer(this)?.CutterDrag();
+        ShowSprite(N.BladeMark(Steps.BladeCount), false);
+        PlayState(N.Cutting(Steps.BladeCount));
+        Sequencer?.CutterDrag();
         Retire();
     }
 
     private void SnapGlueDot()
     {
-        var k = S1_BottleCar.GlueCount;
+        var k = Steps.GlueCount;
         ShowSprite(N.BladeMark(k), false);
         PlayState(N.Gluing(k));
         EnableAnimator(N.GlueDot(k));
-        Sequencer(this)?.TubeDrag();
+        Sequencer?.TubeDrag();
         Retire();
     }
 
@@ -139,13 +144,13 @@ public sealed class S1_HeadGunDrag : DragController
         ShowSprite(N.TyreHoleMark, false);
         if (Object.Animator is { } a) a.Enabled = true;
         Tweens.Scale(Find(N.TyreHoleDot), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
-        Sequencer(this)?.TyreGunDrag();
+        Sequencer?.TyreGunDrag();
         Retire();
     }
 
     private void SnapTyre()
     {
-        var k = S1_BottleCar.TyreCount;
+        var k = Steps.TyreCount;
         var shadow = Find(N.TyreMark(k));
         if (shadow is not null)
         {
@@ -155,7 +160,7 @@ public sealed class S1_HeadGunDrag : DragController
         ShowSprite(N.GlueDot(k), false);
         Tweens.Rotate(Object, "z", 0, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         ShowSprite(N.TyreMark(k), false);
-        Sequencer(this)?.TyreFixed();
+        Sequencer?.TyreFixed();
         SetSortingOrder(BottleCarModule.TyreOrder);
         Retire();
     }
@@ -166,7 +171,7 @@ public sealed class S1_HeadGunDrag : DragController
         PlayState(N.FinalGlue);
         EnableAnimator(N.GlueDot(6));
         EnableAnimator(N.GlueDot(5));
-        Sequencer(this)?.TubeEnd();
+        Sequencer?.TubeEnd();
         Retire();
     }
 
@@ -178,11 +183,11 @@ public sealed class S1_HeadGunDrag : DragController
             var at = shadow.Transform.Position;
             Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.3f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         }
-        var z = S1_BottleCar.ObjCount switch { 4 => -51.75f, 5 => -92.9f, _ => 0f };
+        var z = Steps.ObjCount switch { 4 => -51.75f, 5 => -92.9f, _ => 0f };
         Tweens.Rotate(Object, "z", z, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
         ShowSprite(N.StickerMark(i), false);
         if (shadow?.Sprite is { } s) SetSortingOrder(s.SortingOrder);
-        Sequencer(this)?.TubeEnd();
+        Sequencer?.TubeEnd();
         Retire();
     }
 
