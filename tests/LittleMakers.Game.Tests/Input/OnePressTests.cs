@@ -62,14 +62,14 @@ public sealed class OnePressTests
         c.PressAt("pencil", c.At("pencil"));
         c.Host.DragTo(inside1);
         c.WiggleVertically(inside1, 0.05f, 260);
-        Assert.Equal(2, S2_PaperCircuit.LineCount);
+        Assert.Equal(2, c.Controller.LineCount);
         // Still held while the pencil comes back with a fresh controller, then moved over line 2.
         c.WiggleVertically(inside1, 0.05f, 240);
         Assert.True(c.Settled("pencil"), "the pencil is offered again");
         var offeredAt = c.At("pencil");
         c.Host.DragTo(inside2);
         c.WiggleVertically(inside2, 0.05f, 300);
-        Assert.Equal(2, S2_PaperCircuit.LineCount);
+        Assert.Equal(2, c.Controller.LineCount);
         Assert.Equal(0, c.Ink(2));
         Assert.Equal(offeredAt, c.At("pencil"));
         c.Host.Release();
@@ -77,7 +77,7 @@ public sealed class OnePressTests
         c.PressAt("pencil", c.At("pencil"));
         c.Host.DragTo(inside2);
         c.WiggleVertically(inside2, 0.05f, 260);
-        Assert.Equal(3, S2_PaperCircuit.LineCount);
+        Assert.Equal(3, c.Controller.LineCount);
     }
 
     [Fact]

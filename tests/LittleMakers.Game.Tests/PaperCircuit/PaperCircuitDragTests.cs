@@ -124,8 +124,8 @@ public sealed class PaperCircuitDragTests
         c.PressAt(N.Pencil, c.At(N.Pencil));
         c.Host.DragTo(inside1);
         c.WiggleVertically(inside1, 0.05f, 260);
-        Assert.Equal(2, S2_PaperCircuit.LineCount);
-        Assert.False(S2_PaperCircuit.Rect1);
+        Assert.Equal(2, c.Controller.LineCount);
+        Assert.False(c.Controller.Rect1);
         Assert.True(c.Ink(1) >= 1);
         Assert.Equal(1, c.Host.Audio.Count(N.Track1Sparkle));
         Assert.Equal(1, c.Host.Audio.Count(N.Pencil));
@@ -139,10 +139,10 @@ public sealed class PaperCircuitDragTests
         Assert.True(c.Shown(N.TrackMark(2)));
         c.Host.DragTo(inside2);
         c.WiggleVertically(inside2, 0.05f, 260);
-        Assert.Equal(3, S2_PaperCircuit.LineCount);
-        Assert.False(S2_PaperCircuit.Rect2);
+        Assert.Equal(3, c.Controller.LineCount);
+        Assert.False(c.Controller.Rect2);
         Assert.Equal(1, c.Host.Log.Count("Done"));
-        Assert.Equal(1, S2_PaperCircuit.WireCount);
+        Assert.Equal(1, c.Controller.WireCount);
         c.Host.Release();
         c.Host.StepSeconds(1.6);
         Assert.Equal(-5.26f, c.At(N.Pencil).Y, 1e-4f);
@@ -155,7 +155,7 @@ public sealed class PaperCircuitDragTests
     public void A_wire_is_placed_only_on_its_own_outline()
     {
         var c = new PaperCircuitHost();
-        S2_PaperCircuit.LineCount = 3;
+        c.Controller.LineCount = 3;
         c.Controller.PencilDrag();
         Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(1)), 5));
         var wire = c.Get(N.Wire(1));
@@ -174,7 +174,7 @@ public sealed class PaperCircuitDragTests
         Assert.Equal(Color4.White, c.Get(N.WireMark(1)).Sprite!.Color);
         Assert.Equal(1, c.Host.Audio.Count(N.WireStars(1)));
         Assert.Equal(1, c.Host.Audio.Count(N.WireSound));
-        Assert.Equal(2, S2_PaperCircuit.WireCount);
+        Assert.Equal(2, c.Controller.WireCount);
     }
 
     [Theory]
@@ -183,7 +183,7 @@ public sealed class PaperCircuitDragTests
     public void Wires_three_and_four_bring_their_own_piece(int k, string shows, string stays)
     {
         var c = new PaperCircuitHost();
-        S2_PaperCircuit.WireCount = k - 1;
+        c.Controller.WireCount = k - 1;
         c.Controller.WireIn();
         Assert.True(c.Host.RunUntil(() => c.Settled(N.Wire(k)), 5));
         c.Host.Drag(c.At(N.Wire(k)), c.At(N.WireMark(k)), 30);

@@ -14,11 +14,12 @@ public sealed class PaperCircuitPlaythroughTests
         var content = ColorLights.ColorLightsPlaythroughTests.Content();
         var host = new TestHost(content.Scenes, content.Art, content.Sounds);
         host.Load(PaperCircuitModule.BuildNumber.ToString());
+        var circuit = host.Get(PaperCircuitNames.Controller).GetBehaviour<S2_PaperCircuit>()!;
         host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
 
-        Assert.True(host.RunUntil(() => host.Scene == SceneNames.MiniGame2, 120), $"Stuck at LineCount {S2_PaperCircuit.LineCount}, WireCount {S2_PaperCircuit.WireCount}, t {host.SceneTime:0.0}");
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.MiniGame2, 120), $"Stuck at LineCount {circuit.LineCount}, WireCount {circuit.WireCount}, t {host.SceneTime:0.0}");
         Assert.Equal(1, host.Log.Count("Done"));
-        Assert.Equal(3, S2_PaperCircuit.LineCount);
-        Assert.Equal(5, S2_PaperCircuit.WireCount);
+        Assert.Equal(3, circuit.LineCount);
+        Assert.Equal(5, circuit.WireCount);
     }
 }

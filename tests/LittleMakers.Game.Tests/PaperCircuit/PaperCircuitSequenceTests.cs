@@ -12,15 +12,17 @@ public sealed class PaperCircuitSequenceTests
     [Fact]
     public void Scene_start_resets_the_counters()
     {
-        S2_PaperCircuit.LineCount = 3;
-        S2_PaperCircuit.WireCount = 5;
-        S2_PaperCircuit.Rect1 = false;
-        S2_PaperCircuit.Rect2 = false;
-        _ = new PaperCircuitHost();
-        Assert.Equal(1, S2_PaperCircuit.LineCount);
-        Assert.Equal(0, S2_PaperCircuit.WireCount);
-        Assert.True(S2_PaperCircuit.Rect1);
-        Assert.True(S2_PaperCircuit.Rect2);
+        var c = new PaperCircuitHost();
+        var old = c.Controller;
+        (old.LineCount, old.WireCount, old.Rect1, old.Rect2) = (3, 5, false, false);
+        c.Host.Load(PaperCircuitModule.BuildNumber.ToString());
+        c.Host.Step();
+        var now = c.Controller;
+        Assert.NotSame(old, now);
+        Assert.Equal(1, now.LineCount);
+        Assert.Equal(0, now.WireCount);
+        Assert.True(now.Rect1);
+        Assert.True(now.Rect2);
     }
 
     [Fact]
@@ -41,14 +43,14 @@ public sealed class PaperCircuitSequenceTests
         c.Host.StepSeconds(3);
         Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
         Assert.Equal(0, c.Host.Log.Count("Done"));
-        Assert.Equal(0, S2_PaperCircuit.WireCount);
+        Assert.Equal(0, c.Controller.WireCount);
     }
 
     [Fact]
     public void PencilDrag_after_line_one_offers_the_pencil_again_two_seconds_later()
     {
         var c = new PaperCircuitHost();
-        S2_PaperCircuit.LineCount = 2;
+        c.Controller.LineCount = 2;
         c.Controller.PencilDrag();
         c.Host.StepSeconds(1.95);
         Assert.Null(c.Get(N.Pencil).GetBehaviour<S2_CellDrag>());
@@ -61,10 +63,10 @@ public sealed class PaperCircuitSequenceTests
     public void PencilDrag_after_line_two_logs_Done_and_brings_the_first_wire()
     {
         var c = new PaperCircuitHost();
-        S2_PaperCircuit.LineCount = 3;
+        c.Controller.LineCount = 3;
         c.Controller.PencilDrag();
         Assert.Equal(1, c.Host.Log.Count("Done"));
-        Assert.Equal(1, S2_PaperCircuit.WireCount);
+        Assert.Equal(1, c.Controller.WireCount);
         c.Host.StepSeconds(2.1);
         Assert.Equal(new Vector2(2.5f, -2.45f), c.At(N.Wire(1)));
         Assert.Equal(new Vector2(PaperCircuitModule.WireStart.X, PaperCircuitModule.WireStart.Y), c.At(N.Wire(2)));
@@ -74,7 +76,7 @@ public sealed class PaperCircuitSequenceTests
     public void The_fourth_wire_lights_the_circuit_and_the_Next_button_moves_in_only_once()
     {
         var c = new PaperCircuitHost();
-        S2_PaperCircuit.WireCount = 4;
+        c.Controller.WireCount = 4;
         c.Controller.WireIn();
         Assert.True(c.Shown(N.Glow));
         Assert.Equal(1, c.Host.Audio.Count(N.LightUp));
@@ -83,7 +85,7 @@ public sealed class PaperCircuitSequenceTests
         Assert.Equal(new Vector2(3.73f, -2.41f), c.At(KitNames.Next));
 
         c.Controller.WireIn();
-        Assert.Equal(6, S2_PaperCircuit.WireCount);
+        Assert.Equal(6, c.Controller.WireCount);
         Assert.False(c.Host.Runtime.Tweens.IsRunning(c.Get(KitNames.Next), TweenKind.Move));
         Assert.Equal(1, c.Host.Audio.Count(N.LightUp));
     }

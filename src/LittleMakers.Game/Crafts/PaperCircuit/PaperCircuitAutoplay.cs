@@ -9,6 +9,8 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// <summary>Plays the paper circuit through the pointer alone, as a child would.</summary>
 public static class PaperCircuitAutoplay
 {
+    private static S2_PaperCircuit? Steps(AutoplayContext play) => play.Controller<S2_PaperCircuit>(N.Controller);
+
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         foreach (var f in Bring(play, N.Cell, N.CellMark)) yield return f;
@@ -25,13 +27,13 @@ public static class PaperCircuitAutoplay
     /// <summary>Presses the pencil at its pivot, takes it into the track's rectangle and scribbles along it until the track is done.</summary>
     private static IEnumerable<PointerFrame> DrawTrack(AutoplayContext play, int line, DropBox rect)
     {
-        foreach (var f in play.WaitUntil(() => S2_PaperCircuit.LineCount == line && play.ReadyInView(N.Pencil))) yield return f;
+        foreach (var f in play.WaitUntil(() => Steps(play)?.LineCount == line && play.ReadyInView(N.Pencil))) yield return f;
         var pencil = play.Find(N.Pencil);
         if (pencil is null) yield break;
         var centre = rect.Centre;
         var reach = rect.Size.X * 0.38f;
         foreach (var f in play.DragPath(pencil.Transform.Position.XY(), centre, 0.7f, release: false)) yield return f;
-        foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => S2_PaperCircuit.LineCount != line, 0.4f))
+        foreach (var f in play.Scribble(centre - new Vector2(reach, 0), centre + new Vector2(reach, 0), () => Steps(play)?.LineCount != line, 0.4f))
             yield return f;
         foreach (var f in play.Release()) yield return f;
     }

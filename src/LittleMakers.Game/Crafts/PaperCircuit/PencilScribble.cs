@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
@@ -39,8 +40,12 @@ public sealed class PencilScribble : Behaviour
         if (drawing && ++_frames % 5 == 0) Object.FindChild(N.PencilDust)?.Particles?.Play();
     }
 
-    private static bool OverTrack(Vector3 p) =>
-        (S2_PaperCircuit.LineCount == 1 && S2_CellDrag.Track1.Inside(p)) ||
-        (S2_PaperCircuit.LineCount == 2 && S2_CellDrag.Track2.Inside(p));
+    private SceneLink<S2_PaperCircuit>? _link;
+
+    private bool OverTrack(Vector3 p)
+    {
+        var line = (_link ??= new(this, N.Controller)).Steps.LineCount;
+        return (line == 1 && S2_CellDrag.Track1.Inside(p)) || (line == 2 && S2_CellDrag.Track2.Inside(p));
+    }
 
 }

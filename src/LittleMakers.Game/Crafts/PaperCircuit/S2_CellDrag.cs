@@ -58,7 +58,7 @@ public sealed class S2_CellDrag : DragController
             ShowSprite(N.CellMark, true);
             Transform.LocalScale = Vector3.One;
         }
-        if (Name == N.Pencil) ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), true);
+        if (Name == N.Pencil) ShowSprite(N.TrackMark(Steps.LineCount), true);
         if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), true);
     }
 
@@ -90,32 +90,32 @@ public sealed class S2_CellDrag : DragController
     private void PencilTracks()
     {
         var p = Transform.LocalPosition;
-        if (S2_PaperCircuit.LineCount == 1 && Track1.Inside(p) && Moving && S2_PaperCircuit.Rect1)
+        if (Steps.LineCount == 1 && Track1.Inside(p) && Moving && Steps.Rect1)
         {
-            ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+            ShowSprite(N.TrackMark(Steps.LineCount), false);
             if (!Ink(N.Track(1)))
             {
                 PlayParticles(N.Track1Sparkle);
                 PlaySound(N.Track1Sparkle);
                 Object.Sound?.Play();
-                S2_PaperCircuit.Rect1 = false;
+                Steps.Rect1 = false;
                 Tweens.Move(Object, "x", PencilHome.X, "y", PencilHome.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
-                S2_PaperCircuit.LineCount = 2;
+                Steps.LineCount = 2;
                 Circuit?.PencilDrag();
                 Retire();
             }
         }
-        if (S2_PaperCircuit.LineCount == 2 && Track2.Inside(p) && Moving && S2_PaperCircuit.Rect2)
+        if (Steps.LineCount == 2 && Track2.Inside(p) && Moving && Steps.Rect2)
         {
-            ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+            ShowSprite(N.TrackMark(Steps.LineCount), false);
             if (!Ink(N.Track(2)))
             {
                 PlaySound(N.Track2Sparkle);
                 PlayParticles(N.Track2Sparkle);
                 Object.Sound?.Play();
-                S2_PaperCircuit.Rect2 = false;
+                Steps.Rect2 = false;
                 Tweens.Move(Object, "y", -5.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
-                S2_PaperCircuit.LineCount = 3;
+                Steps.LineCount = 3;
                 Circuit?.PencilDrag();
                 Retire();
             }
@@ -154,10 +154,15 @@ public sealed class S2_CellDrag : DragController
         Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"({StartP.X:0.00}, {StartP.Y:0.00}, {StartP.Z:0.00})"));
         Tweens.Resume(Object);
         if (Name == N.Cell) ShowSprite(N.CellMark, false);
-        if (Name == N.Pencil) ShowSprite(N.TrackMark(S2_PaperCircuit.LineCount), false);
+        if (Name == N.Pencil) ShowSprite(N.TrackMark(Steps.LineCount), false);
         if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), false);
     }
 
-    private S2_PaperCircuit? Circuit => Find(N.Controller)?.GetBehaviour<S2_PaperCircuit>();
+    private SceneLink<S2_PaperCircuit>? _link;
+    private SceneLink<S2_PaperCircuit> Link => _link ??= new(this, N.Controller);
+    /// <summary>The sequencer whose step methods a snap calls.</summary>
+    private S2_PaperCircuit? Circuit => Link.Controller;
+    /// <summary>The sequencer's step state.</summary>
+    private S2_PaperCircuit Steps => Link.Steps;
 
 }

@@ -13,11 +13,11 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 public sealed class S2_PaperCircuit : CaptionedScene
 {
     /// <summary>Which pencil line is being drawn: 1, 2, then 3 once both are done.</summary>
-    public static int LineCount = 1;
-    public static bool Rect1 = true;
-    public static bool Rect2 = true;
+    public int LineCount = 1;
+    public bool Rect1 = true;
+    public bool Rect2 = true;
     /// <summary>1 to 4: that wire is in play; 5: every wire is placed.</summary>
-    public static int WireCount;
+    public int WireCount;
 
     protected override string NextSceneName => SceneNames.MiniGame2;
 
