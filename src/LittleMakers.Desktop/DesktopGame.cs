@@ -83,7 +83,7 @@ public sealed class DesktopGame(Options options)
             return $"there is no scene \"{start}\". Scenes: {SceneList(scenes)}.";
         if (options.ExitOn is { } exitOn && !SceneExists(scenes, exitOn))
             return $"--exit-on names no scene: \"{exitOn}\". Scenes: {SceneList(scenes)}.";
-        if (options.RecordAudio is { } record && !CanCreate(record, out var why))
+        if (options.RecordAudio is { } record && Audio.WavRecorder.Problem(record) is { } why)
             return $"--record-audio cannot write \"{record}\": {why}";
         return null;
     }
@@ -115,21 +115,6 @@ public sealed class DesktopGame(Options options)
         return false;
     }
 
-    private static bool CanCreate(string path, out string why)
-    {
-        why = "";
-        try
-        {
-            using (File.Open(path, FileMode.Create, FileAccess.Write)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
-
     private static bool SceneExists(SceneCatalog scenes, string nameOrNumber) =>
         (int.TryParse(nameOrNumber, out var n) ? scenes.ByNumber(n) : scenes.ByName(nameOrNumber)) is not null;
 
@@ -146,10 +131,22 @@ public sealed class DesktopGame(Options options)
         Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         // The drawing is made while the game is still being made on its thread.
-        using var session = new WindowSession(options, content.Art, log);
-        // The first text's size is known a moment before the game is ready: its font loads meanwhile.
-        if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
-        session.Attach(start.Parts.GetAwaiter().GetResult()!, windowOpen);
-        return session.Play();
+        var parts = start.Parts.GetAwaiter().GetResult()!;
+        int code;
+        using (var session = new WindowSession(options, content.Art, log))
+        {
+            // The first text's size is known a moment before the game is ready: its font loads meanwhile.
+            if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
+            session.Attach(parts, windowOpen);
+            code = session.Play();
+        }
+        // The recording is finished (or given up) when the sound has stopped, with the session.
+        if ((parts.Audio as Audio.MixerOutput)?.RecordingFailure is { } failure)
+        {
+            log.Error($"Sound: {failure}; no recording was left.");
+            Console.Error.WriteLine($"little-makers: {failure}.");
+            return code == 0 ? 1 : code;
+        }
+        return code;
     }
 }

@@ -154,7 +154,10 @@ internal sealed class VirtualDisplay : IDisposable
     /// Runs the build and kills it with SIGKILL once <paramref name="limit"/> has passed. The exit
     /// code (-1 when killed), how long it ran, and when <paramref name="watch"/> first held (ms).
     /// </summary>
-    public (int ExitCode, double Ms, double WatchMs) Run(IEnumerable<string> args, TimeSpan limit, Func<bool>? watch = null)
+    /// <param name="line">Given each line the build says (standard output and error), on another thread.</param>
+    /// <param name="stopWhenWatched">Kills the build as soon as <paramref name="watch"/> holds.</param>
+    public (int ExitCode, double Ms, double WatchMs) Run(IEnumerable<string> args, TimeSpan limit, Func<bool>? watch = null,
+                                                          Action<string>? line = null, bool stopWhenWatched = false)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(DesktopProcess.Dll);
@@ -163,14 +166,15 @@ internal sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(_auth)) psi.Environment["XAUTHORITY"] = _auth;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data is { } d) line?.Invoke(d); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is { } d) line?.Invoke(d); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         var watched = double.NaN;
         while (clock.Elapsed < limit)
         {
             if (double.IsNaN(watched) && watch?.Invoke() == true) watched = clock.Elapsed.TotalMilliseconds;
+            if (stopWhenWatched && !double.IsNaN(watched)) break;
             // The limit may pass between the loop's check and here: never a negative wait.
             var left = Math.Max(0, (limit - clock.Elapsed).TotalMilliseconds);
             if (p.WaitForExit(TimeSpan.FromMilliseconds(watch is null ? left : Math.Min(left, 2))))

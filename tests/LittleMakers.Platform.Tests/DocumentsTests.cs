@@ -94,4 +94,20 @@ public sealed class DocumentsTests : IDisposable
         SystemOpener.OpenFile(Path.Combine(_dir, "missing.pdf"), log);
         Assert.Equal(2, log.Errors.Count(e => e.Contains("it is not a saved file")));
     }
+
+    [Fact]
+    public void A_full_disk_leaves_no_half_guide_and_the_log_says_why()
+    {
+        using var disk = TinyDisk.TryMake(16);
+        if (disk is null) return;   // A_failed_write_leaves_no_half_file_and_says_why shows the same with a writer that fails
+        var log = new RecordingLog();
+        var big = new PrintDocument("Big");
+        big.AddPage().Add(new PageText(new string('x', 64 * 1024), 10, 10, 100, 5, Color4.Black));
+        var docs = new FolderDocuments(() => disk.Root, new PlainTextDocumentWriter(), log, _ => { });
+        Assert.Null(docs.Save(big, "Car"));
+        Assert.Empty(Directory.GetFileSystemEntries(disk.Root));
+        Assert.Contains(log.Errors, e => e.Contains("could not save") && e.Contains("No space left"));
+        // A small one still fits afterwards: nothing of the failed one took the room.
+        Assert.NotNull(docs.Save(Doc(), "Car"));
+    }
 }

@@ -150,6 +150,9 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
     // About two device periods of silence after the fade: by then the fade itself has been played.
     private const int QueuedAfterFade = 2048;
 
+    /// <summary>Why the recording asked for could not be made; null when there is none or it went well.</summary>
+    public string? RecordingFailure => _recorder?.Failure;
+
     public void Play(SoundSource source, string clip, bool oneShot) => _audio.Play(source, clip, oneShot);
     public void Stop(SoundSource source) => _audio.Stop(source);
     public bool IsPlaying(SoundSource source) => _audio.IsPlaying(source);
@@ -179,8 +182,8 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         _log.Debug($"Sound: mixed {rendered} samples ({rendered / (double)Mixer.Rate:0.00} s), music sounding in {_mixer.MusicSamples} of them, started {_audio.MusicStarts} time(s), {_audio.Restarts} crossfaded restart(s).");
         if (_recorder is not null)
         {
-            _log.Debug($"Sound: recorded {_recorder.Samples} samples to {_recorder.Path}.");
             _recorder.Dispose();
+            if (_recorder.Failure is null) _log.Debug($"Sound: recorded {_recorder.Samples} samples to {_recorder.Path}.");
         }
         _clips.Dispose();
     }

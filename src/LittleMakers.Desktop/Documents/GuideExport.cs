@@ -8,7 +8,10 @@ namespace LittleMakers.Desktop.Documents;
 /// <summary>The make-at-home guides from the command line, and the documents service of the window.</summary>
 public static class GuideExport
 {
-    /// <summary>Writes the guide to the file named, over what was there (the user named it); 0, or 1 when it cannot be written.</summary>
+    /// <summary>
+    /// Writes the guide to the file named, over what was there (the user named it), whole or not at
+    /// all: 0, or 1 with one line saying why (a folder, a full disk, no right to write).
+    /// </summary>
     public static int Run(GuideRequest request)
     {
         var content = GameContent.Create();
@@ -16,19 +19,31 @@ public static class GuideExport
         var path = Path.GetFullPath(request.File);
         try
         {
+            if (Directory.Exists(path)) throw new IOException("it is a folder; name a file such as guide.pdf");
+            var bytes = new PdfDocumentWriter(content.Art).Make(doc);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write))
-                new PdfDocumentWriter(content.Art).Write(doc, file);
+            if (RegularFile.IsDevice(path))
+            {
+                // A device (a printer's pipe, /dev/stdout) is written straight to: it cannot be renamed over.
+                using var device = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+                device.Write(bytes);
+            }
+            else AtomicFile.Write(path, bytes, overwrite: true);
             Console.WriteLine($"Guide: wrote {doc.Pages.Count} pages to {path}.");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            Console.Error.WriteLine($"little-makers: could not write the guide to {path}: {e.Message}");
+            Console.Error.WriteLine($"little-makers: could not write the guide to {path}: {Reason(e)}");
             return 1;
         }
     }
+
+    // .NET says "Access to the path is denied" for a folder it may not write in; the folder is what a grown-up can mend.
+    private static string Reason(Exception e) => e is UnauthorizedAccessException
+        ? $"this user may not write there ({e.Message})"
+        : e.Message;
 
     /// <summary>Guides saved in the user's documents folder and opened with the system's viewer.</summary>
     public static IDocumentService DesktopService(GameContent content, ILog log) =>

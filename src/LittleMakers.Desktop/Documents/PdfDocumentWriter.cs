@@ -19,7 +19,27 @@ public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) :
 
     public string Extension => ".pdf";
 
+    /// <summary>
+    /// Makes the whole PDF in memory, then copies it to <paramref name="output"/>. SkiaSharp writes
+    /// from native code through a callback, where an exception (a full disk) cannot be caught and
+    /// ends the process; a memory stream cannot fail that way, and the copy fails in managed code.
+    /// </summary>
     public void Write(PrintDocument document, Stream output)
+    {
+        var bytes = Make(document);
+        output.Write(bytes);
+        output.Flush();
+    }
+
+    /// <summary>The PDF's bytes.</summary>
+    public byte[] Make(PrintDocument document)
+    {
+        using var buffer = new MemoryStream();
+        Render(document, buffer);
+        return buffer.ToArray();
+    }
+
+    private void Render(PrintDocument document, MemoryStream output)
     {
         var meta = SKDocumentPdfMetadata.Default;
         meta.Title = document.Title;
@@ -40,7 +60,6 @@ public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) :
             }
             pdf.Close();
         }
-        output.Flush();
     }
 
     private void Draw(SKCanvas canvas, SKFont font, PageItem item)

@@ -42,35 +42,38 @@ public class FolderDocuments(Func<string> folder, IDocumentWriter writer, ILog l
             return null;
         }
         var stem = SafeStem(fileStem);
+        byte[] bytes;
+        try
+        {
+            // Made whole in memory first: nothing a disk does can reach the writer half-way.
+            using var buffer = new MemoryStream();
+            writer.Write(document, buffer);
+            bytes = buffer.ToArray();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            log.Error($"Documents: could not make \"{document.Title}\": {e.Message}");
+            return null;
+        }
         for (var n = 1; n <= MaxTries; n++)
         {
             var path = Path.Combine(dir, (n == 1 ? stem : $"{stem} ({n})") + writer.Extension);
-            FileStream file;
+            if (File.Exists(path) || Directory.Exists(path)) continue;
             try
             {
-                // CreateNew fails if the name is taken, even by a file made a moment ago elsewhere.
-                file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                // The rename never replaces a file, even one made a moment ago elsewhere.
+                AtomicFile.Write(path, bytes, overwrite: false);
+                log.Debug($"Documents: saved {path}");
+                return path;
             }
-            catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+            catch (FileTakenException)
             {
                 continue;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Documents: could not create {path}: {e.Message}");
-                return null;
-            }
-            try
-            {
-                using (file) writer.Write(document, file);
-                log.Debug($"Documents: saved {path}");
-                return path;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                // Half a guide is no use to anyone: take it away again.
-                TryDelete(path);
-                log.Error($"Documents: could not write {path}: {e.Message}");
+                // Half a guide is no use to anyone: none is left behind.
+                log.Error($"Documents: could not save {path}: {e.Message}");
                 return null;
             }
         }
@@ -88,12 +91,6 @@ public class FolderDocuments(Func<string> folder, IDocumentWriter writer, ILog l
             sb.Append(char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '(' or ')' or '\'' or ',' ? c : ' ');
         var s = string.Join(' ', sb.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries)).TrimStart('-', '.');
         return s.Length == 0 ? "document" : s.Length > 80 ? s[..80].TrimEnd() : s;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 

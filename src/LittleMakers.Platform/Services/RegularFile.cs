@@ -39,7 +39,14 @@ public static class RegularFile
         }
     }
 
-    /// <summary>Whether the path names something other than a plain file or a folder (a pipe, a device, a socket).</summary>
+    /// <summary>
+    /// Whether the path names a device or a pipe that a user pointed a file of the game at (/dev/null,
+    /// /dev/stdout, a printer's pipe): written straight to, since it cannot be renamed over.
+    /// </summary>
+    public static bool IsDevice(string path) =>
+        !OperatingSystem.IsWindows() && File.Exists(path) && (path.StartsWith("/dev/", StringComparison.Ordinal) || IsSpecial(path));
+
+    /// <summary>Whether the path names something other than a plain file or a folder (a pipe, a socket, a terminal).</summary>
     public static bool IsSpecial(string path)
     {
         try
