@@ -30,6 +30,23 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_ringed_burst_starts_outside_its_inner_radius_and_flies_away_from_the_centre()
+    {
+        var o = _host.Runtime.Spawn("ring");
+        o.Transform.Position = new Vector3(1, 2, 0);
+        var e = o.AddParticles(new ParticleSettings { Burst = 40, InnerRadius = 1.2f, Radius = 1.5f, Gravity = 0, Spread = 180 });
+        e.Play();
+        var centre = new Vector2(1, 2);
+        foreach (var p in e.Particles)
+        {
+            if (!p.Alive) continue;
+            Assert.InRange(Vector2.Distance(p.Position, centre), 1.2f - 1e-4f, 1.5f + 1e-4f);
+            // Outward: the velocity points the same way as the start.
+            Assert.True(Vector2.Dot(Vector2.Normalize(p.Position - centre), Vector2.Normalize(p.Velocity)) > 0.999f);
+        }
+    }
+
+    [Fact]
     public void Particles_end_when_their_lives_do()
     {
         var e = Emitter();

@@ -14,6 +14,8 @@ public sealed class CommonArt : IContentModule
     public const string NextButton = "NextButton";
     public const string HomeButton = "HomeButton";
     public const string ReplayButton = "ReplayButton";
+    /// <summary>Back to the levels: three little level cards under a turning arrow, as level selection shows them.</summary>
+    public const string LevelsButton = "LevelsButton";
     public const string PlayButton = "PlayButton";
     public const string StarButton = "StarButton";
     public const string ShieldButton = "ShieldButton";
@@ -51,6 +53,13 @@ public sealed class CommonArt : IContentModule
         {
             d.Path("M 0.3 0.05 A 0.3 0.3 0 1 1 0.1 -0.28").NoOutline().Outline(0.13f, Palette.White);
             d.Polygon(0.03f, P(0.16f, -0.42f), P(0.16f, -0.12f), P(-0.08f, -0.28f)).Fill(Palette.White).NoOutline();
+        });
+        RoundButton(art, LevelsButton, Palette.Purple, d =>
+        {
+            foreach (var (x, c) in new[] { (-0.26f, Palette.Orange), (0f, Palette.Teal), (0.26f, Palette.Pink) })
+                d.Rect(x, -0.14f, 0.22f, 0.3f, 0.06f).Fill(c).Outline(0.045f, Palette.White);
+            d.Path("M -0.3 0.12 Q 0 0.46 0.28 0.16").NoOutline().Outline(0.09f, Palette.White);
+            d.Polygon(0.02f, P(0.38f, 0.26f), P(0.34f, 0.04f), P(0.16f, 0.16f)).Fill(Palette.White).NoOutline();
         });
         RoundButton(art, StarButton, Palette.Yellow, d => d.Star(0, 0.01f, 0.42f, 0.2f).Fill(Palette.White).Outline(0.05f));
         RoundButton(art, ShieldButton, Palette.Teal, d =>

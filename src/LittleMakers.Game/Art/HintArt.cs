@@ -14,6 +14,16 @@ public sealed class HintArt : IContentModule
     private const float TipX = -0.36f * K, TipY = 0.66f * K;
     private const float Tilt = 28;
 
+    /// <summary>
+    /// The glove's drawn box around its fingertip, pointing up and to the left as drawn: how far it
+    /// reaches left, right, down and up of the tip (its outline and shadow included).
+    /// </summary>
+    public static (float Left, float Right, float Down, float Up) Reach =>
+        (TipX + W / 2 + Spill, W / 2 - TipX + Spill, TipY + H / 2 + Spill, H / 2 - TipY + Spill);
+
+    /// <summary>The outline and the soft shadow reach this far past the drawing's box.</summary>
+    public const float Spill = 0.12f;
+
     public void Register(GameContent content) => content.Art.Register(Glove, Draw);
 
     private static Drawing Draw()

@@ -26,13 +26,17 @@ public sealed class HintHand : Behaviour
     /// <summary>A move that only helps right now is shown this long after the plan found it.</summary>
     public const float TimelySeconds = 1.5f;
     public const int Order = 900;
+    /// <summary>A move that only helps right now waits this long after a touch, so it never pops up under the finger.</summary>
+    public const float AfterTouchSeconds = 0.35f;
 
     private readonly NextMove _next;
     private SceneObject? _ghost;
     private HintMove? _playing;
     private double _playStart, _lastTouch = double.NegativeInfinity, _clearSince, _availableSince;
-    private bool _touchedHere, _wasAvailable, _blocked;
+    private bool _wasAvailable, _blocked;
     private float _alpha;
+    private GloveSide _side;
+    private HintMove? _sideFor;
 
     private HintHand(NextMove next) => _next = next;
 
@@ -78,7 +82,7 @@ public sealed class HintHand : Behaviour
         _next.Step();
         var now = Runtime.Clock.Time;
         var touching = Runtime.Pointer.Touching;
-        if (touching) { _lastTouch = now; _touchedHere = true; }
+        if (touching) _lastTouch = now;
         var blocked = Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;
         _blocked = blocked;
@@ -88,8 +92,10 @@ public sealed class HintHand : Behaviour
         if (available && !_wasAvailable) _availableSince = now;
         _wasAvailable = available;
 
+        // A move that only helps right now (a lane change as a bump comes) cannot wait for a still
+        // spell: it shows within its own window, a moment after the last touch has let go.
         var due = available && !touching && !blocked && (move!.Timely
-            ? !_touchedHere || now - _lastTouch >= StillSeconds
+            ? now - _lastTouch >= AfterTouchSeconds
             : now - Math.Max(_lastTouch, Math.Max(_clearSince, _availableSince)) >= StillSeconds);
         if (due && _playing != move)
         {
@@ -148,11 +154,19 @@ public sealed class HintHand : Behaviour
 
         _alpha = Smooth(fade);
         var tip = move.PointAt(Smooth(along) * move.Length);
-        // Before the press the hand hovers a little below and to the right of the spot.
+        if (!ReferenceEquals(_sideFor, move))
+        {
+            _side = SideFor(move);
+            _sideFor = move;
+        }
+        // Before the press the hand hovers a little away from the spot, on the side the hand is on.
         var hover = (1 - Smooth(press)) * (along <= 0 ? 1 : 0);
-        Transform.Position = new Vector3(tip + new Vector2(0.12f, -0.12f) * hover, 0);
+        Transform.Position = new Vector3(tip + new Vector2(0.12f * _side.X, -0.12f * _side.Y) * hover, 0);
         var squash = Smooth(press);
         Transform.LocalScale = new Vector3(1 + 0.06f * squash, 1 - 0.1f * squash, 1);
+        // Drawn pointing up and to the left; turned half round it points down, and a mirror swaps left and right.
+        glove.FlipX = _side.X != _side.Y;
+        Transform.LocalEulerAngles = new Vector3(0, 0, _side.Y < 0 ? 180 : 0);
         glove.Color = Color4.White.WithAlpha(_alpha);
         glove.Enabled = _alpha > 0;
         Carry(move, tip, squash);
@@ -177,8 +191,54 @@ public sealed class HintHand : Behaviour
         var scale = source.LossyScale;
         _ghost.Transform.LocalScale = new Vector3(scale.X / squash.X, scale.Y / squash.Y, 1);
         _ghost.Transform.Position = new Vector3(source.Position.XY() + (tip - move.Start), 0);
-        _ghost.Transform.LocalEulerAngles = new Vector3(0, 0, source.Rotation);
+        // The hand may be turned half round near an edge; the copy keeps the tool's own turn.
+        _ghost.Transform.LocalEulerAngles = new Vector3(0, 0, source.Rotation - Transform.LocalEulerAngles.Z);
     }
+
+    /// <summary>Which way the glove's hand lies from its fingertip: X +1 right, -1 left; Y +1 below, -1 above.</summary>
+    public readonly record struct GloveSide(int X, int Y);
+
+    /// <summary>The side the hand lies on now, from its fingertip.</summary>
+    public GloveSide Side => _side;
+
+    private static readonly GloveSide[] Sides = { new(1, 1), new(-1, 1), new(1, -1), new(-1, -1) };
+
+    /// <summary>
+    /// The glove lies below and to the right of its fingertip, unless that would take any of it
+    /// out of the picture somewhere along the move: then it turns to point from the other side.
+    /// </summary>
+    private GloveSide SideFor(HintMove move)
+    {
+        var (min, max) = Runtime.Camera.PictureWorld;
+        var best = Sides[0];
+        var bestOut = float.MaxValue;
+        foreach (var side in Sides)
+        {
+            var worst = 0f;
+            for (var i = 0; i <= 16; i++)
+            {
+                var p = move.PointAt(move.Length * i / 16f);
+                worst = MathF.Max(worst, Outside(GloveBox(p, side, 1.1f), min, max));
+            }
+            // The hover spot before the press, too.
+            worst = MathF.Max(worst, Outside(GloveBox(move.Start + new Vector2(0.12f * side.X, -0.12f * side.Y), side, 1), min, max));
+            if (worst < bestOut - 1e-4f) { best = side; bestOut = worst; }
+            if (worst <= 0) break;
+        }
+        return best;
+    }
+
+    /// <summary>The glove's drawn box with its fingertip at <paramref name="tip"/>, lying on <paramref name="side"/>, grown by a squash of up to <paramref name="grow"/>.</summary>
+    public static (Vector2 Min, Vector2 Max) GloveBox(Vector2 tip, GloveSide side, float grow = 1)
+    {
+        var (left, right, down, up) = HintArt.Reach;
+        var (l, r) = side.X > 0 ? (left, right) : (right, left);
+        var (d, u) = side.Y > 0 ? (down, up) : (up, down);
+        return (tip - new Vector2(l, d) * grow, tip + new Vector2(r, u) * grow);
+    }
+
+    private static float Outside((Vector2 Min, Vector2 Max) box, Vector2 min, Vector2 max) =>
+        MathF.Max(MathF.Max(min.X - box.Min.X, box.Max.X - max.X), MathF.Max(min.Y - box.Min.Y, box.Max.Y - max.Y));
 
     private static float Smooth(float u)
     {

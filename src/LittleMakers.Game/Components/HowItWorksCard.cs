@@ -21,8 +21,24 @@ public sealed class HowItWorksCard : Behaviour
     public const string Holder = "HowItWorks";
     public const string Panel = "HowItWorksPanel";
     public const int Order = 76;
-    public static readonly Vector2 ShownAt = new(-0.35f, 2.78f);
+    public static readonly Vector2 ShownAt = new(-0.35f, 2.98f);
     public static readonly Vector2 ParkedAt = new(-0.35f, 7.2f);
+    /// <summary>How long the child sees the working craft uncovered before the card comes.</summary>
+    public const float UncoveredSeconds = 2f;
+
+    /// <summary>Where the card stands on each craft's screen: clear of what lit up, spun or flew.</summary>
+    public static Vector2 ShownAtFor(int level) => level switch
+    {
+        // The circuit fills the left: the card takes the top right, over the ruler.
+        2 => new(1.95f, 3.02f),
+        // The square bubble rises from the tub, the hovercraft's balloon stands in the middle: the card sits low.
+        3 => new(-1.6f, -3.12f),
+        5 => new(-0.9f, -3.36f),
+        _ => ShownAt,
+    };
+
+    /// <summary>The hovercraft's disc and cap stand low: its card is a little smaller, to stay under them.</summary>
+    public static float ScaleFor(int level) => level == 5 ? 0.88f : 1f;
 
     /// <summary>The craft, 1 to 5.</summary>
     public int Level = 1;
@@ -33,7 +49,10 @@ public sealed class HowItWorksCard : Behaviour
     public GrownUpsGate? Gate;
 
     private readonly Dictionary<string, Vector3> _startAt = new();
+    private double _succeededAt;
 
+    /// <summary>True from the frame the end buttons start to come in: the craft has worked.</summary>
+    public bool Succeeded { get; private set; }
     public bool Shown { get; private set; }
     public bool IsOpen { get; private set; }
     /// <summary>Where the last guide went, or null when none was saved.</summary>
@@ -50,7 +69,12 @@ public sealed class HowItWorksCard : Behaviour
 
     protected override void Update()
     {
-        if (!Shown && EndButtonsComing()) Show();
+        if (!Succeeded && EndButtonsComing())
+        {
+            Succeeded = true;
+            _succeededAt = Runtime.Clock.Time;
+        }
+        if (!Shown && Succeeded && Runtime.Clock.Time - _succeededAt >= UncoveredSeconds) Show();
     }
 
     private bool EndButtonsComing()
@@ -73,8 +97,14 @@ public sealed class HowItWorksCard : Behaviour
         panel.SetActive(true);
         panel.Sound?.PlayOneShot();
         if (VoiceSetting.IsOn(Runtime.Services)) Runtime.Services.Speech.Say(SpokenText);
-        Runtime.Tweens.Move(panel, "x", ShownAt.X, "y", ShownAt.Y, "time", 0.7f, "easetype", EaseCurve.easeOutBack);
+        var at = ShownAtFor(Level);
+        panel.Transform.Position = new Vector3(at.X, ParkedY(at), 0);
+        panel.Transform.LocalScale = new Vector3(ScaleFor(Level), ScaleFor(Level), 1);
+        Runtime.Tweens.Move(panel, "x", at.X, "y", at.Y, "time", 0.7f, "easetype", EaseCurve.easeOutBack);
     }
+
+    /// <summary>A card that stands low comes up from below the picture, one that stands high comes down from above: it never crosses the craft.</summary>
+    private static float ParkedY(Vector2 shownAt) => shownAt.Y < 0 ? -ParkedAt.Y : ParkedAt.Y;
 
     /// <summary>A tap on the card.</summary>
     public void Close()
@@ -83,7 +113,7 @@ public sealed class HowItWorksCard : Behaviour
         IsOpen = false;
         Runtime.Services.Speech.Stop();
         var panel = Object.FindChild(Panel);
-        Runtime.Tweens.Move(panel, "x", ParkedAt.X, "y", ParkedAt.Y, "time", 0.45f, "easetype", EaseCurve.easeInOutSine,
+        Runtime.Tweens.Move(panel, "y", ParkedY(ShownAtFor(Level)), "time", 0.45f, "easetype", EaseCurve.easeInOutSine,
             "oncomplete", nameof(Gone), "oncompletetarget", Object);
     }
 

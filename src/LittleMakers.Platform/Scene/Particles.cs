@@ -28,6 +28,11 @@ public sealed class ParticleSettings
     public float Spin { get; init; } = 180;
     /// <summary>Particles start within this radius of the emitter.</summary>
     public float Radius { get; init; }
+    /// <summary>
+    /// Above 0, particles start on a ring at least this far out and fly straight away from the
+    /// emitter, so a burst frames the thing at its centre instead of burying it.
+    /// </summary>
+    public float InnerRadius { get; init; }
     public int SortingOrder { get; init; } = 50;
     public int MaxParticles { get; init; } = 160;
 }
@@ -124,7 +129,9 @@ public sealed class ParticleEmitter
         var angle = (s.Direction + rng.Range(-s.Spread, s.Spread)) * MathUtil.Deg2Rad;
         var speed = rng.Range(s.SpeedMin, s.SpeedMax);
         var origin = Object.Transform.Position.XY();
-        if (s.Radius > 0)
+        if (s.InnerRadius > 0)
+            origin += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rng.Range(s.InnerRadius, MathF.Max(s.InnerRadius, s.Radius));
+        else if (s.Radius > 0)
         {
             var a = rng.Range(0f, MathF.Tau);
             origin += new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Range(0f, s.Radius);

@@ -369,7 +369,8 @@ public sealed class Runtime
         it.FontSize = t.FontSize * MathF.Abs(scale.Y);
         it.Tint = t.Color;
         it.Align = t.Align;
-        it.MaxWidth = t.MaxWidth;
+        // A label wraps within its width as scaled with it, as its letters are.
+        it.MaxWidth = t.MaxWidth * MathF.Abs(scale.X);
         it.Rotation = rotation;
         it.Order = t.SortingOrder;
     }

@@ -95,7 +95,9 @@ public sealed class HintHandTests
         host.Release(spot);
         var let = host.Time;
         Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 7));
-        Assert.InRange(host.Time - let, HintHand.StillSeconds - 0.1, HintHand.StillSeconds + 1.5);
+        // A move that only helps right now (the road game's lane change) comes back within its window.
+        if (Hand(host)!.Showing!.Timely) Assert.InRange(host.Time - let, HintHand.AfterTouchSeconds - 0.05, HintHand.TimelySeconds + 0.5);
+        else Assert.InRange(host.Time - let, HintHand.StillSeconds - 0.1, HintHand.StillSeconds + 1.5);
     }
 
     [Theory]
@@ -147,5 +149,132 @@ public sealed class HintHandTests
         host.StepSeconds(0.3);
         Assert.Null(Hand(host)!.Showing);
         Assert.Null(Hand(host)!.Offered);
+    }
+
+    /// <summary>The window shapes the monkey test plays in: wide, very wide, square and tall.</summary>
+    private static readonly (int W, int H)[] WindowShapes = { (1200, 800), (2560, 1080), (1000, 1000), (800, 1280) };
+
+    /// <summary>The glove's drawn box (its drawing, outline and shadow), in window pixels, as the window draws it.</summary>
+    private static (Vector2 Min, Vector2 Max)? GloveOnScreen(TestHost host, Camera camera)
+    {
+        foreach (var it in host.Runtime.Draw().Items)
+        {
+            if (it.Kind != DrawKind.Sprite || it.Name != LittleMakers.Game.Art.HintArt.Glove) continue;
+            var centre = it.Position + MathUtil.Rotate(new Vector2((0.5f - it.Pivot.X) * it.Size.X, (0.5f - it.Pivot.Y) * it.Size.Y), it.Rotation);
+            var half = new Vector2(MathF.Abs(it.Size.X), MathF.Abs(it.Size.Y)) / 2 + new Vector2(LittleMakers.Game.Art.HintArt.Spill);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) })
+            {
+                var p = camera.WorldToScreen(new Vector3(centre + MathUtil.Rotate(c * half, it.Rotation), 0));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            return (min, max);
+        }
+        return null;
+    }
+
+    /// <summary>A child who copies the glove: waits until it has shown the move (pressed where it points), then does the same.</summary>
+    private static HintMove CopyTheGlove(TestHost host, HintMove? last, int loads, Action? everyFrame = null)
+    {
+        var end = host.Time + 30;
+        while (host.Time < end && host.Runtime.SceneLoads == loads)
+        {
+            host.Step();
+            everyFrame?.Invoke();
+            if (Hand(host)?.Showing is { } m && m != last && Hand(host)!.Alpha >= 0.99f
+                && Vector2.Distance(Hand(host)!.Fingertip, m.Start) < 0.05f)
+                return m;
+        }
+        return null!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_whole_glove_stays_inside_the_picture_in_every_window_shape_while_a_child_follows_it(string scene)
+    {
+        var (host, _) = Start(scene);
+        var cameras = WindowShapes.Select(s => { var c = new Camera(); c.FitWindow(s.W, s.H); return (s, c); }).ToArray();
+        var checkedFrames = 0;
+        void Check()
+        {
+            foreach (var (shape, camera) in cameras)
+            {
+                if (GloveOnScreen(host, camera) is not { } box) return;
+                checkedFrames++;
+                const float slack = 0.5f;
+                Assert.True(box.Min.X >= camera.ViewportX - slack && box.Max.X <= camera.ViewportX + camera.ViewportWidth + slack
+                            && box.Min.Y >= camera.ViewportY - slack && box.Max.Y <= camera.ViewportY + camera.ViewportHeight + slack,
+                    $"{host.Scene} at {shape.W}x{shape.H}, {host.SceneTime:0.00} s: the glove spans {box.Min}..{box.Max}, the picture " +
+                    $"{camera.ViewportX},{camera.ViewportY} {camera.ViewportWidth}x{camera.ViewportHeight} (pointing at {Hand(host)!.Showing?.Start}, side {Hand(host)!.Side})");
+            }
+        }
+        var loads = host.Runtime.SceneLoads;
+        HintMove? last = null;
+        for (var moves = 0; host.Runtime.SceneLoads == loads; moves++)
+        {
+            Assert.True(moves < 120, $"{scene}: too many moves");
+            var move = CopyTheGlove(host, last, loads, Check);
+            if (move is null) break;
+            // Watch one whole showing before copying it, so every point of the glide is looked at.
+            var glide = move.IsTap ? HintHand.PressSeconds : MathF.Max(0.5f, move.Length / HintHand.Speed);
+            var until = host.Time + (move.Timely ? 0 : glide + 2 * HintHand.PressSeconds);
+            while (host.Time < until && Hand(host)!.Showing == move) { host.Step(); Check(); }
+            last = move;
+            host.Perform(move.Follow(HintHand.Speed));
+        }
+        Assert.NotEqual(scene, host.Scene);
+        Assert.True(checkedFrames > 0);
+    }
+
+    [Fact]
+    public void A_glove_pointing_near_the_bottom_edge_turns_to_point_from_above()
+    {
+        // The toy motor's first step: the base plank lies along the bottom of the picture.
+        var (host, _) = Start("4");
+        var move = FirstMove(host);
+        Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 7));
+        var (down, _, _, _) = (LittleMakers.Game.Art.HintArt.Reach.Down, 0, 0, 0);
+        var lowest = Enumerable.Range(0, 17).Min(i => move.PointAt(move.Length * i / 16f).Y);
+        if (lowest - down < -4.5f) Assert.Equal(-1, Hand(host)!.Side.Y);
+        Assert.True(host.RunUntil(() => Vector2.Distance(Hand(host)!.Fingertip, move.Start) < 1e-3f, 1));
+        Assert.Same(move.Pressed, host.Runtime.Physics.TopPressableAt(Hand(host)!.Fingertip)?.Object);
+    }
+
+    [Fact]
+    public void A_child_who_copies_the_glove_drives_the_road_game_to_its_end_without_a_bump()
+    {
+        var (host, _) = Start(SceneNames.MiniGame1);
+        var loads = host.Runtime.SceneLoads;
+        HintMove? last = null;
+        var lanes = 0;
+        while (host.Runtime.SceneLoads == loads)
+        {
+            var move = CopyTheGlove(host, last, loads);
+            if (move is null) break;
+            Assert.NotEqual("Try Again", move.Pressed?.Name);
+            if (move.Timely) lanes++;
+            last = move;
+            host.Perform(move.Follow(HintHand.Speed));
+        }
+        Assert.Equal(0, host.Log.Count("Yahoo"));
+        Assert.Equal(SceneNames.Selection, host.Scene);
+        Assert.True(lanes >= 3, $"only {lanes} lane changes were shown");
+    }
+
+    [Fact]
+    public void After_a_bump_the_glove_points_at_try_again_six_still_seconds_after_it_stands_by_the_car()
+    {
+        var (host, _) = Start(SceneNames.MiniGame1);
+        // The child taps Up once, long before the first bump, then nothing: the bump in the upper lane comes.
+        Assert.True(host.RunUntil(() => host.Get("UpBtn").Button!.Interactable, 30));
+        host.Tap(host.Get("UpBtn").Transform.Position.XY());
+        Assert.True(host.RunUntil(() => host.Log.Count("Yahoo") > 0, 20));
+        var retry = host.Get("Try Again");
+        Assert.True(host.RunUntil(() => !host.Runtime.Tweens.IsRunning(retry, TweenKind.Move), 2));
+        var stood = host.Time;
+        Assert.True(host.RunUntil(() => Hand(host)!.Showing is { } m && m.Pressed == retry, 10));
+        Assert.InRange(host.Time - stood, HintHand.StillSeconds - 0.1, HintHand.StillSeconds + 1);
     }
 }

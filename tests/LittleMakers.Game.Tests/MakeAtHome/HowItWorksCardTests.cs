@@ -42,9 +42,13 @@ public sealed class HowItWorksCardTests
         Assert.False(panel.ActiveSelf);
 
         host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
-        Assert.True(host.RunUntil(() => card.Shown, 240), $"no card in craft {level} by t {host.SceneTime:0.0}");
+        Assert.True(host.RunUntil(() => card.Succeeded, 240), $"craft {level} never finished by t {host.SceneTime:0.0}");
+        // The child stops and looks: the working craft stays uncovered for a while.
         host.Driver = null;
         host.Release();
+        var worked = host.Time;
+        Assert.True(host.RunUntil(() => card.Shown, 5), $"no card in craft {level}");
+        Assert.InRange(host.Time - worked, HowItWorksCard.UncoveredSeconds - 0.05, HowItWorksCard.UncoveredSeconds + 0.1);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(CraftNotes.For(level).HowItWorks, host.Get("HowItWorksText").Text!.Text);
         Assert.Equal(CraftNotes.For(level).HowItWorks, card.SpokenText);
@@ -73,6 +77,48 @@ public sealed class HowItWorksCardTests
         host.StepSeconds(5);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, host.Audio.Count(HowItWorksCard.Panel));
+    }
+
+    /// <summary>A sprite's drawn box in the world (unturned).</summary>
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
+    {
+        var s = o.Sprite!;
+        var size = s.LocalSize * new Vector2(MathF.Abs(o.Transform.LossyScale.X), MathF.Abs(o.Transform.LossyScale.Y));
+        var min = o.Transform.Position.XY() - size * s.Pivot;
+        return (min, min + size);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(2, "LED")] // the lit LED
+    [InlineData(2, "cell")] // the battery and its wire
+    [InlineData(3, "BoxBubble")] // the square bubble, all the way up
+    [InlineData(4, "Attach3")] // the lit bulb
+    [InlineData(5, "Object1")] // the hovercraft's disc and cap at the finale (its balloon stands over them)
+    [InlineData(5, "Object2")]
+    public void The_card_comes_where_the_craft_is_not(int level, string what)
+    {
+        var (host, content) = Craft(level);
+        var card = Card(host);
+        var panel = host.Runtime.Objects.FindIncludingInactive(HowItWorksCard.Panel)!;
+        host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
+        Assert.True(host.RunUntil(() => card.Succeeded, 240));
+        host.Driver = null;
+        host.Release();
+        var seen = 0;
+        var end = host.Time + HowItWorksCard.UncoveredSeconds + 4;
+        while (host.Time < end)
+        {
+            host.Step();
+            // Checked once the card stands (its entrance overshoots for a moment).
+            if (!card.Shown || host.Runtime.Tweens.IsRunning(panel, TweenKind.Move)) continue;
+            if (host.Find(what) is not { Sprite: { Enabled: true } } thing) continue;
+            seen++;
+            Assert.False(Overlap(Box(panel), Box(thing)), $"craft {level}: the card {Box(panel)} covers {what} {Box(thing)} at {host.SceneTime:0.00} s");
+        }
+        Assert.True(seen > 0, $"{what} was not to be seen while the card was up");
     }
 
     [Fact]

@@ -57,7 +57,9 @@ public sealed class RoadGameTests
         Assert.True(r.Host.RunUntil(() => r.Host.Log.Count("Yahoo") > 0, 10));
         Assert.True(MiniGame1.BarStopp);
         r.Host.StepSeconds(0.6);
-        Assert.Equal(0, r.Get(N.TryAgain).Transform.Position.X, 3);
+        // Try Again stands over the car, where the child is looking.
+        var car = r.Get(N.Car).Transform.Position.XY();
+        Assert.Equal(L.TryAgainBy(car), r.Get(N.TryAgain).Transform.Position.XY());
         Assert.All(new[] { N.Up, N.Down }, b => Assert.False(r.Get(b).Sprite!.Enabled || r.Get(b).Button!.Interactable));
         Assert.False(r.Get(N.Fan).Animator!.Enabled);
 

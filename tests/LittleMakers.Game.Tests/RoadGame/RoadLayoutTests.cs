@@ -65,4 +65,26 @@ public sealed class RoadLayoutTests
         }
         Assert.True(L.StopX + L.PieceWidth / 2 < -6.75f);
     }
+
+    [Fact]
+    public void The_lane_buttons_and_try_again_stand_off_the_road_and_clear_of_the_car_in_either_lane()
+    {
+        var half = L.LaneButtonSize / 2;
+        foreach (var at in new[] { L.UpAt, L.DownAt })
+        {
+            Assert.True(at.Y - half >= L.RoadTop - 0.02f, $"a lane button at {at} reaches onto the road (top {L.RoadTop})");
+            Assert.InRange(at.X - half, -6.75f, 6.75f);
+            Assert.True(at.Y + half <= 4.5f);
+        }
+        Assert.True(L.UpAt.Y > L.DownAt.Y);
+        // Try Again, 1.8 across, over the car's roof in either lane, and clear of the lane buttons.
+        foreach (var lane in new[] { MiniGame1.UpperLane, MiniGame1.LowerLane })
+        {
+            var retry = L.TryAgainBy(new System.Numerics.Vector2(L.CarX, lane));
+            Assert.True(retry.Y - 0.9f >= lane + L.CarHitSize.Y / 2, $"Try Again sits on the car in the lane at {lane}");
+            Assert.InRange(retry.X, L.CarX, L.CarNose);
+            foreach (var b in new[] { L.UpAt, L.DownAt })
+                Assert.True(System.Numerics.Vector2.Distance(retry, b) >= 0.9f + half, "Try Again overlaps a lane button");
+        }
+    }
 }

@@ -223,7 +223,8 @@ public sealed class BubbleModule : IContentModule
     private static readonly ParticleSettings Finale = new()
     {
         Shape = ParticleShape.Circle, Colours = BubbleColours, Burst = 50, Rate = 45, Duration = 1.4f,
-        LifetimeMin = 1.0f, LifetimeMax = 1.6f, SpeedMin = 1.5f, SpeedMax = 4f, Direction = 90, Spread = 70,
-        Gravity = 1.2f, Drag = 0.7f, SizeStart = 0.18f, SizeEnd = 0.45f, Radius = 2.2f, MaxParticles = 220,
+        // Out of the tub's rim to both sides: the square bubble rises through the middle uncovered.
+        LifetimeMin = 1.0f, LifetimeMax = 1.6f, SpeedMin = 1.5f, SpeedMax = 3.5f, Direction = 90, Spread = 100,
+        Gravity = 1.2f, Drag = 0.7f, SizeStart = 0.18f, SizeEnd = 0.4f, InnerRadius = 2.0f, Radius = 2.4f, MaxParticles = 220,
     };
 }

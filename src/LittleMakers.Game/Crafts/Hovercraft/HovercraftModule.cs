@@ -102,7 +102,7 @@ public sealed class HovercraftModule : IContentModule
         var buttons = b.Create(N.EndButtons, null, L.ButtonsParked.X, L.ButtonsParked.Y);
         var s = L.ButtonSlots;
         b.ChildButton(N.HomeButton, CommonArt.HomeButton, buttons, s[0].X, s[0].Y, controller, nameof(S5_HovercraftUsingDisc.home), EndButtonOrder);
-        b.ChildButton(N.ReplayButton, CommonArt.ReplayButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), EndButtonOrder);
+        b.ChildButton(N.ReplayButton, CommonArt.LevelsButton, buttons, s[1].X, s[1].Y, controller, nameof(S5_HovercraftUsingDisc.reply), EndButtonOrder);
         b.ChildButton(N.RateButton, CommonArt.StarButton, buttons, s[2].X, s[2].Y, controller, nameof(S5_HovercraftUsingDisc.RateUs), EndButtonOrder);
         return buttons;
     }

@@ -101,7 +101,14 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
         PlaySound(N.CheerSound);
         Find(N.Finale)?.GetBehaviour<Finale>()?.Play();
         Tweens.Move(Find(N.EndButtons), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
+        // The end group brings its own house (to the main menu): the corner's house, which would go
+        // to level selection, steps aside so that one house means one place.
+        if (Find(KitNames.Home) is { } corner)
+            Tweens.Scale(corner, "x", 0, "y", 0, "time", 0.4f, "delay", 2, "easetype", EaseCurve.easeInOutSine,
+                "oncomplete", nameof(CornerHomeGone), "oncompletetarget", Object);
     }
+
+    public void CornerHomeGone() => Find(KitNames.Home)?.SetActive(false);
 
     public void home() => Runtime.LoadScene(SceneNames.MainMenu);
 

@@ -279,7 +279,8 @@ public sealed class ToyMotorModule : IContentModule
     private static readonly ParticleSettings Finale = new()
     {
         Shape = ParticleShape.Star, Colours = new[] { Palette.Yellow, Palette.Orange, Palette.White, Palette.Pink, Palette.Teal },
-        Burst = 50, Rate = 40, Duration = 0.8f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, SpeedMin = 2f, SpeedMax = 5.5f,
-        Gravity = -2.5f, Drag = 0.9f, SizeStart = 0.36f, SizeEnd = 0.06f, Radius = 0.5f, MaxParticles = 200,
+        // A ring around the lit bulb, flying outwards: the bulb itself stays in sight.
+        Burst = 30, Rate = 24, Duration = 0.8f, LifetimeMin = 0.7f, LifetimeMax = 1.2f, SpeedMin = 2f, SpeedMax = 4.5f,
+        Gravity = -1.5f, Drag = 0.9f, SizeStart = 0.34f, SizeEnd = 0.06f, InnerRadius = 1.05f, Radius = 1.25f, MaxParticles = 200,
     };
 }

@@ -95,8 +95,16 @@ public sealed class MiniGame1 : CaptionedScene
         PlayParticles(N.Fireworks);
     }
 
-    public void CarCollide() =>
-        Tweens.Move(Find(N.TryAgain), "x", 0, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+    public void CarCollide()
+    {
+        if (Find(N.TryAgain) is not { } retry) return;
+        var at = RoadGameLayout.TryAgainBy(Find(N.Car)?.Transform.Position.XY() ?? new Vector2(RoadGameLayout.CarX, RoadGameLayout.StartLane));
+        // It rises out of the car rather than flying in from the side.
+        retry.Transform.Position = new Vector3(at.X, at.Y - 0.6f, 0);
+        retry.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+        Tweens.Scale(retry, "x", 1, "y", 1, "time", 0.45f, "easetype", EaseCurve.easeOutBack);
+        Tweens.Move(retry, "x", at.X, "y", at.Y, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+    }
 
     public void TryAginBtn() => Runtime.LoadScene(SceneNames.MiniGame1);
 

@@ -58,9 +58,14 @@ public static class RoadGameLayout
     public static Vector2 BarFillAt => BarAt + new Vector2(-1.72f, 0);
 
     // ---- buttons ----
-    public static readonly Vector2 UpAt = new(-5.9f, -0.72f);
-    public static readonly Vector2 DownAt = new(-5.9f, -2.82f);
+    // The lane buttons stand on the grass above the road, at the left, Up over Down: never over the car or a lane.
+    public static readonly Vector2 UpAt = new(-5.95f, 1.2f);
+    public static readonly Vector2 DownAt = new(-5.95f, -0.22f);
+    public const float LaneButtonSize = 1.5f;
     public static readonly Vector2 TryAgainParked = new(-10f, 0.45f);
+    /// <summary>After a bump, Try Again comes to stand just over the car, where the child is looking.</summary>
+    public const float TryAgainAboveCar = 1.9f;
+    public static Vector2 TryAgainBy(Vector2 car) => new(car.X + CarLength / 2, car.Y + TryAgainAboveCar);
 
     // ---- the bumps: never both lanes at once, never closer than ~3 s, the first after 4 s ----
     public static readonly BumpPlan[] Obstacles =

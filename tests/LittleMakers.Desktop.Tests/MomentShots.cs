@@ -1,0 +1,134 @@
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Game;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop.Tests;
+
+/// <summary>
+/// Pictures to look at, not checks: with LITTLEMAKERS_MOMENT_SHOTS=DIR, plays each craft by its
+/// autoplay plan and saves the moments a family remembers at 1200×800 and 1920×1080: the success
+/// before the "how it works" card comes ("craft-N-success") and with it ("craft-N-card"), the
+/// road game's bump and its retry, level selection and the grown-ups' corner.
+/// </summary>
+[Collection("Static state")]
+public sealed class MomentShots
+{
+    private static readonly (int W, int H)[] Sizes = { (1200, 800), (1920, 1080) };
+
+    private sealed class Run
+    {
+        public readonly TestHost Host;
+        public readonly GameContent Content;
+        private readonly string _dir;
+        private readonly string? _font;
+
+        public Run(string dir, string? font, string scene, bool autoplay = true, bool hints = false)
+        {
+            _dir = dir;
+            _font = font;
+            GameManager.Instance().LevelCount = 0;
+            Content = GameContent.Create();
+            var settings = new MemorySettingsStore();
+            settings.SetInt(Progress.Key, 3);
+            Host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings);
+            if (hints) HintHand.Attach(Host.Runtime, Content.Autoplay);
+            Host.Load(scene);
+            if (autoplay) Host.Driver = new Autoplayer(Host.Runtime, Content.Autoplay).BeforeFrame;
+        }
+
+        public void Shot(string name)
+        {
+            foreach (var (w, h) in Sizes)
+            {
+                using var bmp = HeadlessRenderer.Render(Host.Runtime, Content.Art, w, h, _font);
+                HeadlessRenderer.SavePng(bmp, Path.Combine(_dir, $"{name}-{w}x{h}.png"));
+            }
+            Host.Runtime.Camera.FitWindow(1200, 800);
+        }
+    }
+
+    [Fact]
+    public void Save_the_moments_when_asked()
+    {
+        var dir = Environment.GetEnvironmentVariable("LITTLEMAKERS_MOMENT_SHOTS");
+        if (string.IsNullOrEmpty(dir)) return;
+        var font = FontFinder.Find(out _);
+        var only = Environment.GetEnvironmentVariable("LITTLEMAKERS_MOMENT_ONLY");
+        bool Wanted(string what) => string.IsNullOrEmpty(only) || only.Split(',').Contains(what);
+
+        for (var level = 1; level <= 5; level++)
+        {
+            if (!Wanted(level.ToString())) continue;
+            var run = new Run(dir, font, level.ToString());
+            var host = run.Host;
+            var card = host.Get(HowItWorksCard.Holder).GetBehaviour<HowItWorksCard>()!;
+            Assert.True(host.RunUntil(() => card.Succeeded, 240), $"craft {level} never worked");
+            host.Driver = null;
+            host.Release();
+            host.StepSeconds(0.6);
+            run.Shot($"craft-{level}-success");
+            host.StepSeconds(1.0);
+            run.Shot($"craft-{level}-success-later");
+            Assert.True(host.RunUntil(() => card.Shown, 20));
+            host.StepSeconds(1.2);
+            run.Shot($"craft-{level}-card");
+            if (level == 5)
+            {
+                card.Close();
+                host.StepSeconds(1.5);
+                run.Shot("finale");
+            }
+        }
+
+        if (Wanted("road"))
+        {
+            var run = new Run(dir, font, SceneNames.MiniGame1, autoplay: false, hints: true);
+            var host = run.Host;
+            Assert.True(host.RunUntil(() => host.Get("UpBtn").Button!.Interactable, 30));
+            Assert.True(host.RunUntil(MiniGame1Stopped, 30));
+            host.StepSeconds(0.3);
+            run.Shot("road-crash");
+            host.StepSeconds(1.2);
+            run.Shot("road-retry");
+            host.StepSeconds(6);
+            run.Shot("road-retry-hint");
+        }
+
+        if (Wanted("4hint"))
+        {
+            var run = new Run(dir, font, "4", autoplay: false, hints: true);
+            var host = run.Host;
+            HintHand Hand() => host.Find(HintHand.ObjectName)!.GetBehaviour<HintHand>()!;
+            Assert.True(host.RunUntil(() => Hand().Showing is not null, 40));
+            host.StepSeconds(0.45);
+            run.Shot("craft-4-first-hint");
+        }
+
+        if (Wanted("cube"))
+        {
+            var run = new Run(dir, font, "3", autoplay: false, hints: true);
+            var host = run.Host;
+            var driver = new Autoplayer(host.Runtime, run.Content.Autoplay);
+            host.Driver = driver.BeforeFrame;
+            Assert.True(host.RunUntil(() => host.Find("Cube") is not null || host.SceneTime > 200, 240));
+            host.Driver = null;
+            host.Release();
+            host.StepSeconds(1);
+            run.Shot("craft-3-cube-step");
+        }
+
+        foreach (var (scene, name) in new[] { (SceneNames.Selection, "selection"), (SceneNames.MainMenu, "menu"), ("GrownUps", "corner") })
+        {
+            if (!Wanted(name)) continue;
+            if (!GameContent.Create().Scenes.Entries.Any(e => e.Name == scene)) continue;
+            var run = new Run(dir, font, scene, autoplay: false);
+            run.Host.StepSeconds(2.5);
+            run.Shot(name);
+        }
+    }
+
+    private static bool MiniGame1Stopped() => LittleMakers.Game.MiniGames.RoadGame.MiniGame1.BarStopp;
+}
