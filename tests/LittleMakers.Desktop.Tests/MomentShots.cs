@@ -29,7 +29,6 @@ public sealed class MomentShots
         {
             _dir = dir;
             _font = font;
-            GameManager.Instance().LevelCount = 0;
             Content = GameContent.Create();
             var settings = new MemorySettingsStore();
             settings.SetInt(Progress.Key, 3);
