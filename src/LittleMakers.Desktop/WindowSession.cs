@@ -29,6 +29,10 @@ internal sealed class WindowSession : IDisposable
     private readonly RetainedBackend _picture;
     private readonly SceneDrawer _drawer;
     private readonly TouchTracker _touches = new();
+    private readonly PressFrames _presses = new();
+    private readonly KeyFrames _keys = new();
+    private readonly int[] _keyQueue = new int[32];
+    private bool _pressesHeard;
     private readonly FrameBench? _bench;
     private WindowRest _rest = null!;
     private Action? _memoryLog;
@@ -83,6 +87,7 @@ internal sealed class WindowSession : IDisposable
             _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
         _rest = new WindowRest(game.Audio.Pause, _log);
+        _pressesHeard = PressHook.Install(_presses, _log);
         FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -95,6 +100,9 @@ internal sealed class WindowSession : IDisposable
             if (_rest.Rest(!_options.FixedStep && Raylib.IsWindowMinimized()))
             {
                 Raylib.PollInputEvents();
+                // What was pressed on a hidden window is not play.
+                _presses.Clear();
+                while (Raylib.GetKeyPressed() != 0) { }
                 // raylib's own wait spins through its last part; a resting game has no frame to be on time for.
                 Thread.Sleep(WindowRest.Poll);
                 continue;
@@ -114,7 +122,13 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The window as it is this frame: full screen toggled, the camera fitted to its size.</summary>
     private (int W, int H) ReadWindow(double now)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Every key press since the last frame, from raylib's queue: a tap let go before this
+        // frame is in it, where "is it down now" would miss it.
+        var queued = 0;
+        for (int key; queued < _keyQueue.Length && (key = Raylib.GetKeyPressed()) != 0;) _keyQueue[queued++] = key;
+        _keys.BeginFrame(_keyQueue.AsSpan(0, queued));
+        foreach (var key in _keys.Pressed)
+            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         FitWindow(w, h);
@@ -128,12 +142,15 @@ internal sealed class WindowSession : IDisposable
     private bool ReadInput(double now, int w, int h)
     {
         // Pointer: the mouse, or the first finger when the mouse is not pressed.
-        var mouse = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (mouse, held) = _presses.Next(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         _fingers.Clear();
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++) _fingers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
-        if (!held && _fingers.Count > 0) { mouse = _fingers[0].Item2; held = true; }
+        // raylib shows a pressed mouse as a finger too; with every press heard, the mouse says it all.
+        if (!held && !_pressesHeard && _fingers.Count > 0) { mouse = _fingers[0].Item2; held = true; }
+        // Both keys are asked every frame, so each keeps its own count of presses.
+        var escape = _keys.Held((int)KeyboardKey.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+        var backspace = _keys.Held((int)KeyboardKey.Backspace, Raylib.IsKeyDown(KeyboardKey.Backspace));
 
         _overlay.Track(now);
         _overlay.Pointer(mouse, held && !_wasHeld, !held && _wasHeld, now, _game.Runtime.Camera, w, h);
@@ -154,7 +171,7 @@ internal sealed class WindowSession : IDisposable
         }
         input.SetMouse(mouse, held);
         input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
-        input.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
+        input.BackHeld = escape || backspace;
         _game.Autoplayer?.BeforeFrame();
         return false;
     }
