@@ -15,6 +15,9 @@ public sealed record Options
 
     /// <summary>The spoken captions for this run: null keeps the stored "voice" setting.</summary>
     public bool? Voice { get; init; }
+
+    /// <summary>The language for this run ("de", "pt-BR"): null keeps the stored choice, else the system's.</summary>
+    public string? Language { get; init; }
     public bool Ads { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
@@ -63,6 +66,8 @@ public static class CommandLine
           --fullscreen          start full screen (F11 toggles it while playing)
           --mute                no sound (and no voice)
           --voice on|off        speak the captions aloud or not, for this run (default: the stored setting, on)
+          --language CODE       the game's language for this run: en, de, es, fr, it or pt-BR
+                                (default: the stored choice, else the system's language, else en)
           --ads on|off          draw the advert placeholders or not (default off)
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
@@ -111,6 +116,7 @@ public static class CommandLine
         ["--fullscreen"] = (_, o) => o with { FullScreen = true },
         ["--mute"] = (_, o) => o with { Mute = true },
         ["--voice"] = (a, o) => o with { Voice = a.OnOff() },
+        ["--language"] = (a, o) => o with { Language = Language(a) },
         ["--ads"] = (a, o) => o with { Ads = a.OnOff() },
         ["--screenshot"] = (a, o) => o with { Screenshot = a.Text("a PNG file path") },
         ["--frames"] = (a, o) => o with { Frames = FrameCount(a) },
@@ -148,6 +154,14 @@ public static class CommandLine
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > MaxSpeed)
             throw new Mistake($"--speed wants a number above 0 and at most {MaxSpeed}, not \"{v}\".");
         return s;
+    }
+
+    private static string Language(ArgReader a)
+    {
+        var codes = LittleMakers.Game.Languages.Words.Codes;
+        var v = a.Value($"a language code ({string.Join(", ", codes)})");
+        return LittleMakers.Game.Languages.Words.Known(v)
+            ?? throw new Mistake($"--language wants one of the game's languages, {string.Join(", ", codes)}, not \"{v}\".");
     }
 
     private static GuideRequest Guide(ArgReader a)

@@ -132,6 +132,8 @@ public sealed class DesktopGame(Options options)
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         // The drawing is made while the game is still being made on its thread.
         var parts = start.Parts.GetAwaiter().GetResult()!;
+        // The window opened before the run's language was known.
+        Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(parts.Language.Code)["window.title"]);
         int code;
         using (var session = new WindowSession(options, content.Art, log))
         {

@@ -33,6 +33,8 @@ internal sealed class GameParts : IDisposable
     public StandInAdService Ads { get; private set; } = null!;
     public FlagQuitService Quit { get; } = new();
     public FileSettingsStore Settings { get; private set; } = null!;
+    /// <summary>The run's language; the grown-ups' corner may change it.</summary>
+    public LittleMakers.Platform.Text.LanguageChoice Language { get; } = new();
     public Runtime Runtime { get; private set; } = null!;
     public Autoplayer? Autoplayer { get; private set; }
 
@@ -82,6 +84,10 @@ internal sealed class GameParts : IDisposable
             try { Settings = settings.GetAwaiter().GetResult(); }
             finally { Speech = speech.GetAwaiter().GetResult(); }
         }
+        var (code, why) = LanguageSetup.Choose(Options.Language, Settings, Environment.GetEnvironmentVariable, Log);
+        Language.Code = code;
+        Log.Debug($"Language: {code} ({why}){(Speech.HasVoice(code) ? "" : "; there is no voice for it on this computer, so its captions show the no-voice sign")}.");
+        SpeechSetup.PrepareAll(Speech, code);
         Runtime = MakeRuntime();
         Autoplayer = Options.Autoplay ? new Autoplayer(Runtime, Content.Autoplay) : null;
         if (Autoplayer is null) Game.Components.HintHand.Attach(Runtime, Content.Autoplay);
@@ -112,6 +118,7 @@ internal sealed class GameParts : IDisposable
             Documents = Documents.GuideExport.DesktopService(Content, Log),
             Levels = Levels,
             Speech = Speech,
+            Language = Language,
             Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);

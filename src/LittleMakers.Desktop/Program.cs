@@ -21,7 +21,13 @@ if (parsed.Options.Version)
     return 0;
 }
 if (parsed.Options.ExportIcon is { } icon) return AppIcon.Export(icon, parsed.Options);
-if (parsed.Options.Guide is { } guide) return LittleMakers.Desktop.Documents.GuideExport.Run(guide);
+if (parsed.Options.Guide is { } guide)
+{
+    // --language, else the grown-up's stored choice (read, never written), else the system's language.
+    var stored = LanguageSetup.StoredWithoutOpening(parsed.Options.SettingsPath ?? LittleMakers.Platform.FileSettingsStore.DefaultPath());
+    var language = parsed.Options.Language ?? stored ?? LanguageSetup.FromSystem(Environment.GetEnvironmentVariable).Code;
+    return LittleMakers.Desktop.Documents.GuideExport.Run(guide, language);
+}
 LittleMakers.Desktop.Rendering.SoftwareThreads.Limit();
 LittleMakers.Desktop.Input.ComposeTable.Skip();
 // Only a run of the game notes what its start compiles.

@@ -120,10 +120,20 @@ public sealed class RecordingSpeech : ISpeechService
 {
     public List<string> Prepared { get; } = new();
     public List<string> Said { get; } = new();
+    /// <summary>The language of each sentence in <see cref="Said"/>.</summary>
+    public List<string> SaidIn { get; } = new();
     public int Stops { get; private set; }
 
-    public void Prepare(string text) => Prepared.Add(text);
-    public void Say(string text) => Said.Add(text);
+    /// <summary>The languages this test machine has no voice for.</summary>
+    public HashSet<string> Voiceless { get; } = new(StringComparer.Ordinal);
+
+    public void Prepare(string text, string language) => Prepared.Add(text);
+    public void Say(string text, string language)
+    {
+        Said.Add(text);
+        SaidIn.Add(language);
+    }
+    public bool HasVoice(string language) => !Voiceless.Contains(language);
     public void Stop() => Stops++;
     public void Tick() { }
 }

@@ -41,18 +41,18 @@ public sealed class GuidePdfTests
     [InlineData(5)]
     public void Each_guide_is_a_pdf_with_its_pages_and_the_crafts_materials_and_grown_up_steps_in_its_text(int level)
     {
-        var bytes = Pdf(GuideBook.For(level));
+        var bytes = Pdf(GuideBook.For(level, LittleMakers.Game.Languages.Words.English));
         Assert.Equal("%PDF-", System.Text.Encoding.ASCII.GetString(bytes, 0, 5));
         var (pages, text) = Read(bytes);
         Assert.Equal(GuideBook.PageCount(level), pages);
-        var notes = CraftNotes.For(level);
+        var notes = CraftNotes.For(level, LittleMakers.Game.Languages.Words.English);
         Assert.Contains(Words(notes.Name), text);
         Assert.All(notes.Materials, m => Assert.Contains(Words(m), text));
         // A grown-up's step is marked right before its words; the others are not.
         foreach (var step in notes.Steps)
         {
             Assert.Contains(Words(step.Text), text);
-            Assert.Equal(step.GrownUp, text.Contains(Words(GuideBook.GrownUpMark + step.Text)));
+            Assert.Equal(step.GrownUp, text.Contains(Words(LittleMakers.Game.Languages.Words.English["guide.grown-up-step"] + step.Text)));
         }
         Assert.Contains(Words(notes.Experiment), text);
     }
@@ -60,9 +60,9 @@ public sealed class GuidePdfTests
     [Fact]
     public void The_book_of_all_five_has_every_page()
     {
-        var (pages, text) = Read(Pdf(GuideBook.All()));
+        var (pages, text) = Read(Pdf(GuideBook.All(LittleMakers.Game.Languages.Words.English)));
         Assert.Equal(GuideBook.PageCount(null), pages);
-        Assert.All(CraftNotes.All, n => Assert.Contains(Words(n.HowItWorks), text));
+        Assert.All(CraftNotes.All(LittleMakers.Game.Languages.Words.English), n => Assert.Contains(Words(n.HowItWorks), text));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using LittleMakers.Desktop.Speech;
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Audio;
@@ -32,11 +33,14 @@ public sealed class SpeechTests : IDisposable
         new(synths, Path.Combine(_dir, "cache"), log, played.Clips.Add, () => played.Stops++, clock);
 
     private static readonly string SystemPath = Environment.GetEnvironmentVariable("PATH") ?? "";
+    private const string En = "en";
+    private static readonly string[] English = [En];
+    private static readonly IReadOnlyList<string> Captions = SpokenLines.Captions(Words.English);
 
     // CI installs both synthesisers; elsewhere a machine without one just skips its half.
     private static SpeechSynth? Installed(string name)
     {
-        var synth = SpeechSynth.FindAll(SystemPath).FirstOrDefault(s => s.Name == name);
+        var synth = SpeechSynth.FindAll(SystemPath, English).FirstOrDefault(s => s.Name == name);
         if (synth is null && Environment.GetEnvironmentVariable("CI") == "true")
             Assert.Fail($"{name} is not installed; .ci/run installs it.");
         return synth;
@@ -76,22 +80,22 @@ public sealed class SpeechTests : IDisposable
         var log = new ThreadSafeLog();
         using (var first = Make([synth], new Played(), log))
         {
-            foreach (var line in SpokenLines.Captions) first.Prepare(line);
+            foreach (var line in Captions) first.Prepare(line, En);
             Assert.True(first.WaitIdle(TimeSpan.FromSeconds(120)), "speech was not made in time");
-            foreach (var line in SpokenLines.Captions)
+            foreach (var line in Captions)
             {
-                var clip = first.ClipFor(line);
+                var clip = first.ClipFor(line, En);
                 Assert.NotNull(clip);
                 // About 12 to 20 characters a second when spoken slowly; well clear of both ends.
                 Assert.InRange(clip.Length, line.Length * 0.025, line.Length * 0.16);
                 Assert.InRange(20 * Math.Log10(Rms(clip)), -40, 0);
             }
-            Assert.Equal(SpokenLines.Captions.Count, first.SynthRuns);
+            Assert.Equal(Captions.Count, first.SynthRuns);
         }
 
         var played = new Played();
-        using var second = Make(SpeechSynth.FindAll(SystemPath).Where(s => s.Name == name), played, log);
-        second.Say(SpokenLines.Captions[0]);
+        using var second = Make(SpeechSynth.FindAll(SystemPath, English).Where(s => s.Name == name), played, log);
+        second.Say(Captions[0], En);
         Assert.True(second.WaitIdle(TimeSpan.FromSeconds(10)));
         second.Tick();
         Assert.Single(played.Clips);
@@ -102,11 +106,11 @@ public sealed class SpeechTests : IDisposable
     public void Without_a_synthesiser_nothing_is_said_and_the_log_says_so_once()
     {
         var empty = Directory.CreateDirectory(Path.Combine(_dir, "bin")).FullName;
-        Assert.Empty(SpeechSynth.FindAll(empty));
+        Assert.Empty(SpeechSynth.FindAll(empty, Words.Codes));
         var log = new ThreadSafeLog();
         var played = new Played();
-        using var speech = Make(SpeechSynth.FindAll(empty), played, log);
-        foreach (var line in SpokenLines.Captions) { speech.Prepare(line); speech.Say(line); }
+        using var speech = Make(SpeechSynth.FindAll(empty, Words.Codes), played, log);
+        foreach (var line in Captions) { speech.Prepare(line, En); speech.Say(line, En); }
         speech.WaitIdle(TimeSpan.FromSeconds(5));
         for (var i = 0; i < 5; i++) speech.Tick();
         Assert.Empty(played.Clips);
@@ -118,8 +122,10 @@ public sealed class SpeechTests : IDisposable
     {
         var bin = Directory.CreateDirectory(Path.Combine(_dir, "bin2")).FullName;
         foreach (var p in new[] { "text2wave", "espeak-ng" }) File.WriteAllText(Path.Combine(bin, p), "");
-        Assert.Equal(["festival", "espeak-ng"], SpeechSynth.FindAll(bin, _ => true).Select(s => s.Name));
-        Assert.Equal(["espeak-ng"], SpeechSynth.FindAll(bin, _ => false).Select(s => s.Name));
+        Assert.Equal(["festival", "espeak-ng"], SpeechSynth.FindAll(bin, English, _ => true, _ => true).Select(s => s.Name));
+        Assert.Equal(["espeak-ng"], SpeechSynth.FindAll(bin, English, _ => false).Select(s => s.Name));
+        // festival speaks English only.
+        Assert.Equal(["espeak-ng"], SpeechSynth.FindAll(bin, ["de"], _ => true, _ => true).Select(s => s.Name));
     }
 
     // A stand-in synthesiser: answers --version, and after a pause writes a second of tone.
@@ -152,7 +158,7 @@ public sealed class SpeechTests : IDisposable
         var played = new Played();
         var log = new ThreadSafeLog();
         using var speech = Make([FakeSynth(0.3)], played, log, () => now);
-        speech.Say("Hello there!");
+        speech.Say("Hello there!", En);
         speech.Tick();
         Assert.Empty(played.Clips);
         Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
@@ -160,13 +166,13 @@ public sealed class SpeechTests : IDisposable
         speech.Tick();
         Assert.Single(played.Clips);
 
-        speech.Say("Too late!");
+        speech.Say("Too late!", En);
         Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
         now = TimeSpan.FromSeconds(1.8);
         speech.Tick();
         Assert.Single(played.Clips);
         // Made all the same, so the next time it starts at once.
-        speech.Say("Too late!");
+        speech.Say("Too late!", En);
         Assert.Equal(2, played.Clips.Count);
     }
 
@@ -192,12 +198,12 @@ public sealed class SpeechTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var played = new Played();
         using var speech = new SynthSpeech([FakeSynth(0)], Path.Combine(_dir, "cache"), new ThreadSafeLog(), played.Clips.Add, () => played.Stops++, held: true);
-        speech.Prepare("One");
+        speech.Prepare("One", En);
         Assert.False(speech.WaitIdle(TimeSpan.FromMilliseconds(200)));
         Assert.Equal(0, speech.SynthRuns);
         speech.Go();
         Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
-        Assert.NotNull(speech.ClipFor("One"));
+        Assert.NotNull(speech.ClipFor("One", En));
     }
 
     [Fact]
@@ -207,10 +213,10 @@ public sealed class SpeechTests : IDisposable
         var played = new Played();
         var log = new ThreadSafeLog();
         using var speech = Make([FakeSynth(0, fail: true), FakeSynth(0)], played, log);
-        speech.Prepare("One");
+        speech.Prepare("One", En);
         Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
         speech.Tick();
-        Assert.NotNull(speech.ClipFor("One"));
+        Assert.NotNull(speech.ClipFor("One", En));
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR Speech: espeak-ng could not speak", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), ".*"));
     }
@@ -225,9 +231,9 @@ public sealed class SpeechTests : IDisposable
         Directory.CreateDirectory(cache);
         File.WriteAllText(Path.Combine(cache, SynthSpeech.Key(synth, "One") + ".wav"), "not a wav");
         using var speech = Make([synth], new Played(), log);
-        speech.Prepare("One");
+        speech.Prepare("One", En);
         Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
-        Assert.NotNull(speech.ClipFor("One"));
+        Assert.NotNull(speech.ClipFor("One", En));
         Assert.Equal(1, speech.SynthRuns);
     }
 

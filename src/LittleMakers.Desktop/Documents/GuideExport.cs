@@ -12,10 +12,12 @@ public static class GuideExport
     /// Writes the guide to the file named, over what was there (the user named it), whole or not at
     /// all: 0, or 1 with one line saying why (a folder, a full disk, no right to write).
     /// </summary>
-    public static int Run(GuideRequest request)
+    /// <param name="language">The guide's language (the run's, as <see cref="LanguageSetup"/> chose it).</param>
+    public static int Run(GuideRequest request, string language)
     {
         var content = GameContent.Create();
-        var doc = request.Level is int n ? GuideBook.For(n) : GuideBook.All();
+        var words = Game.Languages.Words.For(language);
+        var doc = request.Level is int n ? GuideBook.For(n, words) : GuideBook.All(words);
         var path = Path.GetFullPath(request.File);
         try
         {
@@ -30,7 +32,7 @@ public static class GuideExport
                 device.Write(bytes);
             }
             else AtomicFile.Write(path, bytes, overwrite: true);
-            Console.WriteLine($"Guide: wrote {doc.Pages.Count} pages to {path}.");
+            Console.WriteLine($"Guide: wrote {doc.Pages.Count} pages in {words.Code} to {path}.");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)

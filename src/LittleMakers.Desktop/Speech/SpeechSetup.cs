@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Audio;
@@ -20,11 +21,14 @@ public static class SpeechSetup
         // Held until the game's first frame is on screen: asking the synthesiser its version and
         // reading the kept sentences would take cores from the start.
         // A run paced by play time waits for each sentence in play time, so that its recording is the same every time.
-        var speech = new SynthSpeech(SpeechSynth.FindAll(env("PATH")), SynthSpeech.DefaultCacheDir(env), log, play, stop,
-                                     clock: options.FixedStep ? playTime : null, held: true, waitForClips: options.FixedStep);
-        // Every later sentence is made in the background, the first ones first; a scene's own caption jumps the queue.
-        foreach (var line in SpokenLines.All.Reverse()) speech.Prepare(line);
-        return speech;
+        return new SynthSpeech(SpeechSynth.FindAll(env("PATH"), Words.Codes, espeakData: env("ESPEAK_DATA_PATH")), SynthSpeech.DefaultCacheDir(env),
+                               log, play, stop, clock: options.FixedStep ? playTime : null, held: true, waitForClips: options.FixedStep);
+    }
+
+    /// <summary>Every sentence of the run's language is made in the background, the first ones first; a scene's own caption jumps the queue.</summary>
+    public static void PrepareAll(ISpeechService speech, string language)
+    {
+        foreach (var line in SpokenLines.All(Words.For(language)).Reverse()) speech.Prepare(line, language);
     }
 
     /// <summary>The command line's --voice as a run override of the stored setting.</summary>

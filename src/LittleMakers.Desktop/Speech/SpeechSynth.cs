@@ -16,10 +16,11 @@ public sealed class SpeechSynth
     private readonly string[] _versionArguments;
     private string? _version;
 
-    private SpeechSynth(string name, string program, string voice, string tuning, string[] versionArguments,
+    private SpeechSynth(string name, string program, string language, string voice, string tuning, string[] versionArguments,
         Func<string, string, IReadOnlyList<string>> arguments)
     {
         Name = name;
+        Language = language;
         Program = program;
         Voice = voice;
         Tuning = tuning;
@@ -29,6 +30,9 @@ public sealed class SpeechSynth
 
     public string Name { get; }
     public string Program { get; }
+
+    /// <summary>The game's language this synthesiser speaks ("de", "pt-BR"); it is never asked to speak another.</summary>
+    public string Language { get; }
     public string Voice { get; }
 
     /// <summary>The speed and pitch given to the synthesiser; part of the cache key, so retuning remakes the speech.</summary>
@@ -37,11 +41,36 @@ public sealed class SpeechSynth
     // A little slower and a little higher than the synthesiser's own, for young listeners.
     private const string FestivalRate = "0.9";
     private const string FestivalHalfTones = "1.5";
-    private const string EspeakWordsPerMinute = "135";
-    private const string EspeakPitch = "58";
+
+    /// <summary>
+    /// espeak-ng's voice for each of the game's languages, tuned for children: the "f3" woman's
+    /// variant (the clearest of espeak's, and a little higher), words a minute well under espeak's
+    /// 175, and a raised pitch. The languages with more syllables a word (Spanish, Italian, Brazilian
+    /// Portuguese) and German's long words go a little slower still. A language not listed uses its
+    /// own code as the voice, with the English tuning.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, EspeakVoice> EspeakVoices = new Dictionary<string, EspeakVoice>
+    {
+        ["en"] = new("en-us", "en", 135, 58),
+        ["de"] = new("de", "de", 130, 56),
+        ["es"] = new("es", "es", 130, 58),
+        ["fr"] = new("fr", "fr", 135, 56),
+        ["it"] = new("it", "it", 130, 56),
+        ["pt-BR"] = new("pt-br", "pt", 128, 58),
+    };
+
+    /// <summary>An espeak-ng voice: the voice's name, the dictionary it needs, words a minute and pitch (0 to 99).</summary>
+    public sealed record EspeakVoice(string Name, string Dictionary, int WordsPerMinute, int Pitch)
+    {
+        public const string Variant = "f3";
+        public string Full => $"{Name}+{Variant}";
+    }
+
+    public static EspeakVoice EspeakVoiceFor(string language) =>
+        EspeakVoices.TryGetValue(language, out var v) ? v : new EspeakVoice(language.ToLowerInvariant(), language.Split('-')[0].ToLowerInvariant(), 135, 58);
 
     public static SpeechSynth Festival(string text2wave) => new(
-        "festival", text2wave, "cmu_us_slt_arctic_hts", $"r={FestivalRate} fm={FestivalHalfTones}",
+        "festival", text2wave, "en", "cmu_us_slt_arctic_hts", $"r={FestivalRate} fm={FestivalHalfTones}",
         ["--version"],
         (input, output) =>
         [
@@ -50,22 +79,46 @@ public sealed class SpeechSynth
             input, "-o", output,
         ]);
 
-    public static SpeechSynth Espeak(string espeak) => new(
-        "espeak-ng", espeak, "en-us+f3", $"s={EspeakWordsPerMinute} p={EspeakPitch}",
-        ["--version"],
-        (input, output) => ["-v", "en-us+f3", "-s", EspeakWordsPerMinute, "-p", EspeakPitch, "-f", input, "-w", output]);
+    public static SpeechSynth Espeak(string espeak, string language = "en")
+    {
+        var v = EspeakVoiceFor(language);
+        var rate = v.WordsPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var pitch = v.Pitch.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new("espeak-ng", espeak, language, v.Full, $"s={rate} p={pitch}",
+            ["--version"],
+            (input, output) => ["-v", v.Full, "-s", rate, "-p", pitch, "-f", input, "-w", output]);
+    }
+
+    /// <summary>The folders espeak-ng keeps its voices and dictionaries in, on the usual systems.</summary>
+    public static readonly string[] EspeakDataDirs =
+    [
+        "/usr/lib/x86_64-linux-gnu/espeak-ng-data", "/usr/lib/aarch64-linux-gnu/espeak-ng-data", "/usr/lib/i386-linux-gnu/espeak-ng-data",
+        "/usr/share/espeak-ng-data", "/usr/lib/espeak-ng-data", "/usr/local/share/espeak-ng-data",
+        "/opt/homebrew/share/espeak-ng-data",
+    ];
 
     /// <summary>
-    /// The synthesisers on this machine, best first: festival with its natural voice, then espeak-ng.
-    /// <paramref name="searchPath"/> is a PATH-style list of folders.
+    /// The synthesisers on this machine for each language, best first: festival with its natural
+    /// voice (English only), then espeak-ng. espeak-ng is taken for a language only when its
+    /// dictionary is there (a data folder that cannot be found is trusted, and espeak-ng's own
+    /// failure is reported when it speaks). <paramref name="searchPath"/> is a PATH-style list of folders.
     /// </summary>
-    public static List<SpeechSynth> FindAll(string? searchPath, Func<string, bool>? directoryExists = null)
+    public static List<SpeechSynth> FindAll(string? searchPath, IEnumerable<string> languages, Func<string, bool>? directoryExists = null,
+        Func<string, bool>? fileExists = null, string? espeakData = null)
     {
         directoryExists ??= Directory.Exists;
+        fileExists ??= File.Exists;
         var found = new List<SpeechSynth>();
-        // festival's text2wave speaks with the default voice when the good one is missing; only take it with the voice.
-        if (OnPath("text2wave", searchPath) is { } t2w && directoryExists(FestivalVoiceDir)) found.Add(Festival(t2w));
-        if (OnPath("espeak-ng", searchPath) is { } esp) found.Add(Espeak(esp));
+        var t2w = OnPath("text2wave", searchPath);
+        var esp = OnPath("espeak-ng", searchPath);
+        var data = !string.IsNullOrEmpty(espeakData) ? Path.Combine(espeakData, "espeak-ng-data") : EspeakDataDirs.FirstOrDefault(directoryExists);
+        foreach (var language in languages)
+        {
+            // festival's text2wave speaks with the default voice when the good one is missing; only take it with the voice.
+            if (language == "en" && t2w is not null && directoryExists(FestivalVoiceDir)) found.Add(Festival(t2w));
+            if (esp is not null && (data is null || fileExists(Path.Combine(data, EspeakVoiceFor(language).Dictionary + "_dict"))))
+                found.Add(Espeak(esp, language));
+        }
         return found;
     }
 

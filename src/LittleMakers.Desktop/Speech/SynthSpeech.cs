@@ -8,9 +8,11 @@ using LittleMakers.Platform.Audio;
 namespace LittleMakers.Desktop.Speech;
 
 /// <summary>
-/// Speech made by the best synthesiser installed, on a worker thread, kept as WAV files in a
-/// cache keyed by the text, the voice, the tuning and the synthesiser's version. The frame only
-/// ever looks up finished clips: it never waits for a synthesiser.
+/// Speech made by the best synthesiser installed for each language, on a worker thread, kept as
+/// WAV files in a cache keyed by the text, the voice (which is the language's), the tuning and the
+/// synthesiser's version. A sentence is always asked for in a language, and only that language's
+/// synthesisers make it: a language without one says nothing. The frame only ever looks up
+/// finished clips: it never waits for a synthesiser.
 /// </summary>
 public sealed class SynthSpeech : ISpeechService, IDisposable
 {
@@ -21,10 +23,16 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     private readonly Func<TimeSpan> _clock;
     private readonly TimeSpan _synthTimeout;
 
+    /// <summary>A sentence in a language: the same words in two languages are two sentences.</summary>
+    private readonly record struct Line(string Language, string Text);
+
+    /// <summary>A made sentence and the voice that made it; no clip when it could not be made.</summary>
+    private sealed record Made(SoundClip? Clip, string Voice);
+
     // The worker's queue: the newest request for a sentence goes to the front.
-    private readonly LinkedList<string> _queue = new();
-    private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, SoundClip?> _made = new(StringComparer.Ordinal);
+    private readonly LinkedList<Line> _queue = new();
+    private readonly HashSet<Line> _queued = new();
+    private readonly ConcurrentDictionary<Line, Made> _made = new();
     private readonly Lock _gate = new();
     private readonly SemaphoreSlim _work = new(0);
     private readonly CancellationTokenSource _quit = new();
@@ -41,11 +49,16 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             if (n.Error) _log.Error(n.Line); else _log.Debug(n.Line);
     }
 
-    private List<SpeechSynth> _synths;
+    // Each language's synthesisers, best first; a list is replaced whole, never changed, as the frame reads it.
+    private readonly ConcurrentDictionary<string, List<SpeechSynth>> _synths = new(StringComparer.Ordinal);
     private bool _reportedNone;
 
+<<<<<<< HEAD
     private readonly bool _waitForClips;
     private string? _waiting;
+=======
+    private Line? _waiting;
+>>>>>>> 089f3ae (Words come from one gettext PO file per language, built into the game: captions, cards, corner, privacy, gate, guides and window title ask for keys; --language, the stored "language" and the system's locale choose; speech is asked for in a language and a language without a voice shows a no-voice sign)
     private TimeSpan _waitingSince;
 
     /// <param name="synths">The synthesisers to try, best first (see <see cref="SpeechSynth.FindAll"/>).</param>
@@ -61,7 +74,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     {
         _waitForClips = waitForClips;
         if (!held) _go.Set();
-        _synths = synths.ToList();
+        foreach (var group in synths.GroupBy(s => s.Language)) _synths[group.Key] = group.ToList();
         _cacheDir = cacheDir;
         _log = log;
         _play = play;
@@ -69,8 +82,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         var watch = Stopwatch.StartNew();
         _clock = clock ?? (() => watch.Elapsed);
         _synthTimeout = synthTimeout ?? TimeSpan.FromSeconds(30);
-        if (_synths.Count == 0) { _reportedNone = true; _log.Debug(NoneFound); }
-        else _log.Debug($"Speech: using {_synths[0].Name} ({_synths[0].Voice}); speech is kept in {_cacheDir}");
+        if (_synths.IsEmpty) { _reportedNone = true; _log.Debug(NoneFound); }
+        else _log.Debug($"Speech: voices {string.Join(", ", _synths.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => $"{kv.Key} {Describe(kv.Value[0])}"))}; speech is kept in {_cacheDir}");
         _worker = new Thread(Work) { IsBackground = true, Name = "speech", Priority = ThreadPriority.BelowNormal };
         _worker.Start();
     }
@@ -89,35 +102,42 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     public int SynthRuns => Volatile.Read(ref _synthRuns);
     private int _synthRuns;
 
-    /// <summary>Whether the sentence's speech is made (or known to be impossible).</summary>
-    public bool IsReady(string text) => _made.ContainsKey(text);
+    private static string Describe(SpeechSynth synth) => $"{synth.Name} ({synth.Voice})";
 
-    /// <summary>The clip made for a sentence, once made; null while making or when it could not be made.</summary>
-    public SoundClip? ClipFor(string text) => _made.TryGetValue(text, out var c) ? c : null;
+    /// <summary>Whether the sentence's speech in the language is made (or known to be impossible).</summary>
+    public bool IsReady(string text, string language) => _made.ContainsKey(new Line(language, text));
 
-    public void Prepare(string text)
+    /// <summary>The clip made for a sentence in a language, once made; null while making or when it could not be made.</summary>
+    public SoundClip? ClipFor(string text, string language) => _made.TryGetValue(new Line(language, text), out var m) ? m.Clip : null;
+
+    public bool HasVoice(string language) => _synths.TryGetValue(language, out var list) && list.Count > 0;
+
+    public void Prepare(string text, string language)
     {
-        if (string.IsNullOrWhiteSpace(text) || _made.ContainsKey(text)) return;
+        var line = new Line(language, text);
+        if (string.IsNullOrWhiteSpace(text) || !HasVoice(language) || _made.ContainsKey(line)) return;
         lock (_gate)
         {
-            if (_queued.Contains(text)) _queue.Remove(text);
-            else _queued.Add(text);
-            _queue.AddFirst(text);
+            if (_queued.Contains(line)) _queue.Remove(line);
+            else _queued.Add(line);
+            _queue.AddFirst(line);
         }
         _work.Release();
     }
 
-    public void Say(string text)
+    public void Say(string text, string language)
     {
         Stop();
-        if (string.IsNullOrWhiteSpace(text)) return;
-        if (_made.TryGetValue(text, out var clip))
+        if (string.IsNullOrWhiteSpace(text) || !HasVoice(language)) return;
+        var line = new Line(language, text);
+        if (_made.TryGetValue(line, out var made))
         {
-            if (clip is not null) Start(text, clip, TimeSpan.Zero);
+            if (made.Clip is not null) Start(line, made, TimeSpan.Zero);
             return;
         }
-        _waiting = text;
+        _waiting = line;
         _waitingSince = _clock();
+<<<<<<< HEAD
         Prepare(text);
         if (_waitForClips) WaitFor(text);
     }
@@ -132,6 +152,9 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         // No play time has passed while the frame waited.
         _waitingSince = _clock();
         Tick();
+=======
+        Prepare(text, language);
+>>>>>>> 089f3ae (Words come from one gettext PO file per language, built into the game: captions, cards, corner, privacy, gate, guides and window title ask for keys; --language, the stored "language" and the system's locale choose; speech is asked for in a language and a language without a voice shows a no-voice sign)
     }
 
     public void Stop()
@@ -143,26 +166,26 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     public void Tick()
     {
         PassNotes();
-        if (_waiting is not { } text) return;
+        if (_waiting is not { } line) return;
         var late = _clock() - _waitingSince;
-        if (_made.TryGetValue(text, out var clip))
+        if (_made.TryGetValue(line, out var made))
         {
             _waiting = null;
-            if (clip is not null && late <= SpeechTiming.LateLimit) Start(text, clip, late);
-            else if (clip is not null) _log.Debug($"Speech: \"{OneLine(text)}\" was ready {late.TotalMilliseconds:0} ms after its caption began; not spoken this time.");
+            if (made.Clip is not null && late <= SpeechTiming.LateLimit) Start(line, made, late);
+            else if (made.Clip is not null) _log.Debug($"Speech: \"{OneLine(line.Text)}\" was ready {late.TotalMilliseconds:0} ms after its caption began; not spoken this time.");
         }
         else if (late > SpeechTiming.LateLimit)
         {
             // Too late for this caption; the worker keeps making it for the next time.
             _waiting = null;
-            _log.Debug($"Speech: \"{OneLine(text)}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
+            _log.Debug($"Speech: \"{OneLine(line.Text)}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
         }
     }
 
-    private void Start(string text, SoundClip clip, TimeSpan late)
+    private void Start(Line line, Made made, TimeSpan late)
     {
-        _play(clip);
-        _log.Debug($"Speech: saying \"{OneLine(text)}\" ({clip.Length:0.00} s), {late.TotalMilliseconds:0} ms after it was asked for.");
+        _play(made.Clip!);
+        _log.Debug($"Speech: saying \"{OneLine(line.Text)}\" in {line.Language} with {made.Voice} ({made.Clip!.Length:0.00} s), {late.TotalMilliseconds:0} ms after it was asked for.");
     }
 
     /// <summary>Waits (for tests and tools) until every sentence asked for so far is made.</summary>
@@ -193,49 +216,52 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         {
             try { _work.Wait(_quit.Token); }
             catch (OperationCanceledException) { return; }
-            string text;
+            Line line;
             lock (_gate)
             {
                 if (_queue.First is not { } first) continue;
-                text = first.Value;
+                line = first.Value;
                 _queue.RemoveFirst();
-                _queued.Remove(text);
+                _queued.Remove(line);
                 _busy = true;
             }
             try
             {
-                if (!_made.ContainsKey(text)) _made[text] = Make(text);
+                if (!_made.ContainsKey(line)) _made[line] = Make(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                NoteError($"Speech: could not make \"{OneLine(text)}\": {e.Message}");
-                _made[text] = null;
+                NoteError($"Speech: could not make \"{OneLine(line.Text)}\": {e.Message}");
+                _made[line] = new Made(null, "");
             }
             finally { _busy = false; }
         }
     }
 
-    private SoundClip? Make(string text)
+    private Made Make(Line line)
     {
-        while (_synths.Count > 0)
+        var text = line.Text;
+        while (_synths.TryGetValue(line.Language, out var synths) && synths.Count > 0)
         {
-            var synth = _synths[0];
+            var synth = synths[0];
             var file = Path.Combine(_cacheDir, Key(synth, text) + ".wav");
-            if (TryLoad(file, text) is { } cached) return cached;
+            if (TryLoad(file, text) is { } cached) return new Made(cached, Describe(synth));
 
             var watch = Stopwatch.StartNew();
             var made = Synthesise(synth, text, file);
             if (made is not null)
             {
-                Note($"Speech: {synth.Name} made \"{OneLine(text)}\" in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
-                return made;
+                Note($"Speech: {synth.Name} made \"{OneLine(text)}\" in {line.Language} ({synth.Voice}) in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
+                return new Made(made, Describe(synth));
             }
-            // A synthesiser that fails once is not asked again this run; the next one takes over.
-            _synths = _synths.Skip(1).ToList();
-            if (_synths.Count == 0) ReportNone();
-            else Note($"Speech: trying {_synths[0].Name} instead.");
+            // A synthesiser that fails once is not asked again this run for its language; the next one takes over.
+            var rest = synths.Skip(1).ToList();
+            _synths[line.Language] = rest;
+            if (rest.Count > 0) Note($"Speech: trying {rest[0].Name} for {line.Language} instead.");
+            else if (_synths.Values.All(l => l.Count == 0)) ReportNone();
+            else Note($"Speech: no voice left for {line.Language}; its captions are not spoken.");
         }
-        return null;
+        return new Made(null, "");
     }
 
     private SoundClip? Synthesise(SpeechSynth synth, string text, string file)
@@ -298,13 +324,13 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     }
 
     public const string NoneFound =
-        "Speech: no speech synthesiser found (festival with the cmu_us_slt_arctic_hts voice, or espeak-ng); captions are not spoken.";
+        "Speech: no speech synthesiser found (festival with the cmu_us_slt_arctic_hts voice for English, or espeak-ng); captions are not spoken.";
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     public static string Key(SpeechSynth synth, string text)
     {
-        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes($"{synth.Name}\n{synth.Version}\n{synth.Voice}\n{synth.Tuning}\n{text}"));
+        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes($"{synth.Name}\n{synth.Version}\n{synth.Language}\n{synth.Voice}\n{synth.Tuning}\n{text}"));
         return Convert.ToHexStringLower(bytes.AsSpan(0, 16));
     }
 

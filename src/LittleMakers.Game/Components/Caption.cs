@@ -19,16 +19,21 @@ public static class Caption
     {
         var chars = text ?? "";
         var services = owner.Runtime.Services;
+        var language = services.Language.Code;
         // The spoken voice is made during the opening pause, so that it is usually ready to start with the typing.
-        var speak = chars.Length > 0 && VoiceSetting.IsOn(services);
-        if (speak) services.Speech.Prepare(chars);
+        var wanted = chars.Length > 0 && VoiceSetting.IsOn(services);
+        // Without a voice for the language the caption says so with its sign, and nothing is spoken:
+        // a sentence in another language's voice would be worse than none.
+        var speak = wanted && services.Speech.HasVoice(language);
+        if (wanted && !speak) owner.Find(Shell.KitNames.CaptionPanel)?.FindChild(Shell.KitNames.NoVoice)?.SetActive(true);
+        if (speak) services.Speech.Prepare(chars, language);
 
         // Opening pause.
         yield return Wait.ForSeconds(OpeningPause);
 
         // Voice: the sound starts with the first character.
         owner.Find("Infotext")?.Sound?.Play();
-        if (speak) services.Speech.Say(chars);
+        if (speak) services.Speech.Say(chars, language);
         var index = 0;
 
         // Typing.

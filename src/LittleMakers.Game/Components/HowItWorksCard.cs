@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Art;
 using LittleMakers.Game.Shell;
@@ -59,7 +60,7 @@ public sealed class HowItWorksCard : Behaviour
     public string? SavedPath { get; private set; }
 
     /// <summary>What the card says, for a voice to read.</summary>
-    public string SpokenText => CraftNotes.For(Level).HowItWorks;
+    public string SpokenText => CraftNotes.For(Level, Words.Of(Runtime.Services)).HowItWorks;
 
     protected override void Start()
     {
@@ -96,7 +97,7 @@ public sealed class HowItWorksCard : Behaviour
         if (panel is null) return;
         panel.SetActive(true);
         panel.Sound?.PlayOneShot();
-        if (VoiceSetting.IsOn(Runtime.Services)) Runtime.Services.Speech.Say(SpokenText);
+        if (VoiceSetting.IsOn(Runtime.Services)) Runtime.Services.Speech.Say(SpokenText, Runtime.Services.Language.Code);
         var at = ShownAtFor(Level);
         panel.Transform.Position = new Vector3(at.X, ParkedY(at), 0);
         panel.Transform.LocalScale = new Vector3(ScaleFor(Level), ScaleFor(Level), 1);
@@ -133,7 +134,7 @@ public sealed class HowItWorksCard : Behaviour
     {
         SavedPath = Guides.SaveAndOpen(Runtime.Services, Level);
         if (Object.FindChild(Panel)?.FindChild("HowItWorksSaved")?.Text is { } t)
-            t.Text = SavedPath is null ? "The guide could not be saved." : "Saved: " + Path.GetFileName(SavedPath);
+            t.Text = SavedPath is null ? Runtime.Services.Text("card.not-saved") : Words.Of(Runtime.Services).Format("card.saved", ("file", Path.GetFileName(SavedPath)));
     }
 
     /// <summary>Adds the waiting card to a craft scene being built.</summary>
@@ -148,11 +149,12 @@ public sealed class HowItWorksCard : Behaviour
         panel.AddSound("whoosh");
         var picture = b.Sprite("HowItWorksPicture", GuideArt.CraftPicture(level), -3.3f, 0, Order + 1, panel);
         picture.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1);
-        Label(b, panel, "HowItWorksTitle", "How it works", -1.9f, 0.9f, 0.38f, Palette.Orange, 4.95f);
-        Label(b, panel, "HowItWorksText", CraftNotes.For(level).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
+        var words = Words.Of(b.Runtime.Services);
+        Label(b, panel, "HowItWorksTitle", words["card.title"], -1.9f, 0.9f, 0.38f, Palette.Orange, 4.95f);
+        Label(b, panel, "HowItWorksText", CraftNotes.For(level, words).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
         Label(b, panel, "HowItWorksSaved", "", -1.9f, -1.1f, 0.22f, Palette.Slate, 4.95f);
         b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, -0.25f, holder, nameof(MakeAtHome), Order + 2);
-        var hint = Label(b, panel, "HowItWorksMakeLabel", "Make it at home", 3.72f, -1.02f, 0.2f, Palette.Plum, 0);
+        var hint = Label(b, panel, "HowItWorksMakeLabel", words["card.make"], 3.72f, -1.02f, 0.2f, Palette.Plum, 0);
         hint.Text!.Align = TextAlign.Centre;
         // A cross shows a grown-up how to send the card away; the tap lands on the card itself.
         var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.1f, 0.98f, Order + 2, panel);

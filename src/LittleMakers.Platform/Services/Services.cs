@@ -109,6 +109,8 @@ public sealed class Services
     /// <summary>The sounds the game can play; a clip asked for that is not here is reported. None set, none is checked.</summary>
     public SoundLibrary? Sounds { get; init; }
     public Documents.IDocumentService Documents { get; init; } = new QuietDocuments();
+    /// <summary>The language of this run's words and voice.</summary>
+    public Text.LanguageChoice Language { get; init; } = new();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

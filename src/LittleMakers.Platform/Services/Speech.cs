@@ -6,14 +6,18 @@ namespace LittleMakers.Platform;
 /// </summary>
 public interface ISpeechService
 {
-    /// <summary>Starts making the sentence's speech ahead of need, so that saying it later starts at once.</summary>
-    void Prepare(string text);
+    /// <summary>Starts making the sentence's speech in the voice of <paramref name="language"/> ahead of need, so that saying it later starts at once.</summary>
+    void Prepare(string text, string language);
 
     /// <summary>
     /// Says the sentence now, replacing whatever is being said. If its speech is still being made,
     /// the voice joins when it is ready, but only within <see cref="SpeechTiming.LateLimit"/>.
     /// </summary>
-    void Say(string text);
+    /// <remarks>A language without a voice says nothing: never another language's voice.</remarks>
+    void Say(string text, string language);
+
+    /// <summary>Whether this machine has a voice for the language (the caption shows a "no voice" sign when not).</summary>
+    bool HasVoice(string language);
 
     /// <summary>Stops what is being said (with a short fade) and forgets a sentence still waiting to start.</summary>
     void Stop();
@@ -43,8 +47,10 @@ public static class VoiceSetting
 /// <summary>Speaks nothing and makes nothing: for a muted run, or a machine without a synthesiser.</summary>
 public sealed class SilentSpeech : ISpeechService
 {
-    public void Prepare(string text) { }
-    public void Say(string text) { }
+    public void Prepare(string text, string language) { }
+    public void Say(string text, string language) { }
+    /// <summary>Silence by choice is not a missing voice: no sign for it.</summary>
+    public bool HasVoice(string language) => true;
     public void Stop() { }
     public void Tick() { }
 }

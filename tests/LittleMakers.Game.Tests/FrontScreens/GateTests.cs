@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
@@ -30,7 +31,7 @@ public sealed class GateTests
         Assert.Empty(host.Links.Opened);
         Assert.Equal(1, host.Audio.Count(MainMenuNames.Play));
         Assert.All(new[] { MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.Policy }, n => Assert.False(host.Get(n).ActiveSelf));
-        Assert.Equal($"Grown-ups: press and hold the number {NumberWords.Say(gate.Target)}.", host.Get(GateNames.Question).Text!.Text);
+        Assert.Equal($"Grown-ups: press and hold the number {NumberWords.Say(Words.English, gate.Target)}.", host.Get(GateNames.Question).Text!.Text);
 
         host.Step();
         var right = ChoiceOf(gate, right: true);
@@ -177,5 +178,5 @@ public sealed class GateTests
     [InlineData(40, "forty")]
     [InlineData(71, "seventy-one")]
     [InlineData(99, "ninety-nine")]
-    public void Numbers_are_said_in_words(int n, string words) => Assert.Equal(words, NumberWords.Say(n));
+    public void Numbers_are_said_in_words(int n, string words) => Assert.Equal(words, NumberWords.Say(Words.English, n));
 }

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
@@ -193,7 +194,7 @@ public sealed class MainMenuTests
     [Fact]
     public void The_privacy_paragraphs_stand_one_under_the_other_inside_the_panel()
     {
-        var texts = PrivacyText.Paragraphs("/home/someone/.config/little-makers/settings.json").ToList();
+        var texts = PrivacyText.Paragraphs(Words.English, "/home/someone/.config/little-makers/settings.json").ToList();
         var tops = PrivacyText.Tops(texts).ToList();
         Assert.Equal(PrivacyText.Count, texts.Count);
         Assert.True(tops.SequenceEqual(tops.OrderByDescending(y => y)));

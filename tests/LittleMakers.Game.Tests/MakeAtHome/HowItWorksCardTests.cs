@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Components;
@@ -50,8 +51,8 @@ public sealed class HowItWorksCardTests
         Assert.True(host.RunUntil(() => card.Shown, 5), $"no card in craft {level}");
         Assert.InRange(host.Time - worked, HowItWorksCard.UncoveredSeconds - 0.05, HowItWorksCard.UncoveredSeconds + 0.1);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(CraftNotes.For(level).HowItWorks, host.Get("HowItWorksText").Text!.Text);
-        Assert.Equal(CraftNotes.For(level).HowItWorks, card.SpokenText);
+        Assert.Equal(CraftNotes.For(level, Words.English).HowItWorks, host.Get("HowItWorksText").Text!.Text);
+        Assert.Equal(CraftNotes.For(level, Words.English).HowItWorks, card.SpokenText);
         // The voice reads the card once, after the caption it followed.
         var speech = (RecordingSpeech)host.Runtime.Services.Speech;
         Assert.Equal(1, speech.Said.Count(t => t == card.SpokenText));
@@ -173,7 +174,7 @@ public sealed class HowItWorksCardTests
         Assert.Equal(saved, host.Documents.Opened);
         Assert.Equal(new[] { "Little Makers - Hovercraft.txt", "Little Makers - Hovercraft (2).txt" }, saved.Select(Path.GetFileName));
         Assert.Contains("Saved: Little Makers - Hovercraft (2).txt", host.Get("HowItWorksSaved").Text!.Text);
-        Assert.Contains(CraftNotes.Hovercraft.Materials[0], File.ReadAllText(saved[0]));
+        Assert.Contains(CraftNotes.For(5, Words.English).Materials[0], File.ReadAllText(saved[0]));
         // Pressing the card's button is not a tap on the card: it stays up.
         Assert.True(card.IsOpen);
     }

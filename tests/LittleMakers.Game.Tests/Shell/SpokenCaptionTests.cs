@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Crafts.BottleCar;
 using LittleMakers.Game.Crafts.Bubble;
 using LittleMakers.Game.Crafts.Hovercraft;
@@ -18,14 +19,14 @@ public sealed class SpokenCaptionTests
 
     public static TheoryData<string, string> Captions => new()
     {
-        { "1", BottleCarModule.CaptionText },
-        { SceneNames.MiniGame1, RoadGameModule.CaptionText },
-        { "2", PaperCircuitModule.CaptionText },
-        { SceneNames.MiniGame2, ColorLightsModule.CaptionText },
-        { "3", BubbleModule.CaptionText },
-        { SceneNames.MiniGame3, CardMatchingModule.CaptionText },
-        { "4", ToyMotorModule.CaptionText },
-        { "5", HovercraftModule.CaptionText },
+        { "1", Words.English[BottleCarModule.CaptionKey] },
+        { SceneNames.MiniGame1, Words.English[RoadGameModule.CaptionKey] },
+        { "2", Words.English[PaperCircuitModule.CaptionKey] },
+        { SceneNames.MiniGame2, Words.English[ColorLightsModule.CaptionKey] },
+        { "3", Words.English[BubbleModule.CaptionKey] },
+        { SceneNames.MiniGame3, Words.English[CardMatchingModule.CaptionKey] },
+        { "4", Words.English[ToyMotorModule.CaptionKey] },
+        { "5", Words.English[HovercraftModule.CaptionKey] },
     };
 
     private static (TestHost host, RecordingSpeech speech) Start(string scene, ISettingsStore? settings = null,
@@ -68,6 +69,33 @@ public sealed class SpokenCaptionTests
         Assert.Equal(speaks ? 1 : 0, speech.Prepared.Count);
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void A_language_without_a_voice_shows_the_no_voice_sign_and_says_nothing(bool hasVoice, bool voiceOn, bool sign)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetBool(VoiceSetting.Key, voiceOn);
+        var host = new TestHost(Content.Scenes, Content.Art, settings: settings);
+        var speech = (RecordingSpeech)host.Runtime.Services.Speech;
+        host.Runtime.Services.Language.Code = "de";
+        if (!hasVoice) speech.Voiceless.Add("de");
+        host.Load("1");
+        var noVoice = host.Get(KitNames.CaptionPanel).FindChild(KitNames.NoVoice)!;
+        Assert.False(noVoice.ActiveSelf);
+        host.StepSeconds(2);
+        Assert.Equal(sign, noVoice.ActiveSelf);
+        var caption = Words.For("de")[BottleCarModule.CaptionKey];
+        Assert.Equal(hasVoice && voiceOn ? [caption] : [], speech.Said);
+        Assert.Equal(hasVoice && voiceOn ? [caption] : [], speech.Prepared);
+        // Never another language's voice.
+        Assert.All(speech.SaidIn, l => Assert.Equal("de", l));
+        // The sign goes with its caption.
+        host.StepSeconds(8);
+        Assert.False(noVoice.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_voice_is_on_when_the_file_holds_something_else()
     {
@@ -93,6 +121,6 @@ public sealed class SpokenCaptionTests
     public void Every_spoken_line_is_a_caption_of_the_game()
     {
         var captions = Captions.Select(row => (string)row[1]).ToList();
-        Assert.Equal(captions.Order(), SpokenLines.Captions.Order());
+        Assert.Equal(captions.Order(), SpokenLines.Captions(Words.English).Order());
     }
 }

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
@@ -16,7 +17,8 @@ public sealed class BottleCarModule : IContentModule
 {
     public const string SceneName = "S1_BottleCar";
     public const int BuildNumber = 1;
-    public const string CaptionText = "Let's make a bottle car!\nDrag the drill to the bottle.";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.bottle-car";
 
     // Sorting orders, back to front.
     private const int TableOrder = -100, BottleBackOrder = 1, HoleOrder = 2, GlazeOrder = 5, GlueOrder = 6, TyreMarkOrder = 7;
@@ -47,7 +49,7 @@ public sealed class BottleCarModule : IContentModule
         BuildGlueDots(b);
 
         var controller = b.Create(N.Controller);
-        var script = controller.AddBehaviour(new S1_BottleCar { MyAutoType = CaptionText });
+        var script = controller.AddBehaviour(new S1_BottleCar { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
         BuildTyreBar(b, controller);
         script.TyreHole = BuildTyreCloseUp(b);
         BuildTyres(b);

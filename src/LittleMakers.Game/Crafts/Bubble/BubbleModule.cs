@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
@@ -14,7 +15,8 @@ public sealed class BubbleModule : IContentModule
 {
     public const string SceneName = "S3_BoxShapeBubble";
     public const int BuildNumber = 3;
-    public const string CaptionText = "Let's make a bubble box!\nPour the water in the tub!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.bubble-box";
 
     // Sorting orders, back to front. The frame's places keep theirs in the layout; a placed straw takes its place's.
     public const int RoomOrder = -100, TubBackOrder = -10;
@@ -56,7 +58,7 @@ public sealed class BubbleModule : IContentModule
         b.SoundObject(N.StrawSound, Clip.Snap);
 
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = CaptionText, BoxMini = board });
+        controller.AddBehaviour(new S3_BoxShapeBubble { MyAutoType = b.Runtime.Services.Text(CaptionKey), BoxMini = board });
         b.NextButton(controller);
         b.Caption();
         b.HomeButton();

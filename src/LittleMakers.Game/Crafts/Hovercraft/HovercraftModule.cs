@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Art;
 using LittleMakers.Game.Shell;
@@ -16,7 +17,8 @@ public sealed class HovercraftModule : IContentModule
 {
     public const string SceneName = "S5_HovercraftUsingDisc";
     public const int BuildNumber = 5;
-    public const string CaptionText = "Let's build a hovercraft:\nput the shiny disc on the mat!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.hovercraft";
 
     // Sorting orders: a placed piece takes its shadow's order, so the shadows carry the stack.
     public const int RoomOrder = -100, DiscOrder = 3, GlueOrder = 4, CapOrder = 5, HoleOrder = 6, BalloonOrder = 7, ToolOrder = 20, GhostOrder = 15;
@@ -52,7 +54,7 @@ public sealed class HovercraftModule : IContentModule
         BuildFinale(b);
 
         var controller = b.Create(S5_HovercraftUsingDisc.ObjectName);
-        var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = CaptionText });
+        var script = controller.AddBehaviour(new S5_HovercraftUsingDisc { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
         script.Gate = GateScene.Build(b, BuildEndButtons(b, controller));
         b.Caption();
         b.HomeButton();

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
@@ -20,7 +21,8 @@ public sealed class PaperCircuitModule : IContentModule
     private const int TrackMarkOrder = 1, TrackOrder = 2, CellMarkOrder = 3, LedOrder = 4, WireMarkOrder = 6, TapeOrder = 8, GlowOrder = 9;
     private const int CellOrder = 10, WireOrder = 11, PencilOrder = 12;
     public const int PlacedOrder = 5, HeldOrder = 20;
-    public const string CaptionText = "Put the battery on the paper,\nthen draw with the pencil!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.paper-circuit";
 
     /// <summary>Where the parts wait out of view before they slide in.</summary>
     public static readonly Vector2 CellStart = new(8.5f, -2.38f);
@@ -52,7 +54,7 @@ public sealed class PaperCircuitModule : IContentModule
         b.SoundObject(N.PickupSound, Clip.Pickup);
 
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = CaptionText });
+        controller.AddBehaviour(new S2_PaperCircuit { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
         b.NextButton(controller);
         b.Caption();
         b.HomeButton();

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
@@ -15,7 +16,8 @@ public sealed class ToyMotorModule : IContentModule
 {
     public const string SceneName = "S4_ToyMotorMaking";
     public const int BuildNumber = 4;
-    public const string CaptionText = "Build a toy motor, then turn\nthe crank to light the bulb!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.toy-motor";
 
     /// <summary>How a part looks before it is offered: faded, waiting its turn.</summary>
     public static readonly Color4 Waiting = new(1, 1, 1, 0.5f);
@@ -69,7 +71,7 @@ public sealed class ToyMotorModule : IContentModule
         b.SoundObject(N.WireSound, Clip.Chime);
 
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = CaptionText, Attachment = attachments, MiniGame = b.Get(N.WireGame) });
+        controller.AddBehaviour(new S4_ToyMotorMaking { MyAutoType = b.Runtime.Services.Text(CaptionKey), Attachment = attachments, MiniGame = b.Get(N.WireGame) });
         b.NextButton(controller);
         b.Caption();
         b.HomeButton();

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
@@ -12,7 +13,8 @@ namespace LittleMakers.Game.MiniGames.CardMatching;
 /// <summary>The card game ("MiniGame3"): sixteen cards on a rug and a shelf for the pairs found; it registers its art and its autoplay plan.</summary>
 public sealed class CardMatchingModule : IContentModule
 {
-    public const string CaptionText = "Turn two cards over and find the pairs!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.card-matching";
 
     /// <summary>The fixed deal, card 1 to 16, row by row from the top left.</summary>
     public static readonly string[] Deal =
@@ -52,7 +54,7 @@ public sealed class CardMatchingModule : IContentModule
     {
         b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new M3_CardMatching { MyAutoType = CaptionText });
+        controller.AddBehaviour(new M3_CardMatching { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
 
         for (var n = 1; n <= M3_CardMatching.Cards; n++)
         {

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Art;
 using LittleMakers.Game.Components;
@@ -13,7 +14,8 @@ namespace LittleMakers.Game.MiniGames.ColorLights;
 /// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar and the final burst; it registers its art and its autoplay plan.</summary>
 public sealed class ColorLightsModule : IContentModule
 {
-    public const string CaptionText = "Tap the light that shines!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.color-lights";
     /// <summary>At 60 frames a second a correct press adds about 0.42: this start takes eight presses.</summary>
     public const float BarStartWidth = 0.45f;
     public static readonly Vector2 BarCentre = new(0, -3.25f);
@@ -35,7 +37,7 @@ public sealed class ColorLightsModule : IContentModule
     {
         b.Sprite(N.Room, A.Room, 0, 0, RoomOrder);
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new M2_ColorLights { MyAutoType = CaptionText });
+        controller.AddBehaviour(new M2_ColorLights { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
 
         for (var n = 1; n <= 4; n++)
         {

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using System.Numerics;
 using LittleMakers.Game.Art;
 using LittleMakers.Game.Shell;
@@ -13,7 +14,8 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 /// <summary>The road game scene ("MiniGame1"): its objects; it registers its art and its autoplay plan.</summary>
 public sealed class RoadGameModule : IContentModule
 {
-    public const string CaptionText = "Tap up and down to drive\naround the bumps!";
+    /// <summary>The caption's words, by their key in the language files.</summary>
+    public const string CaptionKey = "caption.road-game";
     public const string ObstacleTag = "Obstacle";
 
     public void Register(GameContent content)
@@ -32,7 +34,7 @@ public sealed class RoadGameModule : IContentModule
     {
         Road(b);
         var controller = b.Create(N.Controller);
-        controller.AddBehaviour(new MiniGame1 { MyAutoType = CaptionText });
+        controller.AddBehaviour(new MiniGame1 { MyAutoType = b.Runtime.Services.Text(CaptionKey) });
         Car(b);
         RaceBar(b);
         Buttons(b, controller);

@@ -1,3 +1,5 @@
+using LittleMakers.Game.Languages;
+using LittleMakers.Platform.Text;
 using LittleMakers.Platform;
 using G = LittleMakers.Game.Shell.FrontScreens.GateNames;
 
@@ -50,7 +52,7 @@ public sealed class GrownUpsGate : Behaviour
     {
         _onPass = onPass;
         NewQuestion(Runtime.Services.Random);
-        if (Object.FindChild(G.Question)?.Text is { } q) q.Text = Question(Target);
+        if (Object.FindChild(G.Question)?.Text is { } q) q.Text = Question(Words.Of(Runtime.Services), Target);
         for (var i = 0; i < ChoiceCount; i++)
             if (Object.FindChild(G.Choice(i + 1))?.Text is { } t) t.Text = _choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         Hold(0, 0);
@@ -62,7 +64,8 @@ public sealed class GrownUpsGate : Behaviour
                 if (o.ActiveSelf) { o.SetActive(false); _hidden.Add(o); }
     }
 
-    public static string Question(int target) => $"Grown-ups: press and hold the number {NumberWords.Say(target)}.";
+    /// <summary>The question in a language, with the number in its words.</summary>
+    public static string Question(Catalogue words, int target) => words.Format("gate.question", ("number", NumberWords.Say(words, target)));
 
     /// <summary>A choice button (1..4) went down: the right one starts the hold, a wrong one closes the gate.</summary>
     public void Press(int n)

@@ -1,20 +1,20 @@
+using LittleMakers.Platform.Text;
+
 namespace LittleMakers.Game.Shell.FrontScreens;
 
-/// <summary>English words for the numbers 0 to 99.</summary>
+/// <summary>
+/// The numbers of the grown-ups' question in words, from the language files ("number.10" to
+/// "number.99"): every language builds its numbers its own way, so each is written out whole.
+/// </summary>
 public static class NumberWords
 {
-    private static readonly string[] Ones =
-    {
-        "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten",
-        "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen",
-    };
+    public const int Lowest = 10, Highest = 99;
 
-    private static readonly string[] Tens = { "", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
-
-    public static string Say(int n)
+    public static string Say(Catalogue words, int n)
     {
-        if (n is < 0 or > 99) throw new ArgumentOutOfRangeException(nameof(n), n, "Only 0 to 99 have words here.");
-        if (n < 20) return Ones[n];
-        return n % 10 == 0 ? Tens[n / 10] : $"{Tens[n / 10]}-{Ones[n % 10]}";
+        if (n is < Lowest or > Highest) throw new ArgumentOutOfRangeException(nameof(n), n, $"Only {Lowest} to {Highest} have words here.");
+        return words[Key(n)];
     }
+
+    public static string Key(int n) => "number." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -14,7 +14,7 @@ public sealed class PrivacyPolicy : Behaviour
     protected override void Start()
     {
         var services = Runtime.Services;
-        var texts = PrivacyText.Paragraphs(PrivacyText.SettingsFile(services.Settings), GrownUpsGate.IsEnabled(services.Config)).ToList();
+        var texts = PrivacyText.Paragraphs(Languages.Words.Of(services), PrivacyText.SettingsFile(services.Settings), GrownUpsGate.IsEnabled(services.Config)).ToList();
         var tops = PrivacyText.Tops(texts).ToList();
         for (var i = 0; i < Paragraphs.Count && i < texts.Count; i++)
         {

@@ -1,3 +1,4 @@
+using LittleMakers.Platform.Text;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Shell.FrontScreens;
@@ -13,19 +14,16 @@ public static class PrivacyText
 
     /// <param name="settingsFile">Where progress is kept, as the settings store has it; null when it is kept in memory only.</param>
     /// <param name="gate">Whether the grown-ups' question stands before the store page in this build.</param>
-    public static IEnumerable<string> Paragraphs(string? settingsFile, bool gate = true)
+    public static IEnumerable<string> Paragraphs(Catalogue words, string? settingsFile, bool gate = true)
     {
-        yield return "Little Makers has no accounts and asks for no names, e-mail addresses or other personal details. It collects no personal data.";
-        yield return "The game does not use the network. It sends nothing anywhere: nothing about who plays, or how, ever leaves this computer.";
-        yield return "Adverts are only placeholders that the game draws itself (or switches off); no advert service is contacted.";
+        yield return words["privacy.accounts"];
+        yield return words["privacy.network"];
+        yield return words["privacy.adverts"];
         yield return settingsFile is null
-            ? "Progress (which crafts are open) is kept only while the game is running; nothing is saved on this computer."
-            : "Progress (which crafts are open) is kept only on this computer, in this file:\n" + BreakPath(settingsFile)
-              + "\nA log of the game's own messages is written beside it.";
-        yield return "A make-at-home guide is saved in the documents folder only when a grown-up asks for one.";
-        yield return gate
-            ? "The Rate us star opens the store page in the web browser only after a grown-up has answered a question."
-            : "The Rate us star opens the store page in the web browser; this copy of the game asks no grown-up's question first.";
+            ? words["privacy.progress-memory"]
+            : words.Format("privacy.progress-file", ("path", BreakPath(settingsFile)));
+        yield return words["privacy.guides"];
+        yield return words[gate ? "privacy.rate-gate" : "privacy.rate-no-gate"];
     }
 
     /// <summary>The file behind the store, when it is one; a store that writes nothing names none.</summary>

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
 using LittleMakers.Platform;
@@ -77,7 +78,7 @@ public sealed class GrownUpsCorner : Behaviour
     {
         if (!IsOpen || Confirming || AskingAgain) return;
         Settings.RaiseProgress(Progress.Levels);
-        Status("Every level is open.");
+        Status(Runtime.Services.Text("corner.all-open"));
     }
 
     /// <summary>"Start again", first press: the grown-ups' gate, then the first question.</summary>
@@ -102,7 +103,7 @@ public sealed class GrownUpsCorner : Behaviour
         Part(N.Sure)?.SetActive(false);
         Settings.ResetProgress();
         Log("Grown-ups' corner: progress set back to the first level.");
-        Status("Back to the first level. The other crafts are locked again.");
+        Status(Runtime.Services.Text("corner.started-again"));
     }
 
     public void CancelStartAgain()
@@ -125,7 +126,7 @@ public sealed class GrownUpsCorner : Behaviour
     }
 
     private void Saved(string? path) =>
-        Status(path is null ? "The guide could not be saved (the log says why)." : "Saved: " + path);
+        Status(path is null ? Runtime.Services.Text("corner.not-saved") : Words.Of(Runtime.Services).Format("corner.saved", ("path", path)));
 
     private void Status(string text)
     {

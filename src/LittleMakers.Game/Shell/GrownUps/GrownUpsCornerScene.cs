@@ -1,3 +1,5 @@
+using LittleMakers.Game.Languages;
+using LittleMakers.Platform.Text;
 using System.Numerics;
 using LittleMakers.Game.Art;
 using LittleMakers.Game.Components;
@@ -28,37 +30,38 @@ public static class GrownUpsCornerScene
     {
         var holder = b.Create(N.Holder);
         var corner = holder.AddBehaviour(new GrownUpsCorner { Gate = gate });
+        var w = Words.Of(b.Runtime.Services);
         button = b.Button(N.Button, GuideArt.Corner, ButtonAt.X, ButtonAt.Y, holder, nameof(GrownUpsCorner.Ask), ButtonOrder);
 
         var panel = b.Sprite(N.Panel, A.Panel, 0, 0, Order, holder);
         // The panel covers the screen, so nothing of the menu under it can be pressed.
         panel.AddBoxCollider();
-        TitleBar(b, panel, holder);
-        VolumeRow(b, panel, holder, N.MusicRow, A.MusicIcon, 2.3f, nameof(GrownUpsCorner.SetMusic));
-        VolumeRow(b, panel, holder, N.SoundRow, A.SoundIcon, 1.15f, nameof(GrownUpsCorner.SetSound));
-        WideButton(b, panel, holder, N.OpenAll, A.OpenAll, "Open every level", 3.95f, 2.3f, nameof(GrownUpsCorner.OpenAll));
-        WideButton(b, panel, holder, N.StartAgain, A.StartAgain, "Start again", 3.95f, 1.15f, nameof(GrownUpsCorner.StartAgain));
-        GuidesRow(b, panel, holder);
-        Notes(b, panel);
-        Question(b, panel, holder);
+        TitleBar(b, panel, holder, w);
+        VolumeRow(b, panel, holder, N.MusicRow, A.MusicIcon, w["corner.music"], 2.3f, nameof(GrownUpsCorner.SetMusic));
+        VolumeRow(b, panel, holder, N.SoundRow, A.SoundIcon, w["corner.sounds"], 1.15f, nameof(GrownUpsCorner.SetSound));
+        WideButton(b, panel, holder, N.OpenAll, A.OpenAll, w["corner.open-all"], 3.95f, 2.3f, nameof(GrownUpsCorner.OpenAll));
+        WideButton(b, panel, holder, N.StartAgain, A.StartAgain, w["corner.start-again"], 3.95f, 1.15f, nameof(GrownUpsCorner.StartAgain));
+        GuidesRow(b, panel, holder, w);
+        Notes(b, panel, w);
+        Question(b, panel, holder, w);
         panel.SetActive(false);
         return corner;
     }
 
-    private static void TitleBar(SceneBuilder b, SceneObject panel, SceneObject holder)
+    private static void TitleBar(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
-        b.Label(N.Title, "Grown-ups' corner", -5.6f, 3.55f, 0.55f, Palette.White, ContentOrder, panel).Text!.Align = TextAlign.Left;
+        b.Label(N.Title, w["corner.title"], -5.6f, 3.55f, 0.55f, Palette.White, ContentOrder, panel).Text!.Align = TextAlign.Left;
         b.ChildButton(N.Close, CommonArt.CrossButton, panel, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.Close), TopButtonOrder);
         // The spoken captions: a speech bubble in the title bar, crossed out when the voice is off.
-        var voiceWords = b.Label(N.VoiceLabel, "Voice", 3.75f, 3.55f, 0.36f, Palette.White, ContentOrder, panel);
+        var voiceWords = b.Label(N.VoiceLabel, w["corner.voice"], 3.75f, 3.55f, 0.36f, Palette.White, ContentOrder, panel);
         voiceWords.Text!.Align = TextAlign.Right;
         b.ChildButton(N.VoiceButton, A.VoiceOn, panel, 4.45f, 3.55f, holder, nameof(GrownUpsCorner.ToggleVoice), TopButtonOrder);
     }
 
-    private static void VolumeRow(SceneBuilder b, SceneObject panel, SceneObject holder, string row, string icon, float y, string method)
+    private static void VolumeRow(SceneBuilder b, SceneObject panel, SceneObject holder, string row, string icon, string words, float y, string method)
     {
         b.Sprite(N.VolumeIcon(row), icon, -5.55f, y, ContentOrder, panel);
-        Left(b, panel, N.VolumeLabel(row), row == N.MusicRow ? "Music" : "Sounds", -4.95f, y, 0.36f, Palette.Plum);
+        Left(b, panel, N.VolumeLabel(row), words, -4.95f, y, 0.36f, Palette.Plum);
         for (var n = 0; n <= Volumes.Steps; n++)
         {
             var step = b.Sprite(N.VolumeStep(row, n), A.Step(n, false), StepX(n), y, ContentOrder, panel);
@@ -67,28 +70,27 @@ public static class GrownUpsCornerScene
     }
 
     /// <summary>The make-at-home guides: one picture per craft, and all five in one.</summary>
-    private static void GuidesRow(SceneBuilder b, SceneObject panel, SceneObject holder)
+    private static void GuidesRow(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
-        Left(b, panel, N.GuideLabel, "Make it at home: a printable guide for each craft, with a picture for every step", -5.8f, 0.1f, 0.3f, Palette.Plum);
+        Left(b, panel, N.GuideLabel, w["corner.guides"], -5.8f, 0.1f, 0.3f, Palette.Plum);
         for (var n = 1; n <= CraftNotes.Crafts; n++)
         {
             var x = -5.2f + (n - 1) * 1.45f;
             var pic = b.Sprite(N.Guide(n), GuideArt.CraftPicture(n), x, -0.9f, ContentOrder, panel);
             pic.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
             pic.AddBehaviour(new TouchButton { ObjectNumber = n, TouchUp = nameof(GrownUpsCorner.Guide), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.GuideName(n), CraftNotes.For(n).Name, x, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
+            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
         }
         b.ChildButton(N.GuideAll, GuideArt.HomeButton, panel, 2.3f, -0.9f, holder, nameof(GrownUpsCorner.GuideAll), ContentOrder);
-        b.Label(N.GuideAllName, "All five", 2.3f, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
+        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
     }
 
     /// <summary>The status line, then where progress is kept and what the game collects.</summary>
-    private static void Notes(SceneBuilder b, SceneObject panel)
+    private static void Notes(SceneBuilder b, SceneObject panel, Catalogue w)
     {
         Left(b, panel, N.Status, "", -5.8f, -2.3f, 0.26f, Palette.Purple);
-        Left(b, panel, N.Where, "Progress and these choices are kept only on this computer, in " +
-            GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings) + ".", -5.8f, -3.0f, 0.24f, Palette.Slate);
-        Left(b, panel, N.Privacy, "Little Makers has no accounts, collects no personal data and sends nothing over the network.",
+        Left(b, panel, N.Where, w.Format("corner.where", ("path", GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings))), -5.8f, -3.0f, 0.24f, Palette.Slate);
+        Left(b, panel, N.Privacy, w["corner.privacy"],
             -5.8f, -3.6f, 0.24f, Palette.Slate);
     }
 
@@ -106,22 +108,22 @@ public static class GrownUpsCornerScene
     }
 
     // Two questions that look different, with their yes in different places, so a quick double tap cannot start again.
-    private static void Question(SceneBuilder b, SceneObject panel, SceneObject holder)
+    private static void Question(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
         var confirm = b.Sprite(N.Confirm, A.Confirm, 0, 0, QuestionOrder, panel);
         confirm.AddBoxCollider();
-        b.Label(N.ConfirmText, "Start again from the first craft?", 0, 0.75f, 0.42f, Palette.Plum, QuestionContentOrder, confirm, maxWidth: 6.2f);
-        b.Label(N.ConfirmMore, "Crafts 2 to 5 will be locked until they are played again.", 0, 0.05f, 0.28f, Palette.Plum, QuestionContentOrder, confirm, maxWidth: 6.2f);
+        b.Label(N.ConfirmText, w["corner.confirm"], 0, 0.75f, 0.42f, Palette.Plum, QuestionContentOrder, confirm, maxWidth: 6.2f);
+        b.Label(N.ConfirmMore, w["corner.confirm-more"], 0, 0.05f, 0.28f, Palette.Plum, QuestionContentOrder, confirm, maxWidth: 6.2f);
         b.ChildButton(N.ConfirmYes, CommonArt.TickButton, confirm, -1.1f, -1.05f, holder, nameof(GrownUpsCorner.ConfirmStartAgain), QuestionContentOrder);
         b.ChildButton(N.ConfirmNo, CommonArt.CrossButton, confirm, 1.1f, -1.05f, holder, nameof(GrownUpsCorner.CancelStartAgain), QuestionContentOrder);
         confirm.SetActive(false);
 
         var sure = b.Sprite(N.Sure, A.Sure, 0, 0, QuestionOrder, panel);
         sure.AddBoxCollider();
-        b.Label(N.SureText, "Are you sure?", 0, 0.8f, 0.5f, Palette.White, QuestionContentOrder, sure);
-        b.Label(N.SureMore, "This cannot be undone.", 0, 0.15f, 0.3f, Palette.White, QuestionContentOrder, sure, maxWidth: 6.2f);
+        b.Label(N.SureText, w["corner.sure"], 0, 0.8f, 0.5f, Palette.White, QuestionContentOrder, sure);
+        b.Label(N.SureMore, w["corner.sure-more"], 0, 0.15f, 0.3f, Palette.White, QuestionContentOrder, sure, maxWidth: 6.2f);
         b.ChildButton(N.SureNo, CommonArt.CrossButton, sure, -2.0f, -1.05f, holder, nameof(GrownUpsCorner.CancelStartAgain), QuestionContentOrder);
-        WideButton(b, sure, holder, N.SureYes, A.YesStart, "Yes, start again", 1.3f, -1.05f, nameof(GrownUpsCorner.ReallyStartAgain), QuestionContentOrder);
+        WideButton(b, sure, holder, N.SureYes, A.YesStart, w["corner.sure-yes"], 1.3f, -1.05f, nameof(GrownUpsCorner.ReallyStartAgain), QuestionContentOrder);
         sure.SetActive(false);
     }
 }

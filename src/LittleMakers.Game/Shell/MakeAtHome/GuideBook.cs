@@ -2,6 +2,7 @@ using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using LittleMakers.Platform.Documents;
+using LittleMakers.Platform.Text;
 
 namespace LittleMakers.Game.Shell.MakeAtHome;
 
@@ -14,8 +15,6 @@ public static class GuideBook
 {
     public const int PagesPerCraft = 3;
     public const int StepsPerPage = 3;
-    public const string AllFileName = "Little Makers - Make it at home";
-    public const string GrownUpMark = "Grown-up step";
 
     private const float M = 14, PageW = PrintDocument.A4Width, PageH = PrintDocument.A4Height, Inner = PageW - 2 * M;
     private const float Body = 4.6f, Small = 3.6f;
@@ -24,64 +23,67 @@ public static class GuideBook
     private static readonly Color4 Ink = Palette.Plum;
     private static readonly Color4 Soft = Color4.Lerp(Palette.Orange, Color4.White, 0.82f);
 
-    /// <summary>The guide for one craft (1 to 5).</summary>
-    public static PrintDocument For(int level)
+    /// <summary>The guide for one craft (1 to 5), in the language of <paramref name="words"/>.</summary>
+    public static PrintDocument For(int level, Catalogue words)
     {
-        var notes = CraftNotes.For(level);
-        var doc = new PrintDocument($"Little Makers: make a {notes.Name.ToLowerInvariant()} at home");
-        AddCraft(doc, notes);
-        Number(doc);
+        var notes = CraftNotes.For(level, words);
+        var doc = new PrintDocument(words.Format("guide.title-one", ("craft", notes.NameInSentence)));
+        AddCraft(doc, notes, words);
+        Number(doc, words);
         return doc;
     }
 
     /// <summary>All five guides in one book, after a page that lists them.</summary>
-    public static PrintDocument All()
+    public static PrintDocument All(Catalogue words)
     {
-        var doc = new PrintDocument("Little Makers: make it at home");
-        Contents(doc.AddPage());
-        foreach (var notes in CraftNotes.All) AddCraft(doc, notes);
-        Number(doc);
+        var doc = new PrintDocument(words["guide.title-all"]);
+        Contents(doc.AddPage(), words);
+        foreach (var notes in CraftNotes.All(words)) AddCraft(doc, notes, words);
+        Number(doc, words);
         return doc;
     }
+
+    /// <summary>The file name (without its extension) the guide is saved under.</summary>
+    public static string FileName(int? level, Catalogue words) => level is int n ? CraftNotes.For(n, words).FileName : words["guide.all-file"];
 
     public static int PageCount(int? level) => level is null ? 1 + CraftNotes.Crafts * PagesPerCraft : PagesPerCraft;
 
     private static Color4 Colour(int level) => CraftArt.CardColours[level - 1];
     private static Color4 Tint(int level, float t = 0.8f) => Color4.Lerp(Colour(level), Color4.White, t);
 
-    private static void AddCraft(PrintDocument doc, CraftNotes notes)
+    private static void AddCraft(PrintDocument doc, CraftNotes notes, Catalogue w)
     {
         if (notes.Steps.Count > 2 * StepsPerPage)
             throw new InvalidOperationException($"{notes.Name}: a guide has room for {2 * StepsPerPage} steps.");
-        Cover(doc.AddPage(), notes);
+        Cover(doc.AddPage(), notes, w);
         var first = doc.AddPage();
-        Header(first, notes, "Let's make it!");
+        Header(first, notes, w);
         var y = M + 26;
-        for (var i = 0; i < StepsPerPage && i < notes.Steps.Count; i++, y += RowH + RowGap) Step(first, notes, i, y);
+        for (var i = 0; i < StepsPerPage && i < notes.Steps.Count; i++, y += RowH + RowGap) Step(first, notes, i, y, w);
         var second = doc.AddPage();
-        Header(second, notes, "Let's make it!");
+        Header(second, notes, w);
         y = M + 26;
-        for (var i = StepsPerPage; i < notes.Steps.Count; i++, y += RowH + RowGap) Step(second, notes, i, y);
-        Experiment(second, notes, y);
+        for (var i = StepsPerPage; i < notes.Steps.Count; i++, y += RowH + RowGap) Step(second, notes, i, y, w);
+        Experiment(second, notes, y, w);
     }
 
-    private static void Cover(PrintPage p, CraftNotes n)
+    private static void Cover(PrintPage p, CraftNotes n, Catalogue w)
     {
         var c = Colour(n.Level);
         p.Add(new PageBox(M, M, Inner, 52, 9, c, Ink, 0.9f));
-        p.Add(new PageText("Make it at home", M + 10, M + 8, 110, 6.5f, Palette.White));
+        p.Add(new PageText(w["guide.make-at-home"], M + 10, M + 8, 110, 6.5f, Palette.White));
         p.Add(new PageText(n.Name, M + 10, M + 19, 120, 14, Palette.White));
-        p.Add(new PageText($"Craft {n.Level} of Little Makers", M + 10, M + 39, 120, Small, Palette.White));
+        p.Add(new PageText(w.Format("guide.craft-of", ("number", n.Level)), M + 10, M + 39, 120, Small, Palette.White));
         p.Add(new PagePicture(GuideArt.CraftPicture(n.Level), PageW - M - 58, M - 4, 60, 60));
 
         var y = M + 62f;
         p.Add(new PageBox(M, y, Inner, 38, 6, Tint(n.Level, 0.85f), c, 0.6f));
         p.Add(new PagePicture(GuideArt.TryIt, M + 5, y + 6, 16, 16));
-        p.Add(new PageText("How it works", M + 26, y + 6, 150, 5.6f, Ink));
+        p.Add(new PageText(w["guide.how-it-works"], M + 26, y + 6, 150, 5.6f, Ink));
         p.Add(new PageText(n.HowItWorks, M + 26, y + 15, Inner - 32, Body, Ink));
 
         y += 48;
-        p.Add(new PageText("What you need", M, y, Inner, 7, Ink));
+        p.Add(new PageText(w["guide.what-you-need"], M, y, Inner, 7, Ink));
         y += 13;
         var half = (n.Materials.Count + 1) / 2;
         for (var i = 0; i < n.Materials.Count; i++)
@@ -97,24 +99,24 @@ public static class GuideBook
 
         p.Add(new PageBox(M, y, Inner, 30, 6, Soft, Palette.Orange, 0.8f));
         p.Add(new PagePicture(GuideArt.GrownUp, M + 5, y + 5, 20, 20));
-        p.Add(new PageText(GrownUpMark + "s", M + 30, y + 5, 140, 5.6f, Ink));
-        p.Add(new PageText("Steps with this sign are for a grown-up: drilling, cutting, hot glue and batteries. The child watches, then carries on.", M + 30, y + 13, Inner - 36, Small, Ink));
+        p.Add(new PageText(w["guide.grown-up-steps"], M + 30, y + 5, 140, 5.6f, Ink));
+        p.Add(new PageText(w["guide.grown-up-note"], M + 30, y + 13, Inner - 36, Small, Ink));
         y += 38;
         if (n.Safety is { } safety)
         {
             p.Add(new PageBox(M, y, Inner, 24, 6, null, Palette.Red, 0.8f, Dashed: true));
-            p.Add(new PageText("Please note", M + 8, y + 5, 100, 4.6f, Palette.Red));
+            p.Add(new PageText(w["guide.please-note"], M + 8, y + 5, 100, 4.6f, Palette.Red));
             p.Add(new PageText(safety, M + 8, y + 12, Inner - 16, Small, Ink));
         }
     }
 
-    private static void Header(PrintPage p, CraftNotes n, string title)
+    private static void Header(PrintPage p, CraftNotes n, Catalogue w)
     {
         p.Add(new PageBox(M, M, Inner, 18, 6, Tint(n.Level, 0.7f), Ink, 0.6f));
-        p.Add(new PageText($"{n.Name}: {title}", M + 8, M + 4.5f, Inner - 16, 7.5f, Ink));
+        p.Add(new PageText(w.Format("guide.header", ("craft", n.Name), ("title", w["guide.lets-make"])), M + 8, M + 4.5f, Inner - 16, 7.5f, Ink));
     }
 
-    private static void Step(PrintPage p, CraftNotes n, int index, float y)
+    private static void Step(PrintPage p, CraftNotes n, int index, float y, Catalogue w)
     {
         var step = n.Steps[index];
         var c = Colour(n.Level);
@@ -129,46 +131,46 @@ public static class GuideBook
         if (grownUp)
         {
             p.Add(new PagePicture(GuideArt.GrownUp, PageW - M - 19, y + 4, 15, 15));
-            p.Add(new PageText(GrownUpMark, textX, textY, 60, 4.4f, Palette.Orange));
+            p.Add(new PageText(w["guide.grown-up-step"], textX, textY, 60, 4.4f, Palette.Orange));
             textY += 8;
         }
         p.Add(new PageText(step.Text, textX, textY, Inner - 95 - (grownUp ? 20 : 6), Body, Ink));
     }
 
-    private static void Experiment(PrintPage p, CraftNotes n, float y)
+    private static void Experiment(PrintPage p, CraftNotes n, float y, Catalogue w)
     {
         const float h = 52;
         p.Add(new PageBox(M, y, Inner, h, 8, Tint(n.Level, 0.85f), Colour(n.Level), 1.2f, Dashed: true));
         p.Add(new PagePicture(GuideArt.TryIt, M + 6, y + 6, 20, 20));
-        p.Add(new PageText("Try this afterwards", M + 32, y + 7, 140, 7, Ink));
+        p.Add(new PageText(w["guide.try-this"], M + 32, y + 7, 140, 7, Ink));
         p.Add(new PageText(n.Experiment, M + 32, y + 18, Inner - 40, Body, Ink));
     }
 
-    private static void Contents(PrintPage p)
+    private static void Contents(PrintPage p, Catalogue w)
     {
         p.Add(new PageBox(M, M, Inner, 44, 9, Palette.Orange, Ink, 0.9f));
-        p.Add(new PageText("Little Makers", M + 10, M + 7, 150, 6.5f, Palette.White));
-        p.Add(new PageText("Make it at home", M + 10, M + 17, 160, 14, Palette.White));
-        p.Add(new PageText("Five real crafts to build at the kitchen table, the same ones as in the game, from things most homes have. Each one has a picture for every step, the steps a grown-up must do, and an experiment to try afterwards.",
+        p.Add(new PageText(w["guide.contents-brand"], M + 10, M + 7, 150, 6.5f, Palette.White));
+        p.Add(new PageText(w["guide.make-at-home"], M + 10, M + 17, 160, 14, Palette.White));
+        p.Add(new PageText(w["guide.contents-intro"],
             M, M + 54, Inner, Body, Ink));
         var y = M + 84f;
-        foreach (var n in CraftNotes.All)
+        foreach (var n in CraftNotes.All(w))
         {
             p.Add(new PageBox(M, y, Inner, 28, 7, Tint(n.Level, 0.85f), Colour(n.Level), 0.7f));
             p.Add(new PagePicture(GuideArt.CraftPicture(n.Level), M + 3, y + 2, 24, 24));
             p.Add(new PageText(n.Name, M + 32, y + 5, 120, 6.5f, Ink));
-            p.Add(new PageText($"page {2 + (n.Level - 1) * PagesPerCraft}", PageW - M - 40, y + 7, 34, Small, Ink, PageAlign.Right));
-            p.Add(new PageText($"{n.Steps.Count} steps, {n.Steps.Count(s => s.GrownUp)} for a grown-up", M + 32, y + 15, 120, Small, Ink));
+            p.Add(new PageText(w.Format("guide.contents-page", ("page", 2 + (n.Level - 1) * PagesPerCraft)), PageW - M - 40, y + 7, 34, Small, Ink, PageAlign.Right));
+            p.Add(new PageText(w.Format("guide.contents-steps", ("steps", n.Steps.Count), ("grownup", n.Steps.Count(s => s.GrownUp))), M + 32, y + 15, 120, Small, Ink));
             y += 32;
         }
         p.Add(new PageBox(M, y + 2, Inner, 26, 6, Soft, Palette.Orange, 0.8f));
         p.Add(new PagePicture(GuideArt.GrownUp, M + 5, y + 5, 20, 20));
-        p.Add(new PageText("Steps with this sign are for a grown-up: drilling, cutting, hot glue and batteries.", M + 30, y + 10, Inner - 36, Small, Ink));
+        p.Add(new PageText(w["guide.grown-up-note-short"], M + 30, y + 10, Inner - 36, Small, Ink));
     }
 
-    private static void Number(PrintDocument doc)
+    private static void Number(PrintDocument doc, Catalogue w)
     {
         for (var i = 0; i < doc.Pages.Count; i++)
-            doc.Pages[i].Add(new PageText($"Little Makers  ·  page {i + 1} of {doc.Pages.Count}", M, PageH - M + 3, Inner, 3f, Palette.Slate, PageAlign.Centre));
+            doc.Pages[i].Add(new PageText(w.Format("guide.footer", ("page", i + 1), ("pages", doc.Pages.Count)), M, PageH - M + 3, Inner, 3f, Palette.Slate, PageAlign.Centre));
     }
 }
