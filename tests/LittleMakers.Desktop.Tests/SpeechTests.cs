@@ -128,17 +128,17 @@ public sealed class SpeechTests : IDisposable
         Assert.Equal(["espeak-ng"], SpeechSynth.FindAll(bin, ["de"], _ => true, _ => true).Select(s => s.Name));
     }
 
-    // A stand-in synthesiser: answers --version, and after a pause writes a second of tone.
-    private SpeechSynth FakeSynth(double seconds, bool fail = false)
+    // A stand-in synthesiser: answers --version, and after a pause writes a second of tone (for another language, a shorter one).
+    private SpeechSynth FakeSynth(double seconds, bool fail = false, string language = En)
     {
-        var wav = Path.Combine(_dir, "tone.wav");
+        var wav = Path.Combine(_dir, $"tone-{language}.wav");
         if (!File.Exists(wav))
         {
-            var tone = new float[22050];
+            var tone = new float[language == En ? 22050 : 11025];
             for (var i = 0; i < tone.Length; i++) tone[i] = 0.3f * MathF.Sin(i * 0.06f);
             File.WriteAllBytes(wav, Wav16(tone, 22050));
         }
-        var script = Path.Combine(_dir, $"fake-{seconds}-{fail}.sh");
+        var script = Path.Combine(_dir, $"fake-{seconds}-{fail}-{language}.sh");
         File.WriteAllText(script, $$"""
             #!/bin/sh
             if [ "$1" = "--version" ]; then echo "fake 1.0"; exit 0; fi
@@ -147,7 +147,58 @@ public sealed class SpeechTests : IDisposable
             while [ $# -gt 0 ]; do if [ "$1" = "-w" ]; then cp "{{wav}}" "$2"; fi; shift; done
             """);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return SpeechSynth.Espeak(script);
+        return SpeechSynth.Espeak(script, language);
+    }
+
+    [Fact]
+    public void Each_language_speaks_with_its_own_voice_and_the_cache_never_hands_one_language_s_speech_to_another()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var log = new ThreadSafeLog();
+        SpeechSynth[] synths = [FakeSynth(0), FakeSynth(0, language: "de")];
+        Assert.NotEqual(SynthSpeech.Key(synths[0], "Hallo"), SynthSpeech.Key(synths[1], "Hallo"));
+        using (var first = Make(synths, new Played(), log))
+        {
+            // The same words in two languages are two sentences.
+            first.Prepare("Hallo", "de");
+            first.Prepare("Hallo", En);
+            Assert.True(first.WaitIdle(TimeSpan.FromSeconds(10)));
+            Assert.Equal(1.0, first.ClipFor("Hallo", En)!.Length, 1);
+            Assert.Equal(0.5, first.ClipFor("Hallo", "de")!.Length, 1);
+            Assert.Equal(2, first.SynthRuns);
+        }
+
+        var played = new Played();
+        using var second = Make(synths, played, log);
+        second.Say("Hallo", "de");
+        Assert.True(second.WaitIdle(TimeSpan.FromSeconds(10)));
+        second.Tick();
+        Assert.Equal(0.5, Assert.Single(played.Clips).Length, 1);
+        Assert.Equal(0, second.SynthRuns);
+        Assert.Contains(log.Lines, l => l.StartsWith("Speech: saying \"Hallo\" in de with espeak-ng (de+f3)", StringComparison.Ordinal));
+
+        // A language without a voice here says nothing, not even in another voice.
+        Assert.False(second.HasVoice("fr"));
+        second.Prepare("Bonjour", "fr");
+        second.Say("Bonjour", "fr");
+        Assert.True(second.WaitIdle(TimeSpan.FromSeconds(10)));
+        second.Tick();
+        Assert.Single(played.Clips);
+        Assert.Equal(0, second.SynthRuns);
+    }
+
+    [Fact]
+    public void Espeak_is_taken_for_a_language_only_with_its_dictionary_and_festival_for_english_only()
+    {
+        var bin = Directory.CreateDirectory(Path.Combine(_dir, "bin3")).FullName;
+        foreach (var p in new[] { "text2wave", "espeak-ng" }) File.WriteAllText(Path.Combine(bin, p), "");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "espeak-ng-data"));
+        foreach (var d in new[] { "en", "de", "pt" }) File.WriteAllText(Path.Combine(data, "espeak-ng-data", d + "_dict"), "");
+        var found = SpeechSynth.FindAll(bin, ["en", "de", "es", "pt-BR"], d => d == SpeechSynth.FestivalVoiceDir || Directory.Exists(d), espeakData: data);
+        Assert.Equal(["en festival", "en espeak-ng", "de espeak-ng", "pt-BR espeak-ng"],
+            found.Select(s => $"{s.Language} {s.Name}").OrderBy(x => x == "en festival" ? 0 : x.StartsWith("en", StringComparison.Ordinal) ? 1 : 2).ThenBy(x => x));
+        Assert.Equal(["de+f3", "en-us+f3", "pt-br+f3"], found.Where(s => s.Name == "espeak-ng").Select(s => s.Voice).Order());
     }
 
     [Fact]
@@ -184,9 +235,9 @@ public sealed class SpeechTests : IDisposable
         var played = new Played();
         using var speech = new SynthSpeech([FakeSynth(0.3)], Path.Combine(_dir, "cache"), new ThreadSafeLog(), played.Clips.Add, () => played.Stops++,
                                            clock: () => TimeSpan.Zero, held: true, waitForClips: true);
-        speech.Say("Hello there!");
+        speech.Say("Hello there!", En);
         Assert.Single(played.Clips);
-        speech.Say("And again, a new one.");
+        speech.Say("And again, a new one.", En);
         Assert.Equal(2, played.Clips.Count);
         speech.Tick();
         Assert.Equal(2, played.Clips.Count);

@@ -53,12 +53,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     private readonly ConcurrentDictionary<string, List<SpeechSynth>> _synths = new(StringComparer.Ordinal);
     private bool _reportedNone;
 
-<<<<<<< HEAD
     private readonly bool _waitForClips;
-    private string? _waiting;
-=======
     private Line? _waiting;
->>>>>>> 089f3ae (Words come from one gettext PO file per language, built into the game: captions, cards, corner, privacy, gate, guides and window title ask for keys; --language, the stored "language" and the system's locale choose; speech is asked for in a language and a language without a voice shows a no-voice sign)
     private TimeSpan _waitingSince;
 
     /// <param name="synths">The synthesisers to try, best first (see <see cref="SpeechSynth.FindAll"/>).</param>
@@ -137,24 +133,21 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         }
         _waiting = line;
         _waitingSince = _clock();
-<<<<<<< HEAD
-        Prepare(text);
-        if (_waitForClips) WaitFor(text);
+        Prepare(text, language);
+        if (_waitForClips) WaitFor(line);
     }
 
     // Each synthesiser gets its time limit, and the sentences queued before this one are skipped by the
     // newest-first queue; a wait that still runs out leaves the sentence unspoken, as a late one is.
-    private void WaitFor(string text)
+    private void WaitFor(Line line)
     {
         Go();
-        var until = Stopwatch.GetTimestamp() + (long)((_synthTimeout.TotalSeconds * Math.Max(1, _synths.Count) + 5) * Stopwatch.Frequency);
-        while (!_made.ContainsKey(text) && Stopwatch.GetTimestamp() < until && _worker.IsAlive) Thread.Sleep(1);
+        var synths = _synths.TryGetValue(line.Language, out var list) ? list.Count : 0;
+        var until = Stopwatch.GetTimestamp() + (long)((_synthTimeout.TotalSeconds * Math.Max(1, synths) + 5) * Stopwatch.Frequency);
+        while (!_made.ContainsKey(line) && Stopwatch.GetTimestamp() < until && _worker.IsAlive) Thread.Sleep(1);
         // No play time has passed while the frame waited.
         _waitingSince = _clock();
         Tick();
-=======
-        Prepare(text, language);
->>>>>>> 089f3ae (Words come from one gettext PO file per language, built into the game: captions, cards, corner, privacy, gate, guides and window title ask for keys; --language, the stored "language" and the system's locale choose; speech is asked for in a language and a language without a voice shows a no-voice sign)
     }
 
     public void Stop()
