@@ -87,7 +87,8 @@ internal sealed class GameParts : IDisposable
         var (code, why) = LanguageSetup.Choose(Options.Language, Settings, Environment.GetEnvironmentVariable, Log);
         Language.Code = code;
         Log.Debug($"Language: {code} ({why}){(Speech.HasVoice(code) ? "" : "; there is no voice for it on this computer, so its captions show the no-voice sign")}.");
-        SpeechSetup.PrepareAll(Speech, code);
+        // With --voice off nothing is made ahead: a grown-up who turns the voice on gets each caption as it comes.
+        if (Options.Voice != false) SpeechSetup.PrepareAll(Speech, code);
         Runtime = MakeRuntime();
         Autoplayer = Options.Autoplay ? new Autoplayer(Runtime, Content.Autoplay) : null;
         if (Autoplayer is null) Game.Components.HintHand.Attach(Runtime, Content.Autoplay);

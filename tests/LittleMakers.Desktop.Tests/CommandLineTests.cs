@@ -35,6 +35,22 @@ public class CommandLineTests
         Assert.Equal(600, (o with { Bench = "MainMenu" }).FramesOrDefault);
     }
 
+    /// <summary>What the game's grown-ups' corner is told about this run's voice: the override and, muted, that there is none.</summary>
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--voice off", "off", false)]
+    [InlineData("--voice on", "on", false)]
+    [InlineData("--mute", "off", true)]
+    [InlineData("--mute --voice on", "off", true)]
+    public void The_runs_voice_reaches_the_game_as_an_override(string line, string? voice, bool muted)
+    {
+        var options = CommandLine.Parse(line.Length == 0 ? Array.Empty<string>() : line.Split(' ')).Options!;
+        var config = LittleMakers.Desktop.Speech.SpeechSetup.WithVoiceOverride(new Dictionary<string, string> { ["store.url"] = "x" }, options);
+        Assert.Equal(voice, config.GetValueOrDefault(LittleMakers.Platform.VoiceSetting.Key));
+        Assert.Equal(muted, config.GetValueOrDefault(LittleMakers.Platform.VoiceSetting.MutedKey) == "on");
+        Assert.Equal("x", config["store.url"]);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option --bogus")]
     [InlineData("stray", "Unexpected argument \"stray\"")]

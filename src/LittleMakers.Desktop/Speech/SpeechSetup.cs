@@ -12,11 +12,13 @@ public static class SpeechSetup
     public static ISpeechService Create(Options options, ILog log, Func<string, string?> env, Action<SoundClip> play, Action stop,
                                         Func<TimeSpan>? playTime = null)
     {
-        if (options.Mute || options.Voice == false)
+        if (options.Mute)
         {
-            log.Debug($"Speech: off for this run ({(options.Mute ? "--mute" : "--voice off")}).");
+            log.Debug("Speech: off for this run (--mute).");
             return new SilentSpeech();
         }
+        // With --voice off the captions are silent, but the synthesiser stays at hand: a grown-up
+        // may turn the voice on in the corner, and this run should then speak.
         // Made even without a sound device: the cache and the audio recording want it.
         // Held until the game's first frame is on screen: asking the synthesiser its version and
         // reading the kept sentences would take cores from the start.
@@ -34,9 +36,10 @@ public static class SpeechSetup
     /// <summary>The command line's --voice as a run override of the stored setting.</summary>
     public static IReadOnlyDictionary<string, string> WithVoiceOverride(IReadOnlyDictionary<string, string> config, Options options)
     {
-        if (options.Voice is not bool on) return config;
+        if (options.Voice is not bool && !options.Mute) return config;
         var copy = config.ToDictionary(kv => kv.Key, kv => kv.Value);
-        copy[VoiceSetting.Key] = on ? "on" : "off";
+        copy[VoiceSetting.Key] = options.Voice == true && !options.Mute ? "on" : "off";
+        if (options.Mute) copy[VoiceSetting.MutedKey] = "on";
         return copy;
     }
 }

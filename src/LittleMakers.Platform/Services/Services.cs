@@ -112,6 +112,9 @@ public sealed class Services
     /// <summary>The language of this run's words and voice.</summary>
     public Text.LanguageChoice Language { get; init; } = new();
 
+    /// <summary>The voice as a grown-up turned it during this run.</summary>
+    public VoiceChoice VoiceForRun { get; init; } = new();
+
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();
 }

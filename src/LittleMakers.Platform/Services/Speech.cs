@@ -39,9 +39,37 @@ public static class SpeechTiming
 public static class VoiceSetting
 {
     public const string Key = "voice";
+    /// <summary>Config key a muted run sets: there is no voice to turn on in this run.</summary>
+    public const string MutedKey = "voice.muted";
 
+    /// <summary>
+    /// Whether this run speaks its captions: the stored setting, unless the run was started with
+    /// an override; then the override, until a grown-up chooses in this run.
+    /// </summary>
     public static bool IsOn(Services services) =>
-        services.Config.TryGetValue(Key, out var forRun) ? forRun == "on" : services.Settings.GetBool(Key, true);
+        Available(services) && (services.Config.TryGetValue(Key, out var forRun)
+            ? services.VoiceForRun.On ?? forRun == "on"
+            : services.Settings.GetBool(Key, true));
+
+    /// <summary>False in a muted run: nothing can be spoken.</summary>
+    public static bool Available(Services services) =>
+        !(services.Config.TryGetValue(MutedKey, out var muted) && muted == "on");
+
+    /// <summary>
+    /// A grown-up's choice: stored for later runs, and what this run does from now on, whatever
+    /// the command line said for it.
+    /// </summary>
+    public static void Choose(Services services, bool on)
+    {
+        services.Settings.SetBool(Key, on);
+        services.VoiceForRun.On = on;
+    }
+}
+
+/// <summary>The voice as chosen during this run; null until a grown-up chooses.</summary>
+public sealed class VoiceChoice
+{
+    public bool? On { get; set; }
 }
 
 /// <summary>Speaks nothing and makes nothing: for a muted run, or a machine without a synthesiser.</summary>

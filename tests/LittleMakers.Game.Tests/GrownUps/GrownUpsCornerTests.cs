@@ -81,6 +81,41 @@ public sealed class GrownUpsCornerTests : IDisposable
         Assert.Equal(3, host.Settings.GetInt(Progress.Key));
     }
 
+    /// <summary>
+    /// The run's --voice (as the desktop puts it in the config) against the stored setting: the
+    /// button shows what this run does, and a tap changes this run and the stored setting alike.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "off", false, false)]
+    [InlineData(false, "on", false, true)]
+    [InlineData(true, null, false, true)]
+    [InlineData(false, null, false, false)]
+    [InlineData(true, "off", true, false)] // --mute: nothing to turn on
+    public void The_voice_button_shows_and_changes_what_this_run_does(bool stored, string? forRun, bool muted, bool speaks)
+    {
+        var config = new Dictionary<string, string>(NoGate);
+        if (forRun is not null) config[VoiceSetting.Key] = forRun;
+        if (muted) config[VoiceSetting.MutedKey] = "on";
+        var host = FrontHost.Start(SceneNames.MainMenu, 3, config);
+        host.Settings.SetBool(VoiceSetting.Key, stored);
+        host.StepSeconds(0.5);
+        host.TapObject(N.Button);
+        var speech = (RecordingSpeech)host.Runtime.Services.Speech;
+        string Shown() => host.Get(N.VoiceButton).Sprite!.SpriteName;
+        Assert.Equal(speaks ? GrownUpsCornerArt.VoiceOn : GrownUpsCornerArt.VoiceOff, Shown());
+
+        host.TapObject(N.VoiceButton);
+        var now = muted ? speaks : !speaks;
+        Assert.Equal(now ? GrownUpsCornerArt.VoiceOn : GrownUpsCornerArt.VoiceOff, Shown());
+        Assert.Equal(muted ? stored : now, host.Settings.GetBool(VoiceSetting.Key, true));
+
+        // The next caption in this run does what the button shows.
+        speech.Said.Clear();
+        host.Runtime.LoadScene(SceneNames.MiniGame1);
+        host.StepSeconds(3);
+        Assert.Equal(now ? 1 : 0, speech.Said.Count);
+    }
+
     [Fact]
     public void Volumes_take_effect_at_once_and_survive_a_restart_with_unknown_fields_kept()
     {

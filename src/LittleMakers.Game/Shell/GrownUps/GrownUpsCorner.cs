@@ -1,4 +1,5 @@
 using LittleMakers.Game.Languages;
+using LittleMakers.Platform.Art;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
 using LittleMakers.Platform;
@@ -63,12 +64,17 @@ public sealed class GrownUpsCorner : Behaviour
         Refresh();
     }
 
-    /// <summary>The voice button: turns the spoken captions on or off, for good.</summary>
+    /// <summary>The voice button: shows whether this run speaks, and turns it on or off, now and for good.</summary>
     public void ToggleVoice()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
-        var on = !Settings.GetBool(VoiceSetting.Key, true);
-        Settings.SetBool(VoiceSetting.Key, on);
+        if (!VoiceSetting.Available(Runtime.Services))
+        {
+            Log("Grown-ups' corner: the voice stays off while the game is muted (--mute).");
+            return;
+        }
+        var on = !VoiceSetting.IsOn(Runtime.Services);
+        VoiceSetting.Choose(Runtime.Services, on);
         if (!on) Runtime.Services.Speech.Stop();
         Log($"Grown-ups' corner: voice {(on ? "on" : "off")}.");
         Refresh();
@@ -139,7 +145,11 @@ public sealed class GrownUpsCorner : Behaviour
     public void Refresh()
     {
         if (Part(N.VoiceButton)?.Sprite is { } v)
-            v.SpriteName = Settings.GetBool(VoiceSetting.Key, true) ? GrownUpsCornerArt.VoiceOn : GrownUpsCornerArt.VoiceOff;
+        {
+            v.SpriteName = VoiceSetting.IsOn(Runtime.Services) ? GrownUpsCornerArt.VoiceOn : GrownUpsCornerArt.VoiceOff;
+            // A muted run has no voice to turn on: the button is tinted toward stone, as locked things are.
+            v.Color = VoiceSetting.Available(Runtime.Services) ? Color4.White : Palette.Stone;
+        }
         var music = Volumes.Music(Settings);
         var sound = Volumes.Sound(Settings);
         for (var n = 0; n <= Volumes.Steps; n++)
