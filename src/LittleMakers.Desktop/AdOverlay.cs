@@ -39,10 +39,10 @@ public sealed class AdOverlay(StandInAdService ads)
     }
 
     /// <summary>A press and release on the close button closes the card once it may be closed.</summary>
-    public void Pointer(Vector2 mouse, bool wentDown, bool wentUp, double now, Camera cam, float windowW, float windowH)
+    public void Pointer(Vector2 mouse, bool wentDown, bool wentUp, double now, WindowLayout layout)
     {
         if (!Blocking) return;
-        var close = CloseButton(cam, windowW, windowH);
+        var close = CloseButton(layout);
         var inside = Inside(close, mouse);
         if (wentDown) _pressedOnClose = inside && CanClose(now);
         if (wentUp)
@@ -66,16 +66,16 @@ public sealed class AdOverlay(StandInAdService ads)
         return Vector2.Distance(p, c) <= r.W * 0.65f;
     }
 
-    private static (PixelRect card, float unit) Card(Camera cam, float windowW, float windowH)
+    private static (PixelRect card, float unit) Card(WindowLayout layout)
     {
-        var unit = cam.PixelsPerUnit;
+        var unit = layout.Unit;
         var w = 9f * unit; var h = 6f * unit;
-        return (new PixelRect((windowW - w) / 2, (windowH - h) / 2, w, h), unit);
+        return (new PixelRect((layout.Width - w) / 2, (layout.Height - h) / 2, w, h), unit);
     }
 
-    public static PixelRect CloseButton(Camera cam, float windowW, float windowH)
+    public static PixelRect CloseButton(WindowLayout layout)
     {
-        var (card, unit) = Card(cam, windowW, windowH);
+        var (card, unit) = Card(layout);
         var s = 1f * unit;
         return new PixelRect(card.Right - s * 0.75f, card.Y - s * 0.25f, s, s);
     }
@@ -87,23 +87,25 @@ public sealed class AdOverlay(StandInAdService ads)
     public static float BannerStrip(bool adsDrawn, float windowH) =>
         adsDrawn ? MathF.Round(Math.Clamp(windowH * 0.075f, 24, 90)) : 0;
 
-    public static PixelRect BannerSlot(float windowW, float windowH)
+    /// <summary>The banner's place: inside the strip the layout keeps below the picture (nothing while no strip is kept).</summary>
+    public static PixelRect BannerSlot(WindowLayout layout)
     {
-        var strip = BannerStrip(true, windowH);
+        var strip = layout.BannerStrip;
+        if (strip <= 0) return new PixelRect(0, layout.Height, 0, 0);
         var h = strip - 8;
-        var w = MathF.Min(h * 8, windowW * 0.6f);
-        return new PixelRect((windowW - w) / 2, windowH - strip + 4, w, h);
+        var w = MathF.Min(h * 8, layout.Width * 0.6f);
+        return new PixelRect((layout.Width - w) / 2, layout.Height - strip + 4, w, h);
     }
 
-    public void Draw(SceneDrawer drawer, Camera cam, float windowW, float windowH, double now)
+    public void Draw(SceneDrawer drawer, WindowLayout layout, double now)
     {
-        if (Service.BannerVisible) drawer.DrawPicture("ad.banner", BannerSlot(windowW, windowH), Color4.White);
+        if (Service.BannerVisible) drawer.DrawPicture("ad.banner", BannerSlot(layout), Color4.White);
         if (!Blocking) return;
-        drawer.FillRect(new PixelRect(0, 0, windowW, windowH), Palette.Plum.WithAlpha(0.72f));
-        var (card, unit) = Card(cam, windowW, windowH);
+        drawer.FillRect(new PixelRect(0, 0, layout.Width, layout.Height), Palette.Plum.WithAlpha(0.72f));
+        var (card, unit) = Card(layout);
         drawer.DrawPicture("ad.card", card, Color4.White);
         var ready = CanClose(now);
-        var close = CloseButton(cam, windowW, windowH);
+        var close = CloseButton(layout);
         drawer.DrawPicture("ad.close", close, ready ? Color4.White : new Color4(1, 1, 1, 0.35f));
         if (!ready)
         {

@@ -28,11 +28,10 @@ internal sealed class WindowSession : IDisposable
     private readonly RaylibBackend _backend;
     private readonly RetainedBackend _picture;
     private readonly SceneDrawer _drawer;
-    private readonly TouchTracker _touches = new();
-    private readonly PressFrames _presses = new();
-    private readonly KeyFrames _keys = new();
-    private readonly int[] _keyQueue = new int[32];
-    private bool _pressesHeard;
+    private readonly List<int> _keyQueue = new();
+    private readonly List<(int, Vector2)> _fingers = new();
+    private readonly List<PressEvent> _noPresses = new();
+    private WindowShell _shell = null!;
     private readonly FrameBench? _bench;
     private WindowRest _rest = null!;
     private Action? _memoryLog;
@@ -40,9 +39,9 @@ internal sealed class WindowSession : IDisposable
     private GameParts _game = null!;
     private AdOverlay _overlay = null!;
 
-    private readonly List<(int, Vector2)> _fingers = new();
-    private bool _cursorShown = true, _wasHeld;
+    private bool _cursorShown = true;
     private double _soundTime;
+    private float _lastDt;
     private int _frames, _exitCode;
     private long _windowOpen, _gameReady;
 
@@ -87,9 +86,13 @@ internal sealed class WindowSession : IDisposable
             _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
         _rest = new WindowRest(game.Audio.Pause, _log);
-        _pressesHeard = PressHook.Install(_presses, _log);
-        FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _shell = new WindowShell(game.Runtime, _overlay, game.Autoplayer, _options.Ads, _log);
+        _shell.PressesHeard = PressHook.Install(_shell.Presses, _log);
+        _shell.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _over = () => _game.ExitRequested || _game.Quit.QuitRequested;
     }
+
+    private Func<bool>? _over;
 
     /// <summary>Plays from the start scene until the player, the game or the run's own limit ends it.</summary>
     public int Play()
@@ -101,7 +104,7 @@ internal sealed class WindowSession : IDisposable
             {
                 Raylib.PollInputEvents();
                 // What was pressed on a hidden window is not play.
-                _presses.Clear();
+                _shell.Presses.Clear();
                 while (Raylib.GetKeyPressed() != 0) { }
                 // raylib's own wait spins through its last part; a resting game has no frame to be on time for.
                 Thread.Sleep(WindowRest.Poll);
@@ -109,114 +112,60 @@ internal sealed class WindowSession : IDisposable
             }
             _bench?.BeginFrame();
             var now = _clock.Elapsed.TotalSeconds;
-            var (w, h) = ReadWindow(now);
-            var blocked = ReadInput(now, w, h);
-            Step(blocked);
-            Draw(now, w, h);
+            var outcome = _shell.Step(Read(), now, _over);
+            AfterStep(outcome);
+            _drawer.SetScale(_game.Runtime.Camera.PixelsPerUnit, now);
+            Draw(now);
             if (Finish()) break;
         }
         _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture);
         return _exitCode;
     }
 
-    /// <summary>The window as it is this frame: full screen toggled, the camera fitted to its size.</summary>
-    private (int W, int H) ReadWindow(double now)
+    /// <summary>raylib, read once: the window, the pointer, and what was queued since the last frame.</summary>
+    private WindowFrame Read()
     {
         // Every key press since the last frame, from raylib's queue: a tap let go before this
         // frame is in it, where "is it down now" would miss it.
-        var queued = 0;
-        for (int key; queued < _keyQueue.Length && (key = Raylib.GetKeyPressed()) != 0;) _keyQueue[queued++] = key;
-        _keys.BeginFrame(_keyQueue.AsSpan(0, queued));
-        foreach (var key in _keys.Pressed)
-            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        FitWindow(w, h);
-        _drawer.SetScale(_game.Runtime.Camera.PixelsPerUnit, now);
-        return (w, h);
-    }
-
-    private void FitWindow(int w, int h) => _game.Runtime.Camera.FitWindow(w, h - AdOverlay.BannerStrip(_options.Ads, h));
-
-    /// <summary>Hands the pointer, touches and keys to the advert card in front, or else to the game. True while a card blocks the game.</summary>
-    private bool ReadInput(double now, int w, int h)
-    {
-        // Pointer: the mouse, or the first finger when the mouse is not pressed.
-        var (mouse, held) = _presses.Next(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        _keyQueue.Clear();
+        for (int key; _keyQueue.Count < 64 && (key = Raylib.GetKeyPressed()) != 0;) _keyQueue.Add(key);
         _fingers.Clear();
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++) _fingers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
-        // raylib shows a pressed mouse as a finger too; with every press heard, the mouse says it all.
-        if (!held && !_pressesHeard && _fingers.Count > 0) { mouse = _fingers[0].Item2; held = true; }
-        // Both keys are asked every frame, so each keeps its own count of presses.
-        var escape = _keys.Held((int)KeyboardKey.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
-        var backspace = _keys.Held((int)KeyboardKey.Backspace, Raylib.IsKeyDown(KeyboardKey.Backspace));
-
-        _overlay.Track(now);
-        _overlay.Pointer(mouse, held && !_wasHeld, !held && _wasHeld, now, _game.Runtime.Camera, w, h);
-        _wasHeld = held;
-        var input = _game.Runtime.Input;
-        if (_overlay.Blocking)
-        {
-            input.SetMouse(mouse, false);
-            input.SetTouches(Array.Empty<Touch>());
-            input.BackHeld = false;
-            _touches.Update(ReadOnlySpan<(int, Vector2)>.Empty);
-            if (_game.Autoplayer is not null && _overlay.CanClose(now))
-            {
-                _log.Debug("Ads: autoplay closes the advert card.");
-                _overlay.Close();
-            }
-            return true;
-        }
-        input.SetMouse(mouse, held);
-        input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
-        input.BackHeld = escape || backspace;
-        _game.Autoplayer?.BeforeFrame();
-        return false;
-    }
-
-    // A later step of the same frame: the fingers as they are (begun and ended once only), and the
-    // autoplayer's next move.
-    private void RepeatInput()
-    {
-        _game.Runtime.Input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
-        _game.Autoplayer?.BeforeFrame();
-    }
-
-    /// <summary>One frame of the game, its sound and its speech.</summary>
-    private void Step(bool blocked)
-    {
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(_rest.FrameTime(Raylib.GetFrameTime(), FixedFrameTime), DesktopGame.MaxFrameTime);
-        // A card in front stops the game's clock, as a phone pauses the game under an advert.
-        var steps = blocked ? 1 : PlaySteps.For(_game.Runtime.Clock.TimeScale, dt);
-        var each = blocked ? 0 : dt / steps;
-        for (var i = 0; i < steps && !_game.ExitRequested && !_game.Quit.QuitRequested; i++)
-        {
-            if (i > 0) RepeatInput();
-            _game.Runtime.Frame(each);
-        }
+        _lastDt = dt;
+        // The hook's presses are already in the shell's queue, heard as they happened.
+        return new WindowFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                               Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), _noPresses, _fingers, _keyQueue,
+                               Raylib.IsKeyDown(KeyboardKey.Escape), Raylib.IsKeyDown(KeyboardKey.Backspace), dt);
+    }
+
+    /// <summary>What only the window can do: full screen, the cursor; and the sound and voice keep time with the frame.</summary>
+    private void AfterStep(ShellOutcome outcome)
+    {
+        if (outcome.ToggleFullScreen) Raylib.ToggleBorderlessWindowed();
         // Sound keeps time with the run even under an advert card, as a device would play on.
-        _soundTime += dt * _game.Runtime.Clock.TimeScale;
+        _soundTime += _lastDt * _game.Runtime.Clock.TimeScale;
         _game.Audio.AfterFrame(_soundTime);
         _game.Speech.Tick();
-
-        if (_game.Runtime.Input.CursorVisible != _cursorShown)
+        if (outcome.CursorVisible != _cursorShown)
         {
-            _cursorShown = _game.Runtime.Input.CursorVisible;
+            _cursorShown = outcome.CursorVisible;
             if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
     }
 
-    private void Draw(double now, int w, int h)
+    private void Draw(double now)
     {
+        var layout = _shell.Layout;
         var list = _game.Runtime.Draw();
         var cam = _game.Runtime.Camera;
         Raylib.BeginDrawing();
+        var (w, h) = ((int)layout.Width, (int)layout.Height);
         _backend.BeginFrame(w, h);
         _picture.BeginFrame(w, h);
         _drawer.Draw(list, cam);
-        _overlay.Draw(_drawer, cam, w, h, now);
+        _overlay.Draw(_drawer, layout, now);
         _picture.EndFrame();
         _backend.EndFrame();
     }

@@ -91,7 +91,7 @@ public class PressFramesTests
         var keys = new KeyFrames();
         keys.BeginFrame(new[] { 256, 259 });
         Assert.Equal((true, true), (keys.Held(256, false), keys.Held(259, false)));
-        keys.BeginFrame(ReadOnlySpan<int>.Empty);
+        keys.BeginFrame(Array.Empty<int>());
         Assert.Equal((false, false), (keys.Held(256, false), keys.Held(259, false)));
     }
 

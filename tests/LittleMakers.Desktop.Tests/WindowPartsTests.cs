@@ -199,17 +199,18 @@ public class WindowPartsTests
         ads.ShowInterstitial(2);
         overlay.Track(10);
         Assert.True(overlay.Blocking);
-        var close = AdOverlay.CloseButton(cam, 1200, 800);
+        var layout = WindowLayout.Of(cam, 1200, 800, 0);
+        var close = AdOverlay.CloseButton(layout);
         var x = new Vector2(close.X + close.W / 2, close.Y + close.H / 2);
 
-        overlay.Pointer(x, true, false, 11, cam, 1200, 800);        // too early
-        overlay.Pointer(x, false, true, 11.1, cam, 1200, 800);
+        overlay.Pointer(x, true, false, 11, layout);        // too early
+        overlay.Pointer(x, false, true, 11.1, layout);
         Assert.True(overlay.Blocking);
-        overlay.Pointer(new Vector2(600, 400), true, false, 14, cam, 1200, 800);  // a press elsewhere
-        overlay.Pointer(x, false, true, 14.1, cam, 1200, 800);
+        overlay.Pointer(new Vector2(600, 400), true, false, 14, layout);  // a press elsewhere
+        overlay.Pointer(x, false, true, 14.1, layout);
         Assert.True(overlay.Blocking);
-        overlay.Pointer(x, true, false, 14.2, cam, 1200, 800);
-        overlay.Pointer(x, false, true, 14.3, cam, 1200, 800);
+        overlay.Pointer(x, true, false, 14.2, layout);
+        overlay.Pointer(x, false, true, 14.3, layout);
         Assert.False(overlay.Blocking);
         Assert.Null(ads.Interstitial);
 

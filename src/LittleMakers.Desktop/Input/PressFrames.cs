@@ -55,7 +55,7 @@ public sealed class KeyFrames
     public IReadOnlyList<int> Pressed => _pressed;
 
     /// <summary>Starts a frame with the presses the window queued since the last one.</summary>
-    public void BeginFrame(ReadOnlySpan<int> queued)
+    public void BeginFrame(IReadOnlyList<int> queued)
     {
         _pressed.Clear();
         foreach (var key in queued)

@@ -27,6 +27,12 @@ public sealed class InputState
     public bool MultiTouchEnabled { get; set; }
 
     public bool BackHeld { get; set; }
+
+    /// <summary>
+    /// Set by the host for a frame in which the window changed under a held press: the press goes on,
+    /// but nothing is dragged or tested this frame.
+    /// </summary>
+    public bool PointerStill { get; set; }
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>The host's mouse reading for the coming frame.</summary>

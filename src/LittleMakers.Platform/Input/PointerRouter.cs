@@ -62,7 +62,7 @@ public sealed class PointerRouter
         if (Pressed is null) return;
         if (input.MouseHeld)
         {
-            Deliver(Pressed, static b => b.OnPointerDrag());
+            if (!input.PointerStill) Deliver(Pressed, static b => b.OnPointerDrag());
             return;
         }
         var pressed = Pressed;

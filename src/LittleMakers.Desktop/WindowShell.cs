@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using LittleMakers.Desktop.Input;
+using LittleMakers.Desktop.Rendering;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Desktop;
+
+/// <summary>
+/// The window as raylib reported it for one frame, and nothing else: its size, the pointer as it
+/// is now, the presses and key presses queued since the last frame, the Back keys as they are now.
+/// </summary>
+public readonly record struct WindowFrame(
+    int Width, int Height,
+    Vector2 Pointer, bool PointerHeld,
+    IReadOnlyList<PressEvent> Presses,
+    IReadOnlyList<(int Id, Vector2 At)> Fingers,
+    IReadOnlyList<int> KeysPressed,
+    bool EscapeDown, bool BackspaceDown,
+    float FrameSeconds)
+{
+    public static WindowFrame Still(int width, int height, Vector2 pointer, bool held = false, float seconds = 1f / 60) =>
+        new(width, height, pointer, held, Array.Empty<PressEvent>(), Array.Empty<(int, Vector2)>(), Array.Empty<int>(), false, false, seconds);
+}
+
+/// <summary>What the window must do after a frame step: the few things only raylib can do.</summary>
+public readonly record struct ShellOutcome(bool ToggleFullScreen, bool CursorVisible, bool Blocked);
+
+/// <summary>
+/// Where things are in a window of a given size: the picture (the one rectangle the camera shows,
+/// input counts as on, and the advert card is sized by), the banner strip below it while adverts are
+/// drawn, and the bars beside it.
+/// </summary>
+public readonly record struct WindowLayout(float Width, float Height, PixelRect Picture, float BannerStrip)
+{
+    public static WindowLayout Of(Camera fitted, float width, float height, float strip) =>
+        new(width, height, new PixelRect(fitted.ViewportX, fitted.ViewportY, fitted.ViewportWidth, fitted.ViewportHeight), strip);
+
+    /// <summary>Pixels of the picture per world unit.</summary>
+    public float Unit => Picture.H / 9f;
+}
+
+/// <summary>
+/// One frame of the window with no native call in it, so every rule of the window is tested with
+/// recorded frames: the camera fitted to the window (the picture above the banner strip, bars
+/// beside it), the presses the frame rule lets through, the advert card in front taking every
+/// press, a held thing kept where it is in the world while the window changes under a still
+/// pointer, the play steps of a fast run, and whether the cursor shows.
+/// </summary>
+internal sealed class WindowShell
+{
+    private readonly Runtime _rt;
+    private readonly AdOverlay _overlay;
+    private readonly Autoplayer? _autoplayer;
+    private readonly ILog _log;
+    private readonly bool _adsDrawn;
+    private readonly PressFrames _presses = new();
+    private readonly KeyFrames _keys = new();
+    private readonly TouchTracker _touches = new();
+    private readonly List<(int, Vector2)> _fingers = new();
+    private bool _wasHeld;
+    // While a press outlives a change of the window, the pointer the game sees is shifted by this
+    // (pixels), so that what it holds stays where it was in the world.
+    private Vector2 _kept;
+    private WindowLayout? _lastLayout;
+
+    public WindowShell(Runtime runtime, AdOverlay overlay, Autoplayer? autoplayer, bool adsDrawn, ILog log)
+    {
+        _rt = runtime;
+        _overlay = overlay;
+        _autoplayer = autoplayer;
+        _adsDrawn = adsDrawn;
+        _log = log;
+    }
+
+    /// <summary>Where the native hook puts the presses it hears.</summary>
+    public PressFrames Presses => _presses;
+
+    /// <summary>Set when every press is heard as it happens: then raylib's mirrored finger adds nothing.</summary>
+    public bool PressesHeard { get; set; }
+
+    public WindowLayout Layout { get; private set; }
+
+    /// <summary>Fits the camera to a window of this size: the picture sits above the banner strip, centred, bars beside.</summary>
+    public WindowLayout Fit(int width, int height)
+    {
+        var strip = AdOverlay.BannerStrip(_adsDrawn, height);
+        _rt.Camera.FitWindow(width, height - strip);
+        Layout = WindowLayout.Of(_rt.Camera, width, height, strip);
+        return Layout;
+    }
+
+    /// <summary>One frame: input read, the game stepped (several steps when play runs fast), the cursor decided.</summary>
+    public ShellOutcome Step(in WindowFrame frame, double now, Func<bool>? stop = null)
+    {
+        var toggle = false;
+        _keys.BeginFrame(frame.KeysPressed);
+        foreach (var key in _keys.Pressed) toggle ^= key == (int)Raylib_cs.KeyboardKey.F11;
+        // Both keys are asked every frame, so each keeps its own count of presses.
+        var escape = _keys.Held((int)Raylib_cs.KeyboardKey.Escape, frame.EscapeDown);
+        var backspace = _keys.Held((int)Raylib_cs.KeyboardKey.Backspace, frame.BackspaceDown);
+
+        var layout = Fit(frame.Width, frame.Height);
+        var changed = _lastLayout is { } before && before != layout;
+        _lastLayout = layout;
+
+        foreach (var e in frame.Presses) _presses.Add(e);
+        var (pointer, held) = _presses.Next(frame.Pointer, frame.PointerHeld);
+        _fingers.Clear();
+        foreach (var f in frame.Fingers) _fingers.Add(f);
+        // raylib shows a pressed mouse as a finger too; with every press heard, the mouse says it all.
+        if (!held && !PressesHeard && _fingers.Count > 0) { pointer = _fingers[0].Item2; held = true; }
+
+        var blocked = Input(pointer, held, escape || backspace, changed, now);
+        Play(blocked, frame.FrameSeconds, stop);
+        return new ShellOutcome(toggle, _rt.Input.CursorVisible, blocked);
+    }
+
+    /// <summary>Hands the pointer, touches and keys to the advert card in front, or else to the game. True while a card blocks the game.</summary>
+    private bool Input(Vector2 pointer, bool held, bool back, bool windowChanged, double now)
+    {
+        _overlay.Track(now);
+        _overlay.Pointer(pointer, held && !_wasHeld, !held && _wasHeld, now, Layout);
+        var wentDown = held && !_wasHeld;
+        _wasHeld = held;
+        var input = _rt.Input;
+        if (_overlay.Blocking)
+        {
+            input.SetMouse(pointer, false);
+            input.SetTouches(Array.Empty<Touch>());
+            input.BackHeld = false;
+            input.PointerStill = false;
+            _touches.Update(ReadOnlySpan<(int, Vector2)>.Empty);
+            _kept = Vector2.Zero;
+            if (_autoplayer is not null && _overlay.CanClose(now))
+            {
+                _log.Debug("Ads: autoplay closes the advert card.");
+                _overlay.Close();
+            }
+            return true;
+        }
+        input.SetMouse(KeepHeldInPlace(pointer, held, wentDown, windowChanged), held);
+        input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
+        input.BackHeld = back;
+        _autoplayer?.BeforeFrame();
+        return false;
+    }
+
+    // The window changed (a resize, full screen) while a press lasts, under a pointer that did not
+    // move: without this, the same pixel is now another place in the world, and whatever the child
+    // holds would jump there, onto its target perhaps. It stays where it was, no drop is tested this
+    // frame, and from the next movement on it follows the pointer's movement from there.
+    private Vector2 KeepHeldInPlace(Vector2 pointer, bool held, bool wentDown, bool windowChanged)
+    {
+        if (!held || wentDown) _kept = Vector2.Zero;
+        var still = false;
+        if (held && !wentDown && windowChanged)
+        {
+            var world = _lastWorld;
+            _kept = _rt.Camera.WorldToScreen(new Vector3(world, 0)) - pointer;
+            still = true;
+        }
+        _rt.Input.PointerStill = still;
+        var seen = pointer + _kept;
+        _lastWorld = _rt.Camera.ScreenToWorld(seen).XY();
+        return seen;
+    }
+
+    private Vector2 _lastWorld;
+
+    /// <summary>One frame of play, cut into several steps when play runs fast. A card in front stops the game's clock.</summary>
+    private void Play(bool blocked, float seconds, Func<bool>? stop)
+    {
+        var steps = blocked ? 1 : PlaySteps.For(_rt.Clock.TimeScale, seconds);
+        var each = blocked ? 0 : seconds / steps;
+        for (var i = 0; i < steps && stop?.Invoke() != true; i++)
+        {
+            if (i > 0) RepeatInput();
+            _rt.Frame(each);
+            _rt.Input.PointerStill = false;
+        }
+    }
+
+    // A later step of the same frame: the fingers as they are (begun and ended once only), and the
+    // autoplayer's next move.
+    private void RepeatInput()
+    {
+        _rt.Input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
+        _autoplayer?.BeforeFrame();
+    }
+}
