@@ -19,6 +19,10 @@ public sealed record Options
     /// <summary>The language for this run ("de", "pt-BR"): null keeps the stored choice, else the system's.</summary>
     public string? Language { get; init; }
     public bool Ads { get; init; }
+    /// <summary>Kiosk mode for this run, whatever the settings file says.</summary>
+    public bool Kiosk { get; init; }
+    /// <summary>The day's time limit in minutes for this run (0: none), instead of the child's own.</summary>
+    public int? TimeLimit { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public string? Bench { get; init; }
@@ -69,6 +73,8 @@ public static class CommandLine
           --language CODE       the game's language for this run: en, de, es, fr, it or pt-BR
                                 (default: the stored choice, else the system's language, else en)
           --ads on|off          draw the advert placeholders or not (default off)
+          --kiosk               kiosk mode: full screen, leaving the game asks a grown-up
+          --time-limit MIN      minutes of play today for this run (0 for none), instead of the child's own
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
           --bench SCENE         measure frame times in SCENE and print them (with --frames N)
@@ -118,6 +124,8 @@ public static class CommandLine
         ["--voice"] = (a, o) => o with { Voice = a.OnOff() },
         ["--language"] = (a, o) => o with { Language = Language(a) },
         ["--ads"] = (a, o) => o with { Ads = a.OnOff() },
+        ["--kiosk"] = (_, o) => o with { Kiosk = true },
+        ["--time-limit"] = (a, o) => o with { TimeLimit = Minutes(a) },
         ["--screenshot"] = (a, o) => o with { Screenshot = a.Text("a PNG file path") },
         ["--frames"] = (a, o) => o with { Frames = FrameCount(a) },
         ["--bench"] = (a, o) => o with { Bench = a.Text("a scene name or number") },
@@ -127,6 +135,14 @@ public static class CommandLine
         ["--record-audio"] = (a, o) => o with { RecordAudio = a.Text("a WAV file path") },
         ["--guide"] = (a, o) => o with { Guide = Guide(a) },
     };
+
+    private static int Minutes(ArgReader a)
+    {
+        var v = a.Value("a number of minutes");
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m > LittleMakers.Game.Shell.Family.TimeLimit.MostMinutes)
+            throw new Mistake($"--time-limit wants whole minutes from 0 to {LittleMakers.Game.Shell.Family.TimeLimit.MostMinutes}, not \"{v}\".");
+        return m;
+    }
 
     private static Options Size(ArgReader a, Options o)
     {

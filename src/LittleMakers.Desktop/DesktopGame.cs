@@ -129,7 +129,7 @@ public sealed class DesktopGame(Options options)
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
         Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
-        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        if (options.FullScreen || options.Kiosk) Raylib.ToggleBorderlessWindowed();
         // The drawing is made while the game is still being made on its thread.
         var parts = start.Parts.GetAwaiter().GetResult()!;
         // The window opened before the run's language was known.

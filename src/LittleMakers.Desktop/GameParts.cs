@@ -101,6 +101,19 @@ internal sealed class GameParts : IDisposable
 
     private Task _deviceOpening = Task.CompletedTask;
 
+    /// <summary>The day's play time of the child playing, counted across runs; none in a fixed-step run.</summary>
+    public LittleMakers.Game.Shell.Family.PlayTime? PlayTime { get; private set; }
+
+    /// <summary>Kiosk mode and the time limit as this run's command line sets them, over the stored choices.</summary>
+    private static IReadOnlyDictionary<string, string> ForRun(IReadOnlyDictionary<string, string> config, Options options)
+    {
+        if (!options.Kiosk && options.TimeLimit is null) return config;
+        var copy = config.ToDictionary(kv => kv.Key, kv => kv.Value);
+        if (options.Kiosk) copy[LittleMakers.Game.Shell.Family.Kiosk.Key] = "on";
+        if (options.TimeLimit is int m) copy[LittleMakers.Game.Shell.Family.TimeLimit.MinutesKey] = m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return copy;
+    }
+
     private Runtime MakeRuntime()
     {
         var services = new Services
@@ -120,11 +133,16 @@ internal sealed class GameParts : IDisposable
             Levels = Levels,
             Speech = Speech,
             Language = Language,
-            Config = SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options),
+            Config = ForRun(SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options), Options),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
         var runtime = new Runtime(services, Content.Scenes);
         runtime.Clock.TimeScale = Options.Speed;
+        // Calm mode as stored, again at every scene (another window may have changed it).
+        LittleMakers.Game.Shell.Family.CalmMode.Apply(runtime);
+        runtime.SceneLoaded += _ => LittleMakers.Game.Shell.Family.CalmMode.Apply(runtime);
+        // A benchmark or a screenshot measures a scene, not a child's day.
+        if (!Options.FixedStep) PlayTime = new LittleMakers.Game.Shell.Family.PlayTime(runtime);
         runtime.SceneLoaded += name => Log.Debug($"Scene: {name} started.");
         // A sentence belongs to the scene that said it.
         runtime.SceneLoaded += _ => Speech.Stop();
@@ -163,6 +181,8 @@ internal sealed class GameParts : IDisposable
     // set-up that failed half-way is let go too.
     public void Dispose()
     {
+        // The day's count is kept before the file is let go.
+        PlayTime?.Save();
         StopSound();
         Settings?.Dispose();
         ForgetFirstPicture();

@@ -5,6 +5,7 @@ using LittleMakers.Desktop.Audio;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
 using LittleMakers.Desktop.Speech;
+using LittleMakers.Game.Shell.Family;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using Raylib_cs;
@@ -97,7 +98,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Plays from the start scene until the player, the game or the run's own limit ends it.</summary>
     public int Play()
     {
-        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !CloseWanted())
         {
             // A run that counts frames (a screenshot, a benchmark) plays them out wherever the window is.
             if (_rest.Rest(!_options.FixedStep && Raylib.IsWindowMinimized()))
@@ -122,6 +123,15 @@ internal sealed class WindowSession : IDisposable
         return _exitCode;
     }
 
+    /// <summary>Whether the window's close ends the run: in kiosk mode it asks the grown-ups' gate instead.</summary>
+    private bool CloseWanted()
+    {
+        if (!Raylib.WindowShouldClose()) return false;
+        if (!Kiosk.IsOn(_game.Runtime.Services)) return true;
+        Kiosk.CloseAsked(_game.Runtime);
+        return false;
+    }
+
     /// <summary>raylib, read once: the window, the pointer, and what was queued since the last frame.</summary>
     private WindowFrame Read()
     {
@@ -143,7 +153,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What only the window can do: full screen, the cursor; and the sound and voice keep time with the frame.</summary>
     private void AfterStep(ShellOutcome outcome)
     {
-        if (outcome.ToggleFullScreen) Raylib.ToggleBorderlessWindowed();
+        // Kiosk mode keeps the game full screen (and the shell hears no F11 then).
+        var kioskWants = Kiosk.IsOn(_game.Runtime.Services) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (outcome.ToggleFullScreen || kioskWants) Raylib.ToggleBorderlessWindowed();
         // Sound keeps time with the run even under an advert card, as a device would play on.
         _soundTime += _lastDt * _game.Runtime.Clock.TimeScale;
         _game.Audio.AfterFrame(_soundTime);

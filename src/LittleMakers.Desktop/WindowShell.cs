@@ -96,7 +96,9 @@ internal sealed class WindowShell
     {
         var toggle = false;
         _keys.BeginFrame(frame.KeysPressed);
-        foreach (var key in _keys.Pressed) toggle ^= key == (int)Raylib_cs.KeyboardKey.F11;
+        // In kiosk mode F11 does nothing: the window stays full screen.
+        if (!Game.Shell.Family.Kiosk.IsOn(_rt.Services))
+            foreach (var key in _keys.Pressed) toggle ^= key == (int)Raylib_cs.KeyboardKey.F11;
         // Both keys are asked every frame, so each keeps its own count of presses.
         var escape = _keys.Held((int)Raylib_cs.KeyboardKey.Escape, frame.EscapeDown);
         var backspace = _keys.Held((int)Raylib_cs.KeyboardKey.Backspace, frame.BackspaceDown);

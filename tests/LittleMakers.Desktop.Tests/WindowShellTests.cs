@@ -204,6 +204,16 @@ public class WindowShellTests
     }
 
     [Fact]
+    public void In_kiosk_mode_F11_does_nothing()
+    {
+        var rig = new Rig(ads: false);
+        rig.Runtime.Services.Settings.SetBool(LittleMakers.Game.Shell.Family.Kiosk.Key, true);
+        Assert.False(rig.Frame(1200, 800, Vector2.Zero, false, keys: new[] { (int)Raylib_cs.KeyboardKey.F11 }).ToggleFullScreen);
+        rig.Runtime.Services.Settings.SetBool(LittleMakers.Game.Shell.Family.Kiosk.Key, false);
+        Assert.True(rig.Frame(1200, 800, Vector2.Zero, false, keys: new[] { (int)Raylib_cs.KeyboardKey.F11 }).ToggleFullScreen);
+    }
+
+    [Fact]
     public void A_bare_escape_tap_is_a_held_back_frame_then_a_release()
     {
         var rig = new Rig(ads: false);

@@ -3,11 +3,12 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Components;
 
-/// <summary>The wobble of the part that may be dragged next: rocks between +5 and -5 degrees.</summary>
+/// <summary>The wobble of the part that may be dragged next: rocks between +5 and -5 degrees (still in calm mode).</summary>
 public sealed class ButtonEffect : Behaviour
 {
     protected override void Start()
     {
+        if (Runtime.Calm) return;
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = e.Z + 5 };
         Runtime.Tweens.Rotate(Object, "z", -5, "loopType", LoopMode.pingPong, "speed", 45, "easeType", EaseCurve.linear);
@@ -19,6 +20,7 @@ public sealed class LeftArrowEffect1 : Behaviour
 {
     protected override void Start()
     {
+        if (Runtime.Calm) return;
         var p = Transform.Position;
         Runtime.Tweens.Move(Object, "position", new Vector3(p.X + 0.2f, p.Y, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
     }
@@ -29,6 +31,7 @@ public sealed class DownArrowEffect : Behaviour
 {
     protected override void Start()
     {
+        if (Runtime.Calm) return;
         var p = Transform.Position;
         Runtime.Tweens.Move(Object, "position", new Vector3(p.X, p.Y - 0.2f, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
     }
@@ -41,12 +44,16 @@ public sealed class RotationScript : Behaviour
         Runtime.Tweens.Rotate(Object, "z", -2080, "loopType", LoopMode.loop, "speed", 160, "easeType", EaseCurve.linear);
 }
 
-/// <summary>Hidden for 1 to 2 seconds, shown for 0.5 to 1 second, alternately.</summary>
+/// <summary>Hidden for 1 to 2 seconds, shown for 0.5 to 1 second, alternately (shown steadily in calm mode).</summary>
 public sealed class BlinkEffect1 : Behaviour
 {
     private float time;
 
-    protected override void Start() => StartRoutine(Blink());
+    // Calm mode shows it steadily: nothing flashes.
+    protected override void Start()
+    {
+        if (!Runtime.Calm) StartRoutine(Blink());
+    }
 
     private IEnumerator<Wait> Blink()
     {

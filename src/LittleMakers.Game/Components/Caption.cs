@@ -17,6 +17,8 @@ public static class Caption
     /// <param name="endBeforeRemoval">Runs the end step before the caption is removed instead of after.</param>
     public static IEnumerator<Wait> TextShow(Behaviour owner, string text, Action endStep, bool endBeforeRemoval = false)
     {
+        // A new step's caption: the step before is finished, a natural break for the day's time limit.
+        Shell.Family.PlayTime.StepBegins(owner.Runtime);
         var chars = text ?? "";
         var services = owner.Runtime.Services;
         var language = services.Language.Code;

@@ -81,7 +81,7 @@ public abstract class DragController : Behaviour
 
     private void PulseMarkers()
     {
-        var k = 1 + PulseAmount * MathF.Sin(MathF.Tau * (float)(Runtime.Clock.Time - _heldSince) / PulsePeriod);
+        var k = Runtime.Calm ? 1 : 1 + PulseAmount * MathF.Sin(MathF.Tau * (float)(Runtime.Clock.Time - _heldSince) / PulsePeriod);
         foreach (var (marker, scale) in _markers) marker.Transform.LocalScale = new Vector3(scale.X * k, scale.Y * k, scale.Z);
     }
 

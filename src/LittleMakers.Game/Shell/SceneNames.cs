@@ -9,4 +9,6 @@ public static class SceneNames
     public const string MiniGame1 = "MiniGame1";
     public const string MiniGame2 = "MiniGame2";
     public const string MiniGame3 = "MiniGame3";
+    /// <summary>Where the day's play ends when the grown-ups' time limit is up.</summary>
+    public const string Rest = "Rest";
 }

@@ -50,6 +50,25 @@ public sealed class AnimClip
     public bool Loop { get; }
     public List<AnimTrack> Tracks { get; } = new();
 
+    /// <summary>
+    /// A loop that only sways and comes back where it began (a bob, a wobble, a pulse, a breath):
+    /// every track ends on its first value, with no jump on the way. A spin or a drift goes
+    /// somewhere (or jumps back to come round again), so it is not one.
+    /// </summary>
+    public bool Sways => Beckons || (Loop && Tracks.Count > 0 && Tracks.TrueForAll(ComesBack));
+
+    /// <summary>A loop that draws the eye without coming back (rings spreading out): held still in calm mode like a sway.</summary>
+    public bool Beckons { get; init; }
+
+    private static bool ComesBack(AnimTrack t)
+    {
+        var k = t.Keys;
+        if (k.Length < 2 || MathF.Abs(k[0].Value - k[^1].Value) > 1e-3f) return false;
+        for (var i = 1; i < k.Length; i++)
+            if (k[i].Time - k[i - 1].Time < 0.002f && MathF.Abs(k[i].Value - k[i - 1].Value) > 1e-3f) return false;
+        return true;
+    }
+
     public AnimClip Track(AnimProperty property, params Key[] keys) => Track(null, property, KeyEase.Smooth, false, keys);
 
     public AnimClip Track(string? path, AnimProperty property, KeyEase ease, bool relative, params Key[] keys)
@@ -150,6 +169,8 @@ public sealed class Animator
     private void Apply()
     {
         var clip = _current!;
+        // Calm mode holds a sway where the scene put it.
+        if (Object.Runtime.Calm && clip.Sways) return;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var target = _targets[i];

@@ -78,10 +78,18 @@ public sealed class ParticleEmitter
 
     public bool IsPlaying => Emitting || LiveCount > 0;
 
+    /// <summary>At most this many particles a burst in calm mode, and a quarter of the stream.</summary>
+    public const int CalmBurst = 6;
+
+    private bool Calm => Object.Runtime.Calm;
+
+    /// <summary>How many particles a burst starts with, as the runtime's mode has it.</summary>
+    public int BurstCount => Calm ? Math.Min(Settings.Burst, Math.Max(CalmBurst / 2, Math.Min(CalmBurst, Settings.Burst / 4))) : Settings.Burst;
+
     public void Play()
     {
         PlayCount++;
-        for (var i = 0; i < Settings.Burst; i++) Spawn();
+        for (int i = 0, n = BurstCount; i < n; i++) Spawn();
         _emitLeft = Settings.Duration;
         _emitAccumulator = 0;
     }
@@ -101,7 +109,7 @@ public sealed class ParticleEmitter
         var s = Settings;
         if (_emitLeft > 0 && s.Rate > 0)
         {
-            _emitAccumulator += s.Rate * dt;
+            _emitAccumulator += (Calm ? s.Rate / 4 : s.Rate) * dt;
             while (_emitAccumulator >= 1) { Spawn(); _emitAccumulator -= 1; }
             _emitLeft -= dt;
         }

@@ -68,6 +68,8 @@ public sealed class Runtime
 
     /// <summary>Raised after a scene has been built and woken, with its name.</summary>
     public event Action<string>? SceneLoaded;
+    /// <summary>After every frame's play, before a scene asked for loads: for what watches the whole run (the daily play time).</summary>
+    public event Action? FrameEnded;
 
     /// <summary>
     /// The first active object with this name, or null. An object that exists but is inactive (or
@@ -155,6 +157,12 @@ public sealed class Runtime
     }
 
     public bool LoadPending => _pendingLoad is not null;
+
+    /// <summary>
+    /// Calm mode, a grown-up's choice: no idle sway (bob, wobble, pulse, breathing), small
+    /// particle bursts, short fades and nothing that flashes. The picture still says what to do.
+    /// </summary>
+    public bool Calm { get; set; }
 
     /// <summary>While set, scene loads asked for are dropped and the scene stays (a benchmark measures one scene).</summary>
     public bool HoldScene { get; set; }
@@ -251,6 +259,7 @@ public sealed class Runtime
             o.Particles?.Step(dt);
         }
 
+        FrameEnded?.Invoke();
         EndOfFrame();
     }
 

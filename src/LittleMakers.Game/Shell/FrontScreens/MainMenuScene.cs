@@ -55,7 +55,7 @@ public static class MainMenuScene
         foreach (var (i, phase) in new[] { (1, 0f), (2, 0.5f) })
         {
             var ring = b.Sprite(N.PlayRipple(i), MenuArt.Ripple, PlayAt.X, PlayAt.Y, RippleOrder);
-            var spread = new AnimClip(Idle.State, 2f, loop: true);
+            var spread = new AnimClip(Idle.State, 2f, loop: true) { Beckons = true };
             Idle.Sampled(spread, null, AnimProperty.ScaleX, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.ScaleY, 2f, phase, u => 0.9f + 0.7f * u, samples: 8, ease: KeyEase.Linear);
             Idle.Sampled(spread, null, AnimProperty.Alpha, 2f, phase, u => 0.8f * (1 - u), samples: 8, ease: KeyEase.Linear);

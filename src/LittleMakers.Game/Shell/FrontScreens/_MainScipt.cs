@@ -35,6 +35,8 @@ public sealed class _MainScipt : GameScene
     protected override void SceneUpdate()
     {
         if (!Runtime.Input.BackHeld || !chek || Policy is not { ActiveInHierarchy: true }) return;
+        // In kiosk mode Back never offers to leave: the class stays in the game.
+        if (Family.Kiosk.IsOn(Runtime.Services)) return;
         chek = false;
         Ads.ShowInterstitial(1);
         Tweens.Move(Find(ExitBar), "x", 0, "time", 1, "easetype", EaseCurve.easeOutBack);

@@ -1,8 +1,9 @@
 using LittleMakers.Game.Languages;
-using LittleMakers.Platform.Art;
+using LittleMakers.Game.Shell.Family;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
 using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
 using N = LittleMakers.Game.Shell.GrownUps.GrownUpsCornerNames;
 
 namespace LittleMakers.Game.Shell.GrownUps;
@@ -24,8 +25,11 @@ public sealed class GrownUpsCorner : Behaviour
     public bool IsOpen => Part(N.Panel) is { ActiveSelf: true };
     public bool Confirming => Part(N.Confirm) is { ActiveSelf: true };
     public bool AskingAgain => Part(N.Sure) is { ActiveSelf: true };
+    public bool OnFamilyPage => Part(N.FamilyPanel) is { ActiveSelf: true };
 
     private SceneObject? Part(string name) => name == N.Panel ? Object.FindChild(N.Panel) : Object.FindChild(N.Panel)?.FindChild(name);
+
+    private SceneObject? PagePart(string name) => Part(N.FamilyPanel)?.FindChild(name);
 
     private ISettingsStore Settings => Runtime.Services.Settings;
 
@@ -41,6 +45,7 @@ public sealed class GrownUpsCorner : Behaviour
         Part(N.Panel)?.SetActive(true);
         Part(N.Confirm)?.SetActive(false);
         Part(N.Sure)?.SetActive(false);
+        Part(N.FamilyPanel)?.SetActive(false);
         foreach (var o in HideWhileOpen) o.SetActive(false);
         Status("");
         Refresh();
@@ -118,6 +123,73 @@ public sealed class GrownUpsCorner : Behaviour
         Part(N.Sure)?.SetActive(false);
     }
 
+    // ---- the family and classroom page ----
+
+    public void OpenFamily()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        Part(N.FamilyPanel)?.SetActive(true);
+        FamilyStatus("");
+        Refresh();
+    }
+
+    public void CloseFamily() => Part(N.FamilyPanel)?.SetActive(false);
+
+    private int Child => Children.Current(Settings);
+
+    /// <summary>A tile of the daily time row (button k is choice k - 1): behind the grown-ups' gate, as it limits the child's play.</summary>
+    public void SetMinutes(int button)
+    {
+        if (!OnFamilyPage || button < 1 || button > TimeLimit.Choices.Count) return;
+        var minutes = TimeLimit.Choices[button - 1];
+        var child = Child;
+        if (Settings.GetInt(Children.Key(child, TimeLimit.MinutesKey)) == minutes) return;
+        GrownUpsGate.Guard(Gate, Runtime.Services.Config, () =>
+        {
+            Settings.SetInt(Children.Key(child, TimeLimit.MinutesKey), minutes);
+            Log($"Grown-ups' corner: time limit {(minutes == 0 ? "off" : minutes + " minutes a day")}.");
+            FamilyStatus(minutes == 0 ? "No time limit." : $"{minutes} minutes of play a day.");
+            Refresh();
+        });
+    }
+
+    public void ToggleCalm()
+    {
+        if (!OnFamilyPage) return;
+        var on = !CalmMode.IsOn(Settings);
+        Settings.SetBool(CalmMode.Key, on);
+        CalmMode.Apply(Runtime);
+        Log($"Grown-ups' corner: calm mode {(on ? "on" : "off")}.");
+        FamilyStatus(on ? "Calm mode is on." : "Calm mode is off.");
+        Refresh();
+    }
+
+    /// <summary>Kiosk mode: on at once; off behind the grown-ups' gate, since it is what keeps a class in the game.</summary>
+    public void ToggleKiosk()
+    {
+        if (!OnFamilyPage) return;
+        if (Kiosk.ForRun(Runtime.Services))
+        {
+            FamilyStatus("Kiosk mode is on for this run (--kiosk).");
+            return;
+        }
+        var on = !Settings.GetBool(Kiosk.Key);
+        void Store()
+        {
+            Settings.SetBool(Kiosk.Key, on);
+            Log($"Grown-ups' corner: kiosk mode {(on ? "on" : "off")}.");
+            FamilyStatus(on ? "Kiosk mode is on: the game goes full screen." : "Kiosk mode is off.");
+            Refresh();
+        }
+        if (on) Store();
+        else GrownUpsGate.Guard(Gate, Runtime.Services.Config, Store);
+    }
+
+    private void FamilyStatus(string text)
+    {
+        if (Part(N.FamilyPanel)?.FindChild(N.FamilyStatus)?.Text is { } t) t.Text = text;
+    }
+
     /// <summary>A craft's picture in the guides row (1 to 5).</summary>
     public void Guide(int level)
     {
@@ -156,6 +228,21 @@ public sealed class GrownUpsCorner : Behaviour
         {
             if (Part(N.MusicStep(n))?.Sprite is { } m) m.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, music));
             if (Part(N.SoundStep(n))?.Sprite is { } s) s.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, sound));
+        }
+        RefreshFamily();
+    }
+
+    private void RefreshFamily()
+    {
+        if (PagePart(N.CalmButton)?.Sprite is { } calm) calm.SpriteName = CalmMode.IsOn(Settings) ? GrownUpsCornerArt.SwitchOn : GrownUpsCornerArt.SwitchOff;
+        if (PagePart(N.KioskButton)?.Sprite is { } kiosk) kiosk.SpriteName = Kiosk.IsOn(Runtime.Services) ? GrownUpsCornerArt.SwitchOn : GrownUpsCornerArt.SwitchOff;
+        var minutes = Settings.GetInt(Children.Key(Child, TimeLimit.MinutesKey));
+        for (var i = 0; i < TimeLimit.Choices.Count; i++)
+        {
+            var chosen = TimeLimit.Choices[i] == minutes;
+            if (PagePart(N.Minutes(i)) is not { } tile) continue;
+            if (tile.Sprite is { } s) s.SpriteName = GrownUpsCornerArt.TimeTile(chosen);
+            if (tile.FindChild(N.Words(N.Minutes(i)))?.Text is { } t) t.Color = chosen ? Palette.White : Palette.Plum;
         }
     }
 

@@ -11,6 +11,10 @@ public static class GrownUpsCornerArt
     public const string MusicIcon = "gc.Music", SoundIcon = "gc.Sound";
     public const string VoiceOn = "gc.VoiceOn", VoiceOff = "gc.VoiceOff";
     public const string OpenAll = "gc.OpenAll", StartAgain = "gc.StartAgain", YesStart = "gc.YesStart";
+    public const string Family = "gc.Family", SwitchOn = "gc.SwitchOn", SwitchOff = "gc.SwitchOff";
+
+    /// <summary>A tile of the daily time row, chosen or not.</summary>
+    public static string TimeTile(bool chosen) => chosen ? "gc.TimeOn" : "gc.TimeOff";
 
     /// <summary>A volume step's tile, lit or not.</summary>
     public static string Step(int n, bool lit) => $"gc.Step{n}{(lit ? "On" : "Off")}";
@@ -34,6 +38,19 @@ public static class GrownUpsCornerArt
             }
         art.Register(OpenAll, () => Wide(OpenAll, Palette.Green, OpenPadlockIcon));
         art.Register(StartAgain, () => Wide(StartAgain, Palette.Orange, ReplayIcon));
+        art.Register(Family, () => Wide(Family, Palette.Teal, FamilyIcon));
+        art.Register(SwitchOn, () => DrawSwitch(SwitchOn, true));
+        art.Register(SwitchOff, () => DrawSwitch(SwitchOff, false));
+        foreach (var chosen in new[] { false, true })
+        {
+            var c = chosen;
+            art.Register(TimeTile(c), () =>
+            {
+                var d = new Drawing(TimeTile(c), 1.0f, 0.8f);
+                d.Rect(0, 0, 1.0f, 0.8f, 0.22f).Fill(c ? Palette.Purple : Palette.Mist).Outline().Shadow();
+                return d;
+            });
+        }
         art.Register(YesStart, () => Wide(YesStart, Color4.Lerp(Palette.Red, Palette.Plum, 0.3f), ReplayIcon));
     }
 
@@ -81,6 +98,25 @@ public static class GrownUpsCornerArt
     {
         d.Path("M 0.2 0.03 A 0.2 0.2 0 1 1 0.07 -0.19").NoOutline().Outline(0.08f, Palette.White);
         d.Polygon(0.02f, P(0.12f, -0.3f), P(0.12f, -0.08f), P(-0.06f, -0.19f)).Fill(Palette.White).NoOutline();
+    }
+
+    // Two heads, big and small: the people who play here.
+    private static void FamilyIcon(Drawing d)
+    {
+        d.Circle(-0.1f, 0.08f, 0.14f).Fill(Palette.White).Outline(0.04f);
+        d.Rect(-0.1f, -0.2f, 0.32f, 0.22f, 0.1f).Fill(Palette.White).Outline(0.04f);
+        d.Circle(0.17f, 0.0f, 0.1f).Fill(Palette.White).Outline(0.04f);
+        d.Rect(0.17f, -0.2f, 0.22f, 0.16f, 0.07f).Fill(Palette.White).Outline(0.04f);
+    }
+
+    private static Drawing DrawSwitch(string name, bool on)
+    {
+        var d = new Drawing(name, 1.4f, 0.76f);
+        d.Rect(0, 0, 1.4f, 0.76f, 0.38f).Fill(on ? Palette.Green : Palette.Stone).Outline().Shadow();
+        d.Circle(on ? 0.33f : -0.33f, 0, 0.29f).Fill(Palette.White).Outline().Highlight();
+        if (on) d.Line(0.07f, P(-0.47f, 0), P(-0.37f, -0.1f), P(-0.2f, 0.1f)).Fill(Palette.White);
+        else d.Circle(0.36f, 0, 0.1f).NoOutline().Outline(0.06f, Palette.White);
+        return d;
     }
 
     private static Drawing Card(string name, Color4 fill, Color4 rim)

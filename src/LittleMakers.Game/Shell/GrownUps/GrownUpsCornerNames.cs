@@ -21,6 +21,21 @@ public static class GrownUpsCornerNames
     public const string Where = "CornerWhere";
     public const string Privacy = "CornerPrivacy";
 
+    // ---- the family and classroom page ----
+    public const string Family = "CornerFamily";
+    public const string FamilyPanel = "CornerFamilyPanel";
+    public const string FamilyTitle = "CornerFamilyTitle";
+    public const string FamilyClose = "CornerFamilyClose";
+    public const string TimeLabel = "CornerTimeLabel";
+    public const string CalmButton = "CornerCalm";
+    public const string CalmLabel = "CornerCalmLabel";
+    public const string KioskButton = "CornerKiosk";
+    public const string KioskLabel = "CornerKioskLabel";
+    public const string FamilyStatus = "CornerFamilyStatus";
+    public const string FamilyNote = "CornerFamilyNote";
+    /// <summary>Choice <paramref name="n"/> (0 = off) of the daily time row.</summary>
+    public static string Minutes(int n) => "CornerMinutes" + n;
+
     // ---- the two questions before starting again ----
     public const string Confirm = "CornerConfirm";
     public const string ConfirmText = "CornerConfirmText";

@@ -1,0 +1,147 @@
+using System.Globalization;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Shell.Family;
+
+/// <summary>
+/// The daily time limit a grown-up chooses for a child: off, or 10 to 60 minutes of play a day,
+/// kept as "minutes" among that child's fields; <c>--time-limit MIN</c> sets it for one run.
+/// </summary>
+public static class TimeLimit
+{
+    public const string MinutesKey = "minutes", PlayedKey = "played", DayKey = "playedDay";
+    /// <summary>The choices of the corner's row; 0 is no limit.</summary>
+    public static readonly IReadOnlyList<int> Choices = new[] { 0, 10, 15, 20, 30, 45, 60 };
+    /// <summary>The longest limit a command line may ask for: a whole day.</summary>
+    public const int MostMinutes = 24 * 60;
+
+    /// <summary>The limit for this run, in minutes (0: none): the command line's, else the child's own.</summary>
+    public static int Minutes(Services services, int child)
+    {
+        if (services.Config.TryGetValue(MinutesKey, out var forRun) && int.TryParse(forRun, NumberStyles.None, CultureInfo.InvariantCulture, out var m))
+            return Math.Clamp(m, 0, MostMinutes);
+        return Math.Clamp(services.Settings.GetInt(Children.Key(child, MinutesKey)), 0, MostMinutes);
+    }
+}
+
+/// <summary>
+/// Counts the child's play across runs and sends the game to <see cref="SceneNames.Rest"/> at the
+/// first natural break once the day's time is up: a new step or round beginning, or a scene
+/// changing. The count is kept in the child's fields with its local day; it starts again at local
+/// midnight, and a clock moved back to an earlier day keeps the later day's count, so moving the
+/// clock never gives more time than the limit.
+/// </summary>
+public sealed class PlayTime
+{
+    /// <summary>Seconds of play between writes of the count (and at every scene change).</summary>
+    public const double SaveEvery = 10;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, PlayTime> Keepers = new();
+
+    private readonly Runtime _runtime;
+    private readonly Func<DateTime> _now;
+    private DateOnly _day;
+    private double _stored, _unsaved, _sinceSave;
+    private int _child;
+
+    /// <summary>After the gate on <see cref="SceneNames.Rest"/>: the rest of this run plays on.</summary>
+    public bool SetAside { get; private set; }
+
+    public PlayTime(Runtime runtime, Func<DateTime>? now = null)
+    {
+        _runtime = runtime;
+        _now = now ?? (() => DateTime.Now);
+        Keepers.AddOrUpdate(runtime, this);
+        Load();
+        runtime.FrameEnded += Tick;
+        runtime.SceneLoaded += OnScene;
+    }
+
+    /// <summary>The keeper of this runtime's play time, if it has one.</summary>
+    public static PlayTime? Of(Runtime runtime) => Keepers.TryGetValue(runtime, out var k) ? k : null;
+
+    private Services Services => _runtime.Services;
+    private ISettingsStore Settings => Services.Settings;
+
+    public int Minutes => TimeLimit.Minutes(Services, _child);
+
+    /// <summary>Seconds played today, this run's included.</summary>
+    public double Played => _stored + _unsaved;
+
+    public bool TimeUp => !SetAside && Minutes > 0 && Played >= Minutes * 60.0;
+
+    private bool Resting => _runtime.SceneName == SceneNames.Rest;
+
+    /// <summary>Reads the child's count for today (a new day, or another child, starts from what is stored).</summary>
+    public void Load()
+    {
+        _child = Children.Current(Settings);
+        var today = DateOnly.FromDateTime(_now());
+        var stored = StoredDay();
+        // A day after the stored one starts at nothing; the same day, or a clock set back before it, goes on counting.
+        if (stored is { } d && d >= today) { _day = d; _stored = Math.Max(0, Settings.GetInt(Children.Key(_child, TimeLimit.PlayedKey))); }
+        else { _day = today; _stored = 0; }
+        _unsaved = 0;
+        _sinceSave = 0;
+    }
+
+    private DateOnly? StoredDay() =>
+        DateOnly.TryParseExact(Settings.GetString(Children.Key(_child, TimeLimit.DayKey)), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
+
+    /// <summary>Writes the count now (the rest scene, a change of child, the end of the run).</summary>
+    public void Save()
+    {
+        if (_unsaved <= 0 && StoredDay() == _day) return;
+        // Another window of the game may have played the same child meanwhile: both counts add up.
+        var onDisk = StoredDay() == _day ? Math.Max(0, Settings.GetInt(Children.Key(_child, TimeLimit.PlayedKey))) : 0;
+        var played = (int)Math.Min(int.MaxValue, Math.Max(onDisk, _stored) + _unsaved);
+        Settings.SetString(Children.Key(_child, TimeLimit.DayKey), _day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        Settings.SetInt(Children.Key(_child, TimeLimit.PlayedKey), played);
+        _stored = played;
+        _unsaved = 0;
+        _sinceSave = 0;
+    }
+
+    private void Tick()
+    {
+        if (Children.Current(Settings) != _child) { Save(); Load(); }
+        if (DateOnly.FromDateTime(_now()) > _day) { Save(); Load(); }
+        if (Resting || _runtime.LoadPending) return;
+        var dt = _runtime.Clock.UnscaledDeltaTime;
+        _unsaved += dt;
+        _sinceSave += dt;
+        if (_sinceSave >= SaveEvery) Save();
+        // Front screens have no step to finish: the rest comes at once.
+        if (TimeUp && IsFrontScreen(_runtime.SceneName)) GoToRest();
+    }
+
+    private static bool IsFrontScreen(string? scene) =>
+        scene is SceneNames.MainMenu or SceneNames.Selection or SceneNames.Loading;
+
+    private void OnScene(string name)
+    {
+        Save();
+        if (name != SceneNames.Rest && TimeUp) GoToRest();
+    }
+
+    /// <summary>A step or a round begins: the one before is finished, so it is a natural break.</summary>
+    public static void StepBegins(Runtime runtime)
+    {
+        if (Of(runtime) is { TimeUp: true } keeper && !keeper.Resting) keeper.GoToRest();
+    }
+
+    private void GoToRest()
+    {
+        if (_runtime.LoadPending) return;
+        Save();
+        Services.Log.Debug($"Time limit: {Minutes} minutes played today; time to rest.");
+        _runtime.LoadScene(SceneNames.Rest);
+    }
+
+    /// <summary>The grown-ups' gate on the rest scene: play goes on for the rest of this run.</summary>
+    public void LetPlayOn()
+    {
+        SetAside = true;
+        Services.Log.Debug("Time limit: a grown-up lets play go on for this run.");
+    }
+}
