@@ -25,6 +25,7 @@ public static class SpokenLines
         CardMatchingModule.CaptionKey,
         ToyMotorModule.CaptionKey,
         HovercraftModule.CaptionKey,
+        Family.RestScene.CaptionKey,
     ];
 
     /// <summary>The captions in one language.</summary>

@@ -18,7 +18,6 @@ public sealed class PlayTimeTests
 
     private static (TestHost Host, PlayTime Time) Run(string scene, MemorySettingsStore store, Day day, Dictionary<string, string>? config = null)
     {
-        GameManager.Instance().LevelCount = 0;
         var content = Playground.Content;
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, store, 3, config ?? new());
         var time = new PlayTime(host.Runtime, day.Read);
@@ -151,7 +150,7 @@ public sealed class PlayTimeTests
         host.Step(3);
         Assert.Equal(SceneNames.Rest, host.Scene);
         host.StepSeconds(6);
-        Assert.Contains(RestScene.Words, ((RecordingSpeech)host.Runtime.Services.Speech).Said);
+        Assert.Contains(LittleMakers.Game.Languages.Words.English[RestScene.CaptionKey], ((RecordingSpeech)host.Runtime.Services.Speech).Said);
         // A child pressing about, and Back, leads nowhere.
         host.Back(true);
         host.StepSeconds(2);

@@ -27,6 +27,7 @@ public sealed class SpokenCaptionTests
         { SceneNames.MiniGame3, Words.English[CardMatchingModule.CaptionKey] },
         { "4", Words.English[ToyMotorModule.CaptionKey] },
         { "5", Words.English[HovercraftModule.CaptionKey] },
+        { SceneNames.Rest, Words.English[LittleMakers.Game.Shell.Family.RestScene.CaptionKey] },
     };
 
     private static (TestHost host, RecordingSpeech speech) Start(string scene, ISettingsStore? settings = null,

@@ -1,4 +1,5 @@
 using LittleMakers.Game.Art;
+using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Shell.MakeAtHome;
 using LittleMakers.Platform;
@@ -14,7 +15,7 @@ namespace LittleMakers.Game.Shell.Family;
 /// </summary>
 public sealed class RestScene : CaptionedScene
 {
-    public const string Words = "Time to rest now. Your crafts will wait for you!";
+    public const string CaptionKey = "rest.caption";
 
     protected override string NextSceneName => SceneNames.MainMenu;
 
@@ -22,7 +23,7 @@ public sealed class RestScene : CaptionedScene
 
     protected override void SceneStart()
     {
-        MyAutoType = Words;
+        MyAutoType = Runtime.Services.Text(CaptionKey);
         StartRoutine(TextShow());
     }
 

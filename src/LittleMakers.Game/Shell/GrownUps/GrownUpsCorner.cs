@@ -148,7 +148,7 @@ public sealed class GrownUpsCorner : Behaviour
         {
             Settings.SetInt(Children.Key(child, TimeLimit.MinutesKey), minutes);
             Log($"Grown-ups' corner: time limit {(minutes == 0 ? "off" : minutes + " minutes a day")}.");
-            FamilyStatus(minutes == 0 ? "No time limit." : $"{minutes} minutes of play a day.");
+            FamilyStatus(minutes == 0 ? Text("family.no-limit") : Words.Of(Runtime.Services).Format("family.limit", ("minutes", minutes)));
             Refresh();
         });
     }
@@ -160,7 +160,7 @@ public sealed class GrownUpsCorner : Behaviour
         Settings.SetBool(CalmMode.Key, on);
         CalmMode.Apply(Runtime);
         Log($"Grown-ups' corner: calm mode {(on ? "on" : "off")}.");
-        FamilyStatus(on ? "Calm mode is on." : "Calm mode is off.");
+        FamilyStatus(Text(on ? "family.calm-on" : "family.calm-off"));
         Refresh();
     }
 
@@ -170,7 +170,7 @@ public sealed class GrownUpsCorner : Behaviour
         if (!OnFamilyPage) return;
         if (Kiosk.ForRun(Runtime.Services))
         {
-            FamilyStatus("Kiosk mode is on for this run (--kiosk).");
+            FamilyStatus(Text("family.kiosk-for-run"));
             return;
         }
         var on = !Settings.GetBool(Kiosk.Key);
@@ -178,12 +178,14 @@ public sealed class GrownUpsCorner : Behaviour
         {
             Settings.SetBool(Kiosk.Key, on);
             Log($"Grown-ups' corner: kiosk mode {(on ? "on" : "off")}.");
-            FamilyStatus(on ? "Kiosk mode is on: the game goes full screen." : "Kiosk mode is off.");
+            FamilyStatus(Text(on ? "family.kiosk-on" : "family.kiosk-off"));
             Refresh();
         }
         if (on) Store();
         else GrownUpsGate.Guard(Gate, Runtime.Services.Config, Store);
     }
+
+    private string Text(string key) => Runtime.Services.Text(key);
 
     private void FamilyStatus(string text)
     {

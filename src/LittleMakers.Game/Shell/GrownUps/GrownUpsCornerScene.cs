@@ -44,10 +44,10 @@ public static class GrownUpsCornerScene
         WideButton(b, panel, holder, N.OpenAll, A.OpenAll, w["corner.open-all"], 3.95f, 2.3f, nameof(GrownUpsCorner.OpenAll));
         WideButton(b, panel, holder, N.StartAgain, A.StartAgain, w["corner.start-again"], 3.95f, 1.15f, nameof(GrownUpsCorner.StartAgain));
         GuidesRow(b, panel, holder, w);
-        WideButton(b, panel, holder, N.Family, A.Family, "Family, class", 4.5f, -0.9f, nameof(GrownUpsCorner.OpenFamily));
+        WideButton(b, panel, holder, N.Family, A.Family, w["corner.family"], 4.5f, -0.9f, nameof(GrownUpsCorner.OpenFamily));
         Notes(b, panel, w);
         Question(b, panel, holder, w);
-        FamilyPage(b, panel, holder);
+        FamilyPage(b, panel, holder, w);
         panel.SetActive(false);
         return corner;
     }
@@ -99,31 +99,30 @@ public static class GrownUpsCornerScene
     }
 
     /// <summary>The family and classroom page: the daily time, calm mode and kiosk mode.</summary>
-    private static void FamilyPage(SceneBuilder b, SceneObject panel, SceneObject holder)
+    private static void FamilyPage(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
         var page = b.Sprite(N.FamilyPanel, A.Panel, 0, 0, FamilyOrder, panel);
         page.AddBoxCollider();
-        b.Label(N.FamilyTitle, "Family and classroom", -5.6f, 3.55f, 0.55f, Palette.White, FamilyContentOrder, page).Text!.Align = TextAlign.Left;
+        b.Label(N.FamilyTitle, w["family.title"], -5.6f, 3.55f, 0.55f, Palette.White, FamilyContentOrder, page).Text!.Align = TextAlign.Left;
         b.ChildButton(N.FamilyClose, CommonArt.CrossButton, page, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.CloseFamily), FamilyContentOrder + 1);
 
-        Left(b, page, N.TimeLabel, "Time to play each day", -5.8f, 2.35f, 0.34f, Palette.Plum, FamilyContentOrder);
+        Left(b, page, N.TimeLabel, w["family.time"], -5.8f, 2.35f, 0.34f, Palette.Plum, FamilyContentOrder);
         for (var i = 0; i < Family.TimeLimit.Choices.Count; i++)
         {
             var m = Family.TimeLimit.Choices[i];
             var tile = b.Sprite(N.Minutes(i), A.TimeTile(false), -5.2f + i * 1.2f, 1.5f, FamilyContentOrder, page);
             tile.AddBehaviour(new TouchButton { ObjectNumber = i + 1, TouchUp = nameof(GrownUpsCorner.SetMinutes), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.Words(N.Minutes(i)), m == 0 ? "Off" : m.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 0.32f, Palette.Plum, FamilyContentOrder + 1, tile);
+            b.Label(N.Words(N.Minutes(i)), m == 0 ? w["family.time-off"] : m.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 0.32f, Palette.Plum, FamilyContentOrder + 1, tile);
         }
-        Left(b, page, N.Words(N.TimeLabel), "minutes", 3.3f, 1.5f, 0.3f, Palette.Slate, FamilyContentOrder);
+        Left(b, page, N.Words(N.TimeLabel), w["family.minutes"], 3.3f, 1.5f, 0.3f, Palette.Slate, FamilyContentOrder);
 
         b.ChildButton(N.CalmButton, A.SwitchOff, page, -5.0f, 0.1f, holder, nameof(GrownUpsCorner.ToggleCalm), FamilyContentOrder);
-        Left(b, page, N.CalmLabel, "Calm mode: nothing sways, pulses or flashes; small bursts, short fades", -4.05f, 0.1f, 0.3f, Palette.Plum, FamilyContentOrder);
+        Left(b, page, N.CalmLabel, w["family.calm"], -4.05f, 0.1f, 0.3f, Palette.Plum, FamilyContentOrder);
         b.ChildButton(N.KioskButton, A.SwitchOff, page, -5.0f, -1.0f, holder, nameof(GrownUpsCorner.ToggleKiosk), FamilyContentOrder);
-        Left(b, page, N.KioskLabel, "Kiosk mode: full screen, and leaving the game asks a grown-up", -4.05f, -1.0f, 0.3f, Palette.Plum, FamilyContentOrder);
+        Left(b, page, N.KioskLabel, w["family.kiosk"], -4.05f, -1.0f, 0.3f, Palette.Plum, FamilyContentOrder);
 
         Left(b, page, N.FamilyStatus, "", -5.8f, -2.3f, 0.26f, Palette.Purple, FamilyContentOrder);
-        Left(b, page, N.FamilyNote, "When the time is up, the child finishes the step in hand and the game rests until tomorrow; " +
-            "the grown-ups' question leads on. Changing the time, and turning kiosk mode off, ask it too.", -5.8f, -3.15f, 0.24f, Palette.Slate, FamilyContentOrder);
+        Left(b, page, N.FamilyNote, w["family.note"], -5.8f, -3.15f, 0.24f, Palette.Slate, FamilyContentOrder);
         page.SetActive(false);
     }
 
