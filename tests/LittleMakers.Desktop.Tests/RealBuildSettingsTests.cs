@@ -157,13 +157,15 @@ internal sealed class VirtualDisplay : IDisposable
     /// <param name="line">Given each line the build says (standard output and error), on another thread.</param>
     /// <param name="stopWhenWatched">Kills the build as soon as <paramref name="watch"/> holds.</param>
     public (int ExitCode, double Ms, double WatchMs) Run(IEnumerable<string> args, TimeSpan limit, Func<bool>? watch = null,
-                                                          Action<string>? line = null, bool stopWhenWatched = false)
+                                                          Action<string>? line = null, bool stopWhenWatched = false,
+                                                          IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(DesktopProcess.Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (_display is not null) psi.Environment["DISPLAY"] = _display;
         if (!string.IsNullOrEmpty(_auth)) psi.Environment["XAUTHORITY"] = _auth;
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data is { } d) line?.Invoke(d); };

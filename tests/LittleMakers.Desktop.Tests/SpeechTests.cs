@@ -47,7 +47,7 @@ public sealed class SpeechTests : IDisposable
     }
 
     // The 16-bit mono PCM form synthesisers write.
-    private static byte[] Wav16(float[] samples, int rate)
+    internal static byte[] Wav16(float[] samples, int rate)
     {
         var data = samples.Length * 2;
         var b = new byte[44 + data];

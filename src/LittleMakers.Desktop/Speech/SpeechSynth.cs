@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace LittleMakers.Desktop.Speech;
 
@@ -137,46 +138,90 @@ public sealed class SpeechSynth
 
     private string AskVersion()
     {
-        var r = Run(_versionArguments, TimeSpan.FromSeconds(5));
+        var r = Run(_versionArguments, TimeSpan.FromSeconds(5), CancellationToken.None);
         var line = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        return string.IsNullOrEmpty(line) ? "unknown" : line;
+        return string.IsNullOrEmpty(line) ? "unknown" : line.Length > 200 ? line[..200] : line;
     }
 
     /// <summary>Speaks the text in <paramref name="inputFile"/> into the WAV file <paramref name="outputFile"/>.</summary>
-    public RunResult Synthesise(string inputFile, string outputFile, TimeSpan timeout) =>
-        Run(_arguments(inputFile, outputFile), timeout);
+    public RunResult Synthesise(string inputFile, string outputFile, TimeSpan timeout, CancellationToken quit = default) =>
+        Run(_arguments(inputFile, outputFile), timeout, quit);
 
     public readonly record struct RunResult(bool Ok, string Output, string Error);
 
-    private RunResult Run(IReadOnlyList<string> arguments, TimeSpan timeout)
+    /// <summary>The most kept of what a synthesiser says on each of its outputs; past it the program is stopped.</summary>
+    public const int MaxOutputChars = 64 * 1024;
+
+    /// <summary>How long the outputs may stay open after the program has ended (a child of its own holding them).</summary>
+    public static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(2);
+
+    private RunResult Run(IReadOnlyList<string> arguments, TimeSpan timeout, CancellationToken quit)
     {
-        var psi = new ProcessStartInfo(Program)
+        var psi = Group.StartInfo(Program, arguments);
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
+        psi.CreateNoWindow = true;
+        Process? p;
+        try { p = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception e) { return new RunResult(false, "", e.Message); }
+        if (p is null) return new RunResult(false, "", "could not start");
+        using (p)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            CreateNoWindow = true,
-        };
-        foreach (var a in arguments) psi.ArgumentList.Add(a);
+            try
+            {
+                try { p.StandardInput.Close(); } catch (IOException) { }
+                var flooded = 0;
+                var stdout = Capped(p.StandardOutput, () => Interlocked.Exchange(ref flooded, 1));
+                var stderr = Capped(p.StandardError, () => Interlocked.Exchange(ref flooded, 1));
+                var clock = Stopwatch.StartNew();
+                while (!p.WaitForExit(50))
+                {
+                    string? why = quit.IsCancellationRequested ? "the game is closing"
+                        : Volatile.Read(ref flooded) == 1 ? $"it wrote more than {MaxOutputChars / 1024} KiB of messages"
+                        : clock.Elapsed > timeout ? $"no answer within {timeout.TotalSeconds:0} s"
+                        : null;
+                    if (why is null) continue;
+                    Group.End(p);
+                    return new RunResult(false, "", why);
+                }
+                // Ended: its outputs close with it, unless a program it started still holds them;
+                // that one is ended, and what was said so far is what there is.
+                if (!Task.WaitAll([stdout, stderr], DrainLimit))
+                {
+                    Group.End(p);
+                    Task.WaitAll([stdout, stderr], DrainLimit);
+                }
+                if (flooded == 1) return new RunResult(false, "", $"it wrote more than {MaxOutputChars / 1024} KiB of messages");
+                return new RunResult(p.ExitCode == 0, Said(stdout), Said(stderr).Trim());
+            }
+            finally
+            {
+                // Whatever it started goes with it.
+                Group.End(p);
+            }
+        }
+    }
+
+    private static string Said(Task<string> output) => output.IsCompletedSuccessfully ? output.Result : "";
+
+    // Keeps the first MaxOutputChars and reads (dropping) the rest, so a flood costs no memory.
+    private static async Task<string> Capped(StreamReader reader, Action overflow)
+    {
+        var kept = new StringBuilder();
+        var buffer = new char[4096];
         try
         {
-            using var p = Process.Start(psi);
-            if (p is null) return new RunResult(false, "", "could not start");
-            p.StandardInput.Close();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeout))
+            int n;
+            while ((n = await reader.ReadAsync(buffer).ConfigureAwait(false)) > 0)
             {
-                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                return new RunResult(false, "", $"no answer within {timeout.TotalSeconds:0} s");
+                var room = MaxOutputChars - kept.Length;
+                if (n > room) overflow();
+                if (room > 0) kept.Append(buffer, 0, Math.Min(n, room));
             }
-            p.WaitForExit();
-            return new RunResult(p.ExitCode == 0, stdout.Result, stderr.Result.Trim());
         }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return new RunResult(false, "", e.Message);
-        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        return kept.ToString();
     }
 }

@@ -205,6 +205,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     {
         try { _go.Wait(_quit.Token); }
         catch (OperationCanceledException) { return; }
+        SweepLeftovers();
         while (!_quit.IsCancellationRequested)
         {
             try { _work.Wait(_quit.Token); }
@@ -222,8 +223,9 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             {
                 if (!_made.ContainsKey(line)) _made[line] = Make(line);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception e) when (e is not OperationCanceledException)
             {
+                // Nothing a synthesiser or a disk does may end the game: the sentence goes unspoken.
                 NoteError($"Speech: could not make \"{OneLine(line.Text)}\": {e.Message}");
                 _made[line] = new Made(null, "");
             }
@@ -267,13 +269,14 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         {
             File.WriteAllText(input, text + "\n", new UTF8Encoding(false));
             Interlocked.Increment(ref _synthRuns);
-            var r = synth.Synthesise(input, output, _synthTimeout);
+            var r = synth.Synthesise(input, output, _synthTimeout, _quit.Token);
+            if (_quit.IsCancellationRequested) return null;
             if (!r.Ok || !File.Exists(output))
             {
-                NoteError($"Speech: {synth.Name} could not speak \"{OneLine(text)}\": {(r.Error.Length > 0 ? r.Error : "no sound file")}");
+                NoteError($"Speech: {synth.Name} could not speak \"{OneLine(text)}\": {(r.Error.Length > 0 ? OneLine(r.Error[..Math.Min(r.Error.Length, 300)]) : "no sound file")}");
                 return null;
             }
-            var clip = Clip(File.ReadAllBytes(output), text);
+            var clip = Load(output, text);
             if (clip.Length < 0.2f)
             {
                 NoteError($"Speech: {synth.Name} gave {clip.Length:0.00} s for \"{OneLine(text)}\"; not used.");
@@ -297,17 +300,88 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
     private SoundClip? TryLoad(string file, string text)
     {
         if (!File.Exists(file)) return null;
-        try { return Trim(Clip(File.ReadAllBytes(file), text)); }
-        catch (InvalidDataException e)
+        try { return Trim(Load(file, text)); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            // A damaged cache entry is made again.
-            Note($"Speech: cached {Path.GetFileName(file)} is unreadable ({e.Message}); making it again.");
+            // A damaged or poisoned cache entry is made again.
+            NoteError($"Speech: cached {Path.GetFileName(file)} is unreadable ({e.Message}); it is deleted and made again.");
             TryDelete(file);
             return null;
         }
     }
 
-    private static SoundClip Clip(byte[] wav, string text) => new("speech: " + text, WavFile.Read(wav, out var rate), rate);
+    /// <summary>The most a sentence's sound file may hold: a minute of 48 kHz stereo 16-bit is 11 MB.</summary>
+    public const long MaxWavBytes = 12L * 1024 * 1024;
+
+    /// <summary>The longest sentence the game says lasts a few seconds; a minute is far past any.</summary>
+    public const double MaxSeconds = 60;
+
+    public const int MinRate = 8000, MaxRate = 96000;
+
+    /// <summary>
+    /// A synthesiser's or the cache's sound file, checked before it is trusted: at most
+    /// <see cref="MaxWavBytes"/> (looked at before anything is read), 16-bit or float, mono or
+    /// stereo, 8 to 96 kHz, at most a minute, every sample a number. Anything else is
+    /// <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static SoundClip Load(string file, string text)
+    {
+        var length = new FileInfo(file).Length;
+        if (length > MaxWavBytes)
+            throw new InvalidDataException($"it is {length / (1024 * 1024)} MB, more than {MaxWavBytes / (1024 * 1024)} MB of speech");
+        byte[] bytes;
+        using (var fs = Platform.RegularFile.OpenRead(file))
+        {
+            bytes = new byte[Math.Min(fs.Length, MaxWavBytes + 1)];
+            var n = 0;
+            int got;
+            while (n < bytes.Length && (got = fs.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            if (n > MaxWavBytes) throw new InvalidDataException($"it is more than {MaxWavBytes / (1024 * 1024)} MB of speech");
+            Array.Resize(ref bytes, n);
+        }
+        var samples = WavFile.Read(bytes, out var rate, out var channels);
+        if (rate < MinRate || rate > MaxRate) throw new InvalidDataException($"its rate is {rate} Hz, not {MinRate / 1000} to {MaxRate / 1000} kHz");
+        if (channels > 2) throw new InvalidDataException($"it has {channels} channels");
+        if (samples.Length > MaxSeconds * rate) throw new InvalidDataException($"it lasts {samples.Length / (double)rate:0} s, more than {MaxSeconds:0} s");
+        foreach (var x in samples)
+            if (!float.IsFinite(x)) throw new InvalidDataException("it holds samples that are not numbers");
+        return new SoundClip("speech: " + text, samples, rate);
+    }
+
+    /// <summary>
+    /// Temporary files of runs that are gone (a killed game, a synthesiser that was stopped): the
+    /// names carry the process that made them, and only those of processes no longer running go.
+    /// </summary>
+    private void SweepLeftovers()
+    {
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(_cacheDir)) return;
+            files = Directory.GetFiles(_cacheDir, ".*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var removed = 0;
+        foreach (var f in files)
+        {
+            // .KEY.PID.txt or .KEY.PID.wav
+            var parts = Path.GetFileName(f).Split('.');
+            if (parts.Length != 4 || !int.TryParse(parts[2], out var pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try { File.Delete(f); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (removed > 0) Note($"Speech: removed {removed} temporary file(s) left by an earlier run.");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
+    }
 
     private void ReportNone()
     {

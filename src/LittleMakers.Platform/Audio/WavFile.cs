@@ -9,20 +9,23 @@ public static class WavFile
     public static float[] Read(string path, out int rate) => Read(File.ReadAllBytes(path), out rate);
 
     /// <summary>The first channel of a 32-bit float or 16-bit PCM WAV, as floats; anything else is <see cref="InvalidDataException"/>.</summary>
-    public static float[] Read(ReadOnlySpan<byte> b, out int rate)
+    public static float[] Read(ReadOnlySpan<byte> b, out int rate) => Read(b, out rate, out _);
+
+    /// <inheritdoc cref="Read(ReadOnlySpan{byte}, out int)"/>
+    public static float[] Read(ReadOnlySpan<byte> b, out int rate, out int channels)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a WAV file");
         rate = 0;
-        int format = 0, bits = 0, channels = 0;
-        var at = 12;
+        channels = 0;
+        int format = 0, bits = 0;
+        long at = 12;
         while (at + 8 <= b.Length)
         {
-            var id = b.Slice(at, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b[(at + 4)..]);
-            if (size < 0) throw new InvalidDataException("bad chunk size");
-            // Writers that stream leave the data size at its maximum; take what is there.
-            var body = b.Slice(at + 8, Math.Min(size, b.Length - at - 8));
+            var id = b.Slice((int)at, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(b[(int)(at + 4)..]);
+            // Writers that stream leave the data size at its maximum (0xFFFFFFFF); take what is there.
+            var body = b.Slice((int)at + 8, (int)Math.Min(size, b.Length - at - 8));
             if (id.SequenceEqual("fmt "u8))
             {
                 if (body.Length < 16) throw new InvalidDataException("short format chunk");
@@ -44,8 +47,7 @@ public static class WavFile
                         : BinaryPrimitives.ReadInt16LittleEndian(body[(i * step)..]) / 32768f;
                 return s;
             }
-            at += 8 + size + (size & 1);
-            if (at < 0) break;
+            at += 8L + size + (size & 1);
         }
         throw new InvalidDataException("no sound data");
     }
