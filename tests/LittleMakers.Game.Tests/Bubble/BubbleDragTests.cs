@@ -136,12 +136,12 @@ public sealed class BubbleDragTests
         t.Offer(N.Spoon, L.SpoonHome);
         t.Host.Press(L.SpoonHome);
         var frames = 0;
-        while (S3_BoxShapeBubble.Rect1 && frames < 400)
+        while (t.Controller.Rect1 && frames < 400)
         {
             t.Host.DragTo(P(-0.5f + (frames % 2) * 0.6f, -0.8f));
             frames++;
         }
-        Assert.False(S3_BoxShapeBubble.Rect1, $"{t.Host.Log.Count("Going")} counted, spoon at {t.At("spoon")}, mix {t.Mix}");
+        Assert.False(t.Controller.Rect1, $"{t.Host.Log.Count("Going")} counted, spoon at {t.At("spoon")}, mix {t.Mix}");
         Assert.InRange(frames, 250, 253);
         Assert.Equal(125, t.Host.Log.Count("Going"));
         Assert.Equal(1, t.Host.Log.Count("Done"));
@@ -166,7 +166,7 @@ public sealed class BubbleDragTests
     public void A_straw_fits_only_its_own_place_within_0_7(int straw, int place, float off, bool fits)
     {
         var t = new BubbleHost();
-        S3_BoxShapeBubble.StrawCount = straw;
+        t.Controller.StrawCount = straw;
         var obj = N.Straw(straw);
         t.Offer(obj, L.StrawHome);
         var target = t.At(N.StrawPlace(place)) + P(0, off);
@@ -179,7 +179,7 @@ public sealed class BubbleDragTests
             Assert.Equal(25, t.Get(obj).Sprite!.SortingOrder);
             return;
         }
-        Assert.Equal(straw + 1, S3_BoxShapeBubble.StrawCount);
+        Assert.Equal(straw + 1, t.Controller.StrawCount);
         Assert.False(t.Shown(N.StrawPlace(straw)));
         Assert.Equal(t.Get(N.StrawPlace(straw)).Sprite!.SortingOrder, t.Get(obj).Sprite!.SortingOrder);
         Assert.Equal(1, Enumerable.Range(1, 4).Sum(r => t.Get(N.StrawStars(r)).Particles!.PlayCount));
@@ -192,7 +192,7 @@ public sealed class BubbleDragTests
     public void A_straw_released_away_from_its_place_goes_home_upright_with_its_marker_hidden()
     {
         var t = new BubbleHost();
-        S3_BoxShapeBubble.StrawCount = 3;
+        t.Controller.StrawCount = 3;
         t.Offer(N.Straw(3), L.StrawHome);
         t.Get(N.Straw(3)).Transform.LocalEulerAngles = new Vector3(0, 0, 12);
         t.Host.Press(L.StrawHome);

@@ -24,14 +24,15 @@ public sealed class BubblePlaythroughTests
         settings.SetInt(Progress.Key, 3);
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
         host.Load(BubbleModule.BuildNumber.ToString());
+        var bubble = host.Get(N.Controller).GetBehaviour<S3_BoxShapeBubble>()!;
         host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
 
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.MiniGame3, 180),
-            $"Stuck at StrawCount {S3_BoxShapeBubble.StrawCount}, Rect1 {S3_BoxShapeBubble.Rect1}, t {host.SceneTime:0.0}");
+            $"Stuck at StrawCount {bubble.StrawCount}, Rect1 {bubble.Rect1}, t {host.SceneTime:0.0}");
         Assert.Equal(1, host.Log.Count("Done"));
         Assert.Equal(125, host.Log.Count("Going"));
-        Assert.False(S3_BoxShapeBubble.Rect1);
-        Assert.Equal(13, S3_BoxShapeBubble.StrawCount);
+        Assert.False(bubble.Rect1);
+        Assert.Equal(13, bubble.StrawCount);
         Assert.Equal(12, host.Audio.Count(N.StrawSound));
         Assert.Equal(3, settings.GetInt(Progress.Key));
     }

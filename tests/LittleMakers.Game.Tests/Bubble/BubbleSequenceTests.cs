@@ -14,11 +14,14 @@ public sealed class BubbleSequenceTests
     [Fact]
     public void Scene_start_resets_the_counters_whatever_a_previous_visit_left()
     {
-        S3_BoxShapeBubble.Rect1 = false;
-        S3_BoxShapeBubble.StrawCount = 13;
-        _ = new BubbleHost();
-        Assert.True(S3_BoxShapeBubble.Rect1);
-        Assert.Equal(0, S3_BoxShapeBubble.StrawCount);
+        var t = new BubbleHost();
+        var old = t.Controller;
+        (old.Rect1, old.StrawCount) = (false, 13);
+        t.Host.Load(BubbleModule.BuildNumber.ToString());
+        t.Host.Step();
+        Assert.NotSame(old, t.Controller);
+        Assert.True(t.Controller.Rect1);
+        Assert.Equal(0, t.Controller.StrawCount);
     }
 
     [Fact]
@@ -40,17 +43,17 @@ public sealed class BubbleSequenceTests
         t.Controller.BoxMaking();
         Assert.True(t.Get(N.Board).ActiveSelf);
         t.Host.StepSeconds(1.05);
-        Assert.Equal(1, S3_BoxShapeBubble.StrawCount);
+        Assert.Equal(1, t.Controller.StrawCount);
         t.Host.StepSeconds(1.05);
         Assert.Equal(L.StrawHome, t.At(N.Straw(1)));
         Assert.NotNull(t.Get(N.Straw(1)).GetBehaviour<ButtonEffect>());
 
-        S3_BoxShapeBubble.StrawCount = 11;
+        t.Controller.StrawCount = 11;
         t.Controller.StrawIn();
         t.Host.StepSeconds(1.05);
         Assert.Equal(L.StrawHome, t.At(N.Straw(12)));
         t.Controller.StrawIn();
-        Assert.Equal(13, S3_BoxShapeBubble.StrawCount);
+        Assert.Equal(13, t.Controller.StrawCount);
         Assert.Equal(1, t.Host.Audio.Count(N.StarSound));
         Assert.True(t.Get(N.Pack).Animator!.Enabled);
         t.Host.StepSeconds(1.9);

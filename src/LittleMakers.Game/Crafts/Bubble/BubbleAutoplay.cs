@@ -9,6 +9,8 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// <summary>Plays the bubble craft through the pointer alone, as a child would.</summary>
 public static class BubbleAutoplay
 {
+    private static S3_BoxShapeBubble? Steps(AutoplayContext play) => play.Controller<S3_BoxShapeBubble>(N.Controller);
+
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         var pourAt = L.PourArea.Centre + new Vector2(0.8f, 0);
@@ -18,7 +20,7 @@ public static class BubbleAutoplay
         for (var n = 1; n <= 12; n++)
         {
             var k = n;
-            foreach (var f in play.WaitUntil(() => S3_BoxShapeBubble.StrawCount == k && play.ReadyInView(N.Straw(k)), 20)) yield return f;
+            foreach (var f in play.WaitUntil(() => Steps(play)?.StrawCount == k && play.ReadyInView(N.Straw(k)), 20)) yield return f;
             foreach (var f in play.DragObject(N.Straw(k), () => play.PositionOf(N.StrawPlace(k)), 0.7f)) yield return f;
         }
         foreach (var f in Bring(play, N.Box, () => L.DipSpot)) yield return f;
@@ -34,7 +36,7 @@ public static class BubbleAutoplay
         var centre = L.StirRange.Centre;
         var reach = L.StirRange.Size.X * 0.4f;
         foreach (var f in play.DragPath(spoon.Transform.Position.XY(), centre, 0.6f, release: false)) yield return f;
-        foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => !S3_BoxShapeBubble.Rect1, 0.45f))
+        foreach (var f in play.Scribble(centre - new Vector2(reach, 0.15f), centre + new Vector2(reach, 0.15f), () => Steps(play)?.Rect1 == false, 0.45f))
             yield return f;
         foreach (var f in play.Release()) yield return f;
     }

@@ -40,10 +40,10 @@ public sealed class BubbleModule : IContentModule
         b.Sprite(N.TubBack, A.TubBack, L.TubCentre.X, L.TubCentre.Y, TubBackOrder);
         BuildTubContents(b);
         var stir = L.StirRange.Centre;
-        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, StirHintOrder, () => S3_BoxShapeBubble.Rect1, N.Spoon);
+        Hint(b, N.StirHint, A.StirHint, stir.X, stir.Y, StirHintOrder, true, N.Spoon);
         b.Sprite(N.TubFront, A.TubFront, L.TubCentre.X, L.TubCentre.Y, TubFrontOrder);
-        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, HintOrder, null, N.WaterBottle, N.Cleaner);
-        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, HintOrder, null, N.Box);
+        Hint(b, N.PourHint, A.PourHint, L.PourSpot.X, L.PourSpot.Y, HintOrder, false, N.WaterBottle, N.Cleaner);
+        Hint(b, N.BoxHint, A.BoxHint, L.DipSpot.X, L.DipSpot.Y, HintOrder, false, N.Box);
 
         Bottle(b, N.WaterBottle, A.WaterBottle, A.WaterStream);
         var cleaner = Bottle(b, N.Cleaner, A.Cleaner, A.SoapStream);
@@ -180,11 +180,11 @@ public sealed class BubbleModule : IContentModule
             .Track(N.BoxBubble, AnimProperty.Alpha, KeyEase.Smooth, false, new Key(rise, 1), new Key(9.0f, 1), new Key(9.6f, 0)), isDefault: true);
     }
 
-    private static void Hint(SceneBuilder b, string name, string sprite, float x, float y, int order, Func<bool>? condition, params string[] tools)
+    private static void Hint(SceneBuilder b, string name, string sprite, float x, float y, int order, bool whileStirring, params string[] tools)
     {
         var hint = b.Sprite(name, sprite, x, y, order);
         hint.Sprite!.Enabled = false;
-        hint.AddBehaviour(new ToolHint { Tools = tools, While = condition });
+        hint.AddBehaviour(new ToolHint { Tools = tools, WhileStirring = whileStirring });
         var glow = hint.AddAnimator();
         glow.Add(new AnimClip(N.Glow, 1.2f, loop: true)
             .Track(AnimProperty.Alpha, new Key(0, 0.45f), new Key(0.6f, 1), new Key(1.2f, 0.45f)), isDefault: true);

@@ -13,9 +13,9 @@ namespace LittleMakers.Game.Crafts.Bubble;
 public sealed class S3_BoxShapeBubble : CaptionedScene
 {
     /// <summary>True while stirring still counts.</summary>
-    public static bool Rect1 = true;
+    public bool Rect1 = true;
     /// <summary>The straw in play (1 to 12); 13 once all twelve are placed.</summary>
-    public static int StrawCount;
+    public int StrawCount;
 
     /// <summary>The straw frame's board, shown when the box is started.</summary>
     public SceneObject? BoxMini;

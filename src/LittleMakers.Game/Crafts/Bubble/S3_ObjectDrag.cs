@@ -22,7 +22,7 @@ public sealed class S3_ObjectDrag : DragController
     protected override bool UsesMotionCheck => true;
 
     private string Name => Object.Name;
-    private static string CurrentStraw => N.Straw(S3_BoxShapeBubble.StrawCount);
+    private string CurrentStraw => N.Straw(Steps.StrawCount);
 
     /// <summary>The straw number 1 to 12 of "Obj1".."Obj12", otherwise 0.</summary>
     public static int StrawNumber(string name)
@@ -49,7 +49,7 @@ public sealed class S3_ObjectDrag : DragController
         Tweens.Pause(Object);
         if (Name == CurrentStraw)
         {
-            ShowSprite(N.StrawPlace(S3_BoxShapeBubble.StrawCount), true);
+            ShowSprite(N.StrawPlace(Steps.StrawCount), true);
             Transform.LocalEulerAngles = Vector3.Zero;
             SetSortingOrder(BubbleModule.HeldStrawOrder);
         }
@@ -127,7 +127,7 @@ public sealed class S3_ObjectDrag : DragController
         Transform.Position = new Vector3(
             Math.Clamp(p.X, L.StirRange.MinX, L.StirRange.MaxX),
             Math.Clamp(p.Y, L.StirRange.MinY, L.StirRange.MaxY), 0);
-        if (a != 0 || !S3_BoxShapeBubble.Rect1) return;
+        if (a != 0 || !Steps.Rect1) return;
         // A scene without the layer stirs nothing and finishes nothing.
         if (Find(N.Detergent)?.Sprite is not { } layer) return;
         var alpha = layer.Color.A;
@@ -138,7 +138,7 @@ public sealed class S3_ObjectDrag : DragController
             return;
         }
         Runtime.Services.Log.Debug("Done");
-        S3_BoxShapeBubble.Rect1 = false;
+        Steps.Rect1 = false;
         EnableAnimator(Object);
         Scene?.SpoonOut();
         Retire();
@@ -164,7 +164,7 @@ public sealed class S3_ObjectDrag : DragController
         Tweens.Resume(Object);
         Transform.Position = Startposition;
         Transform.LocalEulerAngles = Vector3.Zero;
-        if (Name == CurrentStraw) ShowSprite(N.StrawPlace(S3_BoxShapeBubble.StrawCount), false);
+        if (Name == CurrentStraw) ShowSprite(N.StrawPlace(Steps.StrawCount), false);
         if (Name == N.Box) ShowSprite(N.HandleMark, false);
     }
 
@@ -173,6 +173,11 @@ public sealed class S3_ObjectDrag : DragController
         if (o?.Animator is { } anim) anim.Enabled = true;
     }
 
-    private S3_BoxShapeBubble? Scene => Find(N.Controller)?.GetBehaviour<S3_BoxShapeBubble>();
+    private SceneLink<S3_BoxShapeBubble>? _link;
+    private SceneLink<S3_BoxShapeBubble> Link => _link ??= new(this, N.Controller);
+    /// <summary>The sequencer whose step methods a snap calls.</summary>
+    private S3_BoxShapeBubble? Scene => Link.Controller;
+    /// <summary>The sequencer's step state.</summary>
+    private S3_BoxShapeBubble Steps => Link.Steps;
 
 }

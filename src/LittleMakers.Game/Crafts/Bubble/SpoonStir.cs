@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
@@ -12,13 +13,14 @@ public sealed class SpoonStir : Behaviour
     private float _lastMix = -1;
     private int _quiet = 99;
     private int _frames;
+    private SceneLink<S3_BoxShapeBubble>? _link;
 
     protected override void Update()
     {
         var mix = Find(N.Detergent)?.Sprite?.Color.A ?? 0;
         _quiet = mix != _lastMix && _lastMix >= 0 ? 0 : _quiet + 1;
         _lastMix = mix;
-        var stirring = _quiet < 8 && S3_BoxShapeBubble.Rect1;
+        var stirring = _quiet < 8 && (_link ??= new(this, N.Controller)).Steps.Rect1;
         var sound = Object.FindChild(N.StirSound)?.Sound;
         if (stirring && sound is { IsPlaying: false }) sound.Play();
         if (!stirring && sound is { IsPlaying: true }) sound.Stop();

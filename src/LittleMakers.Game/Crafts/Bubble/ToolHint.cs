@@ -5,17 +5,18 @@ namespace LittleMakers.Game.Crafts.Bubble;
 
 /// <summary>
 /// A dashed hint of where a tool goes: shown while one of its tools is offered (in view, settled,
-/// still draggable) and, if set, only while a condition holds.
+/// still draggable) and, if set, only while the stirring still counts.
 /// </summary>
 public sealed class ToolHint : Behaviour
 {
     public string[] Tools = Array.Empty<string>();
-    public Func<bool>? While;
+    public bool WhileStirring;
+    private SceneLink<S3_BoxShapeBubble>? _link;
 
     protected override void Update()
     {
         if (Object.Sprite is not { } s) return;
-        s.Enabled = (While?.Invoke() ?? true) && Tools.Any(Offered);
+        s.Enabled = (!WhileStirring || (_link ??= new(this, BubbleNames.Controller)).Steps.Rect1) && Tools.Any(Offered);
     }
 
     private bool Offered(string name) =>
