@@ -88,7 +88,7 @@ public sealed class OnePressTests
         m.Host.Press(S4_WIreDrag.StartFor("LeftC1").XY());
         m.Host.DragTo(L.Terminal(1));
         m.Host.Release();   // the contact is found in this frame, before the release is read
-        Assert.Equal(1, S4_ToyMotorMaking.MiniCount);
+        Assert.Equal(1, m.Controller.MiniCount);
         Assert.True(m.Shown("FullWire1"));
         Assert.True(Vector2.Distance(L.Terminal(1), m.At("LeftC1")) < 1e-4f, $"{m.At("LeftC1")}");
         m.Host.Step(30);

@@ -12,7 +12,7 @@ public sealed class CrankTests
     private static ToyMotorHost Armed()
     {
         var m = new ToyMotorHost();
-        S4_ToyMotorMaking.WireCount = 2;
+        m.Controller.WireCount = 2;
         m.Get(N.Attachments).SetActive(true);
         m.Host.Step();
         // As placed: wheel and handle in their spots, upright, their drag controllers and hit boxes gone.

@@ -21,7 +21,7 @@ public sealed class ToyMotorDragTests
         m.FirstPart();
         var target = m.At(N.PartMark(1));
         m.PressAndMove(N.Part(1), target + new Vector2(gap, 0));
-        Assert.Equal(snaps, S4_ToyMotorMaking.ObjCount == 2);
+        Assert.Equal(snaps, m.Controller.ObjCount == 2);
         m.Host.Step();
         Assert.Equal(snaps, !m.HasDrag(N.Part(1)));
         if (!snaps) Assert.Equal(target.X + gap, m.At(N.Part(1)).X, 3);
@@ -78,7 +78,7 @@ public sealed class ToyMotorDragTests
         var m = new ToyMotorHost();
         m.OfferTube(1);
         m.PressAndMove(N.Tube, P(x, y));
-        Assert.Equal(glues, S4_ToyMotorMaking.TubeCount == 2);
+        Assert.Equal(glues, m.Controller.TubeCount == 2);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ToyMotorDragTests
         m.PressAndMove(N.Tube, L.UpperZone.Centre);
         Assert.Equal(N.Gluing(1), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(1)) && On(N.GlueDot(2)) && !On(N.GlueDot(3)) && !On(N.GlueDot(4)));
-        Assert.Equal(2, S4_ToyMotorMaking.TubeCount);
+        Assert.Equal(2, m.Controller.TubeCount);
         m.Host.Release();
 
         m.OfferTube(2);
@@ -99,14 +99,14 @@ public sealed class ToyMotorDragTests
         m.PressAndMove(N.Tube, L.LowerZone.Centre);
         Assert.Equal(N.Gluing(2), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(3)) && !On(N.GlueDot(4)));
-        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
+        Assert.Equal(3, m.Controller.TubeCount);
         m.Host.Release();
 
         m.OfferTube(3);
         m.PressAndMove(N.Tube, L.UpperZone.Centre);
         Assert.Equal(N.Gluing(3), m.Get(N.Tube).Animator!.CurrentState);
         Assert.True(On(N.GlueDot(4)));
-        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
+        Assert.Equal(3, m.Controller.TubeCount);
         m.Host.StepSeconds(3);
         Assert.NotNull(m.Get(N.Handle).GetBehaviour<ButtonEffect>());
     }
@@ -115,7 +115,7 @@ public sealed class ToyMotorDragTests
     public void A_wire_can_be_caught_while_its_slide_in_waits_and_the_release_lets_it_carry_on()
     {
         var m = new ToyMotorHost();
-        S4_ToyMotorMaking.WireCount = 0;
+        m.Controller.WireCount = 0;
         m.Controller.NextWire();
         m.Host.StepSeconds(1.8);
         var at = m.At(N.Wire(1));
@@ -140,7 +140,7 @@ public sealed class ToyMotorDragTests
         Assert.Equal(Color4.White, m.Get(N.WireMark(1)).Sprite!.Color);
         Assert.False(m.Shown(N.OpenClip(1)));
         Assert.True(m.Shown(N.ClosedClip(1)));
-        Assert.Equal(2, S4_ToyMotorMaking.WireCount);
+        Assert.Equal(2, m.Controller.WireCount);
         Assert.True(m.HasDrag(N.Wire(2)));
     }
 }

@@ -42,7 +42,7 @@ internal sealed class ToyMotorHost
     /// <summary>Offers the tube for the placement due, at its tray, with nothing moving it.</summary>
     public void OfferTube(int count)
     {
-        S4_ToyMotorMaking.TubeCount = count;
+        Controller.TubeCount = count;
         Get(N.Tube).Transform.Position = new Vector3(L.TubeTray, 0);
         Controller.TubeEffect();
         Host.Step();

@@ -23,16 +23,17 @@ public sealed class ToyMotorPlaythroughTests
         settings.SetInt(Progress.Key, 4);
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
         host.Load(ToyMotorModule.BuildNumber.ToString());
+        var motor = host.Get(ToyMotorNames.Controller).GetBehaviour<S4_ToyMotorMaking>()!;
         host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
 
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 240),
-            $"Stuck at Obj {S4_ToyMotorMaking.ObjCount}, Tube {S4_ToyMotorMaking.TubeCount}, Attach {S4_ToyMotorMaking.AttachCount}, " +
-            $"Mini {S4_ToyMotorMaking.MiniCount}, Wire {S4_ToyMotorMaking.WireCount}, t {host.SceneTime:0.0}");
-        Assert.Equal(5, S4_ToyMotorMaking.ObjCount);
-        Assert.Equal(3, S4_ToyMotorMaking.TubeCount);
-        Assert.Equal(4, S4_ToyMotorMaking.AttachCount);
-        Assert.Equal(4, S4_ToyMotorMaking.MiniCount);
-        Assert.Equal(3, S4_ToyMotorMaking.WireCount);
+            $"Stuck at Obj {motor.ObjCount}, Tube {motor.TubeCount}, Attach {motor.AttachCount}, " +
+            $"Mini {motor.MiniCount}, Wire {motor.WireCount}, t {host.SceneTime:0.0}");
+        Assert.Equal(5, motor.ObjCount);
+        Assert.Equal(3, motor.TubeCount);
+        Assert.Equal(4, motor.AttachCount);
+        Assert.Equal(4, motor.MiniCount);
+        Assert.Equal(3, motor.WireCount);
         Assert.Equal(2, host.Log.Count("Step1"));
         Assert.Equal(1, host.Log.Count("Done"));
         Assert.Equal(5, settings.GetInt(Progress.Key));

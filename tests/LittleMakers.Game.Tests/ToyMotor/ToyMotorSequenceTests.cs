@@ -13,11 +13,15 @@ public sealed class ToyMotorSequenceTests
     [Fact]
     public void Scene_start_resets_every_counter_whatever_a_previous_visit_left()
     {
-        (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount) = (2, 5, 3);
-        (S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount) = (4, 3, 4);
         var m = new ToyMotorHost();
-        Assert.Equal((1, 0, 1, 1, 0, 0), (S4_ToyMotorMaking.StepCount, S4_ToyMotorMaking.ObjCount, S4_ToyMotorMaking.TubeCount,
-            S4_ToyMotorMaking.AttachCount, S4_ToyMotorMaking.WireCount, S4_ToyMotorMaking.MiniCount));
+        var old = m.Controller;
+        (old.StepCount, old.ObjCount, old.TubeCount) = (2, 5, 3);
+        (old.AttachCount, old.WireCount, old.MiniCount) = (4, 3, 4);
+        m.Host.Load(ToyMotorModule.BuildNumber.ToString());
+        m.Host.Step();
+        Assert.NotSame(old, m.Controller);
+        Assert.Equal((1, 0, 1, 1, 0, 0), (m.Controller.StepCount, m.Controller.ObjCount, m.Controller.TubeCount,
+            m.Controller.AttachCount, m.Controller.WireCount, m.Controller.MiniCount));
         Assert.True(m.Host.RunUntil(() => m.HasDrag(N.Part(1)), 30));
         Assert.Equal(Color4.White, m.Get(N.Part(1)).Sprite!.Color);
         Assert.NotNull(m.Get(N.Part(1)).GetBehaviour<ButtonEffect>());
@@ -33,7 +37,7 @@ public sealed class ToyMotorSequenceTests
         m.Controller.NextObj();
         Assert.False(m.Shown(N.Mat));
         Assert.Equal(1, m.Host.Log.Count("Step1"));
-        Assert.Equal(2, S4_ToyMotorMaking.StepCount);
+        Assert.Equal(2, m.Controller.StepCount);
         Assert.True(m.Host.RunUntil(() => m.HasDrag(N.Tube), 5));
         Assert.Equal(new Vector2(3, 0.65f), m.At(N.Tube));
 
@@ -50,11 +54,11 @@ public sealed class ToyMotorSequenceTests
     public void After_the_second_tube_placement_the_attachments_come_and_the_tube_is_not_offered()
     {
         var m = new ToyMotorHost();
-        S4_ToyMotorMaking.TubeCount = 2;
+        m.Controller.TubeCount = 2;
         m.Controller.NextTube();
         m.Host.StepSeconds(3.6);
         Assert.NotNull(m.Host.Find(N.Wheel));
-        Assert.Equal(1, S4_ToyMotorMaking.StepCount);
+        Assert.Equal(1, m.Controller.StepCount);
         Assert.False(m.HasDrag(N.Tube));
     }
 

@@ -22,7 +22,7 @@ public sealed class WiringTests
         m.Host.DragTo(L.Terminal(2));
         m.Host.Step();
         Assert.False(sparks.Emitting);
-        Assert.Equal(0, S4_ToyMotorMaking.MiniCount);
+        Assert.Equal(0, m.Controller.MiniCount);
         m.Host.Release();
         Assert.Equal(Start(1), m.At(N.WireEnd(1)));
         Assert.True(m.Shown(N.WireArrow));
@@ -69,7 +69,7 @@ public sealed class WiringTests
             m.Host.DragTo(L.Terminal(n));
             m.Host.Step();
             m.Host.Release();
-            Assert.Equal(n, S4_ToyMotorMaking.MiniCount);
+            Assert.Equal(n, m.Controller.MiniCount);
             Assert.True(m.Shown(N.FullWire(n)));
             Assert.False(m.Shown(N.LooseWire(n)));
             // (the fourth shrinks the panel away at once, and its ends with it)
@@ -81,14 +81,14 @@ public sealed class WiringTests
                 m.Host.DragTo(L.Terminal(1) + new Vector2(-1, 0));
                 m.Host.Release();
                 Assert.True(Vector2.Distance(L.Terminal(1), m.At(N.WireEnd(1))) < 1e-4f);
-                Assert.Equal(1, S4_ToyMotorMaking.MiniCount);
+                Assert.Equal(1, m.Controller.MiniCount);
                 Assert.Equal(0f, m.Get(N.WireArrow).Sprite!.Color.A);
                 Assert.Equal(0f, m.Get(N.WireHand).Sprite!.Color.A);
             }
         }
         Assert.Equal(new[] { "1", "2", "3", "4" }, m.Host.Log.Lines.Where(l => l.Length == 1).ToArray());
         Assert.Equal(N.Popup, m.Get(N.WireGame).Animator!.CurrentState);
-        Assert.Equal(1, S4_ToyMotorMaking.WireCount);
+        Assert.Equal(1, m.Controller.WireCount);
         Assert.True(m.HasDrag(N.Wire(1)));
     }
 }

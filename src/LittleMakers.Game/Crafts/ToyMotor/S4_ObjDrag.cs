@@ -39,7 +39,7 @@ public sealed class S4_ObjDrag : DragController
     /// <summary>The outline shown while this part is held; null for a part of no known name.</summary>
     private string? Outline =>
         BasePart > 0 ? N.PartMark(BasePart)
-        : Name == N.Tube ? N.TubeMark(S4_ToyMotorMaking.TubeCount)
+        : Name == N.Tube ? N.TubeMark(Steps.TubeCount)
         : AttachPart > 0 ? N.AttachMark(AttachPart)
         : Name == N.Handle ? N.HandleMark
         : WirePart > 0 ? N.WireMark(WirePart)
@@ -47,7 +47,7 @@ public sealed class S4_ObjDrag : DragController
 
     protected override void Home()
     {
-        if (S4_ToyMotorMaking.StepCount == 1) StartPosition = Transform.Position;
+        if (Steps.StepCount == 1) StartPosition = Transform.Position;
         if (Name == N.Tube) StartPosition = TubeHome;
         if (Name == N.Handle) StartPosition = HandleHome;
         if (WirePart > 0) StartPosition = WireHome;
@@ -116,19 +116,19 @@ public sealed class S4_ObjDrag : DragController
     private void TubeTests()
     {
         var p = Transform.LocalPosition;
-        if (S4_ToyMotorMaking.TubeCount == 1 && L.UpperZone.Inside(p))
+        if (Steps.TubeCount == 1 && L.UpperZone.Inside(p))
         {
             Glue(N.Gluing(1), N.GlueDot(1), N.GlueDot(2));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 2 && L.LowerZone.Inside(p))
+        if (Steps.TubeCount == 2 && L.LowerZone.Inside(p))
         {
             Glue(N.Gluing(2), N.GlueDot(3));
             Motor?.NextTube();
             Retire();
         }
-        if (S4_ToyMotorMaking.TubeCount == 3 && L.UpperZone.Inside(p))
+        if (Steps.TubeCount == 3 && L.UpperZone.Inside(p))
         {
             Glue(N.Gluing(3), N.GlueDot(4));
             Motor?.StickIn();
@@ -139,7 +139,7 @@ public sealed class S4_ObjDrag : DragController
     private void Glue(string state, params string[] glues)
     {
         Object.Sound?.Play();
-        ShowSprite(N.TubeMark(S4_ToyMotorMaking.TubeCount), false);
+        ShowSprite(N.TubeMark(Steps.TubeCount), false);
         if (Object.Animator is { } a)
         {
             a.Enabled = true;
@@ -173,6 +173,11 @@ public sealed class S4_ObjDrag : DragController
         if (Outline is { } outline) ShowSprite(outline, false);
     }
 
-    private S4_ToyMotorMaking? Motor => Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>();
+    private SceneLink<S4_ToyMotorMaking>? _link;
+    private SceneLink<S4_ToyMotorMaking> Link => _link ??= new(this, N.Controller);
+    /// <summary>The sequencer whose step methods a snap calls.</summary>
+    private S4_ToyMotorMaking? Motor => Link.Controller;
+    /// <summary>The sequencer's step counters.</summary>
+    private S4_ToyMotorMaking Steps => Link.Steps;
 
 }

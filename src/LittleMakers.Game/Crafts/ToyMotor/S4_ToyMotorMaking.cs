@@ -14,14 +14,14 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 public sealed class S4_ToyMotorMaking : CaptionedScene
 {
     /// <summary>1: a drag controller starting now takes the part's current place as its home.</summary>
-    public static int StepCount = 1;
-    public static int ObjCount;
+    public int StepCount = 1;
+    public int ObjCount;
     /// <summary>Which tube placement is due: 1, 2 or 3.</summary>
-    public static int TubeCount = 1;
-    public static int AttachCount = 1;
-    public static int WireCount;
+    public int TubeCount = 1;
+    public int AttachCount = 1;
+    public int WireCount;
     /// <summary>Matched connections of the wiring puzzle, 0 to 4.</summary>
-    public static int MiniCount;
+    public int MiniCount;
 
     /// <summary>The attachment group, inactive until the attachments are due.</summary>
     public SceneObject? Attachment;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
@@ -11,16 +12,20 @@ public sealed class S4_wireCollider : Behaviour
     internal static ParticleEmitter? Sparks(SceneObject end) =>
         end.Transform.ChildCount > 0 ? end.Transform.GetChild(0).Object.Particles : null;
 
+    private SceneLink<S4_ToyMotorMaking>? _link;
+
     protected override void OnTriggerEnter2D(SceneObject other)
     {
         Sparks(Object)?.Stop();
+        var link = _link ??= new(this, N.Controller);
+        var steps = link.Steps;
         if (Object.Tag != other.Tag) return;
         if (Find(N.WireArrow)?.Sprite is { } pointing) pointing.Color = new Color4(1, 1, 1, 0);
         if (Find(N.WireHand)?.Sprite is { } hand) hand.Color = new Color4(1, 1, 1, 0);
         Find(N.SnapSound)?.Sound?.Play();
-        S4_ToyMotorMaking.MiniCount++;
-        Find(N.WireStars(S4_ToyMotorMaking.MiniCount))?.Particles?.Play();
-        Runtime.Log.Debug(S4_ToyMotorMaking.MiniCount.ToString(CultureInfo.InvariantCulture));
+        steps.MiniCount++;
+        Find(N.WireStars(steps.MiniCount))?.Particles?.Play();
+        Runtime.Log.Debug(steps.MiniCount.ToString(CultureInfo.InvariantCulture));
         for (var n = 1; n <= 4; n++)
         {
             if (Object.Tag != N.PairTag(n)) continue;
@@ -30,14 +35,14 @@ public sealed class S4_wireCollider : Behaviour
         if (Object.GetBehaviour<S4_WIreDrag>() is { } drag) Object.RemoveBehaviour(drag);
         Object.RemoveBox();
         other.RemoveBox();
-        if (S4_ToyMotorMaking.MiniCount == 4)
+        if (steps.MiniCount == 4)
         {
             if (Find(N.WireGame)?.Animator is { } popup)
             {
                 popup.Enabled = true;
                 popup.Play(N.Popup);
             }
-            Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.NextWire();
+            link.Controller?.NextWire();
         }
     }
 }

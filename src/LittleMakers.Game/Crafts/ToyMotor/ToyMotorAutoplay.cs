@@ -9,6 +9,8 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// <summary>Plays the toy motor through the pointer alone, as a child would.</summary>
 public static class ToyMotorAutoplay
 {
+    private static S4_ToyMotorMaking? Steps(AutoplayContext play) => play.Controller<S4_ToyMotorMaking>(N.Controller);
+
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         for (var i = 1; i <= 4; i++)
@@ -23,7 +25,7 @@ public static class ToyMotorAutoplay
         for (var k = 1; k <= 2; k++)
         {
             var n = k;
-            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n), () => S4_ToyMotorMaking.WireCount == n)) yield return f;
+            foreach (var f in Bring(play, N.Wire(n), N.WireMark(n), () => Steps(play)?.WireCount == n)) yield return f;
         }
         foreach (var f in Crank(play)) yield return f;
         foreach (var f in play.TapNext()) yield return f;
@@ -37,7 +39,7 @@ public static class ToyMotorAutoplay
 
     private static IEnumerable<PointerFrame> Tube(AutoplayContext play, int placement, Vector2 zone)
     {
-        foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.TubeCount == placement && play.ReadyInView(N.Tube))) yield return f;
+        foreach (var f in play.WaitUntil(() => Steps(play)?.TubeCount == placement && play.ReadyInView(N.Tube))) yield return f;
         foreach (var f in play.DragObject(N.Tube, zone)) yield return f;
     }
 
@@ -50,9 +52,9 @@ public static class ToyMotorAutoplay
         for (var n = 1; n <= 4; n++)
         {
             var from = S4_WIreDrag.StartFor(N.WireEnd(n)).XY();
-            var count = S4_ToyMotorMaking.MiniCount;
+            var count = Steps(play)?.MiniCount;
             foreach (var f in play.DragPath(from, L.Terminal(n), 0.9f)) yield return f;
-            foreach (var f in play.WaitUntil(() => S4_ToyMotorMaking.MiniCount > count, 2)) yield return f;
+            foreach (var f in play.WaitUntil(() => Steps(play)?.MiniCount > count, 2)) yield return f;
         }
     }
 
