@@ -18,13 +18,13 @@ public sealed class HovercraftDragTests
     public void A_tool_is_taken_within_its_reach_of_its_target_and_not_beyond(string tool, string target, int count, float distance, bool taken)
     {
         var w = new HovercraftHost();
-        S5_HovercraftUsingDisc.ObjectCount = count;
+        w.Controller.ObjectCount = count;
         // The target at the origin makes the distance exact.
         w.Get(target).Transform.Position = Vector3.Zero;
         w.HoldAt(tool, new Vector2(0, distance));
         w.Host.Step();
         Assert.Equal(!taken, w.HasDrag(tool));
-        Assert.Equal(taken ? count + (tool.StartsWith("Object") ? 1 : 0) : count, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(taken ? count + (tool.StartsWith("Object") ? 1 : 0) : count, w.Controller.ObjectCount);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class HovercraftDragTests
         Assert.Equal(0, disc.Transform.LocalEulerAngles.Z, 3);
         Assert.Equal(w.Get(N.PieceMark(1)).Sprite!.SortingOrder, disc.Sprite!.SortingOrder);
         Assert.Equal(1, w.Host.Audio.Count(N.PieceStars(1)));
-        Assert.Equal(2, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(2, w.Controller.ObjectCount);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class HovercraftDragTests
     public void After_a_snap_the_tool_ignores_the_finger_still_down()
     {
         var w = new HovercraftHost();
-        S5_HovercraftUsingDisc.ObjectCount = 2;
+        w.Controller.ObjectCount = 2;
         var spot = w.At(N.GlueMark);
         w.HoldAt(N.Glue, spot);
         Assert.True(w.Get(N.Glue).Animator!.Enabled);

@@ -11,9 +11,10 @@ public sealed class HovercraftPlaythroughTests
     public void Autoplay_builds_the_craft_and_replays_to_level_selection_by_pointer_alone_writing_nothing()
     {
         var w = new HovercraftHost();
+        var craft = w.Controller;
         Assert.True(w.PlayUntil(() => w.Host.Scene == SceneNames.Selection, 120),
-            $"Stuck at ObjectCount {S5_HovercraftUsingDisc.ObjectCount}, t {w.Host.SceneTime:0.0}");
-        Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
+            $"Stuck at ObjectCount {craft.ObjectCount}, t {w.Host.SceneTime:0.0}");
+        Assert.Equal(4, craft.ObjectCount);
         Assert.Equal(0, w.Settings.Writes);
         Assert.Empty(w.Host.Links.Opened);
         foreach (var sound in new[] { N.PieceStars(1), N.PieceStars(2), N.PieceStars(3), N.Glue, N.DrillSparks, N.PieceSound, N.CheerSound })

@@ -15,9 +15,13 @@ public sealed class HovercraftSequenceTests
     [Fact]
     public void Scene_start_resets_the_object_counter()
     {
-        S5_HovercraftUsingDisc.ObjectCount = 4;
-        _ = new HovercraftHost();
-        Assert.Equal(1, S5_HovercraftUsingDisc.ObjectCount);
+        var w = new HovercraftHost();
+        var old = w.Controller;
+        old.ObjectCount = 4;
+        w.Host.Load(HovercraftModule.BuildNumber.ToString());
+        w.Host.Step();
+        Assert.NotSame(old, w.Controller);
+        Assert.Equal(1, w.Controller.ObjectCount);
     }
 
     [Fact]
@@ -47,9 +51,9 @@ public sealed class HovercraftSequenceTests
     public void The_end_buttons_stop_9_seconds_after_object_3_is_placed_and_NextIn_past_4_does_nothing()
     {
         var w = new HovercraftHost();
-        S5_HovercraftUsingDisc.ObjectCount = 3;
+        w.Controller.ObjectCount = 3;
         w.HoldAt(N.Balloon, w.At(N.PieceMark(3)));
-        Assert.Equal(4, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(4, w.Controller.ObjectCount);
         Assert.Equal(L.GroundShadow, w.At(N.PieceMark(1)));
         w.Host.StepSeconds(8.9);
         Assert.True(w.Host.Runtime.Tweens.IsRunning(w.Get(N.EndButtons), TweenKind.Move));
@@ -63,7 +67,7 @@ public sealed class HovercraftSequenceTests
 
         w.Controller.NextIn();
         w.Host.StepSeconds(2);
-        Assert.Equal(5, S5_HovercraftUsingDisc.ObjectCount);
+        Assert.Equal(5, w.Controller.ObjectCount);
         Assert.Equal(L.ButtonsShown, w.At(N.EndButtons));
     }
 

@@ -17,7 +17,7 @@ public sealed class S5_HovercraftUsingDisc : CaptionedScene
     public const string ObjectName = N.Controller;
 
     /// <summary>The object next to arrive and be placed: 2 is the glue step, 3 the drill, 4 all done.</summary>
-    public static int ObjectCount;
+    public int ObjectCount;
 
     /// <summary>The gate in front of the store link.</summary>
     public GrownUpsGate? Gate;

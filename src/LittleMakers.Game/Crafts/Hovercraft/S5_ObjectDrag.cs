@@ -82,7 +82,7 @@ public sealed class S5_ObjectDrag : DragController
 
     private void ShowMarker(bool visible)
     {
-        if (Name == N.Piece(S5_HovercraftUsingDisc.ObjectCount)) ShowSprite(N.PieceMark(S5_HovercraftUsingDisc.ObjectCount), visible);
+        if (Name == N.Piece(Steps.ObjectCount)) ShowSprite(N.PieceMark(Steps.ObjectCount), visible);
         if (Name == N.Glue) ShowSprite(N.GlueMark, visible);
         if (Name == N.Drill) ShowSprite(N.DrillMark, visible);
     }
@@ -92,5 +92,10 @@ public sealed class S5_ObjectDrag : DragController
         if (o?.Animator is { } anim) anim.Enabled = true;
     }
 
-    private S5_HovercraftUsingDisc? Scene => Find(S5_HovercraftUsingDisc.ObjectName)?.GetBehaviour<S5_HovercraftUsingDisc>();
+    private SceneLink<S5_HovercraftUsingDisc>? _link;
+    private SceneLink<S5_HovercraftUsingDisc> Link => _link ??= new(this, S5_HovercraftUsingDisc.ObjectName);
+    /// <summary>The sequencer whose step methods a snap calls.</summary>
+    private S5_HovercraftUsingDisc? Scene => Link.Controller;
+    /// <summary>The sequencer's step counter.</summary>
+    private S5_HovercraftUsingDisc Steps => Link.Steps;
 }
