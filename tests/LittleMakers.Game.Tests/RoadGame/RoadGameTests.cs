@@ -55,7 +55,7 @@ public sealed class RoadGameTests
         r.UntilDriving();
         // Stay in the lower lane: the first bump there comes.
         Assert.True(r.Host.RunUntil(() => r.Host.Log.Count("Yahoo") > 0, 10));
-        Assert.True(MiniGame1.BarStopp);
+        Assert.True(r.Game.BarStopp);
         r.Host.StepSeconds(0.6);
         // Try Again stands over the car, where the child is looking.
         var car = r.Get(N.Car).Transform.Position.XY();
@@ -77,11 +77,11 @@ public sealed class RoadGameTests
         Assert.Equal(SceneNames.MiniGame1, r.Host.Scene);
         Assert.Equal(L.StartWidth, r.BarWidth);
         Assert.Equal(1, r.Game.completecount);
-        Assert.True(MiniGame1.BarStopp);
+        Assert.True(r.Game.BarStopp);
         r.Host.StepSeconds(2);
         Assert.Equal(L.StartWidth, r.BarWidth);
         r.UntilDriving();
-        Assert.False(MiniGame1.BarStopp);
+        Assert.False(r.Game.BarStopp);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 
@@ -6,6 +7,8 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 /// <summary>On the car: any trigger contact is a bump that stops the game.</summary>
 public sealed class M1_BottleCollision : Behaviour
 {
+    private SceneLink<MiniGame1>? _link;
+
     protected override void OnTriggerEnter2D(SceneObject other)
     {
         Runtime.Log.Debug("Yahoo");
@@ -15,12 +18,13 @@ public sealed class M1_BottleCollision : Behaviour
         flare?.Sound?.Play();
         flare?.Particles?.Play();
         Find(N.CrashPuff)?.Particles?.Play();
-        MiniGame1.BarStopp = true;
+        var link = _link ??= new(this, N.Controller);
+        link.Steps.BarStopp = true;
         Runtime.Tweens.Pause(Find(N.RearTire));
         Runtime.Tweens.Pause(Find(N.FrontTire));
         Runtime.Tweens.Pause(Find(N.Car));
         if (Find(N.Fan)?.Animator is { } fan) fan.Enabled = false;
-        Find(N.Controller)?.GetBehaviour<MiniGame1>()?.CarCollide();
+        link.Controller?.CarCollide();
         MiniGame1.SetLaneButtons(this, false);
     }
 }

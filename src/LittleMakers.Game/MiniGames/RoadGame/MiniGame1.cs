@@ -19,7 +19,7 @@ public sealed class MiniGame1 : CaptionedScene
     public const float GrowthPerSecond = 0.14f;
 
     /// <summary>True while the bar must not grow: before the caption ends and after a bump.</summary>
-    public static bool BarStopp;
+    public bool BarStopp;
 
     /// <summary>The completion effects play on the run that finds this at 1.</summary>
     public int completecount;

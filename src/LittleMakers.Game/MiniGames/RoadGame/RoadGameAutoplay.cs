@@ -22,11 +22,11 @@ public static class RoadGameAutoplay
 
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
-        // The lane buttons come alive when the caption is done (the static flag may still hold the last visit's value).
+        // The lane buttons come alive when the caption is done.
         foreach (var f in play.WaitUntil(() => play.Find(N.Up)?.Button is { Interactable: true }, 30)) yield return f;
         while (!Finished(play))
         {
-            if (MiniGame1.BarStopp)
+            if (play.Controller<MiniGame1>(N.Controller)?.BarStopp == true)
             {
                 // Bumped: try again, as a child would; the new scene brings a new plan.
                 foreach (var f in play.WaitUntil(() => Arrived(play, N.TryAgain), 10)) yield return f;
