@@ -11,7 +11,6 @@ using Xunit.Abstractions;
 namespace LittleMakers.Desktop.Tests;
 
 /// <summary>Every scene's caption, rendered at the default window size with the game's own font.</summary>
-[Collection("Static state")]
 public class CaptionLookTests(ITestOutputHelper output)
 {
     private static readonly Lazy<GameContent> Content = new(GameContent.Create);

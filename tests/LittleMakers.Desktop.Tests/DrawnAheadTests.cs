@@ -11,7 +11,6 @@ namespace LittleMakers.Desktop.Tests;
 /// exists; the window's drawer takes those images. The picture must come out exactly as if it
 /// had rasterised them itself, and a scale that changed in between must not use them.
 /// </summary>
-[Collection("Static state")]
 public class DrawnAheadTests
 {
     private const int W = 420, H = 280;

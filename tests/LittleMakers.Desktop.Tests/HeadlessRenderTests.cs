@@ -8,7 +8,6 @@ using SkiaSharp;
 namespace LittleMakers.Desktop.Tests;
 
 /// <summary>Scenes built through the test host, rendered without a window, checked pixel by pixel.</summary>
-[Collection("Static state")]
 public class HeadlessRenderTests
 {
     private static ArtLibrary Art()

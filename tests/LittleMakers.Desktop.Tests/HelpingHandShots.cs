@@ -12,7 +12,6 @@ namespace LittleMakers.Desktop.Tests;
 /// the hint hand and saves the hand in mid-glide ("hand-SCENE.png") and, for every drag, the
 /// scene with the tool held over its pulsing target marker ("marker-SCENE-N.png").
 /// </summary>
-[Collection("Static state")]
 public sealed class HelpingHandShots
 {
     private static readonly string[] Scenes =

@@ -13,7 +13,6 @@ namespace LittleMakers.Desktop.Tests;
 /// autoplayer through its fades, drags and scene changes, must look exactly as it does when
 /// each frame is drawn in full.
 /// </summary>
-[Collection("Static state")]
 public class RetainedPictureTests(ITestOutputHelper output)
 {
     public static TheoryData<string> Scenes => new(Content().Scenes.Entries.Select(e => e.Name).Where(n => !n.StartsWith("_Art", StringComparison.Ordinal)));

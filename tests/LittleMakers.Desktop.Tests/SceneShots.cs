@@ -12,7 +12,6 @@ namespace LittleMakers.Desktop.Tests;
 /// Two runs, before and after a change that must not show, should give the same pixels
 /// (`compare -metric AE a.png b.png null:` counts the pixels that differ).
 /// </summary>
-[Collection("Static state")]
 public sealed class SceneShots
 {
     [Fact]

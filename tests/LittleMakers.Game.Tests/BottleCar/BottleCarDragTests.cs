@@ -5,7 +5,6 @@ using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
-[Collection("Static state")]
 public sealed class BottleCarDragTests
 {
     private static Vector2 V(float x, float y) => new(x, y);

@@ -6,7 +6,6 @@ using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
-[Collection("Static state")]
 public sealed class BottleCarPlaythroughTests
 {
     private readonly record struct Counters(int Hole, int Straw, int Blade, int Glue, int Tyre, int Cycle, int Obj)

@@ -8,7 +8,6 @@ using LittleMakers.Game.Shell;
 
 namespace LittleMakers.Game.Tests.BottleCar;
 
-[Collection("Static state")]
 public sealed class BottleCarSequencerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Tests.Bubble;
 
-[Collection("Static state")]
 public sealed class BubblePlaythroughTests
 {
     internal static GameContent Content()

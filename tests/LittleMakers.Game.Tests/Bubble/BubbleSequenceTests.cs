@@ -8,7 +8,6 @@ using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 
 namespace LittleMakers.Game.Tests.Bubble;
 
-[Collection("Static state")]
 public sealed class BubbleSequenceTests
 {
     [Fact]

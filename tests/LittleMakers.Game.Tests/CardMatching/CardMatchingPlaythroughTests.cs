@@ -6,7 +6,6 @@ using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
 
 namespace LittleMakers.Game.Tests.CardMatching;
 
-[Collection("Static state")]
 public sealed class CardMatchingPlaythroughTests
 {
     internal static GameContent Content()

@@ -44,7 +44,6 @@ internal sealed class Table
     public void Settle() => Host.StepSeconds(0.45);
 }
 
-[Collection("Static state")]
 public sealed class CardMatchingTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
 
 namespace LittleMakers.Game.Tests.ColorLights;
 
-[Collection("Static state")]
 public sealed class ColorLightsPlaythroughTests
 {
     internal static GameContent Content()

@@ -37,7 +37,6 @@ internal sealed class Lights
     }
 }
 
-[Collection("Static state")]
 public sealed class ColorLightsTests
 {
     [Fact]

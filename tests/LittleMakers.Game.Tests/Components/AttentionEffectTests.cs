@@ -4,7 +4,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Components;
 
-[Collection("Static state")]
 public sealed class AttentionEffectTests
 {
     private const float Frame = 1f / 60;

@@ -6,7 +6,6 @@ using static LittleMakers.Platform.TestHost;
 
 namespace LittleMakers.Game.Tests.Components;
 
-[Collection("Static state")]
 public sealed class DragControllerTests
 {
     /// <summary>A craft controller as the crafts write them: a home, a lift, one drop test onto "Target", a return.</summary>

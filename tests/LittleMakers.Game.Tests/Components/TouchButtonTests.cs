@@ -6,7 +6,6 @@ using static LittleMakers.Platform.TestHost;
 
 namespace LittleMakers.Game.Tests.Components;
 
-[Collection("Static state")]
 public sealed class TouchButtonTests
 {
     private sealed class Handler : Behaviour

@@ -7,7 +7,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
 
-[Collection("Static state")]
 public sealed class FrontSceneContentTests
 {
     private static readonly HashSet<string> Clips = new(StringComparer.Ordinal)

@@ -5,7 +5,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
 
-[Collection("Static state")]
 public sealed class GateTests
 {
     private const string Store = "https://example.org/little-makers";

@@ -5,7 +5,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
 
-[Collection("Static state")]
 public sealed class MainMenuTests
 {
     private static float ExitBarX(TestHost host) => host.Get(MainMenuNames.ExitBar).Transform.Position.X;

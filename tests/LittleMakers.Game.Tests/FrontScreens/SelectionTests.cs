@@ -6,7 +6,6 @@ using LittleMakers.Game.Shell.FrontScreens;
 
 namespace LittleMakers.Game.Tests.FrontScreens;
 
-[Collection("Static state")]
 public sealed class SelectionTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using N = LittleMakers.Game.Shell.GrownUps.GrownUpsCornerNames;
 
 namespace LittleMakers.Game.Tests.GrownUps;
 
-[Collection("Static state")]
 public sealed class GrownUpsCornerTests : IDisposable
 {
     private static readonly Dictionary<string, string> NoGate = new() { [GrownUpsGate.ConfigKey] = "false" };

@@ -6,7 +6,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Helping;
 
-[Collection("Static state")]
 public sealed class HintHandTests
 {
     /// <summary>Every scene a child plays: the front screens, the crafts (by build number) and the mini-games.</summary>

@@ -4,7 +4,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Helping;
 
-[Collection("Static state")]
 public sealed class TargetMarkerTests
 {
     public static TheoryData<string> Crafts() => new() { "1", "2", "3", "4", "5" };

@@ -4,7 +4,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Helping;
 
-[Collection("Static state")]
 public sealed class WayHomeTests
 {
     /// <summary>Every craft (by build number) and every mini-game.</summary>

@@ -4,7 +4,6 @@ using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 
 namespace LittleMakers.Game.Tests.Hovercraft;
 
-[Collection("Static state")]
 public sealed class HovercraftPlaythroughTests
 {
     [Fact]

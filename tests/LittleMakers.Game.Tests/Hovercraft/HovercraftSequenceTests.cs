@@ -9,7 +9,6 @@ using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 
 namespace LittleMakers.Game.Tests.Hovercraft;
 
-[Collection("Static state")]
 public sealed class HovercraftSequenceTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using static LittleMakers.Game.Tests.Input.Playground;
 namespace LittleMakers.Game.Tests.Input;
 
 /// <summary>A press in the letterbox bars reaches nothing, in every scene and window shape.</summary>
-[Collection("Static state")]
 public sealed class BarsTests
 {
     /// <summary>Every scene in every window shape that has bars.</summary>

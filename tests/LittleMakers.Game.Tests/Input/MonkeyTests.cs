@@ -8,7 +8,6 @@ namespace LittleMakers.Game.Tests.Input;
 /// times. <c>LITTLEMAKERS_MONKEY_FRAMES</c> sets the frames per scene (spread over its window
 /// shapes and frame modes) for a long run.
 /// </summary>
-[Collection("Static state")]
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const long QuickFramesPerScene = 48_000;

@@ -11,7 +11,6 @@ using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
 namespace LittleMakers.Game.Tests.Input;
 
 /// <summary>One press drives the controller it began on, and nothing that comes after it.</summary>
-[Collection("Static state")]
 public sealed class OnePressTests
 {
     public static TheoryData<string, float, float, string> BottleCarTurns => new()

@@ -10,7 +10,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.MakeAtHome;
 
-[Collection("Static state")]
 public sealed class HowItWorksCardTests
 {
     private static (TestHost host, GameContent content) Craft(int level)

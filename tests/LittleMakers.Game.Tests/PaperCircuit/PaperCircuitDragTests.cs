@@ -6,7 +6,6 @@ using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 
 namespace LittleMakers.Game.Tests.PaperCircuit;
 
-[Collection("Static state")]
 public sealed class PaperCircuitDragTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.PaperCircuit;
 
-[Collection("Static state")]
 public sealed class PaperCircuitPlaythroughTests
 {
     [Fact]

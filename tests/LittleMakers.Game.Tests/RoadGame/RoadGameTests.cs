@@ -35,7 +35,6 @@ internal sealed class RoadHost
     public void Tap(string button) => Host.Tap(Get(button).Transform.Position.XY());
 }
 
-[Collection("Static state")]
 public sealed class RoadGameTests
 {
     [Fact]

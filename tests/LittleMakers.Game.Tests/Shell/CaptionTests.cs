@@ -3,7 +3,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Shell;
 
-[Collection("Static state")]
 public sealed class CaptionTests
 {
     private sealed class CaptionProbe : CaptionedScene

@@ -3,7 +3,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Shell;
 
-[Collection("Static state")]
 public sealed class FaderAndMusicTests
 {
     private static (TestHost host, ScreenFader fader) Faded(float frameTime)

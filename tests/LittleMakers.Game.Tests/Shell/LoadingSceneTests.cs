@@ -3,7 +3,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Shell;
 
-[Collection("Static state")]
 public sealed class LoadingSceneTests
 {
     private static TestHost Build(int level, float frameTime = 1f / 60)

@@ -4,7 +4,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Shell;
 
-[Collection("Static state")]
 public sealed class ProgressAndLeavingTests
 {
     [Fact]

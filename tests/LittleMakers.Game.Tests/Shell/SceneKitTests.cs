@@ -5,7 +5,6 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Tests.Shell;
 
 /// <summary>The kit's caption, fader, music and Next button together, the way every craft scene uses them.</summary>
-[Collection("Static state")]
 public sealed class SceneKitTests
 {
     private sealed class KitScene : CaptionedScene

@@ -12,7 +12,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.Shell;
 
-[Collection("Static state")]
 public sealed class SpokenCaptionTests
 {
     private static readonly GameContent Content = GameContent.Create();

@@ -8,7 +8,6 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Tests.ToyMotor;
 
-[Collection("Static state")]
 public sealed class ToyMotorDragTests
 {
     // The pointer goes through screen pixels and back, so "exactly 0.7" is a hair under it here.

@@ -5,7 +5,6 @@ using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Tests.ToyMotor;
 
-[Collection("Static state")]
 public sealed class ToyMotorPlaythroughTests
 {
     internal static GameContent Content()

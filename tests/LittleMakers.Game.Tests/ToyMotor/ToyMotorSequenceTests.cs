@@ -7,7 +7,6 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Tests.ToyMotor;
 
-[Collection("Static state")]
 public sealed class ToyMotorSequenceTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 
 namespace LittleMakers.Game.Tests.ToyMotor;
 
-[Collection("Static state")]
 public sealed class WiringTests
 {
     private static Vector2 Start(int n) => S4_WIreDrag.StartFor(N.WireEnd(n)).XY();
