@@ -13,7 +13,6 @@ namespace LittleMakers.Desktop.Tests;
 /// before the "how it works" card comes ("craft-N-success") and with it ("craft-N-card"), the
 /// road game's bump and its retry, level selection and the grown-ups' corner.
 /// </summary>
-[Collection("Static state")]
 public sealed class MomentShots
 {
     private static readonly (int W, int H)[] Sizes = { (1200, 800), (1920, 1080) };
@@ -87,7 +86,7 @@ public sealed class MomentShots
             var run = new Run(dir, font, SceneNames.MiniGame1, autoplay: false, hints: true);
             var host = run.Host;
             Assert.True(host.RunUntil(() => host.Get("UpBtn").Button!.Interactable, 30));
-            Assert.True(host.RunUntil(MiniGame1Stopped, 30));
+            Assert.True(host.RunUntil(() => MiniGame1Stopped(host), 30));
             host.StepSeconds(0.3);
             run.Shot("road-crash");
             host.StepSeconds(1.2);
@@ -129,5 +128,6 @@ public sealed class MomentShots
         }
     }
 
-    private static bool MiniGame1Stopped() => LittleMakers.Game.MiniGames.RoadGame.MiniGame1.BarStopp;
+    private static bool MiniGame1Stopped(TestHost host) =>
+        host.Find(LittleMakers.Game.MiniGames.RoadGame.RoadGameNames.Controller)?.GetBehaviour<LittleMakers.Game.MiniGames.RoadGame.MiniGame1>()?.BarStopp == true;
 }
