@@ -20,7 +20,7 @@ public sealed class DesktopGame(Options options)
     {
         var settingsPath = Path.GetFullPath(options.SettingsPath ?? FileSettingsStore.DefaultPath());
         var logPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
-        using var log = new ConsoleLog(logPath);
+        using var log = new ConsoleLog(logPath, steps: ConsoleLog.StepsWanted(Environment.GetEnvironmentVariable));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         if (DisplayProblem() is { } problem) return NoDisplay(problem);

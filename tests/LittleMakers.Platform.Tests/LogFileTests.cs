@@ -152,4 +152,34 @@ public sealed class LogFileTests : IDisposable
         }
         Assert.Equal("kept", File.ReadAllText(target));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scenes_step_lines_stay_out_of_the_log_unless_asked_for(bool asked)
+    {
+        var stderr = new StringWriter();
+        using (var log = new ConsoleLog(LogPath, stderr: stderr, steps: asked))
+        {
+            ILog asService = log;
+            for (var i = 0; i < 125; i++) asService.Step("Going");
+            asService.Step("Done");
+            asService.Debug("Scene: MiniGame3 started.");
+        }
+        var text = File.ReadAllText(LogPath);
+        Assert.Contains("Scene: MiniGame3 started.", text);
+        Assert.Equal(asked, text.Contains("Done"));
+        Assert.Equal(asked ? 125 : 0, text.Split('\n').Count(l => l.EndsWith(" Going")));
+        Assert.Equal(asked, stderr.ToString().Contains("Going"));
+        Assert.True(ConsoleLog.StepsWanted(k => k == "LITTLEMAKERS_LOG" ? "steps" : null));
+        Assert.False(ConsoleLog.StepsWanted(_ => null));
+    }
+
+    [Fact]
+    public void A_recording_log_still_hears_every_step_line()
+    {
+        var log = new RecordingLog();
+        ((ILog)log).Step("Done");
+        Assert.Contains("Done", log.Lines);
+    }
 }

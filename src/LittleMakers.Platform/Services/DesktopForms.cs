@@ -23,13 +23,16 @@ public sealed class ConsoleLog : ILog, IDisposable
     private readonly TextWriter _stderr;
     private FileStream? _file;
     private bool _stderrGone;
+    private readonly bool _steps;
     // Lines come from several threads while the game starts.
     private readonly Lock _gate = new();
 
     /// <param name="stderr">Where lines also go; standard error unless a test gives another.</param>
-    public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes, TextWriter? stderr = null)
+    /// <param name="steps">Whether the scenes' step lines (<see cref="ILog.Step"/>) are kept too.</param>
+    public ConsoleLog(string? filePath = null, long maxBytes = MaxBytes, TextWriter? stderr = null, bool steps = false)
     {
         _maxBytes = maxBytes;
+        _steps = steps;
         _stderr = stderr ?? Console.Error;
         if (filePath is null) return;
         _path = Path.GetFullPath(filePath);
@@ -53,6 +56,14 @@ public sealed class ConsoleLog : ILog, IDisposable
 
     public void Debug(string line) => Write(line);
     public void Error(string line) => Write("error: " + line);
+
+    public void Step(string line)
+    {
+        if (_steps) Write(line);
+    }
+
+    /// <summary>Whether the run asked for the scenes' step lines (LITTLEMAKERS_LOG=steps).</summary>
+    public static bool StepsWanted(Func<string, string?> env) => env("LITTLEMAKERS_LOG") == "steps";
 
     private void Write(string line)
     {

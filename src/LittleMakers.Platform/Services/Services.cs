@@ -81,6 +81,12 @@ public interface ILog
 {
     void Debug(string line);
     void Error(string line);
+
+    /// <summary>
+    /// A line a scene writes as its steps go by ("Done", "Step1", "Moving LeftC1"): part of the log,
+    /// where tests read it; the desktop's log keeps these only when asked, since some come every frame.
+    /// </summary>
+    void Step(string line) => Debug(line);
 }
 
 public interface IRandom

@@ -77,7 +77,7 @@ public sealed class S1_BottleCar : CaptionedScene
             Tweens.Resume(gun);
             return;
         }
-        Log.Debug("Done");
+        Log.Step("Done");
         MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1f, nameof(StrawEffect));
     }
 
@@ -224,7 +224,7 @@ public sealed class S1_BottleCar : CaptionedScene
             case 6:
                 Burst(N.Finale);
                 PlaySound(N.GlueSparkles);
-                Log.Debug("GameOver");
+                Log.Step("GameOver");
                 NextComesIn(0.5f);
                 break;
         }

@@ -134,10 +134,10 @@ public sealed class S3_ObjectDrag : DragController
         if (alpha < 1)
         {
             layer.Color = layer.Color with { A = alpha + StirStep };
-            Runtime.Services.Log.Debug("Going");
+            Runtime.Services.Log.Step("Going");
             return;
         }
-        Runtime.Services.Log.Debug("Done");
+        Runtime.Services.Log.Step("Done");
         Steps.Rect1 = false;
         EnableAnimator(Object);
         Scene?.SpoonOut();

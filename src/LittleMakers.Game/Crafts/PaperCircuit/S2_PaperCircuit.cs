@@ -57,7 +57,7 @@ public sealed class S2_PaperCircuit : CaptionedScene
                 Invoke(nameof(CellFixed), 2);
                 break;
             case 3:
-                Log.Debug("Done");
+                Log.Step("Done");
                 WireIn();
                 break;
         }

@@ -25,7 +25,7 @@ public sealed class RotateAxix : Behaviour
 
     protected override void OnPointerDown()
     {
-        Runtime.Log.Debug("123");
+        Runtime.Log.Step("123");
         var right = Transform.Right;
         baseAngle = PointerAngle() - MathF.Atan2(right.Y, right.X) * 57.29578f;
         Find(N.Handle)?.Transform.SetParent(Transform, true);

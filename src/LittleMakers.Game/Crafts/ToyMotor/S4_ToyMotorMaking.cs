@@ -63,7 +63,7 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         ObjCount++;
         if (ObjCount == 5)
         {
-            Log.Debug("Step1");
+            Log.Step("Step1");
             StepCount = 2;
             ShowSprite(N.Mat, false);
             TubeIn();
@@ -100,7 +100,7 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         AttachCount++;
         if (AttachCount == 4)
         {
-            Log.Debug("Step1");
+            Log.Step("Step1");
             StepCount = 2;
             ShowSprite(N.Mat, false);
             TubeIn();
@@ -133,7 +133,7 @@ public sealed class S4_ToyMotorMaking : CaptionedScene
         if (WireCount != 3) wireAttach();
         if (WireCount == 3)
         {
-            Log.Debug("Done");
+            Log.Step("Done");
             Find(N.Wheel)?.AddBehaviour<RotateAxix>();
             ShowSprite(N.TurnArrow, true);
         }

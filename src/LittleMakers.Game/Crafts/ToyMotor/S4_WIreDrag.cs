@@ -37,7 +37,7 @@ public sealed class S4_WIreDrag : DragController
         S4_wireCollider.Sparks(Object)?.Play();
     }
 
-    protected override void DropTest() => Runtime.Log.Debug("Moving " + Object.Name);
+    protected override void DropTest() => Runtime.Log.Step("Moving " + Object.Name);
 
     protected override void Return()
     {

@@ -11,7 +11,7 @@ public sealed class M1_BottleCollision : Behaviour
 
     protected override void OnTriggerEnter2D(SceneObject other)
     {
-        Runtime.Log.Debug("Yahoo");
+        Runtime.Log.Step("Yahoo");
         for (var n = 1; n <= 4; n++) Runtime.Tweens.Pause(Find(N.Piece(n)));
         Find(N.CrashSound)?.Sound?.Play();
         var flare = Find(N.Dizzy);
