@@ -24,14 +24,14 @@ public sealed class MomentShots
         private readonly string _dir;
         private readonly string? _font;
 
-        public Run(string dir, string? font, string scene, bool autoplay = true, bool hints = false)
+        public Run(string dir, string? font, string scene, bool autoplay = true, bool hints = false, Dictionary<string, string>? config = null)
         {
             _dir = dir;
             _font = font;
             Content = GameContent.Create();
             var settings = new MemorySettingsStore();
             settings.SetInt(Progress.Key, 3);
-            Host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings);
+            Host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings, 1, config);
             if (hints) HintHand.Attach(Host.Runtime, Content.Autoplay);
             Host.Load(scene);
             if (autoplay) Host.Driver = new Autoplayer(Host.Runtime, Content.Autoplay).BeforeFrame;
@@ -118,13 +118,44 @@ public sealed class MomentShots
             run.Shot("craft-3-cube-step");
         }
 
-        foreach (var (scene, name) in new[] { (SceneNames.Selection, "selection"), (SceneNames.MainMenu, "menu"), ("GrownUps", "corner") })
+        foreach (var (scene, name) in new[] { (SceneNames.MiniGame2, "mini2-all-lit"), (SceneNames.MiniGame3, "mini3-all-matched") })
         {
             if (!Wanted(name)) continue;
-            if (!GameContent.Create().Scenes.Entries.Any(e => e.Name == scene)) continue;
-            var run = new Run(dir, font, scene, autoplay: false);
-            run.Host.StepSeconds(2.5);
+            var run = new Run(dir, font, scene);
+            var host = run.Host;
+            Assert.True(host.RunUntil(() => host.Runtime.Tweens.IsRunning(host.Get("Nextbtn"), TweenKind.Move), 120));
+            host.Driver = null;
+            host.Release();
+            host.StepSeconds(0.35);
             run.Shot(name);
+        }
+
+        if (Wanted("selection"))
+        {
+            var run = new Run(dir, font, SceneNames.Selection, autoplay: false);
+            run.Host.StepSeconds(2.5);
+            run.Shot("selection");
+            var locked = run.Host.Get("Level5").Transform.Position.XY();
+            run.Host.Press(locked);
+            run.Host.StepSeconds(0.5);
+            run.Shot("selection-locked-tap");
+            run.Host.Release(locked);
+        }
+
+        if (Wanted("menu"))
+        {
+            var run = new Run(dir, font, SceneNames.MainMenu, autoplay: false);
+            run.Host.StepSeconds(2.5);
+            run.Shot("menu");
+        }
+
+        if (Wanted("corner"))
+        {
+            var run = new Run(dir, font, SceneNames.MainMenu, autoplay: false, config: new() { ["gate.enabled"] = "false" });
+            run.Host.StepSeconds(1);
+            run.Host.Tap(run.Host.Get("GrownUps").Transform.Position.XY());
+            run.Host.StepSeconds(1.5);
+            run.Shot("corner");
         }
     }
 

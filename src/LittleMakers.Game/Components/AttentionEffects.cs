@@ -66,3 +66,37 @@ public sealed class BlinkEffect1 : Behaviour
         StartRoutine(Blink());
     }
 }
+
+/// <summary>
+/// One happy hop: after <see cref="Delay"/> the object swells by <see cref="Height"/> and settles
+/// back over <see cref="Seconds"/>, then the hop goes. Used for the "all done" moments.
+/// </summary>
+public sealed class Hop : Behaviour
+{
+    public float Delay;
+    public float Seconds = 0.4f;
+    public float Height = 0.14f;
+    private Vector3 _rest;
+    private float _t;
+
+    /// <summary>Gives <paramref name="o"/> one hop; a missing object has none.</summary>
+    public static void Give(SceneObject? o, float delay, float height = 0.14f) =>
+        o?.AddBehaviour(new Hop { Delay = delay, Height = height });
+
+    protected override void Start() => _rest = Transform.LocalScale;
+
+    protected override void Update()
+    {
+        _t += Runtime.Clock.DeltaTime;
+        var u = (_t - Delay) / Seconds;
+        if (u < 0) return;
+        if (u >= 1)
+        {
+            Transform.LocalScale = _rest;
+            Object.RemoveBehaviour(this);
+            return;
+        }
+        var swell = 1 + Height * MathF.Sin(MathF.PI * u);
+        Transform.LocalScale = new Vector3(_rest.X * swell, _rest.Y * swell, _rest.Z);
+    }
+}

@@ -156,7 +156,8 @@ public sealed class CardMatchingTests
             var (a, b) = Table.PairOf(pictures[i]);
             t.Tap(a);
             t.Tap(b);
-            t.Settle();
+            // The last pair is watched frame by frame below.
+            if (i < 7) t.Settle();
             Assert.Equal(i + 1, t.Game.MatchedCount);
             if (i < 7)
             {
@@ -165,7 +166,19 @@ public sealed class CardMatchingTests
             }
         }
         Assert.Equal(1, t.Host.Audio.Count(N.AllPairsSound));
-        Assert.True(t.Host.RunUntil(() => t.Host.Get(KitNames.Next).Transform.Position.XY() == SceneKit.NextShown, 2));
+        // All matched: confetti, and every card hops, before Next stands in its place.
+        var hopped = new HashSet<int>();
+        var rest = Enumerable.Range(1, M3_CardMatching.Cards).ToDictionary(n => n, n => t.Host.Get(N.Card(n)).Transform.LocalScale.X);
+        var confetti = false;
+        Assert.True(t.Host.RunUntil(() =>
+        {
+            for (var n = 1; n <= M3_CardMatching.Cards; n++)
+                if (t.Host.Get(N.Card(n)).Transform.LocalScale.X > rest[n] * 1.03f) hopped.Add(n);
+            confetti |= t.Host.Get(N.AllPairs).Particles!.LiveCount > 0;
+            return t.Host.Get(KitNames.Next).Transform.Position.XY() == SceneKit.NextShown;
+        }, 2.5));
+        Assert.True(confetti);
+        Assert.Equal(M3_CardMatching.Cards, hopped.Count);
     }
 
     [Theory]

@@ -170,6 +170,28 @@ public sealed class ColorLightsTests
     }
 
     [Fact]
+    public void The_full_bar_lights_every_light_with_its_burst_before_next_arrives()
+    {
+        var l = new Lights();
+        l.FirstGlow();
+        l.Bar.Size = new Vector2(3.3f, M2_ColorLights.BarHeight);
+        l.Tap(l.Game.ColorNo);
+        var next = l.Host.Get(KitNames.Next);
+        var most = 0;
+        var burst = new HashSet<int>();
+        while (next.Transform.Position.XY() != SceneKit.NextShown)
+        {
+            Assert.True(l.Host.SceneTime < 60);
+            l.Host.Step();
+            most = Math.Max(most, l.GlowCount);
+            for (var n = 1; n <= 4; n++) if (l.Host.Get(N.Hit(n)).Particles!.LiveCount > 0) burst.Add(n);
+        }
+        Assert.Equal(4, most);
+        Assert.Equal(4, burst.Count);
+        Assert.Equal(0, l.GlowCount);
+    }
+
+    [Fact]
     public void After_the_end_other_lights_still_play_the_gentle_sound_and_the_last_one_replays_the_burst()
     {
         var l = new Lights();

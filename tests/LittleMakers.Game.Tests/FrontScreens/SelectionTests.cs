@@ -63,6 +63,40 @@ public sealed class SelectionTests
         Assert.Equal(-1, ShellFader(host));
     }
 
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(9, 5)]
+    public void The_next_level_glows_and_a_touch_on_a_locked_one_points_at_it(int? progress, int next)
+    {
+        var host = FrontHost.Start(SceneNames.Selection, progress);
+        host.Step(2);
+        var glow = host.Get(SelectionNames.NextGlow);
+        Assert.True(glow.Sprite!.Enabled);
+        Assert.Equal(host.At(SelectionNames.Level(next)), glow.Transform.Position.XY());
+        var pointer = host.Runtime.Objects.FindIncludingInactive(SelectionNames.NextPointer)!;
+        Assert.False(pointer.Sprite!.Enabled);
+        if (next == 5) return;
+
+        var card = host.Get(SelectionNames.Level(next)).Transform;
+        var biggest = 0f;
+        host.Press(host.At(SelectionNames.Level(5)));
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            biggest = MathF.Max(biggest, card.LocalScale.X);
+            Assert.True(pointer.Sprite.Enabled);
+        }
+        host.Release(host.At(SelectionNames.Level(5)));
+        // The glove stands by the next card, pointing at it, and that card hops.
+        Assert.True(System.Numerics.Vector2.Distance(pointer.Transform.Position.XY(), host.At(SelectionNames.Level(next))) < 1.2f);
+        Assert.True(biggest > 1.05f);
+        host.StepSeconds(2.5);
+        Assert.False(pointer.Sprite.Enabled);
+        Assert.Equal(SceneNames.Selection, host.Scene);
+    }
+
     private static int ShellFader(TestHost host) => ScreenFader.Of(host.Runtime)!.Direction;
 
     [Theory]

@@ -17,6 +17,9 @@ public sealed class CardFlip : Behaviour
     private float _flip = FlipSeconds;
     private float _bounce = BounceSeconds;
 
+    /// <summary>One more bounce after <paramref name="delay"/> seconds: the "all matched" wave.</summary>
+    public void Cheer(float delay) => _bounce = -delay;
+
     protected override void Start() => _back = Object.Transform.ChildCount > 1 ? Object.Transform.GetChild(1).Object.Sprite : null;
 
     protected override void Update()

@@ -63,8 +63,12 @@ public sealed class M3_CardMatching : CaptionedScene
         PlaySound(N.PairSound(Runtime.Services.Random.Range(1, 5)));
         if (MatchedCount == Pairs)
         {
-            NextComesIn(1);
+            // All matched: every card hops in a wave under a shower of confetti, then Next.
             PlaySound(N.AllPairsSound);
+            PlayParticles(N.AllPairs);
+            // Each card waits for its own pair's bounce to end before it joins the wave.
+            for (var n = 1; n <= Cards; n++) Find(N.Card(n))?.GetBehaviour<CardFlip>()?.Cheer(CardFlip.BounceSeconds + 0.035f * n);
+            NextComesIn(1);
         }
         OpenCount = 0;
     }

@@ -24,7 +24,9 @@ public static class ColorLightsAutoplay
     /// <summary>The light that glows; where two do, the one chosen last, which is the one that counts.</summary>
     private static int Glowing(AutoplayContext play)
     {
-        var target = play.Find(N.Controller)?.GetBehaviour<M2_ColorLights>()?.ColorNo ?? 0;
+        var game = play.Find(N.Controller)?.GetBehaviour<M2_ColorLights>();
+        if (game is { AllLitUp: true }) return 0;
+        var target = game?.ColorNo ?? 0;
         if (target != 0 && Shown(play, target)) return target;
         for (var n = 1; n <= 4; n++) if (Shown(play, n)) return n;
         return 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Components;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
@@ -22,6 +23,9 @@ public sealed class M2_ColorLights : CaptionedScene
     public int ColorNo;
     /// <summary>The light pressed correctly last; the next glow never picks it.</summary>
     public int CompareNo;
+
+    /// <summary>True once the bar is full: the lights that come on now are the "all lit" show, not a glow to press.</summary>
+    public bool AllLitUp { get; private set; }
 
     protected override string NextSceneName => SceneNames.Selection;
     protected override int? RaisesProgressTo => 3;
@@ -64,6 +68,22 @@ public sealed class M2_ColorLights : CaptionedScene
         if (bar is not null) bar.Size = new Vector2(FinalWidth, BarHeight);
         PlaySound(N.Finale);
         PlayParticles(N.Finale);
+        if (!AllLitUp) StartRoutine(AllLit());
+        AllLitUp = true;
         NextComesIn(1);
+    }
+
+    /// <summary>The "all lit" moment under the stars: every light comes on in turn and hops, then they rest dark again.</summary>
+    private IEnumerator<Wait> AllLit()
+    {
+        for (var n = 1; n <= 4; n++)
+        {
+            ShowSprite(N.Glow(n), true);
+            PlayParticles(N.Hit(n));
+            Hop.Give(Find(N.Light(n)), 0);
+            yield return Wait.ForSeconds(0.14f);
+        }
+        yield return Wait.ForSeconds(0.7f);
+        for (var n = 1; n <= 4; n++) ShowSprite(N.Glow(n), false);
     }
 }

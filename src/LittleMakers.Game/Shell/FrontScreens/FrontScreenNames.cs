@@ -50,6 +50,9 @@ public static class SelectionNames
     public static string Badge(int n) => "Badge" + n;
     public static string Number(int n) => "Number" + n;
     public static string Lock(int n) => "lock" + n;
+    public const string NextGlow = "NextLevelGlow";
+    public const string NextPointer = "NextLevelPointer";
+    public const string Breathe = "Breathe";
     public static string Burst(int n) => "Hit_0" + n;
 }
 

@@ -16,5 +16,6 @@ public sealed class LockedShake : Behaviour
         if (padlock is not { Sprite.Enabled: true }) return;
         Object.Sound?.PlayOneShot(Clip.Bonk);
         padlock.GetBehaviour<PadlockShake>()?.Shake();
+        Find(SelectionNames.Controller)?.GetBehaviour<SELECTION>()?.PointToNext();
     }
 }

@@ -41,10 +41,28 @@ public static class SelectionScene
         flag.Animate(Idle.Bob(0, 1.6f, tilt: 4f));
 
         for (var n = 1; n <= Progress.Levels; n++) Level(b, controller, n);
+        NextMarks(b);
 
         b.Button(N.Home, CommonArt.HomeButton, HomeAt.X, HomeAt.Y, controller, nameof(SELECTION.HomeBtn), HomeOrder);
         b.Fader();
         b.Music();
+    }
+
+    /// <summary>
+    /// The next level's gentle glow (behind its card, breathing) and the glove that points at it
+    /// when a locked card is touched; both hidden until the scene knows which level is next.
+    /// </summary>
+    private static void NextMarks(SceneBuilder b)
+    {
+        var glow = b.Sprite(N.NextGlow, CommonArt.Glow, 0, 0, CardOrder - 1);
+        glow.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
+        glow.Sprite!.Enabled = false;
+        glow.AddAnimator().Add(new AnimClip(N.Breathe, 2.4f, loop: true)
+            .Track(AnimProperty.Alpha, new Key(0, 0.45f), new Key(1.2f, 0.95f), new Key(2.4f, 0.45f))
+            .Track(AnimProperty.ScaleX, new Key(0, 1.8f), new Key(1.2f, 2.05f), new Key(2.4f, 1.8f))
+            .Track(AnimProperty.ScaleY, new Key(0, 1.8f), new Key(1.2f, 2.05f), new Key(2.4f, 1.8f)), isDefault: true);
+        var hand = b.Sprite(N.NextPointer, HintArt.Glove, 0, 0, HomeOrder - 1);
+        hand.Sprite!.Enabled = false;
     }
 
     private static void Level(SceneBuilder b, SceneObject controller, int n)
