@@ -17,9 +17,10 @@ public sealed class LanguageFilesTests
     }
 
     [Fact]
-    public void English_comes_first()
+    public void The_game_has_its_six_languages_english_first()
     {
         Assert.Equal(LanguageChoice.English, Words.Codes[0]);
+        Assert.Equal(["de", "en", "es", "fr", "it", "pt-BR"], Words.Codes.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -86,7 +87,9 @@ public sealed class LanguageFilesTests
 
     [Theory]
     [InlineData("EN", "en")]
-    [InlineData(" en ", "en")]
+    [InlineData("de", "de")]
+    [InlineData("PT-br", "pt-BR")]
+    [InlineData(" fr ", "fr")]
     [InlineData("pt", null)]
     [InlineData("xx", null)]
     [InlineData(null, null)]
