@@ -12,7 +12,7 @@ public interface IContentModule
 }
 
 /// <summary>A module that adds to the scenes of the others, once every module has registered.</summary>
-public interface IContentExtension
+internal interface IContentExtension
 {
     void Extend(GameContent content);
 }

@@ -5,7 +5,7 @@ using static LittleMakers.Platform.Art.Drawing;
 namespace LittleMakers.Game.Art;
 
 /// <summary>Drawings every scene shares: the caption panel, the fader, the round icon buttons.</summary>
-public sealed class CommonArt : IContentModule
+internal sealed class CommonArt : IContentModule
 {
     public const string CaptionPanel = "CaptionPanel";
     public const string CaptionPanelOneLine = "CaptionPanelOneLine";

@@ -4,7 +4,7 @@ using LittleMakers.Platform.Art;
 namespace LittleMakers.Game.Art;
 
 /// <summary>The hint hand: a white cartoon glove pointing up and to the left, its fingertip at the pivot.</summary>
-public sealed class HintArt : IContentModule
+internal sealed class HintArt : IContentModule
 {
     public const string Glove = "HintGlove";
 

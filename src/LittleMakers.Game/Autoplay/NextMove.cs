@@ -67,7 +67,7 @@ public sealed class HintMove
 /// waits; when it presses, the whole press (up to a long scribble's worth) is read at once and
 /// becomes <see cref="Current"/>, and the plan goes on waiting for the child to make it.
 /// </summary>
-public sealed class NextMove
+internal sealed class NextMove
 {
     /// <summary>Longest path read for one move: a stir or a pencil track needs a long scribble.</summary>
     public const float MaxPath = 14f;

@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Components;
 
 /// <summary>The wobble of the part that may be dragged next: rocks between +5 and -5 degrees (still in calm mode).</summary>
-public sealed class ButtonEffect : Behaviour
+internal sealed class ButtonEffect : Behaviour
 {
     protected override void Start()
     {
@@ -16,7 +16,7 @@ public sealed class ButtonEffect : Behaviour
 }
 
 /// <summary>Nudges a pointing arrow 0.2 units right and back.</summary>
-public sealed class LeftArrowEffect1 : Behaviour
+internal sealed class LeftArrowEffect1 : Behaviour
 {
     protected override void Start()
     {
@@ -27,7 +27,7 @@ public sealed class LeftArrowEffect1 : Behaviour
 }
 
 /// <summary>Nudges a pointing arrow 0.2 units down and back.</summary>
-public sealed class DownArrowEffect : Behaviour
+internal sealed class DownArrowEffect : Behaviour
 {
     protected override void Start()
     {
@@ -38,14 +38,14 @@ public sealed class DownArrowEffect : Behaviour
 }
 
 /// <summary>A steady clockwise spin without end.</summary>
-public sealed class RotationScript : Behaviour
+internal sealed class RotationScript : Behaviour
 {
     protected override void Start() =>
         Runtime.Tweens.Rotate(Object, "z", -2080, "loopType", LoopMode.loop, "speed", 160, "easeType", EaseCurve.linear);
 }
 
 /// <summary>Hidden for 1 to 2 seconds, shown for 0.5 to 1 second, alternately (shown steadily in calm mode).</summary>
-public sealed class BlinkEffect1 : Behaviour
+internal sealed class BlinkEffect1 : Behaviour
 {
     private float time;
 

@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Components;
 /// every 0.08 s while its voice plays, it rests, then "Image" and "Infotext" go and the scene's
 /// own end step runs. For n characters the end step comes 2.2 + 0.08 n seconds after the start.
 /// </summary>
-public static class Caption
+internal static class Caption
 {
     public const float OpeningPause = 1f;
     public const float PerCharacter = 0.08f;
@@ -67,7 +67,7 @@ public static class Caption
 /// Keeps a caption's first line where it started while the next line is typed under it (the
 /// window centres a block of lines on its label), so the text never jumps as it is typed.
 /// </summary>
-public sealed class CaptionLines : Behaviour
+internal sealed class CaptionLines : Behaviour
 {
     public float FirstLineY;
     /// <summary>From one line to the next, in world units, as the window spaces lines.</summary>

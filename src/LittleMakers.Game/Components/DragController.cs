@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Components;
 
 /// <summary>Parameterless callbacks invoked at the end of a press, a drag step or a release.</summary>
-public sealed class DragEvents
+internal sealed class DragEvents
 {
     private readonly List<Action> _subscribers = new();
     public void Subscribe(Action a) => _subscribers.Add(a);
@@ -25,7 +25,7 @@ public sealed class DragEvents
 /// notifications stays here.
 /// </summary>
 [RequiresCollider]
-public abstract class DragController : Behaviour
+internal abstract class DragController : Behaviour
 {
     /// <summary>Its z is the screen depth of the pointer conversion; nothing sets it.</summary>
     public Vector3 screenPoint;
@@ -174,7 +174,7 @@ public abstract class DragController : Behaviour
 }
 
 /// <summary>The generic controller: follows the finger and stays where it is released.</summary>
-public sealed class Drag1 : DragController
+internal sealed class Drag1 : DragController
 {
     protected override void Return() => ShowCursor();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LittleMakers.Game.Components;
 
 /// <summary>An axis-aligned box with strict bounds where a tool counts as dropped, in the tool's parent frame.</summary>
-public readonly record struct DropBox(float MinX, float MaxX, float MinY, float MaxY)
+internal readonly record struct DropBox(float MinX, float MaxX, float MinY, float MaxY)
 {
     public Vector2 Centre => new((MinX + MaxX) / 2, (MinY + MaxY) / 2);
     public Vector2 Size => new(MaxX - MinX, MaxY - MinY);

@@ -17,7 +17,7 @@ namespace LittleMakers.Game.Components;
 /// make-at-home guide and opens it.
 /// </summary>
 /// <remarks>Lifecycle: waiting (panel hidden) → shown once → closed. A second visit to the scene starts afresh.</remarks>
-public sealed class HowItWorksCard : Behaviour
+internal sealed class HowItWorksCard : Behaviour
 {
     public const string Holder = "HowItWorks";
     public const string Panel = "HowItWorksPanel";

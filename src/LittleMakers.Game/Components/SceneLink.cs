@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Components;
 /// it. Outside its scene (a part tried on its own) it is a controller of its own with the starting
 /// step state, so reading a counter never misses.
 /// </summary>
-public sealed class SceneLink<T>(Behaviour from, string objectName) where T : Behaviour, new()
+internal sealed class SceneLink<T>(Behaviour from, string objectName) where T : Behaviour, new()
 {
     private T? _controller;
     private T? _alone;

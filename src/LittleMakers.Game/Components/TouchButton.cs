@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Components;
 /// <see cref="TouchUp"/> when it is released over the button, passing <see cref="ObjectNumber"/>
 /// (0 calls without an argument). Disabled, it ignores presses.
 /// </summary>
-public sealed class TouchButton : Behaviour
+internal sealed class TouchButton : Behaviour
 {
     public Camera? viewCamera;
     public int ObjectNumber;
@@ -233,7 +233,7 @@ public sealed class TouchButton : Behaviour
 }
 
 /// <summary>Callbacks that receive the button that raised them.</summary>
-public sealed class ButtonEvents
+internal sealed class ButtonEvents
 {
     private readonly List<Action<TouchButton>> _subscribers = new();
     public void Subscribe(Action<TouchButton> a) => _subscribers.Add(a);

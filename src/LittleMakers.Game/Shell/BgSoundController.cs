@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell;
 
 /// <summary>Keeps one music object alive across scene loads; a later copy removes itself.</summary>
-public sealed class BgSoundController : Behaviour
+internal sealed class BgSoundController : Behaviour
 {
     // The runtime's music object: the first one its scenes made.
     private sealed class Kept { public BgSoundController? Music; }

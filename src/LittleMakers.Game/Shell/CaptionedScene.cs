@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell;
 
 /// <summary>A scene that opens with the typed instruction caption and hands over to its own first step.</summary>
-public abstract class CaptionedScene : LeavingScene
+internal abstract class CaptionedScene : LeavingScene
 {
     /// <summary>The caption text, from the scene data.</summary>
     public string MyAutoType = "";

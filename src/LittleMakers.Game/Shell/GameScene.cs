@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Shell;
 /// starts, landscape-left every frame) and owns the fade-and-leave pattern, so no controller
 /// writes them again. Controllers put their own start and frame work in SceneStart and SceneUpdate.
 /// </summary>
-public abstract class GameScene : SceneScript
+internal abstract class GameScene : SceneScript
 {
     protected sealed override void Start()
     {
@@ -84,7 +84,7 @@ public abstract class GameScene : SceneScript
 /// A scene left by a Next button: NextBtn starts the fade, and one second later NextSceen raises
 /// the stored progress where the scene says so and loads the next scene.
 /// </summary>
-public abstract class LeavingScene : GameScene
+internal abstract class LeavingScene : GameScene
 {
     /// <summary>The scene that NextSceen opens.</summary>
     protected abstract string NextSceneName { get; }

@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Shell;
 
 /// <summary>The names of the objects the scene kit gives every scene, written once.</summary>
-public static class KitNames
+internal static class KitNames
 {
     public const string Next = "Nextbtn";
     public const string CaptionPanel = "Image";

@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell;
 
 /// <summary>The stored progress level under "Lock": level k (2..5) is open once it reaches k.</summary>
-public static class Progress
+internal static class Progress
 {
     public const string Key = ISettingsStore.ProgressKey;
     public const int Levels = 5;

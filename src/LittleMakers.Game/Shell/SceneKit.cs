@@ -128,7 +128,7 @@ public static class SceneKit
 }
 
 /// <summary>Plays its object's sound when its button is pressed, so every touch is answered.</summary>
-public sealed class ClickSound : Behaviour
+internal sealed class ClickSound : Behaviour
 {
     /// <summary>A clip of its own, for a button whose sound source keeps another sound for later.</summary>
     public string? Clip;
@@ -140,7 +140,7 @@ public sealed class ClickSound : Behaviour
 }
 
 /// <summary>Particle looks shared by the scenes, in the game's primaries.</summary>
-public static class ParticleLooks
+internal static class ParticleLooks
 {
     private static readonly Color4[] Bright = { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Green, Palette.Teal, Palette.Blue, Palette.Purple, Palette.Pink };
     private static readonly Color4[] Warm = { Palette.Yellow, Palette.Orange, Palette.White };

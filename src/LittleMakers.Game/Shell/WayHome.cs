@@ -6,7 +6,7 @@ namespace LittleMakers.Game.Shell;
 /// The house button of a craft or a mini-game, and the Back key there: both fade back to level
 /// selection. Progress stays as it is; only a level's own end raises it.
 /// </summary>
-public sealed class WayHome : Behaviour
+internal sealed class WayHome : Behaviour
 {
     public const float FadeSeconds = 1f;
 
@@ -35,7 +35,7 @@ public sealed class WayHome : Behaviour
 /// The Back key as a phone has it: it acts when it is let go, and only for a press that began in
 /// this scene, so a key still held from the last scene does nothing here.
 /// </summary>
-public struct BackKey
+internal struct BackKey
 {
     private bool _armed, _down;
 

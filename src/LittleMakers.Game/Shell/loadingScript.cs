@@ -5,7 +5,7 @@ using N = LittleMakers.Game.Shell.FrontScreens.LoadingNames;
 namespace LittleMakers.Game.Shell;
 
 /// <summary>Between level selection and a craft: fills the bar, fades, requests an interstitial and opens the craft.</summary>
-public sealed class loadingScript : GameScene
+internal sealed class loadingScript : GameScene
 {
     private const float FullWidth = 3.75f;
     private const float BarHeight = 0.26f;

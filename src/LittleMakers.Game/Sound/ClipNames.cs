@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Sound;
 
 /// <summary>The names of the game's sounds as the scenes ask for them, written once (each is registered by the sound kit).</summary>
-public static class ClipNames
+internal static class ClipNames
 {
     public const string Pop = "pop";
     public const string Chime = "chime";

@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Sound;
 
 /// <summary>Ready-made note shapes that the game's clips share.</summary>
-public static class Instruments
+internal static class Instruments
 {
     /// <summary>A struck bell: slightly stretched partials, the high ones dying first, and a long ring-out.</summary>
     public static Tone Bell(double hz, double ring = 1.0, float brightness = 1) => new()

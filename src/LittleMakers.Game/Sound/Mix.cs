@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Sound;
 /// to its start (and anything before its start to its end), so a loop's last sample joins
 /// its first and the tails of its last notes ring on into its opening.
 /// </summary>
-public sealed class Mix
+internal sealed class Mix
 {
     public Mix(double seconds, bool loop = false) : this(Synth.Samples(seconds), loop) { }
 

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Sound;
 /// (the chords too, so even a held pad agrees with every effect). Built on a looping mix, so
 /// the last bar's ringing notes carry on into the first and the loop has no seam.
 /// </summary>
-public static class Music
+internal static class Music
 {
     public const double Bpm = 100;
     public const int BeatsPerBar = 4;

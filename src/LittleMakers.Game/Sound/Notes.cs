@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Sound;
 /// exponentially toward the sustain level with <see cref="Decay"/> as its time constant, and the
 /// release falls from wherever the note was to exactly zero.
 /// </summary>
-public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>Short soft attack, full sustain, short release: a plain held note.</summary>
     public static Envelope Held(float attack = 0.01f, float release = 0.08f) => new(attack, 0, 1, release);
@@ -64,7 +64,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 }
 
 /// <summary>One sine partial of an additive note: frequency ratio to the fundamental, gain, and its own decay time constant (0 = none).</summary>
-public readonly record struct Partial(double Ratio, float Gain, float Decay = 0, double Phase = 0);
+internal readonly record struct Partial(double Ratio, float Gain, float Decay = 0, double Phase = 0);
 
 /// <summary>
 /// One pitched note. Either an oscillator <see cref="Wave"/>, or additive sine
@@ -72,7 +72,7 @@ public readonly record struct Partial(double Ratio, float Gain, float Decay = 0,
 /// <see cref="Frequency"/> to <see cref="EndFrequency"/>, wobble (vibrato) and the level may
 /// pulse (tremolo). The note sounds for <see cref="Hold"/> plus the envelope's release.
 /// </summary>
-public sealed record Tone
+internal sealed record Tone
 {
     public double Frequency { get; init; } = 440;
 
@@ -101,10 +101,10 @@ public sealed record Tone
     public double Length => Math.Max(0, Hold) + Math.Max(0, Envelope.Release);
 }
 
-public enum NoiseFilter { None, LowPass, BandPass, HighPass }
+internal enum NoiseFilter { None, LowPass, BandPass, HighPass }
 
 /// <summary>A burst of filtered noise with its own envelope; the cutoff sweeps from <see cref="From"/> to <see cref="To"/>.</summary>
-public sealed record NoiseHit
+internal sealed record NoiseHit
 {
     public NoiseFilter Filter { get; init; } = NoiseFilter.BandPass;
     public double From { get; init; } = 1000;

@@ -6,7 +6,7 @@ namespace LittleMakers.Game.Sound;
 /// Note helpers for C major pentatonic (C D E G A), the one scale every sound of the game
 /// keeps to, so that any two sounds played together agree. Equal temperament, A4 = 440 Hz.
 /// </summary>
-public static class Pentatonic
+internal static class Pentatonic
 {
     private static readonly int[] Degrees = [0, 2, 4, 7, 9];
     private static readonly int[] LetterSemitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G

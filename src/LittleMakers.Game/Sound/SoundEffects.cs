@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Sound;
 /// The game's sound effects. Each is short, soft at the edges and on the pentatonic scale;
 /// the peak each asks for sets its loudness against the others (ticks quiet, rewards fuller).
 /// </summary>
-public static class SoundEffects
+internal static class SoundEffects
 {
     public static SoundClip Pop() => new Mix(0.24)
         .Add(new Tone

@@ -4,7 +4,7 @@ using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Game.Sound;
 
-public enum Wave { Sine, Triangle, Saw, Square }
+internal enum Wave { Sine, Triangle, Saw, Square }
 
 /// <summary>
 /// A small synthesis kit for the game's sounds: oscillators, noise, filters, envelopes
@@ -12,7 +12,7 @@ public enum Wave { Sine, Triangle, Saw, Square }
 /// (<see cref="Mix"/>) and normalisation. Everything is mono at 44100 Hz and deterministic,
 /// so a clip sounds the same on every run.
 /// </summary>
-public static class Synth
+internal static class Synth
 {
     public const int Rate = SoundClip.DefaultRate;
 
@@ -374,7 +374,7 @@ public static class Synth
 }
 
 /// <summary>A fast, seedable white-noise source (xorshift).</summary>
-public struct NoiseSource(uint seed)
+internal struct NoiseSource(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 
@@ -400,7 +400,7 @@ public struct NoiseSource(uint seed)
 /// A state-variable filter (trapezoidal form): stable at any cutoff, cheap to sweep.
 /// One instance keeps one signal's state; use a fresh one per note.
 /// </summary>
-public struct Svf
+internal struct Svf
 {
     private double _ic1, _ic2;
     private double _cutoff, _q, _a1, _a2, _a3, _k;

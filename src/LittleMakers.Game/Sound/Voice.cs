@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Sound;
 /// pitch; phrases drift down like speech and end on a lift or a fall. The clip is a loop: the
 /// scene plays it for as long as the caption types, so its tail wraps into its start.
 /// </summary>
-public static class Voice
+internal static class Voice
 {
     public const double LoopSeconds = 3.0;
 

@@ -162,13 +162,13 @@ public sealed class SynthTests
     }
 
     [Theory]
-    [InlineData(Wave.Sine)]
-    [InlineData(Wave.Triangle)]
-    [InlineData(Wave.Saw)]
-    [InlineData(Wave.Square)]
-    public void Every_wave_sounds_at_its_pitch(Wave wave)
+    [InlineData(nameof(Wave.Sine))]
+    [InlineData(nameof(Wave.Triangle))]
+    [InlineData(nameof(Wave.Saw))]
+    [InlineData(nameof(Wave.Square))]
+    public void Every_wave_sounds_at_its_pitch(string wave)
     {
-        var s = Synth.Render(new Tone { Frequency = 220, Wave = wave, Hold = 0.4, Envelope = Envelope.Held() });
+        var s = Synth.Render(new Tone { Frequency = 220, Wave = Enum.Parse<Wave>(wave), Hold = 0.4, Envelope = Envelope.Held() });
         Assert.InRange(Measure.DominantHz(s), 219, 221);
         Assert.All(s, v => Assert.InRange(v, -1.2f, 1.2f));
     }

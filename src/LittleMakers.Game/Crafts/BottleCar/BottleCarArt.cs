@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// scaled frame (the straws, the drill, the knife, the tube) are drawn shrunk by that frame's
 /// scale so that they come out at their world size with the game's one line weight.
 /// </summary>
-public static class BottleCarArt
+internal static class BottleCarArt
 {
     public const string Table = "bc.table";
     public const string BottleBack = "bc.bottle";

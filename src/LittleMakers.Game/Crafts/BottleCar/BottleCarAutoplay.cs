@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// Builds the bottle car the way a child would: waits for each tool to be offered, takes hold
 /// of it, and carries its working end to the mark; taps the tyre buttons and Next.
 /// </summary>
-public static class BottleCarAutoplay
+internal static class BottleCarAutoplay
 {
     public const float MaxWait = 30;
 

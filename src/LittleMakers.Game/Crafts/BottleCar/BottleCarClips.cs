@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// where the tool comes into its drop box, does the work at its target, and ends at home (or
 /// out of view after its last turn), in time for the step that hands it back.
 /// </summary>
-public static class BottleCarClips
+internal static class BottleCarClips
 {
     // ---- keyframe helpers ----
 

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace LittleMakers.Game.Crafts.BottleCar;
 
 /// <summary>A parent frame: where a group of objects sits in the world and how big it is drawn.</summary>
-public readonly record struct Frame2(Vector2 Origin, float Scale)
+internal readonly record struct Frame2(Vector2 Origin, float Scale)
 {
     public Vector2 ToWorld(Vector2 local) => Origin + local * Scale;
     public Vector2 ToLocal(Vector2 world) => (world - Origin) / Scale;
@@ -18,7 +18,7 @@ public readonly record struct Frame2(Vector2 Origin, float Scale)
 /// point that touches its target. Each tool hangs under a parent frame chosen so that the
 /// drop box, taken in that frame, sits over the marks it stands for.
 /// </summary>
-public static class BottleCarLayout
+internal static class BottleCarLayout
 {
     // ---- the drop boxes and homes the controller tests (in each tool's parent frame) ----
     public static readonly DropBox DrillBox = new(0.53f, 1.83f, -3.06f, -1.3f);

@@ -13,7 +13,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Crafts.BottleCar;
 
 /// <summary>The bottle car scene: its objects and layout, its art, and how it plays by itself.</summary>
-public sealed class BottleCarModule : IContentModule
+internal sealed class BottleCarModule : IContentModule
 {
     public const string SceneName = "S1_BottleCar";
     public const int BuildNumber = 1;

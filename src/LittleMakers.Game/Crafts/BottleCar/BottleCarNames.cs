@@ -6,7 +6,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// misspelt name is a compile error instead of a step that silently does nothing. The spellings
 /// (typos and all) are the ones the scene has always had.
 /// </summary>
-public static class BottleCarNames
+internal static class BottleCarNames
 {
     // ---- objects ----
     public const string Controller = "MakingElectricCar";

@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// snips, the punch): scene data, like the clip itself. A cue plays once each time its state
 /// runs past its time.
 /// </summary>
-public sealed class ClipCues : Behaviour
+internal sealed class ClipCues : Behaviour
 {
     private readonly List<(string State, float Time, string? Clip, string? Effect)> _cues = new();
     private string? _state;

@@ -5,7 +5,7 @@ using N = LittleMakers.Game.Crafts.BottleCar.BottleCarNames;
 namespace LittleMakers.Game.Crafts.BottleCar;
 
 /// <summary>The close-up shows the tyre that was picked.</summary>
-public sealed class CloseUpTyre : Behaviour
+internal sealed class CloseUpTyre : Behaviour
 {
     private SceneLink<S1_BottleCar>? _link;
 

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// Answers a drop without moving the rules: a placed part pops (1.15, then back), and a part
 /// let go in the wrong place leaves a soft puff where it was dropped as it goes home.
 /// </summary>
-public sealed class DropFeedback : Behaviour
+internal sealed class DropFeedback : Behaviour
 {
     /// <summary>Pop when placed (parts without an animator clip of their own).</summary>
     public bool PopOnSnap;

@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// stickers. Its drag controller calls the step methods when a tool succeeds; the steps bring
 /// the next tool in, play the stage's effects and hand the tool a fresh controller.
 /// </summary>
-public sealed class S1_BottleCar : CaptionedScene
+internal sealed class S1_BottleCar : CaptionedScene
 {
     // Step counters, read and moved on by the drag controller; reset when the scene starts.
     public int HoleCount = 1;

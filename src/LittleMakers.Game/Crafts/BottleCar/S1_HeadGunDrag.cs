@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Crafts.BottleCar;
 /// While held it shows the tool's target and tests it every frame; on success it plays the
 /// tool's action, calls the sequencer's step and retires. Let go elsewhere, the tool goes home.
 /// </summary>
-public sealed class S1_HeadGunDrag : DragController
+internal sealed class S1_HeadGunDrag : DragController
 {
     /// <summary>The home position, in world space.</summary>
     public Vector3 StartPosition;

@@ -7,7 +7,7 @@ using L = LittleMakers.Game.Crafts.Bubble.BubbleLayout;
 namespace LittleMakers.Game.Crafts.Bubble;
 
 /// <summary>The bubble craft's drawings: bathroom, tub and liquids, bottles, spoon, straws, box, bubbles and hints.</summary>
-public static class BubbleArt
+internal static class BubbleArt
 {
     public const string Room = "bb.Room";
     public const string TubBack = "bb.TubBack";

@@ -7,7 +7,7 @@ using N = LittleMakers.Game.Crafts.Bubble.BubbleNames;
 namespace LittleMakers.Game.Crafts.Bubble;
 
 /// <summary>Plays the bubble craft through the pointer alone, as a child would.</summary>
-public static class BubbleAutoplay
+internal static class BubbleAutoplay
 {
     private static S3_BoxShapeBubble? Steps(AutoplayContext play) => play.Controller<S3_BoxShapeBubble>(N.Controller);
 

@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// the liquid and the box's area is its right part. The straw frame is built on a board that
 /// covers the tub while the straws go in, and slides away before the box is dipped.
 /// </summary>
-public static class BubbleLayout
+internal static class BubbleLayout
 {
     // The tub, seen from the front and a little above: its rim is an ellipse and the liquid's
     // surface an ellipse inside it.

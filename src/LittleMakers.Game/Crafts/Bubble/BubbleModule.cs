@@ -11,7 +11,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Crafts.Bubble;
 
 /// <summary>The box-shaped bubble scene: its objects and layout, its animations and effects, and how it plays itself.</summary>
-public sealed class BubbleModule : IContentModule
+internal sealed class BubbleModule : IContentModule
 {
     public const string SceneName = "S3_BoxShapeBubble";
     public const int BuildNumber = 3;

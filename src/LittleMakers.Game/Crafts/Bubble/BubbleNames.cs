@@ -4,7 +4,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// Every name the bubble box's objects and animation states answer to, written once, so a
 /// misspelt name is a compile error. The spellings (typos and all) are the ones the scene has always had.
 /// </summary>
-public static class BubbleNames
+internal static class BubbleNames
 {
     public const string Controller = "BubbleMaking";
     public const string Room = "Room";

@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// Blobs of detergent floating on the water once the detergent is poured; they melt into the mix
 /// as the stirring turns the detergent layer opaque.
 /// </summary>
-public sealed class DetergentBlobs : Behaviour
+internal sealed class DetergentBlobs : Behaviour
 {
     /// <summary>Seconds into the detergent bottle's pour when the first drop lands.</summary>
     public float LandsAt = 0.7f;

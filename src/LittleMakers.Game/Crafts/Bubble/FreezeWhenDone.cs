@@ -6,7 +6,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// Freezes its object's animator once a clip that does not loop has ended, so that the clip's last
 /// values stop being written and a later step (the layers shrinking) can change them.
 /// </summary>
-public sealed class FreezeWhenDone : Behaviour
+internal sealed class FreezeWhenDone : Behaviour
 {
     protected override void Update()
     {

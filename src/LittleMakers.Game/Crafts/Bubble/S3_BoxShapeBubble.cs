@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// straws and dip the box. The drag rules live in <see cref="S3_ObjectDrag"/>, which calls the
 /// step methods here when a tool reaches its place.
 /// </summary>
-public sealed class S3_BoxShapeBubble : CaptionedScene
+internal sealed class S3_BoxShapeBubble : CaptionedScene
 {
     /// <summary>True while stirring still counts.</summary>
     public bool Rect1 = true;

@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// tub; the spoon stirs while the finger keeps moving, until the detergent layer is opaque; each
 /// straw fits only its own place in the frame; the box is dipped in the right part of the tub.
 /// </summary>
-public sealed class S3_ObjectDrag : DragController
+internal sealed class S3_ObjectDrag : DragController
 {
     /// <summary>Each counted stirring frame adds this much to the detergent layer's alpha.</summary>
     public const float StirStep = 0.008f;

@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// fixed spot inside its drop area, so that the pour always lands in the tub and the box always
 /// sits in the liquid, wherever the finger brought it in.
 /// </summary>
-public sealed class SettleOnSnap : Behaviour
+internal sealed class SettleOnSnap : Behaviour
 {
     public Vector2 Spot;
     public float Seconds = 0.35f;

@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// While the spoon really stirs (the mix changed lately), its swish sound loops and little bubbles
 /// come up round its bowl.
 /// </summary>
-public sealed class SpoonStir : Behaviour
+internal sealed class SpoonStir : Behaviour
 {
     private float _lastMix = -1;
     private int _quiet = 99;

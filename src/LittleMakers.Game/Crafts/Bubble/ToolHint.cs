@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Crafts.Bubble;
 /// A dashed hint of where a tool goes: shown while one of its tools is offered (in view, settled,
 /// still draggable) and, if set, only while the stirring still counts.
 /// </summary>
-public sealed class ToolHint : Behaviour
+internal sealed class ToolHint : Behaviour
 {
     public string[] Tools = Array.Empty<string>();
     public bool WhileStirring;

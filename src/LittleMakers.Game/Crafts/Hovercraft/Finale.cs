@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// The celebration at the end of the last craft: confetti falls over the whole picture while the
 /// five finished crafts pop up one after another along the top, each with a pop and a burst of stars.
 /// </summary>
-public sealed class Finale : Behaviour
+internal sealed class Finale : Behaviour
 {
     public const float Stagger = 0.3f;
     public const float PopTime = 0.5f;

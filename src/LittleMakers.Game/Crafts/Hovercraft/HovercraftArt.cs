@@ -8,7 +8,7 @@ using L = LittleMakers.Game.Crafts.Hovercraft.HovercraftLayout;
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
 /// <summary>The hovercraft's drawings: the play room and mat, the shiny disc, cap, balloon, glue tube, drill, and their shadows.</summary>
-public static class HovercraftArt
+internal static class HovercraftArt
 {
     public const string Room = "hc.Room";
     public const string Disc = "hc.Disc";

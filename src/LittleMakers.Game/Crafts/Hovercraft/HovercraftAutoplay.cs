@@ -6,7 +6,7 @@ using N = LittleMakers.Game.Crafts.Hovercraft.HovercraftNames;
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
 /// <summary>Builds the hovercraft through the pointer alone, as a child would.</summary>
-public static class HovercraftAutoplay
+internal static class HovercraftAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// The glue tube and the drill are taken by their own centres, so their targets sit where the
 /// centre is when the nozzle tip (or the drill bit's tip) touches the disc's middle (or the hole).
 /// </summary>
-public static class HovercraftLayout
+internal static class HovercraftLayout
 {
     /// <summary>Every piece and tool comes in here and goes back here when let go elsewhere.</summary>
     public static readonly Vector2 Home = new(3.22f, -1.85f);

@@ -13,7 +13,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
 /// <summary>The hovercraft scene: its objects and layout, its animations and effects, and how it plays itself.</summary>
-public sealed class HovercraftModule : IContentModule
+internal sealed class HovercraftModule : IContentModule
 {
     public const string SceneName = "S5_HovercraftUsingDisc";
     public const int BuildNumber = 5;

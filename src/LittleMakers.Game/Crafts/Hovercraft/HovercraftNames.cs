@@ -4,7 +4,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// Every name the hovercraft's objects and animation states answer to, written once, so a
 /// misspelt name is a compile error. The spellings (typos and all) are the ones the scene has always had.
 /// </summary>
-public static class HovercraftNames
+internal static class HovercraftNames
 {
     public const string Controller = "HoverCraft Using Disk";
     public const string Room = "Room";

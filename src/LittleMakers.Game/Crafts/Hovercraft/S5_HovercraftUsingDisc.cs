@@ -12,7 +12,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// hole wider and fit the balloon; then the craft puffs up and floats, and the end buttons come in.
 /// The drag rules live in <see cref="S5_ObjectDrag"/>, which calls the step methods here.
 /// </summary>
-public sealed class S5_HovercraftUsingDisc : CaptionedScene
+internal sealed class S5_HovercraftUsingDisc : CaptionedScene
 {
     public const string ObjectName = N.Controller;
 

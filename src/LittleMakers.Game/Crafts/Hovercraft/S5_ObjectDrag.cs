@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.Hovercraft;
 /// to its place while still held: an object glides onto its shadow, the glue tube squeezes where
 /// it is, the drill spins where it is. Let go anywhere else and it jumps back to where it came in.
 /// </summary>
-public sealed class S5_ObjectDrag : DragController
+internal sealed class S5_ObjectDrag : DragController
 {
     public const float ObjectReach = 0.7f;
     public const float GlueReach = 0.7f;

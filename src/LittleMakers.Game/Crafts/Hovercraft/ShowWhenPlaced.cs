@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
 /// <summary>Keeps its sprite hidden until <see cref="Piece"/> has been placed and has stopped gliding.</summary>
-public sealed class ShowWhenPlaced : Behaviour
+internal sealed class ShowWhenPlaced : Behaviour
 {
     public string Piece = "";
 

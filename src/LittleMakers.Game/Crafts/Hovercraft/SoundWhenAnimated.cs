@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.Hovercraft;
 
 /// <summary>Plays its object's sound once, when the object's animator first runs.</summary>
-public sealed class SoundWhenAnimated : Behaviour
+internal sealed class SoundWhenAnimated : Behaviour
 {
     protected override void Update()
     {

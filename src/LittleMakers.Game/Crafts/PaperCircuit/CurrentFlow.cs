@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// tracks, through the light and back: the child sees why the circuit had to be closed. Pure
 /// decoration; it reads only whether "glow" shows.
 /// </summary>
-public sealed class CurrentFlow : Behaviour
+internal sealed class CurrentFlow : Behaviour
 {
     public int Beads = 18;
     public float Speed = 1.7f;

@@ -7,7 +7,7 @@ using L = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitLayout;
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
 /// <summary>The paper circuit's drawings: desk, paper, battery, pencil, graphite tracks, wires, light.</summary>
-public static class PaperCircuitArt
+internal static class PaperCircuitArt
 {
     public const string Desk = "pc.Desk";
     public const string Paper = "pc.Paper";

@@ -7,7 +7,7 @@ using N = LittleMakers.Game.Crafts.PaperCircuit.PaperCircuitNames;
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
 /// <summary>Plays the paper circuit through the pointer alone, as a child would.</summary>
-public static class PaperCircuitAutoplay
+internal static class PaperCircuitAutoplay
 {
     private static S2_PaperCircuit? Steps(AutoplayContext play) => play.Controller<S2_PaperCircuit>(N.Controller);
 

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// view at y -5.26) and its tip lies <see cref="TipOffset"/> from the pivot: the tracks are the
 /// rectangles moved by that offset.
 /// </summary>
-public static class PaperCircuitLayout
+internal static class PaperCircuitLayout
 {
     // The trays on the right where the sequencer brings each part and where it goes back to.
     public static readonly Vector2 CellTray = new(2.42f, -2.38f);

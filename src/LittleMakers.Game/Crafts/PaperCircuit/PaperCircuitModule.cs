@@ -11,7 +11,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
 /// <summary>The paper circuit scene: its objects and layout, its art, and how it is played by itself.</summary>
-public sealed class PaperCircuitModule : IContentModule
+internal sealed class PaperCircuitModule : IContentModule
 {
     public const string SceneName = "S2_PaperCircuit";
     public const int BuildNumber = 2;

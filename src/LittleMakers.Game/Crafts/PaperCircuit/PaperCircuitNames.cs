@@ -4,7 +4,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// Every name the paper circuit's objects and animation states answer to, written once, so a
 /// misspelt name is a compile error. The spellings are the ones the scene has always had.
 /// </summary>
-public static class PaperCircuitNames
+internal static class PaperCircuitNames
 {
     public const string Controller = "MakingPaperCircuit";
     public const string Desk = "Desk";

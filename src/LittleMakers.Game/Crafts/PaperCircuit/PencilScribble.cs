@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// moves, with a little graphite dust at the tip when it is over a track. It only changes the
 /// pencil's angle (never its position, which the drawing test reads) and its own sound and dust.
 /// </summary>
-public sealed class PencilScribble : Behaviour
+internal sealed class PencilScribble : Behaviour
 {
     private const float WiggleDegrees = 2.5f;
     private Vector3 _last;

@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// outline; the pencil draws a track by moving about inside that track's rectangle (in its
 /// parent's coordinates) until the track's sprite is opaque.
 /// </summary>
-public sealed class S2_CellDrag : DragController
+internal sealed class S2_CellDrag : DragController
 {
     public const float SnapDistance = 0.7f;
     public const float InkPerFrame = 0.01f;

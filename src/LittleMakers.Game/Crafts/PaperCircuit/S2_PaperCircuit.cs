@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// them up and the light comes on. The drag rules live in <see cref="S2_CellDrag"/>, which calls
 /// back into the step methods here.
 /// </summary>
-public sealed class S2_PaperCircuit : CaptionedScene
+internal sealed class S2_PaperCircuit : CaptionedScene
 {
     /// <summary>Which pencil line is being drawn: 1, 2, then 3 once both are done.</summary>
     public int LineCount = 1;

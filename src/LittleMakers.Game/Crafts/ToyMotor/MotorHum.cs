@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>The rotor hums while it spins and falls quiet when it stops.</summary>
-public sealed class MotorHum : Behaviour
+internal sealed class MotorHum : Behaviour
 {
     private float _last;
 

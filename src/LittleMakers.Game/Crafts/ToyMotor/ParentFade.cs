@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>Fades with its parent, so a part's fittings wait faded along with it.</summary>
-public sealed class ParentFade : Behaviour
+internal sealed class ParentFade : Behaviour
 {
     protected override void Update()
     {

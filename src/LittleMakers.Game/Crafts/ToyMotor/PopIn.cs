@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>The wiring panel pops open when it is shown.</summary>
-public sealed class PopIn : Behaviour
+internal sealed class PopIn : Behaviour
 {
     /// <summary>Runs once the panel has its full size, for what needs its final layout.</summary>
     public Action? Opened;

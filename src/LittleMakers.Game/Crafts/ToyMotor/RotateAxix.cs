@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// It never moves its object, and it stays for the rest of the scene.
 /// </summary>
 [RequiresCollider]
-public sealed class RotateAxix : Behaviour
+internal sealed class RotateAxix : Behaviour
 {
     private float baseAngle;
 

@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// its outline, while it is still held; the tube instead glues while its local position is
 /// inside the zone of the placement due. Parts are told apart by name.
 /// </summary>
-public sealed class S4_ObjDrag : DragController
+internal sealed class S4_ObjDrag : DragController
 {
     public const float SnapDistance = 0.7f;
     public static readonly Vector3 TubeHome = new(L.TubeTray, 0);

@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// drag rules live in <see cref="S4_ObjDrag"/>, the puzzle in <see cref="S4_WIreDrag"/> and
 /// <see cref="S4_wireCollider"/>, the crank in <see cref="RotateAxix"/>; they call back here.
 /// </summary>
-public sealed class S4_ToyMotorMaking : CaptionedScene
+internal sealed class S4_ToyMotorMaking : CaptionedScene
 {
     /// <summary>1: a drag controller starting now takes the part's current place as its home.</summary>
     public int StepCount = 1;

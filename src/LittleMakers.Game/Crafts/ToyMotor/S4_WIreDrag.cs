@@ -11,7 +11,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// controller, so a connected end stays where it touched.
 /// </summary>
 [RequiresCollider(true)]
-public sealed class S4_WIreDrag : DragController
+internal sealed class S4_WIreDrag : DragController
 {
     private Vector3 StartPosition;
 

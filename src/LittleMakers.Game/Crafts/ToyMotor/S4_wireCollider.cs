@@ -6,7 +6,7 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>Connects a wire end when it touches the terminal that carries its tag.</summary>
-public sealed class S4_wireCollider : Behaviour
+internal sealed class S4_wireCollider : Behaviour
 {
     /// <summary>The particle emitter on the wire end's first child.</summary>
     internal static ParticleEmitter? Sparks(SceneObject end) =>

@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>Turns its object slowly and steadily: the "turn me" arrow round the crank.</summary>
-public sealed class Spin : Behaviour
+internal sealed class Spin : Behaviour
 {
     public float DegreesPerSecond = 70;
 

@@ -7,7 +7,7 @@ using L = LittleMakers.Game.Crafts.ToyMotor.ToyMotorLayout;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>The toy motor's drawings: workshop, base parts, tube and glue, wheel, rotor, bulb, wires and the wiring panel.</summary>
-public static class ToyMotorArt
+internal static class ToyMotorArt
 {
     public const string Room = "tm.Room";
     public const string Mat = "tm.Mat";

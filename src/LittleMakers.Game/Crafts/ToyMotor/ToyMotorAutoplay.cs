@@ -7,7 +7,7 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>Plays the toy motor through the pointer alone, as a child would.</summary>
-public static class ToyMotorAutoplay
+internal static class ToyMotorAutoplay
 {
     private static S4_ToyMotorMaking? Steps(AutoplayContext play) => play.Controller<S4_ToyMotorMaking>(N.Controller);
 

@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// glue lands on <see cref="GlueUpper"/> (the pillar top, under the crank wheel) or
 /// <see cref="GlueLower"/> (the lamp socket).
 /// </summary>
-public static class ToyMotorLayout
+internal static class ToyMotorLayout
 {
     public static readonly DropBox UpperZone = new(-1.84f, -0.49f, 0.45f, 1.51f);
     public static readonly DropBox LowerZone = new(1.52f, 1.96f, -1.72f, -0.96f);

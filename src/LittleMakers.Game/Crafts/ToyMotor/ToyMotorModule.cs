@@ -12,7 +12,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>The toy motor scene: its objects and layout, its clips and effects, and how it plays itself.</summary>
-public sealed class ToyMotorModule : IContentModule
+internal sealed class ToyMotorModule : IContentModule
 {
     public const string SceneName = "S4_ToyMotorMaking";
     public const int BuildNumber = 4;

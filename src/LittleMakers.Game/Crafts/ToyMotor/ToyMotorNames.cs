@@ -4,7 +4,7 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// Every name the toy motor's objects, tags and animation states answer to, written once, so a
 /// misspelt name is a compile error. The spellings (typos and all) are the ones the scene has always had.
 /// </summary>
-public static class ToyMotorNames
+internal static class ToyMotorNames
 {
     public const string Controller = "Toy Motor";
     public const string Room = "Room";

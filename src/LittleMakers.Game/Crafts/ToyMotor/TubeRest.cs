@@ -4,7 +4,7 @@ using N = LittleMakers.Game.Crafts.ToyMotor.ToyMotorNames;
 namespace LittleMakers.Game.Crafts.ToyMotor;
 
 /// <summary>After each squeeze the tube goes back to its tray; after the last one it leaves the bench.</summary>
-public sealed class TubeRest : Behaviour
+internal sealed class TubeRest : Behaviour
 {
     private string? _settled;
 

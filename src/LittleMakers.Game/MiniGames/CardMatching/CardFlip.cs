@@ -7,7 +7,7 @@ namespace LittleMakers.Game.MiniGames.CardMatching;
 /// Turns a card with a quick squash whenever its back appears or goes, and gives a found pair a
 /// little bounce. Only the look: the game's state lives in <see cref="M3_CardMatching"/>.
 /// </summary>
-public sealed class CardFlip : Behaviour
+internal sealed class CardFlip : Behaviour
 {
     public const float FlipSeconds = 0.18f;
     public const float BounceSeconds = 0.3f;

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.MiniGames.CardMatching;
 /// (a red heart, a yellow star, a blue drop, a green leaf, an orange fish, a purple moon, a pink
 /// flower, a teal bubble), so a child who cannot tell two colours apart can still match them.
 /// </summary>
-public static class CardMatchingArt
+internal static class CardMatchingArt
 {
     public const string Room = "cm.Room";
     public const string Back = "cm.Back";

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.MiniGames.CardMatching;
 /// over, takes a pair it knows when it can, and otherwise turns an unknown card. It learns a face
 /// only by turning it over.
 /// </summary>
-public static class CardMatchingAutoplay
+internal static class CardMatchingAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {

@@ -11,7 +11,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
 /// <summary>The card game ("MiniGame3"): sixteen cards on a rug and a shelf for the pairs found; it registers its art and its autoplay plan.</summary>
-public sealed class CardMatchingModule : IContentModule
+internal sealed class CardMatchingModule : IContentModule
 {
     /// <summary>The caption's words, by their key in the language files.</summary>
     public const string CaptionKey = "caption.card-matching";

@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
 /// <summary>Every name the card game's objects answer to, written once, so a misspelt name is a compile error.</summary>
-public static class CardMatchingNames
+internal static class CardMatchingNames
 {
     public const string Controller = "M3_CardMatching";
     public const string Room = "Room";

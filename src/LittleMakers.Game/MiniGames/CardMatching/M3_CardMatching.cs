@@ -10,7 +10,7 @@ namespace LittleMakers.Game.MiniGames.CardMatching;
 /// a sparkle; two that differ turn face down again a fifth of a second later. The eighth pair
 /// brings Next in; Next raises progress to 4 and returns to level selection.
 /// </summary>
-public sealed class M3_CardMatching : CaptionedScene
+internal sealed class M3_CardMatching : CaptionedScene
 {
     public const int Cards = 16;
     public const int Pairs = 8;

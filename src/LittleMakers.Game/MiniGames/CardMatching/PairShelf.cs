@@ -6,7 +6,7 @@ using N = LittleMakers.Game.MiniGames.CardMatching.CardMatchingNames;
 namespace LittleMakers.Game.MiniGames.CardMatching;
 
 /// <summary>Puts a small copy of each found picture on the shelf, in the order the pairs are found.</summary>
-public sealed class PairShelf : Behaviour
+internal sealed class PairShelf : Behaviour
 {
     private readonly List<string> _placed = new();
     private readonly List<(SceneObject Icon, float Age)> _popping = new();

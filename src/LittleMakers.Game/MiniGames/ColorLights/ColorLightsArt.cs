@@ -9,7 +9,7 @@ namespace LittleMakers.Game.MiniGames.ColorLights;
 /// The colour lights: each has a colour and a shape of its own (a red heart, a yellow star, a
 /// blue circle, a green square), so that a child who cannot tell the colours apart still can.
 /// </summary>
-public static class ColorLightsArt
+internal static class ColorLightsArt
 {
     public const string Room = "cl.Room";
     public const string GoalStar = "cl.GoalStar";

@@ -4,7 +4,7 @@ using N = LittleMakers.Game.MiniGames.ColorLights.ColorLightsNames;
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
 /// <summary>Presses the glowing light until the bar is full, then Next.</summary>
-public static class ColorLightsAutoplay
+internal static class ColorLightsAutoplay
 {
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {

@@ -12,7 +12,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
 /// <summary>The colour-lights scene ("MiniGame2"): four lights, the bar and the final burst; it registers its art and its autoplay plan.</summary>
-public sealed class ColorLightsModule : IContentModule
+internal sealed class ColorLightsModule : IContentModule
 {
     /// <summary>The caption's words, by their key in the language files.</summary>
     public const string CaptionKey = "caption.color-lights";

@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.MiniGames.ColorLights;
 
 /// <summary>Every name the colour-lights game's objects and animation states answer to, written once, so a misspelt name is a compile error.</summary>
-public static class ColorLightsNames
+internal static class ColorLightsNames
 {
     public const string Controller = "M2_ColorLights";
     public const string Room = "Room";

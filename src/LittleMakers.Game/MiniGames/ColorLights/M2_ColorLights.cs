@@ -11,7 +11,7 @@ namespace LittleMakers.Game.MiniGames.ColorLights;
 /// glows a second later. A press on a dark light only plays a gentle sound. When the bar is full
 /// the stars burst and Next comes in; Next raises progress to 3 and returns to level selection.
 /// </summary>
-public sealed class M2_ColorLights : CaptionedScene
+internal sealed class M2_ColorLights : CaptionedScene
 {
     public const float FullWidth = 3.3f;
     public const float FinalWidth = 3.45f;

@@ -4,7 +4,7 @@ using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>Keeps a little car at the leading end of the bar's fill, so the progress reads at a glance.</summary>
-public sealed class BarRider : Behaviour
+internal sealed class BarRider : Behaviour
 {
     protected override void Update()
     {

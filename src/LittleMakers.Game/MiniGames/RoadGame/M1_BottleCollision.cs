@@ -5,7 +5,7 @@ using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>On the car: any trigger contact is a bump that stops the game.</summary>
-public sealed class M1_BottleCollision : Behaviour
+internal sealed class M1_BottleCollision : Behaviour
 {
     private SceneLink<MiniGame1>? _link;
 

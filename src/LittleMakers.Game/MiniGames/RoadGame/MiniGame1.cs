@@ -10,7 +10,7 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 /// past, and a bar fills with time. A bump stops everything and offers "Try Again"; a full
 /// bar sends the car off, sets off fireworks and brings in Next, which opens level two.
 /// </summary>
-public sealed class MiniGame1 : CaptionedScene
+internal sealed class MiniGame1 : CaptionedScene
 {
     public const float UpperLane = -1.15f;
     public const float LowerLane = -2.36f;

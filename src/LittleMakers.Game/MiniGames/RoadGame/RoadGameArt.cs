@@ -7,7 +7,7 @@ using L = LittleMakers.Game.MiniGames.RoadGame.RoadGameLayout;
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>The road game's drawings: a sunny sky, the road and its roadside, the car and the bumps.</summary>
-public static class RoadGameArt
+internal static class RoadGameArt
 {
     public const string Sky = "rg.sky";
     public const string Car = "rg.car";

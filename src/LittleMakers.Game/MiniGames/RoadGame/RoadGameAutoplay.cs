@@ -11,7 +11,7 @@ namespace LittleMakers.Game.MiniGames.RoadGame;
 /// Drives the road game the way a watching child would: when a bump comes close in the car's
 /// lane and the other lane is clear, it taps that lane's button; when the bar is full, Next.
 /// </summary>
-public static class RoadGameAutoplay
+internal static class RoadGameAutoplay
 {
     /// <summary>How near (units ahead of the nose) a bump may come before the car moves over.</summary>
     public const float React = 3.0f;

@@ -2,17 +2,17 @@ using System.Numerics;
 
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
-public enum ObstacleKind { Cone, Rock, Puddle, Turtle, Box }
+internal enum ObstacleKind { Cone, Rock, Puddle, Turtle, Box }
 
 /// <summary>One bump on the road: when it reaches the car's nose, and in which lane.</summary>
-public readonly record struct BumpPlan(ObstacleKind Kind, float ArrivesAt, bool UpperLane);
+internal readonly record struct BumpPlan(ObstacleKind Kind, float ArrivesAt, bool UpperLane);
 
 /// <summary>
 /// The road, seen from the side. Four pieces of roadside scenery, laid end to end, carry the
 /// lane dashes, the trees and the bumps past the car; a still sky and road stay behind them.
 /// The bumps are timed by when they reach the car, so every gap can be checked in seconds.
 /// </summary>
-public static class RoadGameLayout
+internal static class RoadGameLayout
 {
     public const float Speed = mini1_BgMovement.Speed;
     public const float StopX = mini1_BgMovement.StopX;

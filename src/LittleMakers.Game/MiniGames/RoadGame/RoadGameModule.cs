@@ -12,7 +12,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>The road game scene ("MiniGame1"): its objects; it registers its art and its autoplay plan.</summary>
-public sealed class RoadGameModule : IContentModule
+internal sealed class RoadGameModule : IContentModule
 {
     /// <summary>The caption's words, by their key in the language files.</summary>
     public const string CaptionKey = "caption.road-game";

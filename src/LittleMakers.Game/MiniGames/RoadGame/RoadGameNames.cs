@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>Every name the road game's objects and animation states answer to, written once, so a misspelt name is a compile error.</summary>
-public static class RoadGameNames
+internal static class RoadGameNames
 {
     public const string Controller = "MiniGame1";
     public const string Sky = "Sky";

@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.MiniGames.RoadGame;
 
 /// <summary>On a background piece: once enabled, it slides left at 2 units a second and stops at -14.43.</summary>
-public sealed class mini1_BgMovement : Behaviour
+internal sealed class mini1_BgMovement : Behaviour
 {
     public const float StopX = -14.43f;
     public const float Speed = 2f;

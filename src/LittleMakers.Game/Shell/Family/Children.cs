@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Shell.Family;
 /// as it stands and nothing in it moves; the others keep the same fields under "child2.", "child3."
 /// and "child4.". "child" names who is playing now.
 /// </summary>
-public static class Children
+internal static class Children
 {
     public const int Most = 4;
     public const string CurrentKey = "child";

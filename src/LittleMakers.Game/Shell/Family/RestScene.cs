@@ -13,7 +13,7 @@ namespace LittleMakers.Game.Shell.Family;
 /// music, and the voice saying it is time to rest and the crafts will wait. Progress is already
 /// kept; only the grown-ups' gate (the key at the top right) leads on.
 /// </summary>
-public sealed class RestScene : CaptionedScene
+internal sealed class RestScene : CaptionedScene
 {
     public const string CaptionKey = "rest.caption";
 
@@ -35,7 +35,7 @@ public sealed class RestScene : CaptionedScene
     });
 }
 
-public sealed class RestModule : IContentModule
+internal sealed class RestModule : IContentModule
 {
     public const string Sky = "rest.Sky", Sun = "rest.Sun", Snore = "rest.Snore";
     public const string SunName = "SleepingSun", SnoreName = "Snore", KeyName = "RestGrownUps", ControllerName = "Rest";

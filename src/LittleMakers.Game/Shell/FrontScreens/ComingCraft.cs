@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>Shows the card of the craft the loading screen is about to open.</summary>
-public sealed class ComingCraft : Behaviour
+internal sealed class ComingCraft : Behaviour
 {
     protected override void Start()
     {

@@ -4,7 +4,7 @@ using N = LittleMakers.Game.Shell.FrontScreens.MainMenuNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>How a child gets through the front screens: Play, then the newest open craft.</summary>
-public static class FrontAutoplay
+internal static class FrontAutoplay
 {
     public static IEnumerable<PointerFrame> MainMenu(AutoplayContext play)
     {

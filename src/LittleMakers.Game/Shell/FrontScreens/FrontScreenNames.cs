@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The main menu's object names, written once, so a misspelt name is a compile error.</summary>
-public static class MainMenuNames
+internal static class MainMenuNames
 {
     public const string Controller = "MainMenu";
     public const string PrivacyHolder = "PrivacyPolicy";
@@ -38,7 +38,7 @@ public static class MainMenuNames
 }
 
 /// <summary>Level selection's object names, written once.</summary>
-public static class SelectionNames
+internal static class SelectionNames
 {
     public const string Controller = "Selection";
     public const string Background = "Background";
@@ -57,7 +57,7 @@ public static class SelectionNames
 }
 
 /// <summary>The loading scene's object names, written once.</summary>
-public static class LoadingNames
+internal static class LoadingNames
 {
     public const string Controller = "Loading";
     public const string Background = "Background";
@@ -77,7 +77,7 @@ public static class LoadingNames
 }
 
 /// <summary>The grown-ups' question's object names, written once.</summary>
-public static class GateNames
+internal static class GateNames
 {
     public const string Gate = "GrownUpsGate";
     public const string Question = "GateQuestion";

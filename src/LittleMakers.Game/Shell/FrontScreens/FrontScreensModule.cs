@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The front screens: the main menu, level selection and the loading screen.</summary>
-public sealed class FrontScreensModule : IContentModule
+internal sealed class FrontScreensModule : IContentModule
 {
     public void Register(GameContent content)
     {

@@ -7,7 +7,7 @@ using static LittleMakers.Platform.Art.Drawing;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The grown-ups' gate's pictures: the dimmed screen with its question card, and the four number buttons.</summary>
-public static class GateArt
+internal static class GateArt
 {
     public const string Panel = "fs.GatePanel";
 

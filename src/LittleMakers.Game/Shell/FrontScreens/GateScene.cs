@@ -8,7 +8,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>Builds the grown-ups' gate into a scene: a dimmed screen, a card with the question, four numbers and the bar that fills while the right one is held.</summary>
-public static class GateScene
+internal static class GateScene
 {
     // Sorting orders, back to front: over everything of the scene it is built into.
     public const int Order = 90;

@@ -13,7 +13,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// tap, or a finger that slides off, never gets through; a wrong number closes the gate quietly.
 /// It sits on its panel object, which is inactive while the gate is closed.
 /// </summary>
-public sealed class GrownUpsGate : Behaviour
+internal sealed class GrownUpsGate : Behaviour
 {
     public const string ConfigKey = "gate.enabled";
     public const int ChoiceCount = 4;

@@ -7,7 +7,7 @@ using N = LittleMakers.Game.Shell.FrontScreens.LoadingNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>"LoadingSceen": an open toolbox with tools popping out, turning gears, and the filling bar.</summary>
-public static class LoadingScene
+internal static class LoadingScene
 {
     public static readonly Vector2 FrameAt = new(0, -3.3f);
     /// <summary>The bar frame's inner edge: the fill starts here and grows to the right.</summary>

@@ -5,7 +5,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>On a press of a locked card, shakes its padlock and plays a soft bump. An open card ignores it.</summary>
-public sealed class LockedShake : Behaviour
+internal sealed class LockedShake : Behaviour
 {
     public string LockName = "";
 

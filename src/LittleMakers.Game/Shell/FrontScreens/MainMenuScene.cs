@@ -10,7 +10,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>"MainMenu": a sunny workbench with crafts in progress, the Play button in the middle.</summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public static readonly Vector2 PlayAt = new(0, -0.5f);
     public static readonly Vector2 RateAt = new(5.85f, -3.72f);

@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>Wears its parent's tint, so a card's badge is locked and opened with the card.</summary>
-public sealed class MatchParentTint : Behaviour
+internal sealed class MatchParentTint : Behaviour
 {
     protected override void Update()
     {

@@ -6,7 +6,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// The numbers of the grown-ups' question in words, from the language files ("number.10" to
 /// "number.99"): every language builds its numbers its own way, so each is written out whole.
 /// </summary>
-public static class NumberWords
+internal static class NumberWords
 {
     public const int Lowest = 10, Highest = 99;
 

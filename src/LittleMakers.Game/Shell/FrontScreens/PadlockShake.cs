@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>A padlock rattled from side to side, swinging less each time, then still at its place.</summary>
-public sealed class PadlockShake : Behaviour
+internal sealed class PadlockShake : Behaviour
 {
     public const float Length = 0.6f;
     public const float Swings = 4;

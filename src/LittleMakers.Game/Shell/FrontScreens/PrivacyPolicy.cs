@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>Opens and closes the full-screen privacy panel, hiding the menu buttons while it is open.</summary>
-public sealed class PrivacyPolicy : Behaviour
+internal sealed class PrivacyPolicy : Behaviour
 {
     public SceneObject? PrivacyImage;
     public SceneObject? CloseBtns;

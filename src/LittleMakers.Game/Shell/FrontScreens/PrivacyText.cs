@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>What the privacy panel says. It must stay true of this build.</summary>
-public static class PrivacyText
+internal static class PrivacyText
 {
     public const int Count = 6;
     public const float Size = 0.3f, Width = 10.6f;

@@ -8,7 +8,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// Level selection: opens the levels the stored progress allows (once, at the start), sends a
 /// pressed level through the loading screen, and goes home at once.
 /// </summary>
-public sealed class SELECTION : LeavingScene
+internal sealed class SELECTION : LeavingScene
 {
     protected override string NextSceneName => SceneNames.Loading;
 

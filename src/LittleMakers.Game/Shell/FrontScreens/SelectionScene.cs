@@ -9,7 +9,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>"1_Selection": five craft cards along a road, left to right; levels 2 to 5 start locked.</summary>
-public static class SelectionScene
+internal static class SelectionScene
 {
     public static readonly Vector2 HomeAt = SceneKit.HomeAt;
 

@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Shell.FrontScreens;
 
 /// <summary>The game's store page, a setting of the build.</summary>
-public static class StoreLink
+internal static class StoreLink
 {
     public const string ConfigKey = "store.url";
     public const string Default = "https://play.google.com/store/apps/details?id=com.littlemakers.crafts";

@@ -7,7 +7,7 @@ namespace LittleMakers.Game.Shell.FrontScreens;
 /// The front screen: Play to level selection, Rate us through the grown-ups' gate, and the exit
 /// bar that the Back key slides in.
 /// </summary>
-public sealed class _MainScipt : GameScene
+internal sealed class _MainScipt : GameScene
 {
     /// <summary>The privacy-policy button; while it is hidden the privacy panel is open.</summary>
     public SceneObject? Policy;

@@ -15,7 +15,7 @@ namespace LittleMakers.Game.Shell.GrownUps;
 /// choice goes straight into the settings file and takes effect at once.
 /// </summary>
 /// <remarks>Lifecycle: closed → (gate passed) open → confirming → sure → open … → closed. It sits on an always-active holder; its panel is inactive while closed.</remarks>
-public sealed class GrownUpsCorner : Behaviour
+internal sealed class GrownUpsCorner : Behaviour
 {
     public GrownUpsGate? Gate;
 

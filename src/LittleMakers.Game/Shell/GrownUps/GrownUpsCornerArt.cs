@@ -5,7 +5,7 @@ using static LittleMakers.Platform.Art.Drawing;
 namespace LittleMakers.Game.Shell.GrownUps;
 
 /// <summary>The grown-ups' corner's pictures: its panel and questions, the volume steps, its icons and wide buttons.</summary>
-public static class GrownUpsCornerArt
+internal static class GrownUpsCornerArt
 {
     public const string Panel = "gc.Panel", Confirm = "gc.Confirm", Sure = "gc.Sure";
     public const string MusicIcon = "gc.Music", SoundIcon = "gc.Sound";

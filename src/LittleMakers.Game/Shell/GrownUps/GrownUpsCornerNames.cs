@@ -1,7 +1,7 @@
 namespace LittleMakers.Game.Shell.GrownUps;
 
 /// <summary>The grown-ups' corner's object names, written once, so a misspelt name is a compile error.</summary>
-public static class GrownUpsCornerNames
+internal static class GrownUpsCornerNames
 {
     /// <summary>The menu's button that opens the corner (through the gate).</summary>
     public const string Button = "GrownUps";

@@ -14,7 +14,7 @@ using Clip = LittleMakers.Game.Sound.ClipNames;
 namespace LittleMakers.Game.Shell.GrownUps;
 
 /// <summary>Builds the grown-ups' corner into the main menu.</summary>
-public static class GrownUpsCornerScene
+internal static class GrownUpsCornerScene
 {
     public static readonly Vector2 ButtonAt = new(6.05f, 3.85f);
 
@@ -161,7 +161,7 @@ public static class GrownUpsCornerScene
 }
 
 /// <summary>The corner's drawings.</summary>
-public sealed class GrownUpsModule : IContentModule
+internal sealed class GrownUpsModule : IContentModule
 {
     public void Register(GameContent content) => GrownUpsCornerArt.Register(content.Art);
 }

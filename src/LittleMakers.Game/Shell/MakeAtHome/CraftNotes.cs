@@ -3,7 +3,7 @@ using LittleMakers.Platform.Text;
 namespace LittleMakers.Game.Shell.MakeAtHome;
 
 /// <summary>One step of a make-at-home guide, with its picture; a grown-up's step is marked as one.</summary>
-public sealed record GuideStep(string Text, string Picture, bool GrownUp = false);
+internal sealed record GuideStep(string Text, string Picture, bool GrownUp = false);
 
 /// <summary>
 /// What the game tells a family about one craft: the "how it works" card (read aloud by a
@@ -11,7 +11,7 @@ public sealed record GuideStep(string Text, string Picture, bool GrownUp = false
 /// from the language files ("craft1.how", "craft1.step1", …); the shape of each guide (how many
 /// things to gather, which steps are a grown-up's, their pictures) is the same in every language.
 /// </summary>
-public sealed record CraftNotes(
+internal sealed record CraftNotes(
     int Level,
     string Name,
     string FileName,

@@ -10,7 +10,7 @@ namespace LittleMakers.Game.Shell.MakeAtHome;
 /// The pictures of the make-at-home guides and of the "how it works" card, put together from the
 /// crafts' own drawings, so that a printed step looks like the scene the child played.
 /// </summary>
-public static class GuideArt
+internal static class GuideArt
 {
     public const string GrownUp = "guide.GrownUp";
     public const string TryIt = "guide.TryIt";

@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.MakeAtHome;
 
 /// <summary>Saving a guide where the grown-up will find it, and showing it to them.</summary>
-public static class Guides
+internal static class Guides
 {
     /// <summary>Saves the guide of craft <paramref name="level"/> (1 to 5), or of all five when null, and opens it; the path, or null.</summary>
     public static string? SaveAndOpen(Services services, int? level)

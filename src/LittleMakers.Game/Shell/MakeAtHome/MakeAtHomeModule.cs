@@ -5,7 +5,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Game.Shell.MakeAtHome;
 
 /// <summary>Gives every craft scene its "how it works" card, and the guides their pictures.</summary>
-public sealed class MakeAtHomeModule : IContentModule, IContentExtension
+internal sealed class MakeAtHomeModule : IContentModule, IContentExtension
 {
     /// <summary>The buttons that end a craft: Next, or the last craft's group of end buttons.</summary>
     public static readonly string[] EndButtons = { KitNames.Next, Crafts.Hovercraft.HovercraftNames.EndButtons };
