@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
 using LittleMakers.Desktop.Rendering;
 using LittleMakers.Game;
 using LittleMakers.Platform.Art;
@@ -7,8 +9,9 @@ using SkiaSharp;
 namespace LittleMakers.Desktop;
 
 /// <summary>
-/// The icon of the installed game, drawn from the game's own art: a PNG for Linux, an .ico for
-/// the Windows executable and an .icns for the macOS bundle, each picked by the file's extension.
+/// The icon of the installed game, drawn from the game's own art: a PNG (or a scalable SVG) for
+/// Linux, an .ico for the Windows executable and an .icns for the macOS bundle, each picked by the
+/// file's extension.
 /// </summary>
 public static class AppIcon
 {
@@ -21,16 +24,24 @@ public static class AppIcon
         ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
     };
 
-    /// <summary>Writes the icon for <c>--export-icon FILE</c>; returns the process exit code.</summary>
+    /// <summary>The PNG sizes a desktop's icon theme asks for, written by <c>--export-icon DIR/</c>.</summary>
+    public static readonly int[] ThemeSizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+
+    /// <summary>
+    /// Writes the icon for <c>--export-icon FILE</c>, or, for a folder (a path ending in a slash),
+    /// the whole set: a PNG for each of <see cref="ThemeSizes"/> (<c>16.png</c>, ...) and
+    /// <c>icon.svg</c>, <c>icon.ico</c> and <c>icon.icns</c>. Returns the process exit code.
+    /// </summary>
     public static int Export(string file, Options options)
     {
+        var folder = file.EndsWith('/') || file.EndsWith(Path.DirectorySeparatorChar);
         var ext = Path.GetExtension(file).ToLowerInvariant();
-        if (ext is not (".png" or ".ico" or ".icns"))
+        if (!folder && ext is not (".png" or ".svg" or ".ico" or ".icns"))
         {
-            Console.Error.WriteLine($"little-makers: --export-icon writes .png, .ico or .icns files, not \"{file}\".");
+            Console.Error.WriteLine($"little-makers: --export-icon writes .png, .svg, .ico or .icns files (or every one into a folder ending in /), not \"{file}\".");
             return 2;
         }
-        if (options.SizeGiven && (ext != ".png" || options.Width != options.Height))
+        if (options.SizeGiven && (folder || ext != ".png" || options.Width != options.Height))
         {
             Console.Error.WriteLine("little-makers: with --export-icon, --size sets a square PNG's size, such as 256x256.");
             return 2;
@@ -41,24 +52,34 @@ public static class AppIcon
             Console.Error.WriteLine($"little-makers: the icon's drawing \"{GameContent.IconDrawing}\" is missing.");
             return 1;
         }
-        var bytes = ext switch
+        var files = folder
+            ? ThemeSizes.Select(size => (Path.Combine(file, $"{size}.png"), (Func<byte[]>)(() => Png(drawing, size))))
+                .Append((Path.Combine(file, "icon.svg"), () => Svg(drawing, DefaultPngSize)))
+                .Append((Path.Combine(file, "icon.ico"), () => Ico(drawing)))
+                .Append((Path.Combine(file, "icon.icns"), () => Icns(drawing)))
+                .ToList()
+            : [(file, () => ext switch
+            {
+                ".png" => Png(drawing, options.SizeGiven ? options.Width : DefaultPngSize),
+                ".svg" => Svg(drawing, DefaultPngSize),
+                ".ico" => Ico(drawing),
+                _ => Icns(drawing),
+            })];
+        foreach (var (path, make) in files)
         {
-            ".png" => Png(drawing, options.SizeGiven ? options.Width : DefaultPngSize),
-            ".ico" => Ico(drawing),
-            _ => Icns(drawing),
-        };
-        try
-        {
-            var full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, bytes);
+            try
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, make());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"little-makers: could not write {path} ({e.Message}).");
+                return 1;
+            }
+            Console.WriteLine($"Icon: wrote {path}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"little-makers: could not write {file} ({e.Message}).");
-            return 1;
-        }
-        Console.WriteLine($"Icon: wrote {file}.");
         return 0;
     }
 
@@ -68,12 +89,65 @@ public static class AppIcon
         var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
+        Draw(canvas, d, size);
+        return bmp;
+    }
+
+    /// <summary>The same drawing as vector shapes, in a square of <paramref name="size"/> units.</summary>
+    public static byte[] Svg(Drawing d, int size)
+    {
+        using var ms = new MemoryStream();
+        using (var wstream = new SKManagedWStream(ms))
+        using (var canvas = SKSvgCanvas.Create(SKRect.Create(size, size), wstream))
+            Draw(canvas, d, size);
+        return Encoding.UTF8.GetBytes(SoftenShadows(Encoding.UTF8.GetString(ms.ToArray())));
+    }
+
+    /// <summary>
+    /// Skia's SVG writer leaves out blurs, so a soft shadow would come out as a hard black shape
+    /// (a path with neither a fill nor a stroke of its own): it gets the shadow's colour and an
+    /// SVG blur instead. Plain text work: an XML library would add megabytes to every build.
+    /// </summary>
+    internal static string SoftenShadows(string svg)
+    {
+        var shadow = string.Create(CultureInfo.InvariantCulture,
+            $"fill=\"black\" fill-opacity=\"{Palette.ShadowColour.A:0.###}\" filter=\"url(#shadow)\" ");
+        var sb = new StringBuilder(svg.Length + 1024);
+        var any = false;
+        var at = 0;
+        while (svg.IndexOf("<path ", at, StringComparison.Ordinal) is var start and >= 0)
+        {
+            var open = start + "<path ".Length;
+            var end = svg.IndexOf('>', open);
+            if (end < 0) break;
+            var attributes = svg.AsSpan(open, end - open);
+            sb.Append(svg, at, open - at);
+            if (!attributes.Contains(" fill=", StringComparison.Ordinal) && !attributes.StartsWith("fill=")
+                && !attributes.Contains(" stroke=", StringComparison.Ordinal) && !attributes.StartsWith("stroke="))
+            {
+                sb.Append(shadow);
+                any = true;
+            }
+            at = open;
+        }
+        sb.Append(svg, at, svg.Length - at);
+        if (!any) return svg;
+        var text = sb.ToString();
+        var svgOpen = text.IndexOf("<svg", StringComparison.Ordinal);
+        var svgEnd = svgOpen < 0 ? -1 : text.IndexOf('>', svgOpen);
+        if (svgEnd < 0) return svg;
+        var defs = string.Create(CultureInfo.InvariantCulture,
+            $"<defs><filter id=\"shadow\"><feGaussianBlur stdDeviation=\"{Rasteriser.ShadowBlur}\"/></filter></defs>");
+        return text.Insert(svgEnd + 1, defs);
+    }
+
+    private static void Draw(SKCanvas canvas, Drawing d, int size)
+    {
         var extent = MathF.Max(d.Size.X, d.Size.Y) + 2 * d.Margin;
         var scale = size / extent;
         canvas.Translate(size / 2f, size / 2f);
         canvas.Scale(scale, -scale);
         Rasteriser.DrawShapes(canvas, d.Shapes);
-        return bmp;
     }
 
     public static byte[] Png(Drawing d, int size)

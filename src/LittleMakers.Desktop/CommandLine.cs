@@ -61,8 +61,14 @@ public static class CommandLine
     public const int MaxSize = 16384;
     public const float MaxSpeed = 100;
 
-    public const string Usage = """
-        Usage: LittleMakers.Desktop [options]
+    /// <summary>The usage as the installed command prints it.</summary>
+    public static string Usage => UsageFor(CommandName.Installed);
+
+    /// <summary>The usage, naming the command the game was started as.</summary>
+    public static string UsageFor(string command) => UsageText.Replace("{command}", command);
+
+    private const string UsageText = """
+        Usage: {command} [options]
 
           --scene NAME|NUMBER   start in this scene (default: the main menu)
           --settings FILE       keep progress in FILE instead of the usual place
@@ -115,7 +121,7 @@ public static class CommandLine
         ["--help"] = (_, o) => o with { Help = true },
         ["-h"] = (_, o) => o with { Help = true },
         ["--version"] = (_, o) => o with { Version = true },
-        ["--export-icon"] = (a, o) => o with { ExportIcon = a.Text("a .png, .ico or .icns file path") },
+        ["--export-icon"] = (a, o) => o with { ExportIcon = a.Text("a .png, .svg, .ico or .icns file path") },
         ["--scene"] = (a, o) => o with { Scene = a.Text("a scene name or number") },
         ["--settings"] = (a, o) => o with { SettingsPath = a.Text("a file path") },
         ["--size"] = Size,

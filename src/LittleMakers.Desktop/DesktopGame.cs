@@ -19,7 +19,11 @@ public sealed class DesktopGame(Options options)
     public int Run()
     {
         var settingsPath = Path.GetFullPath(options.SettingsPath ?? FileSettingsStore.DefaultPath());
-        var logPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
+        // The log is kept with the user's state; a run given its own settings file (a test, a
+        // try-out) keeps its log beside that file instead, away from the everyday one.
+        var logPath = options.SettingsPath is null
+            ? CacheFolder.LogFile(Environment.GetEnvironmentVariable)
+            : Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
         using var log = new ConsoleLog(logPath, steps: ConsoleLog.StepsWanted(Environment.GetEnvironmentVariable));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 

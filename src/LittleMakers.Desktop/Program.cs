@@ -7,12 +7,12 @@ if (!parsed.Ok)
 {
     Console.Error.WriteLine($"little-makers: {parsed.Error}");
     Console.Error.WriteLine();
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(CommandLine.UsageFor(CommandName.Current()));
     return 2;
 }
 if (parsed.Options!.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(CommandLine.UsageFor(CommandName.Current()));
     return 0;
 }
 if (parsed.Options.Version)

@@ -1,28 +1,38 @@
 using System.Diagnostics;
+using System.Formats.Tar;
 using System.IO.Compression;
+using System.IO.Enumeration;
 using System.Reflection.PortableExecutable;
+using System.Text;
+using System.Text.Json;
+using System.Xml.Linq;
 using LittleMakers.Game;
+using LittleMakers.Packaging;
 using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace LittleMakers.Desktop.Tests;
 
 /// <summary>
-/// Builds the installable game with packaging/publish.sh, installs the Linux build into a fresh
-/// home folder, plays it, and removes it again; the Windows and macOS archives are opened and
-/// looked into, since they cannot run here. Needs Linux with bash, tar, zip and a display or
-/// xvfb-run; skipped elsewhere, except on CI, where it must run.
+/// Builds the installable game with packaging/publish.sh (twice, to see the same bytes), installs
+/// the Linux build into a fresh home folder, plays it, and removes it again; the Windows and macOS
+/// archives, the Debian package and the Flatpak manifest are opened and looked into, since they
+/// cannot run here. Needs Linux with bash, tar, zip, dpkg-deb and a display or xvfb-run; skipped
+/// elsewhere, except on CI, where it must run (with lintian and appstreamcli too).
 /// </summary>
 public class PackagingTests(ITestOutputHelper output)
 {
     private static readonly string[] Platforms = { "linux-x64", "win-x64", "osx-arm64" };
     private static string Version => AppVersion.Text;
+    private const string AppId = "com.littlemakers.crafts";
+    private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+    private static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
 
     private static bool CanRun(out string why)
     {
         why = "";
         if (!OperatingSystem.IsLinux()) why = "not on Linux";
-        else if (!OnPath("bash") || !OnPath("tar") || !OnPath("zip")) why = "bash, tar or zip is missing";
+        else if (!OnPath("bash") || !OnPath("tar") || !OnPath("zip") || !OnPath("dpkg-deb")) why = "bash, tar, zip or dpkg-deb is missing";
         else if (!DesktopProcess.HasDisplay && DesktopProcess.XvfbRun is null) why = "no DISPLAY and no xvfb-run";
         else if (RepoRoot() is null) why = "the sources are not beside the tests";
         if (why.Length == 0) return true;
@@ -52,15 +62,108 @@ public class PackagingTests(ITestOutputHelper output)
         using var turn = TakeTurn(Path.Combine(outDir, "test.lock"));
         // Every archive is made again; one left from an earlier run must not stand in for it.
         foreach (var old in Directory.EnumerateFiles(outDir, "little-makers-*")) File.Delete(old);
+        Publish(outDir);
+        var archives = new[] { $"little-makers-{Version}-linux-x64.tar.gz", $"little-makers-{Version}-win-x64.zip",
+                               $"little-makers-{Version}-osx-arm64.zip", $"little-makers_{Version}_amd64.deb" }
+            .Select(a => Path.Combine(outDir, a)).ToArray();
+        var first = archives.Select(a => (a, Hash: Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(a))))).ToList();
+
+        InstallPlayAndUninstall(tmp, archives[0]);
+        LooksLikeWindowsBuild(archives[1]);
+        LooksLikeMacBuild(archives[2]);
+        LooksLikeDebianPackage(tmp, archives[3]);
+        FlatpakManifestNamesWhatExists(Path.Combine(outDir, "flatpak", AppId + ".json"));
+        foreach (var a in archives[..3]) EveryLibraryHasItsNotice(a, Files(a));
+        EveryLibraryHasItsNotice(archives[3], DebFiles(tmp, archives[3]));
+
+        // The same commit packed again gives the same bytes.
+        Publish(outDir);
+        foreach (var (a, hash) in first)
+            Assert.True(hash == Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(a))),
+                        $"a second run of publish.sh made {Path.GetFileName(a)} with other bytes");
+    }
+
+    private void Publish(string outDir)
+    {
         var watch = Stopwatch.StartNew();
         var publish = DesktopProcess.Exec("bash", new[] { Path.Combine(RepoRoot()!, "packaging", "publish.sh"), "--out", outDir }.Concat(Platforms),
                                           timeout: TimeSpan.FromMinutes(15));
         output.WriteLine($"publish.sh took {watch.Elapsed.TotalSeconds:F0} s\n{publish.Stdout}{publish.Stderr}");
         Assert.True(publish.ExitCode == 0, $"publish.sh failed:\n{publish.Stderr}");
+    }
 
-        InstallPlayAndUninstall(tmp, Path.Combine(outDir, $"little-makers-{Version}-linux-x64.tar.gz"));
-        LooksLikeWindowsBuild(Path.Combine(outDir, $"little-makers-{Version}-win-x64.zip"));
-        LooksLikeMacBuild(Path.Combine(outDir, $"little-makers-{Version}-osx-arm64.zip"));
+    /// <summary>Every file of an archive, by its path inside it, with its bytes.</summary>
+    private static Dictionary<string, byte[]> Files(string archive)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (archive.EndsWith(".zip"))
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            foreach (var e in zip.Entries.Where(e => !e.FullName.EndsWith('/')))
+            {
+                using var ms = new MemoryStream();
+                using (var s = e.Open()) s.CopyTo(ms);
+                files[e.FullName] = ms.ToArray();
+            }
+            return files;
+        }
+        using var gz = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+        using var tar = new TarReader(gz);
+        while (tar.GetNextEntry() is { } entry)
+        {
+            if (entry.EntryType is not (TarEntryType.RegularFile or TarEntryType.V7RegularFile) || entry.DataStream is null) continue;
+            using var ms = new MemoryStream();
+            entry.DataStream.CopyTo(ms);
+            files[entry.Name] = ms.ToArray();
+        }
+        return files;
+    }
+
+    private static Dictionary<string, byte[]> DebFiles(TempDir tmp, string deb)
+    {
+        var root = tmp.File("deb-files");
+        if (!Directory.Exists(root)) Assert.Equal(0, DesktopProcess.Exec("dpkg-deb", new[] { "-x", deb, root }).ExitCode);
+        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Where(f => new FileInfo(f).LinkTarget is null)
+            .ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes);
+    }
+
+    /// <summary>Native code or a .NET assembly: what a licence notice must cover.</summary>
+    private static bool IsCode(string name, byte[] bytes) =>
+        name.EndsWith(".dll") || name.EndsWith(".so") || name.EndsWith(".dylib") || name.EndsWith(".exe")
+        || bytes.AsSpan().StartsWith("\x7FELF"u8) || MachO.IsMachO(bytes) || bytes.AsSpan().StartsWith("MZ"u8);
+
+    /// <summary>The notices that the build carries, and every library and assembly in it named by one of their sections.</summary>
+    private static void EveryLibraryHasItsNotice(string archive, Dictionary<string, byte[]> files)
+    {
+        var what = Path.GetFileName(archive);
+        var notices = files.Where(f => Path.GetFileName(f.Key) is "THIRD-PARTY-NOTICES" or "THIRD-PARTY-NOTICES.txt" or "THIRD-PARTY-NOTICES.gz")
+            .Select(f => f.Key.EndsWith(".gz") ? Gunzip(f.Value) : Encoding.UTF8.GetString(f.Value)).FirstOrDefault();
+        Assert.True(notices is not null, $"{what} carries no THIRD-PARTY-NOTICES");
+        var licence = files.Where(f => Path.GetFileName(f.Key) is "LICENSE" or "LICENSE.txt" or "copyright").Select(f => Encoding.UTF8.GetString(f.Value)).FirstOrDefault();
+        Assert.True(licence is not null && licence.Contains("Permission is hereby granted, free of charge"), $"{what} carries no LICENSE of the game");
+
+        var patterns = notices!.Split('\n').Where(l => l.StartsWith("Files: ")).SelectMany(l => l["Files: ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.NotEmpty(patterns);
+        var uncovered = files.Where(f => IsCode(f.Key, f.Value))
+            .Select(f => Path.GetFileName(f.Key))
+            .Where(name => !patterns.Any(p => FileSystemName.MatchesSimpleExpression(p, name, ignoreCase: false)))
+            .ToList();
+        Assert.True(uncovered.Count == 0, $"{what}: no notice names " + string.Join(", ", uncovered));
+
+        // None of what the game never uses is shipped.
+        var unneeded = files.Keys.Select(Path.GetFileName)
+            .Where(n => n!.EndsWith(".pdb") || n.StartsWith("createdump") || n.Contains("mscordaccore") || n.Contains("mscordbi")
+                        || n.Contains("DiaSymReader") || n.Contains("clrgc") || n.Contains("traceptprovider") || n == "msquic.dll")
+            .ToList();
+        Assert.True(unneeded.Count == 0, $"{what} still carries " + string.Join(", ", unneeded));
+    }
+
+    private static string Gunzip(byte[] bytes)
+    {
+        using var gz = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        using var r = new StreamReader(gz);
+        return r.ReadToEnd();
     }
 
     /// <summary>Two test runs in one tree take turns with the packaging folder.</summary>
@@ -93,7 +196,7 @@ public class PackagingTests(ITestOutputHelper output)
         Directory.CreateDirectory(home);
         var env = new Dictionary<string, string>
         {
-            ["HOME"] = home, ["XDG_DATA_HOME"] = "", ["XDG_CONFIG_HOME"] = "",
+            ["HOME"] = home, ["XDG_DATA_HOME"] = "", ["XDG_CONFIG_HOME"] = "", ["XDG_STATE_HOME"] = "",
             // The display's shader and font caches are not the game's; keep them out of the home.
             ["XDG_CACHE_HOME"] = tmp.File("cache"),
         };
@@ -106,7 +209,7 @@ public class PackagingTests(ITestOutputHelper output)
         var link = Path.Combine(home, ".local", "bin", "little-makers");
         Assert.True(File.Exists(game), "the game is not installed");
         Assert.Equal(game, new FileInfo(link).LinkTarget);
-        var entryPath = Path.Combine(share, "applications", "little-makers.desktop");
+        var entryPath = Path.Combine(share, "applications", AppId + ".desktop");
         var entry = File.ReadAllLines(entryPath);
         if (OnPath("desktop-file-validate"))
         {
@@ -114,12 +217,19 @@ public class PackagingTests(ITestOutputHelper output)
             Assert.True(valid.ExitCode == 0 && valid.Stdout.Length == 0, valid.Stdout + valid.Stderr);
         }
         Assert.Contains($"Exec=\"{game}\"", entry);
-        Assert.Contains("Icon=little-makers", entry);
-        foreach (var size in new[] { 256, 512 })
+        Assert.Contains($"Icon={AppId}", entry);
+        // The window's class is the game's title: the menu entry must name it, or the window would
+        // show up in the task bar as a stranger.
+        Assert.Contains($"StartupWMClass={DesktopGame.Title}", entry);
+        foreach (var size in IconSizes)
         {
-            using var icon = SKBitmap.Decode(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "little-makers.png"));
+            using var icon = SKBitmap.Decode(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", AppId + ".png"));
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
+        var svg = XDocument.Load(Path.Combine(share, "icons", "hicolor", "scalable", "apps", AppId + ".svg"));
+        Assert.Equal("svg", svg.Root!.Name.LocalName);
+        Assert.True(svg.Descendants().Count(e => e.Name.LocalName == "path") > 10, "the scalable icon has hardly any shapes");
+        MetainfoIsValid(Path.Combine(share, "metainfo", AppId + ".metainfo.xml"));
 
         var version = DesktopProcess.Exec(link, new[] { "--version" }, env: env);
         Assert.Equal($"{DesktopGame.Title} {Version}", version.Stdout.Trim());
@@ -146,15 +256,56 @@ public class PackagingTests(ITestOutputHelper output)
         var settings = Path.Combine(home, ".config", "little-makers", "settings.json");
         Assert.Contains("\"Lock\": 3", File.ReadAllText(settings));
 
-        // Uninstalling keeps the child's progress; --purge takes that too, and then the home is bare.
-        var uninstall = DesktopProcess.Exec("sh", new[] { Path.Combine(share, "little-makers", "uninstall.sh") }, env: env);
+        // --help names the command the game was started as.
+        var help = DesktopProcess.Exec(link, new[] { "--help" }, env: env);
+        Assert.StartsWith("Usage: little-makers ", help.Stdout);
+
+        // The log is kept with the user's state, not among the settings.
+        Assert.True(File.Exists(Path.Combine(home, ".local", "state", "little-makers", "little-makers.log")), "the log is not in ~/.local/state/little-makers");
+
+        // Uninstalling finds its own installation from where it lies (whatever XDG_DATA_HOME says
+        // now), keeps the child's progress and takes the caches; --purge takes the progress too,
+        // and then the home is bare.
+        var cache = Path.Combine(env["XDG_CACHE_HOME"], "little-makers");
+        Assert.True(Directory.Exists(cache), "the game made no cache (speech, fonts) to remove");
+        var movedEnv = new Dictionary<string, string>(env) { ["XDG_DATA_HOME"] = tmp.File("elsewhere") };
+        var uninstall = DesktopProcess.Exec("sh", new[] { Path.Combine(share, "little-makers", "uninstall.sh") }, env: movedEnv);
         output.WriteLine(uninstall.Stdout + uninstall.Stderr);
         Assert.Equal(0, uninstall.ExitCode);
-        Assert.False(File.Exists(link) || Directory.Exists(Path.Combine(home, ".local")), "the install left something under .local");
+        Assert.False(File.Exists(link) || Directory.Exists(Path.Combine(home, ".local", "share")) || Directory.Exists(Path.Combine(home, ".local", "bin")),
+                     "the install left something under .local");
+        Assert.False(Directory.Exists(cache), "uninstalling left the cache");
         Assert.True(File.Exists(settings), "uninstalling lost the saved progress");
         Assert.Equal(0, DesktopProcess.Exec("sh", new[] { Path.Combine(top, "uninstall.sh"), "--purge" }, env: env).ExitCode);
         var left = Directory.EnumerateFileSystemEntries(home, "*", SearchOption.AllDirectories).ToList();
         Assert.True(left.Count == 0, "left behind: " + string.Join(", ", left));
+        // Nothing left to remove is said loudly, never "removed".
+        var again = DesktopProcess.Exec("sh", new[] { Path.Combine(top, "uninstall.sh") }, env: env);
+        Assert.True(again.ExitCode != 0 && again.Stderr.Contains("no Little Makers to remove"), again.Stdout + again.Stderr);
+    }
+
+    /// <summary>The listing passes AppStream's own check, with no warning, and says what a parent looks for.</summary>
+    private void MetainfoIsValid(string file)
+    {
+        var xml = XDocument.Load(file);
+        var component = xml.Root!;
+        Assert.Equal(AppId, component.Element("id")?.Value);
+        Assert.Equal(AppId + ".desktop", component.Element("launchable")?.Value);
+        Assert.Equal(new[] { "Game", "Education", "KidsGame" }, component.Element("categories")!.Elements("category").Select(c => c.Value));
+        Assert.Equal("oars-1.1", component.Element("content_rating")?.Attribute("type")?.Value);
+        Assert.Equal("offline-only", component.Element("supports")?.Element("internet")?.Value);
+        Assert.Equal(Version, component.Element("releases")?.Element("release")?.Attribute("version")?.Value);
+        Assert.DoesNotContain("@", xml.ToString().Replace("@raysan5", ""));
+        Assert.True(component.Element("screenshots")!.Elements("screenshot").Count() >= 3, "the listing has too few screenshots");
+        if (!OnPath("appstreamcli"))
+        {
+            Assert.False(OnCi, "appstreamcli is missing on CI");
+            output.WriteLine("appstreamcli is missing: the listing is not validated.");
+            return;
+        }
+        var valid = DesktopProcess.Exec("appstreamcli", new[] { "validate", "--no-net", "--pedantic", file });
+        output.WriteLine(valid.Stdout + valid.Stderr);
+        Assert.True(valid.ExitCode == 0 && !valid.Stdout.Contains("W: ") && !valid.Stdout.Contains("E: "), valid.Stdout + valid.Stderr);
     }
 
     private static void LooksLikeWindowsBuild(string archive)
@@ -173,6 +324,23 @@ public class PackagingTests(ITestOutputHelper output)
         }
         var icon = AppIcon.Png(GameContent.Create().Art.Get(GameContent.IconDrawing)!, 256);
         Assert.True(exe.AsSpan().IndexOf(icon) >= 0, "the Windows executable does not carry the game's icon");
+        // Explorer's and the task manager's names for it come from the version resource.
+        foreach (var key in new[] { "ProductName", "FileDescription", "CompanyName" })
+            Assert.True(exe.AsSpan().IndexOf(Encoding.Unicode.GetBytes($"{key}\0")) >= 0 && VersionString(exe, key) == DesktopGame.Title,
+                        $"the Windows executable's {key} is \"{VersionString(exe, key)}\", not \"{DesktopGame.Title}\"");
+    }
+
+    /// <summary>A value of the executable's version resource (a UTF-16 key, padding to four bytes, then the value).</summary>
+    private static string? VersionString(byte[] exe, string key)
+    {
+        var k = Encoding.Unicode.GetBytes(key + "\0");
+        var at = exe.AsSpan().IndexOf(k);
+        if (at < 0) return null;
+        at += k.Length;
+        while (at % 4 != 0) at++;
+        var end = at;
+        while (end + 1 < exe.Length && (exe[end] != 0 || exe[end + 1] != 0)) end += 2;
+        return Encoding.Unicode.GetString(exe, at, end - at);
     }
 
     private static void LooksLikeMacBuild(string archive)
@@ -200,10 +368,92 @@ public class PackagingTests(ITestOutputHelper output)
         using (var r = new StreamReader(zip.GetEntry(contents + "Info.plist")!.Open())) plist = r.ReadToEnd();
         Assert.Contains("<string>LittleMakers.Desktop</string>", plist);
         Assert.Contains($"<string>{Version}</string>", plist);
+        Assert.Contains($"<key>CFBundleIdentifier</key>\n  <string>{AppId}</string>", plist);
         Assert.DoesNotContain("@", plist);
 
+        // Only Apple silicon's half of each library, and the bundle asks for the newest macOS that
+        // any library inside it says it needs.
+        Version? needed = null;
+        foreach (var e in zip.Entries.Where(e => e.FullName.StartsWith(contents + "MacOS/")))
+        {
+            using var m = new MemoryStream();
+            using (var s = e.Open()) s.CopyTo(m);
+            var bytes = m.ToArray();
+            if (!MachO.IsMachO(bytes)) continue;
+            Assert.False(MachO.IsFat(bytes), $"{e.Name} still carries the other kind of Mac");
+            Assert.Equal(MachO.CpuArm64, BitConverter.ToUInt32(bytes, 4));
+            if (MachO.MinimumMacOS(bytes) is { } v && (needed is null || v > needed)) needed = v;
+        }
+        Assert.NotNull(needed);
+        Assert.Contains($"<key>LSMinimumSystemVersion</key>\n  <string>{MachO.PlistText(needed!)}</string>", plist);
+
+        Assert.NotNull(zip.GetEntry(contents + "Resources/THIRD-PARTY-NOTICES"));
         var icns = new byte[4];
         using (var s = zip.GetEntry(contents + "Resources/little-makers.icns")!.Open()) s.ReadExactly(icns);
         Assert.Equal("icns"u8.ToArray(), icns);
+    }
+
+    /// <summary>The package's files in their system places, its relations, and lintian's word on it.</summary>
+    private void LooksLikeDebianPackage(TempDir tmp, string deb)
+    {
+        var files = DebFiles(tmp, deb);
+        foreach (var path in new[]
+                 {
+                     "usr/lib/little-makers/LittleMakers.Desktop", "usr/lib/little-makers/libraylib.so",
+                     $"usr/share/applications/{AppId}.desktop", $"usr/share/metainfo/{AppId}.metainfo.xml",
+                     $"usr/share/icons/hicolor/512x512/apps/{AppId}.png", $"usr/share/icons/hicolor/scalable/apps/{AppId}.svg",
+                     "usr/share/doc/little-makers/copyright", "usr/share/doc/little-makers/changelog.gz",
+                 })
+            Assert.True(files.ContainsKey(path), $"the Debian package has no /{path}");
+        Assert.Equal("../lib/little-makers/LittleMakers.Desktop", new FileInfo(Path.Combine(tmp.File("deb-files"), "usr/bin/little-makers")).LinkTarget);
+        var entry = Encoding.UTF8.GetString(files[$"usr/share/applications/{AppId}.desktop"]);
+        Assert.Contains("\nExec=little-makers\n", entry);
+
+        var control = DesktopProcess.Exec("dpkg-deb", new[] { "-f", deb }).Stdout;
+        Assert.Contains($"Version: {Version}\n", control);
+        Assert.Matches(@"\nRecommends: [^\n]*\bespeak-ng\b", control);
+        Assert.Matches(@"\nSuggests: [^\n]*\bfestvox-us-slt-hts\b", control);
+
+        if (!OnPath("lintian"))
+        {
+            Assert.False(OnCi, "lintian is missing on CI");
+            output.WriteLine("lintian is missing: the Debian package is not checked.");
+            return;
+        }
+        var lintian = DesktopProcess.Exec("lintian", new[] { "--no-tag-display-limit", deb }, timeout: TimeSpan.FromMinutes(5));
+        output.WriteLine("lintian:\n" + lintian.Stdout + lintian.Stderr);
+        var errors = lintian.Stdout.Split('\n').Where(l => l.StartsWith("E: ")).ToList();
+        Assert.True(errors.Count == 0, "lintian finds errors:\n" + string.Join("\n", errors));
+    }
+
+    /// <summary>
+    /// Flatpak's runtimes are not here, so the manifest cannot be built; what can be checked is that
+    /// it parses, names the game's id and command, builds the synthesiser, and that every file it
+    /// copies from the published Linux folder is there.
+    /// </summary>
+    private static void FlatpakManifestNamesWhatExists(string manifest)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(manifest));
+        var root = doc.RootElement;
+        Assert.Equal(AppId, root.GetProperty("app-id").GetString());
+        Assert.Equal("little-makers", root.GetProperty("command").GetString());
+        var modules = root.GetProperty("modules").EnumerateArray().ToList();
+        Assert.Contains(modules, m => m.GetProperty("name").GetString() == "espeak-ng");
+        var game = modules.Single(m => m.GetProperty("name").GetString() == "little-makers");
+        var dir = game.GetProperty("sources").EnumerateArray().Single(s => s.GetProperty("type").GetString() == "dir").GetProperty("path").GetString()!;
+        dir = Path.GetFullPath(dir, Path.GetDirectoryName(manifest)!);
+        Assert.True(Directory.Exists(dir), $"the Flatpak manifest builds from {dir}, which is not there");
+        var named = 0;
+        foreach (var command in game.GetProperty("build-commands").EnumerateArray().Select(c => c.GetString()!))
+        {
+            var words = command.Split(' ');
+            // install -Dm644 FROM TO, cp -R FROM TO: FROM lies in the published folder.
+            var from = words[0] switch { "install" => words[2], "cp" => words[^2], _ => null };
+            if (from is null) continue;
+            named++;
+            Assert.True(File.Exists(Path.Combine(dir, from)) || Directory.Exists(Path.Combine(dir, from)), $"the Flatpak manifest copies {from}, which the published folder lacks");
+        }
+        Assert.True(named >= 5, "the Flatpak manifest copies hardly anything");
+        Assert.Contains("app/LittleMakers.Desktop", Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(dir, f)));
     }
 }

@@ -25,7 +25,7 @@ public static class Rasteriser
     /// <summary>Textures beyond this edge get too costly for a software-rendered window.</summary>
     public const int MaxEdge = 2048;
 
-    private const float ShadowBlur = 0.035f;
+    internal const float ShadowBlur = 0.035f;
     private const float DashOn = 0.16f, DashOff = 0.11f;
 
     /// <summary>The pixel size of a drawing rasterised at <paramref name="ppu"/>, clamped to <see cref="MaxEdge"/>.</summary>

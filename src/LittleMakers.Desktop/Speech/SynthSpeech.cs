@@ -84,15 +84,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         _worker.Start();
     }
 
-    /// <summary>The folder speech is kept in: $XDG_CACHE_HOME/little-makers/speech, else ~/.cache/little-makers/speech.</summary>
-    public static string DefaultCacheDir(Func<string, string?> env)
-    {
-        var xdg = env("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "little-makers", "speech");
-    }
+    /// <summary>The folder speech is kept in: the game's cache folder's <c>speech</c> (see <see cref="CacheFolder"/>).</summary>
+    public static string DefaultCacheDir(Func<string, string?> env) => CacheFolder.For("speech", env);
 
     /// <summary>How many times a synthesiser program was started (a warm cache starts none).</summary>
     public int SynthRuns => Volatile.Read(ref _synthRuns);

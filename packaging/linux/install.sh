@@ -4,6 +4,7 @@
 set -eu
 
 here="$(cd "$(dirname "$0")" && pwd)"
+appid=com.littlemakers.crafts
 [ -n "${HOME:-}" ] || { echo "install.sh: HOME is not set." >&2; exit 1; }
 [ -x "$here/app/LittleMakers.Desktop" ] || { echo "install.sh: run me from the unpacked archive (no app/ beside me)." >&2; exit 1; }
 
@@ -21,7 +22,7 @@ fi
 mkdir -p "$data"
 rm -rf "$dest.new"
 cp -R "$here/app" "$dest.new"
-cp "$here/uninstall.sh" "$dest.new/uninstall.sh"
+cp "$here/uninstall.sh" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES" "$dest.new/"
 chmod 755 "$dest.new/uninstall.sh" "$dest.new/LittleMakers.Desktop"
 echo "Little Makers, installed by install.sh; uninstall.sh removes it." > "$dest.new/$marker"
 rm -rf "$dest"
@@ -30,11 +31,18 @@ mv "$dest.new" "$dest"
 mkdir -p "$bin"
 ln -sfn "$dest/LittleMakers.Desktop" "$bin/little-makers"
 
-for size in 256 512; do
-  icons="$data/icons/hicolor/${size}x${size}/apps"
-  mkdir -p "$icons"
-  cp "$here/icons/little-makers-$size.png" "$icons/little-makers.png"
+# Earlier versions named the menu entry and the icons little-makers.
+if [ -e "$data/applications/little-makers.desktop" ] && grep -q '^StartupWMClass=Little Makers$' "$data/applications/little-makers.desktop"; then
+  rm -f "$data/applications/little-makers.desktop" "$data/icons/hicolor/256x256/apps/little-makers.png" "$data/icons/hicolor/512x512/apps/little-makers.png"
+fi
+
+# The icons, in the icon theme's own layout, as the archive has them.
+(cd "$here/icons" && find hicolor -type f) | while IFS= read -r icon; do
+  mkdir -p "$data/icons/$(dirname "$icon")"
+  cp "$here/icons/$icon" "$data/icons/$icon"
 done
+mkdir -p "$data/metainfo"
+cp "$here/$appid.metainfo.xml" "$data/metainfo/"
 
 # The menu entry starts the game by its full path, which works even when ~/.local/bin is not on PATH.
 # Exec quoting: \ " ` $ are escaped inside the quotes (a backslash twice over), % is doubled.
@@ -45,7 +53,7 @@ while IFS= read -r line; do
     Exec=*) printf 'Exec="%s"\n' "$exec_path" ;;
     *) printf '%s\n' "$line" ;;
   esac
-done < "$here/little-makers.desktop" > "$data/applications/little-makers.desktop"
+done < "$here/$appid.desktop" > "$data/applications/$appid.desktop"
 
 version="$("$dest/LittleMakers.Desktop" --version 2>/dev/null || echo "Little Makers")"
 echo "$version is installed in $dest."
