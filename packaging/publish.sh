@@ -146,8 +146,6 @@ slim() {
   for pattern in "${unneeded[@]}"; do
     find "$dir" -maxdepth 1 -name "$pattern" -delete
   done
-  # raylib comes with its symbol table; the game calls it by name only through the dynamic one.
-  if [ -e "$dir/libraylib.so" ] && command -v strip >/dev/null; then strip --strip-unneeded "$dir/libraylib.so"; fi
 }
 
 # publish RID [extra properties]: the platform's self-contained build, into a fresh staging folder.

@@ -92,7 +92,7 @@ public class AppIconTests
         Assert.True(CommandLine.Parse(new[] { "--version" }).Options!.Version);
         Assert.Contains("--version", CommandLine.Usage);
         Assert.DoesNotContain("--export-icon", CommandLine.Usage);
-        Assert.Equal("--export-icon needs a .png, .ico or .icns file path.", CommandLine.Parse(new[] { "--export-icon" }).Error);
+        Assert.Equal("--export-icon needs a .png, .svg, .ico or .icns file path.", CommandLine.Parse(new[] { "--export-icon" }).Error);
         Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Text);
     }
 }

@@ -254,7 +254,7 @@ public class PackagingTests(ITestOutputHelper output)
                                          needsWindow: true, timeout: TimeSpan.FromSeconds(90), env: env);
         Assert.True(played.ExitCode == 0, played.Stderr);
         var settings = Path.Combine(home, ".config", "little-makers", "settings.json");
-        Assert.Contains("\"Lock\": 3", File.ReadAllText(settings));
+        using (var stored = JsonDocument.Parse(File.ReadAllText(settings))) Assert.Equal(3, stored.RootElement.GetProperty("Lock").GetInt32());
 
         // --help names the command the game was started as.
         var help = DesktopProcess.Exec(link, new[] { "--help" }, env: env);
