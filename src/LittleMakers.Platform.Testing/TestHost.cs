@@ -11,8 +11,11 @@ namespace LittleMakers.Platform;
 /// </summary>
 public sealed class TestHost
 {
+    /// <param name="alsoLog">A real log that hears every line too (the recording one is always there for the test).</param>
+    /// <param name="speech">A real speech service instead of the recording one (its <see cref="Speech"/> then hears nothing).</param>
     public TestHost(SceneCatalog catalog, ISpriteCatalog? sprites = null, SoundLibrary? sounds = null,
-                    ISettingsStore? settings = null, int seed = 1, IReadOnlyDictionary<string, string>? config = null)
+                    ISettingsStore? settings = null, int seed = 1, IReadOnlyDictionary<string, string>? config = null,
+                    ILog? alsoLog = null, ISpeechService? speech = null)
     {
         Log = new RecordingLog();
         Audio = new RecordingAudio { Library = sounds };
@@ -24,9 +27,9 @@ public sealed class TestHost
         Speech = new RecordingSpeech();
         Runtime = new Runtime(new Services
         {
-            Log = Log, Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
+            Log = alsoLog is null ? Log : new BothLogs(Log, alsoLog), Audio = Audio, Ads = Ads, Links = Links, Quit = Quit, Settings = Settings,
             Random = new SeededRandom(seed), Sprites = sprites ?? new ArtLibrary(), Sounds = sounds,
-            Config = config ?? new Dictionary<string, string>(), Documents = Documents, Speech = Speech,
+            Config = config ?? new Dictionary<string, string>(), Documents = Documents, Speech = speech ?? Speech,
         }, catalog);
         Audio.Now = () => Runtime.Clock.Time;
         Runtime.Camera.FitWindow(1200, 800);
@@ -183,4 +186,12 @@ public sealed class TestHost
         }
         return points;
     }
+}
+
+/// <summary>Every line to the test's recording log and to a real one beside it.</summary>
+internal sealed class BothLogs(RecordingLog recording, ILog real) : ILog
+{
+    public void Debug(string line) { recording.Debug(line); real.Debug(line); }
+    public void Error(string line) { recording.Error(line); real.Error(line); }
+    public void Step(string line) { recording.Debug(line); real.Step(line); }
 }

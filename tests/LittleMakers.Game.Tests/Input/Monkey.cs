@@ -41,17 +41,26 @@ internal sealed class Monkey
 
     public MonkeyReport Report { get; } = new();
 
-    public Monkey(string scene, int width, int height, bool uneven, int seed)
+    private readonly RealServices? _services;
+
+    // A press in the picture waits to see whether play moves on after it.
+    private const int ForwardWindow = 120;
+    private long _pressedAt = -1;
+    private int _linesAtPress;
+    private string? _sceneAtPress;
+
+    public Monkey(string scene, int width, int height, bool uneven, int seed, RealServices? services = null)
     {
-        _scene = scene; _width = width; _height = height; _uneven = uneven; _seed = seed;
+        _scene = scene; _width = width; _height = height; _uneven = uneven; _seed = seed; _services = services;
         _r = new Random(seed);
         _host = Begin();
     }
 
     private TestHost Begin()
     {
-        var host = Playground.Start(_scene, _width, _height, seed: _seed);
+        var host = Playground.Start(_scene, _width, _height, seed: _seed, services: _services);
         host.Driver = Drive;
+        _pressedAt = -1;
         _lock = Progress.Read(host.Settings);
         _resets = 0;
         _lastTouchable = host.Time;
@@ -72,6 +81,7 @@ internal sealed class Monkey
             Report.Frames++;
             for (var lines = _host.Log.Lines; _logSeen < lines.Count; _logSeen++)
                 if (lines[_logSeen] == LittleMakers.Game.Shell.FrontScreens.GrownUpsGate.PassedLine) Report.GatePasses++;
+            Forward();
             if (_host.Scene == _scene) Report.FramesInScene++;
             if (_host.Scene is { } s && visited.Add(s)) Report.Scenes.Add(s);
             Check();
@@ -83,6 +93,19 @@ internal sealed class Monkey
             }
         }
         return Report;
+    }
+
+    // Play moved on after a press: the scene changed, or the game said something (a step line, a
+    // grown-up's choice, an advert asked for), within a couple of seconds of the press.
+    private void Forward()
+    {
+        if (_pressedAt < 0) return;
+        if (_host.Scene != _sceneAtPress || _host.Log.Lines.Count > _linesAtPress)
+        {
+            Report.Forward++;
+            _pressedAt = -1;
+        }
+        else if (_frame - _pressedAt > ForwardWindow) _pressedAt = -1;
     }
 
     private float UnevenFrame()
@@ -110,6 +133,8 @@ internal sealed class Monkey
             _at += _velocity;
             _at = Vector2.Clamp(_at, new Vector2(-20, -20), new Vector2(_width + 20, _height + 20));
         }
+        // The real speech service is told of each frame, as the window does.
+        if (_services is not null) _host.Runtime.Services.Speech.Tick();
         var input = _host.Runtime.Input;
         input.SetMouse(_at, _held && _left > 0);
         input.BackHeld = _back && _left > 0;
@@ -147,7 +172,16 @@ internal sealed class Monkey
                 _downBefore.Clear();
                 foreach (var b in TouchButtons()) if (Busy(b)) _downBefore.Add(b);
             }
-            else Report.Presses++;
+            else
+            {
+                Report.Presses++;
+                if (_pressedAt < 0)
+                {
+                    _pressedAt = _frame;
+                    _linesAtPress = _host.Log.Lines.Count;
+                    _sceneAtPress = _host.Scene;
+                }
+            }
             return;
         }
         _back = true;
@@ -254,11 +288,11 @@ internal sealed class MonkeyFound(string message) : Exception(message);
 
 internal sealed class MonkeyReport
 {
-    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits, StartAgains, GatePasses;
+    public long Frames, FramesInScene, Presses, BarPresses, Backs, Quits, StartAgains, GatePasses, Forward;
     public double LongestNothingToTouch, LongestCovered;
     public List<string> Scenes { get; } = new();
 
     public override string ToString() =>
-        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits, {StartAgains} grown-ups' start-agains, {GatePasses} grown-ups' gates passed; " +
+        $"{Frames} frames ({FramesInScene} in the scene itself), {Presses} presses in the picture, {BarPresses} in the bars, {Backs} Back presses, {Quits} quits, {StartAgains} grown-ups' start-agains, {GatePasses} grown-ups' gates passed, {Forward} presses that moved play on; " +
         $"longest with nothing to touch {LongestNothingToTouch:0.0} s, longest covered {LongestCovered:0.00} s; visited {string.Join(", ", Scenes)}";
 }

@@ -22,12 +22,16 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var runs = TestHost.WindowShapes.Count * 2;
         // A seed of the scene's own, the same in every run, so a failure can be played again.
         var seed = scene.Aggregate(17, (h, c) => unchecked(h * 31 + c));
+        long forward = 0;
         foreach (var (w, h) in TestHost.WindowShapes)
         foreach (var uneven in new[] { false, true })
         {
             seed++;
             var report = new Monkey(scene, w, h, uneven, seed).Run(FramesPerScene / runs);
             output.WriteLine($"{scene} {w}x{h} {(uneven ? "uneven" : "fixed")}: {report}");
+            forward += report.Forward;
         }
+        // Something pressable is not enough: now and then a press must move play on.
+        Assert.True(forward > 0, $"no press in {scene} ever moved play on");
     }
 }

@@ -30,12 +30,14 @@ internal static class Playground
     }
 
     /// <summary>A fresh game in <paramref name="scene"/>, every level open, in a window of the given size.</summary>
-    public static TestHost Start(string scene, int width = 1200, int height = 800, int seed = 7, int progress = 5)
+    /// <param name="services">Real services to play with instead of the test's own: a file store, a log, a speech service.</param>
+    public static TestHost Start(string scene, int width = 1200, int height = 800, int seed = 7, int progress = 5,
+                                 RealServices? services = null)
     {
-        var settings = new MemorySettingsStore();
+        var settings = services?.Settings ?? new MemorySettingsStore();
         settings.SetInt(Progress.Key, progress);
         var host = new TestHost(Content.Scenes, Content.Art, Content.Sounds, settings, seed,
-                                new Dictionary<string, string> { ["store.url"] = StoreUrl });
+                                new Dictionary<string, string> { ["store.url"] = StoreUrl }, services?.Log, services?.Speech);
         host.Window(width, height);
         // As in the window: the hint hand comes with every scene that has a plan.
         HintHand.Attach(host.Runtime, Content.Autoplay);
@@ -225,3 +227,6 @@ internal static class Playground
         return sb.ToString();
     }
 }
+
+/// <summary>The services of the desktop game, for a random child to play with instead of the test's own.</summary>
+internal sealed record RealServices(ISettingsStore Settings, ILog Log, ISpeechService Speech);
