@@ -7,6 +7,8 @@ namespace LittleMakers.Game.Art;
 internal sealed class HintArt : IContentModule
 {
     public const string Glove = "HintGlove";
+    /// <summary>The drop spot the glove glides to: a dashed ring, white on plum, that breathes while the glove shows the way.</summary>
+    public const string Target = "HintTarget";
 
     private const float K = 1.35f;
     private const float W = 1.3f * K, H = 1.5f * K;
@@ -24,7 +26,17 @@ internal sealed class HintArt : IContentModule
     /// <summary>The outline and the soft shadow reach this far past the drawing's box.</summary>
     public const float Spill = 0.12f;
 
-    public void Register(GameContent content) => content.Art.Register(Glove, Draw);
+    public void Register(GameContent content)
+    {
+        content.Art.Register(Glove, Draw);
+        content.Art.Register(Target, () =>
+        {
+            var d = new Drawing(Target, 1.3f, 1.3f) { Margin = 0.1f };
+            d.Circle(0, 0, 0.6f).Fill(Palette.White.WithAlpha(0.22f)).Dashed(0.07f);
+            d.Circle(0, 0, 0.12f).Fill(Palette.White.WithAlpha(0.8f)).Outline(0.04f);
+            return d;
+        });
+    }
 
     private static Drawing Draw()
     {

@@ -3,6 +3,7 @@ using LittleMakers.Game.Art;
 using LittleMakers.Game.Autoplay;
 using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
+using LittleMakers.Platform.Art;
 
 namespace LittleMakers.Game.Components;
 
@@ -30,7 +31,7 @@ public sealed class HintHand : Behaviour
     public const float AfterTouchSeconds = 0.35f;
 
     private readonly NextMove _next;
-    private SceneObject? _ghost;
+    private SceneObject? _ghost, _ghostRim, _target;
     private HintMove? _playing;
     private double _playStart, _lastTouch = double.NegativeInfinity, _clearSince, _availableSince;
     private bool _wasAvailable, _blocked;
@@ -75,6 +76,12 @@ public sealed class HintHand : Behaviour
         _ghost = Runtime.Spawn(ObjectName + "Ghost", Object);
         var s = _ghost.AddSprite("", Order - 1);
         s.Enabled = false;
+        // A dark copy a little larger behind the faint one: its outline, so that a tool shown over
+        // a mat of its own colour still stands out.
+        _ghostRim = Runtime.Spawn(ObjectName + "GhostRim", Object);
+        _ghostRim.AddSprite("", Order - 2).Enabled = false;
+        _target = Runtime.Spawn(ObjectName + "Target");
+        _target.AddSprite(HintArt.Target, Order - 3).Enabled = false;
     }
 
     protected override void Update()
@@ -135,6 +142,8 @@ public sealed class HintHand : Behaviour
             glove.Color = Color4.White.WithAlpha(_alpha);
             glove.Enabled = _alpha > 0;
             if (ghost is not null) ghost.Color = ghost.Color.WithAlpha(MathF.Min(ghost.Color.A, _alpha * 0.5f));
+            if (_ghostRim?.Sprite is { } rim) rim.Color = rim.Color.WithAlpha(MathF.Min(rim.Color.A, _alpha * 0.4f));
+            ShowTarget(null, 0, now);
             return;
         }
 
@@ -170,15 +179,37 @@ public sealed class HintHand : Behaviour
         glove.Color = Color4.White.WithAlpha(_alpha);
         glove.Enabled = _alpha > 0;
         Carry(move, tip, squash);
+        ShowTarget(move, _alpha, now);
+    }
+
+    /// <summary>Where a drag being shown ends, while the glove shows it.</summary>
+    public Vector2? TargetShown => _target?.Sprite is { Enabled: true } ? _target.Transform.Position.XY() : null;
+
+    // The drop spot of a drag breathes while the glove shows the way to it, as a held tool's marker does.
+    private void ShowTarget(HintMove? move, float alpha, double now)
+    {
+        if (_target?.Sprite is not { } ring) return;
+        if (move is null || move.IsTap || alpha <= 0)
+        {
+            ring.Enabled = false;
+            return;
+        }
+        ring.Enabled = true;
+        ring.Color = Color4.White.WithAlpha(alpha);
+        var k = Runtime.Calm ? 1 : 1 + 0.08f * MathF.Sin(MathF.Tau * (float)(now - _playStart) / 1.4f);
+        _target.Transform.Position = new Vector3(move.End, 0);
+        _target.Transform.LocalScale = new Vector3(k, k, 1);
     }
 
     // A faint copy of the thing being dragged rides along under the hand.
     private void Carry(HintMove move, Vector2 tip, float held)
     {
         if (_ghost?.Sprite is not { } ghost) return;
+        var rim = _ghostRim?.Sprite;
         if (move.IsTap || move.Pressed?.Sprite is not { } sprite || held <= 0)
         {
             ghost.Enabled = false;
+            if (rim is not null) rim.Enabled = false;
             return;
         }
         var source = move.Pressed.Transform;
@@ -193,6 +224,17 @@ public sealed class HintHand : Behaviour
         _ghost.Transform.Position = new Vector3(source.Position.XY() + (tip - move.Start), 0);
         // The hand may be turned half round near an edge; the copy keeps the tool's own turn.
         _ghost.Transform.LocalEulerAngles = new Vector3(0, 0, source.Rotation - Transform.LocalEulerAngles.Z);
+        if (rim is not null && _ghostRim is not null)
+        {
+            rim.SpriteName = sprite.SpriteName;
+            rim.FlipX = sprite.FlipX;
+            rim.Enabled = true;
+            rim.Color = Palette.Plum.WithAlpha(0.4f * held * _alpha);
+            var grow = 1.07f;
+            _ghostRim.Transform.LocalScale = _ghost.Transform.LocalScale * new Vector3(grow, grow, 1);
+            _ghostRim.Transform.Position = _ghost.Transform.Position;
+            _ghostRim.Transform.LocalEulerAngles = _ghost.Transform.LocalEulerAngles;
+        }
     }
 
     /// <summary>Which way the glove's hand lies from its fingertip: X +1 right, -1 left; Y +1 below, -1 above.</summary>

@@ -24,6 +24,9 @@ internal sealed class HowItWorksCard : Behaviour
     public const int Order = 76;
     public static readonly Vector2 ShownAt = new(-0.35f, 2.98f);
     public static readonly Vector2 ParkedAt = new(-0.35f, 7.2f);
+    /// <summary>The guide button's words: capitals of about 12 px at 1200×800, on two lines if need be.</summary>
+    public const float MakeLabelSize = 0.28f;
+
     /// <summary>How long the child sees the working craft uncovered before the card comes.</summary>
     public const float UncoveredSeconds = 2f;
 
@@ -150,11 +153,11 @@ internal sealed class HowItWorksCard : Behaviour
         var picture = b.Sprite("HowItWorksPicture", GuideArt.CraftPicture(level), -3.3f, 0, Order + 1, panel);
         picture.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1);
         var words = Words.Of(b.Runtime.Services);
-        Label(b, panel, "HowItWorksTitle", words["card.title"], -1.9f, 0.9f, 0.38f, Palette.Orange, 4.95f);
+        Label(b, panel, "HowItWorksTitle", words["card.title"], -1.9f, 0.9f, 0.38f, Palette.InkOrange, 4.95f);
         Label(b, panel, "HowItWorksText", CraftNotes.For(level, words).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
         Label(b, panel, "HowItWorksSaved", "", -1.9f, -1.1f, 0.22f, Palette.Slate, 4.95f);
-        b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, -0.25f, holder, nameof(MakeAtHome), Order + 2);
-        var hint = Label(b, panel, "HowItWorksMakeLabel", words["card.make"], 3.72f, -1.02f, 0.2f, Palette.Plum, 0);
+        b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, 0.14f, holder, nameof(MakeAtHome), Order + 2);
+        var hint = Label(b, panel, "HowItWorksMakeLabel", words["card.make"], 3.72f, -0.74f, MakeLabelSize, Palette.Plum, 1.0f);
         hint.Text!.Align = TextAlign.Centre;
         // A cross shows a grown-up how to send the card away; the tap lands on the card itself.
         var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.1f, 0.98f, Order + 2, panel);

@@ -25,6 +25,8 @@ public static class Palette
     public static readonly Color4 Stone = Color4.Hex("#B8C1CC");
     public static readonly Color4 Slate = Color4.Hex("#5C6B7A");
     public static readonly Color4 Plum = Color4.Hex("#3B2A4A");
+    /// <summary>A deep orange for words on paper or white: 5.2:1 on paper, where the bright orange gives 1.9:1.</summary>
+    public static readonly Color4 InkOrange = Color4.Hex("#A84B00");
 
     /// <summary>Black at 18 %, offset down-right: the shadow under things that can be picked up.</summary>
     public static readonly Color4 ShadowColour = new(0, 0, 0, 0.18f);

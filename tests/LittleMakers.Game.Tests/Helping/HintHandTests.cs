@@ -276,4 +276,33 @@ public sealed class HintHandTests
         Assert.True(host.RunUntil(() => Hand(host)!.Showing is { } m && m.Pressed == retry, 10));
         Assert.InRange(host.Time - stood, HintHand.StillSeconds - 0.1, HintHand.StillSeconds + 1);
     }
+
+    [Fact]
+    public void While_the_glove_shows_a_drag_its_drop_spot_breathes_and_the_tool_it_carries_has_a_dark_rim()
+    {
+        var (host, _) = Start("1");
+        var move = FirstMove(host);
+        Assert.False(move.IsTap);
+        Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 7));
+        var target = host.Get(HintHand.ObjectName + "Target");
+        var rim = host.Runtime.Objects.FindIncludingInactive(HintHand.ObjectName + "GhostRim")!;
+        var scales = new List<float>();
+        var rimSeen = false;
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            if (Hand(host)!.TargetShown is { } at)
+            {
+                Assert.Equal(move.End, at);
+                scales.Add(target.Transform.LocalScale.X);
+            }
+            rimSeen |= rim.Sprite is { Enabled: true } r && r.SpriteName == move.Pressed!.Sprite!.SpriteName && r.Color.A > 0;
+        }
+        Assert.True(scales.Max() - scales.Min() > 0.05f, "the drop spot does not breathe");
+        Assert.True(rimSeen);
+        // A touch sends hand and spot away.
+        host.Press(Nowhere(host));
+        host.StepSeconds(0.3);
+        Assert.Null(Hand(host)!.TargetShown);
+    }
 }

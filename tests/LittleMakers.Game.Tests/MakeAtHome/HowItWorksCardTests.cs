@@ -121,6 +121,32 @@ public sealed class HowItWorksCardTests
         Assert.True(seen > 0, $"{what} was not to be seen while the card was up");
     }
 
+    private static double Luminance(LittleMakers.Platform.Color4 c)
+    {
+        static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+    }
+
+    private static double Contrast(LittleMakers.Platform.Color4 a, LittleMakers.Platform.Color4 b)
+    {
+        var (hi, lo) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
+    /// <summary>Every word on the card reads on its paper (4.5:1 or more) and is big enough for a grown-up at arm's length.</summary>
+    [Theory]
+    [InlineData("HowItWorksTitle")]
+    [InlineData("HowItWorksText")]
+    [InlineData("HowItWorksMakeLabel")]
+    public void The_cards_words_have_contrast_and_size(string label)
+    {
+        var (host, _) = Craft(2);
+        var t = host.Runtime.Objects.FindIncludingInactive(label)!.Text!;
+        Assert.True(Contrast(t.Color, LittleMakers.Platform.Art.Palette.Paper) >= 4.5, $"{label}: {Contrast(t.Color, LittleMakers.Platform.Art.Palette.Paper):0.00}:1");
+        // Capitals are about half the font size in this face: 12 px at 1200×800 (88.9 px a unit) wants 0.27.
+        Assert.True(t.FontSize >= 0.27f, $"{label}: {t.FontSize}");
+    }
+
     [Fact]
     public void Next_can_be_pressed_while_the_card_is_up()
     {

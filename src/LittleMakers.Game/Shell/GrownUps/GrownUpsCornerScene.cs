@@ -25,6 +25,9 @@ internal static class GrownUpsCornerScene
     // The family page lies over the panel; the gate (over everything) still comes in front of it.
     private const int FamilyOrder = Order + 4, FamilyContentOrder = Order + 5;
 
+    /// <summary>The corner's small words: capitals of about 12 px at 1200×800, for a grown-up reading at arm's length.</summary>
+    private const float LabelSize = 0.28f;
+
     private static float StepX(int n) => -2.9f + n * 0.95f;
 
     /// <summary>The corner's button (top right, across from the privacy shield) and its closed panel.</summary>
@@ -83,19 +86,19 @@ internal static class GrownUpsCornerScene
             var pic = b.Sprite(N.Guide(n), GuideArt.CraftPicture(n), x, -0.9f, ContentOrder, panel);
             pic.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
             pic.AddBehaviour(new TouchButton { ObjectNumber = n, TouchUp = nameof(GrownUpsCorner.Guide), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
+            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.72f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f);
         }
         b.ChildButton(N.GuideAll, GuideArt.HomeButton, panel, 2.3f, -0.9f, holder, nameof(GrownUpsCorner.GuideAll), ContentOrder);
-        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.72f, 0.22f, Palette.Plum, ContentOrder, panel);
+        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.72f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f);
     }
 
     /// <summary>The status line, then where progress is kept and what the game collects.</summary>
     private static void Notes(SceneBuilder b, SceneObject panel, Catalogue w)
     {
         Left(b, panel, N.Status, "", -5.8f, -2.3f, 0.26f, Palette.Purple);
-        Left(b, panel, N.Where, w.Format("corner.where", ("path", GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings))), -5.8f, -3.0f, 0.24f, Palette.Slate);
+        Left(b, panel, N.Where, w.Format("corner.where", ("path", GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings))), -5.8f, -2.95f, LabelSize, Palette.Slate);
         Left(b, panel, N.Privacy, w["corner.privacy"],
-            -5.8f, -3.6f, 0.24f, Palette.Slate);
+            -5.8f, -3.7f, LabelSize, Palette.Slate);
     }
 
     /// <summary>The family and classroom page: the daily time, calm mode and kiosk mode.</summary>
