@@ -1,0 +1,42 @@
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Controls;
+
+/// <summary>How the child plays: dragging (as always), tapping a tool then its place, or one switch (a key, a switch, a gamepad button).</summary>
+public enum ControlMode { Drag, Tap, Switch }
+
+/// <summary>
+/// The "controls" setting: "drag" when missing or not understood. A run can override it without
+/// storing anything (the command line puts the mode under the same key in the config).
+/// </summary>
+public static class ControlsSetting
+{
+    public const string Key = "controls";
+
+    public static ControlMode? Parse(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "drag" => ControlMode.Drag,
+        "tap" => ControlMode.Tap,
+        "switch" => ControlMode.Switch,
+        _ => null,
+    };
+
+    public static string Name(ControlMode mode) => mode.ToString().ToLowerInvariant();
+
+    /// <summary>This run's mode: the run's override until a grown-up chooses, else the stored choice.</summary>
+    public static ControlMode Read(Services services) =>
+        (s_chosen.TryGetValue(services, out var chosen) ? chosen.Mode : null)
+        ?? (services.Config.TryGetValue(Key, out var forRun) ? Parse(forRun) : null)
+        ?? Parse(services.Settings.GetString(Key, "")) ?? ControlMode.Drag;
+
+    /// <summary>A grown-up's choice: stored for later runs and used from now on in this one.</summary>
+    public static void Choose(Services services, ControlMode mode)
+    {
+        services.Settings.SetString(Key, Name(mode));
+        s_chosen.AddOrUpdate(services, new Chosen(mode));
+    }
+
+    private sealed record Chosen(ControlMode? Mode);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Services, Chosen> s_chosen = new();
+}

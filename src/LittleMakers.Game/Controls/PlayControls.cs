@@ -1,0 +1,341 @@
+using System.Numerics;
+using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Components;
+using LittleMakers.Game.Shell;
+using LittleMakers.Platform;
+
+namespace LittleMakers.Game.Controls;
+
+/// <summary>What a key, a switch or a gamepad asks of the controls.</summary>
+public enum ControlKey { Next, Previous, Press }
+
+/// <summary>
+/// The ways to play other than dragging, in front of the pointer router: each frame they take the
+/// child's own pointer and keys and hand the game the pointer it should see. The crafts never know
+/// how a tool got to its target: they only ever see a press, a drag and a release.
+/// <list type="bullet">
+/// <item><c>tap</c>: a tap on a tool lifts it (it stays lifted, following nothing); a tap elsewhere
+/// sends it gliding there, judged as a drop there; a tap on it again puts it back. A tap on the
+/// thing the next move presses, when that move is a stroke (a pencil line, a stir, a crank), makes
+/// the stroke. Everything else is the pointer as it is.</item>
+/// <item><c>switch</c>: the next move of the scene's plan (the hint hand's) is ringed; where the
+/// scene offers a choice of buttons, the ring steps through them every
+/// <see cref="StepSeconds"/> (or with the arrows); one press performs the ringed move along the hand's
+/// path.</item>
+/// <item>On the front screens in every mode, Tab and the arrows move a ring between the buttons and
+/// Enter or Space presses the ringed one.</item>
+/// </list>
+/// </summary>
+public sealed class PlayControls
+{
+    public const float StepSeconds = 1.5f;
+    /// <summary>World units a second of a move performed for the child: brisk, but still seen.</summary>
+    public const float PerformSpeed = 5f;
+    private const float GlideSeconds = 0.45f;
+    /// <summary>Pixels a press may wander and still count as a tap.</summary>
+    private const float TapSlack = 14;
+
+    private readonly Runtime _rt;
+    private readonly AutoplayPlans _plans;
+    private readonly List<HintMove> _choices = new();
+    private int _loadsSeen = -1;
+    private NextMove? _next;
+    private FocusRing? _ring;
+    private SceneObject? _focused;
+    private double _focusSince;
+    private bool _keysUsed;
+    private IEnumerator<PointerFrame>? _performing;
+    private bool _swallow, _wasHeld;
+
+    // tap: the tool lifted, where it was pressed, and how far the press wandered.
+    private enum TapPhase { Idle, Pressing, Dragging, Lifted, Plain }
+    private TapPhase _tap;
+    private SceneObject? _tool, _plainPressed;
+    private Vector2 _pressPixel;
+
+    public PlayControls(Runtime runtime, AutoplayPlans plans)
+    {
+        _rt = runtime;
+        _plans = plans;
+    }
+
+    public ControlMode Mode { get; private set; }
+
+    /// <summary>The moves the ring can be on now, and the one it is on.</summary>
+    public IReadOnlyList<HintMove> Choices => _choices;
+    public HintMove? Focused => _choices.FirstOrDefault(m => m.Pressed == _focused);
+
+    /// <summary>The plan's next move, when it would work now.</summary>
+    public HintMove? Planned { get; private set; }
+
+    /// <summary>A move is being made for the child (a glide, a performed move).</summary>
+    public bool Busy => _performing is not null;
+
+    /// <summary>A tool lifted by a tap, waiting for the tap that says where it goes.</summary>
+    public SceneObject? Lifted => _tap == TapPhase.Lifted ? _tool : null;
+
+    /// <summary>Where the ring is drawn, while it shows.</summary>
+    public (Vector2 Min, Vector2 Max)? Ring => _ring is { Alive: true } r ? r.Shown : null;
+
+    /// <summary>The child's pointer (window pixels) and keys for the coming frame; sets the pointer the game sees.</summary>
+    public void BeforeFrame(Vector2 pointer, bool held, IReadOnlyList<ControlKey> keys)
+    {
+        NewScene();
+        _next?.Step();
+        var now = _rt.Clock.RealTime;
+        var current = _next?.Current;
+        var fresh = current is { } m && Works(m) && (!m.Timely || _rt.Clock.Time - m.FoundAt <= HintHand.TimelySeconds)
+                    && !(m == _used && _rt.Clock.Time - _usedAt < UsedSeconds);
+        Planned = fresh ? current : null;
+        Choose(now, fresh && current != _seen);
+        if (fresh) _seen = current;
+
+        var wentDown = held && !_wasHeld;
+        _wasHeld = held;
+        if (wentDown && Planned is { } planned && !Busy && _rt.Physics.TopPressableAt(_rt.Camera.ScreenToWorld(pointer).XY())?.Object == planned.Pressed)
+            Use(planned);
+        if (wentDown) _keysUsed = Mode == ControlMode.Switch;
+        foreach (var key in keys) Key(key, now);
+
+        if (_performing is not null) Perform();
+        else if (_swallow)
+        {
+            // The rest of the child's press that started a move made for them: it presses nothing more.
+            if (!held) _swallow = false;
+            _rt.Input.SetMouse(pointer, false);
+        }
+        else if (Mode == ControlMode.Tap) Tap(pointer, held, wentDown);
+        else _rt.Input.SetMouse(pointer, held);
+
+        var show = _keysUsed && !Busy && Focused is { } f ? FocusRing.BoxOf(f.Pressed!) : null;
+        _ring?.Show(show, now, _rt.Clock.UnscaledDeltaTime);
+    }
+
+    private void NewScene()
+    {
+        if (_rt.SceneLoads == _loadsSeen) return;
+        _loadsSeen = _rt.SceneLoads;
+        Mode = ControlsSetting.Read(_rt.Services);
+        _next = _plans.For(_rt.SceneName) is { } plan ? new NextMove(_rt, plan) : null;
+        _ring = FocusRing.In(_rt);
+        _performing = null;
+        _focused = null;
+        _tap = TapPhase.Idle;
+        _tool = null;
+        _choices.Clear();
+        if (Mode == ControlMode.Switch) _keysUsed = true;
+        if (_wasHeld) _swallow = true;
+    }
+
+    private bool FrontScreen => _rt.SceneName is SceneNames.MainMenu or SceneNames.Selection;
+
+    // The moves the ring may be on: the plan's, and where the plan taps a button, every button
+    // the child could choose instead; on the front screens, their buttons.
+    private void Choose(double now, bool newMove)
+    {
+        _choices.Clear();
+        var choosing = Mode == ControlMode.Switch;
+        if (choosing && Planned is { } plan && !(plan.IsTap && IsButton(plan.Pressed)))
+            _choices.Add(plan);
+        else if (choosing || FrontScreen)
+        {
+            if (choosing || FrontScreen) Buttons(_choices);
+            if (Planned is { } p && _choices.All(c => c.Pressed != p.Pressed)) _choices.Insert(0, p);
+        }
+        if (_choices.Count == 0) { _focused = null; return; }
+        // A new move of the plan brings the ring to it at once (a lane button as a bump comes near).
+        if (newMove && Planned is { } fresh && _choices.Any(c => c.Pressed == fresh.Pressed))
+        {
+            _focused = fresh.Pressed;
+            _focusSince = now;
+        }
+        if (_focused is null || _choices.All(c => c.Pressed != _focused))
+        {
+            _focused = (Planned is { } p && _choices.Any(c => c.Pressed == p.Pressed) ? p : _choices[0]).Pressed;
+            _focusSince = now;
+        }
+        if (Mode == ControlMode.Switch && _choices.Count > 1 && now - _focusSince >= StepSeconds) Step(1, now);
+    }
+
+    private void Step(int by, double now)
+    {
+        if (_choices.Count == 0) return;
+        var i = _choices.FindIndex(c => c.Pressed == _focused);
+        i = ((i < 0 ? 0 : i + by) % _choices.Count + _choices.Count) % _choices.Count;
+        _focused = _choices[i].Pressed;
+        _focusSince = now;
+    }
+
+    private void Key(ControlKey key, double now)
+    {
+        if (Mode != ControlMode.Switch && !FrontScreen) return;
+        _keysUsed = true;
+        switch (key)
+        {
+            case ControlKey.Next: Step(1, now); break;
+            case ControlKey.Previous: Step(-1, now); break;
+            case ControlKey.Press when !Busy && Focused is { } move:
+                _rt.Log.Debug($"Controls: {(move.IsTap ? "a tap" : "a move")} on \"{move.Pressed?.Name}\" made for the child.");
+                _performing = move.Follow(PerformSpeed).GetEnumerator();
+                _tap = TapPhase.Idle;
+                if (Planned is { } p && p.Pressed == move.Pressed) Use(p);
+                break;
+        }
+    }
+
+    // A move made is not offered again at once: the plan finds the next one when the scene has
+    // moved on. Should the scene not have (a drop that missed), it is offered again a little later.
+    private const float UsedSeconds = 3;
+    private HintMove? _used, _seen;
+    private double _usedAt;
+
+    private void Use(HintMove move)
+    {
+        _used = move;
+        _usedAt = _rt.Clock.Time;
+    }
+
+    private void Perform()
+    {
+        if (_performing!.MoveNext())
+        {
+            var f = _performing.Current;
+            _rt.Input.SetMouse(_rt.Camera.WorldToScreen(new Vector3(f.World, 0)), f.Held);
+            return;
+        }
+        _performing = null;
+        _swallow = _wasHeld;
+        _rt.Input.SetMouse(_rt.Input.MousePosition, false);
+    }
+
+    private void Tap(Vector2 pointer, bool held, bool wentDown)
+    {
+        var world = _rt.Camera.ScreenToWorld(pointer).XY();
+        if (_tool is { } t && !IsTool(t) && _tap is TapPhase.Lifted or TapPhase.Pressing)
+        {
+            // Taken away meanwhile (it snapped home, the step moved on): the press ends.
+            _tap = TapPhase.Idle;
+            _tool = null;
+            _rt.Input.SetMouse(_pressPixel, false);
+            _swallow = held;
+            return;
+        }
+        switch (_tap)
+        {
+            case TapPhase.Idle:
+                if (wentDown)
+                {
+                    var hit = _rt.Physics.TopPressableAt(world)?.Object;
+                    _pressPixel = pointer;
+                    if (hit is not null && IsTool(hit)) { _tool = hit; _tap = TapPhase.Pressing; }
+                    else { _plainPressed = hit; _tap = TapPhase.Plain; }
+                }
+                _rt.Input.SetMouse(pointer, held);
+                break;
+            case TapPhase.Pressing:
+                if (held && Vector2.Distance(pointer, _pressPixel) > TapSlack) _tap = TapPhase.Dragging;
+                if (!held)
+                {
+                    // A tap: the tool stays lifted where it is, following nothing.
+                    _tap = TapPhase.Lifted;
+                    _rt.Log.Debug($"Controls: \"{_tool!.Name}\" lifted by a tap.");
+                    _rt.Input.SetMouse(_pressPixel, true);
+                    break;
+                }
+                _rt.Input.SetMouse(pointer, true);
+                break;
+            case TapPhase.Dragging:
+                if (!held) _tap = TapPhase.Idle;
+                _rt.Input.SetMouse(pointer, held);
+                break;
+            case TapPhase.Lifted:
+                if (wentDown)
+                {
+                    _swallow = true;
+                    var hit = _rt.Physics.TopPressableAt(world)?.Object;
+                    _tap = TapPhase.Idle;
+                    if (hit == _tool)
+                    {
+                        // Tapped again: put back.
+                        _rt.Input.SetMouse(_pressPixel, false);
+                        _tool = null;
+                        break;
+                    }
+                    _performing = Glide(_rt.Camera.ScreenToWorld(_pressPixel).XY(), world).GetEnumerator();
+                    Perform();
+                    _swallow = true;
+                    break;
+                }
+                _rt.Input.SetMouse(_pressPixel, true);
+                break;
+            case TapPhase.Plain:
+                if (!held)
+                {
+                    _tap = TapPhase.Idle;
+                    // A tap on what the next move strokes (a line, a stir, a crank): the stroke is made.
+                    if (Vector2.Distance(pointer, _pressPixel) <= TapSlack && Planned is { IsTap: false } stroke && stroke.Pressed == _plainPressed && _plainPressed is not null)
+                    {
+                        _rt.Input.SetMouse(pointer, false);
+                        _performing = stroke.Follow(PerformSpeed).GetEnumerator();
+                        _rt.Log.Debug($"Controls: a tap on \"{_plainPressed.Name}\" makes its move.");
+                        break;
+                    }
+                }
+                _rt.Input.SetMouse(pointer, held);
+                break;
+        }
+    }
+
+    // The lifted tool glides from where it was pressed so that it ends where the child tapped, as a
+    // drag would carry it there; the drop is judged on the way and where it ends.
+    private IEnumerable<PointerFrame> Glide(Vector2 from, Vector2 tapped)
+    {
+        var offset = _tool is { } t ? t.Transform.Position.XY() - from : Vector2.Zero;
+        var to = tapped - offset;
+        _rt.Log.Debug($"Controls: \"{_tool?.Name}\" glides where the child tapped.");
+        _tool = null;
+        var n = Math.Max(2, (int)MathF.Round(GlideSeconds * 60));
+        for (var i = 1; i <= n; i++)
+        {
+            var u = i / (float)n;
+            u = u * u * (3 - 2 * u);
+            yield return new PointerFrame(Vector2.Lerp(from, to, u), true);
+        }
+        for (var i = 0; i < 6; i++) yield return new PointerFrame(to, true);
+        yield return new PointerFrame(to, false);
+    }
+
+    private static bool IsTool(SceneObject o) =>
+        !o.IsDestroyed && o.ActiveInHierarchy && o.Box is not null && o.GetBehaviour<DragController>() is { Retired: false, Enabled: true };
+
+    private static bool IsButton(SceneObject? o) =>
+        o is not null && (o.GetBehaviour<TouchButton>() is not null || o.Button is not null);
+
+    // Every button a child could press now: on the picture, enabled, not covered by anything.
+    private void Buttons(List<HintMove> into)
+    {
+        var time = _rt.Clock.Time;
+        var found = new List<(SceneObject O, Vector2 At)>();
+        foreach (var o in _rt.Objects.AllReadOnly)
+        {
+            if (!IsButton(o) || !o.ActiveInHierarchy || o.IsDestroyed || FocusRing.BoxOf(o) is not { } box) continue;
+            var at = (box.Min + box.Max) / 2;
+            if (!_rt.Camera.InView(at) || _rt.Physics.TopPressableAt(at)?.Object != o) continue;
+            if (o.GetBehaviour<TouchButton>() is { } tb && (!tb.Enabled || tb.IsDown)) continue;
+            if (o.Button is { Interactable: false }) continue;
+            found.Add((o, at));
+        }
+        // Reading order: top row first, left to right.
+        found.Sort((a, b) => MathF.Abs(a.At.Y - b.At.Y) > 0.6f ? b.At.Y.CompareTo(a.At.Y) : a.At.X.CompareTo(b.At.X));
+        foreach (var (o, at) in found) into.Add(new HintMove(new[] { at }, false, time, o));
+    }
+
+    private bool Works(HintMove move)
+    {
+        var hit = _rt.Physics.TopPressableAt(move.Start)?.Object;
+        if (hit is null || hit != move.Pressed || !hit.ActiveInHierarchy) return false;
+        if (hit.GetBehaviour<DragController>() is { } drag && (drag.Retired || !drag.Enabled)) return false;
+        if (hit.GetBehaviour<TouchButton>() is { } touch && (!touch.Enabled || touch.IsDown)) return false;
+        return hit.Button is not { Interactable: false };
+    }
+}
