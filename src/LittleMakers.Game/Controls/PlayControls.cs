@@ -306,7 +306,7 @@ public sealed class PlayControls
     }
 
     private static bool IsTool(SceneObject o) =>
-        !o.IsDestroyed && o.ActiveInHierarchy && o.Box is not null && o.GetBehaviour<DragController>() is { Retired: false, Enabled: true };
+        !o.IsDestroyed && o.ActiveInHierarchy && (o.Box is not null || o.Box2D is not null) && o.GetBehaviour<DragController>() is { Retired: false, Enabled: true };
 
     private static bool IsButton(SceneObject? o) =>
         o is not null && (o.GetBehaviour<TouchButton>() is not null || o.Button is not null);

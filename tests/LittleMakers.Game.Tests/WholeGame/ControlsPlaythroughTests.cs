@@ -40,6 +40,7 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
     private void Finish(TestHost host, List<string> road, MemorySettingsStore settings, bool done, string how)
     {
         output.WriteLine($"{how}: {host.Time:0} s of play; {string.Join(" > ", road)}");
+        if (!done) foreach (var line in host.Log.Lines.TakeLast(12)) output.WriteLine("  " + line);
         Assert.True(done, $"{how}: stuck in \"{host.Scene}\" after {string.Join(" > ", road)}");
         Assert.Equal(Road, road);
         Assert.Equal(Progress.Levels, Progress.Read(settings));
