@@ -18,6 +18,9 @@ public sealed record Options
 
     /// <summary>The language for this run ("de", "pt-BR"): null keeps the stored choice, else the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>How the child plays in this run (drag, tap or switch): null keeps the stored "controls" setting.</summary>
+    public string? Controls { get; init; }
     public bool Ads { get; init; }
     /// <summary>Kiosk mode for this run, whatever the settings file says.</summary>
     public bool Kiosk { get; init; }
@@ -76,6 +79,8 @@ public static class CommandLine
           --fullscreen          start full screen (F11 toggles it while playing)
           --mute                no sound (and no voice)
           --voice on|off        speak the captions aloud or not, for this run (default: the stored setting, on)
+          --controls MODE       how the child plays in this run: drag, tap (a tool, then its place)
+                                or switch (one key: Space, Enter or a gamepad's main button)
           --language CODE       the game's language for this run: en, de, es, fr, it or pt-BR
                                 (default: the stored choice, else the system's language, else en)
           --ads on|off          draw the advert placeholders or not (default off)
@@ -129,6 +134,7 @@ public static class CommandLine
         ["--mute"] = (_, o) => o with { Mute = true },
         ["--voice"] = (a, o) => o with { Voice = a.OnOff() },
         ["--language"] = (a, o) => o with { Language = Language(a) },
+        ["--controls"] = (a, o) => o with { Controls = Controls(a) },
         ["--ads"] = (a, o) => o with { Ads = a.OnOff() },
         ["--kiosk"] = (_, o) => o with { Kiosk = true },
         ["--time-limit"] = (a, o) => o with { TimeLimit = Minutes(a) },
@@ -176,6 +182,13 @@ public static class CommandLine
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > MaxSpeed)
             throw new Mistake($"--speed wants a number above 0 and at most {MaxSpeed}, not \"{v}\".");
         return s;
+    }
+
+    private static string Controls(ArgReader a)
+    {
+        var v = a.Value("drag, tap or switch");
+        return LittleMakers.Game.Controls.ControlsSetting.Parse(v) is { } mode ? LittleMakers.Game.Controls.ControlsSetting.Name(mode)
+            : throw new Mistake($"--controls wants drag, tap or switch, not \"{v}\".");
     }
 
     private static string Language(ArgReader a)

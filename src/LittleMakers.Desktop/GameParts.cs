@@ -37,6 +37,7 @@ internal sealed class GameParts : IDisposable
     public LittleMakers.Platform.Text.LanguageChoice Language { get; } = new();
     public Runtime Runtime { get; private set; } = null!;
     public Autoplayer? Autoplayer { get; private set; }
+    public Game.Controls.PlayControls? Controls { get; private set; }
 
     /// <summary>Set when the scene the command line said to quit on has started.</summary>
     public bool ExitRequested { get; private set; }
@@ -92,6 +93,8 @@ internal sealed class GameParts : IDisposable
         Runtime = MakeRuntime();
         Autoplayer = Options.Autoplay ? new Autoplayer(Runtime, Content.Autoplay) : null;
         if (Autoplayer is null) Game.Components.HintHand.Attach(Runtime, Content.Autoplay);
+        // Tap, switch and the keyboard's focus ring, in front of the pointer; the autoplayer has the pointer to itself.
+        Controls = Autoplayer is null ? new Game.Controls.PlayControls(Runtime, Content.Autoplay) : null;
         Runtime.Camera.FitWindow(width, height - AdOverlay.BannerStrip(Options.Ads, height));
         if (Options.Bench is not null) FrameBench.Hold(Runtime, StartName);
         Runtime.StartScene(StartName);
@@ -111,6 +114,15 @@ internal sealed class GameParts : IDisposable
         var copy = config.ToDictionary(kv => kv.Key, kv => kv.Value);
         if (options.Kiosk) copy[LittleMakers.Game.Shell.Family.Kiosk.Key] = "on";
         if (options.TimeLimit is int m) copy[LittleMakers.Game.Shell.Family.TimeLimit.MinutesKey] = m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return copy;
+    }
+
+    // --controls: this run's way to play, stored nowhere.
+    private IReadOnlyDictionary<string, string> WithControls(IReadOnlyDictionary<string, string> config)
+    {
+        if (Options.Controls is not { } mode) return config;
+        var copy = config.ToDictionary(kv => kv.Key, kv => kv.Value);
+        copy[LittleMakers.Game.Controls.ControlsSetting.Key] = mode;
         return copy;
     }
 

@@ -43,6 +43,9 @@ internal sealed class WindowSession : IDisposable
     private bool _cursorShown = true;
     private double _soundTime;
     private float _lastDt;
+    private readonly List<int> _gamepad = new();
+    private static readonly GamepadButton[] PadButtons =
+        { GamepadButton.RightFaceDown, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp };
     private int _frames, _exitCode;
     private long _windowOpen, _gameReady;
 
@@ -87,7 +90,7 @@ internal sealed class WindowSession : IDisposable
             _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
         _overlay = new AdOverlay(game.Ads);
         _rest = new WindowRest(game.Audio.Pause, _log);
-        _shell = new WindowShell(game.Runtime, _overlay, game.Autoplayer, _options.Ads, _log);
+        _shell = new WindowShell(game.Runtime, _overlay, game.Autoplayer, _options.Ads, _log, game.Controls);
         _shell.PressesHeard = PressHook.Install(_shell.Presses, _log);
         _shell.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _over = () => _game.ExitRequested || _game.Quit.QuitRequested;
@@ -144,10 +147,14 @@ internal sealed class WindowSession : IDisposable
         for (var i = 0; i < count; i++) _fingers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
         var dt = _options.FixedStep ? FixedFrameTime : MathF.Min(_rest.FrameTime(Raylib.GetFrameTime(), FixedFrameTime), DesktopGame.MaxFrameTime);
         _lastDt = dt;
+        _gamepad.Clear();
+        if (Raylib.IsGamepadAvailable(0))
+            foreach (var button in PadButtons)
+                if (Raylib.IsGamepadButtonPressed(0, button)) _gamepad.Add((int)button);
         // The hook's presses are already in the shell's queue, heard as they happened.
         return new WindowFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                                Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), _noPresses, _fingers, _keyQueue,
-                               Raylib.IsKeyDown(KeyboardKey.Escape), Raylib.IsKeyDown(KeyboardKey.Backspace), dt);
+                               Raylib.IsKeyDown(KeyboardKey.Escape), Raylib.IsKeyDown(KeyboardKey.Backspace), dt, _gamepad);
     }
 
     /// <summary>What only the window can do: full screen, the cursor; and the sound and voice keep time with the frame.</summary>

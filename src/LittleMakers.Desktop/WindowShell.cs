@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using LittleMakers.Desktop.Input;
 using LittleMakers.Desktop.Rendering;
 using LittleMakers.Game.Autoplay;
+using LittleMakers.Game.Controls;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Desktop;
@@ -18,11 +19,8 @@ public readonly record struct WindowFrame(
     IReadOnlyList<(int Id, Vector2 At)> Fingers,
     IReadOnlyList<int> KeysPressed,
     bool EscapeDown, bool BackspaceDown,
-    float FrameSeconds)
-{
-    public static WindowFrame Still(int width, int height, Vector2 pointer, bool held = false, float seconds = 1f / 60) =>
-        new(width, height, pointer, held, Array.Empty<PressEvent>(), Array.Empty<(int, Vector2)>(), Array.Empty<int>(), false, false, seconds);
-}
+    float FrameSeconds,
+    IReadOnlyList<int>? GamepadPressed = null);
 
 /// <summary>What the window must do after a frame step: the few things only raylib can do.</summary>
 public readonly record struct ShellOutcome(bool ToggleFullScreen, bool CursorVisible, bool Blocked);
@@ -53,6 +51,8 @@ internal sealed class WindowShell
     private readonly Runtime _rt;
     private readonly AdOverlay _overlay;
     private readonly Autoplayer? _autoplayer;
+    private readonly PlayControls? _controls;
+    private readonly List<ControlKey> _controlKeys = new();
     private readonly ILog _log;
     private readonly bool _adsDrawn;
     private readonly PressFrames _presses = new();
@@ -65,8 +65,9 @@ internal sealed class WindowShell
     private Vector2 _kept;
     private WindowLayout? _lastLayout;
 
-    public WindowShell(Runtime runtime, AdOverlay overlay, Autoplayer? autoplayer, bool adsDrawn, ILog log)
+    public WindowShell(Runtime runtime, AdOverlay overlay, Autoplayer? autoplayer, bool adsDrawn, ILog log, PlayControls? controls = null)
     {
+        _controls = controls;
         _rt = runtime;
         _overlay = overlay;
         _autoplayer = autoplayer;
@@ -99,6 +100,7 @@ internal sealed class WindowShell
         // In kiosk mode F11 does nothing: the window stays full screen.
         if (!Game.Shell.Family.Kiosk.IsOn(_rt.Services))
             foreach (var key in _keys.Pressed) toggle ^= key == (int)Raylib_cs.KeyboardKey.F11;
+        ControlKeys(frame);
         // Both keys are asked every frame, so each keeps its own count of presses.
         var escape = _keys.Held((int)Raylib_cs.KeyboardKey.Escape, frame.EscapeDown);
         var backspace = _keys.Held((int)Raylib_cs.KeyboardKey.Backspace, frame.BackspaceDown);
@@ -143,10 +145,36 @@ internal sealed class WindowShell
             return true;
         }
         input.SetMouse(KeepHeldInPlace(pointer, held, wentDown, windowChanged), held);
+        (_rawPointer, _rawHeld) = (input.MousePosition, held);
         input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
         input.BackHeld = back;
         _autoplayer?.BeforeFrame();
+        _controls?.BeforeFrame(input.MousePosition, held, _controlKeys);
         return false;
+    }
+
+    // Keys, a switch (which sends a key) and a gamepad, as the controls understand them.
+    private void ControlKeys(in WindowFrame frame)
+    {
+        _controlKeys.Clear();
+        foreach (var key in _keys.Pressed)
+        {
+            switch ((Raylib_cs.KeyboardKey)key)
+            {
+                case Raylib_cs.KeyboardKey.Tab or Raylib_cs.KeyboardKey.Right or Raylib_cs.KeyboardKey.Down: _controlKeys.Add(ControlKey.Next); break;
+                case Raylib_cs.KeyboardKey.Left or Raylib_cs.KeyboardKey.Up: _controlKeys.Add(ControlKey.Previous); break;
+                case Raylib_cs.KeyboardKey.Space or Raylib_cs.KeyboardKey.Enter or Raylib_cs.KeyboardKey.KpEnter: _controlKeys.Add(ControlKey.Press); break;
+            }
+        }
+        foreach (var button in frame.GamepadPressed ?? Array.Empty<int>())
+        {
+            switch ((Raylib_cs.GamepadButton)button)
+            {
+                case Raylib_cs.GamepadButton.RightFaceDown: _controlKeys.Add(ControlKey.Press); break;
+                case Raylib_cs.GamepadButton.LeftFaceRight or Raylib_cs.GamepadButton.LeftFaceDown: _controlKeys.Add(ControlKey.Next); break;
+                case Raylib_cs.GamepadButton.LeftFaceLeft or Raylib_cs.GamepadButton.LeftFaceUp: _controlKeys.Add(ControlKey.Previous); break;
+            }
+        }
     }
 
     // The window changed (a resize, full screen) while a press lasts, under a pointer that did not
@@ -190,5 +218,9 @@ internal sealed class WindowShell
     {
         _rt.Input.SetTouches(_touches.Update(CollectionsMarshal.AsSpan(_fingers)));
         _autoplayer?.BeforeFrame();
+        _controls?.BeforeFrame(_rawPointer, _rawHeld, Array.Empty<ControlKey>());
     }
+
+    private Vector2 _rawPointer;
+    private bool _rawHeld;
 }

@@ -139,7 +139,10 @@ public sealed class PlayControls
             _choices.Add(plan);
         else if (choosing || FrontScreen)
         {
-            if (choosing || FrontScreen) Buttons(_choices);
+            Buttons(_choices);
+            // Away from the front screens the choice is among buttons of one kind (the lights, the
+            // cards, the lanes), never the house button beside them.
+            if (!FrontScreen && Planned is { Pressed: { } kind }) _choices.RemoveAll(c => !Alike(c.Pressed!, kind));
             if (Planned is { } p && _choices.All(c => c.Pressed != p.Pressed)) _choices.Insert(0, p);
         }
         if (_choices.Count == 0) { _focused = null; return; }
@@ -307,6 +310,11 @@ public sealed class PlayControls
 
     private static bool IsTool(SceneObject o) =>
         !o.IsDestroyed && o.ActiveInHierarchy && (o.Box is not null || o.Box2D is not null) && o.GetBehaviour<DragController>() is { Retired: false, Enabled: true };
+
+    private static bool Alike(SceneObject a, SceneObject b) =>
+        a == b
+        || (a.GetBehaviour<TouchButton>() is { } ta && b.GetBehaviour<TouchButton>() is { } tb && ta.TouchUp == tb.TouchUp && ta.TouchDown == tb.TouchDown)
+        || (a.Button is { } ua && b.Button is { } ub && ua.OnClick == ub.OnClick && ua.Target == ub.Target);
 
     private static bool IsButton(SceneObject? o) =>
         o is not null && (o.GetBehaviour<TouchButton>() is not null || o.Button is not null);
