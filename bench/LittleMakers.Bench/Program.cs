@@ -16,11 +16,11 @@ switch (args)
     case ["mixer"]: SoundFigures.Cost(); return;
 }
 
-const int Objects = 1000;
+const int objects = 1000;
 // Warm up by the clock: the JIT moves hot code to its optimised tier only after a pause
 // of about 100 ms, which a few hundred frames do not reach.
 var warmUp = TimeSpan.FromSeconds(2);
-const int Frames = 10000;
+const int frames = 10000;
 
 var art = new ArtLibrary();
 foreach (var name in new[] { "bench-body", "bench-part" })
@@ -31,33 +31,33 @@ var runtime = new Runtime(new Services { Sprites = art, Log = new RecordingLog()
 runtime.Camera.FitWindow(1200, 800);
 runtime.StartScene("Bench");
 
-if (runtime.Objects.Count != Objects || runtime.Tweens.Count != Objects)
+if (runtime.Objects.Count != objects || runtime.Tweens.Count != objects)
     throw new InvalidOperationException($"The bench scene has {runtime.Objects.Count} objects and {runtime.Tweens.Count} tweens.");
 
 WarmUp(Step);
 
-var frameTicks = new long[Frames];
+var frameTicks = new long[frames];
 var before = GC.GetAllocatedBytesForCurrentThread();
-for (var i = 0; i < Frames; i++)
+for (var i = 0; i < frames; i++)
 {
     var t0 = Stopwatch.GetTimestamp();
     Step();
     frameTicks[i] = Stopwatch.GetTimestamp() - t0;
 }
-var frameAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+var frameAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
 WarmUp(() => runtime.Draw());
-var drawTicks = new long[Frames];
+var drawTicks = new long[frames];
 before = GC.GetAllocatedBytesForCurrentThread();
-for (var i = 0; i < Frames; i++)
+for (var i = 0; i < frames; i++)
 {
     var t0 = Stopwatch.GetTimestamp();
     runtime.Draw();
     drawTicks[i] = Stopwatch.GetTimestamp() - t0;
 }
-var drawAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+var drawAlloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
-if (runtime.Tweens.Count != Objects) throw new InvalidOperationException("A tween ended during the run.");
+if (runtime.Tweens.Count != objects) throw new InvalidOperationException("A tween ended during the run.");
 
 Console.WriteLine($"platform.objects: {runtime.Objects.Count}");
 Console.WriteLine($"platform.tweens: {runtime.Tweens.Count}");
@@ -85,7 +85,7 @@ void Step()
 static void Build(SceneBuilder b)
 {
     var rt = b.Runtime;
-    for (var g = 0; g < Objects / 5; g++)
+    for (var g = 0; g < objects / 5; g++)
     {
         var x = -6 + (g % 20) * 0.6f;
         var y = -4 + (g / 20) * 0.8f;

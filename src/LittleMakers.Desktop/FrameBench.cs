@@ -166,11 +166,11 @@ internal static class CpuTime
     [DllImport("libc", EntryPoint = "getrusage")]
     private static extern int GetRusage(int who, out Rusage usage);
 
-    private static bool _noRusage = !OperatingSystem.IsLinux();
+    private static bool s_noRusage = !OperatingSystem.IsLinux();
 
     public static double Milliseconds()
     {
-        if (!_noRusage)
+        if (!s_noRusage)
         {
             try
             {
@@ -178,7 +178,7 @@ internal static class CpuTime
                     return (u.UserSec + u.SysSec) * 1000.0 + (u.UserUsec + u.SysUsec) / 1000.0;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-            _noRusage = true;
+            s_noRusage = true;
         }
         return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
     }

@@ -11,7 +11,7 @@ internal static class JitProfile
 {
     // Notes of other builds that are kept, for someone who switches between two.
     private const int KeepOthers = 3;
-    private static bool _recording;
+    private static bool s_recording;
 
     /// <summary>Starts noting, and compiling what the last run of this build noted.</summary>
     public static void Start()
@@ -24,7 +24,7 @@ internal static class JitProfile
             var name = $"start-{build:N}.jitprofile";
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
-            _recording = true;
+            s_recording = true;
             // Tidied on a spare thread: only the newest notes of other builds stay.
             Task.Run(() => Tidy(folder, name));
         }
@@ -37,8 +37,8 @@ internal static class JitProfile
     /// <summary>Stops noting once the start is over, so that the note holds the start and not the whole game; it is written on a spare thread.</summary>
     public static void Stop()
     {
-        if (!_recording) return;
-        _recording = false;
+        if (!s_recording) return;
+        s_recording = false;
         Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 

@@ -155,13 +155,13 @@ public sealed class TestHost
     {
         var c = Runtime.Camera;
         var bars = new List<(Vector2, Vector2)>();
-        const float Slack = 0.5f;   // what rounding may leave between picture and window edge
-        if (c.ViewportX > Slack)
+        const float slack = 0.5f;   // what rounding may leave between picture and window edge
+        if (c.ViewportX > slack)
         {
             bars.Add((new Vector2(0, 0), new Vector2(c.ViewportX, c.WindowHeight)));
             bars.Add((new Vector2(c.ViewportX + c.ViewportWidth, 0), new Vector2(c.WindowWidth, c.WindowHeight)));
         }
-        if (c.ViewportY > Slack)
+        if (c.ViewportY > slack)
         {
             bars.Add((new Vector2(0, 0), new Vector2(c.WindowWidth, c.ViewportY)));
             bars.Add((new Vector2(0, c.ViewportY + c.ViewportHeight), new Vector2(c.WindowWidth, c.WindowHeight)));

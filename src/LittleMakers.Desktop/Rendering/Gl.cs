@@ -21,21 +21,21 @@ internal static unsafe class Gl
     [DllImport(Lib)] private static extern void glTexSubImage2D(uint target, int level, int x, int y, int w, int h, uint format, uint type, void* data);
     [DllImport(Lib)] private static extern IntPtr glXGetProcAddressARB(string name);
 
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
-    private static delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blit;
+    private static delegate* unmanaged<uint, uint, void> s_bindFramebuffer;
 
     /// <summary>Binds the calls once; false where there is no libGL or it lacks them.</summary>
     public static bool Available()
     {
-        if (_blit != null) return true;
+        if (s_blit != null) return true;
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
             var blit = glXGetProcAddressARB("glBlitFramebuffer");
             var bind = glXGetProcAddressARB("glBindFramebuffer");
             if (blit == IntPtr.Zero || bind == IntPtr.Zero) return false;
-            _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)bind;
-            _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+            s_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)bind;
+            s_blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
@@ -67,11 +67,11 @@ internal static unsafe class Gl
     /// </summary>
     public static void CopyToWindow(uint framebuffer, int windowHeight, int x, int y, int w, int h)
     {
-        _bindFramebuffer(ReadFramebuffer, framebuffer);
-        _bindFramebuffer(DrawFramebuffer, 0);
+        s_bindFramebuffer(ReadFramebuffer, framebuffer);
+        s_bindFramebuffer(DrawFramebuffer, 0);
         // Named bottom to top on the window's side, so that in memory the copy is not flipped at
         // all and the driver can copy rows straight across.
-        _blit(x, y, x + w, y + h, x, windowHeight - y, x + w, windowHeight - y - h, ColorBufferBit, (uint)Nearest);
-        _bindFramebuffer(ReadFramebuffer, 0);
+        s_blit(x, y, x + w, y + h, x, windowHeight - y, x + w, windowHeight - y - h, ColorBufferBit, (uint)Nearest);
+        s_bindFramebuffer(ReadFramebuffer, 0);
     }
 }

@@ -553,8 +553,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (!OperatingSystem.IsLinux()) return "";
         try
         {
-            const uint GlRenderer = 0x1F01;
-            var p = GlGetString(GlRenderer);
+            const uint glRenderer = 0x1F01;
+            var p = GlGetString(glRenderer);
             return p == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(p) ?? "";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }

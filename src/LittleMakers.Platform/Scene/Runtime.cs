@@ -215,10 +215,10 @@ public sealed class Runtime
         _behaviours.Add(b);
         if (b.HasOverlay) _overlays.Add(b);
         // Behaviours added while a scene runs wake at once; a scene being built wakes together.
-        if (!_building) Wake(b);
+        if (!Building) Wake(b);
     }
 
-    private bool _building => _buildDepth > 0;
+    private bool Building => _buildDepth > 0;
     private int _buildDepth;
 
     // ---- the frame -----------------------------------------------------------------------

@@ -56,9 +56,9 @@ internal static class Playground
         lock (Handles)
         {
             if (Handles.TryGetValue(t, out var yes)) return yes;
-            const BindingFlags F = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             yes = new[] { "OnPointerDown", "OnPointerDrag", "OnPointerUp" }
-                .Any(n => t.GetMethod(n, F)?.DeclaringType != typeof(Behaviour));
+                .Any(n => t.GetMethod(n, flags)?.DeclaringType != typeof(Behaviour));
             Handles[t] = yes;
             return yes;
         }
