@@ -25,7 +25,7 @@ public static class ControlsSetting
 
     /// <summary>This run's mode: the run's override until a grown-up chooses, else the stored choice.</summary>
     public static ControlMode Read(Services services) =>
-        (s_chosen.TryGetValue(services, out var chosen) ? chosen.Mode : null)
+        (ChosenFor.TryGetValue(services, out var chosen) ? chosen.Mode : null)
         ?? (services.Config.TryGetValue(Key, out var forRun) ? Parse(forRun) : null)
         ?? Parse(services.Settings.GetString(Key, "")) ?? ControlMode.Drag;
 
@@ -33,10 +33,10 @@ public static class ControlsSetting
     public static void Choose(Services services, ControlMode mode)
     {
         services.Settings.SetString(Key, Name(mode));
-        s_chosen.AddOrUpdate(services, new Chosen(mode));
+        ChosenFor.AddOrUpdate(services, new Chosen(mode));
     }
 
     private sealed record Chosen(ControlMode? Mode);
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Services, Chosen> s_chosen = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Services, Chosen> ChosenFor = new();
 }
