@@ -87,7 +87,8 @@ public sealed class FrameBench : IDisposable
         into.Add(_clock.Elapsed.TotalMilliseconds - w0, CpuTime.Milliseconds() - c0);
     }
 
-    internal void Print(TextWriter o, string scene, int w, int h, RetainedBackend picture)
+    /// <param name="underruns">The sound device's underruns; null when the run played through no device.</param>
+    internal void Print(TextWriter o, string scene, int w, int h, RetainedBackend picture, int? underruns)
     {
         var all = _scene.Wall;
         var running = new FrameTimes();
@@ -115,6 +116,8 @@ public sealed class FrameBench : IDisposable
         Line("quads_per_frame", $"{picture.QuadCount}");
         Line("texts_per_frame", $"{picture.TextCount}");
         Line("redrawn_share", $"{(running.Count > 0 ? _redrawn / running.Count : 0):0.000}");
+        o.WriteLine($"audio_device: {(underruns is null ? "none" : "open")}");
+        Line("audio_underruns", $"{underruns ?? 0}");
     }
 
     public void Dispose()

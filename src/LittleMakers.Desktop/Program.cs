@@ -29,6 +29,7 @@ if (parsed.Options.Guide is { } guide)
     return LittleMakers.Desktop.Documents.GuideExport.Run(guide, language);
 }
 LittleMakers.Desktop.Rendering.SoftwareThreads.Limit();
+LittleMakers.Desktop.Audio.AudioThreadPriority.SetServerLatency();
 LittleMakers.Desktop.Input.ComposeTable.Skip();
 // Only a run of the game notes what its start compiles.
 JitProfile.Start();

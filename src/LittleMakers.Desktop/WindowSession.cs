@@ -101,7 +101,17 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Plays from the start scene until the player, the game or the run's own limit ends it.</summary>
     public int Play()
     {
-        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !CloseWanted())
+        // Asked to stop (a session ending, Ctrl+C in a terminal): the game leaves as from the window's close
+        // button, the sound faded and everything stored and logged (in kiosk mode too: the system asks, not a child).
+        var stop = 0;
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref stop, 1);
+        }
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        while (!_game.ExitRequested && !_game.Quit.QuitRequested && !CloseWanted() && Volatile.Read(ref stop) == 0)
         {
             // A run that counts frames (a screenshot, a benchmark) plays them out wherever the window is.
             if (_rest.Rest(!_options.FixedStep && Raylib.IsWindowMinimized()))
@@ -122,7 +132,8 @@ internal sealed class WindowSession : IDisposable
             Draw(now);
             if (Finish()) break;
         }
-        _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture);
+        _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture,
+                      _game.Audio is MixerOutput { HasDevice: true } device ? device.Underruns : null);
         return _exitCode;
     }
 

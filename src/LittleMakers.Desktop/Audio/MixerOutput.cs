@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LittleMakers.Platform;
@@ -28,6 +29,9 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
     // The device thread reaches the mixer through these: raylib's callback carries no context.
     private static Mixer? s_mixer;
     private static SampleRing? s_tap;
+    private static UnderrunMeter? s_meter;
+    private static string? s_priority;
+    private bool _priorityLogged;
 
     public MixerOutput(MixerAudio audio, ClipMaker clips, ILog log, bool useDevice, WavRecorder? recorder)
     {
@@ -44,6 +48,11 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
 
     /// <summary>True while raylib's audio thread pulls from the mixer.</summary>
     public bool HasDevice => _device;
+
+    /// <summary>The device's underruns so far (none without a device).</summary>
+    public int Underruns => _meter?.Underruns ?? 0;
+
+    private UnderrunMeter? _meter;
 
     /// <summary>
     /// Opens the device for one made without it, so that its opening (which can take a while
@@ -70,6 +79,7 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
             return;
         }
         s_mixer = _mixer;
+        s_meter = _meter = new UnderrunMeter(Mixer.Rate);
         // Eight seconds of room: the main thread empties it into the recording once a frame.
         s_tap = _recorder is null ? null : new SampleRing(Mixer.Rate * 8);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -83,9 +93,14 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         var output = new Span<float>(buffer, (int)frames);
         try
         {
+            // The first request comes on the device's thread: it is raised once, from inside.
+            s_priority ??= AudioThreadPriority.RaiseCurrent();
+            var meter = s_meter;
+            meter?.Request(Stopwatch.GetTimestamp(), (int)frames, GC.CollectionCount(0));
             if (s_mixer is { } m) m.Render(output);
             else output.Clear();
             s_tap?.Write(output);
+            meter?.Filled(Stopwatch.GetTimestamp());
         }
         catch
         {
@@ -100,6 +115,11 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         _audio.AfterFrame();
         if (_device)
         {
+            if (!_priorityLogged && Volatile.Read(ref s_priority) is { } granted)
+            {
+                _priorityLogged = true;
+                _log.Debug($"Sound: the device's thread runs with {granted}.");
+            }
             if (s_tap is { } tap && _recorder is not null)
             {
                 int n;
@@ -124,7 +144,12 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         // Without a device the loop renders only as play time advances, so a resting game is silent already.
         if (!_device) return;
         if (paused) Raylib.PauseAudioStream(_stream);
-        else Raylib.ResumeAudioStream(_stream);
+        else
+        {
+            // The device stopped asking on purpose: the gap is no underrun.
+            _meter?.Restart();
+            Raylib.ResumeAudioStream(_stream);
+        }
     }
 
     // A stream stopped mid-waveform pops: the mix fades to silence first, and the device plays the fade out.
@@ -177,6 +202,9 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
             }
             s_mixer = null;
             s_tap = null;
+            s_meter = null;
+            s_priority = null;
+            if (_meter is not null) _log.Debug("Sound: " + _meter.Summary() + ".");
         }
         var rendered = _mixer.SamplesRendered;
         _log.Debug($"Sound: mixed {rendered} samples ({rendered / (double)Mixer.Rate:0.00} s), music sounding in {_mixer.MusicSamples} of them, started {_audio.MusicStarts} time(s), {_audio.Restarts} crossfaded restart(s).");

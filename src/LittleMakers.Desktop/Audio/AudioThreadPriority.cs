@@ -1,0 +1,95 @@
+using System.Runtime.InteropServices;
+
+namespace LittleMakers.Desktop.Audio;
+
+/// <summary>
+/// Asks the system to run the sound device's thread ahead of ordinary work. That thread wakes
+/// every few milliseconds for well under one, but with every core busy (a build, a video call) an
+/// ordinary thread can wait tens of milliseconds to run, longer than any buffer a tap-to-sound
+/// delay allows, and the sound drops out. Tried in turn, the first the system grants: round-robin
+/// real-time scheduling at a low level (as sound servers use; granted to root, or by a real-time
+/// limit), a better nice value (granted by a nice limit), or a short time slice, which lets the
+/// thread cut in as it wakes (any user, on kernels with the EEVDF scheduler). Linux only.
+/// </summary>
+internal static partial class AudioThreadPriority
+{
+    // Low among real-time levels: above every ordinary thread, below the sound server's own.
+    private const int RealTimeLevel = 4;
+    private const int BetterNice = -10;
+    private const ulong SliceNs = 300_000;
+
+    private const int SchedOther = 0, SchedRr = 2, ResetOnFork = 0x40000000;
+
+    /// <summary>
+    /// The sound server's buffer for the game's stream, in milliseconds, unless the player set one:
+    /// room for the device's thread to be some 20 ms late under load, while a tap still sounds
+    /// within 60 ms (a frame to read it, a device period to mix it, then this).
+    /// </summary>
+    public const string ServerLatencyMs = "30";
+
+    /// <summary>Before the process has threads of its own (the C library's environment is read by the sound library).</summary>
+    public static void SetServerLatency() => NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", ServerLatencyMs);
+
+    /// <summary>Raises the calling thread; returns what was granted, for the log.</summary>
+    public static string RaiseCurrent()
+    {
+        if (!OperatingSystem.IsLinux()) return "left as it is (not Linux)";
+        try
+        {
+            var tid = gettid();
+            var rt = new SchedParam { Priority = RealTimeLevel };
+            if (sched_setscheduler(tid, SchedRr | ResetOnFork, ref rt) == 0) return $"real-time round-robin at level {RealTimeLevel}";
+            if (setpriority(0, tid, BetterNice) == 0) return $"nice {BetterNice}";
+            var attr = new SchedAttr { Size = (uint)Marshal.SizeOf<SchedAttr>(), Policy = SchedOther, Runtime = SliceNs };
+            if (SysSchedSetattr > 0 && sched_setattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
+            return "left as it is (the system granted nothing better)";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "left as it is (another C library)";
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SchedParam
+    {
+        public int Priority;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SchedAttr
+    {
+        public uint Size;
+        public uint Policy;
+        public ulong Flags;
+        public int Nice;
+        public uint Priority;
+        public ulong Runtime;
+        public ulong Deadline;
+        public ulong Period;
+        public uint UtilMin;
+        public uint UtilMax;
+    }
+
+    [LibraryImport("libc.so.6")]
+    private static partial int gettid();
+
+    [LibraryImport("libc.so.6")]
+    private static partial int sched_setscheduler(int pid, int policy, ref SchedParam param);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int setpriority(int which, int who, int prio);
+
+    private static int sched_setattr(int pid, ref SchedAttr attr, uint flags) => (int)syscall(SysSchedSetattr, pid, ref attr, flags);
+
+    // sched_setattr has no C library wrapper; its number on x86-64 and on arm64.
+    private static long SysSchedSetattr => RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 => 314,
+        Architecture.Arm64 => 274,
+        _ => 0,
+    };
+
+    [LibraryImport("libc.so.6")]
+    private static partial long syscall(long number, int pid, ref SchedAttr attr, uint flags);
+}
