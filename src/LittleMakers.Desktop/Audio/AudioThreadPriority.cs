@@ -41,7 +41,7 @@ internal static partial class AudioThreadPriority
             if (sched_setscheduler(tid, SchedRr | ResetOnFork, ref rt) == 0) return $"real-time round-robin at level {RealTimeLevel}";
             if (setpriority(0, tid, BetterNice) == 0) return $"nice {BetterNice}";
             var attr = new SchedAttr { Size = (uint)Marshal.SizeOf<SchedAttr>(), Policy = SchedOther, Runtime = SliceNs };
-            if (SysSchedSetattr > 0 && sched_setattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
+            if (SysSchedSetattr > 0 && SchedSetattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
             return "left as it is (the system granted nothing better)";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -80,7 +80,7 @@ internal static partial class AudioThreadPriority
     [LibraryImport("libc.so.6")]
     private static partial int setpriority(int which, int who, int prio);
 
-    private static int sched_setattr(int pid, ref SchedAttr attr, uint flags) => (int)syscall(SysSchedSetattr, pid, ref attr, flags);
+    private static int SchedSetattr(int pid, ref SchedAttr attr, uint flags) => (int)syscall(SysSchedSetattr, pid, ref attr, flags);
 
     // sched_setattr has no C library wrapper; its number on x86-64 and on arm64.
     private static long SysSchedSetattr => RuntimeInformation.ProcessArchitecture switch
