@@ -12,7 +12,7 @@ internal enum DesktopOs { Linux, Windows, MacOS }
 internal static class CacheFolder
 {
     /// <summary>macOS names an application's folders after its bundle id.</summary>
-    public const string MacFolder = "com.littlemakers.crafts";
+    public const string MacFolder = DesktopGame.AppId;
 
     public static DesktopOs CurrentOs =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;

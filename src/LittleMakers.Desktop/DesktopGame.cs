@@ -14,6 +14,9 @@ namespace LittleMakers.Desktop;
 public sealed class DesktopGame(Options options)
 {
     public const string Title = "Little Makers";
+
+    /// <summary>The game's one application id: its menu entry, icons and listing, the macOS bundle, the Windows taskbar.</summary>
+    public const string AppId = "com.littlemakers.crafts";
     public const float MaxFrameTime = 0.1f;
 
     public int Run()

@@ -28,6 +28,7 @@ if (parsed.Options.Guide is { } guide)
     var language = parsed.Options.Language ?? stored ?? LanguageSetup.FromSystem(Environment.GetEnvironmentVariable).Code;
     return LittleMakers.Desktop.Documents.GuideExport.Run(guide, language);
 }
+WindowsShell.Identify();
 LittleMakers.Desktop.Rendering.SoftwareThreads.Limit();
 LittleMakers.Desktop.Audio.AudioThreadPriority.SetServerLatency();
 LittleMakers.Desktop.Input.ComposeTable.Skip();

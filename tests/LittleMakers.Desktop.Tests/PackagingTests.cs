@@ -24,7 +24,7 @@ public class PackagingTests(ITestOutputHelper output)
 {
     private static readonly string[] Platforms = { "linux-x64", "win-x64", "osx-arm64" };
     private static string Version => AppVersion.Text;
-    private const string AppId = "com.littlemakers.crafts";
+    private const string AppId = DesktopGame.AppId;
     private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
     private static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
 

@@ -23,7 +23,10 @@ public static class SpeechSetup
         // Held until the game's first frame is on screen: asking the synthesiser its version and
         // reading the kept sentences would take cores from the start.
         // A run paced by play time waits for each sentence in play time, so that its recording is the same every time.
-        return new SynthSpeech(SpeechSynth.FindAll(env("PATH"), Words.Codes, espeakData: env("ESPEAK_DATA_PATH")), SynthSpeech.DefaultCacheDir(env),
+        // The system's own speech (macOS, Windows) first, then what is installed.
+        var synths = SystemVoices.Find(CacheFolder.CurrentOs, Words.Codes, File.Exists, Environment.GetFolderPath(Environment.SpecialFolder.Windows))
+            .Concat(SpeechSynth.FindAll(env("PATH"), Words.Codes, espeakData: env("ESPEAK_DATA_PATH")));
+        return new SynthSpeech(synths, SynthSpeech.DefaultCacheDir(env),
                                log, play, stop, clock: options.FixedStep ? playTime : null, held: true, waitForClips: options.FixedStep);
     }
 

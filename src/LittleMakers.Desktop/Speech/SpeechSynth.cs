@@ -14,12 +14,15 @@ public sealed class SpeechSynth
     public const string FestivalVoiceDir = "/usr/share/festival/voices/us/cmu_us_slt_arctic_hts";
 
     private readonly Func<string, string, IReadOnlyList<string>> _arguments;
+    private readonly Func<string, string>? _spoken;
     private readonly string[] _versionArguments;
     private string? _version;
 
-    private SpeechSynth(string name, string program, string language, string voice, string tuning, string[] versionArguments,
-        Func<string, string, IReadOnlyList<string>> arguments)
+    /// <param name="spoken">What goes into the text file for a sentence, when the program reads some of it as commands.</param>
+    internal SpeechSynth(string name, string program, string language, string voice, string tuning, string[] versionArguments,
+        Func<string, string, IReadOnlyList<string>> arguments, Func<string, string>? spoken = null)
     {
+        _spoken = spoken;
         Name = name;
         Language = language;
         Program = program;
@@ -142,6 +145,12 @@ public sealed class SpeechSynth
         var line = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         return string.IsNullOrEmpty(line) ? "unknown" : line.Length > 200 ? line[..200] : line;
     }
+
+    /// <summary>The text file's words for a sentence: the sentence itself, unless the program would read part of it as a command.</summary>
+    public string InputFor(string text) => _spoken?.Invoke(text) ?? text;
+
+    /// <summary>The arguments the program is started with to speak <paramref name="inputFile"/> into <paramref name="outputFile"/>.</summary>
+    public IReadOnlyList<string> ArgumentsFor(string inputFile, string outputFile) => _arguments(inputFile, outputFile);
 
     /// <summary>Speaks the text in <paramref name="inputFile"/> into the WAV file <paramref name="outputFile"/>.</summary>
     public RunResult Synthesise(string inputFile, string outputFile, TimeSpan timeout, CancellationToken quit = default) =>

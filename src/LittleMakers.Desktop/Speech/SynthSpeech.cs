@@ -260,7 +260,7 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
         var output = stem + ".wav";
         try
         {
-            File.WriteAllText(input, text + "\n", new UTF8Encoding(false));
+            File.WriteAllText(input, synth.InputFor(text) + "\n", new UTF8Encoding(false));
             Interlocked.Increment(ref _synthRuns);
             var r = synth.Synthesise(input, output, _synthTimeout, _quit.Token);
             if (_quit.IsCancellationRequested) return null;
