@@ -291,9 +291,10 @@ public sealed class SceneDrawer : IDisposable
     {
         if (it.Tint.A <= 0) return;
         var ppu = cam.PixelsPerUnit;
-        var sizePx = it.FontSize * ppu;
+        var maxWidthPx = it.MaxWidth > 0 ? it.MaxWidth * ppu : 0;
+        var sizePx = _layout.FitSize(it.Name, it.FontSize * ppu, it.MinFontSize * ppu, maxWidthPx, it.MaxLines);
         if (sizePx < 1) return;
-        var lines = _layout.Lines(it.Name, sizePx, it.MaxWidth > 0 ? it.MaxWidth * ppu : 0);
+        var lines = _layout.Lines(it.Name, sizePx, maxWidthPx);
         var advance = sizePx * LineSpacing;
         var blockH = advance * (lines.Count - 1) + sizePx;
         var anchor = cam.WorldToScreen(new Vector3(it.Position, 0));
@@ -360,6 +361,49 @@ internal sealed class MeasureOnly(IRenderBackend target) : IRenderBackend
 internal sealed class TextLayout(Func<string, float, float> measure)
 {
     private readonly Dictionary<(string, int, int), List<(string, float)>> _cache = new();
+    private readonly Dictionary<(string, int, int, int, int), float> _fits = new();
+
+    /// <summary>
+    /// The size a text is drawn at: its own when its lines fit <paramref name="maxWidthPx"/> and
+    /// <paramref name="maxLines"/> (0: any number), else the largest size, in steps of 4 %, down to
+    /// <paramref name="minPx"/> at which they do; <paramref name="minPx"/> when none fits (the words
+    /// then wrap as they must; a word is never cut). No shrinking without a width and a smaller minimum.
+    /// </summary>
+    public float FitSize(string text, float sizePx, float minPx, float maxWidthPx, int maxLines)
+    {
+        if (minPx <= 0 || minPx >= sizePx || maxWidthPx <= 0 || text.Length == 0) return sizePx;
+        var key = (text, (int)MathF.Round(sizePx * 4), (int)MathF.Round(minPx * 4), (int)MathF.Round(maxWidthPx), maxLines);
+        if (_fits.TryGetValue(key, out var known)) return known;
+        if (_fits.Count > 512) _fits.Clear();
+        var fit = minPx;
+        for (var s = sizePx; s > minPx; s *= 0.96f)
+            if (Fits(text, s, maxWidthPx, maxLines)) { fit = s; break; }
+        _fits[key] = fit;
+        return fit;
+    }
+
+    // Where to cut a word that is too long: after its last hyphen that leaves a head that fits, else its first; null without one.
+    private int? AfterHyphen(string word, float sizePx, float maxWidthPx)
+    {
+        int? first = null;
+        for (var i = word.Length - 2; i > 0; i--)
+        {
+            if (word[i] != '-' || word[..i].Contains(' ')) continue;
+            if (measure(word[..(i + 1)], sizePx) <= maxWidthPx) return i + 1;
+            first = i + 1;
+        }
+        return first;
+    }
+
+    /// <summary>Whether every line fits the width and there are no more lines than the box has room for.</summary>
+    public bool Fits(string text, float sizePx, float maxWidthPx, int maxLines)
+    {
+        var lines = Lines(text, sizePx, maxWidthPx);
+        if (maxLines > 0 && lines.Count > maxLines) return false;
+        foreach (var (_, width) in lines)
+            if (maxWidthPx > 0 && width > maxWidthPx) return false;
+        return true;
+    }
 
     public List<(string Text, float Width)> Lines(string text, float sizePx, float maxWidthPx)
     {
@@ -381,6 +425,12 @@ internal sealed class TextLayout(Func<string, float, float> measure)
                     current = word;
                 }
                 else current = candidate;
+                // A word longer than the whole line breaks after one of its hyphens, as type does.
+                while (measure(current, sizePx) > maxWidthPx && AfterHyphen(current, sizePx, maxWidthPx) is { } cut)
+                {
+                    lines.Add((current[..cut], measure(current[..cut], sizePx)));
+                    current = current[cut..];
+                }
             }
             lines.Add((current, measure(current, sizePx)));
         }

@@ -158,6 +158,8 @@ internal sealed class HowItWorksCard : Behaviour
         Label(b, panel, "HowItWorksSaved", "", -1.9f, -1.1f, 0.22f, Palette.Slate, 4.95f);
         b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, 0.14f, holder, nameof(MakeAtHome), Order + 2);
         var hint = Label(b, panel, "HowItWorksMakeLabel", words["card.make"], 3.72f, -0.74f, MakeLabelSize, Palette.Plum, 1.0f);
+        hint.Text!.MinFontSize = MakeLabelSize * 0.75f;
+        hint.Text.MaxLines = 2;
         hint.Text!.Align = TextAlign.Centre;
         // A cross shows a grown-up how to send the card away; the tap lands on the card itself.
         var cross = b.Sprite("HowItWorksClose", CommonArt.CrossButton, 4.1f, 0.98f, Order + 2, panel);

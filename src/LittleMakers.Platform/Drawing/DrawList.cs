@@ -24,6 +24,9 @@ public struct DrawItem
     public float FontSize;
     public TextAlign Align;
     public float MaxWidth;
+    /// <summary>The size the text may shrink to, to fit its width and lines; 0 never shrinks.</summary>
+    public float MinFontSize;
+    public int MaxLines;
     // Particles
     public ParticleShape Shape;
     // Overlay: pixel rectangle and depth (lower depth is drawn on top).

@@ -376,6 +376,8 @@ public sealed class Runtime
         it.Name = t.Text;
         it.Position = position.XY();
         it.FontSize = t.FontSize * MathF.Abs(scale.Y);
+        it.MinFontSize = t.MinFontSize * MathF.Abs(scale.Y);
+        it.MaxLines = t.MaxLines;
         it.Tint = t.Color;
         it.Align = t.Align;
         // A label wraps within its width as scaled with it, as its letters are.

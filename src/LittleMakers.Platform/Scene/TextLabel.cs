@@ -17,5 +17,14 @@ public sealed class TextLabel(SceneObject owner)
 
     /// <summary>Lines wrap at this width in world units; 0 never wraps.</summary>
     public float MaxWidth { get; set; }
+
+    /// <summary>
+    /// The words may shrink down to this size to fit <see cref="MaxWidth"/> (and <see cref="MaxLines"/>)
+    /// instead of running past their box; 0 never shrinks. Longer languages need it.
+    /// </summary>
+    public float MinFontSize { get; set; }
+
+    /// <summary>The most lines the box has room for; 0 for any number.</summary>
+    public int MaxLines { get; set; }
     public int SortingOrder { get; set; }
 }

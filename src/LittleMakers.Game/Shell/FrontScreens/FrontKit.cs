@@ -26,6 +26,15 @@ internal static class FrontKit
         return o;
     }
 
+    /// <summary>Lets a label's words shrink down to <paramref name="minSize"/> to stay within its width and <paramref name="maxLines"/> lines.</summary>
+    public static TextLabel Fit(this SceneObject label, float minSize, int maxLines = 0)
+    {
+        var t = label.Text!;
+        t.MinFontSize = minSize;
+        t.MaxLines = maxLines;
+        return t;
+    }
+
     public static SceneObject Label(this SceneBuilder b, string name, string text, float x, float y, float size, Color4 colour, int order, SceneObject? parent = null, float maxWidth = 0)
     {
         var o = b.Create(name, parent, x, y);

@@ -42,6 +42,7 @@ internal static class GrownUpsCornerScene
         // The panel covers the screen, so nothing of the menu under it can be pressed.
         panel.AddBoxCollider();
         TitleBar(b, panel, holder, w);
+        LanguagePicker.Build(b, panel, holder, corner, w, TopButtonOrder, QuestionOrder);
         VolumeRow(b, panel, holder, N.MusicRow, A.MusicIcon, w["corner.music"], 2.3f, nameof(GrownUpsCorner.SetMusic));
         VolumeRow(b, panel, holder, N.SoundRow, A.SoundIcon, w["corner.sounds"], 1.15f, nameof(GrownUpsCorner.SetSound));
         WideButton(b, panel, holder, N.OpenAll, A.OpenAll, w["corner.open-all"], 3.95f, 2.3f, nameof(GrownUpsCorner.OpenAll));
@@ -57,11 +58,12 @@ internal static class GrownUpsCornerScene
 
     private static void TitleBar(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
-        b.Label(N.Title, w["corner.title"], -5.6f, 3.55f, 0.55f, Palette.White, ContentOrder, panel).Text!.Align = TextAlign.Left;
+        // Clear of the language button; a long title shrinks a little.
+        b.Label(N.Title, w["corner.title"], -5.6f, 3.55f, 0.55f, Palette.White, ContentOrder, panel, maxWidth: 5.5f).Fit(0.4f, 1).Align = TextAlign.Left;
         b.ChildButton(N.Close, CommonArt.CrossButton, panel, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.Close), TopButtonOrder);
         // The spoken captions: a speech bubble in the title bar, crossed out when the voice is off.
-        var voiceWords = b.Label(N.VoiceLabel, w["corner.voice"], 3.75f, 3.55f, 0.36f, Palette.White, ContentOrder, panel);
-        voiceWords.Text!.Align = TextAlign.Right;
+        var voiceWords = b.Label(N.VoiceLabel, w["corner.voice"], 3.75f, 3.55f, 0.36f, Palette.White, ContentOrder, panel, maxWidth: 1.1f);
+        voiceWords.Fit(0.26f, 1).Align = TextAlign.Right;
         b.ChildButton(N.VoiceButton, A.VoiceOn, panel, 4.45f, 3.55f, holder, nameof(GrownUpsCorner.ToggleVoice), TopButtonOrder);
     }
 
@@ -86,10 +88,10 @@ internal static class GrownUpsCornerScene
             var pic = b.Sprite(N.Guide(n), GuideArt.CraftPicture(n), x, -0.9f, ContentOrder, panel);
             pic.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
             pic.AddBehaviour(new TouchButton { ObjectNumber = n, TouchUp = nameof(GrownUpsCorner.Guide), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.72f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f);
+            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f).Fit(LabelSize * 0.75f, 2);
         }
         b.ChildButton(N.GuideAll, GuideArt.HomeButton, panel, 2.3f, -0.9f, holder, nameof(GrownUpsCorner.GuideAll), ContentOrder);
-        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.72f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f);
+        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f).Fit(LabelSize * 0.75f, 2);
     }
 
     /// <summary>The status line, then where progress is kept and what the game collects.</summary>
@@ -166,5 +168,9 @@ internal static class GrownUpsCornerScene
 /// <summary>The corner's drawings.</summary>
 internal sealed class GrownUpsModule : IContentModule
 {
-    public void Register(GameContent content) => GrownUpsCornerArt.Register(content.Art);
+    public void Register(GameContent content)
+    {
+        GrownUpsCornerArt.Register(content.Art);
+        LanguagePicker.Register(content.Art);
+    }
 }
