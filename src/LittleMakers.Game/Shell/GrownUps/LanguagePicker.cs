@@ -18,7 +18,7 @@ namespace LittleMakers.Game.Shell.GrownUps;
 /// "language" and the menu is built again in the new words, with the corner open where it was.
 /// </summary>
 /// <remarks>Lifecycle: closed → card open → (a language tapped) greeting → menu rebuilt → closed, corner open.</remarks>
-public sealed class LanguagePicker : Behaviour
+internal sealed class LanguagePicker : Behaviour
 {
     public const string Button = "CornerLanguage", ButtonWords = "CornerLanguageWords", Card = "CornerLanguages", CardTitle = "CornerLanguagesTitle";
     public const string CardClose = "CornerLanguagesClose";
