@@ -145,7 +145,7 @@ internal sealed class GameParts : IDisposable
             Levels = Levels,
             Speech = Speech,
             Language = Language,
-            Config = ForRun(SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options), Options),
+            Config = WithControls(ForRun(SpeechSetup.WithVoiceOverride(BuildSettings.FromEnvironment(Environment.GetEnvironmentVariable, Log), Options), Options)),
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
         var runtime = new Runtime(services, Content.Scenes);

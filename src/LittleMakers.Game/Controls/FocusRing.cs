@@ -16,8 +16,8 @@ public sealed class FocusRing
     public const string Corner = "FocusRing.Corner";
     public const int Order = 880;
     /// <summary>How thick the ring is, in world units.</summary>
-    public const float Band = 0.2f;
-    private const float Plum = 0.045f;
+    public const float Band = 0.3f;
+    private const float Plum = 0.065f;
     public const float BreathSeconds = 2.4f;
     private const float GlideSeconds = 0.18f;
 

@@ -115,7 +115,9 @@ public sealed class PlayControls
     {
         if (_rt.SceneLoads == _loadsSeen) return;
         _loadsSeen = _rt.SceneLoads;
-        Mode = ControlsSetting.Read(_rt.Services);
+        var mode = ControlsSetting.Read(_rt.Services);
+        if (_loadsSeen == 1 || mode != Mode) _rt.Log.Debug($"Controls: {ControlsSetting.Name(mode)}.");
+        Mode = mode;
         _next = _plans.For(_rt.SceneName) is { } plan ? new NextMove(_rt, plan) : null;
         _ring = FocusRing.In(_rt);
         _performing = null;
