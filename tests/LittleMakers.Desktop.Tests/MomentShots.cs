@@ -1,3 +1,4 @@
+using System.Numerics;
 using LittleMakers.Desktop.Rendering;
 using LittleMakers.Game;
 using LittleMakers.Game.Autoplay;
@@ -111,7 +112,9 @@ public sealed class MomentShots
             var host = run.Host;
             var driver = new Autoplayer(host.Runtime, run.Content.Autoplay);
             host.Driver = driver.BeforeFrame;
-            Assert.True(host.RunUntil(() => host.Find("Cube") is not null || host.SceneTime > 200, 240));
+            // The fourth straw waiting by its lit place.
+            Assert.True(host.RunUntil(() => host.Find("NextStrawPlace") is { Sprite.Enabled: true } p
+                                            && Vector2.Distance(p.Transform.Position.XY(), LittleMakers.Game.Crafts.Bubble.BubbleLayout.Edge(4).Centre) < 0.01f, 240));
             host.Driver = null;
             host.Release();
             host.StepSeconds(1);

@@ -11,6 +11,29 @@ namespace LittleMakers.Game.Tests.Bubble;
 public sealed class BubbleSequenceTests
 {
     [Fact]
+    public void In_the_cube_step_only_the_next_straws_place_is_lit_while_the_others_stay_faint()
+    {
+        var t = new BubbleHost();
+        var content = BubblePlaythroughTests.Content();
+        t.Host.Driver = new LittleMakers.Game.Autoplay.Autoplayer(t.Host.Runtime, content.Autoplay).BeforeFrame;
+        var litAt = new HashSet<int>();
+        var end = t.Host.Time + 240;
+        while (t.Controller.StrawCount < 13 && t.Host.Time < end)
+        {
+            t.Host.Step();
+            var places = Enumerable.Range(1, 12).Where(n => t.Host.Find(N.StrawPlace(n))?.Sprite is { Enabled: true }).ToList();
+            var next = t.Host.Find(N.NextStrawPlace) is { Sprite: { Enabled: true } } o ? o : null;
+            Assert.True(places.Count + (next is null ? 0 : 1) <= 1, $"straw {t.Controller.StrawCount}: {places.Count} places and the next one lit at once");
+            if (next is null) continue;
+            var k = t.Controller.StrawCount;
+            Assert.Equal(L.Edge(k).Centre, next.Transform.Position.XY());
+            Assert.Equal(BubbleArt.StrawSpot(k), next.Sprite!.SpriteName);
+            litAt.Add(k);
+        }
+        Assert.Equal(Enumerable.Range(1, 12), litAt.Order());
+    }
+
+    [Fact]
     public void Scene_start_resets_the_counters_whatever_a_previous_visit_left()
     {
         var t = new BubbleHost();

@@ -291,7 +291,8 @@ internal static class BubbleArt
         {
             var (c, angle, length, _) = L.Edge(n);
             var p = c - L.BoardCentre;
-            d.Rect(p.X, p.Y, length + 0.1f, StrawWidth + 0.08f, (StrawWidth + 0.08f) / 2).Fill(HintFill).Dashed(0.045f).Rotate(angle, p.X, p.Y);
+            // Faint: the straw to place next gets its own bright dashed place over this one.
+            d.Rect(p.X, p.Y, length + 0.1f, StrawWidth + 0.08f, (StrawWidth + 0.08f) / 2).Fill(Color4.Hex("#FFFFFF30")).Dashed(0.03f, Color4.Hex("#FFFFFF80")).Rotate(angle, p.X, p.Y);
         }
         // The straws wait on a little tray at the right.
         var tray = L.StrawHome - L.BoardCentre;

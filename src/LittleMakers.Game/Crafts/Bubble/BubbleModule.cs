@@ -118,6 +118,7 @@ internal sealed class BubbleModule : IContentModule
             var (c, _, _, order) = L.Edge(n);
             b.Sprite(N.StrawPlace(n), A.StrawSpot(n), c.X, c.Y, order, pack).Sprite!.Enabled = false;
         }
+        b.Sprite(N.NextStrawPlace, A.StrawSpot(1), L.Edge(1).Centre.X, L.Edge(1).Centre.Y, L.Edge(1).Order, pack).Sprite!.Enabled = false;
         for (var n = 1; n <= 12; n++)
             b.Sprite(N.Straw(n), A.Straw(n), L.StrawStart.X, L.StrawStart.Y, ToolOrder, pack).AddBehaviour<S3_ObjectDrag>();
         return board;

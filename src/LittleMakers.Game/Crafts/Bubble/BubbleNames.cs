@@ -45,6 +45,8 @@ internal static class BubbleNames
     /// <summary>Straw n, and its place in the frame.</summary>
     public static string Straw(int n) => "Obj" + n;
     public static string StrawPlace(int n) => "straw" + n;
+    /// <summary>The bright dashed place of the straw to place next, while that straw waits.</summary>
+    public const string NextStrawPlace = "NextStrawPlace";
     public static string BoxStraw(int n) => "BoxStraw" + n;
 
     // ---- animation states ----

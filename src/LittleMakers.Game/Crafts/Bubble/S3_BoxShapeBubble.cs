@@ -80,6 +80,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
     /// <summary>Brings the next straw in; after the twelfth, the finished box instead.</summary>
     public void StrawIn()
     {
+        _nextWaiting = false;
         StrawCount++;
         if (StrawCount == 13)
         {
@@ -93,7 +94,31 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
             "oncomplete", nameof(ObjEffect), "oncompletetarget", Object);
     }
 
-    public void ObjEffect() => Find(N.Straw(StrawCount))?.AddBehaviour<ButtonEffect>();
+    public void ObjEffect()
+    {
+        Find(N.Straw(StrawCount))?.AddBehaviour<ButtonEffect>();
+        _nextWaiting = StrawCount is >= 1 and <= 12;
+        if (_nextWaiting && Find(N.NextStrawPlace) is { Sprite: { } s } next)
+        {
+            var (c, _, _, order) = BubbleLayout.Edge(StrawCount);
+            s.SpriteName = BubbleArt.StrawSpot(StrawCount);
+            s.SortingOrder = order;
+            next.Transform.Position = new System.Numerics.Vector3(c.X, c.Y, 0);
+        }
+    }
+
+    private bool _nextWaiting, _nextShown;
+
+    // The board's twelve places are faint; the next straw's place shows bright while that straw waits
+    // (while it is held, its own marker breathes there instead).
+    protected override void SceneUpdate()
+    {
+        if (!_nextWaiting && !_nextShown) return;
+        if (Find(N.NextStrawPlace)?.Sprite is not { } next) return;
+        var held = _nextWaiting && Find(N.StrawPlace(StrawCount))?.Sprite is { Enabled: true };
+        _nextShown = _nextWaiting && !held;
+        next.Enabled = _nextShown;
+    }
 
     public void End()
     {
