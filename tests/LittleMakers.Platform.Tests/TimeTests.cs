@@ -85,6 +85,29 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void A_step_given_as_a_method_takes_its_turn_among_the_calls_by_name()
+    {
+        _probe.After(0.5f, _probe.A);
+        _probe.Invoke("B", 0.2f);
+        _probe.After(0.2f, _probe.C);
+        _host.StepSeconds(1);
+        Assert.Equal(new[] { "s.B", "s.C", "s.A" }, Calls);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_step_given_as_a_method_ends_with_its_scene_or_its_behaviour(bool sceneEnds)
+    {
+        _probe.After(0.5f, _probe.Ping);
+        if (sceneEnds) _host.Runtime.LoadScene("Other");
+        else _probe.Object.RemoveBehaviour(_probe);
+        _host.StepSeconds(1);
+        Assert.Empty(Calls);
+        Assert.Equal(0, _host.Runtime.Delayed.Count);
+    }
+
+    [Fact]
     public void Delays_run_on_play_time()
     {
         _host.Runtime.Clock.TimeScale = 2;

@@ -20,7 +20,7 @@ internal sealed class WayHome : Behaviour
         if (Leaving || ScreenFader.Of(Runtime) is { Direction: 1 }) return;
         Leaving = true;
         ScreenFader.Of(Runtime)?.sceneLoaded(1);
-        Invoke(nameof(Leave), FadeSeconds);
+        After(FadeSeconds, Leave);
     }
 
     public void Leave() => Runtime.LoadScene(SceneNames.Selection);

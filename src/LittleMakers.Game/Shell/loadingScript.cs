@@ -35,7 +35,7 @@ internal sealed class loadingScript : GameScene
         }
         isOk = false;
         ScreenFader.Of(Runtime)?.sceneLoaded(1);
-        Invoke(nameof(NextLevel), 1f);
+        After(1f, NextLevel);
     }
 
     public void NextLevel()

@@ -58,6 +58,12 @@ public abstract class Behaviour
     /// <summary>Calls the public method <paramref name="method"/> of this behaviour after <paramref name="delay"/> seconds of play time.</summary>
     public void Invoke(string method, float delay) => Runtime.Delayed.Schedule(this, method, delay);
 
+    /// <summary>
+    /// Calls <paramref name="step"/> after <paramref name="delay"/> seconds of play time, in the same
+    /// order as calls by name; it ends with this behaviour's object, as they do.
+    /// </summary>
+    public void After(float delay, Action step) => Runtime.Delayed.Schedule(this, step, delay);
+
     public Routine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
 
     /// <summary>Starts a routine by the name of a public or private method of this behaviour that returns one.</summary>

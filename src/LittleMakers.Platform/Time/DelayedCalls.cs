@@ -1,21 +1,27 @@
 namespace LittleMakers.Platform;
 
-/// <summary>Calls of a behaviour's method by name after a delay of play time.</summary>
+/// <summary>Calls of a behaviour's step after a delay of play time: a method it is given, or one it has by name.</summary>
 public sealed class DelayedCalls
 {
     private readonly Runtime _rt;
     private readonly List<Call> _pending = new();
     private long _seq;
 
-    private sealed record Call(Behaviour Target, string Method, double Due, long Seq);
+    private sealed record Call(Behaviour Target, string Method, Action? Step, double Due, long Seq);
 
     internal DelayedCalls(Runtime rt) => _rt = rt;
 
     public int Count => _pending.Count;
 
-    public void Schedule(Behaviour target, string method, float delay)
+    /// <summary>Calls the public method <paramref name="method"/> of <paramref name="target"/>, found by its name when the call is due.</summary>
+    public void Schedule(Behaviour target, string method, float delay) => Add(target, method, null, delay);
+
+    /// <summary>Calls <paramref name="step"/> for <paramref name="target"/>; it ends with the target, as a call by name does.</summary>
+    public void Schedule(Behaviour target, Action step, float delay) => Add(target, step.Method.Name, step, delay);
+
+    private void Add(Behaviour target, string method, Action? step, float delay)
     {
-        var c = new Call(target, method, _rt.Clock.Time + Math.Max(0, delay), _seq++);
+        var c = new Call(target, method, step, _rt.Clock.Time + Math.Max(0, delay), _seq++);
         // Kept sorted by due time, then by scheduling order.
         var i = _pending.Count;
         while (i > 0 && (_pending[i - 1].Due > c.Due)) i--;
@@ -39,7 +45,8 @@ public sealed class DelayedCalls
             if (c.Seq >= limit) { i++; continue; }
             _pending.RemoveAt(i);
             if (c.Target.IsRemoved) continue;
-            if (!MethodDispatch.Call(c.Target, c.Method, null))
+            if (c.Step is { } step) step();
+            else if (!MethodDispatch.Call(c.Target, c.Method, null))
                 _rt.Missing("method", c.Target.GetType().Name + "." + c.Method, $"{c.Target.GetType().Name} has no method \"{c.Method}\" for a delayed call.");
         }
     }

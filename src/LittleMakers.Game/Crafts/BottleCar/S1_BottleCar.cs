@@ -41,7 +41,7 @@ internal sealed class S1_BottleCar : CaptionedScene
         TyreCount = 1;
         TubeCycle = 1;
         ObjCount = 0;
-        StartRoutine(nameof(TextShow));
+        StartRoutine(TextShow());
     }
 
     protected override void CaptionEnd()
@@ -51,7 +51,7 @@ internal sealed class S1_BottleCar : CaptionedScene
             gun.Enabled = true;
             gun.Play(N.GunIn);
         }
-        Invoke(nameof(Animstop), 2f);
+        After(2f, Animstop);
     }
 
     public void Animstop() => SetAnimator(N.Drill, false);
@@ -60,8 +60,8 @@ internal sealed class S1_BottleCar : CaptionedScene
 
     public void DrillDrag(SceneObject? drill)
     {
-        Invoke(nameof(Particle1), 2.3f);
-        Invoke(nameof(NextHole), 3f);
+        After(2.3f, Particle1);
+        After(3f, NextHole);
     }
 
     public void Particle1() => Burst(N.TaskStars(HoleCount));
@@ -98,8 +98,8 @@ internal sealed class S1_BottleCar : CaptionedScene
     {
         BladeCount++;
         if (BladeCount == 5) MoveIn(N.Tube, 3.34f, -1.62f, 2.5f, nameof(TubeEffect));
-        else Invoke(nameof(NextCutting), 2.7f);
-        Invoke(nameof(strawCut), 2f);
+        else After(2.7f, NextCutting);
+        After(2f, strawCut);
     }
 
     /// <summary>The trim after each cut: two cuts shorten the first straw, the next two the second.</summary>
@@ -142,7 +142,7 @@ internal sealed class S1_BottleCar : CaptionedScene
         GlueCount++;
         if (GlueCount == 5)
             Tweens.Move(Find(N.TyreBar), "x", 0, "time", 1, "delay", 2.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
-        Invoke(nameof(NextGlue), 2.5f);
+        After(2.5f, NextGlue);
     }
 
     public void NextGlue()
@@ -174,7 +174,7 @@ internal sealed class S1_BottleCar : CaptionedScene
             Tweens.Move(Find(N.TyreBar), "x", 10, "time", 0.1f, "delay", 0, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
     }
 
-    public void TyreGunDrag() => Invoke(nameof(TyreGameEnd), 2f);
+    public void TyreGunDrag() => After(2f, TyreGameEnd);
 
     public void TyreGameEnd()
     {

@@ -29,7 +29,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
         StartRoutine(TextShow());
     }
 
-    protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 1);
+    protected override void CaptionEnd() => After(1, ObjectIn);
 
     public void ObjectIn() =>
         Tweens.Move(Find(N.WaterBottle), "x", 3.34, "y", -1.23, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
@@ -37,7 +37,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
 
     public void BottleEffect() => Pulse(N.WaterBottle);
 
-    public void WaterDrag() => Invoke(nameof(CleanerIn), 3);
+    public void WaterDrag() => After(3, CleanerIn);
 
     public void CleanerIn()
     {
@@ -50,7 +50,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
 
     public void CleanerEffect() => Pulse(N.Cleaner);
 
-    public void CleanerDrag() => Invoke(nameof(SpoonIn), 3);
+    public void CleanerDrag() => After(3, SpoonIn);
 
     public void SpoonIn()
     {
@@ -68,13 +68,13 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
         PlaySound(N.StirredBubbles);
         PlayParticles(N.StirredBubbles);
         PlaySound(N.WhooshSound);
-        Invoke(nameof(BoxMaking), 2.5f);
+        After(2.5f, BoxMaking);
     }
 
     public void BoxMaking()
     {
         BoxMini?.SetActive(true);
-        Invoke(nameof(StrawIn), 1);
+        After(1, StrawIn);
     }
 
     /// <summary>Brings the next straw in; after the twelfth, the finished box instead.</summary>
@@ -122,8 +122,8 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
 
     public void End()
     {
-        Invoke(nameof(EndParticles), 5);
-        Invoke(nameof(LayersScale), 2.5f);
+        After(5, EndParticles);
+        After(2.5f, LayersScale);
     }
 
     public void LayersScale()
@@ -143,7 +143,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
     public override void NextBtn()
     {
         if (ScreenFader.Of(Runtime) is { } fader) fader.Direction = 1;
-        Invoke(nameof(NextSceen), 1);
+        After(1, NextSceen);
     }
 
     /// <summary>The waiting tool breathes in and out until it is picked up.</summary>

@@ -31,7 +31,7 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
         StartRoutine(TextShow());
     }
 
-    protected override void CaptionEnd() => Invoke(nameof(ObjectIn), 2);
+    protected override void CaptionEnd() => After(2, ObjectIn);
 
     public void ObjectIn() =>
         Tweens.Move(Find(N.Piece(ObjectCount)), "x", 3.22, "y", -1.85, "time", 1, "easetype", EaseCurve.easeOutBack,
@@ -58,16 +58,16 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
         {
             for (var i = 1; i <= 3; i++) ShowSprite(N.GlueRing(i), false);
             if (Find(N.PieceMark(1)) is { } shadow) shadow.Transform.Position = new Vector3(0.37f, -2.37f, 0);
-            Invoke(nameof(BloonANim), 1);
+            After(1, BloonANim);
         }
     }
 
-    public void Gluedrag() => Invoke(nameof(ObjectIn), 4);
+    public void Gluedrag() => After(4, ObjectIn);
 
     public void drillDrag()
     {
-        Invoke(nameof(ObjectIn), 4);
-        Invoke(nameof(Particles), 3);
+        After(4, ObjectIn);
+        After(3, Particles);
     }
 
     public void Particles()
@@ -91,7 +91,7 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
             s.SortingOrder = HovercraftModule.FlightShadowOrder;
         }
         SetAnimator(N.Balloon, true);
-        Invoke(nameof(NextBtnIn), 5);
+        After(5, NextBtnIn);
     }
 
     public void NextBtnIn()

@@ -54,7 +54,7 @@ internal sealed class S2_PaperCircuit : CaptionedScene
         switch (LineCount)
         {
             case 2:
-                Invoke(nameof(CellFixed), 2);
+                After(2, CellFixed);
                 break;
             case 3:
                 Log.Step("Done");

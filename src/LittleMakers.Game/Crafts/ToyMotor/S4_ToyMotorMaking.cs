@@ -42,7 +42,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
         StartRoutine(TextShow());
     }
 
-    protected override void CaptionEnd() => Invoke(nameof(NextObj), 2);
+    protected override void CaptionEnd() => After(2, NextObj);
 
     /// <summary>Makes a part opaque, wobbling and draggable.</summary>
     private void Offer(string name)
@@ -85,7 +85,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
     public void NextTube()
     {
         TubeCount++;
-        Invoke(TubeCount == 3 ? nameof(AttachmentShow) : nameof(TubeEffect), 3.5f);
+        After(3.5f, TubeCount == 3 ? AttachmentShow : TubeEffect);
     }
 
     public void AttachmentShow()
@@ -117,7 +117,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
 
     public void WiresIn()
     {
-        Invoke(nameof(handind2), 2);
+        After(2, handind2);
         ShowSprite(N.GlueDot(4), false);
     }
 
@@ -150,7 +150,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
     }
 
     /// <summary>Each crank drag step asks for the Next button; every request is answered 3 s later.</summary>
-    public void End() => Invoke(nameof(NextBtnIn), 3);
+    public void End() => After(3, NextBtnIn);
 
     public void NextBtnIn()
     {

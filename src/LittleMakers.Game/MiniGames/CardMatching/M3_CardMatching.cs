@@ -51,8 +51,8 @@ internal sealed class M3_CardMatching : CaptionedScene
         SetButton(ab, false);
         if (ImageShow1?.Tag != Find(N.Face(ab))?.Tag)
         {
-            Invoke(nameof(ClosedBtn), 0);
-            Invoke(nameof(CloseCard), 0.2f);
+            After(0, ClosedBtn);
+            After(0.2f, CloseCard);
             return;
         }
         MatchedCount++;

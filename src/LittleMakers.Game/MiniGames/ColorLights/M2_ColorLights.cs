@@ -32,7 +32,7 @@ internal sealed class M2_ColorLights : CaptionedScene
 
     protected override void SceneStart()
     {
-        Invoke(nameof(LightGlow), 2);
+        After(2, LightGlow);
         CompareNo = 6;
         StartRoutine(TextShow());
     }
@@ -62,7 +62,7 @@ internal sealed class M2_ColorLights : CaptionedScene
             // it stops at the nearly-full mark, and the next correct press fills it.
             if (bar is not null) bar.Size = new Vector2(MathF.Min(w + GainFrames * Runtime.Clock.DeltaTime, FullWidth), BarHeight);
             CompareNo = ab;
-            Invoke(nameof(LightGlow), 1);
+            After(1, LightGlow);
             return;
         }
         if (bar is not null) bar.Size = new Vector2(FinalWidth, BarHeight);

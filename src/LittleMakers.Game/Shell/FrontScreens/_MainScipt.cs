@@ -29,7 +29,7 @@ internal sealed class _MainScipt : GameScene
         // Only the immersive flag: the system bars stay; the window keeps its own full-screen key.
         Runtime.Screen.FullScreen = false;
         chek = true;
-        Invoke(nameof(Particle), 0.5f);
+        After(0.5f, Particle);
     }
 
     protected override void SceneUpdate()
@@ -60,7 +60,7 @@ internal sealed class _MainScipt : GameScene
         PlaySound(N.Play);
         PlaySound(N.PlaySound);
         ScreenFader.Of(Runtime)?.sceneLoaded(1);
-        Invoke(nameof(NextSceen), 1.5f);
+        After(1.5f, NextSceen);
     }
 
     public void NextSceen()
