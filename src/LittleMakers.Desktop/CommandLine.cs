@@ -31,6 +31,7 @@ public sealed record Options
     public string? Bench { get; init; }
     public bool Autoplay { get; init; }
     public float Speed { get; init; } = 1;
+    public bool SpeedGiven { get; init; }
     public string? ExitOn { get; init; }
     public string? RecordAudio { get; init; }
     public bool Help { get; init; }
@@ -39,11 +40,25 @@ public sealed record Options
     /// <summary>Hidden: where the packaging wants the icon written.</summary>
     public string? ExportIcon { get; init; }
 
-    /// <summary>The scene the run starts in: the benchmark's, the one asked for, or the main menu.</summary>
-    public string StartScene => Bench ?? Scene ?? LittleMakers.Game.GameContent.FirstScene;
+    /// <summary>The benchmark that plays the game itself from the main menu to the hovercraft's end.</summary>
+    public const string Playthrough = "playthrough";
 
-    /// <summary>Frames run before a screenshot or at the end of a benchmark.</summary>
-    public int FramesOrDefault => Frames ?? (Bench is not null ? 600 : 60);
+    public bool IsPlaythrough => Bench == Playthrough;
+
+    /// <summary>The playthrough runs at this speed unless --speed says otherwise.</summary>
+    public const float PlaythroughSpeed = 8;
+
+    /// <summary>How fast play time runs.</summary>
+    public float PlaySpeed => IsPlaythrough && !SpeedGiven ? PlaythroughSpeed : Speed;
+
+    /// <summary>Whether the game plays itself: asked for, or the playthrough benchmark.</summary>
+    public bool Autoplays => Autoplay || IsPlaythrough;
+
+    /// <summary>The scene the run starts in: the benchmark's, the one asked for, or the main menu.</summary>
+    public string StartScene => IsPlaythrough ? LittleMakers.Game.GameContent.FirstScene : Bench ?? Scene ?? LittleMakers.Game.GameContent.FirstScene;
+
+    /// <summary>Frames run before a screenshot or at the end of a benchmark (the playthrough ends with the hovercraft, well before its cap).</summary>
+    public int FramesOrDefault => Frames ?? (IsPlaythrough ? 500_000 : Bench is not null ? 600 : 60);
 
     /// <summary>Runs that draw a fixed number of frames and exit step play time by exactly 1/60 s a frame.</summary>
     public bool FixedStep => Screenshot is not null || Bench is not null || Frames is not null;
@@ -88,7 +103,8 @@ public static class CommandLine
           --time-limit MIN      minutes of play today for this run (0 for none), instead of the child's own
           --screenshot FILE     draw some frames, save the window as a PNG and exit
           --frames N            frames to draw before the screenshot, the benchmark's end or exit
-          --bench SCENE         measure frame times in SCENE and print them (with --frames N)
+          --bench SCENE         measure frame times in SCENE and print them (with --frames N);
+                                playthrough: play from the main menu to the hovercraft's end
           --autoplay            let the game play itself through pointer input
           --speed N             play time runs N times faster (N > 0)
           --exit-on SCENE       quit as soon as SCENE starts
@@ -142,7 +158,7 @@ public static class CommandLine
         ["--frames"] = (a, o) => o with { Frames = FrameCount(a) },
         ["--bench"] = (a, o) => o with { Bench = a.Text("a scene name or number") },
         ["--autoplay"] = (_, o) => o with { Autoplay = true },
-        ["--speed"] = (a, o) => o with { Speed = SpeedFactor(a) },
+        ["--speed"] = (a, o) => o with { Speed = SpeedFactor(a), SpeedGiven = true },
         ["--exit-on"] = (a, o) => o with { ExitOn = a.Text("a scene name") },
         ["--record-audio"] = (a, o) => o with { RecordAudio = a.Text("a WAV file path") },
         ["--guide"] = (a, o) => o with { Guide = Guide(a) },

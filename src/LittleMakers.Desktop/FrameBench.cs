@@ -30,6 +30,11 @@ public sealed class FrameBench : IDisposable
 
     public int Warmup { get; init; }
 
+    /// <summary>Whether each scene frame is followed by a floor and a baseline frame (not in the playthrough, whose picture changes).</summary>
+    public bool Interleave { get; init; } = true;
+
+    public ILog? Log { get; init; }
+
     public void SetStartup(double ms) => _startup = ms;
 
     /// <summary>
@@ -53,7 +58,7 @@ public sealed class FrameBench : IDisposable
     /// <summary>Before the scene frame's picture goes to the screen: keeps a copy of it once the warm-up is over.</summary>
     public void BeforeSwap(RaylibBackend backend)
     {
-        if (_hasPicture || _scene.Count < Warmup) return;
+        if (!Interleave || _hasPicture || _scene.Count < Warmup) return;
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         _picture = backend.CopyTexture(img);
@@ -113,6 +118,14 @@ public sealed class FrameBench : IDisposable
         Line("floor_cpu_ms_per_frame", $"{floorCpu:0.000}");
         Line("floor_ratio", $"{(floorCpu > 0 ? cpu / floorCpu : 0):0.000}");
         Line("startup_ms", $"{_startup:0}");
+        // Memory against a bare window of the same size, run after this one so that neither slows the other.
+        var peak = ProcessMemory.PeakMb();
+        var floor = FloorWindow.Measure(w, h, underruns is not null, Log);
+        Line("rss_peak_mb", $"{peak:0.0}");
+        Line("rss_floor_mb", $"{floor?.PeakMb ?? 0:0.0}");
+        Line("rss_ratio", $"{(floor is { PeakMb: > 0 } f ? peak / f.PeakMb : 0):0.000}");
+        Line("floor_startup_ms", $"{floor?.StartupMs ?? 0:0}");
+        Line("startup_ratio", $"{(floor is { StartupMs: > 0 } g ? _startup / g.StartupMs : 0):0.000}");
         Line("quads_per_frame", $"{picture.QuadCount}");
         Line("texts_per_frame", $"{picture.TextCount}");
         Line("redrawn_share", $"{(running.Count > 0 ? _redrawn / running.Count : 0):0.000}");

@@ -91,12 +91,12 @@ internal sealed class GameParts : IDisposable
         // With --voice off nothing is made ahead: a grown-up who turns the voice on gets each caption as it comes.
         if (Options.Voice != false) SpeechSetup.PrepareAll(Speech, code);
         Runtime = MakeRuntime();
-        Autoplayer = Options.Autoplay ? new Autoplayer(Runtime, Content.Autoplay) : null;
+        Autoplayer = Options.Autoplays ? new Autoplayer(Runtime, Content.Autoplay) : null;
         if (Autoplayer is null) Game.Components.HintHand.Attach(Runtime, Content.Autoplay);
         // Tap, switch and the keyboard's focus ring, in front of the pointer; the autoplayer has the pointer to itself.
         Controls = Autoplayer is null ? new Game.Controls.PlayControls(Runtime, Content.Autoplay) : null;
         Runtime.Camera.FitWindow(width, height - AdOverlay.BannerStrip(Options.Ads, height));
-        if (Options.Bench is not null) FrameBench.Hold(Runtime, StartName);
+        if (Options.Bench is not null && !Options.IsPlaythrough) FrameBench.Hold(Runtime, StartName);
         Runtime.StartScene(StartName);
         FirstPicture = ImageKeeper.DrawAhead(Runtime, Content.Art, width, height, firstText);
         _deviceOpening.GetAwaiter().GetResult();
@@ -149,7 +149,8 @@ internal sealed class GameParts : IDisposable
         };
         LittleMakers.Game.Shell.GrownUps.Volumes.Apply(services);
         var runtime = new Runtime(services, Content.Scenes);
-        runtime.Clock.TimeScale = Options.Speed;
+        runtime.Clock.TimeScale = Options.PlaySpeed;
+        if (Options.IsPlaythrough) EndAfterHovercraft(runtime);
         // Calm mode as stored, again at every scene (another window may have changed it).
         LittleMakers.Game.Shell.Family.CalmMode.Apply(runtime);
         runtime.SceneLoaded += _ => LittleMakers.Game.Shell.Family.CalmMode.Apply(runtime);
@@ -167,6 +168,18 @@ internal sealed class GameParts : IDisposable
             };
         }
         return runtime;
+    }
+
+    // The playthrough ends as the scene after the last craft (the hovercraft) starts.
+    private void EndAfterHovercraft(Runtime runtime)
+    {
+        var last = Content.Scenes.Entries.Where(e => e.BuildNumber is not null).MaxBy(e => e.BuildNumber)?.Name;
+        var seen = false;
+        runtime.SceneLoaded += name =>
+        {
+            if (seen && name != last) ExitRequested = true;
+            seen |= name == last;
+        };
     }
 
     /// <summary>The art drawn ahead is no longer needed once the window's drawer has taken what it wanted.</summary>

@@ -32,6 +32,8 @@ WindowsShell.Identify();
 LittleMakers.Desktop.Rendering.SoftwareThreads.Limit();
 LittleMakers.Desktop.Audio.AudioThreadPriority.SetServerLatency();
 LittleMakers.Desktop.Input.ComposeTable.Skip();
+// The benchmark's floor: a bare window of the same program, measured beside a run.
+if (FloorWindow.Asked(Environment.GetEnvironmentVariable) is { } floor) return FloorWindow.Run(floor.W, floor.H, floor.Audio);
 // Only a run of the game notes what its start compiles.
 JitProfile.Start();
 NativeHeap.ReturnLargeBlocks();

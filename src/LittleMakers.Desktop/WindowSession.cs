@@ -61,7 +61,9 @@ internal sealed class WindowSession : IDisposable
             (_backend, _picture) = Picture(fontPath, _log);
             _drawer = new SceneDrawer(_picture, art, _log);
             _limit = _options.Frames ?? (_options.FixedStep ? _options.FramesOrDefault : int.MaxValue);
-            _bench = _options.Bench is not null ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit) } : null;
+            _bench = _options.Bench is not null
+                ? new FrameBench { Warmup = FrameBench.WarmupFor(_limit), Interleave = !_options.IsPlaythrough, Log = _log }
+                : null;
         }
         catch
         {
@@ -132,7 +134,7 @@ internal sealed class WindowSession : IDisposable
             Draw(now);
             if (Finish()) break;
         }
-        _bench?.Print(Console.Out, _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture,
+        _bench?.Print(Console.Out, _options.IsPlaythrough ? Options.Playthrough : _game.Runtime.SceneName ?? _game.StartName, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture,
                       _game.Audio is MixerOutput { HasDevice: true } device ? device.Underruns : null);
         return _exitCode;
     }

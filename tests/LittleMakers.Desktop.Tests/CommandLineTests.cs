@@ -35,6 +35,21 @@ public class CommandLineTests
         Assert.Equal(600, (o with { Bench = "MainMenu" }).FramesOrDefault);
     }
 
+    [Theory]
+    [InlineData("--bench playthrough", 8f)]
+    [InlineData("--bench playthrough --speed 2", 2f)]
+    public void The_playthrough_bench_plays_itself_from_the_main_menu_at_its_own_speed_unless_told(string line, float speed)
+    {
+        var o = CommandLine.Parse(line.Split(' ')).Options!;
+        Assert.True(o.IsPlaythrough && o.Autoplays && o.FixedStep);
+        Assert.Equal(LittleMakers.Game.GameContent.FirstScene, o.StartScene);
+        Assert.Equal(speed, o.PlaySpeed);
+        Assert.True(o.FramesOrDefault > 100_000, "the playthrough ends with the hovercraft, not a frame count");
+        var plain = CommandLine.Parse(new[] { "--bench", "MainMenu" }).Options!;
+        Assert.False(plain.Autoplays || plain.IsPlaythrough);
+        Assert.Equal(1f, plain.PlaySpeed);
+    }
+
     /// <summary>What the game's grown-ups' corner is told about this run's voice: the override and, muted, that there is none.</summary>
     [Theory]
     [InlineData("", null, false)]
