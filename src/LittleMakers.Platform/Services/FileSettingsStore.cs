@@ -175,8 +175,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             if (_disposed || _pending.Count == 0) return;
-            // A retry takes the lock only if it is free at once: the game may be drawing.
-            Commit(0);
+            try
+            {
+                // A retry takes the lock only if it is free at once: the game may be drawing.
+                Commit(0);
+            }
+            catch (Exception e)
+            {
+                // On the timer's thread anything thrown would end the game; the change waits for the next try.
+                Failed($"{e.GetType().Name}: {e.Message}");
+            }
         }
     }
 
