@@ -351,6 +351,14 @@ public sealed class FileSettingsStoreTests : IDisposable
         }
         Assert.Equal(3, LockIn(FilePath));
         Assert.Contains(_log.Errors, e => e.Contains("before closing") && e.Contains("busy") && e.Contains("\"Lock\" 4"));
+
+        // Held from before the start, the start says so at once.
+        using (new FileStream(store.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var late = Open();
+            Assert.Equal(3, late.GetInt("Lock"));
+            Assert.Contains(_log.Errors, e => e.Contains("is held by another program") && e.Contains("kept in memory"));
+        }
     }
 
     [Theory]

@@ -60,6 +60,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private string? _reportedDamage;
     private string? _reportedFailure;
     private readonly Timer _retry;
+    private long? _busySince;
+    private static readonly TimeSpan BusyTooLong = TimeSpan.FromSeconds(10);
     private bool _disposed;
     // The retry runs on a timer's thread; every entry point holds this.
     private readonly Lock _gate = new();
@@ -217,13 +219,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             _log.Error($"Settings: {Path} is a folder, not a file; progress cannot be kept between runs.");
         else if (RegularFile.IsSpecial(Path))
             _log.Error($"Settings: {Path} is not a plain file (a pipe or a device?); it is not read, and progress cannot be kept between runs.");
-        using (var held = Lock(StartWaitMs, out _))
+        using (var held = Lock(StartWaitMs, out var lockError))
         {
             if (held is not null)
             {
                 RemoveStaleTemps();
                 var read = ReadDisk(out _);
                 if (read.Damage is not null) SetAside();
+            }
+            else if (lockError is null)
+            {
+                _busySince = Stopwatch.GetTimestamp();
+                _log.Error($"Settings: {LockPath} is held by another program; progress is read, and this run's changes are kept in memory until it lets go.");
             }
         }
         _stamp = Stamp();
@@ -240,8 +247,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             {
                 _retryOnRead = true;
                 ScheduleRetry();
-                if (_reportedFailure is null && waitMs >= StartWaitMs)
-                    _log.Debug($"Settings: {LockPath} is held by another program; this run's changes wait in memory.");
+                // Another window holds it for a moment as it writes; held much longer, a grown-up should know why nothing is saved.
+                _busySince ??= Stopwatch.GetTimestamp();
+                var heldFor = Stopwatch.GetElapsedTime(_busySince.Value);
+                if (_reportedFailure is null && heldFor > BusyTooLong)
+                {
+                    _reportedFailure = $"its lock {LockPath} has been held by another program for {heldFor.TotalSeconds:0} s";
+                    _log.Error($"Settings: could not save {Path} ({_reportedFailure}); the change is kept for this run and tried again every {RetryEvery.TotalSeconds:0} s.");
+                }
                 return false;
             }
             Failed(lockError);
@@ -256,6 +269,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (changed && !Replace(fields)) return false;
         _pending.Clear();
         _retryOnRead = false;
+        _busySince = null;
         _view = fields;
         _stamp = Stamp();
         if (_reportedFailure is not null)
