@@ -152,9 +152,10 @@ slim() {
 publish() {
   local rid="$1"; shift
   rm -rf "$(stage_of "$rid")" && mkdir -p "$(stage_of "$rid")"
-  # No symbols: the game does not ship them, and without them no build folder's path is written
-  # into the assemblies, so any checkout of the commit builds the same bytes.
-  quiet "publish-$rid" dotnet publish "$project" "${dn[@]}" -r "$rid" --artifacts-path "$obj/$rid" -o "$(app_of "$rid")" -p:DebugType=none "$@"
+  # No symbols (the game does not ship them) and source paths mapped: no build folder's path is
+  # written into the assemblies.
+  quiet "publish-$rid" dotnet publish "$project" "${dn[@]}" -r "$rid" --artifacts-path "$obj/$rid" -o "$(app_of "$rid")" \
+    -p:DebugType=none -p:TrimmerRemoveSymbols=true "-p:PathMap=$root=/src" "$@"
   slim "$(app_of "$rid")"
 }
 
