@@ -145,6 +145,15 @@ public sealed class MomentShots
             run.Host.Release(locked);
         }
 
+        // The captions as they are read, with everything around them: the clear zones.
+        foreach (var scene in new[] { "1", "2", "3", "4", "5", SceneNames.MiniGame1, SceneNames.MiniGame2, SceneNames.MiniGame3 })
+        {
+            if (!Wanted("captions")) break;
+            var run = new Run(dir, font, scene, autoplay: false);
+            run.Host.StepSeconds(3.5);
+            run.Shot($"caption-{scene}");
+        }
+
         if (Wanted("menu"))
         {
             var run = new Run(dir, font, SceneNames.MainMenu, autoplay: false);

@@ -96,12 +96,13 @@ internal static class BubbleArt
         for (var x = -6.3f; x < 6.8f; x += 0.9f) d.Rect(x, 1.3f, 0.04f, 6.6f).Fill(grout).NoOutline();
         for (var y = -1.5f; y < 4.6f; y += 0.9f) d.Rect(0, y, 13.6f, 0.04f).Fill(grout).NoOutline();
         // A round window with a little sky, top left.
-        d.Circle(-5.0f, 2.1f, 1.05f).Fill(Palette.White).Outline().Shadow();
-        d.Circle(-5.0f, 2.1f, 0.85f).Gradient(Color4.Hex("#7FD0FF"), Color4.Hex("#CFF1FF"), P(0, 2.9f), P(0, 1.3f)).Outline(0.05f);
-        d.Ellipse(-5.25f, 2.25f, 0.32f, 0.14f).Fill(Palette.White).NoOutline();
-        d.Ellipse(-4.8f, 1.85f, 0.26f, 0.11f).Fill(Palette.White).NoOutline();
-        d.Rect(-5.0f, 2.1f, 0.08f, 1.7f).Fill(Palette.White).NoOutline();
-        d.Rect(-5.0f, 2.1f, 1.7f, 0.08f).Fill(Palette.White).NoOutline();
+        // The porthole sits low enough to keep clear of the caption above it.
+        d.Circle(-5.0f, 1.5f, 1.05f).Fill(Palette.White).Outline().Shadow();
+        d.Circle(-5.0f, 1.5f, 0.85f).Gradient(Color4.Hex("#7FD0FF"), Color4.Hex("#CFF1FF"), P(0, 2.3f), P(0, 0.7f)).Outline(0.05f);
+        d.Ellipse(-5.25f, 1.65f, 0.32f, 0.14f).Fill(Palette.White).NoOutline();
+        d.Ellipse(-4.8f, 1.25f, 0.26f, 0.11f).Fill(Palette.White).NoOutline();
+        d.Rect(-5.0f, 1.5f, 0.08f, 1.7f).Fill(Palette.White).NoOutline();
+        d.Rect(-5.0f, 1.5f, 1.7f, 0.08f).Fill(Palette.White).NoOutline();
         // A shelf on the right with a rubber duck and a soap bar.
         d.Rect(4.9f, 1.35f, 3.2f, 0.26f, 0.1f).Fill(Palette.White).Outline().Shadow();
         d.Group(4.35f, 1.9f, 1, g =>

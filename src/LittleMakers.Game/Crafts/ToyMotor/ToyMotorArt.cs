@@ -120,10 +120,11 @@ internal static class ToyMotorArt
             g.Circle(0, 0, 0.14f).Fill(Color4.Hex("#D8F2FF")).Outline(0.04f);
         });
         // A round window with a cloud, top right.
-        d.Circle(5.0f, 1.9f, 1.0f).Fill(Palette.White).Outline().Shadow();
-        d.Circle(5.0f, 1.9f, 0.8f).Gradient(Color4.Hex("#7FD0FF"), Color4.Hex("#CFF1FF"), P(0, 2.7f), P(0, 1.1f)).Outline(0.05f);
-        d.Ellipse(4.8f, 2.05f, 0.34f, 0.15f).Fill(Palette.White).NoOutline();
-        d.Ellipse(5.2f, 1.7f, 0.26f, 0.12f).Fill(Palette.White).NoOutline();
+        // Low enough to keep clear of the caption above it.
+        d.Circle(5.0f, 1.4f, 1.0f).Fill(Palette.White).Outline().Shadow();
+        d.Circle(5.0f, 1.4f, 0.8f).Gradient(Color4.Hex("#7FD0FF"), Color4.Hex("#CFF1FF"), P(0, 2.2f), P(0, 0.6f)).Outline(0.05f);
+        d.Ellipse(4.8f, 1.55f, 0.34f, 0.15f).Fill(Palette.White).NoOutline();
+        d.Ellipse(5.2f, 1.2f, 0.26f, 0.12f).Fill(Palette.White).NoOutline();
         // The workbench.
         d.Rect(0, -3.35f, 13.6f, 2.6f).Fill(Palette.Table).NoOutline();
         d.Rect(0, -2.02f, 13.6f, 0.14f).Fill(Color4.Hex("#FBE0BF")).NoOutline();

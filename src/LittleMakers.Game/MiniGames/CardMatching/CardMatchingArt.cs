@@ -60,8 +60,8 @@ internal static class CardMatchingArt
                 d.Circle(x, y, 0.12f).Fill(Palette.White.WithAlpha(0.55f)).NoOutline();
             }
         // A rug under the cards.
-        d.Rect(-0.9f, -0.45f, 7.6f, 8.0f, 0.7f).Fill(Color4.Hex("#FFF4D6")).Outline().Shadow();
-        d.Rect(-0.9f, -0.45f, 7.1f, 7.5f, 0.5f).NoOutline().Dashed(0.05f, Color4.Hex("#F4C99B"));
+        d.Rect(-0.9f, -0.55f, 7.6f, 7.6f, 0.7f).Fill(Color4.Hex("#FFF4D6")).Outline().Shadow();
+        d.Rect(-0.9f, -0.55f, 7.1f, 7.1f, 0.5f).NoOutline().Dashed(0.05f, Color4.Hex("#F4C99B"));
         return d;
     }
 

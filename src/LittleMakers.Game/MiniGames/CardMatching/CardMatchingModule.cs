@@ -25,8 +25,9 @@ internal sealed class CardMatchingModule : IContentModule
         "Moon", "Leaf", "Drop", "Flower",
     };
 
-    public static readonly Vector2 GridCentre = new(-0.9f, -0.45f);
-    public static readonly Vector2 Spacing = new(1.68f, 1.8f);
+    // The board keeps a clear band under the caption.
+    public static readonly Vector2 GridCentre = new(-0.9f, -0.55f);
+    public static readonly Vector2 Spacing = new(1.68f, 1.72f);
     public static readonly Vector2 ShelfCentre = new(4.55f, 0.75f);
 
     // Sorting orders, back to front. A found pair's picture sits on its slot, the back over the face.
@@ -86,7 +87,7 @@ internal sealed class CardMatchingModule : IContentModule
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
-        b.Caption(new Vector2(SceneKit.CaptionAt.X, 3.85f), oneLine: true);
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, 4.0f), oneLine: true);
         b.HomeButton();
         b.Fader();
         b.Music();

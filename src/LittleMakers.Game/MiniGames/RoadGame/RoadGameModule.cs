@@ -40,8 +40,8 @@ internal sealed class RoadGameModule : IContentModule
         Buttons(b, controller);
 
         b.NextButton(controller);
-        // In the sky under the race bar and the sun, over nothing but clouds and tree tops.
-        b.Caption(new Vector2(SceneKit.CaptionAt.X, 1.65f));
+        // In the sky under the race bar and the sun, over nothing but clouds and tree tops, with a clear band below the bar.
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, 1.45f));
         b.HomeButton();
         b.Fader();
         b.Music();

@@ -88,7 +88,8 @@ internal static class MainMenuScene
     private static void Scenery(SceneBuilder b)
     {
         b.Sprite(N.Background, MenuArt.Background, 0, 0, BackgroundOrder);
-        var sun = b.Sprite(N.Sun, MenuArt.Sun, 5.3f, 3.2f, SunOrder);
+        // Down and to the left of the grown-ups' key, so that the key never sits on its face.
+        var sun = b.Sprite(N.Sun, MenuArt.Sun, 4.25f, 2.8f, SunOrder);
         sun.Animate(Idle.Bob(0.07f, 4f));
         var rays = b.Sprite(N.SunRays, MenuArt.SunRays, 0, 0, SunRaysOrder, sun);
         rays.Animate(Idle.Spin(-10));
