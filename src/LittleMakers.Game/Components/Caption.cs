@@ -1,3 +1,4 @@
+using LittleMakers.Game.Shell;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Components;
@@ -34,14 +35,14 @@ internal static class Caption
         yield return Wait.ForSeconds(OpeningPause);
 
         // Voice: the sound starts with the first character.
-        owner.Find("Infotext")?.Sound?.Play();
+        owner.Find(KitNames.Caption)?.Sound?.Play();
         if (speak) services.Speech.Say(chars, language);
         var index = 0;
 
         // Typing.
         while (index < chars.Length)
         {
-            if (owner.Find("Infotext") is { Text: { } label } info)
+            if (owner.Find(KitNames.Caption) is { Text: { } label } info)
             {
                 label.Text += chars[index];
                 info.GetBehaviour<CaptionLines>()?.Place();
@@ -52,13 +53,13 @@ internal static class Caption
 
         // Closing pause.
         yield return Wait.ForSeconds(ClosingPause);
-        owner.Find("Infotext")?.Sound?.Stop();
+        owner.Find(KitNames.Caption)?.Sound?.Stop();
         yield return Wait.ForSeconds(RestAfterVoice);
 
         if (endBeforeRemoval) endStep();
         // Caption removal.
-        owner.Find("Image")?.SetActive(false);
-        owner.Find("Infotext")?.SetActive(false);
+        owner.Find(KitNames.CaptionPanel)?.SetActive(false);
+        owner.Find(KitNames.Caption)?.SetActive(false);
         if (!endBeforeRemoval) endStep();
     }
 }
