@@ -196,6 +196,31 @@ public class TweenTests
     }
 
     [Fact]
+    public void The_typed_form_asks_for_the_same_tween_as_the_named_keys()
+    {
+        var o = Thing();
+        var typed = Tweens.MoveTo(o, x: 2, y: 1, time: 0.5f, delay: 0.25f, ease: EaseCurve.easeOutBack, loop: LoopMode.pingPong);
+        Assert.Equal(TweenRequest.Hash("x", 2, "y", 1, "time", 0.5, "delay", 0.25, "easetype", EaseCurve.easeOutBack, "looptype", LoopMode.pingPong), typed!.Request);
+        // The same request again is a repeat: the running tween stays.
+        Assert.Same(typed, Tweens.Move(o, "x", 2, "y", 1, "time", 0.5f, "delay", 0.25f, "easeType", EaseCurve.easeOutBack, "loopType", LoopMode.pingPong));
+        Assert.Equal(TweenRequest.Hash("x", 1), Tweens.ScaleTo(Thing("s"), x: 1)!.Request);
+        Assert.Equal(TweenRequest.Hash("z", 90, "speed", 45), Tweens.RotateTo(Thing("r"), z: 90, speed: 45)!.Request);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_typed_tween_ends_by_calling_its_step_unless_the_step_has_gone(bool removed)
+    {
+        var o = Thing();
+        var probe = o.GetBehaviour<Probe>()!;
+        Tweens.MoveTo(o, x: 1, time: 0.5f, then: probe.Ping);
+        if (removed) o.RemoveBehaviour(probe);
+        _host.StepSeconds(1);
+        Assert.Equal(removed ? 0 : 1, _journal.Count(l => l == "thing.Ping"));
+    }
+
+    [Fact]
     public void Defaults_are_one_second_easeOutExpo_no_loop()
     {
         var r = TweenRequest.Hash("x", 1);

@@ -11,7 +11,7 @@ internal sealed class ButtonEffect : Behaviour
         if (Runtime.Calm) return;
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = e.Z + 5 };
-        Runtime.Tweens.Rotate(Object, "z", -5, "loopType", LoopMode.pingPong, "speed", 45, "easeType", EaseCurve.linear);
+        Runtime.Tweens.RotateTo(Object, z: -5, speed: 45, ease: EaseCurve.linear, loop: LoopMode.pingPong);
     }
 }
 
@@ -22,7 +22,7 @@ internal sealed class LeftArrowEffect1 : Behaviour
     {
         if (Runtime.Calm) return;
         var p = Transform.Position;
-        Runtime.Tweens.Move(Object, "position", new Vector3(p.X + 0.2f, p.Y, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
+        Runtime.Tweens.MoveTo(Object, position: new Vector3(p.X + 0.2f, p.Y, 0), time: 0.5f, ease: EaseCurve.easeOutSine, loop: LoopMode.pingPong);
     }
 }
 
@@ -33,7 +33,7 @@ internal sealed class DownArrowEffect : Behaviour
     {
         if (Runtime.Calm) return;
         var p = Transform.Position;
-        Runtime.Tweens.Move(Object, "position", new Vector3(p.X, p.Y - 0.2f, 0), "easeType", EaseCurve.easeOutSine, "time", 0.5f, "loopType", LoopMode.pingPong);
+        Runtime.Tweens.MoveTo(Object, position: new Vector3(p.X, p.Y - 0.2f, 0), time: 0.5f, ease: EaseCurve.easeOutSine, loop: LoopMode.pingPong);
     }
 }
 
@@ -41,7 +41,7 @@ internal sealed class DownArrowEffect : Behaviour
 internal sealed class RotationScript : Behaviour
 {
     protected override void Start() =>
-        Runtime.Tweens.Rotate(Object, "z", -2080, "loopType", LoopMode.loop, "speed", 160, "easeType", EaseCurve.linear);
+        Runtime.Tweens.RotateTo(Object, z: -2080, speed: 160, ease: EaseCurve.linear, loop: LoopMode.loop);
 }
 
 /// <summary>Hidden for 1 to 2 seconds, shown for 0.5 to 1 second, alternately (shown steadily in calm mode).</summary>

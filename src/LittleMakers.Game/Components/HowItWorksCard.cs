@@ -104,7 +104,7 @@ internal sealed class HowItWorksCard : Behaviour
         var at = ShownAtFor(Level);
         panel.Transform.Position = new Vector3(at.X, ParkedY(at), 0);
         panel.Transform.LocalScale = new Vector3(ScaleFor(Level), ScaleFor(Level), 1);
-        Runtime.Tweens.Move(panel, "x", at.X, "y", at.Y, "time", 0.7f, "easetype", EaseCurve.easeOutBack);
+        Runtime.Tweens.MoveTo(panel, x: at.X, y: at.Y, time: 0.7f, ease: EaseCurve.easeOutBack);
     }
 
     /// <summary>A card that stands low comes up from below the picture, one that stands high comes down from above: it never crosses the craft.</summary>
@@ -117,8 +117,7 @@ internal sealed class HowItWorksCard : Behaviour
         IsOpen = false;
         Runtime.Services.Speech.Stop();
         var panel = Object.FindChild(Panel);
-        Runtime.Tweens.Move(panel, "y", ParkedY(ShownAtFor(Level)), "time", 0.45f, "easetype", EaseCurve.easeInOutSine,
-            "oncomplete", nameof(Gone), "oncompletetarget", Object);
+        Runtime.Tweens.MoveTo(panel, y: ParkedY(ShownAtFor(Level)), time: 0.45f, ease: EaseCurve.easeInOutSine, then: Gone);
     }
 
     public void Gone()

@@ -60,7 +60,7 @@ internal abstract class GameScene : SceneScript
     protected void NextComesIn(float delay, System.Numerics.Vector2? at = null)
     {
         var to = at ?? SceneKit.NextShown;
-        Tweens.Move(Find(KitNames.Next), "x", to.X, "y", to.Y, "time", 1, "delay", delay, "easetype", EaseCurve.easeInOutBounce);
+        Tweens.MoveTo(Find(KitNames.Next), x: to.X, y: to.Y, time: 1, delay: delay, ease: EaseCurve.easeInOutBounce);
     }
 
     // Small helpers for the scene steps: a missing object leaves the action without effect.

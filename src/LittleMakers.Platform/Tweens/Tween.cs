@@ -5,14 +5,16 @@ namespace LittleMakers.Platform;
 public enum TweenKind { Move, Scale, Rotate }
 
 /// <summary>
-/// The parameters of a tween, read from key/value pairs whose keys match without regard to
-/// case. Numbers of any kind count as 32-bit floats. Two requests are identical when every
-/// parameter is the same.
+/// The parameters of a tween: typed (<see cref="TweenRunner.MoveTo"/> and its kin), or read from
+/// key/value pairs whose keys match without regard to case (<see cref="Hash"/>, for scene data
+/// that names them), where numbers of any kind count as 32-bit floats. Two requests are identical
+/// when every parameter is the same. A tween ends by calling <see cref="Then"/>, or else the
+/// method named <see cref="OnComplete"/> on <see cref="OnCompleteTarget"/>.
 /// </summary>
 public readonly record struct TweenRequest(
     float? X, float? Y, float? Z, Vector3? Position,
     float Time, float Delay, float? Speed,
-    EaseCurve Ease, LoopMode Loop, string OnComplete, SceneObject? OnCompleteTarget)
+    EaseCurve Ease, LoopMode Loop, string OnComplete, SceneObject? OnCompleteTarget, Action? Then = null)
 {
     public static TweenRequest Hash(params object?[] pairs)
     {
@@ -190,6 +192,24 @@ public sealed class TweenRunner
     public Tween? Scale(SceneObject? obj, TweenRequest r) => Add(obj, TweenKind.Scale, r);
     public Tween? Rotate(SceneObject? obj, TweenRequest r) => Add(obj, TweenKind.Rotate, r);
 
+    /// <summary>Moves to the world position given by the axes named (the others keep theirs), or to <paramref name="position"/>.</summary>
+    public Tween? MoveTo(SceneObject? obj, float? x = null, float? y = null, float? z = null, Vector3? position = null,
+                         float time = 1, float delay = 0, float? speed = null, EaseCurve ease = EaseCurve.easeOutExpo,
+                         LoopMode loop = LoopMode.none, Action? then = null) =>
+        Move(obj, new TweenRequest(x, y, z, position, time, delay, speed, ease, loop, "", null, then));
+
+    /// <summary>Scales to the local scale factors of the axes named; the others keep theirs.</summary>
+    public Tween? ScaleTo(SceneObject? obj, float? x = null, float? y = null, float? z = null,
+                          float time = 1, float delay = 0, float? speed = null, EaseCurve ease = EaseCurve.easeOutExpo,
+                          LoopMode loop = LoopMode.none, Action? then = null) =>
+        Scale(obj, new TweenRequest(x, y, z, null, time, delay, speed, ease, loop, "", null, then));
+
+    /// <summary>Turns to the angles (degrees) of the axes named, a turn of more than half a circle first brought one turn nearer.</summary>
+    public Tween? RotateTo(SceneObject? obj, float? x = null, float? y = null, float? z = null,
+                           float time = 1, float delay = 0, float? speed = null, EaseCurve ease = EaseCurve.easeOutExpo,
+                           LoopMode loop = LoopMode.none, Action? then = null) =>
+        Rotate(obj, new TweenRequest(x, y, z, null, time, delay, speed, ease, loop, "", null, then));
+
     public Tween? Move(SceneObject? obj, params object?[] pairs) => Move(obj, TweenRequest.Hash(pairs));
     public Tween? Scale(SceneObject? obj, params object?[] pairs) => Scale(obj, TweenRequest.Hash(pairs));
     public Tween? Rotate(SceneObject? obj, params object?[] pairs) => Rotate(obj, TweenRequest.Hash(pairs));
@@ -262,6 +282,12 @@ public sealed class TweenRunner
             if (!t.Step(dt)) continue;
             t.Finished = true;
             any = true;
+            if (t.Request.Then is { } then)
+            {
+                // A step of a behaviour that has gone ends with it, as a call by name would.
+                if (then.Target is not Behaviour { IsRemoved: true }) then();
+                continue;
+            }
             var name = t.Request.OnComplete;
             if (!string.IsNullOrEmpty(name)) (t.Request.OnCompleteTarget ?? t.Object).SendMessage(name);
         }

@@ -78,7 +78,7 @@ internal sealed class S1_BottleCar : CaptionedScene
             return;
         }
         Log.Step("Done");
-        MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1f, nameof(StrawEffect));
+        MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1f, StrawEffect);
     }
 
     // ---- stage 2: straws ----
@@ -86,8 +86,8 @@ internal sealed class S1_BottleCar : CaptionedScene
     public void StrawDrag()
     {
         StrawCount++;
-        if (StrawCount == 5) MoveIn(N.Blade, 3.34f, -1.62f, 1.4f, nameof(StrawEffect));
-        else MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1.4f, nameof(StrawEffect));
+        if (StrawCount == 5) MoveIn(N.Blade, 3.34f, -1.62f, 1.4f, StrawEffect);
+        else MoveIn(N.Straw(StrawCount), -3.15f, -2.2f, 1.4f, StrawEffect);
     }
 
     public void StrawEffect() => Wobble(StrawCount == 5 ? N.Blade : N.Straw(StrawCount));
@@ -97,7 +97,7 @@ internal sealed class S1_BottleCar : CaptionedScene
     public void CutterDrag()
     {
         BladeCount++;
-        if (BladeCount == 5) MoveIn(N.Tube, 3.34f, -1.62f, 2.5f, nameof(TubeEffect));
+        if (BladeCount == 5) MoveIn(N.Tube, 3.34f, -1.62f, 2.5f, TubeEffect);
         else After(2.7f, NextCutting);
         After(2f, strawCut);
     }
@@ -141,7 +141,7 @@ internal sealed class S1_BottleCar : CaptionedScene
     {
         GlueCount++;
         if (GlueCount == 5)
-            Tweens.Move(Find(N.TyreBar), "x", 0, "time", 1, "delay", 2.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Find(N.TyreBar), x: 0, time: 1, delay: 2.5f, ease: EaseCurve.easeOutBack);
         After(2.5f, NextGlue);
     }
 
@@ -171,7 +171,7 @@ internal sealed class S1_BottleCar : CaptionedScene
         gun?.AddBehaviour<ButtonEffect>();
         if (gun?.Animator is { } a) a.Enabled = false;
         if (n == 4)
-            Tweens.Move(Find(N.TyreBar), "x", 10, "time", 0.1f, "delay", 0, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Find(N.TyreBar), x: 10, time: 0.1f, delay: 0, ease: EaseCurve.easeOutBack);
     }
 
     public void TyreGunDrag() => After(2f, TyreGameEnd);
@@ -193,7 +193,7 @@ internal sealed class S1_BottleCar : CaptionedScene
         PlaySound(N.TaskStars(TyreCount));
         if (TyreCount == 5)
         {
-            MoveIn(N.Tube, 3.34f, -1.62f, 1.5f, nameof(TubeEffect));
+            MoveIn(N.Tube, 3.34f, -1.62f, 1.5f, TubeEffect);
             var tube = Find(N.Tube);
             Tweens.Resume(tube);
             tube?.AddBehaviour<S1_HeadGunDrag>();
@@ -214,12 +214,12 @@ internal sealed class S1_BottleCar : CaptionedScene
         switch (ObjCount)
         {
             case 1:
-                MoveIn(N.Sticker(1), 3.34f, -1.62f, 2.5f, nameof(Effect));
+                MoveIn(N.Sticker(1), 3.34f, -1.62f, 2.5f, Effect);
                 break;
             case <= 5:
                 Burst(N.StickerStars(ObjCount));
                 PlaySound(N.GlueSparkles);
-                MoveIn(N.Sticker(ObjCount), 3.34f, -1.62f, 1f, nameof(Effect));
+                MoveIn(N.Sticker(ObjCount), 3.34f, -1.62f, 1f, Effect);
                 break;
             case 6:
                 Burst(N.Finale);
@@ -237,9 +237,8 @@ internal sealed class S1_BottleCar : CaptionedScene
 
     // ---- helpers ----
 
-    private void MoveIn(string name, float x, float y, float delay, string onComplete) =>
-        Tweens.Move(Find(name), "x", x, "y", y, "time", 1, "delay", delay, "easetype", EaseCurve.easeOutBack,
-                    "oncomplete", onComplete, "oncompletetarget", Object);
+    private void MoveIn(string name, float x, float y, float delay, Action onComplete) =>
+        Tweens.MoveTo(Find(name), x: x, y: y, time: 1, delay: delay, ease: EaseCurve.easeOutBack, then: onComplete);
 
     private void Wobble(string name) => Find(name)?.AddBehaviour<ButtonEffect>();
 

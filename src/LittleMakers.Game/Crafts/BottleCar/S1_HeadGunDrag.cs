@@ -104,7 +104,7 @@ internal sealed class S1_HeadGunDrag : DragController
         var k = Steps.HoleCount;
         ShowSprite(N.HoleMark(k), false);
         PlayState(N.Drilling(k));
-        Tweens.Scale(Find(N.Hole(k)), "x", 1.4f, "y", 1.4f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.ScaleTo(Find(N.Hole(k)), x: 1.4f, y: 1.4f, time: 1.5f, delay: 0, ease: EaseCurve.linear);
         Sequencer?.DrillDrag(Object);
         Retire();
     }
@@ -143,7 +143,7 @@ internal sealed class S1_HeadGunDrag : DragController
     {
         ShowSprite(N.TyreHoleMark, false);
         if (Object.Animator is { } a) a.Enabled = true;
-        Tweens.Scale(Find(N.TyreHoleDot), "x", 2.3f, "y", 2.3f, "time", 1.5f, "delay", 0, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.ScaleTo(Find(N.TyreHoleDot), x: 2.3f, y: 2.3f, time: 1.5f, delay: 0, ease: EaseCurve.linear);
         Sequencer?.TyreGunDrag();
         Retire();
     }
@@ -155,10 +155,10 @@ internal sealed class S1_HeadGunDrag : DragController
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
-            Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Object, x: at.X, y: at.Y, time: 0.5f, ease: EaseCurve.linear);
         }
         ShowSprite(N.GlueDot(k), false);
-        Tweens.Rotate(Object, "z", 0, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.RotateTo(Object, z: 0, time: 0.5f, ease: EaseCurve.linear);
         ShowSprite(N.TyreMark(k), false);
         Sequencer?.TyreFixed();
         SetSortingOrder(BottleCarModule.TyreOrder);
@@ -181,10 +181,10 @@ internal sealed class S1_HeadGunDrag : DragController
         if (shadow is not null)
         {
             var at = shadow.Transform.Position;
-            Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.3f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Object, x: at.X, y: at.Y, time: 0.3f, ease: EaseCurve.linear);
         }
         var z = Steps.ObjCount switch { 4 => -51.75f, 5 => -92.9f, _ => 0f };
-        Tweens.Rotate(Object, "z", z, "time", 0.5f, "easeType", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.RotateTo(Object, z: z, time: 0.5f, ease: EaseCurve.linear);
         ShowSprite(N.StickerMark(i), false);
         if (shadow?.Sprite is { } s) SetSortingOrder(s.SortingOrder);
         Sequencer?.TubeEnd();

@@ -32,8 +32,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
     protected override void CaptionEnd() => After(1, ObjectIn);
 
     public void ObjectIn() =>
-        Tweens.Move(Find(N.WaterBottle), "x", 3.34, "y", -1.23, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(BottleEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.WaterBottle), x: 3.34f, y: -1.23f, time: 1, delay: 0, ease: EaseCurve.easeOutBack, then: BottleEffect);
 
     public void BottleEffect() => Pulse(N.WaterBottle);
 
@@ -44,8 +43,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
         PlaySound(N.WaterStars);
         PlayParticles(N.WaterStars);
         PlaySound(N.WhooshSound);
-        Tweens.Move(Find(N.Cleaner), "x", 3.34, "y", -1.23, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(CleanerEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Cleaner), x: 3.34f, y: -1.23f, time: 1, delay: 1.5f, ease: EaseCurve.easeOutBack, then: CleanerEffect);
     }
 
     public void CleanerEffect() => Pulse(N.Cleaner);
@@ -57,8 +55,7 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
         PlaySound(N.CleanerStars);
         PlayParticles(N.CleanerStars);
         PlaySound(N.WhooshSound);
-        Tweens.Move(Find(N.Spoon), "x", 2.12, "y", -0.32, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(SpoonEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Spoon), x: 2.12f, y: -0.32f, time: 1, delay: 1.5f, ease: EaseCurve.easeOutBack, then: SpoonEffect);
     }
 
     public void SpoonEffect() => Pulse(N.Spoon);
@@ -86,12 +83,10 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
         {
             PlaySound(N.StarSound);
             SetAnimator(N.Pack, true);
-            Tweens.Move(Find(N.Box), "x", 6.16, "y", -1.92, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
-                "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Find(N.Box), x: 6.16f, y: -1.92f, time: 1, delay: 2, ease: EaseCurve.easeOutBack);
             return;
         }
-        Tweens.Move(Find(N.Straw(StrawCount)), "x", 2.1, "y", -1.37, "time", 1, "delay", 0, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(ObjEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Straw(StrawCount)), x: 2.1f, y: -1.37f, time: 1, delay: 0, ease: EaseCurve.easeOutBack, then: ObjEffect);
     }
 
     public void ObjEffect()
@@ -148,5 +143,5 @@ internal sealed class S3_BoxShapeBubble : CaptionedScene
 
     /// <summary>The waiting tool breathes in and out until it is picked up.</summary>
     private void Pulse(string tool) =>
-        Tweens.Scale(Find(tool), "x", 1.05, "y", 1.05, "time", 0.7, "delay", 0, "easetype", EaseCurve.linear, "LoopType", LoopMode.pingPong);
+        Tweens.ScaleTo(Find(tool), x: 1.05f, y: 1.05f, time: 0.7f, delay: 0, ease: EaseCurve.linear, loop: LoopMode.pingPong);
 }

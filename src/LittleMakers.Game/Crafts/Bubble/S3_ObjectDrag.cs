@@ -55,7 +55,7 @@ internal sealed class S3_ObjectDrag : DragController
         }
         else if (Name == N.Cleaner)
         {
-            Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
+            Tweens.RotateTo(Object, z: 30, time: 0.25f, ease: EaseCurve.linear);
             SetSortingOrder(BubbleModule.ToolOrder);
             if (Find(N.Cap) is { } cap)
             {
@@ -76,7 +76,7 @@ internal sealed class S3_ObjectDrag : DragController
         else
         {
             SetSortingOrder(BubbleModule.ToolOrder);
-            Tweens.Rotate(Object, "z", 30, "time", 0.25, "easeType", EaseCurve.linear);
+            Tweens.RotateTo(Object, z: 30, time: 0.25f, ease: EaseCurve.linear);
         }
     }
 
@@ -147,7 +147,7 @@ internal sealed class S3_ObjectDrag : DragController
     private void StrawSnap(int n, SceneObject place)
     {
         var at = place.Transform.Position;
-        Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
+        Tweens.MoveTo(Object, x: at.X, y: at.Y, time: 0.5f, ease: EaseCurve.linear);
         PlaySound(N.StrawSound);
         PlayParticles(N.StrawStars(Runtime.Services.Random.Range(1, 5)));
         ShowSprite(N.StrawPlace(n), false);

@@ -31,7 +31,7 @@ internal sealed class Finale : Behaviour
             {
                 if (medal.Sprite is { } s) s.Enabled = true;
                 var size = HovercraftLayout.FinishedScale;
-                Runtime.Tweens.Scale(medal, "x", size, "y", size, "time", PopTime, "easetype", EaseCurve.easeOutBack);
+                Runtime.Tweens.ScaleTo(medal, x: size, y: size, time: PopTime, ease: EaseCurve.easeOutBack);
                 medal.Sound?.Play();
                 if (medal.Animator is { } bob) bob.Enabled = true;
             }

@@ -34,8 +34,7 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
     protected override void CaptionEnd() => After(2, ObjectIn);
 
     public void ObjectIn() =>
-        Tweens.Move(Find(N.Piece(ObjectCount)), "x", 3.22, "y", -1.85, "time", 1, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(AddEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Piece(ObjectCount)), x: 3.22f, y: -1.85f, time: 1, ease: EaseCurve.easeOutBack, then: AddEffect);
 
     public void AddEffect() => Wobble(N.Piece(ObjectCount));
 
@@ -44,14 +43,12 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
         ObjectCount++;
         if (ObjectCount == 2)
         {
-            Tweens.Move(Find(N.Glue), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
-                "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Find(N.Glue), x: 3.22f, y: -1.85f, time: 1, delay: 2, ease: EaseCurve.easeOutBack);
             Wobble(N.Glue);
         }
         else if (ObjectCount == 3)
         {
-            Tweens.Move(Find(N.Drill), "x", 3.22, "y", -1.85, "time", 1, "delay", 2, "easetype", EaseCurve.easeOutBack,
-                "oncomplete", "", "oncompletetarget", Object);
+            Tweens.MoveTo(Find(N.Drill), x: 3.22f, y: -1.85f, time: 1, delay: 2, ease: EaseCurve.easeOutBack);
             Wobble(N.Drill);
         }
         else if (ObjectCount == 4)
@@ -100,12 +97,11 @@ internal sealed class S5_HovercraftUsingDisc : CaptionedScene
         PlayParticles(N.Confetti);
         PlaySound(N.CheerSound);
         Find(N.Finale)?.GetBehaviour<Finale>()?.Play();
-        Tweens.Move(Find(N.EndButtons), "X", 7.09, "y", -0.24, "time", 1, "delay", 2, "easetype", EaseCurve.easeInOutBounce);
+        Tweens.MoveTo(Find(N.EndButtons), x: 7.09f, y: -0.24f, time: 1, delay: 2, ease: EaseCurve.easeInOutBounce);
         // The end group brings its own house (to the main menu): the corner's house, which would go
         // to level selection, steps aside so that one house means one place.
         if (Find(KitNames.Home) is { } corner)
-            Tweens.Scale(corner, "x", 0, "y", 0, "time", 0.4f, "delay", 2, "easetype", EaseCurve.easeInOutSine,
-                "oncomplete", nameof(CornerHomeGone), "oncompletetarget", Object);
+            Tweens.ScaleTo(corner, x: 0, y: 0, time: 0.4f, delay: 2, ease: EaseCurve.easeInOutSine, then: CornerHomeGone);
     }
 
     public void CornerHomeGone() => Find(KitNames.Home)?.SetActive(false);

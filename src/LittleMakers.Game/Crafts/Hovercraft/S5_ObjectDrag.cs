@@ -51,7 +51,7 @@ internal sealed class S5_ObjectDrag : DragController
         {
             EnableAnimator(Object);
             ShowSprite(N.DrillMark, false);
-            Tweens.Scale(Find(N.Hole), "X", 1.7, "y", 1, "time", 2, "delay", 1, "easetype", EaseCurve.linear);
+            Tweens.ScaleTo(Find(N.Hole), x: 1.7f, y: 1, time: 2, delay: 1, ease: EaseCurve.linear);
             Scene?.drillDrag();
             Retire();
         }
@@ -60,9 +60,9 @@ internal sealed class S5_ObjectDrag : DragController
     private void PlaceObject(int i, SceneObject shadow)
     {
         var at = shadow.Transform.Position;
-        Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 0.5, "easetype", EaseCurve.linear);
-        Tweens.Scale(Object, "x", 1, "y", 1, "time", 1, "easeType", EaseCurve.linear);
-        Tweens.Rotate(Object, "z", 0, "time", 0.5, "easeType", EaseCurve.linear);
+        Tweens.MoveTo(Object, x: at.X, y: at.Y, time: 0.5f, ease: EaseCurve.linear);
+        Tweens.ScaleTo(Object, x: 1, y: 1, time: 1, ease: EaseCurve.linear);
+        Tweens.RotateTo(Object, z: 0, time: 0.5f, ease: EaseCurve.linear);
         ShowSprite(N.PieceMark(i), false);
         if (shadow.Sprite is { } marker) SetSortingOrder(marker.SortingOrder);
         PlaySound(N.PieceStars(i));

@@ -76,8 +76,8 @@ internal sealed class S2_CellDrag : DragController
     private void CellSnap()
     {
         var shadow = Find(N.CellMark)!.Transform.Position;
-        Tweens.Move(Object, "x", shadow.X, "y", shadow.Y, "time", 1, "easetype", EaseCurve.linear);
-        Tweens.Rotate(Object, "z", 0, "time", 0.5, "easetype", EaseCurve.linear);
+        Tweens.MoveTo(Object, x: shadow.X, y: shadow.Y, time: 1, ease: EaseCurve.linear);
+        Tweens.RotateTo(Object, z: 0, time: 0.5f, ease: EaseCurve.linear);
         ShowSprite(N.CellMark, false);
         SetSortingOrder(PaperCircuitModule.PlacedOrder);
         Circuit?.CellFixed();
@@ -99,7 +99,7 @@ internal sealed class S2_CellDrag : DragController
                 PlaySound(N.Track1Sparkle);
                 Object.Sound?.Play();
                 Steps.Rect1 = false;
-                Tweens.Move(Object, "x", PencilHome.X, "y", PencilHome.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+                Tweens.MoveTo(Object, x: PencilHome.X, y: PencilHome.Y, time: 1, delay: 0.5f, ease: EaseCurve.easeOutBack);
                 Steps.LineCount = 2;
                 Circuit?.PencilDrag();
                 Retire();
@@ -114,7 +114,7 @@ internal sealed class S2_CellDrag : DragController
                 PlayParticles(N.Track2Sparkle);
                 Object.Sound?.Play();
                 Steps.Rect2 = false;
-                Tweens.Move(Object, "y", -5.26, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+                Tweens.MoveTo(Object, y: -5.26f, time: 1, delay: 0.5f, ease: EaseCurve.easeOutBack);
                 Steps.LineCount = 3;
                 Circuit?.PencilDrag();
                 Retire();

@@ -31,18 +31,17 @@ internal sealed class S2_PaperCircuit : CaptionedScene
     }
 
     protected override void CaptionEnd() =>
-        Tweens.Move(Find(N.Cell), "x", PaperCircuitLayout.CellTray.X, "y", PaperCircuitLayout.CellTray.Y, "time", 1, "delay", 0.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(ButtonEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Cell), x: PaperCircuitLayout.CellTray.X, y: PaperCircuitLayout.CellTray.Y, time: 1, delay: 0.5f, ease: EaseCurve.easeOutBack, then: ButtonEffect);
 
     /// <summary>The cell's pulse while it waits; the drag controller pauses it and resets the scale.</summary>
     public void ButtonEffect() =>
-        Tweens.Scale(Find(N.Cell), "x", 1.1, "y", 1.2, "time", 1, "looptype", LoopMode.pingPong);
+        Tweens.ScaleTo(Find(N.Cell), x: 1.1f, y: 1.2f, time: 1, loop: LoopMode.pingPong);
 
     /// <summary>Brings the pencil in, wobbling and draggable; once for each line.</summary>
     public void CellFixed()
     {
         var pencil = Find(N.Pencil);
-        Tweens.Move(pencil, "x", PaperCircuitLayout.PencilTray.X, "y", PaperCircuitLayout.PencilTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        Tweens.MoveTo(pencil, x: PaperCircuitLayout.PencilTray.X, y: PaperCircuitLayout.PencilTray.Y, time: 1, delay: 1, ease: EaseCurve.easeOutBack);
         if (pencil is null) return;
         pencil.AddBehaviour<Wobble>();
         pencil.AddBehaviour<S2_CellDrag>();
@@ -77,7 +76,7 @@ internal sealed class S2_PaperCircuit : CaptionedScene
         }
         if (WireCount is < 1 or > 4) return;
         var wire = Find(N.Wire(WireCount));
-        Tweens.Move(wire, "x", PaperCircuitLayout.WireTray.X, "y", PaperCircuitLayout.WireTray.Y, "time", 1, "delay", 1, "easetype", EaseCurve.easeOutBack, "oncomplete", "");
+        Tweens.MoveTo(wire, x: PaperCircuitLayout.WireTray.X, y: PaperCircuitLayout.WireTray.Y, time: 1, delay: 1, ease: EaseCurve.easeOutBack);
         wire?.AddBehaviour<Wobble>();
     }
 }

@@ -12,7 +12,7 @@ internal sealed class PopIn : Behaviour
     protected override void Start()
     {
         Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
-        Runtime.Tweens.Scale(Object, "x", 1, "y", 1, "time", 0.45, "easetype", EaseCurve.easeOutBack, "oncomplete", nameof(Open));
+        Runtime.Tweens.ScaleTo(Object, x: 1, y: 1, time: 0.45f, ease: EaseCurve.easeOutBack, then: Open);
     }
 
     public void Open() => Opened?.Invoke();

@@ -38,7 +38,7 @@ internal sealed class RotateAxix : Behaviour
         if (Find(N.Coil)?.Animator is { } coil) coil.Enabled = true;
         if (Find(N.BulbGlow)?.Animator is { } glow) glow.Enabled = true;
         var rotor = Find(N.Rotor);
-        Runtime.Tweens.Rotate(rotor, "z", 2080, "speed", 60, "easetype", EaseCurve.linear, "LoopType", LoopMode.loop);
+        Runtime.Tweens.RotateTo(rotor, z: 2080, speed: 60, ease: EaseCurve.linear, loop: LoopMode.loop);
         Runtime.Tweens.Resume(rotor);
         Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.End();
     }

@@ -155,9 +155,9 @@ internal sealed class S4_ObjDrag : DragController
         var outline = Find(outlineName);
         if (outline is null) return;
         var at = outline.Transform.Position;
-        Tweens.Move(Object, "x", at.X, "y", at.Y, "time", 1, "easetype", EaseCurve.linear);
-        Tweens.Scale(Object, "x", 1, "y", 1, "time", 1, "easeType", EaseCurve.linear);
-        Tweens.Rotate(Object, "z", 0, "time", 0.5, "easeType", EaseCurve.linear);
+        Tweens.MoveTo(Object, x: at.X, y: at.Y, time: 1, ease: EaseCurve.linear);
+        Tweens.ScaleTo(Object, x: 1, y: 1, time: 1, ease: EaseCurve.linear);
+        Tweens.RotateTo(Object, z: 0, time: 0.5f, ease: EaseCurve.linear);
         if (outline.Sprite is { } s)
         {
             s.Enabled = false;

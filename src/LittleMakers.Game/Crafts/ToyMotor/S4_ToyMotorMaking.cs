@@ -55,8 +55,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
     }
 
     private void TubeIn() =>
-        Tweens.Move(Find(N.Tube), "x", 3, "y", 0.65, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(TubeEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Tube), x: 3, y: 0.65f, time: 1, delay: 1.5f, ease: EaseCurve.easeOutBack, then: TubeEffect);
 
     public void NextObj()
     {
@@ -110,8 +109,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
     }
 
     public void StickIn() =>
-        Tweens.Move(Find(N.Handle), "x", 3.79, "y", 0.24, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", nameof(HandleEffect), "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Handle), x: 3.79f, y: 0.24f, time: 1, delay: 1.5f, ease: EaseCurve.easeOutBack, then: HandleEffect);
 
     public void HandleEffect() => Find(N.Handle)?.AddBehaviour<ButtonEffect>();
 
@@ -142,8 +140,7 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
     public void wireAttach()
     {
         var wire = Find(N.Wire(WireCount));
-        Tweens.Move(wire, "x", 3.96, "y", 0.51, "time", 1, "delay", 1.5, "easetype", EaseCurve.easeOutBack,
-            "oncomplete", "", "oncompletetarget", Object);
+        Tweens.MoveTo(wire, x: 3.96f, y: 0.51f, time: 1, delay: 1.5f, ease: EaseCurve.easeOutBack);
         if (wire is null) return;
         wire.AddBehaviour<ButtonEffect>();
         wire.AddBehaviour<S4_ObjDrag>();

@@ -13,6 +13,6 @@ internal sealed class TubeRest : Behaviour
         if (Object.Animator is not { CurrentState: { } state, IsFinished: true } || state == _settled) return;
         _settled = state;
         var to = state == N.Gluing(3) ? ToyMotorLayout.TubeStart : ToyMotorLayout.TubeTray;
-        Runtime.Tweens.Move(Object, "x", to.X, "y", to.Y, "time", 0.8, "delay", 0.2, "easetype", EaseCurve.easeInOutSine, "oncomplete", "");
+        Runtime.Tweens.MoveTo(Object, x: to.X, y: to.Y, time: 0.8f, delay: 0.2f, ease: EaseCurve.easeInOutSine);
     }
 }

@@ -46,7 +46,7 @@ internal sealed class MiniGame1 : CaptionedScene
     }
 
     private void Spin(string wheel) =>
-        Tweens.Rotate(Find(wheel), "z", -2080, "loopType", LoopMode.loop, "speed", 290, "easeType", EaseCurve.linear);
+        Tweens.RotateTo(Find(wheel), z: -2080, speed: 290, ease: EaseCurve.linear, loop: LoopMode.loop);
 
     /// <summary>Shows or hides the lane buttons and turns their presses on or off.</summary>
     internal static void SetLaneButtons(Behaviour from, bool on)
@@ -65,7 +65,7 @@ internal sealed class MiniGame1 : CaptionedScene
     public void DownBtn() => ToLane(LowerLane);
 
     private void ToLane(float y) =>
-        Tweens.Move(Find(N.Car), "y", y, "time", 0.5f, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Car), y: y, time: 0.5f, ease: EaseCurve.linear);
 
     protected override void SceneUpdate()
     {
@@ -79,7 +79,7 @@ internal sealed class MiniGame1 : CaptionedScene
         }
         complete();
         NextComesIn(1);
-        Tweens.Move(Find(N.Car), "x", 7.25f, "time", 2, "easetype", EaseCurve.linear, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.MoveTo(Find(N.Car), x: 7.25f, time: 2, ease: EaseCurve.linear);
         for (var n = 1; n <= 4; n++) Tweens.Pause(Find(N.Piece(n)));
         SetLaneButtons(false);
     }
@@ -102,8 +102,8 @@ internal sealed class MiniGame1 : CaptionedScene
         // It rises out of the car rather than flying in from the side.
         retry.Transform.Position = new Vector3(at.X, at.Y - 0.6f, 0);
         retry.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-        Tweens.Scale(retry, "x", 1, "y", 1, "time", 0.45f, "easetype", EaseCurve.easeOutBack);
-        Tweens.Move(retry, "x", at.X, "y", at.Y, "time", 0.5f, "easetype", EaseCurve.easeOutBack, "oncomplete", "", "oncompletetarget", Object);
+        Tweens.ScaleTo(retry, x: 1, y: 1, time: 0.45f, ease: EaseCurve.easeOutBack);
+        Tweens.MoveTo(retry, x: at.X, y: at.Y, time: 0.5f, ease: EaseCurve.easeOutBack);
     }
 
     public void TryAginBtn() => Runtime.LoadScene(SceneNames.MiniGame1);

@@ -9,5 +9,5 @@ internal sealed class mini1_BgMovement : Behaviour
     public const float Speed = 2f;
 
     protected override void Start() =>
-        Runtime.Tweens.Move(Object, "x", StopX, "Speed", Speed, "easetype", EaseCurve.linear);
+        Runtime.Tweens.MoveTo(Object, x: StopX, speed: Speed, ease: EaseCurve.linear);
 }

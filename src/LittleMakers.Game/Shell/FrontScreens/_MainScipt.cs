@@ -39,7 +39,7 @@ internal sealed class _MainScipt : GameScene
         if (Family.Kiosk.IsOn(Runtime.Services)) return;
         chek = false;
         Ads.ShowInterstitial(1);
-        Tweens.Move(Find(ExitBar), "x", 0, "time", 1, "easetype", EaseCurve.easeOutBack);
+        Tweens.MoveTo(Find(ExitBar), x: 0, time: 1, ease: EaseCurve.easeOutBack);
         SetMenuButtons(false);
     }
 
@@ -47,7 +47,7 @@ internal sealed class _MainScipt : GameScene
 
     public void No()
     {
-        Tweens.Move(Find(ExitBar), "x", ExitParkedX, "y", 0, "time", 0.7f, "easetype", EaseCurve.easeInOutSine);
+        Tweens.MoveTo(Find(ExitBar), x: ExitParkedX, y: 0, time: 0.7f, ease: EaseCurve.easeInOutSine);
         SetMenuButtons(true);
         chek = true;
     }
