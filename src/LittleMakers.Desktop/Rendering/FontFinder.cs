@@ -71,9 +71,31 @@ public static class FontFinder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        foreach (var name in Preferred)
-            if (byName.TryGetValue(name, out var path)) return path;
-        return anyBold;
+        var candidates = Preferred.Select(n => byName.GetValueOrDefault(n)).Append(anyBold).OfType<string>().Distinct().ToList();
+        if (candidates.Count == 0) return null;
+        // The first choice must draw every letter of the game's languages; else the first face after it that can.
+        if (MissingGlyph(candidates[0]) is not { } missing) return candidates[0];
+        foreach (var other in candidates.Skip(1))
+        {
+            if (MissingGlyph(other) is not null) continue;
+            note += $"{Path.GetFileName(candidates[0])} has no glyph for {missing}; using {Path.GetFileName(other)}, which has every letter of the game's languages. ";
+            return other;
+        }
+        note += $"{Path.GetFileName(candidates[0])} has no glyph for {missing}, nor has any other font here; those letters may not show. ";
+        return candidates[0];
+    }
+
+    /// <summary>The first character of the game's words the face has no glyph for ("'ß' (U+00DF)"), or null when it has them all (or cannot be read).</summary>
+    public static string? MissingGlyph(string fontPath, IEnumerable<char>? characters = null)
+    {
+        using var face = SkiaSharp.SKTypeface.FromFile(fontPath);
+        if (face is null) return null;
+        foreach (var ch in characters ?? LittleMakers.Game.Languages.Words.Characters)
+        {
+            if (char.IsControl(ch)) continue;
+            if (face.GetGlyph(ch) == 0) return $"'{ch}' (U+{(int)ch:X4})";
+        }
+        return null;
     }
 
     private static bool IsFontFile(string path)

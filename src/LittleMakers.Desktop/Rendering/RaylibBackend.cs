@@ -641,13 +641,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Version++;
     }
 
-    private static int[] Codepoints()
+    /// <summary>The characters the font's atlas holds: Latin-1, a few marks, and every one the game's languages use.</summary>
+    internal static int[] Codepoints()
     {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC });
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 160; c < 256; c++) set.Add(c);
+        set.UnionWith(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC });
+        foreach (var ch in LittleMakers.Game.Languages.Words.Characters) set.Add(ch);
+        return set.ToArray();
     }
 
     public void Dispose()

@@ -153,7 +153,10 @@ internal sealed class HowItWorksCard : Behaviour
         picture.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1);
         var words = Words.Of(b.Runtime.Services);
         Label(b, panel, "HowItWorksTitle", words["card.title"], -1.9f, 0.9f, 0.38f, Palette.InkOrange, 4.95f);
-        Label(b, panel, "HowItWorksText", CraftNotes.For(level, words).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
+        // Four lines between the title and the saved note; a longer language shrinks a little.
+        var text = Label(b, panel, "HowItWorksText", CraftNotes.For(level, words).HowItWorks, -1.9f, -0.12f, 0.29f, Palette.Plum, 4.95f);
+        text.Text!.MinFontSize = 0.24f;
+        text.Text.MaxLines = 4;
         Label(b, panel, "HowItWorksSaved", "", -1.9f, -1.1f, 0.22f, Palette.Slate, 4.95f);
         b.ChildButton("HowItWorksMake", GuideArt.HomeButton, panel, 3.72f, 0.14f, holder, nameof(MakeAtHome), Order + 2);
         var hint = Label(b, panel, "HowItWorksMakeLabel", words["card.make"], 3.72f, -0.74f, MakeLabelSize, Palette.Plum, 1.0f);

@@ -54,6 +54,10 @@ public static class Words
         return all;
     }
 
+    /// <summary>Every character the game's words use, in every language (the font must have each).</summary>
+    public static IReadOnlyCollection<char> Characters { get; } = Codes
+        .SelectMany(c => For(c).Entries.SelectMany(e => e.Text)).Where(ch => ch != '\n').Distinct().Order().ToList();
+
     /// <summary>The PO text of a language as it is built into the game (for the checks of the files).</summary>
     public static string Source(string code) => Read(typeof(Words).Assembly, Prefix + code + Suffix);
 

@@ -47,9 +47,9 @@ internal static class FrontKit
     }
 
     /// <summary>Text with a plum drop shadow under it, for titles on bright plaques.</summary>
-    public static SceneObject ShadowedLabel(this SceneBuilder b, string name, string text, float x, float y, float size, int order, SceneObject? parent = null)
+    public static SceneObject ShadowedLabel(this SceneBuilder b, string name, string text, float x, float y, float size, int order, SceneObject? parent = null, float maxWidth = 0)
     {
-        b.Label(name + "Shadow", text, x + size * 0.06f, y - size * 0.08f, size, Palette.Plum, order, parent);
-        return b.Label(name, text, x, y, size, Palette.White, order + 1, parent);
+        b.Label(name + "Shadow", text, x + size * 0.06f, y - size * 0.08f, size, Palette.Plum, order, parent, maxWidth);
+        return b.Label(name, text, x, y, size, Palette.White, order + 1, parent, maxWidth);
     }
 }

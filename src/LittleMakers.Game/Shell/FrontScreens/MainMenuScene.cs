@@ -48,7 +48,7 @@ internal static class MainMenuScene
         // The title plaque, with the burst that greets the child behind it.
         var logo = b.Sprite(N.Logo, MenuArt.Logo, 0, 2.55f, LogoOrder);
         logo.Animate(Idle.Bob(0.08f, 3.6f, tilt: 1.2f));
-        b.ShadowedLabel(N.Title, b.Runtime.Services.Text("menu.title"), 0, 0.1f, 1.0f, TitleOrder, logo);
+        b.ShadowedLabel(N.Title, b.Runtime.Services.Text("menu.title"), 0, 0.1f, 1.0f, TitleOrder, logo, maxWidth: 7.4f);
         b.Effect(N.Welcome, Welcome, 0, 2.55f);
 
         // Rings spreading out from Play, so the eye goes there first.
@@ -137,7 +137,7 @@ internal static class MainMenuScene
         var panel = b.Sprite(N.PrivacyPanel, MenuArt.PrivacyPanel, 0, 0, PrivacyOrder);
         // The panel covers the screen, so nothing under it can be pressed while it is open.
         panel.AddBoxCollider();
-        b.Label(N.PrivacyTitle, b.Runtime.Services.Text("privacy.title"), -0.2f, 3.27f, 0.62f, Palette.White, PrivacyWordsOrder, panel);
+        b.Label(N.PrivacyTitle, b.Runtime.Services.Text("privacy.title"), -0.2f, 3.27f, 0.62f, Palette.White, PrivacyWordsOrder, panel, maxWidth: 7.6f).Fit(0.42f, 1);
         // The panel is written when the scene starts, once the settings file it must name is known.
         for (var n = 1; n <= PrivacyText.Count; n++)
             privacy.Paragraphs.Add(b.Label(N.PrivacyText(n), "", 0, 0, PrivacyText.Size, Palette.Plum, PrivacyWordsOrder, panel, maxWidth: PrivacyText.Width).Text!);

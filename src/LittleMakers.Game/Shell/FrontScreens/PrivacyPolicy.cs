@@ -19,6 +19,9 @@ internal sealed class PrivacyPolicy : Behaviour
         for (var i = 0; i < Paragraphs.Count && i < texts.Count; i++)
         {
             Paragraphs[i].Text = texts[i];
+            // The room each paragraph was given; longer words shrink into it rather than run into the next.
+            Paragraphs[i].MaxLines = PrivacyText.Lines(texts[i]);
+            Paragraphs[i].MinFontSize = PrivacyText.Size * 0.85f;
             var t = Paragraphs[i].Object.Transform;
             t.LocalPosition = t.LocalPosition with { Y = tops[i] };
         }

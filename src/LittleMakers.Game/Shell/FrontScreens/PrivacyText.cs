@@ -35,12 +35,15 @@ internal static class PrivacyText
         var y = Top;
         foreach (var p in paragraphs)
         {
-            var lines = p.Split('\n').Sum(l => Math.Max(1, (l.Length + LineChars - 1) / LineChars));
+            var lines = Lines(p);
             var height = Size * (1 + 1.12f * (lines - 1));
             yield return y - height / 2;
             y -= height + Gap;
         }
     }
+
+    /// <summary>The lines a paragraph is given on the panel.</summary>
+    public static int Lines(string paragraph) => paragraph.Split('\n').Sum(l => Math.Max(1, (l.Length + LineChars - 1) / LineChars));
 
     /// <summary>A long path on lines of its own, each ending with a '/', so it never runs off the panel.</summary>
     public static string BreakPath(string path)

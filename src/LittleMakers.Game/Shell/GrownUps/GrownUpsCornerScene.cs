@@ -70,7 +70,7 @@ internal static class GrownUpsCornerScene
     private static void VolumeRow(SceneBuilder b, SceneObject panel, SceneObject holder, string row, string icon, string words, float y, string method)
     {
         b.Sprite(N.VolumeIcon(row), icon, -5.55f, y, ContentOrder, panel);
-        Left(b, panel, N.VolumeLabel(row), words, -4.95f, y, 0.36f, Palette.Plum);
+        Left(b, panel, N.VolumeLabel(row), words, -4.95f, y, 0.36f, Palette.Plum, width: 1.65f);
         for (var n = 0; n <= Volumes.Steps; n++)
         {
             var step = b.Sprite(N.VolumeStep(row, n), A.Step(n, false), StepX(n), y, ContentOrder, panel);
@@ -98,7 +98,7 @@ internal static class GrownUpsCornerScene
     private static void Notes(SceneBuilder b, SceneObject panel, Catalogue w)
     {
         Left(b, panel, N.Status, "", -5.8f, -2.3f, 0.26f, Palette.Purple);
-        Left(b, panel, N.Where, w.Format("corner.where", ("path", GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings))), -5.8f, -2.95f, LabelSize, Palette.Slate);
+        Left(b, panel, N.Where, w.Format("corner.where", ("path", GrownUpsCorner.WhereProgressIs(b.Runtime.Services.Settings))), -5.8f, -2.95f, LabelSize, Palette.Slate, lines: 2);
         Left(b, panel, N.Privacy, w["corner.privacy"],
             -5.8f, -3.7f, LabelSize, Palette.Slate);
     }
@@ -108,7 +108,7 @@ internal static class GrownUpsCornerScene
     {
         var page = b.Sprite(N.FamilyPanel, A.Panel, 0, 0, FamilyOrder, panel);
         page.AddBoxCollider();
-        b.Label(N.FamilyTitle, w["family.title"], -5.6f, 3.55f, 0.55f, Palette.White, FamilyContentOrder, page).Text!.Align = TextAlign.Left;
+        b.Label(N.FamilyTitle, w["family.title"], -5.6f, 3.55f, 0.55f, Palette.White, FamilyContentOrder, page, maxWidth: 10.3f).Fit(0.4f, 1).Align = TextAlign.Left;
         b.ChildButton(N.FamilyClose, CommonArt.CrossButton, page, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.CloseFamily), FamilyContentOrder + 1);
 
         Left(b, page, N.TimeLabel, w["family.time"], -5.8f, 2.35f, 0.34f, Palette.Plum, FamilyContentOrder);
@@ -117,32 +117,40 @@ internal static class GrownUpsCornerScene
             var m = Family.TimeLimit.Choices[i];
             var tile = b.Sprite(N.Minutes(i), A.TimeTile(false), -5.2f + i * 1.2f, 1.5f, FamilyContentOrder, page);
             tile.AddBehaviour(new TouchButton { ObjectNumber = i + 1, TouchUp = nameof(GrownUpsCorner.SetMinutes), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.Words(N.Minutes(i)), m == 0 ? w["family.time-off"] : m.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 0.32f, Palette.Plum, FamilyContentOrder + 1, tile);
+            b.Label(N.Words(N.Minutes(i)), m == 0 ? w["family.time-off"] : m.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 0.32f, Palette.Plum, FamilyContentOrder + 1, tile, maxWidth: 0.92f).Fit(0.2f, 2);
         }
-        Left(b, page, N.Words(N.TimeLabel), w["family.minutes"], 3.3f, 1.5f, 0.3f, Palette.Slate, FamilyContentOrder);
+        Left(b, page, N.Words(N.TimeLabel), w["family.minutes"], 3.3f, 1.5f, 0.3f, Palette.Slate, FamilyContentOrder, width: 2.6f);
 
         b.ChildButton(N.CalmButton, A.SwitchOff, page, -5.0f, 0.1f, holder, nameof(GrownUpsCorner.ToggleCalm), FamilyContentOrder);
-        Left(b, page, N.CalmLabel, w["family.calm"], -4.05f, 0.1f, 0.3f, Palette.Plum, FamilyContentOrder);
+        Left(b, page, N.CalmLabel, w["family.calm"], -4.05f, 0.1f, 0.3f, Palette.Plum, FamilyContentOrder, lines: 2);
         b.ChildButton(N.KioskButton, A.SwitchOff, page, -5.0f, -1.0f, holder, nameof(GrownUpsCorner.ToggleKiosk), FamilyContentOrder);
-        Left(b, page, N.KioskLabel, w["family.kiosk"], -4.05f, -1.0f, 0.3f, Palette.Plum, FamilyContentOrder);
+        Left(b, page, N.KioskLabel, w["family.kiosk"], -4.05f, -1.0f, 0.3f, Palette.Plum, FamilyContentOrder, lines: 2);
 
         Left(b, page, N.FamilyStatus, "", -5.8f, -2.3f, 0.26f, Palette.Purple, FamilyContentOrder);
-        Left(b, page, N.FamilyNote, w["family.note"], -5.8f, -3.15f, 0.24f, Palette.Slate, FamilyContentOrder);
+        Left(b, page, N.FamilyNote, w["family.note"], -5.8f, -3.15f, 0.24f, Palette.Slate, FamilyContentOrder, lines: 3);
         page.SetActive(false);
     }
 
     private static void WideButton(SceneBuilder b, SceneObject parent, SceneObject holder, string name, string art, string words, float x, float y, string method, int order = ContentOrder)
     {
         var o = b.ChildButton(name, art, parent, x, y, holder, method, order);
-        b.Label(N.Words(name), words, 0.35f, 0, 0.32f, Palette.White, order + 1, o);
+        // Beside the button's icon; a long phrase shrinks a little, or takes two lines.
+        b.Label(N.Words(name), words, 0.35f, 0, 0.32f, Palette.White, order + 1, o, maxWidth: 2.7f).Fit(0.24f, 2);
     }
 
-    private static SceneObject Left(SceneBuilder b, SceneObject panel, string name, string text, float x, float y, float size, Color4 colour, int order = ContentOrder)
+    /// <summary>
+    /// Words from <paramref name="x"/> to the panel's right margin (or <paramref name="width"/>), on
+    /// <paramref name="lines"/> lines at most; a longer language shrinks them a little (to 80 %).
+    /// </summary>
+    private static SceneObject Left(SceneBuilder b, SceneObject panel, string name, string text, float x, float y, float size, Color4 colour,
+        int order = ContentOrder, float? width = null, int lines = 1)
     {
-        var o = b.Label(name, text, x, y, size, colour, order, panel, maxWidth: 11.8f);
-        o.Text!.Align = TextAlign.Left;
+        var o = b.Label(name, text, x, y, size, colour, order, panel, maxWidth: width ?? RightMargin - x);
+        o.Fit(size * 0.8f, lines).Align = TextAlign.Left;
         return o;
     }
+
+    private const float RightMargin = 6.0f;
 
     // Two questions that look different, with their yes in different places, so a quick double tap cannot start again.
     private static void Question(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
@@ -157,7 +165,7 @@ internal static class GrownUpsCornerScene
 
         var sure = b.Sprite(N.Sure, A.Sure, 0, 0, QuestionOrder, panel);
         sure.AddBoxCollider();
-        b.Label(N.SureText, w["corner.sure"], 0, 0.8f, 0.5f, Palette.White, QuestionContentOrder, sure);
+        b.Label(N.SureText, w["corner.sure"], 0, 0.8f, 0.5f, Palette.White, QuestionContentOrder, sure, maxWidth: 6.2f).Fit(0.36f, 1);
         b.Label(N.SureMore, w["corner.sure-more"], 0, 0.15f, 0.3f, Palette.White, QuestionContentOrder, sure, maxWidth: 6.2f);
         b.ChildButton(N.SureNo, CommonArt.CrossButton, sure, -2.0f, -1.05f, holder, nameof(GrownUpsCorner.CancelStartAgain), QuestionContentOrder);
         WideButton(b, sure, holder, N.SureYes, A.YesStart, w["corner.sure-yes"], 1.3f, -1.05f, nameof(GrownUpsCorner.ReallyStartAgain), QuestionContentOrder);
