@@ -84,6 +84,20 @@ public sealed class GateTests
     }
 
     [Fact]
+    public void A_few_long_frames_do_not_fill_the_bar()
+    {
+        var host = Menu();
+        host.TapObject(MainMenuNames.RateUs);
+        host.Step();
+        var gate = Gate(host);
+        host.Press(host.At(GateNames.Choice(ChoiceOf(gate, right: true))));
+        host.FrameTime = 0.25f;
+        host.Step(20);
+        Assert.True(gate.IsOpen);
+        Assert.InRange(gate.Held, 0.1f, 20 * GrownUpsGate.LongestFrame / GrownUpsGate.HoldSeconds + 0.01f);
+    }
+
+    [Fact]
     public void The_bar_fills_while_the_right_number_is_held()
     {
         var host = Menu();

@@ -18,6 +18,8 @@ internal sealed class GrownUpsGate : Behaviour
     public const string ConfigKey = "gate.enabled";
     public const int ChoiceCount = 4;
     public const float HoldSeconds = 3f;
+    /// <summary>The most one frame adds to the hold (a frame at 30 a second).</summary>
+    public const float LongestFrame = 1 / 30f;
     /// <summary>The log line of every pass, which the random-child test counts.</summary>
     public const string PassedLine = "Grown-ups' gate: passed.";
 
@@ -111,7 +113,8 @@ internal sealed class GrownUpsGate : Behaviour
             Hold(_holding, 0);
             return;
         }
-        Hold(_holding, _held + Runtime.Clock.UnscaledDeltaTime);
+        // A stalled frame counts as no more than a steady one: the three seconds are held, not skipped over.
+        Hold(_holding, _held + MathF.Min(Runtime.Clock.UnscaledDeltaTime, LongestFrame));
         if (_held >= HoldSeconds) Answer(_holding);
     }
 
