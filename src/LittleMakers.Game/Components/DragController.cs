@@ -45,7 +45,12 @@ internal abstract class DragController : Behaviour
     protected int a;
     protected Vector3 cpos;
 
-    protected sealed override void Start() => Home();
+    // A tool handed its controller is the next step beginning: a natural break for the day's time limit.
+    protected sealed override void Start()
+    {
+        Shell.Family.PlayTime.StepBegins(Runtime);
+        Home();
+    }
 
     protected sealed override void OnPointerDown()
     {

@@ -52,13 +52,13 @@ public sealed class PlayTimeTests
         // Ten minutes in all: the colour lights have no new step, so the rest waits for the round to end.
         Assert.NotEqual(SceneNames.Rest, second.Scene);
         second.Runtime.LoadScene(SceneNames.Selection);
-        second.Step(3);
+        second.StepSeconds(1.2);
         Assert.Equal(SceneNames.Rest, second.Scene);
         second.StepSeconds(30);
         Assert.Equal(SceneNames.Rest, second.Scene);
 
         var (third, _) = Run(SceneNames.MainMenu, store, day);
-        third.Step(3);
+        third.StepSeconds(1.2);
         Assert.Equal(SceneNames.Rest, third.Scene);
     }
 
@@ -75,11 +75,15 @@ public sealed class PlayTimeTests
         // Mid-step: the child is still in the craft.
         Assert.Equal("S1_BottleCar", host.Scene);
         // The next step's caption is the break.
+        var scenes = new List<string>();
+        host.Runtime.SceneLoaded += scenes.Add;
         var plans = Playground.Content.Autoplay;
         host.Driver = new Game.Autoplay.Autoplayer(host.Runtime, plans).BeforeFrame;
-        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Rest, 120));
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Rest, 30));
+        // Straight from the craft, at the next tool: the child did not have to finish the whole craft.
+        Assert.Equal(new[] { SceneNames.Rest }, scenes);
         Assert.Equal(5, Progress.Read(store));
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Time limit: 10 minutes", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Time limit: 10 min of play today are used", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, DateTime, bool> Clocks => new()
@@ -105,10 +109,10 @@ public sealed class PlayTimeTests
 
         day.Now = next;
         var (second, later) = Run(SceneNames.MainMenu, store, day);
-        second.Step(3);
+        second.StepSeconds(1.2);
         Assert.Equal(!fresh, later.TimeUp);
         Assert.Equal(fresh ? SceneNames.MainMenu : SceneNames.Rest, second.Scene);
-        if (fresh) Assert.InRange(later.Played, 0, 1);
+        if (fresh) Assert.InRange(later.Played, 0, 2);
         else Assert.InRange(later.Played, 15 * 60, 15 * 60 + 2);
     }
 
@@ -147,7 +151,7 @@ public sealed class PlayTimeTests
         store.SetInt(TimeLimit.PlayedKey, 10 * 60);
         store.SetString(TimeLimit.DayKey, "2027-01-03");
         var (host, time) = Run(SceneNames.MainMenu, store, new Day(new DateTime(2027, 1, 3, 9, 0, 0)));
-        host.Step(3);
+        host.StepSeconds(1.2);
         Assert.Equal(SceneNames.Rest, host.Scene);
         host.StepSeconds(6);
         Assert.Contains(LittleMakers.Game.Languages.Words.English[RestScene.CaptionKey], ((RecordingSpeech)host.Runtime.Services.Speech).Said);

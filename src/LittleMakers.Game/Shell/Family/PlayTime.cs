@@ -106,7 +106,8 @@ public sealed class PlayTime
     {
         if (Children.Current(Settings) != _child) { Save(); Load(); }
         if (DateOnly.FromDateTime(_now()) > _day) { Save(); Load(); }
-        if (Resting || _runtime.LoadPending) return;
+        RestWhenCovered();
+        if (Resting || _runtime.LoadPending || _restAt is not null) return;
         var dt = _runtime.Clock.UnscaledDeltaTime;
         _unsaved += dt;
         _sinceSave += dt;
@@ -120,11 +121,12 @@ public sealed class PlayTime
 
     private void OnScene(string name)
     {
+        _restAt = null;
         Save();
         if (name != SceneNames.Rest && TimeUp) GoToRest();
     }
 
-    /// <summary>A step or a round begins: the one before is finished, so it is a natural break.</summary>
+    /// <summary>A step begins (a new caption, a tool handed its controller): the one before is finished, so it is a natural break.</summary>
     public static void StepBegins(Runtime runtime)
     {
         if (Of(runtime) is { TimeUp: true } keeper && !keeper.Resting) keeper.GoToRest();
@@ -132,10 +134,25 @@ public sealed class PlayTime
 
     private void GoToRest()
     {
-        if (_runtime.LoadPending) return;
+        if (_runtime.LoadPending || _restAt is not null) return;
         Save();
-        Services.Log.Debug($"Time limit: {Minutes} minutes played today; time to rest.");
-        _runtime.LoadScene(SceneNames.Rest);
+        Services.Log.Debug($"Time limit: {Minutes} min of play today are used; time to rest.");
+        // As every scene change does: the fader covers the screen, then the rest scene comes.
+        if (ScreenFader.Of(_runtime) is { } fader && !fader.Object.IsDestroyed)
+        {
+            fader.Direction = 1;
+            _restAt = _runtime.Clock.RealTime + (_runtime.Calm ? 1 / ScreenFader.CalmFadingSpeed : 1);
+        }
+        else _runtime.LoadScene(SceneNames.Rest);
+    }
+
+    private double? _restAt;
+
+    private void RestWhenCovered()
+    {
+        if (_restAt is not { } at || _runtime.Clock.RealTime < at) return;
+        _restAt = null;
+        if (!Resting) _runtime.LoadScene(SceneNames.Rest);
     }
 
     /// <summary>The grown-ups' gate on the rest scene: play goes on for the rest of this run.</summary>
