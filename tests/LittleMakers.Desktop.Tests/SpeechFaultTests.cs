@@ -54,7 +54,7 @@ public sealed class SpeechFaultTests : IDisposable
         new([synth], Cache, log, _ => { }, () => { }, synthTimeout: timeout);
 
     // Alive, and not a zombie waiting to be reaped.
-    private static bool Alive(int pid)
+    internal static bool Alive(int pid)
     {
         try
         {
@@ -152,7 +152,7 @@ public sealed class SpeechFaultTests : IDisposable
             case "not a WAV": File.WriteAllText(entry, "nothing like a WAV"); break;
             case "NaN":
                 // A float WAV whose samples are not numbers.
-                File.WriteAllBytes(entry, FloatWav([0.1f, float.NaN, 0.2f], 22050));
+                File.WriteAllBytes(entry, SpeechTests.Wav([0.1f, float.NaN, 0.2f], 22050, asFloat: true));
                 break;
         }
         var log = new Log();
@@ -164,26 +164,6 @@ public sealed class SpeechFaultTests : IDisposable
         Assert.Equal(1, speech.SynthRuns);
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR Speech: cached", StringComparison.Ordinal) && l.Contains("deleted"));
         Assert.True(new FileInfo(entry).Length < 1 << 20, "the poisoned entry was replaced");
-    }
-
-    private static byte[] FloatWav(float[] samples, int rate)
-    {
-        var b = new byte[44 + samples.Length * 4];
-        var s = b.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[4..], b.Length - 8);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[20..], 3);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[24..], rate);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[28..], rate * 4);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[32..], 4);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[34..], 32);
-        "data"u8.CopyTo(s[36..]);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[40..], samples.Length * 4);
-        for (var i = 0; i < samples.Length; i++) System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(s[(44 + 4 * i)..], samples[i]);
-        return b;
     }
 
     [Fact]
@@ -303,17 +283,7 @@ public sealed class RealBuildSpeechTests(Xunit.Abstractions.ITestOutputHelper ou
         Assert.Equal(-1, code);
         var started = File.ReadAllLines(pids).Select(int.Parse).ToArray();
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (started.Any(Alive) && DateTime.UtcNow < until) Thread.Sleep(20);
-        Assert.DoesNotContain(started, Alive);
-    }
-
-    private static bool Alive(int pid)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            return stat[(stat.LastIndexOf(')') + 2)..].FirstOrDefault() is not ('Z' or 'X');
-        }
-        catch (IOException) { return false; }
+        while (started.Any(SpeechFaultTests.Alive) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.DoesNotContain(started, SpeechFaultTests.Alive);
     }
 }

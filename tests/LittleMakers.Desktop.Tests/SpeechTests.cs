@@ -47,25 +47,32 @@ public sealed class SpeechTests : IDisposable
     }
 
     // The 16-bit mono PCM form synthesisers write.
-    internal static byte[] Wav16(float[] samples, int rate)
+    internal static byte[] Wav16(float[] samples, int rate) => Wav(samples, rate, asFloat: false);
+
+    // The 16-bit PCM form synthesisers write, or the 32-bit float one.
+    internal static byte[] Wav(float[] samples, int rate, bool asFloat)
     {
-        var data = samples.Length * 2;
+        var width = asFloat ? 4 : 2;
+        var data = samples.Length * width;
         var b = new byte[44 + data];
         var s = b.AsSpan();
         "RIFF"u8.CopyTo(s);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
         "WAVEfmt "u8.CopyTo(s[8..]);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[20..], (short)(asFloat ? 3 : 1));
         System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[24..], rate);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[28..], rate * 2);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[28..], rate * width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[34..], (short)(width * 8));
         "data"u8.CopyTo(s[36..]);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
         for (var i = 0; i < samples.Length; i++)
-            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767));
+        {
+            if (asFloat) System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(s[(44 + 4 * i)..], samples[i]);
+            else System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767));
+        }
         return b;
     }
 
