@@ -123,4 +123,22 @@ public sealed class FullDiskTests(ITestOutputHelper output)
         Assert.Equal(58 + 4096 * 4, new FileInfo(path).Length);
         Assert.Equal(new[] { "mix.wav" }, Directory.GetFileSystemEntries(root).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void A_screenshot_on_a_full_disk_or_at_a_folder_fails_in_one_exception_and_leaves_nothing()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(64, 64);
+        using var dir = new TempDir();
+        var atFolder = Assert.Throws<IOException>(() => Rendering.HeadlessRenderer.SavePng(bitmap, dir.Path));
+        Assert.Contains("is a folder", atFolder.Message);
+
+        using var disk = TinyDisk.TryMake(16);
+        if (disk is null) return;
+        var shot = Path.Combine(disk.Root, "shot.png");
+        File.WriteAllText(shot, "the older picture");
+        disk.Fill();
+        Assert.ThrowsAny<IOException>(() => Rendering.HeadlessRenderer.SavePng(bitmap, shot));
+        Assert.Equal("the older picture", File.ReadAllText(shot));
+        Assert.Equal(new[] { ".filler", "shot.png" }, Directory.GetFileSystemEntries(disk.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
 }

@@ -22,16 +22,7 @@ public static class GuideExport
         try
         {
             if (Directory.Exists(path)) throw new IOException("it is a folder; name a file such as guide.pdf");
-            var bytes = new PdfDocumentWriter(content.Art).Make(doc);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (RegularFile.IsDevice(path))
-            {
-                // A device (a printer's pipe, /dev/stdout) is written straight to: it cannot be renamed over.
-                using var device = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
-                device.Write(bytes);
-            }
-            else AtomicFile.Write(path, bytes, overwrite: true);
+            AtomicFile.Save(path, new PdfDocumentWriter(content.Art).Make(doc));
             Console.WriteLine($"Guide: wrote {doc.Pages.Count} pages in {words.Code} to {path}.");
             return 0;
         }

@@ -33,11 +33,9 @@ public static class HeadlessRenderer
 
     public static void SavePng(SKBitmap bitmap, string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var fs = File.Create(full);
-        data.SaveTo(fs);
+        // Encoded in memory, then saved whole or not at all: a full disk leaves no half picture.
+        LittleMakers.Platform.AtomicFile.Save(path, data.AsSpan());
     }
 }

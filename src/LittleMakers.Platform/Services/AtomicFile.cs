@@ -36,6 +36,26 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Saves a file the user named, over what was there: whole or not at all, except on a device
+    /// or a pipe (/dev/stdout, a printer's pipe), which is written straight to since it cannot be
+    /// renamed over. A folder at the path is an <see cref="IOException"/> that says so.
+    /// </summary>
+    public static void Save(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder; name a file in it");
+        if (RegularFile.IsDevice(full))
+        {
+            using var device = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            device.Write(bytes);
+            return;
+        }
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Write(full, bytes, overwrite: true);
+    }
+
     /// <summary>The temporary name beside <paramref name="path"/>: hidden, and this process's own.</summary>
     public static string TempFor(string path) =>
         Path.Combine(Path.GetDirectoryName(path)!, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Random.Shared.Next():x8}.tmp");
