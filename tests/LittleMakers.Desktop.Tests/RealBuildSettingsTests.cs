@@ -78,10 +78,20 @@ public class RealBuildSettingsTests(ITestOutputHelper output)
         // One run to its end: when the game stores the new value, and when it is done.
         File.WriteAllText(file, Old);
         var written = new FileInfo(file).LastWriteTimeUtc;
-        var (code, whole, write) = display.Run(Play.Concat(new[] { "--settings", file }), TimeSpan.FromSeconds(60),
+        double whole, write;
+        // A kill lands between a truncation and its write only by luck, so the whole run proves the
+        // write itself: a file replaced by a rename leaves a handle opened before it on the old
+        // bytes, while a file truncated and written again shows the handle the new ones.
+        using (var before = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            int code;
+            (code, whole, write) = display.Run(Play.Concat(new[] { "--settings", file }), TimeSpan.FromSeconds(60),
                                                () => new FileInfo(file).LastWriteTimeUtc != written);
-        Assert.Equal(0, code);
-        Assert.Equal(3, Check(file, "after a whole run"));
+            Assert.Equal(0, code);
+            Assert.Equal(3, Check(file, "after a whole run"));
+            using var old = new StreamReader(before);
+            Assert.True(old.ReadToEnd() == Old, "the settings file was written in place, not replaced whole: a kill in the middle would leave it cut short");
+        }
 
         var newValue = 0;
         var leftTemps = 0;
