@@ -139,7 +139,9 @@ public sealed class PlayControls
         var choosing = Mode == ControlMode.Switch;
         if (choosing && Planned is { } plan && !(plan.IsTap && IsButton(plan.Pressed)))
             _choices.Add(plan);
-        else if (choosing || FrontScreen)
+        // Away from the front screens there is a choice only where the plan has a move: a press
+        // while the scene is busy must not reach the house button.
+        else if (FrontScreen || (choosing && Planned is not null))
         {
             Buttons(_choices);
             // Away from the front screens the choice is among buttons of one kind (the lights, the
