@@ -33,6 +33,32 @@ public sealed class GuidePdfTests
         return doc.GetPages().Select(p => Words(p.Text)).ToList();
     }
 
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in LittleMakers.Game.Languages.Words.Codes) data.Add(c);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_guide_s_words_fit_their_boxes_in_every_language_and_the_book_is_in_that_language(string code)
+    {
+        var words = LittleMakers.Game.Languages.Words.For(code);
+        using var face = SkiaSharp.SKTypeface.FromFile(Rendering.FontFinder.Find(out _)!);
+        using var font = new SkiaSharp.SKFont(face, 10);
+        var book = GuideBook.All(words);
+        var problems = (from page in book.Pages.Select((pg, i) => (pg, i))
+                        from t in page.pg.Items.OfType<PageText>()
+                        where t.MinSize > 0 && !PdfDocumentWriter.Fits(font, t, PdfDocumentWriter.FitSize(font, t))
+                        select $"{code} page {page.i + 1}: \"{t.Text[..Math.Min(40, t.Text.Length)]}\" does not fit {t.Width:0} x {t.MaxHeight:0} mm even at {t.MinSize} mm").ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        var (pages, text) = Read(Pdf(book));
+        Assert.Equal(GuideBook.PageCount(null), pages);
+        Assert.Contains(Words(words["guide.contents-intro"]), text);
+        Assert.All(CraftNotes.All(words), n => Assert.Contains(Words(n.Steps[^1].Text), text));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

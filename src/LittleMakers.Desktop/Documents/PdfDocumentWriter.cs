@@ -106,7 +106,7 @@ public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) :
 
     private static void DrawText(SKCanvas canvas, SKFont font, PageText t)
     {
-        font.Size = t.Size;
+        font.Size = FitSize(font, t);
         using var paint = new SKPaint { IsAntialias = true, Color = Rasteriser.ToSk(t.Colour) };
         var ascent = -font.Metrics.Ascent;
         var y = t.Y + ascent;
@@ -115,8 +115,35 @@ public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) :
             var w = font.MeasureText(line);
             var x = t.Align switch { PageAlign.Centre => t.X + (t.Width - w) / 2, PageAlign.Right => t.X + t.Width - w, _ => t.X };
             canvas.DrawText(line, x, y, SKTextAlign.Left, font, paint);
-            y += t.Size * LineSpacing;
+            y += font.Size * LineSpacing;
         }
+    }
+
+    /// <summary>
+    /// The size the words are set at: their own, or, with a smallest size, the largest in steps of
+    /// 4 % down to it at which every line fits the width and all of them the height.
+    /// </summary>
+    public static float FitSize(SKFont font, PageText t)
+    {
+        if (t.MinSize <= 0 || t.MinSize >= t.Size) return t.Size;
+        for (var s = t.Size; s > t.MinSize; s *= 0.96f)
+            if (Fits(font, t, s)) return s;
+        return t.MinSize;
+    }
+
+    /// <summary>Whether the words fit their width, and their height when they have one, at a size.</summary>
+    public static bool Fits(SKFont font, PageText t, float size)
+    {
+        var before = font.Size;
+        font.Size = size;
+        try
+        {
+            var lines = Wrap(font, t.Text, t.Width);
+            if (lines.Any(l => font.MeasureText(l) > t.Width + 0.01f)) return false;
+            // The last line's full height, the others a line spacing each.
+            return t.MaxHeight <= 0 || size * (LineSpacing * (lines.Count - 1) + 1.2f) <= t.MaxHeight + 0.01f;
+        }
+        finally { font.Size = before; }
     }
 
     /// <summary>Lines of whole words that fit <paramref name="width"/>; a word longer than a line stands alone.</summary>

@@ -37,7 +37,12 @@ public enum PageAlign { Left, Centre, Right }
 public abstract record PageItem;
 
 /// <summary>Text wrapped to <paramref name="Width"/>; <paramref name="Y"/> is the top of the first line.</summary>
-public sealed record PageText(string Text, float X, float Y, float Width, float Size, Color4 Colour, PageAlign Align = PageAlign.Left) : PageItem;
+/// <remarks>
+/// With a <paramref name="MinSize"/>, words that would run past <paramref name="Width"/> or below
+/// <paramref name="MaxHeight"/> (millimetres from the top, 0 for no limit) are set smaller, down to it.
+/// </remarks>
+public sealed record PageText(string Text, float X, float Y, float Width, float Size, Color4 Colour, PageAlign Align = PageAlign.Left,
+    float MaxHeight = 0, float MinSize = 0) : PageItem;
 
 /// <summary>A drawing of the art library, fitted into the box and centred, its shape kept.</summary>
 public sealed record PagePicture(string Sprite, float X, float Y, float Width, float Height) : PageItem;
