@@ -56,6 +56,35 @@ public class MissingNameTests
         Assert.Contains(name, Assert.Single(_host.Log.Errors));
     }
 
+    private sealed class Caller : Behaviour, ICallsByName
+    {
+        public SceneObject? Target;
+        public string Method = "";
+        public IEnumerable<(SceneObject? Target, string Method)> NamedCalls => new[] { (Target, Method) };
+    }
+
+    [Theory]
+    [InlineData("Ping", "Ping", false)]
+    [InlineData("Pong2", "Ping", true)]
+    [InlineData("Ping", "Pong2", true)]
+    [InlineData("", "", false)]
+    public void A_name_a_button_or_a_caller_will_call_is_checked_as_its_scene_loads(string click, string call, bool wrong)
+    {
+        var host = new TestHost(new SceneCatalog().Add("Shop", b =>
+        {
+            var script = b.Create("script");
+            script.AddBehaviour(new Probe());
+            b.Create("button").AddButton(script, click);
+            b.Create("caller").AddBehaviour(new Caller { Target = script, Method = call });
+        })).Load("Shop");
+        // Before any frame, and without any press.
+        if (!wrong) { Assert.Empty(host.Log.Errors); return; }
+        var line = Assert.Single(host.Log.Errors);
+        Assert.Contains("\"Shop\"", line);
+        Assert.Contains("\"Pong2\"", line);
+        Assert.Contains(click == "Pong2" ? "\"button\"" : "\"caller\"", line);
+    }
+
     [Fact]
     public void A_sprite_with_no_drawing_is_logged_once_when_drawn()
     {

@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Components;
 /// <see cref="TouchUp"/> when it is released over the button, passing <see cref="ObjectNumber"/>
 /// (0 calls without an argument). Disabled, it ignores presses.
 /// </summary>
-internal sealed class TouchButton : Behaviour
+internal sealed class TouchButton : Behaviour, ICallsByName
 {
     public Camera? viewCamera;
     public int ObjectNumber;
@@ -38,6 +38,8 @@ internal sealed class TouchButton : Behaviour
     public readonly ButtonEvents ButtonUpEvent = new();
     public readonly ButtonEvents ButtonPressedEvent = new();
     public readonly ButtonEvents ButtonAutoFireEvent = new();
+
+    IEnumerable<(SceneObject? Target, string Method)> ICallsByName.NamedCalls => new[] { (targetObject, TouchDown), (targetObject, TouchUp) };
 
     /// <summary>True while a press routine runs.</summary>
     public bool IsDown => buttonDown;

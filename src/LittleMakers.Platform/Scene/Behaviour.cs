@@ -81,6 +81,15 @@ public abstract class Behaviour
     public void Destroy(SceneObject obj) => Runtime.Destroy(obj);
 }
 
+/// <summary>
+/// A behaviour that calls methods by the names its scene gives it (a touch button's handlers): the
+/// runtime checks each one against its target when the scene loads.
+/// </summary>
+public interface ICallsByName
+{
+    IEnumerable<(SceneObject? Target, string Method)> NamedCalls { get; }
+}
+
 /// <summary>The controller of one scene. Its public step methods are reached by name.</summary>
 public abstract class SceneScript : Behaviour
 {

@@ -200,7 +200,32 @@ public sealed class Runtime
             if (o.Sound is { PlayOnAwake: true } s && o.ActiveInHierarchy) s.Play();
             if (o.Particles is { PlayOnAwake: true } p && o.ActiveInHierarchy) p.Play();
         }
+        CheckNamedCalls(e.Name, firstSerial);
         SceneLoaded?.Invoke(e.Name);
+    }
+
+    /// <summary>
+    /// Every method a new object of the scene names for a later call (a button's click, a touch
+    /// button's handlers) must be there on its target now, so a wrong name is reported as the scene
+    /// loads, with the scene and the object, and not first when a child presses.
+    /// </summary>
+    private void CheckNamedCalls(string scene, long firstSerial)
+    {
+        foreach (var o in Objects.All)
+        {
+            if (o.DestroyRequested || o.Serial <= firstSerial) continue;
+            if (o.Button is { } button) CheckNamedCall(scene, o, button.Target, button.OnClick);
+            foreach (var b in o.Behaviours)
+                if (b is ICallsByName caller)
+                    foreach (var (target, method) in caller.NamedCalls) CheckNamedCall(scene, o, target, method);
+        }
+    }
+
+    private void CheckNamedCall(string scene, SceneObject caller, SceneObject? target, string method)
+    {
+        if (string.IsNullOrEmpty(method) || target is null || target.Answers(method)) return;
+        Missing("method", target.Name + "." + method,
+                $"Scene \"{scene}\": \"{caller.Name}\" would call \"{method}\" on \"{target.Name}\", which has no method of that name.");
     }
 
     private void Wake(Behaviour b)
