@@ -82,6 +82,25 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
+    public void Every_label_s_words_come_from_the_language_files(string code)
+    {
+        // Each entry as a pattern: its placeholders stand for anything.
+        var patterns = Words.For(code).Entries.Concat(Words.English.Entries.Where(e => !Words.For(code).Has(e.Key)))
+            .Select(e => new System.Text.RegularExpressions.Regex(
+                "^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(Words.For(code)[e.Key]), @"\\\{[a-zA-Z][a-zA-Z0-9]*}", "(.|\n)*") + "$"))
+            .ToList();
+        // The language card names each language in its own words.
+        var names = Words.Codes.Select(c => Words.For(c)["language.name"]).ToHashSet();
+        NoProblems(
+            from l in Labels(code)
+            let text = l.Label.Text!.Text
+            where !names.Contains(text)
+            where text.Any(char.IsLetter) && l.Label.Name != KitNames.Caption && !patterns.Any(p => p.IsMatch(text))
+            select $"{code} {l.Scene} \"{l.Label.Name}\": \"{Short(text)}\" is not from {code}.po");
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
     public void Words_that_come_later_fit_the_label_they_go_into(string code)
     {
         var w = Words.For(code);
