@@ -1,11 +1,10 @@
-using System.Reflection;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using LittleMakers.Platform.Audio;
 
 namespace LittleMakers.Game;
 
-/// <summary>A piece of the game that brings scenes, drawings or sounds. Found by reflection, so adding one edits no shared list.</summary>
+/// <summary>A piece of the game that brings scenes, drawings or sounds; listed in <see cref="GameContent.Modules"/>.</summary>
 public interface IContentModule
 {
     void Register(GameContent content);
@@ -30,13 +29,31 @@ public sealed class GameContent
     public SceneCatalog Scenes { get; } = new();
     public Autoplay.AutoplayPlans Autoplay { get; } = new();
 
+    /// <summary>Every module of the game, in the order they register (by full name).</summary>
+    internal static IContentModule[] Modules() =>
+    [
+        new Art.CommonArt(),
+        new Art.HintArt(),
+        new Controls.FocusRing.Art(),
+        new Crafts.BottleCar.BottleCarModule(),
+        new Crafts.Bubble.BubbleModule(),
+        new Crafts.Hovercraft.HovercraftModule(),
+        new Crafts.PaperCircuit.PaperCircuitModule(),
+        new Crafts.ToyMotor.ToyMotorModule(),
+        new MiniGames.CardMatching.CardMatchingModule(),
+        new MiniGames.ColorLights.ColorLightsModule(),
+        new MiniGames.RoadGame.RoadGameModule(),
+        new Shell.Family.RestModule(),
+        new Shell.FrontScreens.FrontScreensModule(),
+        new Shell.GrownUps.GrownUpsModule(),
+        new Shell.MakeAtHome.MakeAtHomeModule(),
+        new Sound.SoundKitModule(),
+    ];
+
     public static GameContent Create()
     {
         var c = new GameContent();
-        var modules = typeof(GameContent).Assembly.GetTypes()
-            .Where(t => typeof(IContentModule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
-        var made = modules.Select(t => (IContentModule)Activator.CreateInstance(t)!).ToList();
+        var made = Modules();
         foreach (var m in made) m.Register(c);
         foreach (var m in made.OfType<IContentExtension>()) m.Extend(c);
         return c;
