@@ -32,7 +32,8 @@ public static class LanguageSetup
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             if (env(name) is not { Length: > 0 } value) continue;
-            return FromLocale(value) is { } code ? (code, $"{name}={value}") : (LanguageChoice.English, $"{name}={value}, which the game has no words for");
+            if (FromLocale(value) is { } code) return (code, $"{name}={value}");
+            return (LanguageChoice.English, NamesNoLanguage(value) ? $"{name}={value}" : $"{name}={value}, which the game has no words for");
         }
         if (!OperatingSystem.IsLinux() && UserInterfaceLocale() is { Length: > 0 } ui)
             return FromLocale(ui) is { } code ? (code, $"the system's language {ui}") : (LanguageChoice.English, $"the system's language {ui}, which the game has no words for");
@@ -60,6 +61,8 @@ public static class LanguageSetup
         var family = Words.Codes.Where(c => c.StartsWith(language + "-", StringComparison.OrdinalIgnoreCase)).ToList();
         return family.Count == 1 ? family[0] : null;
     }
+
+    private static bool NamesNoLanguage(string locale) => locale.Split('.', '@')[0] is "C" or "POSIX";
 
     /// <summary>The language the user reads their system in, off Linux (the game has no culture data to ask).</summary>
     private static string? UserInterfaceLocale()

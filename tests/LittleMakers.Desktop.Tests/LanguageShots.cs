@@ -46,6 +46,13 @@ public sealed class LanguageShots
                 Shot(host, content, $"caption-{scene}");
             }
 
+            {
+                // A machine without this language's voice: the caption's sign.
+                var (host, content) = Start(code, "3", voiceless: true);
+                host.StepSeconds(2.5);
+                Shot(host, content, "caption-3-no-voice");
+            }
+
             foreach (var craft in new[] { "1", "4" })
             {
                 var (host, content) = Start(code, craft);
@@ -87,13 +94,14 @@ public sealed class LanguageShots
         }
     }
 
-    private static (TestHost, GameContent) Start(string code, string scene)
+    private static (TestHost, GameContent) Start(string code, string scene, bool voiceless = false)
     {
         var content = GameContent.Create();
         var settings = new MemorySettingsStore();
         settings.SetInt(Progress.Key, 5);
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
         host.Runtime.Services.Language.Code = code;
+        if (voiceless) host.Speech.Voiceless.Add(code);
         host.Load(scene);
         return (host, content);
     }

@@ -51,7 +51,7 @@ public static class SceneKit
         // A small crossed-out speech bubble on the panel's lower right corner, clear of the words.
         var half = (oneLine ? CommonArt.CaptionOneLineHeight : CommonArt.CaptionHeight) / 2;
         var noVoice = b.Sprite(KitNames.NoVoice, GrownUps.GrownUpsCornerArt.VoiceOff, CommonArt.CaptionWidth / 2 - 0.2f, -half + 0.05f, CaptionOrder + 2, panel);
-        noVoice.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
+        noVoice.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         noVoice.SetActive(false);
         var info = b.Create(KitNames.Caption, null, at.X, at.Y);
         info.AddBehaviour(new Components.CaptionLines { FirstLineY = oneLine ? at.Y : at.Y + CaptionLineAdvance / 2, LineAdvance = CaptionLineAdvance });

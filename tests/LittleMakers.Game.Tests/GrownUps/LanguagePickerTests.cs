@@ -75,6 +75,16 @@ public sealed class LanguagePickerTests
     }
 
     [Fact]
+    public void The_greeting_plays_even_when_the_captions_voice_is_turned_off()
+    {
+        var host = OpenCard();
+        host.Settings.SetBool(VoiceSetting.Key, false);
+        host.TouchObject(P.Choice(Index("it")));
+        Assert.Equal(Words.For("it")["language.greeting"], host.Speech.Said[^1]);
+        Assert.Equal("it", host.Speech.SaidIn[^1]);
+    }
+
+    [Fact]
     public void The_cross_closes_the_card_and_changes_nothing()
     {
         var host = OpenCard();

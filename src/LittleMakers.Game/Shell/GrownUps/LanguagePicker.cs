@@ -77,11 +77,9 @@ internal sealed class LanguagePicker : Behaviour
         _chosen = code;
         _waited = 0;
         Mark(code);
-        if (VoiceSetting.IsOn(services))
-        {
-            if (services.Speech.HasVoice(code)) services.Speech.Say(words["language.greeting"], code);
-            else Part(Card)?.FindChild(Choice(n))?.FindChild(ChoiceNoVoice(n))?.SetActive(true);
-        }
+        // The grown-up asked to hear the language: its greeting plays even with the captions' voice turned off.
+        if (services.Speech.HasVoice(code)) services.Speech.Say(words["language.greeting"], code);
+        else Part(Card)?.FindChild(Choice(n))?.FindChild(ChoiceNoVoice(n))?.SetActive(true);
         services.Settings.SetString(LanguageChoice.SettingKey, code);
         services.Language.Code = code;
         services.Log.Debug($"Grown-ups' corner: language {code} ({words["language.name"]}).");
