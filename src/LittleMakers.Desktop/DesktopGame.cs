@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using LittleMakers.Desktop.Demo;
 using LittleMakers.Game;
 using LittleMakers.Platform;
@@ -142,16 +141,6 @@ public sealed class DesktopGame(Options options)
         var parts = start.Parts.GetAwaiter().GetResult()!;
         // The window opened before the run's language was known.
         Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(parts.Language.Code)["window.title"]);
-        // Asked to stop (a logout, Ctrl+C, kill), the game closes as from its own menu: progress
-        // still waiting for the disk is saved, and the voice and the sound stop first.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        void Stop(PosixSignalContext signal)
-        {
-            signal.Cancel = true;
-            log.Debug($"The game was asked to stop ({signal.Signal}); closing.");
-            parts.Quit.Quit();
-        }
         int code;
         using (var session = new WindowSession(options, content.Art, log))
         {

@@ -31,7 +31,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             output.WriteLine($"{scene} {w}x{h} {(uneven ? "uneven" : "fixed")}: {report}");
             forward += report.Forward;
         }
-        // Something pressable is not enough: now and then a press must move play on.
-        Assert.True(forward > 0, $"no press in {scene} ever moved play on");
+        // Something pressable is not enough: now and then a press must move play on, in every scene
+        // a child plays on through the pointer (not one that waits for a grown-up, as the rest does).
+        if (Playground.Content.Autoplay.For(scene) is not null)
+            Assert.True(forward > 0, $"no press in {scene} ever moved play on");
     }
 }
