@@ -151,7 +151,8 @@ public class WindowPartsTests
         audio.Dispose();
         var wav = WavFile.Read(dir.File("r.wav"), out var rate);
         Assert.Equal(Mixer.Rate, rate);
-        Assert.Equal((int)Math.Round(host.Time * Mixer.Rate), wav.Length);
+        // Closing fades the mix out, and the recording keeps the fade the speakers would have played.
+        Assert.Equal((int)Math.Round(host.Time * Mixer.Rate) + Mixer.FadeOutSamples(), wav.Length);
         Assert.True(AudioMeasures.PeakDb(wav) is < 0 and > -20);
     }
 
