@@ -28,9 +28,10 @@ public sealed class GuideBookTests
     }
 
     [Fact]
-    public void Everything_stays_on_the_paper()
+    public void Everything_stays_on_the_paper_in_every_language()
     {
-        foreach (var doc in CraftNotes.All(Words.English).Select(n => GuideBook.For(n.Level, Words.English)).Append(GuideBook.All(Words.English)))
+        foreach (var words in Words.Codes.Select(Words.For))
+        foreach (var doc in CraftNotes.All(words).Select(n => GuideBook.For(n.Level, words)).Append(GuideBook.All(words)))
         foreach (var page in doc.Pages)
         foreach (var item in page.Items)
         {
@@ -42,7 +43,37 @@ public sealed class GuideBookTests
                 _ => throw new InvalidOperationException(),
             };
             Assert.True(x >= 0 && y >= 0 && x + w <= page.Width && y + h <= page.Height, $"{doc.Title}: {item} is off the page");
+            // Nothing runs into the page number at the foot.
+            if (item is not PageText { Size: < 3.5f }) Assert.True(y + h <= page.Height - 11, $"{doc.Title}: {item} runs into the footer");
         }
+    }
+
+    /// <summary>What a grown-up reads before starting: every tool a step names is among the things to gather, and every craft with a sharp, hot or swallowable step says how to stay safe.</summary>
+    [Theory]
+    [InlineData(1, "drill", "knife", "glue gun")]
+    [InlineData(2, "pencil", "coin battery", "tape", "paper clip")]
+    [InlineData(3, "scissors", "spoon")]
+    [InlineData(4, "screwdriver", "glue gun", "LED")]
+    [InlineData(5, "drill", "glue", "balloon")]
+    public void Every_tool_is_gathered_and_every_hazard_has_its_note(int level, params string[] tools)
+    {
+        var notes = CraftNotes.For(level, Words.English);
+        foreach (var tool in tools)
+            Assert.Contains(notes.Materials, m => m.Contains(tool, StringComparison.OrdinalIgnoreCase));
+        Assert.False(string.IsNullOrWhiteSpace(notes.Safety), $"{notes.Name} has no safety note");
+        // Every step with a blade, a drill, hot glue, a battery or a balloon is a grown-up's.
+        foreach (var step in notes.Steps)
+            if (new[] { "drill", "cut", "hot glue", "battery", "blow up", "screwdriver" }.Any(h => step.Text.Contains(h, StringComparison.OrdinalIgnoreCase)))
+                Assert.True(step.GrownUp, $"{notes.Name}: \"{step.Text}\" is not marked for a grown-up");
+    }
+
+    [Fact]
+    public void The_paper_circuit_says_what_makes_its_pencil_lines_work()
+    {
+        var notes = CraftNotes.For(2, Words.English);
+        var all = string.Join(" ", notes.Materials.Concat(notes.Steps.Select(s => s.Text)));
+        foreach (var words in new[] { "soft", "graphite", "short", "thick" })
+            Assert.Contains(words, all, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

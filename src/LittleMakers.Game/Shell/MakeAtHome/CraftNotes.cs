@@ -28,11 +28,13 @@ internal sealed record CraftNotes(
 
     private static readonly Shape[] Shapes =
     [
-        new(6, [true, false, true, false, true, false], Safety: false),
+        // Every tool a step uses is among the things to gather; every craft with a sharp, hot or
+        // swallowable step has its note; the hovercraft's balloon is a grown-up's to blow up.
+        new(9, [true, false, true, false, true, false], Safety: true),
         new(6, [false, false, true, false], Safety: true),
-        new(6, [false, true, false, false, false], Safety: true),
-        new(6, [true, false, true, false, false], Safety: false),
-        new(4, [true, true, false, false], Safety: true),
+        new(7, [false, true, false, false, false], Safety: true),
+        new(8, [true, false, true, false, false], Safety: true),
+        new(5, [true, true, true, false], Safety: true),
     ];
 
     /// <summary>The craft's words in one language; keys it does not have show in English.</summary>

@@ -17,6 +17,10 @@ internal static class GuideArt
     public const string Card = "guide.Card";
     public const string HomeButton = "guide.HomeButton";
     public const string Corner = "guide.CornerButton";
+    /// <summary>The real things a home uses where the game has a stand-in: a hot glue gun and a coin battery.</summary>
+    public const string GlueGun = "guide.GlueGun";
+    public const string CoinCell = "guide.CoinCell";
+    public const string Scissors = "guide.Scissors";
 
     public static string StepPicture(int level, int step) => $"guide.c{level}s{step}";
 
@@ -35,6 +39,9 @@ internal static class GuideArt
         art.Register(GrownUp, DrawGrownUp);
         art.Register(TryIt, DrawTryIt);
         art.Register(Card, DrawCard);
+        art.Register(GlueGun, DrawGlueGun);
+        art.Register(CoinCell, DrawCoinCell);
+        art.Register(Scissors, DrawScissors);
         RegisterHomeButton(art);
         RegisterCornerButton(art);
     }
@@ -43,9 +50,9 @@ internal static class GuideArt
     {
         d => { Put(d, art, "bc.bottle", -0.4f, -0.15f, 2.1f, 0.95f, 90); Put(d, art, "bc.drill", 0.85f, 0.35f, 1.3f, 1.2f); },
         d => { Put(d, art, "bc.bottle", 0, 0.3f, 2.3f, 1.0f, 90); Put(d, art, "bc.straw1", 0, -0.65f, 2.6f, 0.3f); },
-        d => { Put(d, art, "bc.knife", -0.8f, 0.1f, 1.1f, 1.1f); Put(d, art, "bc.punch", 0.15f, 0.1f, 0.7f, 1.6f); Put(d, art, "bc.tyre1", 0.95f, -0.35f, 0.9f, 0.9f); },
+        d => { Put(d, art, "bc.knife", -0.85f, 0.1f, 1.1f, 1.1f); Put(d, art, "bc.drill", 0.2f, 0.3f, 1.2f, 1.1f); Put(d, art, "bc.tyre1", 0.95f, -0.45f, 0.9f, 0.9f); },
         d => { Put(d, art, "bc.straw2", 0, 0, 2.2f, 0.3f); Put(d, art, "bc.tyre2", -1.15f, 0, 0.9f, 0.9f); Put(d, art, "bc.tyre3", 1.15f, 0, 0.9f, 0.9f); },
-        d => { Put(d, art, "bc.tyre4", -0.55f, -0.2f, 1.2f, 1.2f); Put(d, art, "bc.tube", 0.65f, 0.3f, 1.4f, 1.4f); },
+        d => { Put(d, art, "bc.tyre4", -0.6f, -0.2f, 1.2f, 1.2f); Put(d, art, GlueGun, 0.65f, 0.25f, 1.5f, 1.3f); },
         d => { Put(d, art, "fs.MenuCar", -0.2f, -0.15f, 2.3f, 1.5f); Put(d, art, "bc.sticker1", 1.15f, 0.65f, 0.6f, 0.6f); Put(d, art, "bc.sticker2", -1.2f, 0.7f, 0.5f, 0.5f); },
     });
 
@@ -53,14 +60,14 @@ internal static class GuideArt
     {
         d => { Put(d, art, "pc.Track1", -0.1f, 0.25f, 2.4f, 0.3f); Put(d, art, "pc.Track2", -0.1f, -0.2f, 2.4f, 0.3f); Put(d, art, "pc.Pencil", 0.9f, 0.2f, 1.2f, 1.5f); },
         d => { Put(d, art, "pc.Led", 0, 0.15f, 1.2f, 1.6f); Put(d, art, "pc.Tape", -0.8f, -0.65f, 0.5f, 0.4f); Put(d, art, "pc.Tape", 0.8f, -0.65f, 0.5f, 0.4f); },
-        d => { Put(d, art, "pc.Cell", -0.35f, 0, 1.0f, 1.9f); Put(d, art, "pc.Track1", 0.75f, -0.6f, 1.3f, 0.25f); },
+        d => { Put(d, art, CoinCell, -0.4f, 0.1f, 1.5f, 1.5f); Put(d, art, "pc.Track1", 0.75f, -0.6f, 1.3f, 0.25f); },
         d => { Put(d, art, "pc.Glow", 0, 0.15f, 2.0f, 2.0f); Put(d, art, "pc.Led", 0, 0.05f, 1.1f, 1.5f); },
     });
 
     private static void BubbleBoxSteps(ArtLibrary art) => Steps(art, 3, new Action<Drawing>[]
     {
         d => { Put(d, art, "bb.WaterBottle", -0.95f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Cleaner", 0.05f, 0.1f, 0.9f, 1.7f); Put(d, art, "bb.Spoon", 0.95f, 0.1f, 0.9f, 1.7f); },
-        d => { Put(d, art, "bb.Straw1", 0, 0.35f, 2.2f, 0.3f); Put(d, art, "bb.Straw12", 0, -0.05f, 2.2f, 0.3f); Put(d, art, "bc.knife", 0.9f, -0.55f, 0.9f, 0.9f); },
+        d => { Put(d, art, "bb.Straw1", 0, 0.35f, 2.2f, 0.3f); Put(d, art, "bb.Straw12", 0, -0.05f, 2.2f, 0.3f); Put(d, art, Scissors, 0.9f, -0.55f, 0.9f, 0.9f); },
         Square,
         d => Put(d, art, "fs.MenuBubbleBox", 0, 0, 1.9f, 1.9f),
         d => { Put(d, art, "bb.Water", 0, -0.7f, 2.6f, 0.6f); Put(d, art, "bb.BoxBubble", 0, 0.2f, 1.6f, 1.6f); },
@@ -70,14 +77,14 @@ internal static class GuideArt
     {
         d => { Put(d, art, "tm.Box", -0.5f, 0, 1.4f, 1.4f); Put(d, art, "fs.Screwdriver", 0.8f, 0.1f, 0.6f, 1.7f, -30); },
         d => { Put(d, art, "tm.Box", -0.3f, 0, 1.4f, 1.4f); Put(d, art, "tm.Socket", 0.75f, 0, 1.0f, 0.4f); },
-        d => { Put(d, art, "tm.Wheel", -0.35f, 0, 1.6f, 1.6f); Put(d, art, "tm.Handle", 0.85f, 0.35f, 0.5f, 1.1f); Put(d, art, "tm.Tube", 1.0f, -0.45f, 0.9f, 0.9f); },
-        d => { Put(d, art, "tm.Wire2", -0.4f, -0.25f, 1.6f, 1.0f); Put(d, art, "tm.Bulb", 0.85f, 0.1f, 0.9f, 1.4f); },
-        d => { Put(d, art, "tm.Glow", 0.75f, 0.3f, 1.5f, 1.5f); Put(d, art, "tm.Bulb", 0.75f, 0.25f, 0.8f, 1.2f); Put(d, art, "tm.Wheel", -0.6f, -0.1f, 1.4f, 1.4f); Put(d, art, "tm.TurnArrow", -0.6f, 0.75f, 1.1f, 0.6f); },
+        d => { Put(d, art, "tm.Wheel", -0.35f, 0, 1.6f, 1.6f); Put(d, art, "tm.Handle", 0.85f, 0.35f, 0.5f, 1.1f); Put(d, art, GlueGun, 0.95f, -0.5f, 1.0f, 0.9f); },
+        d => { Put(d, art, "tm.Wire2", -0.4f, -0.25f, 1.6f, 1.0f); Put(d, art, "pc.Led", 0.85f, 0.1f, 0.9f, 1.4f); },
+        d => { Put(d, art, "pc.Glow", 0.75f, 0.3f, 1.5f, 1.5f); Put(d, art, "pc.Led", 0.75f, 0.25f, 0.8f, 1.2f); Put(d, art, "tm.Wheel", -0.6f, -0.1f, 1.4f, 1.4f); Put(d, art, "tm.TurnArrow", -0.6f, 0.75f, 1.1f, 0.6f); },
     });
 
     private static void HovercraftSteps(ArtLibrary art) => Steps(art, 5, new Action<Drawing>[]
     {
-        d => { Put(d, art, "hc.Disc", -0.25f, -0.35f, 2.3f, 1.0f); Put(d, art, "hc.Cap", -0.25f, 0.05f, 0.7f, 0.7f); Put(d, art, "hc.GlueTube", 1.0f, 0.45f, 1.0f, 1.0f); },
+        d => { Put(d, art, "hc.Disc", -0.25f, -0.35f, 2.3f, 1.0f); Put(d, art, "hc.Cap", -0.25f, 0.05f, 0.7f, 0.7f); Put(d, art, GlueGun, 1.0f, 0.5f, 1.1f, 0.95f); },
         d => { Put(d, art, "hc.Cap", -0.55f, -0.1f, 1.0f, 1.0f); Put(d, art, "hc.Drill", 0.7f, 0.15f, 1.0f, 1.7f); },
         d => { Put(d, art, "hc.BalloonFull", 0, 0.25f, 2.4f, 1.75f); Put(d, art, "hc.Cap", 0, -0.75f, 0.6f, 0.6f); },
         d => { Put(d, art, "hc.Puffs", 0, -0.8f, 2.8f, 0.45f); Put(d, art, "hc.Disc", 0, -0.45f, 2.4f, 0.7f); Put(d, art, "hc.Cap", 0, -0.2f, 0.5f, 0.5f); Put(d, art, "hc.BalloonFull", 0, 0.5f, 1.6f, 1.1f); },
@@ -106,11 +113,59 @@ internal static class GuideArt
 
     private static Drawing DrawGrownUp()
     {
-        // A big hand holding a small one: this step is for the grown-up.
+        // A tall grown-up beside a small child, hand in hand: it reads without its words.
         var d = new Drawing(GrownUp, 1.2f, 1.2f);
         d.Circle(0, 0, 0.6f).Fill(Palette.Orange).Outline();
-        Hand(d, -0.1f, 0.02f, 0.5f, Palette.White);
-        Hand(d, 0.24f, -0.14f, 0.3f, Palette.Yellow);
+        Person(d, -0.16f, -0.44f, 0.78f, Palette.White);
+        Person(d, 0.24f, -0.44f, 0.46f, Palette.Yellow);
+        d.Line(0.06f, P(-0.02f, -0.1f), P(0.14f, -0.2f)).Fill(Palette.Plum);
+        return d;
+    }
+
+    /// <summary>A round-headed figure standing on <paramref name="feetY"/>, <paramref name="height"/> tall.</summary>
+    private static void Person(Drawing d, float x, float feetY, float height, Color4 fill)
+    {
+        var head = height * 0.2f;
+        var body = height - 2 * head;
+        d.Rect(x, feetY + body / 2, height * 0.34f, body, height * 0.15f).Fill(fill).Outline(0.045f);
+        d.Circle(x, feetY + body + head * 0.95f, head).Fill(fill).Outline(0.045f);
+    }
+
+    private static Drawing DrawGlueGun()
+    {
+        // A hot glue gun pointing left, a glue stick in its back.
+        var d = new Drawing(GlueGun, 1.4f, 1.2f);
+        d.Rect(0.5f, 0.2f, 0.42f, 0.16f, 0.08f).Fill(Palette.White).Outline(0.05f);
+        d.Rect(0.22f, -0.22f, 0.26f, 0.6f, 0.12f).Fill(Palette.Teal).Outline().Rotate(-14, 0.22f, -0.22f);
+        d.Rect(-0.02f, -0.02f, 0.1f, 0.2f, 0.05f).Fill(Palette.Stone).Outline(0.04f);
+        d.Rect(0.02f, 0.2f, 0.84f, 0.38f, 0.16f).Fill(Palette.Teal).Outline().Shadow();
+        d.Polygon(0.03f, P(-0.4f, 0.28f), P(-0.62f, 0.22f), P(-0.62f, 0.16f), P(-0.4f, 0.1f)).Fill(Palette.Stone).Outline(0.04f);
+        d.Rect(-0.08f, 0.3f, 0.4f, 0.08f, 0.04f).Fill(Palette.HighlightColour).NoOutline();
+        return d;
+    }
+
+    private static Drawing DrawScissors()
+    {
+        // Round-ended children's scissors, open, blades up.
+        var d = new Drawing(Scissors, 1.0f, 1.2f);
+        d.Polygon(0.04f, P(-0.06f, -0.05f), P(-0.3f, 0.55f), P(-0.2f, 0.57f), P(0.04f, 0.0f)).Fill(Palette.Mist).Outline(0.045f);
+        d.Polygon(0.04f, P(0.06f, -0.05f), P(0.3f, 0.55f), P(0.2f, 0.57f), P(-0.04f, 0.0f)).Fill(Palette.Mist).Outline(0.045f);
+        d.Circle(0, -0.03f, 0.05f).Fill(Palette.Slate).NoOutline();
+        d.Circle(-0.2f, -0.33f, 0.18f).NoOutline().Outline(0.1f, Palette.Red);
+        d.Circle(0.2f, -0.33f, 0.18f).NoOutline().Outline(0.1f, Palette.Red);
+        return d;
+    }
+
+    private static Drawing DrawCoinCell()
+    {
+        // A CR2032 coin battery, its + face up.
+        var d = new Drawing(CoinCell, 1.2f, 1.2f);
+        d.Circle(0, 0, 0.56f).Gradient(Color4.Hex("#E3E8EE"), Color4.Hex("#9AA6B4"), P(-0.4f, 0.4f), P(0.4f, -0.4f)).Outline().Shadow();
+        d.Circle(0, 0, 0.44f).NoOutline().Outline(0.03f, Palette.Slate);
+        d.Line(0.07f, P(-0.12f, 0.05f), P(0.12f, 0.05f)).Fill(Palette.Plum);
+        d.Line(0.07f, P(0, -0.07f), P(0, 0.17f)).Fill(Palette.Plum);
+        d.Line(0.035f, P(-0.22f, -0.22f), P(0.22f, -0.22f)).Fill(Palette.Slate);
+        d.Ellipse(-0.22f, 0.26f, 0.12f, 0.06f).Fill(Palette.HighlightColour).NoOutline().Rotate(35, -0.22f, 0.26f);
         return d;
     }
 
@@ -164,15 +219,6 @@ internal static class GuideArt
             d.Line(0.13f, a, b).Fill(colours[i]);
         }
         foreach (var c in corners) d.Circle(c.X, c.Y, 0.13f).Fill(Palette.Purple).Outline(0.04f);
-    }
-
-    private static void Hand(Drawing d, float x, float y, float size, Color4 fill)
-    {
-        var s = size;
-        d.Rect(x, y - 0.12f * s, 0.62f * s, 0.62f * s, 0.22f * s).Fill(fill).Outline(0.05f);
-        for (var f = 0; f < 4; f++)
-            d.Rect(x - 0.23f * s + f * 0.155f * s, y + 0.27f * s, 0.13f * s, 0.42f * s, 0.065f * s).Fill(fill).Outline(0.05f);
-        d.Rect(x - 0.37f * s, y - 0.02f * s, 0.14f * s, 0.36f * s, 0.07f * s).Fill(fill).Outline(0.05f).Rotate(35, x - 0.37f * s, y - 0.02f * s);
     }
 
     /// <summary>Another drawing of the library, fitted into a box centred at (cx, cy), turned by <paramref name="degrees"/>.</summary>
