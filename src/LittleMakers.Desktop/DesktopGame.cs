@@ -54,7 +54,8 @@ public sealed class DesktopGame(Options options)
         }
         catch (Exception e)
         {
-            log.Error($"The game stopped on an error: {e}");
+            // One line where the player looks; the whole trace in the file, for whoever mends it.
+            log.Error($"The game stopped on an error: {e.GetType().Name}: {e.Message}", details: e.ToString());
             return 1;
         }
         finally

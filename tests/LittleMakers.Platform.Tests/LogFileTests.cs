@@ -182,4 +182,14 @@ public sealed class LogFileTests : IDisposable
         ((ILog)log).Step("Done");
         Assert.Contains("Done", log.Lines);
     }
+
+    [Fact]
+    public void A_stack_trace_goes_to_the_file_and_standard_error_gets_one_line()
+    {
+        var stderr = new StringWriter();
+        using (var log = new ConsoleLog(LogPath, stderr: stderr))
+            log.Error("The game stopped on an error: InvalidOperationException: oops", "System.InvalidOperationException: oops\n   at Somewhere()");
+        Assert.Equal($"error: The game stopped on an error: InvalidOperationException: oops (the log {LogPath} has the details)", stderr.ToString().Trim());
+        Assert.Contains("   at Somewhere()", File.ReadAllText(LogPath));
+    }
 }

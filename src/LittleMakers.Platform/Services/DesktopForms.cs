@@ -57,6 +57,9 @@ public sealed class ConsoleLog : ILog, IDisposable
     public void Debug(string line) => Write(line);
     public void Error(string line) => Write("error: " + line);
 
+    /// <summary>An error said in one line on standard error, with <paramref name="details"/> (a stack trace) in the file only.</summary>
+    public void Error(string line, string details) => Write("error: " + line, details);
+
     public void Step(string line)
     {
         if (_steps) Write(line);
@@ -65,11 +68,11 @@ public sealed class ConsoleLog : ILog, IDisposable
     /// <summary>Whether the run asked for the scenes' step lines (LITTLEMAKERS_LOG=steps).</summary>
     public static bool StepsWanted(Func<string, string?> env) => env("LITTLEMAKERS_LOG") == "steps";
 
-    private void Write(string line)
+    private void Write(string line, string? details = null)
     {
         lock (_gate)
         {
-            ToStderr(line);
+            ToStderr(details is null || _file is null ? line : line + $" (the log {_path} has the details)");
             if (_file is null) return;
             try
             {
@@ -79,7 +82,7 @@ public sealed class ConsoleLog : ILog, IDisposable
                     Drop();
                     Open();
                 }
-                ToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                ToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}{(details is null ? "" : "\n" + details)}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
