@@ -38,7 +38,7 @@ internal static class GrownUpsCornerArt
             }
         art.Register(OpenAll, () => Wide(OpenAll, Palette.Green, OpenPadlockIcon));
         art.Register(StartAgain, () => Wide(StartAgain, Palette.Orange, ReplayIcon));
-        art.Register(Family, () => Wide(Family, Palette.Teal, FamilyIcon));
+        art.Register(Family, () => Wide(Family, Palette.Teal, FamilyIcon, FamilyWidth));
         art.Register(SwitchOn, () => DrawSwitch(SwitchOn, true));
         art.Register(SwitchOff, () => DrawSwitch(SwitchOff, false));
         foreach (var chosen in new[] { false, true })
@@ -129,12 +129,15 @@ internal static class GrownUpsCornerArt
         return d;
     }
 
-    private static Drawing Wide(string name, Color4 colour, Action<Drawing> icon)
+    /// <summary>The family and classroom button is narrower than the others: it sits beside the guides.</summary>
+    public const float FamilyWidth = 3.0f;
+
+    private static Drawing Wide(string name, Color4 colour, Action<Drawing> icon, float width = 3.9f)
     {
-        var d = new Drawing(name, 3.9f, 0.95f);
-        d.Rect(0, 0, 3.9f, 0.95f, 0.47f).Fill(colour).Outline().Shadow();
-        d.Rect(0.35f, 0.24f, 2.6f, 0.14f, 0.07f).Fill(Palette.HighlightColour).NoOutline();
-        d.Group(-1.45f, 0, 1, icon);
+        var d = new Drawing(name, width, 0.95f);
+        d.Rect(0, 0, width, 0.95f, 0.47f).Fill(colour).Outline().Shadow();
+        d.Rect(0.35f, 0.24f, width - 1.3f, 0.14f, 0.07f).Fill(Palette.HighlightColour).NoOutline();
+        d.Group(-width / 2 + 0.5f, 0, 1, icon);
         return d;
     }
 

@@ -48,7 +48,7 @@ internal static class GrownUpsCornerScene
         WideButton(b, panel, holder, N.OpenAll, A.OpenAll, w["corner.open-all"], 3.95f, 2.3f, nameof(GrownUpsCorner.OpenAll));
         WideButton(b, panel, holder, N.StartAgain, A.StartAgain, w["corner.start-again"], 3.95f, 1.15f, nameof(GrownUpsCorner.StartAgain));
         GuidesRow(b, panel, holder, w);
-        WideButton(b, panel, holder, N.Family, A.Family, w["corner.family"], 4.5f, -0.9f, nameof(GrownUpsCorner.OpenFamily));
+        WideButton(b, panel, holder, N.Family, A.Family, w["corner.family"], 4.75f, -0.9f, nameof(GrownUpsCorner.OpenFamily));
         Notes(b, panel, w);
         Question(b, panel, holder, w);
         FamilyPage(b, panel, holder, w);
