@@ -8,6 +8,39 @@ public abstract class SettingsStoreContract
     /// <summary>A store on the same backing as every other call in this test (the same file, or the same memory).</summary>
     protected abstract ISettingsStore Open();
 
+    [Theory]
+    [InlineData("Lock", true)]
+    [InlineData("child2.Lock", true)]
+    [InlineData("child4.Lock", true)]
+    [InlineData(".Lock", false)]
+    [InlineData("Locks", false)]
+    [InlineData("child2.Lock.x", false)]
+    [InlineData("lock", false)]
+    public void Lock_and_a_lock_under_a_prefix_are_progress_fields(string key, bool progress) =>
+        Assert.Equal(progress, ISettingsStore.IsProgress(key));
+
+    [Fact]
+    public void A_childs_progress_field_only_rises_and_starts_again_alone()
+    {
+        const string second = "child2.Lock";
+        var s = Open();
+        s.RaiseProgress(3);
+        Assert.True(s.RaiseProgress(second, 4));
+        Assert.False(s.RaiseProgress(second, 2));
+        s.SetInt(second, 1);
+        Assert.Equal(4, Open().GetInt(second));
+        Assert.Equal(3, Open().GetInt(Lock));
+        Assert.Throws<ArgumentException>(() => s.SetBool(second, true));
+        Assert.Throws<ArgumentException>(() => s.SetString(second, "5"));
+        Assert.Throws<ArgumentException>(() => s.RaiseProgress("minutes", 5));
+
+        s.ResetProgress(second);
+        Assert.Equal(0, Open().GetInt(second));
+        Assert.Equal(3, Open().GetInt(Lock));
+        s.ResetProgress();
+        Assert.Equal(0, Open().GetInt(Lock));
+    }
+
     [Fact]
     public void Missing_fields_read_as_the_fallback()
     {

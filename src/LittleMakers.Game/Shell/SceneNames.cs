@@ -11,4 +11,6 @@ public static class SceneNames
     public const string MiniGame3 = "MiniGame3";
     /// <summary>Where the day's play ends when the grown-ups' time limit is up.</summary>
     public const string Rest = "Rest";
+    /// <summary>"Who is playing?": the children's pictures, before the main menu when two or more play.</summary>
+    public const string Chooser = "WhoIsPlaying";
 }

@@ -107,7 +107,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public void SetInt(string key, int value)
     {
-        if (key == ISettingsStore.ProgressKey) RaiseProgress(value);
+        if (ISettingsStore.IsProgress(key)) RaiseProgress(key, value);
         else Write(key, _ => SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
@@ -123,11 +123,26 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         Write(key, _ => SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
-    public bool RaiseProgress(int level) =>
-        Write(ISettingsStore.ProgressKey, view => SettingsFields.Raise(level, SettingsFields.GetInt(view, ISettingsStore.ProgressKey, 0)));
+    public bool RaiseProgress(int level) => RaiseProgress(ISettingsStore.ProgressKey, level);
 
-    public void ResetProgress() =>
-        Write(ISettingsStore.ProgressKey, view => SettingsFields.ResetFrom(SettingsFields.GetInt(view, ISettingsStore.ProgressKey, 0)));
+    public void ResetProgress() => ResetProgress(ISettingsStore.ProgressKey);
+
+    public bool RaiseProgress(string key, int level)
+    {
+        CheckProgress(key);
+        return Write(key, view => SettingsFields.Raise(key, level, SettingsFields.GetInt(view, key, 0)));
+    }
+
+    public void ResetProgress(string key)
+    {
+        CheckProgress(key);
+        Write(key, view => SettingsFields.ResetFrom(key, SettingsFields.GetInt(view, key, 0)));
+    }
+
+    private static void CheckProgress(string key)
+    {
+        if (!ISettingsStore.IsProgress(key)) throw new ArgumentException($"\"{key}\" is not a progress field.", nameof(key));
+    }
 
     /// <summary>Writes what is still waiting, waiting up to two seconds for the lock; what cannot be written is named in the log.</summary>
     public void Dispose()

@@ -14,7 +14,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value)
     {
-        if (key == ISettingsStore.ProgressKey) RaiseProgress(value);
+        if (ISettingsStore.IsProgress(key)) RaiseProgress(key, value);
         else Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
@@ -30,8 +30,20 @@ public sealed class MemorySettingsStore : ISettingsStore
         Apply(SettingsFields.Set(key, JsonValue.Create(value)!));
     }
 
-    public bool RaiseProgress(int level) => Apply(SettingsFields.Raise(level));
-    public void ResetProgress() => Apply(SettingsFields.Reset);
+    public bool RaiseProgress(int level) => RaiseProgress(ISettingsStore.ProgressKey, level);
+    public void ResetProgress() => ResetProgress(ISettingsStore.ProgressKey);
+
+    public bool RaiseProgress(string key, int level)
+    {
+        if (!ISettingsStore.IsProgress(key)) throw new ArgumentException($"\"{key}\" is not a progress field.", nameof(key));
+        return Apply(SettingsFields.Raise(key, level));
+    }
+
+    public void ResetProgress(string key)
+    {
+        if (!ISettingsStore.IsProgress(key)) throw new ArgumentException($"\"{key}\" is not a progress field.", nameof(key));
+        Apply(SettingsFields.Reset(key));
+    }
 
     /// <summary>How many changes were stored; a write that changed nothing does not count, as the file form skips it.</summary>
     public int Writes { get; private set; }

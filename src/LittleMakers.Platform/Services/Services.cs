@@ -18,8 +18,16 @@ namespace LittleMakers.Platform;
 /// </remarks>
 public interface ISettingsStore
 {
-    /// <summary>The field that holds the progress level: only rises, lowered only by <see cref="ResetProgress"/>.</summary>
+    /// <summary>The field that holds the progress level: only rises, lowered only by <see cref="ResetProgress()"/>.</summary>
     const string ProgressKey = "Lock";
+
+    /// <summary>
+    /// Whether a field holds a progress level: "Lock", or "Lock" under a prefix ("child2.Lock", one
+    /// per child who plays). Every such field follows the rules of "Lock": it only rises, except
+    /// by its own <see cref="ResetProgress(string)"/>.
+    /// </summary>
+    static bool IsProgress(string key) =>
+        key == ProgressKey || (key.Length > ProgressKey.Length + 1 && key.EndsWith("." + ProgressKey, StringComparison.Ordinal));
 
     /// <summary>The field as a whole number; <paramref name="fallback"/> when it is missing or not a whole number in range.</summary>
     int GetInt(string key, int fallback = 0);
@@ -34,8 +42,8 @@ public interface ISettingsStore
     bool HasKey(string key);
 
     /// <summary>
-    /// Stores a whole number, replacing whatever the field held. On <see cref="ProgressKey"/> it is
-    /// <see cref="RaiseProgress"/>: progress is never lowered by a plain write.
+    /// Stores a whole number, replacing whatever the field held. On a progress field it is
+    /// <see cref="RaiseProgress(string, int)"/>: progress is never lowered by a plain write.
     /// </summary>
     void SetInt(string key, int value);
 
@@ -49,10 +57,16 @@ public interface ISettingsStore
     /// The raise-progress rule: reads "Lock" as stored at this moment (missing reads 0) and stores
     /// <paramref name="level"/> only when the value read is at most level - 1. Returns whether it stored.
     /// </summary>
-    bool RaiseProgress(int level);
+    bool RaiseProgress(int level) => RaiseProgress(ProgressKey, level);
 
     /// <summary>The grown-up's "start again": sets "Lock" back to 0. The only way progress is ever lowered; other fields stay.</summary>
-    void ResetProgress();
+    void ResetProgress() => ResetProgress(ProgressKey);
+
+    /// <summary>The raise-progress rule on the progress field <paramref name="key"/> (see <see cref="IsProgress"/>).</summary>
+    bool RaiseProgress(string key, int level);
+
+    /// <summary>"Start again" for the progress field <paramref name="key"/> alone: back to 0, the other fields stay.</summary>
+    void ResetProgress(string key);
 }
 
 public interface IAdService

@@ -39,7 +39,7 @@ internal static class SettingsFields
 
     public static void CheckNotProgress(string key)
     {
-        if (key == ISettingsStore.ProgressKey)
+        if (ISettingsStore.IsProgress(key))
             throw new ArgumentException($"\"{key}\" holds the progress level; raise it or reset it, never store another type in it.", nameof(key));
     }
 
@@ -53,11 +53,13 @@ internal static class SettingsFields
         return true;
     };
 
-    public static Change Raise(int level) => o =>
+    public static Change Raise(int level) => Raise(ISettingsStore.ProgressKey, level);
+
+    public static Change Raise(string key, int level) => o =>
     {
         // A missing "Lock" reads 0; a "Lock" that is not a whole number never gets this far (the file is damaged).
-        if (GetInt(o, ISettingsStore.ProgressKey, 0) > level - 1) return false;
-        o[ISettingsStore.ProgressKey] = level;
+        if (GetInt(o, key, 0) > level - 1) return false;
+        o[key] = level;
         return true;
     };
 
@@ -66,21 +68,21 @@ internal static class SettingsFields
     /// <paramref name="seen"/>. Found lower when it is finally written, the progress was started
     /// again by another window after the raise was asked, and that later start-again holds.
     /// </summary>
-    public static Change Raise(int level, int seen) => o =>
-        GetInt(o, ISettingsStore.ProgressKey, 0) >= seen && Raise(level)(o);
+    public static Change Raise(string key, int level, int seen) => o =>
+        GetInt(o, key, 0) >= seen && Raise(key, level)(o);
 
     /// <summary>
     /// A start-again that may wait for the file's lock: asked when this run saw progress at
     /// <paramref name="seen"/>. Found changed when it is finally written, another window stored
     /// progress after it was asked, and that later progress holds.
     /// </summary>
-    public static Change ResetFrom(int seen) => o =>
-        GetInt(o, ISettingsStore.ProgressKey, 0) == seen && Reset(o);
+    public static Change ResetFrom(string key, int seen) => o =>
+        GetInt(o, key, 0) == seen && Reset(key)(o);
 
-    public static readonly Change Reset = o =>
+    public static Change Reset(string key) => o =>
     {
-        if (o.ContainsKey(ISettingsStore.ProgressKey) && GetInt(o, ISettingsStore.ProgressKey, 0) == 0) return false;
-        o[ISettingsStore.ProgressKey] = 0;
+        if (o.ContainsKey(key) && GetInt(o, key, 0) == 0) return false;
+        o[key] = 0;
         return true;
     };
 

@@ -13,6 +13,8 @@ internal static class MainMenuNames
     public const string PlaySound = "buttonBG";
     public const string RateUs = "Rateus";
     public const string Policy = "Policy";
+    /// <summary>The picture of the child playing (top left, with two or more children): back to "who is playing?".</summary>
+    public const string Child = "WhoIsPlayingButton";
     public const string GrownUps = Shell.GrownUps.GrownUpsCornerNames.Button;
     public const string Background = "Background";
     public const string Sun = "Sun";

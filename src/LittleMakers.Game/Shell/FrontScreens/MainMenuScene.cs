@@ -72,17 +72,30 @@ internal static class MainMenuScene
         menu.Policy = policy;
 
         var corner = GrownUpsCornerScene.Build(b, null, out var grownUps);
+        var child = WhoIsPlaying(b, controller);
 
         PrivacyPanel(b, privacy, privacyHolder);
+        // The child's picture lies under the privacy panel, which shows again all that it hides.
         privacy.arrayOfButtonsToHide.AddRange(new[] { policy, play, rate, grownUps });
 
         ExitBar(b, controller);
-        menu.Gate = GateScene.Build(b, play, rate, policy, grownUps);
+        menu.Gate = GateScene.Build(b, play, rate, policy, grownUps, child);
         corner.Gate = menu.Gate;
-        corner.HideWhileOpen.AddRange(new[] { play, rate, policy, grownUps });
+        corner.HideWhileOpen.AddRange(new[] { play, rate, policy, grownUps, child });
 
         b.Fader();
         b.Music();
+    }
+
+    /// <summary>The child playing, as their animal, across from the corner's key; only shown when two or more children play.</summary>
+    private static SceneObject WhoIsPlaying(SceneBuilder b, SceneObject controller)
+    {
+        var settings = b.Runtime.Services.Settings;
+        var animal = Family.Children.Picture(settings, Family.Children.Current(settings)) ?? Family.Children.Animals[0];
+        var o = b.Button(N.Child, Family.ChildArt.Picture(animal), -GrownUpsCornerScene.ButtonAt.X, GrownUpsCornerScene.ButtonAt.Y, controller, nameof(_MainScipt.WhoIsPlaying));
+        o.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        if (Family.Children.All(settings).Count < 2) o.SetActive(false);
+        return o;
     }
 
     private static void Scenery(SceneBuilder b)

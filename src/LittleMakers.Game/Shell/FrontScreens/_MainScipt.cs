@@ -30,6 +30,15 @@ internal sealed class _MainScipt : GameScene
         Runtime.Screen.FullScreen = false;
         chek = true;
         After(0.5f, Particle);
+        // Two or more children: who is playing is asked before the menu, once a run.
+        if (Family.Children.All(Settings).Count > 1 && !Family.Children.ChosenIn(Runtime)) Runtime.LoadScene(SceneNames.Chooser);
+    }
+
+    /// <summary>The picture of the child playing, top left: "who is playing?" again.</summary>
+    public void WhoIsPlaying()
+    {
+        ScreenFader.Of(Runtime)?.sceneLoaded(1);
+        After(1f, () => Runtime.LoadScene(SceneNames.Chooser));
     }
 
     protected override void SceneUpdate()

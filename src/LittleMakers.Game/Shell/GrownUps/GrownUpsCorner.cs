@@ -21,6 +21,7 @@ internal sealed class GrownUpsCorner : Behaviour
 
     /// <summary>The menu's own buttons, hidden while the corner is open.</summary>
     public List<SceneObject> HideWhileOpen = new();
+    private readonly List<SceneObject> _hidden = new();
 
     public bool IsOpen => Part(N.Panel) is { ActiveSelf: true };
     public bool Confirming => Part(N.Confirm) is { ActiveSelf: true };
@@ -46,7 +47,10 @@ internal sealed class GrownUpsCorner : Behaviour
         Part(N.Confirm)?.SetActive(false);
         Part(N.Sure)?.SetActive(false);
         Part(N.FamilyPanel)?.SetActive(false);
-        foreach (var o in HideWhileOpen) o.SetActive(false);
+        // Only what shows now is hidden, and only that comes back (the child's picture may be away).
+        if (_hidden.Count == 0)
+            foreach (var o in HideWhileOpen)
+                if (o.ActiveSelf) { o.SetActive(false); _hidden.Add(o); }
         Status("");
         Refresh();
     }
@@ -54,7 +58,8 @@ internal sealed class GrownUpsCorner : Behaviour
     public void Close()
     {
         Part(N.Panel)?.SetActive(false);
-        foreach (var o in HideWhileOpen) o.SetActive(true);
+        foreach (var o in _hidden) o.SetActive(true);
+        _hidden.Clear();
     }
 
     // Touch buttons pass their own number, and number 0 means "none": button k is step k - 1.
@@ -88,7 +93,7 @@ internal sealed class GrownUpsCorner : Behaviour
     public void OpenAll()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
-        Settings.RaiseProgress(Progress.Levels);
+        Progress.Raise(Settings, Progress.Levels);
         Status(Runtime.Services.Text("corner.all-open"));
     }
 
@@ -112,7 +117,7 @@ internal sealed class GrownUpsCorner : Behaviour
     {
         if (!AskingAgain) return;
         Part(N.Sure)?.SetActive(false);
-        Settings.ResetProgress();
+        Progress.Reset(Settings);
         Log("Grown-ups' corner: progress set back to the first level.");
         Status(Runtime.Services.Text("corner.started-again"));
     }
@@ -128,19 +133,85 @@ internal sealed class GrownUpsCorner : Behaviour
     public void OpenFamily()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
+        _pageChild = Children.Current(Settings);
         Part(N.FamilyPanel)?.SetActive(true);
+        PagePart(N.RemoveConfirm)?.SetActive(false);
         FamilyStatus("");
         Refresh();
     }
 
     public void CloseFamily() => Part(N.FamilyPanel)?.SetActive(false);
 
-    private int Child => Children.Current(Settings);
+    // The child whose picture and time the page shows: the one playing, until another is tapped.
+    private int _pageChild = 1;
+
+    private int Child => Children.All(Settings).Contains(_pageChild) ? _pageChild : Children.Current(Settings);
+
+    private bool RemoveAsked => PagePart(N.RemoveConfirm) is { ActiveSelf: true };
+
+    /// <summary>A child's picture on the page (1 to 4): the row below shows and changes that child's time.</summary>
+    public void SelectChild(int n)
+    {
+        if (!OnFamilyPage || RemoveAsked || !Children.All(Settings).Contains(n)) return;
+        _pageChild = n;
+        Refresh();
+    }
+
+    public void ChangePicture()
+    {
+        if (!OnFamilyPage || RemoveAsked) return;
+        Children.NextPicture(Settings, Child);
+        Log($"Grown-ups' corner: child {Child} is now the {Children.Picture(Settings, Child)}.");
+        Refresh();
+    }
+
+    public void AddChild()
+    {
+        if (!OnFamilyPage || RemoveAsked) return;
+        if (Children.Add(Settings) is not { } added)
+        {
+            FamilyStatus(Text("family.four"));
+            return;
+        }
+        _pageChild = added;
+        Log($"Grown-ups' corner: child {added} added ({Children.Picture(Settings, added)}).");
+        FamilyStatus(Text("family.added"));
+        Refresh();
+    }
+
+    /// <summary>The bin: the grown-ups' gate, then a question with the child's picture on it.</summary>
+    public void RemoveChild()
+    {
+        if (!OnFamilyPage || RemoveAsked || Children.All(Settings).Count < 2) return;
+        var child = Child;
+        GrownUpsGate.Guard(Gate, Runtime.Services.Config, () =>
+        {
+            _pageChild = child;
+            if (PagePart(N.RemoveConfirm) is not { } card) return;
+            if (card.FindChild(N.RemovePicture)?.Sprite is { } pic && Children.Picture(Settings, child) is { } animal)
+                pic.SpriteName = ChildArt.Picture(animal);
+            card.SetActive(true);
+        });
+    }
+
+    public void ReallyRemoveChild()
+    {
+        if (!RemoveAsked) return;
+        PagePart(N.RemoveConfirm)?.SetActive(false);
+        var child = Child;
+        if (!Children.Remove(Settings, child)) return;
+        Log($"Grown-ups' corner: child {child} removed.");
+        _pageChild = Children.Current(Settings);
+        FamilyStatus(Text("family.removed"));
+        Refresh();
+    }
+
+    public void CancelRemoveChild() => PagePart(N.RemoveConfirm)?.SetActive(false);
 
     /// <summary>A tile of the daily time row (button k is choice k - 1): behind the grown-ups' gate, as it limits the child's play.</summary>
     public void SetMinutes(int button)
     {
-        if (!OnFamilyPage || button < 1 || button > TimeLimit.Choices.Count) return;
+        if (!OnFamilyPage || RemoveAsked || button < 1 || button > TimeLimit.Choices.Count) return;
         var minutes = TimeLimit.Choices[button - 1];
         var child = Child;
         if (Settings.GetInt(Children.Key(child, TimeLimit.MinutesKey)) == minutes) return;
@@ -155,7 +226,7 @@ internal sealed class GrownUpsCorner : Behaviour
 
     public void ToggleCalm()
     {
-        if (!OnFamilyPage) return;
+        if (!OnFamilyPage || RemoveAsked) return;
         var on = !CalmMode.IsOn(Settings);
         Settings.SetBool(CalmMode.Key, on);
         CalmMode.Apply(Runtime);
@@ -167,7 +238,7 @@ internal sealed class GrownUpsCorner : Behaviour
     /// <summary>Kiosk mode: on at once; off behind the grown-ups' gate, since it is what keeps a class in the game.</summary>
     public void ToggleKiosk()
     {
-        if (!OnFamilyPage) return;
+        if (!OnFamilyPage || RemoveAsked) return;
         if (Kiosk.ForRun(Runtime.Services))
         {
             FamilyStatus(Text("family.kiosk-for-run"));
@@ -236,6 +307,19 @@ internal sealed class GrownUpsCorner : Behaviour
 
     private void RefreshFamily()
     {
+        var all = Children.All(Settings);
+        for (var n = 1; n <= Children.Most; n++)
+        {
+            var there = all.Contains(n);
+            if (PagePart(N.ChildPicture(n)) is { } pic)
+            {
+                pic.SetActive(there);
+                if (there && pic.Sprite is { } sp) sp.SpriteName = ChildArt.Picture(Children.Picture(Settings, n)!);
+            }
+            PagePart(N.ChildRing(n))?.SetActive(there && n == Child);
+        }
+        PagePart(N.AddChild)?.SetActive(all.Count < Children.Most);
+        PagePart(N.RemoveChild)?.SetActive(all.Count > 1);
         if (PagePart(N.CalmButton)?.Sprite is { } calm) calm.SpriteName = CalmMode.IsOn(Settings) ? GrownUpsCornerArt.SwitchOn : GrownUpsCornerArt.SwitchOff;
         if (PagePart(N.KioskButton)?.Sprite is { } kiosk) kiosk.SpriteName = Kiosk.IsOn(Runtime.Services) ? GrownUpsCornerArt.SwitchOn : GrownUpsCornerArt.SwitchOff;
         var minutes = Settings.GetInt(Children.Key(Child, TimeLimit.MinutesKey));

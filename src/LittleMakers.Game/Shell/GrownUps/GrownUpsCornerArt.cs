@@ -7,6 +7,7 @@ namespace LittleMakers.Game.Shell.GrownUps;
 /// <summary>The grown-ups' corner's pictures: its panel and questions, the volume steps, its icons and wide buttons.</summary>
 internal static class GrownUpsCornerArt
 {
+    public const string FamilyPanel = "gc.FamilyPanel";
     public const string Panel = "gc.Panel", Confirm = "gc.Confirm", Sure = "gc.Sure";
     public const string MusicIcon = "gc.Music", SoundIcon = "gc.Sound";
     public const string VoiceOn = "gc.VoiceOn", VoiceOff = "gc.VoiceOff";
@@ -21,7 +22,8 @@ internal static class GrownUpsCornerArt
 
     public static void Register(ArtLibrary art)
     {
-        art.Register(Panel, DrawPanel);
+        art.Register(Panel, () => DrawPanel(Panel, true));
+        art.Register(FamilyPanel, () => DrawPanel(FamilyPanel, false));
         art.Register(Confirm, () => Card(Confirm, Palette.Paper, Palette.Yellow));
         art.Register(Sure, () => Card(Sure, Palette.Red, Palette.Red));
         art.Register(MusicIcon, DrawMusicIcon);
@@ -54,15 +56,16 @@ internal static class GrownUpsCornerArt
         art.Register(YesStart, () => Wide(YesStart, Color4.Lerp(Palette.Red, Palette.Plum, 0.3f), ReplayIcon));
     }
 
-    private static Drawing DrawPanel()
+    private static Drawing DrawPanel(string name, bool lines)
     {
-        var d = new Drawing(Panel, 13.5f, 9f) { Margin = 0 };
+        var d = new Drawing(name, 13.5f, 9f) { Margin = 0 };
         d.Rect(0, 0, 13.5f, 9f).Fill(Palette.Plum.WithAlpha(0.55f)).NoOutline();
         d.Rect(0.05f, -0.08f, 12.9f, 8.6f, 0.55f).Fill(Palette.ShadowColour).NoOutline();
         d.Rect(0, 0, 12.9f, 8.6f, 0.55f).Fill(Palette.Paper).Outline();
         d.Rect(0, 3.55f, 12.9f, 1.1f, 0.5f).Fill(Palette.Purple).NoOutline();
         d.Rect(0, 3.15f, 12.9f, 0.3f).Fill(Palette.Purple).NoOutline();
         d.Rect(0, 0, 12.9f, 8.6f, 0.55f).Outline();
+        if (!lines) return d;
         // A soft line between the settings and the guides, and between the guides and the notes.
         d.Line(0.04f, P(-6.0f, 0.6f), P(6.0f, 0.6f)).Fill(Palette.Stone.WithAlpha(0.6f));
         d.Line(0.04f, P(-6.0f, -2.65f), P(6.0f, -2.65f)).Fill(Palette.Stone.WithAlpha(0.6f));

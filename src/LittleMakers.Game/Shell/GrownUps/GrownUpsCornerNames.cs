@@ -33,6 +33,18 @@ internal static class GrownUpsCornerNames
     public const string KioskLabel = "CornerKioskLabel";
     public const string FamilyStatus = "CornerFamilyStatus";
     public const string FamilyNote = "CornerFamilyNote";
+    public const string ChildrenLabel = "CornerChildrenLabel";
+    public const string ChangePicture = "CornerChangePicture";
+    public const string RemoveChild = "CornerRemoveChild";
+    public const string AddChild = "CornerAddChild";
+    public const string RemoveConfirm = "CornerRemoveConfirm";
+    public const string RemovePicture = "CornerRemovePicture";
+    public const string RemoveText = "CornerRemoveText";
+    public const string RemoveYes = "CornerRemoveYes";
+    public const string RemoveNo = "CornerRemoveNo";
+    /// <summary>Child <paramref name="n"/>'s picture on the family page (1 to 4), and the ring of the one chosen.</summary>
+    public static string ChildPicture(int n) => "CornerChild" + n;
+    public static string ChildRing(int n) => "CornerChildRing" + n;
     /// <summary>Choice <paramref name="n"/> (0 = off) of the daily time row.</summary>
     public static string Minutes(int n) => "CornerMinutes" + n;
 

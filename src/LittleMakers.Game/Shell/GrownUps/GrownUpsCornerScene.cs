@@ -23,7 +23,7 @@ internal static class GrownUpsCornerScene
     private const int ButtonOrder = 40, ContentOrder = Order + 2, TopButtonOrder = Order + 3;
     private const int QuestionOrder = Order + 6, QuestionContentOrder = QuestionOrder + 2;
     // The family page lies over the panel; the gate (over everything) still comes in front of it.
-    private const int FamilyOrder = Order + 4, FamilyContentOrder = Order + 5;
+    private const int FamilyOrder = Order + 4, FamilyContentOrder = Order + 5, FamilyQuestionOrder = FamilyContentOrder + 2;
 
     /// <summary>The corner's small words: capitals of about 12 px at 1200×800, for a grown-up reading at arm's length.</summary>
     private const float LabelSize = 0.28f;
@@ -106,29 +106,62 @@ internal static class GrownUpsCornerScene
     /// <summary>The family and classroom page: the daily time, calm mode and kiosk mode.</summary>
     private static void FamilyPage(SceneBuilder b, SceneObject panel, SceneObject holder, Catalogue w)
     {
-        var page = b.Sprite(N.FamilyPanel, A.Panel, 0, 0, FamilyOrder, panel);
+        var page = b.Sprite(N.FamilyPanel, A.FamilyPanel, 0, 0, FamilyOrder, panel);
         page.AddBoxCollider();
         b.Label(N.FamilyTitle, w["family.title"], -5.6f, 3.55f, 0.55f, Palette.White, FamilyContentOrder, page, maxWidth: 10.3f).Fit(0.4f, 1).Align = TextAlign.Left;
         b.ChildButton(N.FamilyClose, CommonArt.CrossButton, page, 5.7f, 3.55f, holder, nameof(GrownUpsCorner.CloseFamily), FamilyContentOrder + 1);
 
-        Left(b, page, N.TimeLabel, w["family.time"], -5.8f, 2.35f, 0.34f, Palette.Plum, FamilyContentOrder);
+        // The children: a picture each (tap: whose time and picture these are), then change, remove and add.
+        Left(b, page, N.ChildrenLabel, w["family.children"], -5.8f, 2.5f, 0.3f, Palette.Plum, FamilyContentOrder);
+        for (var n = 1; n <= Family.Children.Most; n++)
+        {
+            var x = ChildX(n);
+            var ring = b.Sprite(N.ChildRing(n), Family.ChildArt.Ring, x, ChildrenY, FamilyContentOrder, page);
+            ring.Transform.LocalScale = new Vector3(ChildScale, ChildScale, 1);
+            var pic = b.Sprite(N.ChildPicture(n), Family.ChildArt.Picture(Family.Children.Animals[0]), x, ChildrenY, FamilyContentOrder + 1, page);
+            pic.Transform.LocalScale = new Vector3(ChildScale, ChildScale, 1);
+            pic.AddBehaviour(new TouchButton { ObjectNumber = n, TouchUp = nameof(GrownUpsCorner.SelectChild), targetObject = holder, buttonPressedSound = Clip.Pop });
+        }
+        b.ChildButton(N.ChangePicture, Family.ChildArt.Change, page, 1.25f, ChildrenY, holder, nameof(GrownUpsCorner.ChangePicture), FamilyContentOrder);
+        b.ChildButton(N.RemoveChild, Family.ChildArt.Remove, page, 2.45f, ChildrenY, holder, nameof(GrownUpsCorner.RemoveChild), FamilyContentOrder);
+        b.ChildButton(N.AddChild, Family.ChildArt.Add, page, 3.65f, ChildrenY, holder, nameof(GrownUpsCorner.AddChild), FamilyContentOrder);
+
+        Left(b, page, N.TimeLabel, w["family.time"], -5.8f, 0.42f, 0.3f, Palette.Plum, FamilyContentOrder);
         for (var i = 0; i < Family.TimeLimit.Choices.Count; i++)
         {
             var m = Family.TimeLimit.Choices[i];
-            var tile = b.Sprite(N.Minutes(i), A.TimeTile(false), -5.2f + i * 1.2f, 1.5f, FamilyContentOrder, page);
+            var tile = b.Sprite(N.Minutes(i), A.TimeTile(false), -5.2f + i * 1.2f, TimeY, FamilyContentOrder, page);
             tile.AddBehaviour(new TouchButton { ObjectNumber = i + 1, TouchUp = nameof(GrownUpsCorner.SetMinutes), targetObject = holder, buttonPressedSound = Clip.Pop });
             b.Label(N.Words(N.Minutes(i)), m == 0 ? w["family.time-off"] : m.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 0.32f, Palette.Plum, FamilyContentOrder + 1, tile, maxWidth: 0.92f).Fit(0.2f, 2);
         }
-        Left(b, page, N.Words(N.TimeLabel), w["family.minutes"], 3.3f, 1.5f, 0.3f, Palette.Slate, FamilyContentOrder, width: 2.6f);
+        Left(b, page, N.Words(N.TimeLabel), w["family.minutes"], 3.3f, TimeY, 0.3f, Palette.Slate, FamilyContentOrder, width: 2.6f);
 
-        b.ChildButton(N.CalmButton, A.SwitchOff, page, -5.0f, 0.1f, holder, nameof(GrownUpsCorner.ToggleCalm), FamilyContentOrder);
-        Left(b, page, N.CalmLabel, w["family.calm"], -4.05f, 0.1f, 0.3f, Palette.Plum, FamilyContentOrder, lines: 2);
-        b.ChildButton(N.KioskButton, A.SwitchOff, page, -5.0f, -1.0f, holder, nameof(GrownUpsCorner.ToggleKiosk), FamilyContentOrder);
-        Left(b, page, N.KioskLabel, w["family.kiosk"], -4.05f, -1.0f, 0.3f, Palette.Plum, FamilyContentOrder, lines: 2);
+        b.ChildButton(N.CalmButton, A.SwitchOff, page, -5.0f, -1.45f, holder, nameof(GrownUpsCorner.ToggleCalm), FamilyContentOrder);
+        Left(b, page, N.CalmLabel, w["family.calm"], -4.05f, -1.45f, 0.28f, Palette.Plum, FamilyContentOrder, lines: 2);
+        b.ChildButton(N.KioskButton, A.SwitchOff, page, -5.0f, -2.4f, holder, nameof(GrownUpsCorner.ToggleKiosk), FamilyContentOrder);
+        Left(b, page, N.KioskLabel, w["family.kiosk"], -4.05f, -2.4f, 0.28f, Palette.Plum, FamilyContentOrder, lines: 2);
 
-        Left(b, page, N.FamilyStatus, "", -5.8f, -2.3f, 0.26f, Palette.Purple, FamilyContentOrder);
-        Left(b, page, N.FamilyNote, w["family.note"], -5.8f, -3.15f, 0.24f, Palette.Slate, FamilyContentOrder, lines: 3);
+        Left(b, page, N.FamilyStatus, "", -5.8f, -3.1f, 0.26f, Palette.Purple, FamilyContentOrder);
+        Left(b, page, N.FamilyNote, w["family.note"], -5.8f, -3.7f, 0.2f, Palette.Slate, FamilyContentOrder, lines: 2);
+        RemoveQuestion(b, page, holder, w);
         page.SetActive(false);
+    }
+
+    private const float ChildrenY = 1.5f, ChildScale = 0.6f, TimeY = -0.3f;
+
+    public static float ChildX(int n) => -5.0f + (n - 1) * 1.5f;
+
+    // Removing a child takes their progress: the gate first, then this question with their picture on it.
+    private static void RemoveQuestion(SceneBuilder b, SceneObject page, SceneObject holder, Catalogue w)
+    {
+        var card = b.Sprite(N.RemoveConfirm, A.Confirm, 0, 0, FamilyQuestionOrder, page);
+        card.AddBoxCollider();
+        var pic = b.Sprite(N.RemovePicture, Family.ChildArt.Picture(Family.Children.Animals[0]), -2.55f, 0.45f, FamilyQuestionOrder + 2, card);
+        pic.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+        b.Label(N.RemoveText, w["family.remove"], 0.55f, 0.45f, 0.34f, Palette.Plum, FamilyQuestionOrder + 2, card, maxWidth: 4.6f).Fit(0.26f, 3);
+        b.ChildButton(N.RemoveYes, CommonArt.TickButton, card, -1.1f, -1.05f, holder, nameof(GrownUpsCorner.ReallyRemoveChild), FamilyQuestionOrder + 2);
+        b.ChildButton(N.RemoveNo, CommonArt.CrossButton, card, 1.1f, -1.05f, holder, nameof(GrownUpsCorner.CancelRemoveChild), FamilyQuestionOrder + 2);
+        card.SetActive(false);
     }
 
     private static void WideButton(SceneBuilder b, SceneObject parent, SceneObject holder, string name, string art, string words, float x, float y, string method, int order = ContentOrder)
