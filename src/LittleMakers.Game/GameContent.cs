@@ -43,6 +43,7 @@ public sealed class GameContent
         new MiniGames.CardMatching.CardMatchingModule(),
         new MiniGames.ColorLights.ColorLightsModule(),
         new MiniGames.RoadGame.RoadGameModule(),
+        new Shell.Family.ChooserModule(),
         new Shell.Family.RestModule(),
         new Shell.FrontScreens.FrontScreensModule(),
         new Shell.GrownUps.GrownUpsModule(),
