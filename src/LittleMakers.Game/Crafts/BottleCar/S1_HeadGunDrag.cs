@@ -17,21 +17,14 @@ internal sealed class S1_HeadGunDrag : DragController
     /// <summary>The home position, in world space.</summary>
     public Vector3 StartPosition;
 
-    /// <summary>k when the name is <paramref name="named"/>(k) for k in 1..<paramref name="last"/>, else 0.</summary>
-    private static int Numbered(string name, Func<int, string> named, int last)
-    {
-        for (var k = 1; k <= last; k++) if (name == named(k)) return k;
-        return 0;
-    }
-
     private string Name => Object.Name;
     private bool IsDrill => Name == N.Drill;
-    private int Straw => Numbered(Name, N.Straw, 4);
+    private int Straw => DragTool<S1_HeadGunDrag>.Numbered(Name, N.Straw, 4);
     private bool IsBlade => Name == N.Blade;
     private bool IsTube => Name == N.Tube;
     private bool IsTyreGun => Name == N.TyrePunch;
     private bool IsCurrentTyre => Name == N.Tyre(Steps.TyreCount);
-    private int Sticker => Numbered(Name, N.Sticker, 5);
+    private int Sticker => DragTool<S1_HeadGunDrag>.Numbered(Name, N.Sticker, 5);
 
     private SceneLink<S1_BottleCar>? _link;
     private SceneLink<S1_BottleCar> Link => _link ??= new(this, N.Controller);
@@ -40,19 +33,8 @@ internal sealed class S1_HeadGunDrag : DragController
     /// <summary>The sequencer's step counters.</summary>
     private S1_BottleCar Steps => Link.Steps;
 
-    /// <summary>
-    /// One tool's whole part, in one row: which object it is (by name and, for the tube and the
-    /// tyres, by the step counters), where it goes home, the mark it shows while held, where it
-    /// counts as dropped and what its snap does. An object matches at most one row at a time.
-    /// </summary>
-    private sealed record Tool(
-        Func<S1_HeadGunDrag, bool> Is,
-        Func<S1_HeadGunDrag, Vector3> Home,
-        Func<S1_HeadGunDrag, string> Marker,
-        Func<S1_HeadGunDrag, bool> Dropped,
-        Action<S1_HeadGunDrag> Snap);
-
-    private static readonly Tool[] Tools =
+    // One row a tool; the tube and the tyres are told apart by the step counters too.
+    private static readonly DragTool<S1_HeadGunDrag>[] Tools =
     {
         new(t => t.IsDrill, _ => new Vector3(L.DrillHome, 0), t => N.HoleMark(t.Steps.HoleCount),
             t => t.InBox(L.DrillBox), t => t.SnapDrill()),
@@ -73,13 +55,13 @@ internal sealed class S1_HeadGunDrag : DragController
     };
 
     /// <summary>This object's row, by its name and the step counters now; null for an object no row knows.</summary>
-    private Tool? Row => Array.Find(Tools, r => r.Is(this));
+    private DragTool<S1_HeadGunDrag>? Row => DragTool<S1_HeadGunDrag>.For(Tools, this);
 
     private bool InBox(DropBox box) => box.Inside(Transform.LocalPosition);
 
     protected override void Home()
     {
-        if (Row is { } row) StartPosition = row.Home(this);
+        if (Row?.Home(this) is { } home) StartPosition = home;
     }
 
     /// <summary>The marker lift shows and return hides, by the tool and the step counters.</summary>

@@ -20,6 +20,20 @@ internal sealed class S5_ObjectDrag : DragController
     public Vector3 StartPosition;
 
     private string Name => Object.Name;
+    private int Piece => DragTool<S5_ObjectDrag>.Numbered(Name, N.Piece, 4);
+
+    // One row a tool: the pieces glide onto their shadows, the glue and the drill work where they are.
+    private static readonly DragTool<S5_ObjectDrag>[] Tools =
+    {
+        new(t => t.Piece > 0, _ => null, t => t.Piece == t.Steps.ObjectCount ? N.PieceMark(t.Piece) : null,
+            t => t.Near(t.Find(N.PieceMark(t.Piece)), ObjectReach), t => t.PlaceObject(t.Piece, t.Find(N.PieceMark(t.Piece))!)),
+        new(t => t.Name == N.Glue, _ => null, _ => N.GlueMark,
+            t => t.Near(t.Find(N.GlueMark), GlueReach), t => t.SnapGlue()),
+        new(t => t.Name == N.Drill, _ => null, _ => N.DrillMark,
+            t => t.Near(t.Find(N.DrillSpot), DrillReach), t => t.SnapDrill()),
+    };
+
+    private DragTool<S5_ObjectDrag>? Row => DragTool<S5_ObjectDrag>.For(Tools, this);
 
     protected override void Home() => StartPosition = new Vector3(HovercraftLayout.Home, 0);
 
@@ -32,29 +46,26 @@ internal sealed class S5_ObjectDrag : DragController
 
     protected override void DropTest()
     {
-        for (var i = 1; i <= 4; i++)
-        {
-            if (Name != N.Piece(i)) continue;
-            var shadow = Find(N.PieceMark(i));
-            if (Near(shadow, ObjectReach)) PlaceObject(i, shadow!);
-        }
-        if (Name == N.Glue && Near(Find(N.GlueMark), GlueReach))
-        {
-            EnableAnimator(Object);
-            ShowSprite(N.GlueMark, false);
-            for (var i = 1; i <= 3; i++) EnableAnimator(Find(N.GlueRing(i)));
-            Scene?.Gluedrag();
-            PlaySound(N.Glue);
-            Retire();
-        }
-        if (Name == N.Drill && Near(Find(N.DrillSpot), DrillReach))
-        {
-            EnableAnimator(Object);
-            ShowSprite(N.DrillMark, false);
-            Tweens.ScaleTo(Find(N.Hole), x: 1.7f, y: 1, time: 2, delay: 1, ease: EaseCurve.linear);
-            Scene?.drillDrag();
-            Retire();
-        }
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
+    }
+
+    private void SnapGlue()
+    {
+        EnableAnimator(Object);
+        ShowSprite(N.GlueMark, false);
+        for (var i = 1; i <= 3; i++) EnableAnimator(Find(N.GlueRing(i)));
+        Scene?.Gluedrag();
+        PlaySound(N.Glue);
+        Retire();
+    }
+
+    private void SnapDrill()
+    {
+        EnableAnimator(Object);
+        ShowSprite(N.DrillMark, false);
+        Tweens.ScaleTo(Find(N.Hole), x: 1.7f, y: 1, time: 2, delay: 1, ease: EaseCurve.linear);
+        Scene?.drillDrag();
+        Retire();
     }
 
     private void PlaceObject(int i, SceneObject shadow)
@@ -82,9 +93,7 @@ internal sealed class S5_ObjectDrag : DragController
 
     private void ShowMarker(bool visible)
     {
-        if (Name == N.Piece(Steps.ObjectCount)) ShowSprite(N.PieceMark(Steps.ObjectCount), visible);
-        if (Name == N.Glue) ShowSprite(N.GlueMark, visible);
-        if (Name == N.Drill) ShowSprite(N.DrillMark, visible);
+        if (Row?.Marker(this) is { } marker) ShowSprite(marker, visible);
     }
 
     private static void EnableAnimator(SceneObject? o)

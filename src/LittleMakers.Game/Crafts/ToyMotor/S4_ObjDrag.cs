@@ -25,32 +25,35 @@ internal sealed class S4_ObjDrag : DragController
 
     private string Name => Object.Name;
 
-    /// <summary>k when the name is <paramref name="named"/>(k) for k in 1..<paramref name="max"/>, otherwise 0.</summary>
-    private static int Numbered(string name, Func<int, string> named, int max)
-    {
-        for (var k = 1; k <= max; k++) if (name == named(k)) return k;
-        return 0;
-    }
+    private int BasePart => DragTool<S4_ObjDrag>.Numbered(Name, N.Part, 4);
+    private int AttachPart => DragTool<S4_ObjDrag>.Numbered(Name, N.Attach, 3);
+    private int WirePart => DragTool<S4_ObjDrag>.Numbered(Name, N.Wire, 2);
 
-    private int BasePart => Numbered(Name, N.Part, 4);
-    private int AttachPart => Numbered(Name, N.Attach, 3);
-    private int WirePart => Numbered(Name, N.Wire, 2);
+    // One row a part. The base parts and the attachments keep the home they came in at; the tube
+    // glues in the zone of the placement due rather than near an outline.
+    private static readonly DragTool<S4_ObjDrag>[] Tools =
+    {
+        new(t => t.BasePart > 0, _ => null, t => N.PartMark(t.BasePart),
+            t => t.Near(t.Find(N.PartMark(t.BasePart)), SnapDistance), t => t.SnapPart(t.BasePart)),
+        new(t => t.Name == N.Tube, _ => TubeHome, t => N.TubeMark(t.Steps.TubeCount),
+            _ => true, t => t.TubeTests()),
+        new(t => t.AttachPart > 0, _ => null, t => N.AttachMark(t.AttachPart),
+            t => t.Near(t.Find(N.AttachMark(t.AttachPart)), SnapDistance), t => t.SnapAttachment(t.AttachPart)),
+        new(t => t.Name == N.Handle, _ => HandleHome, _ => N.HandleMark,
+            t => t.Near(t.Find(N.HandleMark), SnapDistance), t => t.SnapHandle()),
+        new(t => t.WirePart > 0, _ => WireHome, t => N.WireMark(t.WirePart),
+            t => t.Near(t.Find(N.WireMark(t.WirePart)), SnapDistance), t => t.SnapWire(t.WirePart)),
+    };
+
+    private DragTool<S4_ObjDrag>? Row => DragTool<S4_ObjDrag>.For(Tools, this);
 
     /// <summary>The outline shown while this part is held; null for a part of no known name.</summary>
-    private string? Outline =>
-        BasePart > 0 ? N.PartMark(BasePart)
-        : Name == N.Tube ? N.TubeMark(Steps.TubeCount)
-        : AttachPart > 0 ? N.AttachMark(AttachPart)
-        : Name == N.Handle ? N.HandleMark
-        : WirePart > 0 ? N.WireMark(WirePart)
-        : null;
+    private string? Outline => Row?.Marker(this);
 
     protected override void Home()
     {
         if (Steps.StepCount == 1) StartPosition = Transform.Position;
-        if (Name == N.Tube) StartPosition = TubeHome;
-        if (Name == N.Handle) StartPosition = HandleHome;
-        if (WirePart > 0) StartPosition = WireHome;
+        if (Row?.Home(this) is { } home) StartPosition = home;
     }
 
     protected override void Lift()
@@ -63,53 +66,50 @@ internal sealed class S4_ObjDrag : DragController
 
     protected override void DropTest()
     {
-        for (var i = 1; i <= 4; i++)
-        {
-            if (Name != N.Part(i) || !Near(Find(N.PartMark(i)), SnapDistance)) continue;
-            Snap(N.PartMark(i));
-            PlaySound(N.PartStars(i));
-            PlayParticles(N.PartStars(i));
-            PlaySound(N.PartSound);
-            Motor?.NextObj();
-            Retire();
-        }
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
+    }
 
-        if (Name == N.Tube) TubeTests();
+    private void SnapPart(int i)
+    {
+        Snap(N.PartMark(i));
+        PlaySound(N.PartStars(i));
+        PlayParticles(N.PartStars(i));
+        PlaySound(N.PartSound);
+        Motor?.NextObj();
+        Retire();
+    }
 
-        for (var i = 1; i <= 3; i++)
-        {
-            if (Name != N.Attach(i) || !Near(Find(N.AttachMark(i)), SnapDistance)) continue;
-            Snap(N.AttachMark(i));
-            Motor?.NextAttach();
-            PlaySound(N.AttachStars(i));
-            PlayParticles(N.AttachStars(i));
-            PlaySound(N.SnapSound);
-            Retire();
-        }
+    private void SnapAttachment(int i)
+    {
+        Snap(N.AttachMark(i));
+        Motor?.NextAttach();
+        PlaySound(N.AttachStars(i));
+        PlayParticles(N.AttachStars(i));
+        PlaySound(N.SnapSound);
+        Retire();
+    }
 
-        if (Name == N.Handle && Near(Find(N.HandleMark), SnapDistance))
-        {
-            Snap(N.HandleMark);
-            Motor?.WiresIn();
-            PlaySound(N.HandleSparkle);
-            PlayParticles(N.HandleSparkle);
-            PlaySound(N.SnapSound);
-            Retire();
-        }
+    private void SnapHandle()
+    {
+        Snap(N.HandleMark);
+        Motor?.WiresIn();
+        PlaySound(N.HandleSparkle);
+        PlayParticles(N.HandleSparkle);
+        PlaySound(N.SnapSound);
+        Retire();
+    }
 
-        for (var i = 1; i <= 2; i++)
-        {
-            if (Name != N.Wire(i) || !Near(Find(N.WireMark(i)), SnapDistance)) continue;
-            if (Object.Sprite is { } own) own.Enabled = false;
-            ShowSprite(N.OpenClip(i), false);
-            if (Find(N.WireMark(i))?.Sprite is { } placed) placed.Color = Color4.White;
-            ShowSprite(N.ClosedClip(i), true);
-            PlaySound(N.WireStars(i));
-            PlayParticles(N.WireStars(i));
-            PlaySound(N.WireSound);
-            Motor?.NextWire();
-            Retire();
-        }
+    private void SnapWire(int i)
+    {
+        if (Object.Sprite is { } own) own.Enabled = false;
+        ShowSprite(N.OpenClip(i), false);
+        if (Find(N.WireMark(i))?.Sprite is { } placed) placed.Color = Color4.White;
+        ShowSprite(N.ClosedClip(i), true);
+        PlaySound(N.WireStars(i));
+        PlayParticles(N.WireStars(i));
+        PlaySound(N.WireSound);
+        Motor?.NextWire();
+        Retire();
     }
 
     // Each test reads the count of its own moment: a success raises it before the next test runs.
