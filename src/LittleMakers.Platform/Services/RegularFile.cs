@@ -83,7 +83,7 @@ public static class RegularFile
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
-        private const int ENOENT = 2, EACCES = 13, EPERM = 1, EISDIR = 21;
+        private const int ENOENT = 2, EACCES = 13, EPERM = 1, EISDIR = 21, ENXIO = 6;
 
         public static FileStream Open(string path, int flags, FileAccess access)
         {
@@ -97,6 +97,8 @@ public static class RegularFile
                     ENOENT when !Directory.Exists(Path.GetDirectoryName(path)) => new DirectoryNotFoundException($"{why}: {path}"),
                     ENOENT => new FileNotFoundException($"{why}: {path}", path),
                     EACCES or EPERM => new UnauthorizedAccessException($"{why}: {path}"),
+                    // A pipe that nobody reads, opened for writing without waiting.
+                    ENXIO => new NotPlainFileException(path),
                     _ => new IOException($"{why}: {path}", errno),
                 };
             }
