@@ -177,17 +177,16 @@ internal static class PaperCircuitArt
             d.Rect(0, bodyY - bodyH / 2 + 0.35f, 0.34f, 0.1f, 0.05f).Fill(Palette.White).NoOutline();
             return d;
         }
-        // The plus nub on top, then the body with silver caps.
+        // A coin battery (the CR2032 a home uses) in its blue holder: the plus tab on top, the coin's + face showing.
         d.Rect(0, s.Y / 2 - 0.12f, 0.36f, 0.22f, 0.08f).Fill(Palette.Mist).Outline();
         d.Rect(0, bodyY, s.X, bodyH, 0.28f).Fill(Palette.Blue).Outline().Shadow();
-        d.Rect(0, bodyTop - 0.2f, s.X - 0.06f, 0.34f, 0.14f).Fill(Palette.Mist).NoOutline();
         d.Rect(0, bodyY - bodyH / 2 + 0.13f, s.X - 0.12f, 0.2f, 0.09f).Fill(Palette.Stone).NoOutline();
         d.Rect(0.0f, bodyY, s.X, bodyH, 0.28f).NoOutline().Outline();
-        d.Rect(-0.2f, bodyY + 0.05f, 0.14f, bodyH - 0.7f, 0.07f).Fill(Palette.HighlightColour).NoOutline();
-        // A lightning bolt says "power" without words.
-        d.Polygon(0.03f, P(0.06f, 0.32f), P(-0.16f, -0.04f), P(0.0f, -0.04f), P(-0.08f, -0.36f), P(0.17f, 0.06f), P(0.01f, 0.06f))
-            .Fill(Palette.Yellow).Outline(0.04f);
-        PlusSign(d, 0, bodyTop - 0.2f, 0.12f, Palette.Plum);
+        var coin = s.X / 2 - 0.08f;
+        d.Circle(0, bodyY + 0.12f, coin).Gradient(Color4.Hex("#EEF2F6"), Color4.Hex("#9AA6B4"), P(-coin, bodyY + 0.12f + coin), P(coin, bodyY + 0.12f - coin)).Outline(0.05f);
+        d.Circle(0, bodyY + 0.12f, coin * 0.78f).NoOutline().Outline(0.03f, Palette.Slate);
+        d.Ellipse(-coin * 0.45f, bodyY + 0.12f + coin * 0.5f, coin * 0.22f, coin * 0.1f).Fill(Palette.HighlightColour).NoOutline().Rotate(35, -coin * 0.45f, bodyY + 0.12f + coin * 0.5f);
+        PlusSign(d, 0, bodyY + 0.12f, 0.13f, Palette.Plum);
         return d;
     }
 

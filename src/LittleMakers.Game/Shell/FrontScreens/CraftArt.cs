@@ -39,27 +39,34 @@ internal static class CraftArt
         d.Ellipse(0, -0.53f, 0.68f, 0.07f).Fill(new Color4(0, 0, 0, 0.13f)).NoOutline();
         // Straw axles under the body.
         OLine(d, 0.05f, Palette.Pink, P(-0.4f, -0.3f), P(0.3f, -0.3f));
+        // As the child builds it: the pinwheel on its roof, the blue wave sticker and a star.
+        OLine(d, 0.05f, Palette.Stone, P(-0.3f, 0.28f), P(-0.3f, 0.52f));
+        var petals = new[] { Palette.Pink, Palette.Yellow, Palette.Teal, Palette.Orange };
+        for (var i = 0; i < 4; i++)
+            d.Ellipse(-0.3f + 0.12f * MathF.Cos(i * MathF.PI / 2), 0.56f + 0.12f * MathF.Sin(i * MathF.PI / 2), 0.12f, 0.06f)
+                .Fill(petals[i]).Outline(0.035f).Rotate(i * 90, -0.3f + 0.12f * MathF.Cos(i * MathF.PI / 2), 0.56f + 0.12f * MathF.Sin(i * MathF.PI / 2));
+        d.Circle(-0.3f, 0.56f, 0.04f).Fill(Palette.Plum).NoOutline();
         d.Rect(-0.08f, 0.02f, 1.1f, 0.56f, 0.26f).Fill(Glass).NoOutline();
-        d.Rect(-0.12f, 0.02f, 0.36f, 0.5f, 0.03f).Fill(Palette.Yellow).NoOutline();
-        d.Circle(-0.12f, 0.02f, 0.1f).Fill(Palette.Red).NoOutline();
+        d.Path("M -0.6 -0.06 Q -0.45 0.06 -0.3 -0.06 Q -0.15 -0.18 0 -0.06 Q 0.15 0.06 0.3 -0.06 Q 0.4 -0.14 0.46 -0.08").NoOutline().Outline(0.09f, Palette.Blue);
+        d.Star(0.14f, 0.14f, 0.1f, 0.045f).Fill(Palette.Pink).Outline(0.03f);
         d.Rect(-0.08f, 0.02f, 1.1f, 0.56f, 0.26f).Outline();
         d.Rect(0.55f, 0.02f, 0.16f, 0.3f, 0.05f).Fill(Glass).Outline();
         d.Rect(0.7f, 0.02f, 0.12f, 0.38f, 0.05f).Fill(Palette.Red).Outline();
         d.Rect(-0.22f, 0.2f, 0.56f, 0.08f, 0.04f).Fill(Palette.White.WithAlpha(0.75f)).NoOutline();
         if (wheels)
         {
-            Wheel(d, -0.4f, -0.3f, 0.22f);
-            Wheel(d, 0.3f, -0.3f, 0.22f);
+            Wheel(d, -0.4f, -0.3f, 0.22f, Palette.Blue);
+            Wheel(d, 0.3f, -0.3f, 0.22f, Palette.Red);
         }
         d.Line(0.06f, P(-0.86f, 0.14f), P(-0.7f, 0.14f)).Fill(Palette.Stone);
         d.Line(0.06f, P(-0.9f, -0.04f), P(-0.72f, -0.04f)).Fill(Palette.Stone);
     }
 
     /// <summary>A bottle-top wheel; its spokes show it turning.</summary>
-    public static void Wheel(Drawing d, float x, float y, float r)
+    public static void Wheel(Drawing d, float x, float y, float r, Color4? hub = null)
     {
         d.Circle(x, y, r).Fill(Palette.Slate).Outline();
-        d.Circle(x, y, r * 0.55f).Fill(Palette.Yellow).Outline(0.04f);
+        d.Circle(x, y, r * 0.55f).Fill(hub ?? Palette.Yellow).Outline(0.04f);
         d.Line(r * 0.14f, P(x - r * 0.4f, y), P(x + r * 0.4f, y)).Fill(Palette.Orange);
         d.Circle(x, y, r * 0.14f).Fill(Palette.Plum).NoOutline();
     }
@@ -70,28 +77,30 @@ internal static class CraftArt
         // Pencil tracks from the cell to the bulb.
         d.Line(0.07f, P(-0.3f, -0.44f), P(-0.5f, -0.44f), P(-0.5f, 0.06f), P(-0.08f, 0.06f)).Fill(Palette.Slate);
         d.Line(0.07f, P(0.3f, -0.44f), P(0.5f, -0.44f), P(0.5f, 0.06f), P(0.08f, 0.06f)).Fill(Palette.Slate);
-        d.Rect(0, -0.44f, 0.6f, 0.26f, 0.1f).Fill(Palette.Green).Outline();
-        d.Rect(0.34f, -0.44f, 0.07f, 0.13f, 0.03f).Fill(Palette.Stone).Outline(0.04f);
-        d.Line(0.05f, P(-0.2f, -0.44f), P(-0.08f, -0.44f)).Fill(Palette.White);
-        d.Line(0.05f, P(0.1f, -0.44f), P(0.22f, -0.44f)).Fill(Palette.White);
-        d.Line(0.05f, P(0.16f, -0.5f), P(0.16f, -0.38f)).Fill(Palette.White);
-        Bulb(d, 0, 0.38f, 0.22f, glow);
+        // The coin battery in its blue holder, as on the paper in the game.
+        d.Rect(0, -0.44f, 0.46f, 0.36f, 0.12f).Fill(Palette.Blue).Outline();
+        d.Circle(0, -0.44f, 0.15f).Gradient(Color4.Hex("#EEF2F6"), Color4.Hex("#9AA6B4"), P(-0.15f, -0.3f), P(0.15f, -0.58f)).Outline(0.04f);
+        d.Line(0.035f, P(-0.06f, -0.44f), P(0.06f, -0.44f)).Fill(Palette.Plum);
+        d.Line(0.035f, P(0, -0.5f), P(0, -0.38f)).Fill(Palette.Plum);
+        Led(d, 0, 0.34f, 0.2f, glow);
     }
 
-    public static void Bulb(Drawing d, float x, float y, float r, bool glow)
+    /// <summary>An LED: a round-topped dome on a rim, two legs, lit or not.</summary>
+    public static void Led(Drawing d, float x, float y, float r, bool glow)
     {
-        if (glow) d.Circle(x, y, r * 2.3f).Radial(Palette.Yellow.WithAlpha(0.75f), Palette.Yellow.WithAlpha(0), P(x, y), r * 2.3f).NoOutline();
-        d.Rect(x, y - r * 1.1f, r * 0.9f, r * 0.7f, r * 0.15f).Fill(Palette.Stone).Outline();
-        d.Line(r * 0.12f, P(x - r * 0.45f, y - r * 1.05f), P(x + r * 0.45f, y - r * 1.05f)).Fill(Palette.Slate);
-        d.Circle(x, y, r).Fill(Palette.Yellow).Outline();
-        d.Line(r * 0.16f, P(x - r * 0.35f, y - r * 0.2f), P(x - r * 0.15f, y + r * 0.2f), P(x + r * 0.05f, y - r * 0.2f), P(x + r * 0.25f, y + r * 0.2f)).Fill(Palette.Orange);
-        d.Ellipse(x - r * 0.4f, y + r * 0.4f, r * 0.22f, r * 0.13f).Fill(Palette.White.WithAlpha(0.8f)).NoOutline().Rotate(35, x - r * 0.4f, y + r * 0.4f);
+        if (glow) d.Circle(x, y, r * 2.4f).Radial(Palette.Yellow.WithAlpha(0.75f), Palette.Yellow.WithAlpha(0), P(x, y), r * 2.4f).NoOutline();
+        d.Line(r * 0.18f, P(x - r * 0.35f, y - r * 0.9f), P(x - r * 0.35f, y - r * 1.7f)).Fill(Palette.Slate);
+        d.Line(r * 0.18f, P(x + r * 0.35f, y - r * 0.9f), P(x + r * 0.35f, y - r * 1.5f)).Fill(Palette.Slate);
+        d.Rect(x, y - r * 0.75f, r * 2.2f, r * 0.36f, r * 0.12f).Fill(Palette.Yellow).Outline();
+        d.Path($"M {x - r} {y - r * 0.6f} L {x - r} {y + r * 0.1f} A {r} {r} 0 0 1 {x + r} {y + r * 0.1f} L {x + r} {y - r * 0.6f} Z")
+            .Fill(glow ? Palette.Yellow : Lighter(Palette.Yellow, 0.4f)).Outline();
+        d.Ellipse(x - r * 0.4f, y + r * 0.2f, r * 0.2f, r * 0.32f).Fill(Palette.White.WithAlpha(0.75f)).NoOutline();
         if (!glow) return;
         for (var i = 0; i < 5; i++)
         {
             var a = MathF.PI * (0.15f + 0.175f * i);
             var (c, s) = (MathF.Cos(a), MathF.Sin(a));
-            d.Line(r * 0.28f, P(x + c * r * 1.4f, y + s * r * 1.4f), P(x + c * r * 1.95f, y + s * r * 1.95f)).Fill(Palette.Orange);
+            d.Line(r * 0.28f, P(x + c * r * 1.5f, y + s * r * 1.5f), P(x + c * r * 2.05f, y + s * r * 2.05f)).Fill(Palette.Orange);
         }
     }
 
@@ -127,7 +136,7 @@ internal static class CraftArt
     public static void ToyMotor(Drawing d)
     {
         d.Rect(0, -0.52f, 1.4f, 0.2f, 0.08f).Fill(WoodFront).Outline();
-        d.Rect(-0.22f, -0.12f, 0.84f, 0.62f, 0.16f).Fill(Palette.Red).Outline();
+        d.Rect(-0.22f, -0.12f, 0.84f, 0.62f, 0.16f).Fill(Palette.Blue).Outline();
         d.Rect(-0.22f, -0.12f, 0.36f, 0.68f, 0.06f).Fill(Copper).Outline();
         for (var y = -0.36f; y <= 0.13f; y += 0.098f)
             d.Line(0.03f, P(-0.38f, y), P(-0.06f, y)).Fill(Darker(Copper, 0.3f));
