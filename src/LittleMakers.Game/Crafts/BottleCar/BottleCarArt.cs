@@ -162,7 +162,8 @@ internal static class BottleCarArt
         for (var i = 1; i < 8; i++) d.Line(0.025f, P(-2.7f, 2.18f - i * 0.8f), P(2.7f, 2.18f - i * 0.8f)).Fill(MatLine);
         for (var i = 0; i < 13; i++) d.Line(0.03f, P(-2.5f + i * 0.42f, 2.12f), P(-2.5f + i * 0.42f, i % 2 == 0 ? 1.92f : 2.0f)).Fill(new Color4(1, 1, 1, 0.6f));
 
-        // A pencil, a roll of tape and some crayons: the things on a crafting table.
+        // A pencil, a roll of tape and some crayons: the things on a crafting table, faded into it
+        // so that nobody takes them for tools to drag.
         d.Group(5.15f, 1.3f, 1, g =>
         {
             g.Polygon(0.05f, P(-1.1f, -0.12f), P(0.75f, -0.12f), P(0.75f, 0.12f), P(-1.1f, 0.12f)).Fill(Palette.Yellow).Outline().Shadow();
@@ -170,19 +171,19 @@ internal static class BottleCarArt
             g.Polygon(P(0.98f, -0.04f), P(1.1f, 0), P(0.98f, 0.04f)).Fill(Palette.Plum).NoOutline();
             g.Rect(-1.05f, 0, 0.22f, 0.24f, 0.08f).Fill(Palette.Pink).Outline();
             g.Line(0.02f, P(-0.9f, 0.04f), P(0.7f, 0.04f)).Fill(new Color4(1, 1, 1, 0.5f));
-        }).Rotate(152, 5.15f, 1.3f);
+        }).Rotate(152, 5.15f, 1.3f).Backdrop(Palette.Table);
         d.Group(-5.3f, -3.55f, 1, g =>
         {
             g.Circle(0, 0, 0.62f).Fill(Palette.Teal).Outline().Shadow();
             g.Circle(0, 0, 0.36f).Fill(Palette.Table).Outline();
             g.Circle(0, 0, 0.52f).NoOutline().Outline(0.03f, new Color4(1, 1, 1, 0.45f));
-        });
+        }).Backdrop(Palette.Table);
         d.Group(-5.25f, 2.1f, 1, g =>
         {
             Crayon(g, -0.35f, 0, Palette.Red, -12);
             Crayon(g, 0.05f, 0.05f, Palette.Blue, 4);
             Crayon(g, 0.45f, -0.02f, Palette.Purple, 16);
-        });
+        }).Backdrop(Palette.Table);
         d.Group(5.65f, -3.95f, 1, g =>
         {
             g.Ellipse(0, 0, 0.75f, 0.48f).Fill(Palette.White).Outline().Shadow();
@@ -190,7 +191,7 @@ internal static class BottleCarArt
             g.Circle(-0.02f, 0.22f, 0.12f).Fill(Palette.Yellow).NoOutline();
             g.Circle(0.32f, 0.1f, 0.12f).Fill(Palette.Blue).NoOutline();
             g.Circle(0.18f, -0.2f, 0.12f).Fill(Palette.Green).NoOutline();
-        });
+        }).Backdrop(Palette.Table);
     }
 
     private static void Crayon(Drawing g, float x, float y, Color4 c, float angle)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Art;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.Art.Drawing;
@@ -71,7 +72,7 @@ internal static class PaperCircuitArt
                                           (5.6f, -3.05f, 1.5f), (-5.2f, -4.05f, 2.0f), (1.3f, -4.1f, 1.6f), (-6.0f, 1.3f, 1.2f) })
             d.Rect(x, y, w, 0.07f, 0.035f).Fill(grain).NoOutline();
 
-        // A ruler along the top right.
+        // A ruler, crayons and a roll of tape: the room's, faded into the table so that they never pass for tools.
         d.Group(4.3f, 2.55f, 1, g =>
         {
             g.Rect(0, 0, 4.2f, 0.62f, 0.16f).Fill(Palette.Yellow).Outline().Shadow().Rotate(-6);
@@ -80,15 +81,17 @@ internal static class PaperCircuitArt
                 var x = -1.85f + i * 0.265f;
                 g.Rect(x, 0.17f - (i % 2 == 0 ? 0.04f : 0), 0.04f, i % 2 == 0 ? 0.22f : 0.14f, 0.02f).Fill(Palette.Plum.WithAlpha(0.7f)).NoOutline().Rotate(-6);
             }
-        });
+        }).Backdrop(Palette.Table);
         // Crayons.
         Crayon(d, 5.0f, 0.6f, 22, Palette.Purple);
         Crayon(d, 5.5f, 0.05f, -12, Palette.Green);
         Crayon(d, 4.4f, -0.3f, 64, Palette.Pink);
         // A roll of tape.
-        d.Circle(5.45f, -1.55f, 0.58f).Fill(Color4.Hex("#CFEFFF")).Outline().Shadow();
-        d.Circle(5.45f, -1.55f, 0.3f).Fill(Palette.Table).Outline();
-        d.Circle(5.25f, -1.35f, 0.12f).Fill(Palette.HighlightColour).NoOutline();
+        d.Group(5.45f, -1.55f, 1, g =>
+        {
+            g.Circle(0, 0, 0.58f).Fill(Color4.Hex("#CFEFFF")).Outline();
+            g.Circle(0, 0, 0.3f).Fill(Palette.Table).Outline();
+        }).Backdrop(Palette.Table);
         return d;
     }
 
@@ -99,7 +102,7 @@ internal static class PaperCircuitArt
             g.Rect(0, 0, 1.3f, 0.3f, 0.12f).Fill(c).Outline().Shadow().Rotate(angle);
             g.Polygon(0.04f, P(0.62f, 0.13f), P(0.92f, 0), P(0.62f, -0.13f)).Fill(c).Outline().Rotate(angle);
             g.Rect(-0.15f, 0, 0.5f, 0.3f, 0.05f).Fill(Palette.White.WithAlpha(0.5f)).NoOutline().Rotate(angle);
-        });
+        }).Backdrop(Palette.Table);
     }
 
     private static Drawing DrawPaper()

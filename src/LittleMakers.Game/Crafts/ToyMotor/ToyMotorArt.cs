@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Art;
 using LittleMakers.Platform;
 using LittleMakers.Platform.Art;
 using static LittleMakers.Platform.Art.Drawing;
@@ -99,8 +100,8 @@ internal static class ToyMotorArt
     {
         var d = new Drawing(Room, 13.5f, 9f) { Margin = 0 };
         d.Rect(0, 1.2f, 13.6f, 6.8f).Gradient(Color4.Hex("#D8F2FF"), Palette.Sky, P(0, 4.5f), P(0, -2.2f)).NoOutline();
-        // A pegboard of tools on the workshop wall.
-        d.Rect(-4.75f, 1.6f, 2.9f, 2.2f, 0.3f).Fill(Color4.Hex("#FFE7B8")).Outline().Shadow();
+        // A pegboard of tools on the workshop wall, faded into it: the wall's, not the child's to take.
+        d.Rect(-4.75f, 1.6f, 2.9f, 2.2f, 0.3f).Fill(Color4.Hex("#FFE7B8")).Outline().Backdrop(Palette.Sky, 0.35f);
         for (var x = -5.9f; x <= -3.6f; x += 0.45f)
             for (var y = 0.8f; y <= 2.5f; y += 0.45f)
                 d.Circle(x, y, 0.045f).Fill(Color4.Hex("#E5C58D")).NoOutline();
@@ -108,17 +109,17 @@ internal static class ToyMotorArt
         {
             g.Rect(0, -0.25f, 0.16f, 0.9f, 0.08f).Fill(Palette.Red).Outline();
             g.Rect(0, 0.35f, 0.55f, 0.26f, 0.1f).Fill(Palette.Stone).Outline();
-        });
+        }).Backdrop(Color4.Hex("#FFE7B8"));
         d.Group(-4.4f, 1.6f, 1, g =>
         {
             g.Rect(0, -0.3f, 0.2f, 0.7f, 0.1f).Fill(Palette.Yellow).Outline();
             g.Rect(0, 0.3f, 0.08f, 0.6f, 0.04f).Fill(Palette.Stone).Outline(0.04f);
-        });
+        }).Backdrop(Color4.Hex("#FFE7B8"));
         d.Group(-3.75f, 1.7f, 1, g =>
         {
             g.Circle(0, 0, 0.36f).Fill(Palette.Blue).Outline();
             g.Circle(0, 0, 0.14f).Fill(Color4.Hex("#D8F2FF")).Outline(0.04f);
-        });
+        }).Backdrop(Color4.Hex("#FFE7B8"));
         // A round window with a cloud, top right.
         // Low enough to keep clear of the caption above it.
         d.Circle(5.0f, 1.4f, 1.0f).Fill(Palette.White).Outline().Shadow();
