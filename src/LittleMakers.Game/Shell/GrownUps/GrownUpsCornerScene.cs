@@ -88,10 +88,10 @@ internal static class GrownUpsCornerScene
             var pic = b.Sprite(N.Guide(n), GuideArt.CraftPicture(n), x, -0.9f, ContentOrder, panel);
             pic.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
             pic.AddBehaviour(new TouchButton { ObjectNumber = n, TouchUp = nameof(GrownUpsCorner.Guide), targetObject = holder, buttonPressedSound = Clip.Pop });
-            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f).Fit(LabelSize * 0.75f, 2);
+            b.Label(N.GuideName(n), CraftNotes.For(n, w).Name, x, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.3f).Fit(LabelSize * 0.75f, 2);
         }
         b.ChildButton(N.GuideAll, GuideArt.HomeButton, panel, 2.3f, -0.9f, holder, nameof(GrownUpsCorner.GuideAll), ContentOrder);
-        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.4f).Fit(LabelSize * 0.75f, 2);
+        b.Label(N.GuideAllName, w["corner.all-five"], 2.3f, -1.8f, LabelSize, Palette.Plum, ContentOrder, panel, maxWidth: 1.3f).Fit(LabelSize * 0.75f, 2);
     }
 
     /// <summary>The status line, then where progress is kept and what the game collects.</summary>

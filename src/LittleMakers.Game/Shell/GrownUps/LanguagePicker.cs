@@ -119,7 +119,9 @@ internal sealed class LanguagePicker : Behaviour
         holder.AddBehaviour(new LanguagePicker { Corner = corner });
         var button = b.ChildButton(Button, ButtonArt, panel, ButtonAt.X, ButtonAt.Y, holder, nameof(OpenCard), order);
         var words = b.Label(ButtonWords, w["language.name"], 0.2f, 0, ButtonSize, Palette.Plum, order + 1, button, maxWidth: ButtonWidth - 0.75f);
+        // A long name ("Português (Brasil)") takes two smaller lines in the button.
         words.Text!.MinFontSize = ButtonSize * 0.7f;
+        words.Text.MaxLines = 2;
 
         var card = b.Sprite(Card, CardArt, 0, 0, cardOrder, panel);
         card.AddBoxCollider();
@@ -133,6 +135,7 @@ internal sealed class LanguagePicker : Behaviour
             // Each language in its own words.
             var name = b.Label(ChoiceWords(n), Words.For(Words.Codes[n - 1])["language.name"], 0, 0, ChoiceSize, Palette.Plum, cardOrder + 3, pill, maxWidth: PillWidth - 0.4f);
             name.Text!.MinFontSize = ChoiceSize * 0.7f;
+            name.Text.MaxLines = 1;
             var sign = b.Sprite(ChoiceNoVoice(n), GrownUpsCornerArt.VoiceOff, PillWidth / 2 - 0.1f, -PillHeight / 2 + 0.05f, cardOrder + 4, pill);
             sign.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
             sign.SetActive(false);
