@@ -1,3 +1,4 @@
+using LittleMakers.Game.Art;
 using System.Numerics;
 using LittleMakers.Game.Components;
 using LittleMakers.Game.Crafts.Hovercraft;
@@ -118,6 +119,21 @@ public sealed class HovercraftSequenceTests
             for (var n = 1; n <= 5; n++)
                 Assert.True(Vector2.Distance(at, L.Finished(n)) > r + 1.1f * L.FinishedScale, $"{name} covers craft {n}");
         }
+    }
+
+    [Fact]
+    public void At_the_finale_one_house_button_is_left_and_each_end_button_shows_where_it_goes()
+    {
+        var w = new HovercraftHost();
+        Assert.NotNull(w.Host.Find(KitNames.Home));
+        w.Controller.NextBtnIn();
+        w.Host.StepSeconds(3.5);
+        // The corner's house (to level selection) has stepped aside; the end group's house goes to the menu.
+        Assert.Null(w.Host.Find(KitNames.Home));
+        var houses = w.Host.Runtime.Objects.AllReadOnly.Where(o => o.ActiveInHierarchy && o.Sprite is { Enabled: true, SpriteName: CommonArt.HomeButton }).ToList();
+        Assert.Equal(N.HomeButton, Assert.Single(houses).Name);
+        Assert.Equal(CommonArt.LevelsButton, w.Get(N.ReplayButton).Sprite!.SpriteName);
+        Assert.Equal(CommonArt.StarButton, w.Get(N.RateButton).Sprite!.SpriteName);
     }
 
     [Theory]

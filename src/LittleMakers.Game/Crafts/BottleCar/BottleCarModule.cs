@@ -309,9 +309,10 @@ internal sealed class BottleCarModule : IContentModule
 
     private static readonly ParticleSettings Finale = new()
     {
-        Shape = ParticleShape.Confetti, Colours = Bright, Burst = 110, Rate = 60, Duration = 0.7f,
-        LifetimeMin = 1.0f, LifetimeMax = 1.5f, SpeedMin = 3.5f, SpeedMax = 7.5f, Direction = 90, Spread = 75,
-        Gravity = -6f, Drag = 0.8f, SizeStart = 0.3f, SizeEnd = 0.2f, Spin = 540, MaxParticles = 240,
+        // Out of a ring round the finished car and away from it: the car stays in sight.
+        Shape = ParticleShape.Confetti, Colours = Bright, Burst = 90, Rate = 50, Duration = 0.7f,
+        LifetimeMin = 0.9f, LifetimeMax = 1.3f, SpeedMin = 3f, SpeedMax = 6.5f, Direction = 90, Spread = 80,
+        Gravity = -3f, Drag = 0.8f, SizeStart = 0.3f, SizeEnd = 0.2f, Spin = 540, InnerRadius = 2.0f, Radius = 2.3f, MaxParticles = 240,
     };
 
     private static readonly ParticleSettings PunchStars = new()
