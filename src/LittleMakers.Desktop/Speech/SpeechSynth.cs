@@ -49,18 +49,19 @@ public sealed class SpeechSynth
     /// <summary>
     /// espeak-ng's voice for each of the game's languages, tuned for children: the "f3" woman's
     /// variant (the clearest of espeak's, and a little higher), words a minute well under espeak's
-    /// 175, and a raised pitch. The languages with more syllables a word (Spanish, Italian, Brazilian
-    /// Portuguese) and German's long words go a little slower still. A language not listed uses its
-    /// own code as the voice, with the English tuning.
+    /// 175, and a raised pitch. Each language's speed is set so that its captions take about as long
+    /// to say as to type (0.08 s a letter), as the English ones do: espeak's French runs quick and is
+    /// slowed most, its Brazilian Portuguese runs slow. A language not listed uses its own code as
+    /// the voice, with the English tuning.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, EspeakVoice> EspeakVoices = new Dictionary<string, EspeakVoice>
     {
         ["en"] = new("en-us", "en", 135, 58),
         ["de"] = new("de", "de", 130, 56),
         ["es"] = new("es", "es", 130, 58),
-        ["fr"] = new("fr", "fr", 135, 56),
-        ["it"] = new("it", "it", 130, 56),
-        ["pt-BR"] = new("pt-br", "pt", 128, 58),
+        ["fr"] = new("fr", "fr", 118, 56),
+        ["it"] = new("it", "it", 132, 56),
+        ["pt-BR"] = new("pt-br", "pt", 140, 58),
     };
 
     /// <summary>An espeak-ng voice: the voice's name, the dictionary it needs, words a minute and pitch (0 to 99).</summary>
