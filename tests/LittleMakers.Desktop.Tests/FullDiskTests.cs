@@ -64,8 +64,9 @@ public sealed class FullDiskTests(ITestOutputHelper output)
         string? heldBeforeFreeing = null;
         using var display = VirtualDisplay.Start();
         var (code, ms, watched) = display.Run(
-            ["--scene", "MiniGame2", "--autoplay", "--speed", "20", "--mute", "--settings", file],
-            TimeSpan.FromSeconds(90),
+            // Slow enough that the disk is full long before the colour lights are done, however busy the machine.
+            ["--scene", "MiniGame2", "--autoplay", "--speed", "4", "--mute", "--settings", file],
+            TimeSpan.FromSeconds(120),
             () =>
             {
                 while (lines.TryDequeue(out var l)) said.Add(l);

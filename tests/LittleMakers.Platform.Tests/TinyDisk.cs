@@ -27,15 +27,24 @@ internal sealed class TinyDisk : IDisposable
     }
 
     /// <summary>Takes every free byte, so that the next write of any size fails.</summary>
+    /// <remarks>
+    /// A program replacing a file on the disk frees the old one's block as its rename lands; a
+    /// rename under way while the disk fills would leave that block free, so the filler tops up a
+    /// few times after a pause.
+    /// </remarks>
     public void Fill()
     {
         using var fs = new FileStream(Filler, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         var block = new byte[4096];
-        try { while (true) fs.Write(block); }
-        catch (IOException) { }
-        // tmpfs may still take a few bytes in blocks it has part-filled; take those too.
-        try { while (true) fs.Write(block, 0, 1); }
-        catch (IOException) { }
+        for (var round = 0; round < 3; round++)
+        {
+            if (round > 0) Thread.Sleep(50);
+            try { while (true) fs.Write(block); }
+            catch (IOException) { }
+            // tmpfs may still take a few bytes in blocks it has part-filled; take those too.
+            try { while (true) fs.Write(block, 0, 1); }
+            catch (IOException) { }
+        }
     }
 
     public void Free() => File.Delete(Filler);
