@@ -193,8 +193,8 @@ public sealed class PaperCircuitDragTests
     [Fact]
     public void The_pencil_tip_lies_over_each_track_while_its_pivot_is_in_the_rectangle()
     {
-        foreach (var (rect, centre, size) in new[] { (S2_CellDrag.Track1, PaperCircuitLayout.Track1Centre, PaperCircuitLayout.Track1Size),
-                                                     (S2_CellDrag.Track2, PaperCircuitLayout.Track2Centre, PaperCircuitLayout.Track2Size) })
+        foreach (var (rect, centre, size) in new[] { (PaperCircuitLayout.Track1, PaperCircuitLayout.Track1Centre, PaperCircuitLayout.Track1Size),
+                                                     (PaperCircuitLayout.Track2, PaperCircuitLayout.Track2Centre, PaperCircuitLayout.Track2Size) })
         {
             var tipMin = new Vector2(rect.MinX, rect.MinY) + PaperCircuitLayout.TipOffset;
             var tipMax = new Vector2(rect.MaxX, rect.MaxY) + PaperCircuitLayout.TipOffset;

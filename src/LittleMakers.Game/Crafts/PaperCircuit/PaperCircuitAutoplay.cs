@@ -14,8 +14,8 @@ internal static class PaperCircuitAutoplay
     public static IEnumerable<PointerFrame> Play(AutoplayContext play)
     {
         foreach (var f in Bring(play, N.Cell, N.CellMark)) yield return f;
-        foreach (var f in DrawTrack(play, 1, S2_CellDrag.Track1)) yield return f;
-        foreach (var f in DrawTrack(play, 2, S2_CellDrag.Track2)) yield return f;
+        foreach (var f in DrawTrack(play, 1, PaperCircuitLayout.Track1)) yield return f;
+        foreach (var f in DrawTrack(play, 2, PaperCircuitLayout.Track2)) yield return f;
         for (var k = 1; k <= 4; k++)
         {
             var n = k;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Components;
 
 namespace LittleMakers.Game.Crafts.PaperCircuit;
 
@@ -11,6 +12,10 @@ namespace LittleMakers.Game.Crafts.PaperCircuit;
 /// </summary>
 internal static class PaperCircuitLayout
 {
+    /// <summary>Where the pencil's pivot must be, strictly inside (in its parent's coordinates), to draw each track.</summary>
+    public static readonly DropBox Track1 = new(-1.66f, 0.94f, -0.69f, -0.37f);
+    public static readonly DropBox Track2 = new(-2.17f, 0.86f, -1.26f, -0.97f);
+
     // The trays on the right where the sequencer brings each part and where it goes back to.
     public static readonly Vector2 CellTray = new(2.42f, -2.38f);
     public static readonly Vector2 PencilTray = new(2.33f, -1.26f);
@@ -26,8 +31,8 @@ internal static class PaperCircuitLayout
 
 
     /// <summary>The tracks lie under the tip while the pivot is inside its rectangle.</summary>
-    public static Vector2 Track1Centre => S2_CellDrag.Track1.Centre + TipOffset;
-    public static Vector2 Track2Centre => S2_CellDrag.Track2.Centre + TipOffset;
+    public static Vector2 Track1Centre => PaperCircuitLayout.Track1.Centre + TipOffset;
+    public static Vector2 Track2Centre => PaperCircuitLayout.Track2.Centre + TipOffset;
     public static readonly Vector2 Track1Size = new(2.45f, 0.22f);
     public static readonly Vector2 Track2Size = new(2.85f, 0.22f);
 

@@ -45,7 +45,7 @@ internal sealed class PencilScribble : Behaviour
     private bool OverTrack(Vector3 p)
     {
         var line = (_link ??= new(this, N.Controller)).Steps.LineCount;
-        return (line == 1 && S2_CellDrag.Track1.Inside(p)) || (line == 2 && S2_CellDrag.Track2.Inside(p));
+        return (line == 1 && PaperCircuitLayout.Track1.Inside(p)) || (line == 2 && PaperCircuitLayout.Track2.Inside(p));
     }
 
 }

@@ -16,10 +16,6 @@ internal sealed class S2_CellDrag : DragController
     public const float SnapDistance = 0.7f;
     public const float InkPerFrame = 0.01f;
 
-    /// <summary>Where the pencil's pivot must be, strictly inside, to draw each track.</summary>
-    public static readonly DropBox Track1 = new(-1.66f, 0.94f, -0.69f, -0.37f);
-    public static readonly DropBox Track2 = new(-2.17f, 0.86f, -1.26f, -0.97f);
-
     public static readonly Vector3 CellHome = new(PaperCircuitLayout.CellTray, 0);
     public static readonly Vector3 PencilHome = new(PaperCircuitLayout.PencilTray, 0);
     public static readonly Vector3 WireHome = new(PaperCircuitLayout.WireTray, 0);
@@ -90,7 +86,7 @@ internal sealed class S2_CellDrag : DragController
     private void PencilTracks()
     {
         var p = Transform.LocalPosition;
-        if (Steps.LineCount == 1 && Track1.Inside(p) && Moving && Steps.Rect1)
+        if (Steps.LineCount == 1 && PaperCircuitLayout.Track1.Inside(p) && Moving && Steps.Rect1)
         {
             ShowSprite(N.TrackMark(Steps.LineCount), false);
             if (!Ink(N.Track(1)))
@@ -105,7 +101,7 @@ internal sealed class S2_CellDrag : DragController
                 Retire();
             }
         }
-        if (Steps.LineCount == 2 && Track2.Inside(p) && Moving && Steps.Rect2)
+        if (Steps.LineCount == 2 && PaperCircuitLayout.Track2.Inside(p) && Moving && Steps.Rect2)
         {
             ShowSprite(N.TrackMark(Steps.LineCount), false);
             if (!Ink(N.Track(2)))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleMakers.Game.Components;
 using LittleMakers.Platform;
 
 namespace LittleMakers.Game.Crafts.ToyMotor;
@@ -6,8 +7,8 @@ namespace LittleMakers.Game.Crafts.ToyMotor;
 /// <summary>The wiring panel pops open when it is shown.</summary>
 internal sealed class PopIn : Behaviour
 {
-    /// <summary>Runs once the panel has its full size, for what needs its final layout.</summary>
-    public Action? Opened;
+    /// <summary>The pointing arrow, which starts its nudge once the panel has its full size (the nudge starts from where it stands).</summary>
+    public SceneObject? Arrow;
 
     protected override void Start()
     {
@@ -15,5 +16,5 @@ internal sealed class PopIn : Behaviour
         Runtime.Tweens.ScaleTo(Object, x: 1, y: 1, time: 0.45f, ease: EaseCurve.easeOutBack, then: Open);
     }
 
-    public void Open() => Opened?.Invoke();
+    public void Open() => Arrow?.AddBehaviour<LeftArrowEffect1>();
 }

@@ -232,8 +232,7 @@ internal sealed class ToyMotorModule : IContentModule
             b.Effect(N.EndSparks(n), EndSparks, 0, 0, parent: end);
         }
         var arrow = b.Sprite(N.WireArrow, A.Arrow, -0.75f, S4_WIreDrag.StartFor(N.WireEnd(1)).Y, PointerOrder, root);
-        // Its nudge starts from where it stands, so it waits for the panel's full size.
-        popIn.Opened = () => arrow.AddBehaviour<LeftArrowEffect1>();
+        popIn.Arrow = arrow;
         root.SetActive(false);
     }
 

@@ -25,24 +25,9 @@ internal sealed class CardMatchingModule : IContentModule
         "Moon", "Leaf", "Drop", "Flower",
     };
 
-    // The board keeps a clear band under the caption.
-    public static readonly Vector2 GridCentre = new(-0.9f, -0.55f);
-    public static readonly Vector2 Spacing = new(1.68f, 1.72f);
-    public static readonly Vector2 ShelfCentre = new(4.55f, 0.75f);
-
     // Sorting orders, back to front. A found pair's picture sits on its slot, the back over the face.
     private const int RoomOrder = -100, ShelfOrder = 1, SlotOrder = 2, FaceOrder = 5, BackOrder = 10;
     public const int FoundOrder = 3;
-
-    public static Vector2 CardAt(int n)
-    {
-        var row = (n - 1) / 4;
-        var col = (n - 1) % 4;
-        return GridCentre + new Vector2((col - 1.5f) * Spacing.X, (1.5f - row) * Spacing.Y);
-    }
-
-    public static Vector2 SlotAt(int k) =>
-        ShelfCentre + new Vector2(((k - 1) % 2 - 0.5f) * 1.12f, 1.25f - (k - 1) / 2 * 0.95f);
 
     public void Register(GameContent content)
     {
@@ -59,7 +44,7 @@ internal sealed class CardMatchingModule : IContentModule
 
         for (var n = 1; n <= M3_CardMatching.Cards; n++)
         {
-            var at = CardAt(n);
+            var at = CardMatchingLayout.CardAt(n);
             var card = b.Create(N.Card(n), null, at.X, at.Y);
             card.AddBehaviour<CardFlip>();
             var face = b.Sprite(N.Face(n), A.Face(Deal[n - 1]), 0, 0, FaceOrder, card);
@@ -71,23 +56,23 @@ internal sealed class CardMatchingModule : IContentModule
             });
         }
 
-        b.Sprite(N.Shelf, A.Shelf, ShelfCentre.X, ShelfCentre.Y, ShelfOrder);
+        b.Sprite(N.Shelf, A.Shelf, CardMatchingLayout.ShelfCentre.X, CardMatchingLayout.ShelfCentre.Y, ShelfOrder);
         for (var k = 1; k <= M3_CardMatching.Pairs; k++)
         {
-            var at = SlotAt(k);
+            var at = CardMatchingLayout.SlotAt(k);
             b.Sprite(N.Slot(k), A.Slot, at.X, at.Y, SlotOrder);
         }
         b.Create(N.PairShelf).AddBehaviour<PairShelf>();
 
-        b.Effect(N.PairSparkle, PairSparkle, GridCentre.X, GridCentre.Y, Clip.Sparkle);
+        b.Effect(N.PairSparkle, PairSparkle, CardMatchingLayout.GridCentre.X, CardMatchingLayout.GridCentre.Y, Clip.Sparkle);
         var hitSounds = new[] { Clip.Chime, Clip.Star, Clip.Pop, Clip.Light(3) };
         for (var r = 1; r <= 4; r++) b.SoundObject(N.PairSound(r), hitSounds[r - 1]);
         b.SoundObject(N.AllPairsSound, Clip.Cheer);
-        b.Effect(N.AllPairs, ParticleLooks.Confetti, GridCentre.X, 1.5f);
+        b.Effect(N.AllPairs, ParticleLooks.Confetti, CardMatchingLayout.GridCentre.X, 1.5f);
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
-        b.Caption(new Vector2(SceneKit.CaptionAt.X, 4.0f), oneLine: true);
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, CardMatchingLayout.CaptionY), oneLine: true);
         b.HomeButton();
         b.Fader();
         b.Music();

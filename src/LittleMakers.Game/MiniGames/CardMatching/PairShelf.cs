@@ -19,7 +19,7 @@ internal sealed class PairShelf : Behaviour
             if (face is null || Find(N.Back(n))?.Sprite is not { Color.A: <= 0 }) continue;
             if (_placed.Contains(face.Tag) || _placed.Count >= M3_CardMatching.Pairs) continue;
             _placed.Add(face.Tag);
-            var at = CardMatchingModule.SlotAt(_placed.Count);
+            var at = CardMatchingLayout.SlotAt(_placed.Count);
             var icon = Runtime.Spawn(N.Found(_placed.Count));
             icon.Transform.Position = new Vector3(at, 0);
             icon.AddSprite(A.Face(face.Tag), CardMatchingModule.FoundOrder);

@@ -16,15 +16,9 @@ internal sealed class ColorLightsModule : IContentModule
 {
     /// <summary>The caption's words, by their key in the language files.</summary>
     public const string CaptionKey = "caption.color-lights";
-    /// <summary>At 60 frames a second a correct press adds about 0.42: this start takes eight presses.</summary>
-    public const float BarStartWidth = 0.45f;
-    public static readonly Vector2 BarCentre = new(0, -3.25f);
-    public const float LightsY = 0.35f;
 
     // Sorting orders, back to front.
     private const int RoomOrder = -100, LightOrder = 10, GlowOrder = 11, BarOrder = 20, BarFillOrder = 21, GoalStarOrder = 22;
-
-    public static Vector2 LightAt(int n) => new(-4.65f + (n - 1) * 3.1f, LightsY);
 
     public void Register(GameContent content)
     {
@@ -41,7 +35,7 @@ internal sealed class ColorLightsModule : IContentModule
 
         for (var n = 1; n <= 4; n++)
         {
-            var at = LightAt(n);
+            var at = ColorLightsLayout.LightAt(n);
             var light = b.Sprite(N.Light(n), A.Light(n), at.X, at.Y, LightOrder);
             light.AddBehaviour(new TouchButton { ObjectNumber = n, targetObject = controller, TouchDown = nameof(M2_ColorLights.LightBtn) });
 
@@ -57,22 +51,22 @@ internal sealed class ColorLightsModule : IContentModule
             b.Effect(N.Hit(n), HitLook(n), at.X, at.Y, Clip.Light(n));
         }
 
-        b.Sprite(N.BarBack, CommonArt.BarBack, BarCentre.X, BarCentre.Y, BarOrder).AddSound(Clip.Wrong);
-        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, BarCentre.X - 1.88f, BarCentre.Y, BarFillOrder).Sprite!;
+        b.Sprite(N.BarBack, CommonArt.BarBack, ColorLightsLayout.BarCentre.X, ColorLightsLayout.BarCentre.Y, BarOrder).AddSound(Clip.Wrong);
+        var fill = b.Sprite(N.BarFill, CommonArt.BarFill, ColorLightsLayout.BarCentre.X - 1.88f, ColorLightsLayout.BarCentre.Y, BarFillOrder).Sprite!;
         fill.DrawMode = SpriteDrawMode.Sized;
-        fill.Size = new Vector2(BarStartWidth, M2_ColorLights.BarHeight);
-        var goal = b.Sprite(N.GoalStar, A.GoalStar, BarCentre.X + 2.45f, BarCentre.Y, GoalStarOrder);
+        fill.Size = new Vector2(ColorLightsLayout.BarStartWidth, M2_ColorLights.BarHeight);
+        var goal = b.Sprite(N.GoalStar, A.GoalStar, ColorLightsLayout.BarCentre.X + 2.45f, ColorLightsLayout.BarCentre.Y, GoalStarOrder);
         var twinkle = goal.AddAnimator();
         twinkle.Add(new AnimClip(N.Twinkle, 1.6f, loop: true)
             .Track(AnimProperty.RotZ, new Key(0, -8), new Key(0.8f, 8), new Key(1.6f, -8))
             .Track(AnimProperty.ScaleX, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1))
             .Track(AnimProperty.ScaleY, new Key(0, 1), new Key(0.4f, 1.08f), new Key(0.8f, 1), new Key(1.2f, 1.08f), new Key(1.6f, 1)), isDefault: true);
         twinkle.Enabled = true;
-        b.Effect(N.Finale, BrightStars, 0, LightsY, Clip.Star);
+        b.Effect(N.Finale, BrightStars, 0, ColorLightsLayout.LightsY, Clip.Star);
 
         b.NextButton(controller);
         // A short sentence on one line, above everything the child can already press.
-        b.Caption(new Vector2(SceneKit.CaptionAt.X, 3.85f), oneLine: true);
+        b.Caption(new Vector2(SceneKit.CaptionAt.X, ColorLightsLayout.CaptionY), oneLine: true);
         b.HomeButton();
         b.Fader();
         b.Music();
