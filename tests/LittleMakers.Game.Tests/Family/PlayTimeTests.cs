@@ -1,5 +1,6 @@
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.Family;
+using LittleMakers.Game.Shell.FrontScreens;
 using LittleMakers.Game.Tests.FrontScreens;
 using LittleMakers.Game.Tests.Input;
 using LittleMakers.Platform;
@@ -129,6 +130,33 @@ public sealed class PlayTimeTests
         Assert.InRange(time.Played, 0, 1);
         time.Save();
         Assert.Equal("2027-01-04", store.GetString(TimeLimit.DayKey));
+    }
+
+    [Fact]
+    public void A_child_whose_time_is_up_rests_while_another_child_still_plays()
+    {
+        var store = Store(10);
+        store.SetInt(TimeLimit.PlayedKey, 10 * 60);
+        store.SetString(TimeLimit.DayKey, "2027-01-03");
+        var second = Children.Add(store)!.Value;
+        var day = new Day(new DateTime(2027, 1, 3, 9, 0, 0));
+        var (host, time) = Run(SceneNames.MainMenu, store, day);
+        // The chooser comes, not the rest: the first child's time is up, the second's is not.
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Chooser, 3));
+        host.StepSeconds(3);
+        Assert.Equal(SceneNames.Chooser, host.Scene);
+        host.TouchObject(ChooserModule.PictureName(second));
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.MainMenu, 3));
+        host.StepSeconds(3);
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+        Assert.False(time.TimeUp);
+
+        // Back on the chooser, the first child goes to rest.
+        host.TapObject(MainMenuNames.Child);
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Chooser, 3));
+        host.StepSeconds(1);
+        host.TouchObject(ChooserModule.PictureName(1));
+        Assert.True(host.RunUntil(() => host.Scene == SceneNames.Rest, 5));
     }
 
     [Theory]

@@ -113,23 +113,29 @@ public sealed class PlayTime
         _sinceSave += dt;
         if (_sinceSave >= SaveEvery) Save();
         // Front screens have no step to finish: the rest comes at once.
-        if (TimeUp && IsFrontScreen(_runtime.SceneName)) GoToRest();
+        if (TimeUp && IsFrontScreen(_runtime.SceneName) && MayRestIn(_runtime.SceneName)) GoToRest();
     }
 
     private static bool IsFrontScreen(string? scene) =>
         scene is SceneNames.MainMenu or SceneNames.Selection or SceneNames.Loading;
 
+    // Not on the chooser, nor on the menu that is about to send to it: another child, whose
+    // time is not up, may be the one who plays.
+    private bool MayRestIn(string? scene) =>
+        scene != SceneNames.Rest && scene != SceneNames.Chooser &&
+        !(scene == SceneNames.MainMenu && Children.All(Settings).Count > 1 && !Children.ChosenIn(_runtime));
+
     private void OnScene(string name)
     {
         _restAt = null;
         Save();
-        if (name != SceneNames.Rest && TimeUp) GoToRest();
+        if (MayRestIn(name) && TimeUp) GoToRest();
     }
 
     /// <summary>A step begins (a new caption, a tool handed its controller): the one before is finished, so it is a natural break.</summary>
     public static void StepBegins(Runtime runtime)
     {
-        if (Of(runtime) is { TimeUp: true } keeper && !keeper.Resting) keeper.GoToRest();
+        if (Of(runtime) is { TimeUp: true } keeper && keeper.MayRestIn(runtime.SceneName)) keeper.GoToRest();
     }
 
     private void GoToRest()
