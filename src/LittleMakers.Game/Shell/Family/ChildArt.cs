@@ -12,6 +12,7 @@ namespace LittleMakers.Game.Shell.Family;
 internal static class ChildArt
 {
     public const float Size = 2.0f;
+    public const string Room = "child.Room";
     public const string Add = "child.Add", Change = "child.Change", Remove = "child.Remove", Ring = "child.Ring";
 
     public static string Picture(string animal) => "child." + animal;
@@ -55,6 +56,7 @@ internal static class ChildArt
             d.Rect(0, 0.32f, 0.18f, 0.08f, 0.04f).Fill(Palette.White).NoOutline();
             foreach (var x in new[] { -0.1f, 0.0f, 0.1f }) d.Line(0.04f, P(x, 0.08f), P(x, -0.22f)).Fill(Palette.Red);
         });
+        art.Register(Room, DrawRoom);
         art.Register(Ring, () =>
         {
             var d = new Drawing(Ring, Size + 0.5f, Size + 0.5f);
@@ -62,6 +64,31 @@ internal static class ChildArt
             d.Circle(0, 0, Size / 2 + 0.16f).NoOutline().Outline(0.09f, Palette.White);
             return d;
         });
+    }
+
+    // A sunny playroom: sky, soft hills, bunting across the top and a bench for the pictures to stand on.
+    private static Drawing DrawRoom()
+    {
+        var d = new Drawing(Room, 13.5f, 9f) { Margin = 0 };
+        d.Rect(0, 0, 13.6f, 9.1f).Gradient(Color4.Hex("#8FD6FF"), Palette.Sky, P(0, 4.5f), P(0, -1f)).NoOutline();
+        d.Ellipse(-4.2f, -2.2f, 6.2f, 2.6f).Fill(Color4.Hex("#B5EC97")).Outline();
+        d.Ellipse(4.6f, -2.5f, 6.4f, 2.5f).Fill(Palette.Grass).Outline();
+        d.Path("M -6.9 2.35 Q -3.45 1.55 0 2.35 Q 3.45 1.55 6.9 2.35").NoOutline().Outline(0.05f, Palette.Plum);
+        var flags = new[] { Palette.Red, Palette.Yellow, Palette.Blue, Palette.Green, Palette.Pink, Palette.Orange, Palette.Purple, Palette.Teal };
+        for (var i = 0; i < 12; i++)
+        {
+            var x = -6.4f + i * 1.16f;
+            var u = (x + 6.9f) / 6.9f % 1;
+            var y = 2.35f - 3.2f * u * (1 - u);
+            d.Polygon(0.05f, P(x - 0.28f, y + 0.02f), P(x + 0.28f, y + 0.02f), P(x, y - 0.5f)).Fill(flags[i % flags.Length]).Outline(0.04f);
+        }
+        // The bench the children's pictures stand on.
+        d.Rect(0, -2.15f, 11.4f, 0.42f, 0.2f).Fill(Palette.Table).Outline().Shadow();
+        d.Rect(0, -2.05f, 11.0f, 0.08f, 0.04f).Fill(Palette.HighlightColour).NoOutline();
+        foreach (var x in new[] { -4.9f, 4.9f }) d.Rect(x, -3.0f, 0.42f, 1.3f, 0.12f).Fill(Color4.Hex("#E3AE79")).Outline();
+        d.Rect(0, -4.1f, 13.6f, 1.0f).Fill(Color4.Hex("#F4C99B")).NoOutline();
+        d.Line(0.05f, P(-6.8f, -3.6f), P(6.8f, -3.6f)).Fill(Palette.Plum);
+        return d;
     }
 
     private static void CommonArtButton(ArtLibrary art, string name, Color4 colour, Action<Drawing> icon) =>
@@ -162,14 +189,18 @@ internal static class ChildArt
         d.Polygon(0.06f, P(-0.5f, 0.3f), P(-0.42f, 0.68f), P(-0.18f, 0.42f)).Fill(p).Outline();
         d.Polygon(0.06f, P(0.5f, 0.3f), P(0.42f, 0.68f), P(0.18f, 0.42f)).Fill(p).Outline();
         d.Ellipse(0, -0.08f, 0.58f, 0.6f).Fill(p).Outline();
-        foreach (var x in new[] { -0.23f, 0.23f })
+        // The owl's face: two pale discs round big round eyes, and a speckled chest.
+        var face = Color4.Lerp(p, Palette.White, 0.6f);
+        foreach (var x in new[] { -0.24f, 0.24f }) d.Circle(x, 0.08f, 0.27f).Fill(face).NoOutline();
+        foreach (var x in new[] { -0.24f, 0.24f })
         {
-            d.Circle(x, 0.08f, 0.2f).Fill(Palette.White).Outline(0.04f);
-            d.Circle(x, 0.08f, 0.09f).Fill(Palette.Plum).NoOutline();
-            d.Circle(x - 0.03f, 0.11f, 0.03f).Fill(Palette.White).NoOutline();
+            d.Circle(x, 0.08f, 0.19f).Fill(Palette.Yellow).Outline(0.04f);
+            d.Circle(x, 0.08f, 0.1f).Fill(Palette.Plum).NoOutline();
+            d.Circle(x - 0.03f, 0.12f, 0.035f).Fill(Palette.White).NoOutline();
         }
-        d.Polygon(0.03f, P(-0.08f, -0.1f), P(0.08f, -0.1f), P(0, -0.26f)).Fill(Palette.Orange).Outline(0.04f);
-        d.Path("M -0.3 -0.4 Q -0.15 -0.3 0 -0.4 Q 0.15 -0.3 0.3 -0.4").NoOutline().Outline(0.04f, Palette.White.WithAlpha(0.7f));
+        d.Polygon(0.03f, P(-0.09f, -0.12f), P(0.09f, -0.12f), P(0, -0.3f)).Fill(Palette.Orange).Outline(0.04f);
+        foreach (var (x, y) in new[] { (-0.2f, -0.42f), (0f, -0.47f), (0.2f, -0.42f) })
+            d.Path(FormattableString.Invariant($"M {x - 0.07f} {y + 0.03f} Q {x} {y - 0.05f} {x + 0.07f} {y + 0.03f}")).NoOutline().Outline(0.04f, face);
     }
 
     private static void Lion(Drawing d)

@@ -41,7 +41,7 @@ internal sealed class ChooserScene : CaptionedScene
 internal sealed class ChooserModule : IContentModule
 {
     public const string ControllerName = "WhoIsPlaying";
-    public const float PictureScale = 1.3f;
+    public const float PictureScale = 1.3f, PicturesY = -0.35f;
 
     public static string PictureName(int slot) => "Child" + slot;
 
@@ -57,7 +57,7 @@ internal sealed class ChooserModule : IContentModule
 
     private static void Build(SceneBuilder b)
     {
-        b.Sprite("ChooserSky", MenuArt.Background, 0, 0, -100);
+        b.Sprite("ChooserSky", ChildArt.Room, 0, 0, -100);
         var controller = b.Create(ControllerName);
         controller.AddBehaviour(new ChooserScene());
         var settings = b.Runtime.Services.Settings;
@@ -65,7 +65,7 @@ internal sealed class ChooserModule : IContentModule
         for (var i = 0; i < all.Count; i++)
         {
             var slot = all[i];
-            var pic = b.Sprite(PictureName(slot), ChildArt.Picture(Children.Picture(settings, slot)!), X(i, all.Count), -0.2f, 20);
+            var pic = b.Sprite(PictureName(slot), ChildArt.Picture(Children.Picture(settings, slot)!), X(i, all.Count), PicturesY, 20);
             pic.Transform.LocalScale = new System.Numerics.Vector3(PictureScale, PictureScale, 1);
             pic.AddBehaviour(new TouchButton { ObjectNumber = slot, TouchUp = nameof(ChooserScene.Pick), targetObject = controller, buttonPressedSound = Clip.Pop });
             pic.Animate(Idle.Bob(0.08f, 2.6f, i * 0.27f, tilt: 3f));
