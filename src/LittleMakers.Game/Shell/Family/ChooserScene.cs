@@ -70,7 +70,8 @@ internal sealed class ChooserModule : IContentModule
             pic.AddBehaviour(new TouchButton { ObjectNumber = slot, TouchUp = nameof(ChooserScene.Pick), targetObject = controller, buttonPressedSound = Clip.Pop });
             pic.Animate(Idle.Bob(0.08f, 2.6f, i * 0.27f, tilt: 3f));
         }
-        b.Caption();
+        // No house button here: the short question sits in the middle, on one line.
+        b.Caption(new System.Numerics.Vector2(0, SceneKit.CaptionAt.Y), oneLine: true);
         b.Fader();
         b.Music();
     }

@@ -53,12 +53,13 @@ internal sealed class RestModule : IContentModule
         b.Sprite("RestSky", Sky, 0, 0, -100);
         var controller = b.Create(ControllerName);
         var rest = controller.AddBehaviour(new RestScene());
-        var sun = b.Sprite(SunName, Sun, 0, 0.35f, 10);
+        var sun = b.Sprite(SunName, Sun, -0.4f, -0.35f, 10);
         // Slow breathing while it sleeps; calm mode holds it still like every sway.
         sun.Animate(Idle.Pulse(0.025f, 4.5f));
-        b.Sprite(SnoreName, Snore, 2.35f, 2.0f, 11).Animate(Idle.Bob(0.12f, 4.5f));
-        var key = b.Button(KeyName, GuideArt.Corner, GrownUpsCornerSceneAt.X, GrownUpsCornerSceneAt.Y, controller, nameof(RestScene.GrownUps));
-        b.Caption();
+        b.Sprite(SnoreName, Snore, 1.95f, 1.3f, 11).Animate(Idle.Bob(0.12f, 4.5f));
+        // The grown-ups' key sits low on the hill, clear of the caption and of the sleeping sun.
+        var key = b.Button(KeyName, GuideArt.Corner, KeyAt.X, KeyAt.Y, controller, nameof(RestScene.GrownUps));
+        b.Caption(new System.Numerics.Vector2(0, SceneKit.CaptionAt.Y));
         rest.Gate = GateScene.Build(b, key);
         b.Fader();
         var music = b.Music();
@@ -66,7 +67,7 @@ internal sealed class RestModule : IContentModule
         if (music.Sound is { } s) s.Volume = 0.45f;
     }
 
-    private static readonly System.Numerics.Vector2 GrownUpsCornerSceneAt = GrownUps.GrownUpsCornerScene.ButtonAt;
+    public static readonly System.Numerics.Vector2 KeyAt = new(5.95f, -3.6f);
 
     private static Drawing DrawSky()
     {
