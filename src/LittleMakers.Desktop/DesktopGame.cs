@@ -140,8 +140,16 @@ public sealed class DesktopGame(Options options)
         if (options.FullScreen || options.Kiosk) Raylib.ToggleBorderlessWindowed();
         // The drawing is made while the game is still being made on its thread.
         var parts = start.Parts.GetAwaiter().GetResult()!;
-        // The window opened before the run's language was known.
-        Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(parts.Language.Code)["window.title"]);
+        // The window opened before the run's language was known; a grown-up's change rebuilds the
+        // menu, and the title follows it (scenes start on this thread from now on).
+        var titled = parts.Language.Code;
+        Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
+        parts.Runtime.SceneLoaded += _ =>
+        {
+            if (parts.Language.Code == titled) return;
+            titled = parts.Language.Code;
+            Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
+        };
         int code;
         using (var session = new WindowSession(options, content.Art, log))
         {
