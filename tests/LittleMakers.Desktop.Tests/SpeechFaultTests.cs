@@ -116,6 +116,31 @@ public sealed class SpeechFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_full_cache_disk_costs_the_sentence_for_now_but_not_the_synthesiser()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var disk = LittleMakers.Platform.Tests.TinyDisk.TryMake(64);
+        if (disk is null) return;
+        var log = new Log();
+        var synth = Script($"cp \"{Tone("good.wav", 22050)}\" \"$out\"");
+        using var speech = new SynthSpeech([synth], Path.Combine(disk.Root, "speech"), log, _ => { }, () => { });
+        speech.Prepare("One", "en");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(30)));
+        disk.Fill();
+        speech.Prepare("Two", "en");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(30)));
+        speech.Tick();
+        Assert.Null(speech.ClipFor("Two", "en"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR Speech: the speech cache", StringComparison.Ordinal) && l.Contains("No space left"));
+
+        disk.Free();
+        speech.Prepare("Two", "en");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(30)));
+        Assert.NotNull(speech.ClipFor("Two", "en"));
+        Assert.NotNull(speech.ClipFor("One", "en"));
+    }
+
+    [Fact]
     public void A_synthesiser_still_running_when_the_game_closes_ends_with_it_and_all_it_started()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -215,6 +215,14 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             try
             {
                 if (!_made.ContainsKey(line)) _made[line] = Make(line);
+                _diskTrouble = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The cache's disk, not the synthesiser: full, read-only, gone. The sentence is made
+                // again the next time it is asked for, and the synthesiser stays in use.
+                if (_diskTrouble != e.Message) NoteError($"Speech: the speech cache {_cacheDir} cannot be written ({e.Message}); captions are spoken again once it can.");
+                _diskTrouble = e.Message;
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
@@ -225,6 +233,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             finally { _busy = false; }
         }
     }
+
+    private string? _diskTrouble;
 
     private Made Make(Line line)
     {
@@ -266,6 +276,8 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             if (_quit.IsCancellationRequested) return null;
             if (!r.Ok || !File.Exists(output))
             {
+                // A synthesiser that could not write its sound file on a full disk is not to blame.
+                if (CacheRefuses() is { } why) throw new IOException(why);
                 NoteError($"Speech: {synth.Name} could not speak \"{OneLine(text)}\": {(r.Error.Length > 0 ? OneLine(r.Error[..Math.Min(r.Error.Length, 300)]) : "no sound file")}");
                 return null;
             }
@@ -288,6 +300,21 @@ public sealed class SynthSpeech : ISpeechService, IDisposable
             TryDelete(input);
             TryDelete(output);
         }
+    }
+
+    // Whether a few KiB can be written in the cache now; the reason when not.
+    private string? CacheRefuses()
+    {
+        var probe = Path.Combine(_cacheDir, $".probe.{Environment.ProcessId}.tmp");
+        try
+        {
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            fs.Write(new byte[16 * 1024]);
+            fs.Flush(true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+        finally { TryDelete(probe); }
     }
 
     private SoundClip? TryLoad(string file, string text)
