@@ -18,6 +18,7 @@ internal static class MachO
     private const uint Magic32 = 0xFEEDFACE;
     private const uint LcVersionMinMacosx = 0x24;
     private const uint LcBuildVersion = 0x32;
+    private const uint LcCodeSignature = 0x1D;
     private const uint PlatformMacos = 1;
 
     public static uint CpuOf(string arch) => arch switch
@@ -94,6 +95,22 @@ internal static class MachO
             at += size;
         }
         return null;
+    }
+
+    /// <summary>Whether a single-architecture file carries a code signature (LC_CODE_SIGNATURE); Apple silicon starts no code without one.</summary>
+    public static bool IsSigned(ReadOnlySpan<byte> file)
+    {
+        if (!IsThin(file)) throw new InvalidDataException("not a single-architecture Mach-O file");
+        var at = BinaryPrimitives.ReadUInt32LittleEndian(file) == Magic64 ? 32 : 28;
+        var commands = BinaryPrimitives.ReadUInt32LittleEndian(file[16..]);
+        for (var i = 0; i < commands && at + 8 <= file.Length; i++)
+        {
+            if (BinaryPrimitives.ReadUInt32LittleEndian(file[at..]) == LcCodeSignature) return true;
+            var size = (int)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 4)..]);
+            if (size < 8) throw new InvalidDataException($"load command {i} has a bad size");
+            at += size;
+        }
+        return false;
     }
 
     // X.Y.Z packed as xxxx.yy.zz in nibbles.

@@ -382,6 +382,8 @@ public class PackagingTests(ITestOutputHelper output)
             if (!MachO.IsMachO(bytes)) continue;
             Assert.False(MachO.IsFat(bytes), $"{e.Name} still carries the other kind of Mac");
             Assert.Equal(MachO.CpuArm64, BitConverter.ToUInt32(bytes, 4));
+            // Cutting a universal file must keep the slice's own signature whole.
+            Assert.True(MachO.IsSigned(bytes), $"{e.Name} is not signed");
             if (MachO.MinimumMacOS(bytes) is { } v && (needed is null || v > needed)) needed = v;
         }
         Assert.NotNull(needed);
