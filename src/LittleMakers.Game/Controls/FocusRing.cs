@@ -17,6 +17,8 @@ public sealed class FocusRing
     public const int Order = 880;
     /// <summary>How thick the ring is, in world units.</summary>
     public const float Band = 0.3f;
+    /// <summary>The radius of the band's middle line round a corner.</summary>
+    public const float Radius = 0.35f;
     private const float Plum = 0.065f;
     public const float BreathSeconds = 2.4f;
     private const float GlideSeconds = 0.18f;
@@ -33,11 +35,14 @@ public sealed class FocusRing
             d.Rect(0, 0, 1, Band - 2 * Plum).Fill(Palette.White).NoOutline();
             return d;
         });
+        // A quarter of the band round a corner: a circle's band, of which only the quarter inside
+        // the drawing's box is drawn (the box has no margin to spill into).
         content.Art.Register(Corner, () =>
         {
-            var d = new Drawing(Corner, Band, Band) { Margin = 0 };
-            d.Circle(0, 0, Band / 2).Fill(Palette.Plum).NoOutline();
-            d.Circle(0, 0, Band / 2 - Plum).Fill(Palette.White).NoOutline();
+            var side = Radius + Band / 2;
+            var d = new Drawing(Corner, side, side) { Margin = 0 };
+            d.Circle(side / 2, -side / 2, Radius).NoOutline().Outline(Band, Palette.Plum);
+            d.Circle(side / 2, -side / 2, Radius).NoOutline().Outline(Band - 2 * Plum, Palette.White);
             return d;
         });
     }
@@ -54,16 +59,15 @@ public sealed class FocusRing
         _root = runtime.Spawn("FocusRing");
         for (var i = 0; i < 4; i++)
         {
-            _edges[i] = Piece(runtime, "FocusRingEdge" + i, Edge, sized: true);
-            _corners[i] = Piece(runtime, "FocusRingCorner" + i, Corner, sized: false);
+            _edges[i] = Piece(runtime, "FocusRingEdge" + i, Edge, Order);
+            _corners[i] = Piece(runtime, "FocusRingCorner" + i, Corner, Order);
         }
     }
 
-    private SceneObject Piece(Runtime runtime, string name, string art, bool sized)
+    private SceneObject Piece(Runtime runtime, string name, string art, int order)
     {
         var o = runtime.Spawn(name, _root);
-        var s = o.AddSprite(art, sized ? Order : Order + 1);
-        if (sized) s.DrawMode = SpriteDrawMode.Sized;
+        var s = o.AddSprite(art, order);
         s.Enabled = false;
         return o;
     }
@@ -90,23 +94,33 @@ public sealed class FocusRing
         var breath = 0.06f + 0.05f * MathF.Sin((float)(time * 2 * Math.PI / BreathSeconds));
         var min = box.Min - new Vector2(breath + Band / 2);
         var max = box.Max + new Vector2(breath + Band / 2);
+        // A thing at the picture's edge keeps its whole ring inside the picture.
+        var (lo, hi) = _root.Runtime.Camera.PictureWorld;
+        var inset = new Vector2(Band / 2 + 0.02f);
+        min = Vector2.Max(min, lo + inset);
+        max = Vector2.Min(max, hi - inset);
         var size = max - min;
-        Place(_edges[0], new Vector2((min.X + max.X) / 2, max.Y), new Vector2(size.X, Band), 0);
-        Place(_edges[1], new Vector2((min.X + max.X) / 2, min.Y), new Vector2(size.X, Band), 0);
-        Place(_edges[2], new Vector2(min.X, (min.Y + max.Y) / 2), new Vector2(size.Y, Band), 90);
-        Place(_edges[3], new Vector2(max.X, (min.Y + max.Y) / 2), new Vector2(size.Y, Band), 90);
-        Place(_corners[0], min, Vector2.Zero, 0);
-        Place(_corners[1], max, Vector2.Zero, 0);
-        Place(_corners[2], new Vector2(min.X, max.Y), Vector2.Zero, 0);
-        Place(_corners[3], new Vector2(max.X, min.Y), Vector2.Zero, 0);
+        // A thing smaller than the corners are round gets a ring of the least size around it.
+        var grow = Vector2.Max(Vector2.Zero, new Vector2(2 * Radius + 0.05f) - size) / 2;
+        (min, max, size) = (min - grow, max + grow, size + 2 * grow);
+        // The edges are stretched along their length only, so the band keeps its thickness.
+        Place(_edges[0], new Vector2((min.X + max.X) / 2, max.Y), size.X - 2 * Radius, 0);
+        Place(_edges[1], new Vector2((min.X + max.X) / 2, min.Y), size.X - 2 * Radius, 0);
+        Place(_edges[2], new Vector2(min.X, (min.Y + max.Y) / 2), size.Y - 2 * Radius, 90);
+        Place(_edges[3], new Vector2(max.X, (min.Y + max.Y) / 2), size.Y - 2 * Radius, 90);
+        var off = Radius / 2 - Band / 4;
+        Place(_corners[0], new Vector2(min.X + off, max.Y - off), 1, 0);
+        Place(_corners[1], new Vector2(max.X - off, max.Y - off), 1, -90);
+        Place(_corners[2], new Vector2(max.X - off, min.Y + off), 1, 180);
+        Place(_corners[3], new Vector2(min.X + off, min.Y + off), 1, 90);
     }
 
-    private void Place(SceneObject piece, Vector2 at, Vector2 size, float degrees)
+    private void Place(SceneObject piece, Vector2 at, float length, float degrees)
     {
         piece.Transform.Position = new Vector3(at, 0);
         piece.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        piece.Transform.LocalScale = new Vector3(length, 1, 1);
         var s = piece.Sprite!;
-        if (size != Vector2.Zero) s.Size = size;
         s.Enabled = _alpha > 0;
         s.Color = Color4.White.WithAlpha(_alpha);
     }

@@ -38,6 +38,7 @@ public sealed class PlayControls
     private readonly Runtime _rt;
     private readonly AutoplayPlans _plans;
     private readonly List<HintMove> _choices = new();
+    private readonly List<SceneObject> _kinds = new();
     private int _loadsSeen = -1;
     private NextMove? _next;
     private FocusRing? _ring;
@@ -81,6 +82,14 @@ public sealed class PlayControls
     public void BeforeFrame(Vector2 pointer, bool held, IReadOnlyList<ControlKey> keys)
     {
         NewScene();
+        // A grown-up may change the controls in the corner: they count from the next frame.
+        var mode = ControlsSetting.Read(_rt.Services);
+        if (mode != Mode)
+        {
+            _rt.Log.Debug($"Controls: {ControlsSetting.Name(mode)}.");
+            (Mode, _tap, _tool) = (mode, TapPhase.Idle, null);
+            _keysUsed |= mode == ControlMode.Switch;
+        }
         _next?.Step();
         var now = _rt.Clock.RealTime;
         var current = _next?.Current;
@@ -125,6 +134,7 @@ public sealed class PlayControls
         _tap = TapPhase.Idle;
         _tool = null;
         _choices.Clear();
+        _kinds.Clear();
         if (Mode == ControlMode.Switch) _keysUsed = true;
         if (_wasHeld) _swallow = true;
     }
@@ -139,14 +149,14 @@ public sealed class PlayControls
         var choosing = Mode == ControlMode.Switch;
         if (choosing && Planned is { } plan && !(plan.IsTap && IsButton(plan.Pressed)))
             _choices.Add(plan);
-        // Away from the front screens there is a choice only where the plan has a move: a press
-        // while the scene is busy must not reach the house button.
-        else if (FrontScreen || (choosing && Planned is not null))
+        // Away from the front screens the choice is among buttons of the kinds the plan has pressed
+        // in this scene (the lanes, the lights, the cards), never the house button beside them; so
+        // none before the plan's first move, and a press while the scene is busy reaches nothing.
+        else if (FrontScreen || (choosing && (Planned is not null || _kinds.Count > 0)))
         {
             Buttons(_choices);
-            // Away from the front screens the choice is among buttons of one kind (the lights, the
-            // cards, the lanes), never the house button beside them.
-            if (!FrontScreen && Planned is { Pressed: { } kind }) _choices.RemoveAll(c => !Alike(c.Pressed!, kind));
+            if (Planned is { IsTap: true, Pressed: { } kind } && !_kinds.Any(k => Alike(k, kind))) _kinds.Add(kind);
+            if (!FrontScreen) _choices.RemoveAll(c => !_kinds.Any(k => Alike(c.Pressed!, k)));
             if (Planned is { } p && _choices.All(c => c.Pressed != p.Pressed)) _choices.Insert(0, p);
         }
         if (_choices.Count == 0) { _focused = null; return; }
@@ -176,7 +186,10 @@ public sealed class PlayControls
     private void Key(ControlKey key, double now)
     {
         if (Mode != ControlMode.Switch && !FrontScreen) return;
+        // The first arrow only shows where the ring is (on the plan's button, Play on the menu).
+        var shown = _keysUsed;
         _keysUsed = true;
+        if (!shown && key != ControlKey.Press) return;
         switch (key)
         {
             case ControlKey.Next: Step(1, now); break;

@@ -90,6 +90,15 @@ internal sealed class GrownUpsCorner : Behaviour
         Refresh();
     }
 
+    /// <summary>How the child plays: drag, tap, one switch, and round again; stored at once.</summary>
+    public void NextControls()
+    {
+        if (!IsOpen || Confirming || AskingAgain) return;
+        var mode = Controls.ControlsCorner.Next(Runtime.Services);
+        Log($"Grown-ups' corner: controls {Controls.ControlsSetting.Name(mode)}.");
+        Refresh();
+    }
+
     public void OpenAll()
     {
         if (!IsOpen || Confirming || AskingAgain) return;
@@ -302,6 +311,7 @@ internal sealed class GrownUpsCorner : Behaviour
             if (Part(N.MusicStep(n))?.Sprite is { } m) m.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, music));
             if (Part(N.SoundStep(n))?.Sprite is { } s) s.SpriteName = GrownUpsCornerArt.Step(n, Lit(n, sound));
         }
+        if (Part(N.Controls)?.FindChild(N.Words(N.Controls))?.Text is { } controls) controls.Text = Text(Controls.ControlsCorner.WordsKey(Runtime.Services));
         RefreshFamily();
     }
 

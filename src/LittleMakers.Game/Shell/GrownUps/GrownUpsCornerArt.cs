@@ -12,6 +12,7 @@ internal static class GrownUpsCornerArt
     public const string MusicIcon = "gc.Music", SoundIcon = "gc.Sound";
     public const string VoiceOn = "gc.VoiceOn", VoiceOff = "gc.VoiceOff";
     public const string OpenAll = "gc.OpenAll", StartAgain = "gc.StartAgain", YesStart = "gc.YesStart";
+    public const string Controls = "gc.Controls";
     public const string Family = "gc.Family", SwitchOn = "gc.SwitchOn", SwitchOff = "gc.SwitchOff";
 
     /// <summary>A tile of the daily time row, chosen or not.</summary>
@@ -41,6 +42,7 @@ internal static class GrownUpsCornerArt
         art.Register(OpenAll, () => Wide(OpenAll, Palette.Green, OpenPadlockIcon));
         art.Register(StartAgain, () => Wide(StartAgain, Palette.Orange, ReplayIcon));
         art.Register(Family, () => Wide(Family, Palette.Teal, FamilyIcon, FamilyWidth));
+        art.Register(Controls, () => Wide(Controls, Palette.Purple, LittleMakers.Game.Controls.ControlsCorner.Icon));
         art.Register(SwitchOn, () => DrawSwitch(SwitchOn, true));
         art.Register(SwitchOff, () => DrawSwitch(SwitchOff, false));
         foreach (var chosen in new[] { false, true })

@@ -23,6 +23,7 @@ internal static class GrownUpsCornerNames
 
     // ---- the family and classroom page ----
     public const string Family = "CornerFamily";
+    public const string Controls = "CornerControls";
     public const string FamilyPanel = "CornerFamilyPanel";
     public const string FamilyTitle = "CornerFamilyTitle";
     public const string FamilyClose = "CornerFamilyClose";
