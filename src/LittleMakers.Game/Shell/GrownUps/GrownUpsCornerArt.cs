@@ -42,7 +42,7 @@ internal static class GrownUpsCornerArt
         art.Register(OpenAll, () => Wide(OpenAll, Palette.Green, OpenPadlockIcon));
         art.Register(StartAgain, () => Wide(StartAgain, Palette.Orange, ReplayIcon));
         art.Register(Family, () => Wide(Family, Palette.Teal, FamilyIcon, FamilyWidth));
-        art.Register(Controls, () => Wide(Controls, Palette.Purple, LittleMakers.Game.Controls.ControlsCorner.Icon));
+        art.Register(Controls, () => Wide(Controls, Palette.Purple, LittleMakers.Game.Controls.ControlsCorner.Icon, FamilyWidth));
         art.Register(SwitchOn, () => DrawSwitch(SwitchOn, true));
         art.Register(SwitchOff, () => DrawSwitch(SwitchOff, false));
         foreach (var chosen in new[] { false, true })

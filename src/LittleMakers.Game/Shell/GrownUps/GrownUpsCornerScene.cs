@@ -49,7 +49,7 @@ internal static class GrownUpsCornerScene
         WideButton(b, panel, holder, N.StartAgain, A.StartAgain, w["corner.start-again"], 3.95f, 1.15f, nameof(GrownUpsCorner.StartAgain));
         GuidesRow(b, panel, holder, w);
         WideButton(b, panel, holder, N.Family, A.Family, w["corner.family"], 4.75f, -0.9f, nameof(GrownUpsCorner.OpenFamily));
-        WideButton(b, panel, holder, N.Controls, A.Controls, w[Controls.ControlsCorner.WordsKey(b.Runtime.Services)], 3.95f, 0.08f, nameof(GrownUpsCorner.NextControls));
+        WideButton(b, panel, holder, N.Controls, A.Controls, w[Controls.ControlsCorner.WordsKey(b.Runtime.Services)], 4.75f, -2.1f, nameof(GrownUpsCorner.NextControls));
         Notes(b, panel, w);
         Question(b, panel, holder, w);
         FamilyPage(b, panel, holder, w);
