@@ -459,6 +459,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(target, "{\"Lock\": 1}");
         File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.CreateSymbolicLink(FilePath, target);
+        // A run killed while writing through the link left its temporary file beside the target.
+        File.WriteAllText(Path.Combine(real, ".settings.json.4242.tmp"), "{\"Lock\": 9");
 
         var store = Open();
         Assert.Equal(1, store.GetInt("Lock"));

@@ -488,9 +488,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>Under the lock no write is under way, so every temporary file is left from a run that was killed.</summary>
     private void RemoveStaleTemps()
     {
-        string[] temps;
-        try { temps = Directory.GetFiles(Folder, $".{FileName}.*.tmp"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // Beside the file, and beside its target when it is a link (where its writes go).
+        var temps = new List<string>();
+        foreach (var folder in new[] { Folder, System.IO.Path.GetDirectoryName(Target())! }.Distinct())
+        {
+            try { temps.AddRange(Directory.GetFiles(folder, $".{FileName}.*.tmp")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         var removed = 0;
         foreach (var t in temps)
         {
