@@ -49,9 +49,13 @@ internal sealed class Monkey
     private int _linesAtPress;
     private string? _sceneAtPress;
 
-    public Monkey(string scene, int width, int height, bool uneven, int seed, RealServices? services = null)
+    /// <summary>Runs on every fresh game before the child starts (to begin inside the grown-ups' corner, say).</summary>
+    public Action<TestHost>? SetUp { get; init; }
+
+    public Monkey(string scene, int width, int height, bool uneven, int seed, RealServices? services = null, Action<TestHost>? setUp = null)
     {
         _scene = scene; _width = width; _height = height; _uneven = uneven; _seed = seed; _services = services;
+        SetUp = setUp;
         _r = new Random(seed);
         _host = Begin();
     }
@@ -59,6 +63,7 @@ internal sealed class Monkey
     private TestHost Begin()
     {
         var host = Playground.Start(_scene, _width, _height, seed: _seed, services: _services);
+        SetUp?.Invoke(host);
         host.Driver = Drive;
         _pressedAt = -1;
         _lock = Progress.Read(host.Settings);

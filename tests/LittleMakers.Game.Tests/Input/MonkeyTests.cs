@@ -36,4 +36,25 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         if (Playground.Content.Autoplay.For(scene) is not null)
             Assert.True(forward > 0, $"no press in {scene} ever moved play on");
     }
+
+    /// <summary>
+    /// The child let loose inside the open grown-ups' corner, as a visit: 150 visits of 20 s, each
+    /// a fresh game. Tapping about there must never start again: that takes the grown-ups' held
+    /// number and then both questions.
+    /// </summary>
+    [Fact]
+    public void Random_taps_inside_the_open_corner_never_start_again()
+    {
+        const int visits = 150, frames = 1200;
+        long startAgains = 0, gates = 0;
+        for (var v = 0; v < visits; v++)
+        {
+            var report = new Monkey(LittleMakers.Game.Shell.SceneNames.MainMenu, 1200, 800, v % 2 == 1, 4000 + v,
+                setUp: h => { h.Step(); h.Get(LittleMakers.Game.Shell.GrownUps.GrownUpsCornerNames.Holder).GetBehaviour<LittleMakers.Game.Shell.GrownUps.GrownUpsCorner>()!.Open(); }).Run(frames);
+            if (report.StartAgains > 0) startAgains++;
+            gates += report.GatePasses;
+        }
+        output.WriteLine($"{visits} visits of {frames} frames inside the open corner: {startAgains} started again, {gates} grown-ups' gates passed");
+        Assert.Equal(0, startAgains);
+    }
 }
