@@ -87,6 +87,8 @@ public sealed class MomentShots
             var run = new Run(dir, font, SceneNames.MiniGame1, autoplay: false, hints: true);
             var host = run.Host;
             Assert.True(host.RunUntil(() => host.Get("UpBtn").Button!.Interactable, 30));
+            host.StepSeconds(1.5);
+            run.Shot("road-driving");
             Assert.True(host.RunUntil(() => MiniGame1Stopped(host), 30));
             host.StepSeconds(0.3);
             run.Shot("road-crash");

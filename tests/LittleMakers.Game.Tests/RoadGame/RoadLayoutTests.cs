@@ -76,7 +76,7 @@ public sealed class RoadLayoutTests
             Assert.InRange(at.X - half, -6.75f, 6.75f);
             Assert.True(at.Y + half <= 4.5f);
         }
-        Assert.True(L.UpAt.Y > L.DownAt.Y);
+        Assert.True(L.UpAt.Y - L.DownAt.Y >= L.LaneButtonSize + 0.1f, "the lane buttons touch");
         // Try Again, 1.8 across, over the car's roof in either lane, and clear of the lane buttons.
         foreach (var lane in new[] { MiniGame1.UpperLane, MiniGame1.LowerLane })
         {

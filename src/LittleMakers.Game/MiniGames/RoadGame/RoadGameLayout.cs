@@ -59,7 +59,7 @@ internal static class RoadGameLayout
 
     // ---- buttons ----
     // The lane buttons stand on the grass above the road, at the left, Up over Down: never over the car or a lane.
-    public static readonly Vector2 UpAt = new(-5.95f, 1.2f);
+    public static readonly Vector2 UpAt = new(-5.95f, 1.45f);
     public static readonly Vector2 DownAt = new(-5.95f, -0.22f);
     public const float LaneButtonSize = 1.5f;
     public static readonly Vector2 TryAgainParked = new(-10f, 0.45f);
