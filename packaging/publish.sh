@@ -74,8 +74,12 @@ if [ -z "${SOURCE_DATE_EPOCH:-}" ]; then
   [ -n "$SOURCE_DATE_EPOCH" ] || SOURCE_DATE_EPOCH="$(stat -c %Y "$root/Directory.Build.props")"
 fi
 export SOURCE_DATE_EPOCH TZ=UTC
-release_date="$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)"
-rfc_date="$(LC_ALL=C date -u -R -d "@$SOURCE_DATE_EPOCH")"
+# The release's date (the listing's release entry, the Debian changelog) is that of the commit that
+# set the version; without the history, the commit built.
+released="$(git -C "$root" log -1 --format=%ct -G '<Version>' -- Directory.Build.props 2>/dev/null || true)"
+released="${released:-$SOURCE_DATE_EPOCH}"
+release_date="$(date -u -d "@$released" +%Y-%m-%d)"
+rfc_date="$(LC_ALL=C date -u -R -d "@$released")"
 echo "Little Makers $version ($release_date): ${rids[*]}"
 started=$SECONDS
 
