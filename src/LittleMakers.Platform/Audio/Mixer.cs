@@ -376,7 +376,7 @@ public sealed class Mixer
 /// them (4 points a sample), so that no sample and no swing between two leaves above
 /// <see cref="Ceiling"/>, and the gain never jumps.
 /// </summary>
-public sealed class Limiter
+internal sealed class Limiter
 {
     /// <summary>Output ceiling, -1 dBTP: under the -0.3 dBFS a converter needs to stay clean, between the samples too.</summary>
     public const float Ceiling = 0.891f;

@@ -7,7 +7,7 @@ namespace LittleMakers.Platform.Audio;
 /// the signal is interpolated by a windowed sinc at several points between each pair of samples.
 /// A bright sound brought to a sample peak of -1 dBFS can still swing past full scale in between.
 /// </summary>
-public sealed class TruePeak
+internal sealed class TruePeak
 {
     private readonly float[][] _phases;
 

@@ -68,4 +68,4 @@ public static class AtomicFile
 }
 
 /// <summary>The name asked for is already taken, and the file there was not to be replaced.</summary>
-public sealed class FileTakenException(string path) : IOException($"{path} already exists");
+internal sealed class FileTakenException(string path) : IOException($"{path} already exists");

@@ -119,5 +119,5 @@ public static class RegularFile
 }
 
 /// <summary>Something other than a plain file stands where the game keeps one.</summary>
-public sealed class NotPlainFileException(string path)
+internal sealed class NotPlainFileException(string path)
     : IOException($"{path} is not a plain file (a pipe or a device?); the game only uses plain files there");

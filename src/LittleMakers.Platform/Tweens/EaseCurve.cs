@@ -8,7 +8,7 @@ public enum LoopMode { none, loop, pingPong }
 #pragma warning restore IDE1006
 
 /// <summary>The standard easing equations, mapping progress 0..1 to 0..1 (easeOutBack overshoots).</summary>
-public static class Easing
+internal static class Easing
 {
     public static float Evaluate(EaseCurve curve, float t) => curve switch
     {
