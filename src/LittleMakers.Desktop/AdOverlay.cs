@@ -11,7 +11,7 @@ namespace LittleMakers.Desktop;
 /// its close button, which wakes up after a short moment. They are pictures in the game's look,
 /// with no words. Nothing here reaches the network.
 /// </summary>
-public sealed class AdOverlay(StandInAdService ads)
+internal sealed class AdOverlay(StandInAdService ads)
 {
     /// <summary>Seconds before the card's close button can be pressed.</summary>
     public const double CloseDelay = 3;

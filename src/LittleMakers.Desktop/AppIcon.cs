@@ -13,7 +13,7 @@ namespace LittleMakers.Desktop;
 /// Linux, an .ico for the Windows executable and an .icns for the macOS bundle, each picked by the
 /// file's extension.
 /// </summary>
-public static class AppIcon
+internal static class AppIcon
 {
     public const int DefaultPngSize = 512;
     public static readonly int[] IcoSizes = { 16, 24, 32, 48, 64, 128, 256 };

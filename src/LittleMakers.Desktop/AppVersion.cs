@@ -3,7 +3,7 @@ using System.Reflection;
 namespace LittleMakers.Desktop;
 
 /// <summary>The game's version, as the build stamped it.</summary>
-public static class AppVersion
+internal static class AppVersion
 {
     public static string Text
     {

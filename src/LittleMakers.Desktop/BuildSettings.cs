@@ -3,7 +3,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Desktop;
 
 /// <summary>The build's named settings that the game reads through Services.Config, with their environment overrides.</summary>
-public static class BuildSettings
+internal static class BuildSettings
 {
     public const string StoreUrlKey = "store.url";
     public const string GateKey = "gate.enabled";

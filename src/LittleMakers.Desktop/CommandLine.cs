@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LittleMakers.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record Options
+internal sealed record Options
 {
     public string? Scene { get; init; }
     public string? SettingsPath { get; init; }
@@ -65,15 +65,15 @@ public sealed record Options
 }
 
 /// <summary>A make-at-home guide to write: one craft (1 to 5), or all five when Level is null.</summary>
-public sealed record GuideRequest(int? Level, string File);
+internal sealed record GuideRequest(int? Level, string File);
 
-public sealed record ParseResult(Options? Options, string? Error)
+internal sealed record ParseResult(Options? Options, string? Error)
 {
     public bool Ok => Error is null;
 }
 
 /// <summary>Reads the command line; every mistake comes back as one clear sentence.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const int MinSize = 160;
     public const int MaxSize = 16384;

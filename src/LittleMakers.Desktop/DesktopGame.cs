@@ -11,7 +11,7 @@ namespace LittleMakers.Desktop;
 /// are made on others (<see cref="BackgroundStart"/>), the command line checked against the
 /// content before the window shows, then one <see cref="WindowSession"/> plays until the run is over.
 /// </summary>
-public sealed class DesktopGame(Options options)
+internal sealed class DesktopGame(Options options)
 {
     public const string Title = "Little Makers";
 

@@ -16,7 +16,7 @@ namespace LittleMakers.Desktop;
 /// Each kind of frame keeps its wall time and its process CPU time (all threads: software GL
 /// spreads a frame over many).
 /// </summary>
-public sealed class FrameBench : IDisposable
+internal sealed class FrameBench : IDisposable
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameTimes _scene = new(), _baseline = new(), _floor = new();
@@ -141,7 +141,7 @@ public sealed class FrameBench : IDisposable
 }
 
 /// <summary>Wall and CPU times of a run of frames, and the figures printed from them.</summary>
-public sealed class FrameTimes
+internal sealed class FrameTimes
 {
     public List<double> Wall { get; } = new();
     public List<double> Cpu { get; } = new();

@@ -10,7 +10,7 @@ namespace LittleMakers.Desktop;
 /// Which language a run speaks: the command line's --language for this run, else the grown-up's
 /// stored choice ("language"), else the system's language, else English.
 /// </summary>
-public static class LanguageSetup
+internal static class LanguageSetup
 {
     /// <summary>The run's language, and a few words on where it came from, for the log.</summary>
     public static (string Code, string Why) Choose(string? forRun, ISettingsStore settings, Func<string, string?> env, ILog log)

@@ -8,7 +8,7 @@ namespace LittleMakers.Desktop;
 /// the scene left behind) and once the new scene has settled: the process's resident pages
 /// (anonymous and file-backed), the managed heap, the clips and the textures kept.
 /// </summary>
-public static class MemoryLog
+internal static class MemoryLog
 {
     public const string Variable = "LITTLEMAKERS_MEMLOG";
 

@@ -12,7 +12,7 @@ namespace LittleMakers.Desktop;
 /// The window as raylib reported it for one frame, and nothing else: its size, the pointer as it
 /// is now, the presses and key presses queued since the last frame, the Back keys as they are now.
 /// </summary>
-public readonly record struct WindowFrame(
+internal readonly record struct WindowFrame(
     int Width, int Height,
     Vector2 Pointer, bool PointerHeld,
     IReadOnlyList<PressEvent> Presses,
@@ -23,14 +23,14 @@ public readonly record struct WindowFrame(
     IReadOnlyList<int>? GamepadPressed = null);
 
 /// <summary>What the window must do after a frame step: the few things only raylib can do.</summary>
-public readonly record struct ShellOutcome(bool ToggleFullScreen, bool CursorVisible, bool Blocked);
+internal readonly record struct ShellOutcome(bool ToggleFullScreen, bool CursorVisible, bool Blocked);
 
 /// <summary>
 /// Where things are in a window of a given size: the picture (the one rectangle the camera shows,
 /// input counts as on, and the advert card is sized by), the banner strip below it while adverts are
 /// drawn, and the bars beside it.
 /// </summary>
-public readonly record struct WindowLayout(float Width, float Height, PixelRect Picture, float BannerStrip)
+internal readonly record struct WindowLayout(float Width, float Height, PixelRect Picture, float BannerStrip)
 {
     public static WindowLayout Of(Camera fitted, float width, float height, float strip) =>
         new(width, height, new PixelRect(fitted.ViewportX, fitted.ViewportY, fitted.ViewportWidth, fitted.ViewportHeight), strip);

@@ -9,7 +9,7 @@ namespace LittleMakers.Desktop.Audio;
 /// (muted, or no device), so that sounds last as long as they do with a speaker and no clip is
 /// ever made on the main thread.
 /// </summary>
-public static class DesktopSound
+internal static class DesktopSound
 {
     /// <summary>Whether the run plays through a sound device: not muted, and not a fixed-step run, which is paced by play time.</summary>
     public static bool WantsDevice(Options options) => !options.Mute && !options.FixedStep;

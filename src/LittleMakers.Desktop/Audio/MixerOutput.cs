@@ -14,7 +14,7 @@ namespace LittleMakers.Desktop.Audio;
 /// same each time) the main loop renders exactly as many samples as play time has advanced.
 /// A recording gets every sample either way.
 /// </summary>
-public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
+internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
 {
     private readonly MixerAudio _audio;
     private readonly Mixer _mixer;
@@ -218,7 +218,7 @@ public sealed unsafe class MixerOutput : IFrameAudio, IAudioService
 }
 
 /// <summary>A single-writer, single-reader ring of samples that never blocks either side.</summary>
-public sealed class SampleRing(int capacity)
+internal sealed class SampleRing(int capacity)
 {
     private readonly float[] _data = new float[capacity];
     private long _written;

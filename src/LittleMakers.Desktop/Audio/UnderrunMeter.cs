@@ -10,7 +10,7 @@ namespace LittleMakers.Desktop.Audio;
 /// it took too long). Also keeps what could explain one: the longest gap between requests, the
 /// longest fill, and whether a garbage collection fell since the request before.
 /// </summary>
-public sealed class UnderrunMeter(int rate)
+internal sealed class UnderrunMeter(int rate)
 {
     /// <summary>
     /// A shortfall smaller than this is how unevenly the sound server draws from its clients, not a

@@ -13,7 +13,7 @@ namespace LittleMakers.Desktop.Audio;
 /// the recording stops, the temporary file goes, and <see cref="Failure"/> says why; the game
 /// plays on. A device named as the file (a pipe, <c>/dev/null</c>) is written straight to.
 /// </remarks>
-public sealed class WavRecorder : IDisposable
+internal sealed class WavRecorder : IDisposable
 {
     private const int HeaderSize = 58;
     private readonly FileStream? _file;

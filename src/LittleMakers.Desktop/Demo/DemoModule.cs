@@ -13,7 +13,7 @@ namespace LittleMakers.Desktop.Demo;
 /// a path and a line, wrapped text, particles, a stretched bar and the fader. Reached only with
 /// --scene _Demo; no menu leads to it. "_Art1", "_Art2", ... lay out every drawing of the game.
 /// </summary>
-public sealed class DemoModule : IContentModule
+internal sealed class DemoModule : IContentModule
 {
     public const string SceneName = "_Demo";
 
@@ -233,7 +233,7 @@ public sealed class DemoModule : IContentModule
 }
 
 /// <summary>Keeps the demo moving: a bobbing bottle, a turning star, a filling bar, a typed caption.</summary>
-public sealed class DemoScript : SceneScript
+internal sealed class DemoScript : SceneScript
 {
     private const string Text = "Drag the bottle to the star to make it shine! Press the green button for a burst.";
     private float _typed;

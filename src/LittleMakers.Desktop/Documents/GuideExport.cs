@@ -6,7 +6,7 @@ using LittleMakers.Platform.Documents;
 namespace LittleMakers.Desktop.Documents;
 
 /// <summary>The make-at-home guides from the command line, and the documents service of the window.</summary>
-public static class GuideExport
+internal static class GuideExport
 {
     /// <summary>
     /// Writes the guide to the file named, over what was there (the user named it), whole or not at

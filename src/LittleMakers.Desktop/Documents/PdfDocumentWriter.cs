@@ -10,7 +10,7 @@ namespace LittleMakers.Desktop.Documents;
 /// Writes a printable document as PDF with SkiaSharp: the game's drawings stay vectors, text is
 /// real text in the game's face (so it can be searched and read aloud by a screen reader).
 /// </summary>
-public sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) : IDocumentWriter
+internal sealed class PdfDocumentWriter(ArtLibrary art, string? fontPath = null) : IDocumentWriter
 {
     private const float PointsPerMm = 72f / 25.4f;
     private const float LineSpacing = 1.3f;

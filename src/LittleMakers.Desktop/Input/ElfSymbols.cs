@@ -8,7 +8,7 @@ namespace LittleMakers.Desktop.Input;
 /// keeps the functions a shared library uses inside itself but does not export. Values are offsets
 /// from the library's load base.
 /// </summary>
-public static class ElfSymbols
+internal static class ElfSymbols
 {
     private const int SectionSymtab = 2;
     private const int SymbolFunction = 2;

@@ -13,7 +13,7 @@ public readonly record struct PressEvent(bool Down, Vector2 At);
 /// one frame come out in order, one frame each way. With nothing queued (no hook on this system,
 /// or nothing happened) the frame is what the window says now.
 /// </summary>
-public sealed class PressFrames
+internal sealed class PressFrames
 {
     private readonly Queue<PressEvent> _queue = new();
     private bool _held;
@@ -46,7 +46,7 @@ public sealed class PressFrames
 /// frame, while its "down" reading misses those. Each queued press gives at least one frame held,
 /// then a frame up, before the next press of that key.
 /// </summary>
-public sealed class KeyFrames
+internal sealed class KeyFrames
 {
     private readonly Dictionary<int, (int Pending, bool Held)> _keys = new();
     private readonly List<int> _pressed = new();

@@ -8,7 +8,7 @@ namespace LittleMakers.Desktop.Input;
 /// a new finger has begun, a known one has moved or stayed, and one that is gone has ended
 /// (reported for one frame).
 /// </summary>
-public sealed class TouchTracker
+internal sealed class TouchTracker
 {
     private readonly Dictionary<int, Vector2> _last = new();
     private readonly Dictionary<int, Vector2> _now = new();

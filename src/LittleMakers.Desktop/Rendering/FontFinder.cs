@@ -4,7 +4,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// Finds a TrueType face for the game's text: the file named by LITTLEMAKERS_FONT, else a
 /// rounded bold face from the usual font folders, else a plain bold sans. Null when there is none.
 /// </summary>
-public static class FontFinder
+internal static class FontFinder
 {
     public const string Variable = "LITTLEMAKERS_FONT";
 

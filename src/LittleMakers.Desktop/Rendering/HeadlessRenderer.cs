@@ -8,7 +8,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// Renders a scene's picture to pixels with SkiaSharp, with the same layout code the window
 /// uses, so tests can look at a scene without a display.
 /// </summary>
-public static class HeadlessRenderer
+internal static class HeadlessRenderer
 {
     /// <summary>Fits the runtime's camera to the size, builds the picture and renders it.</summary>
     public static SKBitmap Render(Runtime runtime, ArtLibrary art, int width, int height, string? fontPath = null)

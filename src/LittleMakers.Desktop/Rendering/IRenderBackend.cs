@@ -4,7 +4,7 @@ using LittleMakers.Platform;
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>A texture that lives in a backend (the GPU for the window, a Skia image for tests).</summary>
-public abstract class BackendTexture
+internal abstract class BackendTexture
 {
     public int Width { get; protected init; }
     public int Height { get; protected init; }
@@ -17,13 +17,13 @@ public abstract class BackendTexture
 }
 
 /// <summary>An offscreen picture the size of the target, kept by the backend.</summary>
-public abstract class BackendLayer
+internal abstract class BackendLayer
 {
     public int Width { get; protected init; }
     public int Height { get; protected init; }
 }
 
-public readonly record struct PixelRect(float X, float Y, float W, float H)
+internal readonly record struct PixelRect(float X, float Y, float W, float H)
 {
     public float Right => X + W;
     public float Bottom => Y + H;
@@ -34,7 +34,7 @@ public readonly record struct PixelRect(float X, float Y, float W, float H)
 /// them with raylib, tests draw them with SkiaSharp into a PNG. Textures are premultiplied;
 /// tints are straight (not premultiplied) colours.
 /// </summary>
-public interface IRenderBackend
+internal interface IRenderBackend
 {
     BackendTexture CreateTexture(RasterImage image);
     void DeleteTexture(BackendTexture texture);

@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>Premultiplied RGBA pixels of one rasterised drawing, with the scale they were made at.</summary>
-public sealed class RasterImage(int width, int height, byte[] pixels, float pixelsPerUnit)
+internal sealed class RasterImage(int width, int height, byte[] pixels, float pixelsPerUnit)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
@@ -20,7 +20,7 @@ public sealed class RasterImage(int width, int height, byte[] pixels, float pixe
 /// outlines, dashes, blurred shadows and highlights. The picture covers the drawing's box plus
 /// its margin on every side, so outlines and shadows are not cut off.
 /// </summary>
-public static class Rasteriser
+internal static class Rasteriser
 {
     /// <summary>Textures beyond this edge get too costly for a software-rendered window.</summary>
     public const int MaxEdge = 2048;

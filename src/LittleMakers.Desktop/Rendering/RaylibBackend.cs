@@ -9,7 +9,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// Draws through raylib in the open window. Art textures are premultiplied and drawn with the
 /// premultiplied blend; raylib's font atlas is straight alpha and drawn with the usual blend.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     internal sealed class GpuTexture : BackendTexture
     {

@@ -12,7 +12,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// one frame to the next (a bitmap, or a window under a software renderer); where it does not,
 /// <see cref="AlwaysFull"/> draws every frame in full.
 /// </summary>
-public sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDisposable
+internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, IDisposable
 {
     private enum Kind : byte { Quad, Text, Clip, NoClip, Clear }
 

@@ -10,7 +10,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// nine-slices so their round ends stay round), wrapped text, particles, and the overlay pass in
 /// viewport pixels on top.
 /// </summary>
-public sealed class SceneDrawer : IDisposable
+internal sealed class SceneDrawer : IDisposable
 {
     /// <summary>The bars beside the picture when the window is not 3:2: a deep plum.</summary>
     public static readonly Color4 Letterbox = Color4.Hex("#2A1E36");

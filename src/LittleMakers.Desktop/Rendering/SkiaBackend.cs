@@ -5,7 +5,7 @@ using SkiaSharp;
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>Draws the scene picture into a Skia bitmap, no window needed (tests, previews).</summary>
-public sealed class SkiaBackend : IRenderBackend, IDisposable
+internal sealed class SkiaBackend : IRenderBackend, IDisposable
 {
     private sealed class SkiaTexture : BackendTexture
     {

@@ -3,7 +3,7 @@ using LittleMakers.Platform.Art;
 namespace LittleMakers.Desktop.Rendering;
 
 /// <summary>A drawing rasterised at one scale and uploaded to the backend.</summary>
-public sealed class SpriteTexture(Drawing drawing, BackendTexture texture, float ppu)
+internal sealed class SpriteTexture(Drawing drawing, BackendTexture texture, float ppu)
 {
     public Drawing Drawing { get; } = drawing;
     public BackendTexture Texture { get; } = texture;
@@ -16,7 +16,7 @@ public sealed class SpriteTexture(Drawing drawing, BackendTexture texture, float
 /// times a level that follows how big the sprite is drawn, and keeps the textures. When the
 /// window's scale changes for good (a resize that settles), everything is made again lazily.
 /// </summary>
-public sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDisposable
+internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDisposable
 {
     // Scale levels a drawing may be rasterised at, relative to the window's pixels per unit.
     private static readonly float[] Levels = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };

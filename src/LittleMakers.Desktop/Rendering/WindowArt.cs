@@ -9,7 +9,7 @@ namespace LittleMakers.Desktop.Rendering;
 /// The window's own small pictures: particle shapes (white, tinted when drawn), a plain white
 /// texture for fills, and the advert placeholders. They live apart from the game's art.
 /// </summary>
-public static class WindowArt
+internal static class WindowArt
 {
     public const string White = "white";
 

@@ -6,7 +6,7 @@ using LittleMakers.Platform.Audio;
 namespace LittleMakers.Desktop.Speech;
 
 /// <summary>Chooses the run's speech: none when muted or turned off for the run, else the best synthesiser installed.</summary>
-public static class SpeechSetup
+internal static class SpeechSetup
 {
     /// <param name="playTime">The run's play time, which a run paced by play time measures the voice's lateness in.</param>
     public static ISpeechService Create(Options options, ILog log, Func<string, string?> env, Action<SoundClip> play, Action stop,

@@ -8,7 +8,7 @@ namespace LittleMakers.Desktop.Speech;
 /// program is started with an argument list, so nothing in a sentence can reach a shell or
 /// become an option.
 /// </summary>
-public sealed class SpeechSynth
+internal sealed class SpeechSynth
 {
     /// <summary>Debian's folder for festival's US English female voice.</summary>
     public const string FestivalVoiceDir = "/usr/share/festival/voices/us/cmu_us_slt_arctic_hts";

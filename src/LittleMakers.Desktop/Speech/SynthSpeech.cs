@@ -14,7 +14,7 @@ namespace LittleMakers.Desktop.Speech;
 /// synthesisers make it: a language without one says nothing. The frame only ever looks up
 /// finished clips: it never waits for a synthesiser.
 /// </summary>
-public sealed class SynthSpeech : ISpeechService, IDisposable
+internal sealed class SynthSpeech : ISpeechService, IDisposable
 {
     private readonly string _cacheDir;
     private readonly ILog _log;
