@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace LittleMakers.Platform.Text;
 
@@ -17,7 +16,7 @@ public sealed record CatalogueEntry(string Key, string Source, string Translatio
 /// <see cref="Fallback"/> (English), and a key known to neither shows as itself, so a missing word is
 /// seen, never a crash. Placeholders are names in braces, "{path}".
 /// </summary>
-public sealed partial class Catalogue
+public sealed class Catalogue
 {
     private readonly Dictionary<string, CatalogueEntry> _entries;
 
@@ -49,20 +48,37 @@ public sealed partial class Catalogue
     public string Format(string key, params (string Name, object Value)[] values)
     {
         var text = this[key];
-        return Placeholder().Replace(text, m =>
+        var sb = new StringBuilder(text.Length + 32);
+        var at = 0;
+        foreach (var (start, length, name) in Find(text))
         {
-            foreach (var (name, value) in values)
-                if (name == m.Groups[1].Value) return Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
-            return m.Value;
-        });
+            sb.Append(text, at, start - at);
+            var value = values.FirstOrDefault(v => v.Name == name);
+            sb.Append(value.Name is null ? text.Substring(start, length) : Convert.ToString(value.Value, System.Globalization.CultureInfo.InvariantCulture));
+            at = start + length;
+        }
+        return sb.Append(text, at, text.Length - at).ToString();
     }
 
     /// <summary>The placeholder names a text uses, each once, in order.</summary>
-    public static IReadOnlyList<string> Placeholders(string text) =>
-        Placeholder().Matches(text).Select(m => m.Groups[1].Value).Distinct().ToList();
+    public static IReadOnlyList<string> Placeholders(string text) => Find(text).Select(p => p.Name).Distinct().ToList();
 
-    [GeneratedRegex(@"\{([a-zA-Z][a-zA-Z0-9]*)\}")]
-    private static partial Regex Placeholder();
+    // A placeholder is a name in braces: a letter, then letters or digits. Read by hand, so the
+    // trimmed build needs no regular expressions.
+    private static IEnumerable<(int Start, int Length, string Name)> Find(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '{' || i + 1 >= text.Length || !char.IsAsciiLetter(text[i + 1])) continue;
+            var j = i + 2;
+            while (j < text.Length && char.IsAsciiLetterOrDigit(text[j])) j++;
+            if (j < text.Length && text[j] == '}')
+            {
+                yield return (i, j - i + 1, text[(i + 1)..j]);
+                i = j;
+            }
+        }
+    }
 
     /// <summary>Reads a PO file's text: entries with <c>msgctxt</c>, <c>msgid</c> and <c>msgstr</c>, strings continued on the next lines, # comments.</summary>
     public static Catalogue Parse(string code, string text, Catalogue? fallback = null) => new(code, ParseEntries(code, text), fallback);
