@@ -251,6 +251,37 @@ public sealed class SpeechTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_latest_sentences_stay_in_memory_and_one_let_go_is_read_back_from_the_cache_when_asked_for()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var played = new Played();
+        using var speech = Make([FakeSynth(0)], played, new ThreadSafeLog());
+        var lines = Enumerable.Range(1, SynthSpeech.HeldClips + 3).Select(i => $"Sentence number {i}.").ToList();
+        foreach (var line in lines) speech.Prepare(line, En);
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(20)));
+        speech.Tick();
+        Assert.Equal(SynthSpeech.HeldClips, lines.Count(l => speech.ClipFor(l, En) is not null));
+        var runs = speech.SynthRuns;
+        // The queue makes the newest request first: the last line was made first, and is long gone from memory.
+        // Its caption asks a second ahead, and it is read from the cache, not made again.
+        var first = lines[^1];
+        Assert.Null(speech.ClipFor(first, En));
+        speech.Prepare(first, En);
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        speech.Say(first, En);
+        Assert.Single(played.Clips);
+        Assert.Equal(runs, speech.SynthRuns);
+        // Asked for without warning, it is waited for and joins within the caption's second.
+        var asked = lines[^2];
+        speech.Tick();
+        Assert.Null(speech.ClipFor(asked, En));
+        speech.Say(asked, En);
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        for (var i = 0; i < SynthSpeech.HeldClips + 2; i++) speech.Tick();
+        Assert.Equal(2, played.Clips.Count);
+    }
+
+    [Fact]
     public void A_held_worker_makes_nothing_until_it_is_let_go()
     {
         if (!OperatingSystem.IsLinux()) return;

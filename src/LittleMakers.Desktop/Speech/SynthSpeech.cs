@@ -26,8 +26,18 @@ internal sealed class SynthSpeech : ISpeechService, IDisposable
     /// <summary>A sentence in a language: the same words in two languages are two sentences.</summary>
     private readonly record struct Line(string Language, string Text);
 
-    /// <summary>A made sentence and the voice that made it; no clip when it could not be made.</summary>
-    private sealed record Made(SoundClip? Clip, string Voice);
+    /// <summary>A made sentence and the voice that made it; no clip when it could not be made. Kept: it is in the cache folder.</summary>
+    private sealed record Made(SoundClip? Clip, string Voice, bool Kept = false);
+
+    /// <summary>
+    /// Made sentences held ready in memory at once (a sentence is some hundreds of kilobytes of
+    /// samples, the whole game's some tens of megabytes). The others wait in the cache folder and are
+    /// read again when their caption asks for them, a second before it speaks.
+    /// </summary>
+    public const int HeldClips = 4;
+
+    // The sentences read into memory, oldest first: the frame lets go of the oldest beyond HeldClips.
+    private readonly ConcurrentQueue<Line> _held = new();
 
     // The worker's queue: the newest request for a sentence goes to the front.
     private readonly LinkedList<Line> _queue = new();
@@ -152,6 +162,7 @@ internal sealed class SynthSpeech : ISpeechService, IDisposable
     public void Tick()
     {
         PassNotes();
+        LetGoOfOldClips();
         if (_waiting is not { } line) return;
         var late = _clock() - _waitingSince;
         if (_made.TryGetValue(line, out var made))
@@ -165,6 +176,17 @@ internal sealed class SynthSpeech : ISpeechService, IDisposable
             // Too late for this caption; the worker keeps making it for the next time.
             _waiting = null;
             _log.Debug($"Speech: \"{OneLine(line.Text)}\" was not ready within {SpeechTiming.LateLimit.TotalSeconds:0} s of its caption; not spoken this time.");
+        }
+    }
+
+    // On the frame's thread, so that the sentence it waits for is never let go between being made and being said;
+    // a clip already playing is the mixer's until it ends.
+    private void LetGoOfOldClips()
+    {
+        for (var n = _held.Count - HeldClips; n > 0 && _held.TryDequeue(out var old); n--)
+        {
+            if (old == _waiting) _held.Enqueue(old);
+            else _made.TryRemove(old, out _);
         }
     }
 
@@ -214,7 +236,12 @@ internal sealed class SynthSpeech : ISpeechService, IDisposable
             }
             try
             {
-                if (!_made.ContainsKey(line)) _made[line] = Make(line);
+                if (!_made.ContainsKey(line))
+                {
+                    var made = Make(line);
+                    _made[line] = made;
+                    if (made is { Clip: not null, Kept: true }) _held.Enqueue(line);
+                }
                 _diskTrouble = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -243,14 +270,14 @@ internal sealed class SynthSpeech : ISpeechService, IDisposable
         {
             var synth = synths[0];
             var file = Path.Combine(_cacheDir, Key(synth, text) + ".wav");
-            if (TryLoad(file, text) is { } cached) return new Made(cached, Describe(synth));
+            if (TryLoad(file, text) is { } cached) return new Made(cached, Describe(synth), Kept: true);
 
             var watch = Stopwatch.StartNew();
             var made = Synthesise(synth, text, file);
             if (made is not null)
             {
                 Note($"Speech: {synth.Name} made \"{OneLine(text)}\" in {line.Language} ({synth.Voice}) in {watch.ElapsedMilliseconds} ms ({made.Length:0.00} s of speech).");
-                return new Made(made, Describe(synth));
+                return new Made(made, Describe(synth), Kept: File.Exists(file));
             }
             // A synthesiser that fails once is not asked again this run for its language; the next one takes over.
             var rest = synths.Skip(1).ToList();
