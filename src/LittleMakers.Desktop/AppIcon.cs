@@ -69,9 +69,7 @@ internal static class AppIcon
         {
             try
             {
-                var full = Path.GetFullPath(path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllBytes(full, make());
+                LittleMakers.Platform.AtomicFile.Save(path, make());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -139,9 +139,8 @@ internal static unsafe class FontAtlasCache
             GlPixelStorei(GlPackAlignment, 4);
             Rlgl.DisableTexture();
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var temp = file + ".tmp" + Environment.ProcessId;
-            File.WriteAllBytes(temp, ms.ToArray());
-            File.Move(temp, file, overwrite: true);
+            // Whole or not at all: a full disk leaves neither half an atlas nor its temporary file.
+            LittleMakers.Platform.AtomicFile.Write(file, ms.ToArray(), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
