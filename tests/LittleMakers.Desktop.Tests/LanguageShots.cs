@@ -38,7 +38,7 @@ public sealed class LanguageShots
 
             foreach (var (scene, key) in new[] { ("1", "caption.bottle-car"), ("MiniGame1", "caption.road-game"), ("2", "caption.paper-circuit"),
                          ("MiniGame2", "caption.color-lights"), ("3", "caption.bubble-box"), ("MiniGame3", "caption.card-matching"),
-                         ("4", "caption.toy-motor"), ("5", "caption.hovercraft") })
+                         ("4", "caption.toy-motor"), ("5", "caption.hovercraft"), (SceneNames.Rest, "rest.caption"), (SceneNames.Chooser, "chooser.caption") })
             {
                 var (host, content) = Start(code, scene);
                 // The caption typed out, before it rests and goes.
