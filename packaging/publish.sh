@@ -94,18 +94,18 @@ packtool="$obj/packtool/bin/PackTool/release/packtool.dll"
 # The icons, at every size a desktop asks for, and the listing's screenshots are drawn by the game
 # itself, from its own art.
 png_sizes=(16 24 32 48 64 128 256 512)   # the game's --export-icon DIR/ draws these
+# The plain build that draws them.
+drawer="$obj/icons/bin/LittleMakers.Desktop/release/LittleMakers.Desktop.dll"
 draw_icons() {
-  local game="$obj/icons/bin/LittleMakers.Desktop/release/LittleMakers.Desktop.dll"
   rm -rf "$icons" && mkdir -p "$icons"
   quiet icons-build dotnet build "$project" "${dn[@]}" --artifacts-path "$obj/icons"
-  quiet icons dotnet "$game" --export-icon "$icons/"
+  quiet icons dotnet "$drawer" --export-icon "$icons/"
   echo "  icons drawn ($((SECONDS - started)) s)"
-  take_screenshots "$game"
 }
 
 # The listing's screenshots: fixed-step runs, so the same commit draws the same pictures.
 take_screenshots() {
-  local game="$1" scratch="$build/shots-home" run=() pids=() shot scene frames
+  local scratch="$build/shots-home" run=() shot
   if [ -n "${DISPLAY:-}" ]; then run=()
   elif command -v xvfb-run >/dev/null; then run=(xvfb-run -a -s "-screen 0 1280x1024x24")
   else echo "  no display and no xvfb-run: the listing's screenshots are not made"; return 0; fi
@@ -117,7 +117,7 @@ take_screenshots() {
     printf '{"Lock": %s}\n' "$4" > "$scratch/$1.json"
     # One at a time: xvfb-run -a picks its display by looking, and two at once may pick the same.
     HOME="$scratch" XDG_CONFIG_HOME="$scratch/config" XDG_CACHE_HOME="$scratch/cache" XDG_STATE_HOME="$scratch/state" \
-      quiet "shot-$1" "${run[@]}" dotnet "$game" --scene "$2" --frames "$3" --mute --settings "$scratch/$1.json" \
+      quiet "shot-$1" "${run[@]}" dotnet "$drawer" --scene "$2" --frames "$3" --mute --settings "$scratch/$1.json" \
         --screenshot "$shots/$1.png" $([ "$5" = - ] || echo "$5")
   done
   rm -rf "$scratch"
@@ -285,7 +285,7 @@ flatpak_manifest() {
 # again only when the one drawn now differs (or there was none yet): a new file would rebuild it
 # all even with the same bytes.
 icons_and_windows() {
-  local ico="$build/windows.ico" early=() rid
+  local ico="$build/windows.ico" early=() rid shooter
   if [ -e "$ico" ]; then
     for rid in "${rids[@]}"; do
       case "$rid" in win-*) publish "$rid" "-p:ApplicationIcon=$ico" 2>/dev/null & early+=($!) ;; esac
@@ -295,11 +295,14 @@ icons_and_windows() {
     [ ${#early[@]} -eq 0 ] || wait "${early[@]}" || true
     exit 1
   fi
-  if [ ${#early[@]} -gt 0 ] && wait_all "${early[@]}" && cmp -s "$icons/icon.ico" "$ico"; then return 0; fi
+  # The screenshots are taken while the Windows build finishes.
+  take_screenshots & shooter=$!
+  if [ ${#early[@]} -gt 0 ] && wait_all "${early[@]}" && cmp -s "$icons/icon.ico" "$ico"; then wait_all "$shooter"; return; fi
   cp "$icons/icon.ico" "$ico"
   for rid in "${rids[@]}"; do
     case "$rid" in win-*) publish "$rid" "-p:ApplicationIcon=$ico" ;; esac
   done
+  wait_all "$shooter"
 }
 
 # Every platform builds at once.
