@@ -52,6 +52,9 @@ public sealed class LanguageFilesTests
             yield return $"{code}.po line {e.Line}, \"{e.Key}\": the placeholders of \"{e.Translation}\" differ from the English \"{english.Source}\".";
         if (e.Translation != e.Translation.Trim())
             yield return $"{code}.po line {e.Line}, \"{e.Key}\": starts or ends with a space.";
+        // Spanish opens what it exclaims or asks.
+        if (code == "es" && (e.Translation.Count(c => c == '!') != e.Translation.Count(c => c == '¡') || e.Translation.Count(c => c == '?') != e.Translation.Count(c => c == '¿')))
+            yield return $"{code}.po line {e.Line}, \"{e.Key}\": every ! needs its ¡ and every ? its ¿.";
         // French sets ! ? : ; apart with a no-break space, so a line never starts with one.
         if (code == "fr" && System.Text.RegularExpressions.Regex.IsMatch(e.Translation, @" [!?:;»]|« "))
             yield return $"{code}.po line {e.Line}, \"{e.Key}\": a plain space before ! ? : ; (write a no-break space, U+00A0).";
