@@ -23,6 +23,18 @@ public class CommandLineTests
         Assert.True(o.FixedStep);
     }
 
+    [Theory]
+    [InlineData("--kiosk", true, null)]
+    [InlineData("--time-limit 1", false, 1)]
+    [InlineData("--time-limit 0 --kiosk", true, 0)]
+    [InlineData("--mute", false, null)]
+    public void Kiosk_and_the_time_limit_are_for_this_run(string line, bool kiosk, int? minutes)
+    {
+        var o = CommandLine.Parse(line.Split(' ')).Options!;
+        Assert.Equal(kiosk, o.Kiosk);
+        Assert.Equal(minutes, o.TimeLimit);
+    }
+
     [Fact]
     public void Defaults_fit_a_plain_start()
     {
@@ -89,6 +101,10 @@ public class CommandLineTests
     [InlineData("--settings --mute", "--settings needs a file path")]
     [InlineData("--guide 7 a.pdf", "--guide wants a craft number from 1 to 5 or all")]
     [InlineData("--guide 2", "--guide needs a PDF file path after the craft")]
+    [InlineData("--time-limit", "--time-limit needs a number of minutes")]
+    [InlineData("--time-limit ten", "--time-limit wants whole minutes from 0 to 1440")]
+    [InlineData("--time-limit -5", "--time-limit wants whole minutes")]
+    [InlineData("--time-limit 1441", "--time-limit wants whole minutes")]
     public void Mistakes_are_named(string line, string expected)
     {
         var r = CommandLine.Parse(line.Split(' '));
