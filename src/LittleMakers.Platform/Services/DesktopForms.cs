@@ -45,7 +45,7 @@ public sealed class ConsoleLog : ILog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Drop();
-            ToStderr($"[log] could not open {filePath}: {e.Message}; the log goes to standard error only.");
+            ToStderr($"[log] could not open or write {filePath}: {e.Message}; the log goes to standard error only.");
         }
     }
 
