@@ -109,6 +109,37 @@ public sealed class SpeechTests : IDisposable
         Assert.Equal(0, second.SynthRuns);
     }
 
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in Words.Codes) data.Add(c);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Espeak_says_every_caption_of_every_language_in_that_language_s_voice(string code)
+    {
+        var synth = SpeechSynth.FindAll(SystemPath, [code]).FirstOrDefault(s => s.Name == "espeak-ng");
+        if (synth is null && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"espeak-ng has no {code} voice; .ci/run installs it.");
+        if (synth is null) return;
+        Assert.Equal(SpeechSynth.EspeakVoiceFor(code).Full, synth.Voice);
+        var log = new ThreadSafeLog();
+        using var speech = Make([synth], new Played(), log);
+        Assert.True(speech.HasVoice(code));
+        var captions = SpokenLines.Captions(Words.For(code));
+        foreach (var line in captions) speech.Prepare(line, code);
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(120)), "speech was not made in time");
+        foreach (var line in captions)
+        {
+            var clip = speech.ClipFor(line, code);
+            Assert.NotNull(clip);
+            // Spoken at about the pace it is typed (0.08 s a letter); well clear of both ends.
+            Assert.InRange(clip.Length, line.Length * 0.03, line.Length * 0.16);
+            Assert.Null(speech.ClipFor(line, code == "en" ? "de" : "en"));
+        }
+    }
+
     [Fact]
     public void Without_a_synthesiser_nothing_is_said_and_the_log_says_so_once()
     {

@@ -85,6 +85,19 @@ public sealed class LanguagePickerTests
     }
 
     [Fact]
+    public void After_a_change_the_corner_saves_its_guides_in_the_new_language()
+    {
+        var host = OpenCard();
+        host.TouchObject(P.Choice(Index("es")));
+        host.StepSeconds(P.LongestGreeting + 0.5);
+        host.Step(2);
+        host.TouchObject(N.Guide(3));
+        host.TouchObject(N.GuideAll);
+        Assert.Equal(["Little Makers - Caja de burbujas.txt", "Little Makers - Hazlo en casa.txt"], host.Documents.Opened.Select(Path.GetFileName));
+        Assert.Contains(Words.For("es")["craft3.step1"], File.ReadAllText(host.Documents.Opened[0]));
+    }
+
+    [Fact]
     public void The_cross_closes_the_card_and_changes_nothing()
     {
         var host = OpenCard();
