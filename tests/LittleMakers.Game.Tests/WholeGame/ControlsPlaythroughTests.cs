@@ -11,16 +11,7 @@ namespace LittleMakers.Game.Tests.WholeGame;
 /// <summary>The whole game played without dragging: by taps alone, and by one key alone.</summary>
 public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
 {
-    private static readonly string[] Road =
-    {
-        SceneNames.MainMenu,
-        SceneNames.Selection, SceneNames.Loading, "1", SceneNames.MiniGame1,
-        SceneNames.Selection, SceneNames.Loading, "2", SceneNames.MiniGame2,
-        SceneNames.Selection, SceneNames.Loading, "3", SceneNames.MiniGame3,
-        SceneNames.Selection, SceneNames.Loading, "4",
-        SceneNames.Selection, SceneNames.Loading, "5",
-        SceneNames.Selection,
-    };
+    private static readonly string[] Road = WholeGamePlaythroughTests.Road;
 
     // Far off the picture's buttons: where the child's pointer rests while they use a key.
     private static readonly Vector2 Resting = new(1, 1);

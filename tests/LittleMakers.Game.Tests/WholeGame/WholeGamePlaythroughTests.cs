@@ -9,7 +9,7 @@ namespace LittleMakers.Game.Tests.WholeGame;
 public sealed class WholeGamePlaythroughTests(ITestOutputHelper output)
 {
     /// <summary>Every scene on the way, in the order a child meets them from a first start.</summary>
-    private static readonly string[] Road =
+    internal static readonly string[] Road =
     {
         SceneNames.MainMenu,
         SceneNames.Selection, SceneNames.Loading, "1", SceneNames.MiniGame1,
