@@ -172,3 +172,45 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.Selection, 10));
     }
 }
+
+/// <summary>One switch on level selection: the ring steps through the open levels and the press chooses.</summary>
+public sealed class SwitchChoiceTests
+{
+    [Fact]
+    public void The_ring_steps_on_every_one_and_a_half_seconds_an_arrow_steps_it_at_once_and_the_press_opens_the_ringed_level()
+    {
+        var content = GameContent.Create();
+        var host = FrontScreens.FrontHost.Start(SceneNames.Selection, progress: 5, new Dictionary<string, string> { [ControlsSetting.Key] = "switch" });
+        var controls = new PlayControls(host.Runtime, content.Autoplay);
+        var keys = new List<ControlKey>();
+        host.Driver = () => { controls.BeforeFrame(new Vector2(-50, -50), false, keys.ToArray()); keys.Clear(); };
+        Assert.True(host.RunUntil(() => controls.Planned is not null, 10), "the plan offers a level");
+        Assert.True(controls.Choices.Count >= 6, $"home and five open levels, not {controls.Choices.Count}");
+        var first = controls.Focused!.Pressed;
+        Assert.Equal(controls.Planned!.Pressed, first);
+
+        // Left alone, the ring moves on by itself, and again 1.5 s later.
+        var seen = new List<SceneObject?> { first };
+        for (var i = 0; i < 2; i++)
+        {
+            var since = host.Time;
+            Assert.True(host.RunUntil(() => controls.Focused?.Pressed != seen[^1], 3));
+            Assert.InRange(host.Time - since, PlayControls.StepSeconds - 0.1, PlayControls.StepSeconds + 0.1);
+            seen.Add(controls.Focused!.Pressed);
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+
+        // An arrow steps it at once; back to a level, and the press opens that one.
+        keys.Add(ControlKey.Previous);
+        host.Step();
+        Assert.Same(seen[1], controls.Focused!.Pressed);
+        while (!controls.Focused!.Pressed!.Name.StartsWith("Level", StringComparison.Ordinal) || controls.Focused.Pressed.Name == SelectionNames.Level(1))
+        {
+            keys.Add(ControlKey.Next);
+            host.Step();
+        }
+        var chosen = int.Parse(controls.Focused.Pressed.Name["Level".Length..]);
+        keys.Add(ControlKey.Press);
+        Assert.True(host.RunUntil(() => host.Runtime.SceneNumber == chosen, 20), $"level {chosen} opens, not {host.Scene}");
+    }
+}
