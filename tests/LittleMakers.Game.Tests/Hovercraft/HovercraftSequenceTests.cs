@@ -134,6 +134,11 @@ public sealed class HovercraftSequenceTests
         Assert.Equal(N.HomeButton, Assert.Single(houses).Name);
         Assert.Equal(CommonArt.LevelsButton, w.Get(N.ReplayButton).Sprite!.SpriteName);
         Assert.Equal(CommonArt.StarButton, w.Get(N.RateButton).Sprite!.SpriteName);
+        // The confetti flies behind the hovercraft: none of it lies over the balloon that lifted it.
+        var balloon = w.Get(N.FullBalloon).Sprite!.SortingOrder;
+        var flying = w.Host.Runtime.Objects.AllReadOnly.Where(o => o.Particles is { LiveCount: > 0 } p && p.Settings.Shape == ParticleShape.Confetti).ToList();
+        Assert.NotEmpty(flying);
+        Assert.All(flying, o => Assert.True(o.Particles!.Settings.SortingOrder < balloon, $"{o.Name}'s confetti is drawn over the balloon"));
     }
 
     [Theory]

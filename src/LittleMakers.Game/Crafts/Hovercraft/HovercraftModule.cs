@@ -95,7 +95,7 @@ internal sealed class HovercraftModule : IContentModule
         b.Effect(N.PieceStars(2), ParticleLooks.Stars, L.CapCentre.X, L.CapCentre.Y, Clip.Star);
         b.Effect(N.PieceStars(3), ParticleLooks.Hearts, L.BalloonCentre.X, L.BalloonCentre.Y, Clip.Star);
         b.Effect(N.DrillSparks, DrillSparks, L.Hole.X, L.Hole.Y, Clip.Sparkle);
-        b.Effect(N.Confetti, ParticleLooks.Confetti, L.DiscCentre.X, 1.2f, Clip.Firework);
+        b.Effect(N.Confetti, FinaleConfetti, L.DiscCentre.X, 1.2f, Clip.Firework);
     }
 
     /// <summary>The home, replay and rate buttons, parked out of view until the craft has flown; returns their group.</summary>
@@ -200,12 +200,23 @@ internal sealed class HovercraftModule : IContentModule
             .Track(AnimProperty.Alpha, new Key(3.0f, 1), new Key(3.9f, 0)), isDefault: true);
     }
 
+    /// <summary>Confetti flies behind the finished hovercraft, never over its balloon: it frames the craft that flew.</summary>
+    private const int BehindTheCraft = FlightShadowOrder + 1;
+
+    private static readonly ParticleSettings FinaleConfetti = new()
+    {
+        Shape = ParticleShape.Confetti, Colours = Palette.Primaries, Burst = 70, Rate = 40, Duration = 0.6f,
+        LifetimeMin = 0.9f, LifetimeMax = 1.5f, SpeedMin = 3f, SpeedMax = 6.5f, Direction = 90, Spread = 80,
+        Gravity = -5f, Drag = 0.8f, SizeStart = 0.26f, SizeEnd = 0.18f, Spin = 540, InnerRadius = 1.7f, Radius = 2f,
+        MaxParticles = 200, SortingOrder = BehindTheCraft,
+    };
+
     private static readonly ParticleSettings ConfettiRain = new()
     {
         Shape = ParticleShape.Confetti, Colours = Palette.Primaries, Burst = 30, Rate = 45, Duration = 4f,
         LifetimeMin = 1.8f, LifetimeMax = 2.6f, SpeedMin = 0.5f, SpeedMax = 2.5f, Direction = -90, Spread = 50,
         Gravity = -3.2f, Drag = 0.4f, SizeStart = 0.28f, SizeEnd = 0.22f, Spin = 400, Radius = 1.8f, MaxParticles = 220,
-        SortingOrder = 66,
+        SortingOrder = BehindTheCraft,
     };
 
     private static readonly ParticleSettings MedalStars = new()
