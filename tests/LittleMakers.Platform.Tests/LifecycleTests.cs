@@ -170,6 +170,40 @@ public class LifecycleTests
         Assert.Equal(1, host.Runtime.Objects.Count);
     }
 
+    private static IEnumerator<Wait> Forever()
+    {
+        while (true) yield return Wait.Frame;
+    }
+
+    [Theory]
+    [InlineData("the object", true, 1)]
+    [InlineData("its parent", true, 0)]
+    [InlineData("the behaviour alone", false, 2)]
+    public void What_belonged_to_a_removed_behaviour_or_a_destroyed_object_goes_with_it_at_the_end_of_the_frame(string removed, bool tweenGoes, int objectsLeft)
+    {
+        var host = Scenes.Host(b => b.Create("worker", b.Create("parent")).AddBehaviour(new Probe()));
+        var rt = host.Runtime;
+        var worker = host.Get("worker");
+        var probe = worker.GetBehaviour<Probe>()!;
+        probe.Invoke("Ping", 5);
+        probe.After(5, probe.Pong);
+        probe.StartRoutine(Forever());
+        rt.Tweens.MoveTo(worker, x: 3, time: 10);
+        host.Step();
+        Assert.Equal((2, 1, 1), (rt.Delayed.Count, rt.Routines.Count, rt.Tweens.Count));
+
+        switch (removed)
+        {
+            case "the object": rt.Destroy(worker); break;
+            case "its parent": rt.Destroy(host.Get("parent")); break;
+            default: worker.RemoveBehaviour(probe); break;
+        }
+        host.Step();
+        // Nothing is left waiting to be skipped later: the lists are empty at once.
+        Assert.Equal((0, 0, tweenGoes ? 0 : 1), (rt.Delayed.Count, rt.Routines.Count, rt.Tweens.Count));
+        Assert.Equal(objectsLeft, rt.Objects.Count);
+    }
+
     [Fact]
     public void Destroying_a_child_detaches_it_from_a_parent_that_stays()
     {

@@ -87,6 +87,8 @@ public class PointerTests
         _host.Press(new Vector2(-0.3f, 0));
         _host.Runtime.Destroy(_host.Get("low"));
         _host.Step(3);
+        // The router lets go of it with the end of its frame, not only when the finger lifts.
+        Assert.Null(_host.Runtime.Pointer.Pressed);
         _host.Release();
         Assert.Equal(new[] { "low.Down", "low.Drag" }, Events);
         Assert.Null(_host.Runtime.Pointer.Pressed);
