@@ -16,8 +16,6 @@ public sealed class ScreenFader : Behaviour
 
     public string FadingTexture = "FadeTexture";
     public float FadingSpeed = 0.8f;
-    /// <summary>Calm mode's fade: a short dissolve, over in a quarter of a second, never a long dark one.</summary>
-    public const float CalmFadingSpeed = 4f;
     private float alpha = 1;
     private readonly int Depth = -1000;
     private int FadingDirection = -1;
@@ -38,7 +36,13 @@ public sealed class ScreenFader : Behaviour
 
     protected override void OnOverlay(OverlayPass pass)
     {
-        alpha += FadingDirection * (Runtime.Calm ? CalmFadingSpeed : FadingSpeed) * pass.DeltaTime;
+        // Calm mode never dips the screen: a change of scene is the window's short cross-dissolve.
+        if (Runtime.Calm)
+        {
+            alpha = 0;
+            return;
+        }
+        alpha += FadingDirection * FadingSpeed * pass.DeltaTime;
         alpha = Math.Clamp(alpha, 0f, 1f);
         pass.Color = pass.Color.WithAlpha(alpha);
         pass.Depth = Depth;

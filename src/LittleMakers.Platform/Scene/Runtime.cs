@@ -179,6 +179,7 @@ public sealed class Runtime
     private void Load(SceneCatalog.Entry e)
     {
         _pendingLoad = null;
+        KeepLeavingPicture();
         // The old scene ends: its objects, their calls, routines and tweens go with it.
         // Whatever hangs under a kept root at this moment goes along, children added later included.
         foreach (var o in Objects.All) if (!RootOf(o).KeepAcrossLoads) o.DestroyRequested = true;
@@ -363,6 +364,7 @@ public sealed class Runtime
             if (o.Text is { Enabled: true } t && t.Text.Length > 0) AddText(o, t);
             if (o.Particles is { LiveCount: > 0 } p) AddParticles(p);
         }
+        AddLeavingPicture();
         _overlay.Begin(Camera.ViewportWidth, Camera.ViewportHeight, Clock.DeltaTime);
         for (var i = 0; i < _overlays.Count; i++)
         {
@@ -371,6 +373,45 @@ public sealed class Runtime
         }
         _draw.Sort();
         return _draw;
+    }
+
+    // ---- calm mode's cross-dissolve ----------------------------------------------------------
+
+    /// <summary>In calm mode a change of scene is a short cross-dissolve: the last picture of the scene left fades out over the new one.</summary>
+    public const float DissolveSeconds = 0.3f;
+
+    private DrawItem[] _leaving = Array.Empty<DrawItem>();
+    private int _leavingCount;
+    private float _leavingLeft;
+
+    /// <summary>How much of the scene just left still shows over the new one, 1 to 0 (0 outside calm mode).</summary>
+    public float Dissolving => _leavingLeft / DissolveSeconds;
+
+    private void KeepLeavingPicture()
+    {
+        _leavingCount = 0;
+        _leavingLeft = 0;
+        if (!Calm || _draw.Count == 0) return;
+        if (_leaving.Length < _draw.Count) _leaving = new DrawItem[_draw.Count];
+        foreach (ref readonly var it in _draw.Items)
+            if (it.Kind != DrawKind.Overlay) _leaving[_leavingCount++] = it;
+        _leavingLeft = DissolveSeconds;
+    }
+
+    // Over every item of the new scene and under the overlay (adverts, the fader), in the order it was drawn.
+    private void AddLeavingPicture()
+    {
+        if (_leavingLeft <= 0) return;
+        var k = Dissolving;
+        for (var i = 0; i < _leavingCount; i++)
+        {
+            ref var it = ref _draw.Next();
+            it = _leaving[i];
+            it.Order = int.MaxValue;
+            it.Tint = it.Tint with { A = it.Tint.A * k };
+        }
+        _leavingLeft -= Math.Max(Clock.UnscaledDeltaTime, 1e-4f);
+        if (_leavingLeft <= 0) Array.Clear(_leaving, 0, _leavingCount);
     }
 
     /// <summary>The last picture built, without building a new one.</summary>

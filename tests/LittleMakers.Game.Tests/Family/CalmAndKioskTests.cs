@@ -53,15 +53,41 @@ public sealed class CalmAndKioskTests
         Assert.InRange(small.BurstCount, 1, ParticleEmitter.CalmBurst);
         Assert.True(calm.Runtime.Calm);
 
-        foreach (var (host, longest) in new[] { (loud, 1.3), (calm, 0.3) })
+        // The fader covers the screen as always without calm mode; in calm mode it never dips.
+        foreach (var (host, covers) in new[] { (loud, true), (calm, false) })
         {
             var fader = ScreenFader.Of(host.Runtime)!;
             host.StepSeconds(2);
             fader.Direction = 1;
-            var covered = 0.0;
-            while (fader.Alpha < 1 && covered < 3) { host.Step(); covered += 1 / 60.0; }
-            Assert.InRange(covered, longest - 0.35, longest);
+            host.StepSeconds(1.5);
+            Assert.Equal(covers ? 1 : 0, fader.Alpha);
         }
+    }
+
+    [Fact]
+    public void In_calm_mode_a_change_of_scene_is_a_short_cross_dissolve()
+    {
+        var host = Menu(calm: true);
+        host.StepSeconds(1);
+        var logo = host.Runtime.LastDraw.ToArray().Single(i => i.Kind == DrawKind.Sprite && i.Name == MenuArt.Logo);
+        host.Runtime.LoadScene(SceneNames.Selection);
+        host.Step();
+        // The menu's last picture lies over the new scene, fading.
+        var leaving = host.Runtime.LastDraw.ToArray().Where(i => i.Kind == DrawKind.Sprite && i.Name == MenuArt.Logo).ToList();
+        Assert.Single(leaving);
+        Assert.InRange(leaving[0].Tint.A, 0.5f, 1f);
+        host.Step();
+        Assert.True(host.Runtime.LastDraw.ToArray().Single(i => i.Name == MenuArt.Logo).Tint.A < leaving[0].Tint.A);
+        Assert.Equal(logo.Position, leaving[0].Position);
+        host.StepSeconds(Runtime.DissolveSeconds);
+        Assert.DoesNotContain(host.Runtime.LastDraw.ToArray(), i => i.Name == MenuArt.Logo);
+
+        // Not in calm mode: the fader does the work, nothing is carried over.
+        var loud = Menu();
+        loud.StepSeconds(1);
+        loud.Runtime.LoadScene(SceneNames.Selection);
+        loud.Step();
+        Assert.DoesNotContain(loud.Runtime.LastDraw.ToArray(), i => i.Name == MenuArt.Logo);
     }
 
     [Fact]

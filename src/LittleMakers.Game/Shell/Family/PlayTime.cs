@@ -147,7 +147,8 @@ public sealed class PlayTime
         if (ScreenFader.Of(_runtime) is { } fader && !fader.Object.IsDestroyed)
         {
             fader.Direction = 1;
-            _restAt = _runtime.Clock.RealTime + (_runtime.Calm ? 1 / ScreenFader.CalmFadingSpeed : 1);
+            // Calm mode does not cover the screen: the change is its short cross-dissolve.
+            _restAt = _runtime.Clock.RealTime + (_runtime.Calm ? Runtime.DissolveSeconds : 1);
         }
         else _runtime.LoadScene(SceneNames.Rest);
     }
