@@ -52,7 +52,11 @@ public sealed class PlayControls
     private enum TapPhase { Idle, Pressing, Dragging, Lifted, Plain }
     private TapPhase _tap;
     private SceneObject? _tool, _plainPressed;
-    private Vector2 _pressPixel;
+    private Vector2 _pressPixel, _pressWorld;
+
+    // Where the lifted tool is held, in the window as it is now: a resize or full screen while it
+    // waits moves the pixel, never the tool.
+    private Vector2 LiftPixel => _rt.Camera.WorldToScreen(new Vector3(_pressWorld, 0));
 
     public PlayControls(Runtime runtime, AutoplayPlans plans)
     {
@@ -236,7 +240,7 @@ public sealed class PlayControls
             // Taken away meanwhile (it snapped home, the step moved on): the press ends.
             _tap = TapPhase.Idle;
             _tool = null;
-            _rt.Input.SetMouse(_pressPixel, false);
+            _rt.Input.SetMouse(LiftPixel, false);
             _swallow = held;
             return;
         }
@@ -246,7 +250,7 @@ public sealed class PlayControls
                 if (wentDown)
                 {
                     var hit = _rt.Physics.TopPressableAt(world)?.Object;
-                    _pressPixel = pointer;
+                    (_pressPixel, _pressWorld) = (pointer, world);
                     if (hit is not null && IsTool(hit)) { _tool = hit; _tap = TapPhase.Pressing; }
                     else { _plainPressed = hit; _tap = TapPhase.Plain; }
                 }
@@ -259,7 +263,7 @@ public sealed class PlayControls
                     // A tap: the tool stays lifted where it is, following nothing.
                     _tap = TapPhase.Lifted;
                     _rt.Log.Debug($"Controls: \"{_tool!.Name}\" lifted by a tap.");
-                    _rt.Input.SetMouse(_pressPixel, true);
+                    _rt.Input.SetMouse(LiftPixel, true);
                     break;
                 }
                 _rt.Input.SetMouse(pointer, true);
@@ -277,16 +281,16 @@ public sealed class PlayControls
                     if (hit == _tool)
                     {
                         // Tapped again: put back.
-                        _rt.Input.SetMouse(_pressPixel, false);
+                        _rt.Input.SetMouse(LiftPixel, false);
                         _tool = null;
                         break;
                     }
-                    _performing = Glide(_rt.Camera.ScreenToWorld(_pressPixel).XY(), world).GetEnumerator();
+                    _performing = Glide(_pressWorld, world).GetEnumerator();
                     Perform();
                     _swallow = true;
                     break;
                 }
-                _rt.Input.SetMouse(_pressPixel, true);
+                _rt.Input.SetMouse(LiftPixel, true);
                 break;
             case TapPhase.Plain:
                 if (!held)

@@ -132,6 +132,12 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         host.Step(20);
         Assert.Same(tool, controls.Lifted);
         Assert.Equal(home.XY(), tool.Transform.Position.XY());         // lifted, following nothing
+        // Full screen while it waits: the pixels move, the tool does not.
+        host.Window(1920, 1080);
+        host.Step(5);
+        Assert.True(Vector2.Distance(home.XY(), tool.Transform.Position.XY()) < 1e-3f, $"moved to {tool.Transform.Position}");
+        host.Window(1200, 800);
+        host.Step(5);
         // A tap on the tool again puts it back.
         Tap(tool.Transform.Position.XY());
         host.Step(20);
