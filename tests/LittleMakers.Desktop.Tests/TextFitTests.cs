@@ -155,10 +155,25 @@ public sealed class TextFitTests
                 if (w > width) problems.Add($"{code} {scene}: \"{line}\" is {w:0} px, the panel {width:0} px.");
             }
             Assert.InRange(CapitalHeight(size), CaptionCapitalsPx, 100);
+            // The smallest it may shrink to, in a wider face, keeps its capitals at 24 px too.
+            Assert.InRange(CapitalHeight(label.MinFontSize * PixelsPerUnit), CaptionCapitalsPx, 100);
+            Assert.Equal(room, label.MaxLines);
+            // In a wider face than the rounded one (a plain bold sans), it shrinks into its panel.
+            if (Wide is { } wide)
+            {
+                var fitted = wide.FitSize(text, size, label.MinFontSize * PixelsPerUnit, width, label.MaxLines);
+                if (!wide.Fits(text, fitted, width, label.MaxLines) || wide.Lines(text, fitted, width).Count != lines.Length)
+                    problems.Add($"{code} {scene}: in DejaVu Sans Bold \"{text.ReplaceLineEndings(" ")}\" does not fit its panel even at {fitted:0} px.");
+            }
         }
         Assert.True(captions >= 8, $"found {captions} captions");
         NoProblems(problems);
     }
+
+    private static readonly string? WideFace = Directory.Exists("/usr/share/fonts")
+        ? Directory.EnumerateFiles("/usr/share/fonts", "DejaVuSans-Bold.ttf", SearchOption.AllDirectories).FirstOrDefault() : null;
+    private static readonly TextLayout? Wide = WideFace is null ? null : WideLayout(new SkiaBackend(1, 1, WideFace));
+    private static TextLayout WideLayout(SkiaBackend m) => new((text, size) => (m.MeasureText(text, size) + size * 0.01f * Math.Max(0, text.Length - 1)) * 1.02f);
 
     // The height of a capital at a line size, as raylib sizes the face (ascent to descent spans the size).
     private static float CapitalHeight(float sizePx)

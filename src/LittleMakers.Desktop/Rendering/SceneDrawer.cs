@@ -292,7 +292,7 @@ internal sealed class SceneDrawer : IDisposable
         if (it.Tint.A <= 0) return;
         var ppu = cam.PixelsPerUnit;
         var maxWidthPx = it.MaxWidth > 0 ? it.MaxWidth * ppu : 0;
-        var sizePx = _layout.FitSize(it.Name, it.FontSize * ppu, it.MinFontSize * ppu, maxWidthPx, it.MaxLines);
+        var sizePx = _layout.FitSize(it.FitText ?? it.Name, it.FontSize * ppu, it.MinFontSize * ppu, maxWidthPx, it.MaxLines);
         if (sizePx < 1) return;
         var lines = _layout.Lines(it.Name, sizePx, maxWidthPx);
         var advance = sizePx * LineSpacing;

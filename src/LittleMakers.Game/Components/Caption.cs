@@ -34,6 +34,9 @@ internal static class Caption
         // Opening pause.
         yield return Wait.ForSeconds(OpeningPause);
 
+        // Its size is chosen for the whole sentence, so it stays put as the letters come.
+        if (owner.Find(KitNames.Caption)?.Text is { } whole) whole.FitTo = whole.Text + chars;
+
         // Voice: the sound starts with the first character.
         owner.Find(KitNames.Caption)?.Sound?.Play();
         if (speak) services.Speech.Say(chars, language);

@@ -20,6 +20,8 @@ public static class SceneKit
     public const float CornerRight = -4.9f, CornerBottom = 2.9f;
     /// <summary>The caption's text height (a line, ascent to descent): capital letters come out about 0.37 units tall.</summary>
     public const float CaptionTextSize = 0.66f;
+    /// <summary>The smallest a caption may shrink to in a wider face: capitals of about 24 px at 1200×800.</summary>
+    public const float CaptionMinTextSize = 0.5f;
     /// <summary>From one caption line to the next, as the window spaces lines.</summary>
     public const float CaptionLineAdvance = CaptionTextSize * 1.12f;
     /// <summary>Where a Next button waits out of view, and where it lands.</summary>
@@ -58,6 +60,9 @@ public static class SceneKit
         var t = info.AddText();
         t.FontSize = CaptionTextSize;
         t.MaxWidth = CommonArt.CaptionWidth - 0.7f;
+        // A wider face than the rounded one may shrink a caption's lines into its panel, never its capitals under 24 px at 1200×800.
+        t.MinFontSize = CaptionMinTextSize;
+        t.MaxLines = oneLine ? 1 : 2;
         t.SortingOrder = CaptionOrder + 1;
         t.Color = Palette.Plum;
         var s = info.AddSound("voice");

@@ -27,6 +27,8 @@ public struct DrawItem
     /// <summary>The size the text may shrink to, to fit its width and lines; 0 never shrinks.</summary>
     public float MinFontSize;
     public int MaxLines;
+    /// <summary>The text the size is chosen for, when it is not the text shown (a caption being typed); null for the shown text.</summary>
+    public string? FitText;
     // Particles
     public ParticleShape Shape;
     // Overlay: pixel rectangle and depth (lower depth is drawn on top).

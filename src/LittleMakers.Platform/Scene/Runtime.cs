@@ -444,6 +444,7 @@ public sealed class Runtime
         it.FontSize = t.FontSize * MathF.Abs(scale.Y);
         it.MinFontSize = t.MinFontSize * MathF.Abs(scale.Y);
         it.MaxLines = t.MaxLines;
+        it.FitText = t.FitTo.Length > 0 ? t.FitTo : null;
         it.Tint = t.Color;
         it.Align = t.Align;
         // A label wraps within its width as scaled with it, as its letters are.

@@ -26,5 +26,11 @@ public sealed class TextLabel(SceneObject owner)
 
     /// <summary>The most lines the box has room for; 0 for any number.</summary>
     public int MaxLines { get; set; }
+
+    /// <summary>
+    /// The whole of a text that is shown a little at a time (a typed caption): its size is chosen for
+    /// all of it from the start, so it never changes while the letters come. Empty: the shown text.
+    /// </summary>
+    public string FitTo { get; set; } = "";
     public int SortingOrder { get; set; }
 }
