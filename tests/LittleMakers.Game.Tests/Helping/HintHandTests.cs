@@ -189,8 +189,19 @@ public sealed class HintHandTests
         return null!;
     }
 
+    private static readonly string[] ChildScenes =
+        { SceneNames.MainMenu, SceneNames.Selection, "1", "2", "3", "4", "5", SceneNames.MiniGame1, SceneNames.MiniGame2, SceneNames.MiniGame3 };
+
+    /// <summary>Every scene that has a plan, so a hand: the ones above and any added later (the loading screen, who is playing).</summary>
+    public static TheoryData<string> PlannedScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var scene in GameContent.Create().Autoplay.Scenes.Order(StringComparer.Ordinal)) data.Add(scene);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(PlannedScenes))]
     public void The_whole_glove_stays_inside_the_picture_in_every_window_shape_while_a_child_follows_it(string scene)
     {
         var (host, _) = Start(scene);
@@ -223,8 +234,13 @@ public sealed class HintHandTests
             last = move;
             host.Perform(move.Follow(HintHand.Speed));
         }
-        Assert.NotEqual(scene, host.Scene);
-        Assert.True(checkedFrames > 0);
+        // The scenes a child plays are played to their end by following the glove, so every move's glove was looked at.
+        var content = GameContent.Create();
+        if (ChildScenes.Select(n => int.TryParse(n, out var k) ? content.Scenes.ByNumber(k)!.Name : n).Contains(scene))
+        {
+            Assert.NotEqual(scene, host.Scene);
+            Assert.True(checkedFrames > 0);
+        }
     }
 
     [Fact]
