@@ -68,7 +68,29 @@ Console.WriteLine($"platform.draw_us: {Median(drawTicks):F1}");
 Console.WriteLine($"platform.draw_items: {runtime.LastDraw.Count}");
 Console.WriteLine($"platform.draw_alloc_bytes_per_frame: {drawAlloc:F0}");
 SettingsBench.Print();
+WordsBench();
 return;
+
+// Reading the six language files, as the game does once at its start (the catalogue is built fresh each round).
+static void WordsBench()
+{
+    var texts = LittleMakers.Game.Languages.Words.Codes.ToDictionary(c => c, LittleMakers.Game.Languages.Words.Source);
+    var rounds = new List<double>();
+    var entries = 0;
+    for (var r = 0; r < 30; r++)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        var en = LittleMakers.Platform.Text.Catalogue.Parse("en", texts["en"]);
+        entries = en.Entries.Count;
+        foreach (var (code, text) in texts) if (code != "en") entries += LittleMakers.Platform.Text.Catalogue.Parse(code, text, en).Entries.Count;
+        rounds.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+    rounds.Sort();
+    Console.WriteLine($"words.languages: {texts.Count}");
+    Console.WriteLine($"words.entries: {entries}");
+    Console.WriteLine($"words.parse_all_ms_p50: {rounds[rounds.Count / 2]:F2}");
+    Console.WriteLine($"words.parse_all_ms_first: {rounds.Max():F2}");
+}
 
 void WarmUp(Action work)
 {
