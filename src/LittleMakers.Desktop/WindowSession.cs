@@ -174,7 +174,7 @@ internal sealed class WindowSession : IDisposable
     private void AfterStep(ShellOutcome outcome)
     {
         // Kiosk mode keeps the game full screen (and the shell hears no F11 then).
-        var kioskWants = Kiosk.IsOn(_game.Runtime.Services) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var kioskWants = Kiosk.IsOnNow(_game.Runtime.Services) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (outcome.ToggleFullScreen || kioskWants) Raylib.ToggleBorderlessWindowed();
         // Sound keeps time with the run even under an advert card, as a device would play on.
         _soundTime += _lastDt * _game.Runtime.Clock.TimeScale;

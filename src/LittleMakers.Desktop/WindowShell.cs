@@ -98,7 +98,7 @@ internal sealed class WindowShell
         var toggle = false;
         _keys.BeginFrame(frame.KeysPressed);
         // In kiosk mode F11 does nothing: the window stays full screen.
-        if (!Game.Shell.Family.Kiosk.IsOn(_rt.Services))
+        if (!Game.Shell.Family.Kiosk.IsOnNow(_rt.Services))
             foreach (var key in _keys.Pressed) toggle ^= key == (int)Raylib_cs.KeyboardKey.F11;
         ControlKeys(frame);
         // Both keys are asked every frame, so each keeps its own count of presses.

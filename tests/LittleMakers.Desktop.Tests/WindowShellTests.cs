@@ -40,8 +40,10 @@ public class WindowShellTests
         public Clicks Clicks = null!;
         public double Now = 10;
 
-        public Rig(bool ads = true, int width = 1200, int height = 800)
+        public Rig(bool ads = true, int width = 1200, int height = 800, bool kiosk = false)
         {
+            var settings = new MemorySettingsStore();
+            if (kiosk) settings.SetBool(LittleMakers.Game.Shell.Family.Kiosk.Key, true);
             Ads = new StandInAdService(ads, Log);
             var catalog = new SceneCatalog().Add("Bench", b =>
             {
@@ -61,7 +63,7 @@ public class WindowShellTests
             Runtime = new Runtime(new Services
             {
                 Log = Log, Audio = new RecordingAudio(), Ads = Ads, Links = new RecordingLinkOpener(), Quit = new RecordingQuitService(),
-                Settings = new MemorySettingsStore(), Random = new SeededRandom(1), Sprites = new ArtLibrary(),
+                Settings = settings, Random = new SeededRandom(1), Sprites = new ArtLibrary(),
             }, catalog);
             Shell = new WindowShell(Runtime, new AdOverlay(Ads), null, ads, Log);
             Shell.PressesHeard = true;
@@ -206,11 +208,11 @@ public class WindowShellTests
     [Fact]
     public void In_kiosk_mode_F11_does_nothing()
     {
-        var rig = new Rig(ads: false);
-        rig.Runtime.Services.Settings.SetBool(LittleMakers.Game.Shell.Family.Kiosk.Key, true);
-        Assert.False(rig.Frame(1200, 800, Vector2.Zero, false, keys: new[] { (int)Raylib_cs.KeyboardKey.F11 }).ToggleFullScreen);
-        rig.Runtime.Services.Settings.SetBool(LittleMakers.Game.Shell.Family.Kiosk.Key, false);
-        Assert.True(rig.Frame(1200, 800, Vector2.Zero, false, keys: new[] { (int)Raylib_cs.KeyboardKey.F11 }).ToggleFullScreen);
+        foreach (var kiosk in new[] { true, false })
+        {
+            var rig = new Rig(ads: false, kiosk: kiosk);
+            Assert.Equal(!kiosk, rig.Frame(1200, 800, Vector2.Zero, false, keys: new[] { (int)Raylib_cs.KeyboardKey.F11 }).ToggleFullScreen);
+        }
     }
 
     [Fact]

@@ -126,8 +126,9 @@ public sealed class PlayTimeTests
         host.StepSeconds(4 * 60);
         Assert.False(time.TimeUp);
         day.Now = new DateTime(2027, 1, 4, 0, 0, 30);
-        host.Step();
-        Assert.InRange(time.Played, 0, 1);
+        // The clock is looked at once a second.
+        host.StepSeconds(PlayTime.LookEvery + 0.1);
+        Assert.InRange(time.Played, 0, PlayTime.LookEvery + 0.2);
         time.Save();
         Assert.Equal("2027-01-04", store.GetString(TimeLimit.DayKey));
     }

@@ -27,6 +27,29 @@ public static class Kiosk
 
     public static bool IsOn(Services services) => ForRun(services) || services.Settings.GetBool(Key);
 
+    // The window asks every frame; the file is looked at twice a second at most.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Services, LastLook> Seen = new();
+
+    private sealed class LastLook
+    {
+        public long At;
+        public bool Looked, On;
+    }
+
+    /// <summary><see cref="IsOn"/> for what asks every frame (the window): looked at twice a second at most.</summary>
+    public static bool IsOnNow(Services services)
+    {
+        var seen = Seen.GetOrCreateValue(services);
+        var now = Environment.TickCount64;
+        if (!seen.Looked || now - seen.At >= 500)
+        {
+            seen.On = IsOn(services);
+            seen.At = now;
+            seen.Looked = true;
+        }
+        return seen.On;
+    }
+
     /// <summary>
     /// The window's close (the window manager's button, Alt+F4) in kiosk mode: the scene's
     /// grown-ups' gate is asked, and only its answer quits. A scene without one stays as it is.

@@ -63,7 +63,8 @@ public sealed class PlayTime
     private Services Services => _runtime.Services;
     private ISettingsStore Settings => Services.Settings;
 
-    public int Minutes => TimeLimit.Minutes(Services, _child);
+    /// <summary>The day's limit in minutes (0: none), as last looked at (at most a second ago, and at every scene).</summary>
+    public int Minutes => _minutes;
 
     /// <summary>Seconds played today, this run's included.</summary>
     public double Played => _stored + _unsaved;
@@ -83,6 +84,7 @@ public sealed class PlayTime
         else { _day = today; _stored = 0; }
         _unsaved = 0;
         _sinceSave = 0;
+        _minutes = TimeLimit.Minutes(Services, _child);
     }
 
     private DateOnly? StoredDay() =>
@@ -102,18 +104,30 @@ public sealed class PlayTime
         _sinceSave = 0;
     }
 
+    /// <summary>Seconds between looks at the store and the clock (who plays, the limit, the day): a file is not read every frame.</summary>
+    public const double LookEvery = 1;
+
+    private double _sinceLook = LookEvery;
+    private int _minutes;
+
     private void Tick()
     {
-        if (Children.Current(Settings) != _child) { Save(); Load(); }
-        if (DateOnly.FromDateTime(_now()) > _day) { Save(); Load(); }
+        var dt = _runtime.Clock.UnscaledDeltaTime;
+        if ((_sinceLook += dt) >= LookEvery) Look();
         RestWhenCovered();
         if (Resting || _runtime.LoadPending || _restAt is not null) return;
-        var dt = _runtime.Clock.UnscaledDeltaTime;
         _unsaved += dt;
         _sinceSave += dt;
         if (_sinceSave >= SaveEvery) Save();
         // Front screens have no step to finish: the rest comes at once.
         if (TimeUp && IsFrontScreen(_runtime.SceneName) && MayRestIn(_runtime.SceneName)) GoToRest();
+    }
+
+    private void Look()
+    {
+        _sinceLook = 0;
+        if (Children.Current(Settings) != _child || DateOnly.FromDateTime(_now()) > _day) { Save(); Load(); }
+        _minutes = TimeLimit.Minutes(Services, _child);
     }
 
     private static bool IsFrontScreen(string? scene) =>
@@ -129,6 +143,7 @@ public sealed class PlayTime
     {
         _restAt = null;
         Save();
+        Look();
         if (MayRestIn(name) && TimeUp) GoToRest();
     }
 
