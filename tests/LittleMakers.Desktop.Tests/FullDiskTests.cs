@@ -65,7 +65,7 @@ public sealed class FullDiskTests(ITestOutputHelper output)
         using var display = VirtualDisplay.Start();
         var (code, ms, watched) = display.Run(
             // Slow enough that the disk is full long before the colour lights are done, however busy the machine.
-            ["--scene", "MiniGame2", "--autoplay", "--speed", "4", "--mute", "--settings", file],
+            ["--scene", "MiniGame2", "--autoplay", "--speed", "2", "--mute", "--settings", file],
             TimeSpan.FromSeconds(120),
             () =>
             {
