@@ -75,6 +75,7 @@ public class PackagingTests(ITestOutputHelper output)
         FlatpakManifestNamesWhatExists(Path.Combine(outDir, "flatpak", AppId + ".json"));
         foreach (var a in archives[..3]) EveryLibraryHasItsNotice(a, Files(a));
         EveryLibraryHasItsNotice(archives[3], DebFiles(tmp, archives[3]));
+        NoticesAreThoseOfTheShippedVersions(Files(archives[0]));
 
         // The same commit packed again gives the same bytes.
         Publish(outDir);
@@ -157,6 +158,37 @@ public class PackagingTests(ITestOutputHelper output)
                         || n.Contains("DiaSymReader") || n.Contains("clrgc") || n.Contains("traceptprovider") || n == "msquic.dll")
             .ToList();
         Assert.True(unneeded.Count == 0, $"{what} still carries " + string.Join(", ", unneeded));
+    }
+
+    /// <summary>
+    /// The notices copy the runtime's and SkiaSharp's own notice files: they must be those of the
+    /// versions shipped, so a version change without new notices fails here.
+    /// </summary>
+    private void NoticesAreThoseOfTheShippedVersions(Dictionary<string, byte[]> linux)
+    {
+        var packages = Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } p ? p
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        var config = linux.Single(f => f.Key.EndsWith("LittleMakers.Desktop.runtimeconfig.json")).Value;
+        using var doc = JsonDocument.Parse(config);
+        var runtime = doc.RootElement.GetProperty("runtimeOptions").GetProperty("includedFrameworks")[0].GetProperty("version").GetString()!;
+        var skia = XDocument.Load(Path.Combine(RepoRoot()!, "Directory.Packages.props")).Descendants("PackageVersion")
+            .Single(e => e.Attribute("Include")?.Value == "SkiaSharp.NativeAssets.Linux.NoDependencies").Attribute("Version")!.Value;
+        var ours = File.ReadAllText(Path.Combine(RepoRoot()!, "THIRD-PARTY-NOTICES"));
+        foreach (var upstream in new[]
+                 {
+                     Path.Combine(packages, "microsoft.netcore.app.runtime.linux-x64", runtime, "THIRD-PARTY-NOTICES.TXT"),
+                     Path.Combine(packages, "skiasharp.nativeassets.linux.nodependencies", skia, "THIRD-PARTY-NOTICES.txt"),
+                 })
+        {
+            if (!File.Exists(upstream))
+            {
+                Assert.False(OnCi, $"{upstream} is missing on CI");
+                output.WriteLine($"{upstream} is not here: the notices are not compared with it.");
+                continue;
+            }
+            var text = File.ReadAllText(upstream).Replace("\r", "").Trim();
+            Assert.True(ours.Contains(text, StringComparison.Ordinal), $"THIRD-PARTY-NOTICES does not carry {upstream} as it is now: copy it in again");
+        }
     }
 
     private static string Gunzip(byte[] bytes)
