@@ -4,7 +4,7 @@ using LittleMakers.Desktop.Input;
 namespace LittleMakers.Desktop.Tests;
 
 /// <summary>Presses and key taps the system delivered between two frames all reach the game as frames.</summary>
-public class PressFramesTests
+public class PressFramesTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly Vector2 A = new(100, 200), B = new(300, 400), Now = new(5, 5);
 
@@ -116,5 +116,16 @@ public class PressFramesTests
         head.CopyTo(bytes, 0);
         using var stream = new MemoryStream(head.Length == 0 ? head : bytes);
         Assert.Null(ElfSymbols.Find(stream, new[] { "glfwSetMouseButtonCallback" }));
+    }
+
+    [Fact]
+    public void The_real_window_hears_every_press_through_the_raylib_it_loaded()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!DesktopProcess.CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
+        using var dir = new TempDir();
+        var r = DesktopProcess.Run(["--settings", dir.File("settings.json"), "--mute", "--frames", "5"], needsWindow: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Input: every press of the mouse button is heard as it happens.", r.Stderr);
     }
 }
