@@ -52,6 +52,12 @@ internal sealed class Monkey
     /// <summary>Runs on every fresh game before the child starts (to begin inside the grown-ups' corner, say).</summary>
     public Action<TestHost>? SetUp { get; init; }
 
+    /// <summary>Tap or one-switch play: the child's pointer and random keys go through the controls.</summary>
+    public string? Controls { get; init; }
+    private LittleMakers.Game.Controls.PlayControls? _controls;
+    private long _controlsActedAt = long.MinValue / 2;
+    private static readonly LittleMakers.Game.Controls.ControlKey[] AllKeys = Enum.GetValues<LittleMakers.Game.Controls.ControlKey>();
+
     public Monkey(string scene, int width, int height, bool uneven, int seed, RealServices? services = null, Action<TestHost>? setUp = null)
     {
         _scene = scene; _width = width; _height = height; _uneven = uneven; _seed = seed; _services = services;
@@ -64,6 +70,11 @@ internal sealed class Monkey
     {
         var host = Playground.Start(_scene, _width, _height, seed: _seed, services: _services);
         SetUp?.Invoke(host);
+        if (Controls is { } mode)
+        {
+            host.Settings.SetString(LittleMakers.Game.Controls.ControlsSetting.Key, mode);
+            _controls = new LittleMakers.Game.Controls.PlayControls(host.Runtime, Playground.Content.Autoplay);
+        }
         host.Driver = Drive;
         _pressedAt = -1;
         _lock = Progress.Read(host.Settings);
@@ -143,6 +154,11 @@ internal sealed class Monkey
         var input = _host.Runtime.Input;
         input.SetMouse(_at, _held && _left > 0);
         input.BackHeld = _back && _left > 0;
+        if (_controls is not null)
+        {
+            var keys = _r.NextDouble() < 0.03 ? new[] { AllKeys[_r.Next(AllKeys.Length)] } : Array.Empty<LittleMakers.Game.Controls.ControlKey>();
+            _controls.BeforeFrame(_at, _held && _left > 0, keys);
+        }
         if (_left <= 0) { _held = false; _back = false; }
     }
 
@@ -268,7 +284,9 @@ internal sealed class Monkey
         }
         else _coveredSince = double.NaN;
 
-        if (_inBar)
+        // What the controls press or hold for the child (a switch's move, a lifted tool) is not the bar's doing.
+        if (_controls is not null && (_controls.Busy || _controls.Lifted is not null)) _controlsActedAt = _frame;
+        if (_inBar && _frame - _controlsActedAt > ForwardWindow)
         {
             if (h.Runtime.Pointer.Pressed is { } p) throw Found($"a press in a bar at {_at} reached \"{p.Name}\"");
             foreach (var b in TouchButtons())

@@ -38,6 +38,22 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// The same child playing by taps, and with a switch pressed at random: the controls in front of
+    /// the pointer break nothing either. Shorter, at one window shape with uneven frames.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Playground.Scenes), MemberType = typeof(Playground))]
+    public void A_random_child_with_tap_or_switch_controls_breaks_nothing(string scene)
+    {
+        var seed = scene.Aggregate(29, (h, c) => unchecked(h * 31 + c));
+        foreach (var mode in new[] { "tap", "switch" })
+        {
+            var report = new Monkey(scene, 1200, 800, uneven: true, seed++) { Controls = mode }.Run(FramesPerScene / 8);
+            output.WriteLine($"{scene} {mode}: {report}");
+        }
+    }
+
+    /// <summary>
     /// The child let loose inside the open grown-ups' corner, as a visit: 150 visits of 20 s, each
     /// a fresh game. Tapping about there must never start again: that takes the grown-ups' held
     /// number and then both questions.
