@@ -320,7 +320,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         var path = Path.Combine(disk.Root, "settings.json");
         File.WriteAllText(path, "{\"Lock\": 2}");
         disk.MakeReadOnly();
-        var store = Open(path);
+        // Let go before the disk is: its last try at closing must meet the read-only disk, not the folder under it.
+        using var store = new FileSettingsStore(path, _log);
         Assert.Equal(2, store.GetInt("Lock"));
         store.RaiseProgress(3);
         Assert.Equal(3, store.GetInt("Lock"));

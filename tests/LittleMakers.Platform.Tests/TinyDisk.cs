@@ -54,7 +54,8 @@ internal sealed class TinyDisk : IDisposable
     public void Dispose()
     {
         Run("umount", "-l", Root);
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        // Only an empty folder goes: whatever is in it now was written under the disk, after it was let go.
+        try { Directory.Delete(Root); } catch (IOException) { }
     }
 
     private static int Run(string program, params string[] args)
