@@ -235,6 +235,10 @@ public sealed class TextFitTests
             Assert.Equal("DejaVuSans-Bold.ttf", Path.GetFileName(found));
             Assert.Contains("Nunito-ExtraBold.ttf has no glyph for", note);
             Assert.Contains("using DejaVuSans-Bold.ttf", note);
+            // A face asked for by name is kept, and what it lacks is said.
+            var asked = FontFinder.Find(out var askedNote, overridePath: Path.Combine(dir, "Nunito-ExtraBold.ttf"), folders: [dir]);
+            Assert.Equal("Nunito-ExtraBold.ttf", Path.GetFileName(asked));
+            Assert.Contains("has no glyph for", askedNote);
         }
         finally { Directory.Delete(dir, true); }
     }

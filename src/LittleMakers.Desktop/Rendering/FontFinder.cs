@@ -45,7 +45,12 @@ internal static class FontFinder
         var setting = overridePath ?? Environment.GetEnvironmentVariable(Variable);
         if (!string.IsNullOrWhiteSpace(setting))
         {
-            if (File.Exists(setting) && IsFontFile(setting)) return Path.GetFullPath(setting);
+            if (File.Exists(setting) && IsFontFile(setting))
+            {
+                // The face asked for is used as it is; a letter it lacks is named, so a missing glyph is explained.
+                if (MissingGlyph(setting) is { } lacks) note += $"{Variable}={setting} has no glyph for {lacks}; those letters may not show. ";
+                return Path.GetFullPath(setting);
+            }
             note = $"{Variable}={setting} is not a readable .ttf or .otf file; looking for another font. ";
         }
 
