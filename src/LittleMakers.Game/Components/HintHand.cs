@@ -47,6 +47,8 @@ public sealed class HintHand : Behaviour
         void Add(string scene)
         {
             if (plans.For(scene) is not { } plan) return;
+            // Which child plays is the child's own choice: the hand never points at one.
+            if (scene == Shell.SceneNames.Chooser) return;
             var o = runtime.Spawn(ObjectName);
             var glove = o.AddSprite(HintArt.Glove, Order);
             glove.Enabled = false;

@@ -24,6 +24,7 @@ public sealed class ChildrenTests : IDisposable
     {
         var content = Input.Playground.Content;
         var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings, 1, config ?? new());
+        LittleMakers.Game.Components.HintHand.Attach(host.Runtime, content.Autoplay);
         host.Load(SceneNames.MainMenu);
         host.Step();
         return host;
@@ -106,6 +107,8 @@ public sealed class ChildrenTests : IDisposable
         Assert.All(new[] { 1, 2, 3 }, n => Assert.True(host.Get(ChooserModule.PictureName(n)).ActiveSelf));
         Assert.Null(host.Find(ChooserModule.PictureName(4)));
 
+        // No hint hand here: who plays is the child's own choice.
+        Assert.Null(host.Find(LittleMakers.Game.Components.HintHand.ObjectName));
         host.TouchObject(ChooserModule.PictureName(3));
         Assert.True(host.RunUntil(() => host.Scene == SceneNames.MainMenu, 3));
         host.StepSeconds(2);
