@@ -222,7 +222,8 @@ public sealed class TextFitTests
         try
         {
             // A face that lacks letters the languages need, named as the game prefers it, and a full one beside it.
-            var poor = FindFile("Quicksand-Light.ttf") ?? FindFile("DejaVuSansMono.ttf");
+            // A face for another script, without the accented letters (where the machine has one).
+            var poor = new[] { "NotoKufiArabic-Bold.ttf", "NotoMusic-Regular.ttf", "NotoLoopedThai-Bold.ttf" }.Select(FindFile).FirstOrDefault(f => f is not null);
             var full = FindFile("DejaVuSans-Bold.ttf");
             if (poor is null || full is null) return;
             File.Copy(poor, Path.Combine(dir, "Nunito-ExtraBold.ttf"));
