@@ -93,7 +93,8 @@ internal static class MainMenuScene
         var settings = b.Runtime.Services.Settings;
         var animal = Family.Children.Picture(settings, Family.Children.Current(settings)) ?? Family.Children.Animals[0];
         var o = b.Button(N.Child, Family.ChildArt.Picture(animal), -GrownUpsCornerScene.ButtonAt.X, GrownUpsCornerScene.ButtonAt.Y, controller, nameof(_MainScipt.WhoIsPlaying));
-        o.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        // 1.36 units: 120 px at 1200×800, where each animal still reads.
+        o.Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
         if (Family.Children.All(settings).Count < 2) o.SetActive(false);
         return o;
     }

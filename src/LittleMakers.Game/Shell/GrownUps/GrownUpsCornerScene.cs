@@ -148,9 +148,10 @@ internal static class GrownUpsCornerScene
         page.SetActive(false);
     }
 
-    private const float ChildrenY = 1.5f, ChildScale = 0.6f, TimeY = -0.3f;
+    // Pictures of 1.36 units: 120 px at 1200×800.
+    private const float ChildrenY = 1.5f, ChildScale = 0.68f, TimeY = -0.3f;
 
-    public static float ChildX(int n) => -5.0f + (n - 1) * 1.5f;
+    public static float ChildX(int n) => -5.0f + (n - 1) * 1.6f;
 
     // Removing a child takes their progress: the gate first, then this question with their picture on it.
     private static void RemoveQuestion(SceneBuilder b, SceneObject page, SceneObject holder, Catalogue w)
