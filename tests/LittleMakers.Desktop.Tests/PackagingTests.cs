@@ -281,12 +281,16 @@ public class PackagingTests(ITestOutputHelper output)
             Assert.True(colours.Count >= 50, $"only {colours.Count} distinct colours: the installed game drew a blank picture");
         }
 
-        // The trimmed build still writes progress: a played mini-game raises "Lock".
-        var played = DesktopProcess.Exec(link, new[] { "--scene", "MiniGame2", "--autoplay", "--speed", "20", "--mute", "--ads", "off", "--exit-on", "1_Selection" },
-                                         needsWindow: true, timeout: TimeSpan.FromSeconds(90), env: env);
+        // The trimmed, slimmed build plays the whole game through, from the main menu: every craft and
+        // mini-game up to the last craft (which opens only with "Lock" 5), then the last craft to its end.
+        var played = DesktopProcess.Exec(link, new[] { "--autoplay", "--speed", "100", "--mute", "--ads", "off", "--exit-on", "S5_HovercraftUsingDisc" },
+                                         needsWindow: true, timeout: TimeSpan.FromSeconds(120), env: env);
         Assert.True(played.ExitCode == 0, played.Stderr);
         var settings = Path.Combine(home, ".config", "little-makers", "settings.json");
-        using (var stored = JsonDocument.Parse(File.ReadAllText(settings))) Assert.Equal(3, stored.RootElement.GetProperty("Lock").GetInt32());
+        using (var stored = JsonDocument.Parse(File.ReadAllText(settings))) Assert.Equal(5, stored.RootElement.GetProperty("Lock").GetInt32());
+        var last = DesktopProcess.Exec(link, new[] { "--scene", "S5_HovercraftUsingDisc", "--autoplay", "--speed", "100", "--mute", "--ads", "off", "--exit-on", "1_Selection" },
+                                       needsWindow: true, timeout: TimeSpan.FromSeconds(60), env: env);
+        Assert.True(last.ExitCode == 0 && last.Stderr.Contains("Scene: 1_Selection started."), last.Stderr);
 
         // --help names the command the game was started as.
         var help = DesktopProcess.Exec(link, new[] { "--help" }, env: env);
