@@ -68,7 +68,13 @@ public sealed class PlayControls
 
     /// <summary>The moves the ring can be on now, and the one it is on.</summary>
     public IReadOnlyList<HintMove> Choices => _choices;
-    public HintMove? Focused => _choices.FirstOrDefault(m => m.Pressed == _focused);
+    public HintMove? Focused => IndexOf(_focused) is var i and >= 0 ? _choices[i] : null;
+
+    private int IndexOf(SceneObject? o)
+    {
+        for (var i = 0; i < _choices.Count; i++) if (_choices[i].Pressed == o) return i;
+        return -1;
+    }
 
     /// <summary>The plan's next move, when it would work now.</summary>
     public HintMove? Planned { get; private set; }
@@ -87,20 +93,28 @@ public sealed class PlayControls
     {
         NewScene();
         // A grown-up may change the controls in the corner: they count from the next frame.
-        var mode = ControlsSetting.Read(_rt.Services);
-        if (mode != Mode)
+        if (ControlsSetting.ChosenInRun(_rt.Services) is { } mode && mode != Mode)
         {
             _rt.Log.Debug($"Controls: {ControlsSetting.Name(mode)}.");
             (Mode, _tap, _tool) = (mode, TapPhase.Idle, null);
             _keysUsed |= mode == ControlMode.Switch;
+            _next ??= Follow();
         }
-        _next?.Step();
+        if (_next is null)
+        {
+            // Dragging in a craft or a game: nothing stands in front of the pointer.
+            _wasHeld = held;
+            _rt.Input.SetMouse(pointer, held);
+            return;
+        }
+        _next.Step();
         var now = _rt.Clock.RealTime;
         var current = _next?.Current;
         var fresh = current is { } m && Works(m) && (!m.Timely || _rt.Clock.Time - m.FoundAt <= HintHand.TimelySeconds)
                     && !(m == _used && _rt.Clock.Time - _usedAt < UsedSeconds);
         Planned = fresh ? current : null;
-        Choose(now, fresh && current != _seen);
+        if (Mode == ControlMode.Switch || _keysUsed || keys.Count > 0) Choose(now, fresh && current != _seen);
+        else _choices.Clear();
         if (fresh) _seen = current;
 
         var wentDown = held && !_wasHeld;
@@ -121,6 +135,8 @@ public sealed class PlayControls
         else _rt.Input.SetMouse(pointer, held);
 
         var show = _keysUsed && !Busy && Focused is { } f ? FocusRing.BoxOf(f.Pressed!) : null;
+        // The ring is made the first time it shows in a scene, so a scene played by dragging has none.
+        if (show is not null) _ring ??= FocusRing.In(_rt);
         _ring?.Show(show, now, _rt.Clock.UnscaledDeltaTime);
     }
 
@@ -131,8 +147,10 @@ public sealed class PlayControls
         var mode = ControlsSetting.Read(_rt.Services);
         if (_loadsSeen == 1 || mode != Mode) _rt.Log.Debug($"Controls: {ControlsSetting.Name(mode)}.");
         Mode = mode;
-        _next = _plans.For(_rt.SceneName) is { } plan ? new NextMove(_rt, plan) : null;
-        _ring = FocusRing.In(_rt);
+        // The plan is followed wherever the controls may need its next move.
+        _next = Mode != ControlMode.Drag || FrontScreen ? Follow() : null;
+        _ring = null;
+        _buttonMoves.Clear();
         _performing = null;
         _focused = null;
         _tap = TapPhase.Idle;
@@ -142,6 +160,8 @@ public sealed class PlayControls
         if (Mode == ControlMode.Switch) _keysUsed = true;
         if (_wasHeld) _swallow = true;
     }
+
+    private NextMove? Follow() => _plans.For(_rt.SceneName) is { } plan ? new NextMove(_rt, plan) : null;
 
     private bool FrontScreen => _rt.SceneName is SceneNames.MainMenu or SceneNames.Selection;
 
@@ -159,20 +179,22 @@ public sealed class PlayControls
         else if (FrontScreen || (choosing && (Planned is not null || _kinds.Count > 0)))
         {
             Buttons(_choices);
-            if (Planned is { IsTap: true, Pressed: { } kind } && !_kinds.Any(k => Alike(k, kind))) _kinds.Add(kind);
-            if (!FrontScreen) _choices.RemoveAll(c => !_kinds.Any(k => Alike(c.Pressed!, k)));
-            if (Planned is { } p && _choices.All(c => c.Pressed != p.Pressed)) _choices.Insert(0, p);
+            if (Planned is { IsTap: true, Pressed: { } kind } && !OfKnownKind(kind)) _kinds.Add(kind);
+            if (!FrontScreen)
+                for (var i = _choices.Count - 1; i >= 0; i--)
+                    if (!OfKnownKind(_choices[i].Pressed!)) _choices.RemoveAt(i);
+            if (Planned is { } p && IndexOf(p.Pressed) < 0) _choices.Insert(0, p);
         }
         if (_choices.Count == 0) { _focused = null; return; }
         // A new move of the plan brings the ring to it at once (a lane button as a bump comes near).
-        if (newMove && Planned is { } fresh && _choices.Any(c => c.Pressed == fresh.Pressed))
+        if (newMove && Planned is { } fresh && IndexOf(fresh.Pressed) >= 0)
         {
             _focused = fresh.Pressed;
             _focusSince = now;
         }
-        if (_focused is null || _choices.All(c => c.Pressed != _focused))
+        if (IndexOf(_focused) < 0)
         {
-            _focused = (Planned is { } p && _choices.Any(c => c.Pressed == p.Pressed) ? p : _choices[0]).Pressed;
+            _focused = (Planned is { } p && IndexOf(p.Pressed) >= 0 ? p : _choices[0]).Pressed;
             _focusSince = now;
         }
         if (Mode == ControlMode.Switch && _choices.Count > 1 && now - _focusSince >= StepSeconds) Step(1, now);
@@ -181,7 +203,7 @@ public sealed class PlayControls
     private void Step(int by, double now)
     {
         if (_choices.Count == 0) return;
-        var i = _choices.FindIndex(c => c.Pressed == _focused);
+        var i = IndexOf(_focused);
         i = ((i < 0 ? 0 : i + by) % _choices.Count + _choices.Count) % _choices.Count;
         _focused = _choices[i].Pressed;
         _focusSince = now;
@@ -332,6 +354,12 @@ public sealed class PlayControls
     private static bool IsTool(SceneObject o) =>
         !o.IsDestroyed && o.ActiveInHierarchy && (o.Box is not null || o.Box2D is not null) && o.GetBehaviour<DragController>() is { Retired: false, Enabled: true };
 
+    private bool OfKnownKind(SceneObject o)
+    {
+        foreach (var k in _kinds) if (Alike(o, k)) return true;
+        return false;
+    }
+
     private static bool Alike(SceneObject a, SceneObject b) =>
         a == b
         || (a.GetBehaviour<TouchButton>() is { } ta && b.GetBehaviour<TouchButton>() is { } tb && ta.TouchUp == tb.TouchUp && ta.TouchDown == tb.TouchDown)
@@ -343,8 +371,8 @@ public sealed class PlayControls
     // Every button a child could press now: on the picture, enabled, not covered by anything.
     private void Buttons(List<HintMove> into)
     {
-        var time = _rt.Clock.Time;
-        var found = new List<(SceneObject O, Vector2 At)>();
+        var found = _found;
+        found.Clear();
         foreach (var o in _rt.Objects.AllReadOnly)
         {
             if (!IsButton(o) || !o.ActiveInHierarchy || o.IsDestroyed || FocusRing.BoxOf(o) is not { } box) continue;
@@ -354,10 +382,22 @@ public sealed class PlayControls
             if (o.Button is { Interactable: false }) continue;
             found.Add((o, at));
         }
-        // Reading order: top row first, left to right.
-        found.Sort((a, b) => MathF.Abs(a.At.Y - b.At.Y) > 0.6f ? b.At.Y.CompareTo(a.At.Y) : a.At.X.CompareTo(b.At.X));
-        foreach (var (o, at) in found) into.Add(new HintMove(new[] { at }, false, time, o));
+        found.Sort(ReadingOrder);
+        foreach (var (o, at) in found)
+        {
+            // One move a button, made again only when the button has moved.
+            if (!_buttonMoves.TryGetValue(o, out var move) || Vector2.DistanceSquared(move.Start, at) > 1e-6f)
+                _buttonMoves[o] = move = new HintMove(new[] { at }, false, _rt.Clock.Time, o);
+            into.Add(move);
+        }
     }
+
+    private readonly List<(SceneObject O, Vector2 At)> _found = new();
+    private readonly Dictionary<SceneObject, HintMove> _buttonMoves = new();
+
+    // Reading order: top row first, left to right.
+    private static readonly Comparison<(SceneObject O, Vector2 At)> ReadingOrder =
+        static (a, b) => MathF.Abs(a.At.Y - b.At.Y) > 0.6f ? b.At.Y.CompareTo(a.At.Y) : a.At.X.CompareTo(b.At.X);
 
     private bool Works(HintMove move)
     {

@@ -154,6 +154,25 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Dragging_in_a_craft_the_controls_stand_aside_even_for_keys()
+    {
+        var (host, controls, _, _) = Start("drag");
+        host.Load("1");
+        var pointer = new Vector2(321, 456);
+        var presses = 0;
+        host.Driver = () =>
+        {
+            controls.BeforeFrame(pointer, presses++ % 50 < 20, new[] { ControlKey.Press, ControlKey.Next });
+            Assert.Equal(pointer, host.Runtime.Input.MousePosition);
+        };
+        host.Step(600);
+        Assert.Null(host.Find("FocusRing"));
+        Assert.Empty(controls.Choices);
+        Assert.False(controls.Busy);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("made for the child"));
+    }
+
+    [Fact]
     public void On_the_front_screens_the_arrows_move_the_ring_between_buttons_and_enter_presses_in_every_mode()
     {
         var (host, controls, road, _) = Start("drag");
@@ -161,12 +180,15 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         host.Driver = () => { controls.BeforeFrame(new Vector2(-50, -50), false, keys.ToArray()); keys.Clear(); };
         host.Step(30);
         Assert.Null(controls.Ring);                        // no ring until a key is used
-        Assert.True(controls.Choices.Count >= 2, "the menu has buttons to choose");
+        Assert.Null(host.Find("FocusRing"));
         keys.Add(ControlKey.Next);
         host.Step(20);
         var first = controls.Ring;
         Assert.NotNull(first);
+        Assert.True(controls.Choices.Count >= 2, "the menu has buttons to choose");
+        // The first key only shows the ring, on the plan's button.
         var focused = controls.Focused!.Pressed;
+        Assert.Equal(MainMenuNames.Play, focused!.Name);
         keys.Add(ControlKey.Next);
         host.Step(20);
         Assert.NotSame(focused, controls.Focused!.Pressed);
