@@ -39,6 +39,7 @@ internal sealed class LanguagePicker : Behaviour
     public GrownUpsCorner? Corner;
     private string? _chosen;
     private float _waited;
+    private bool _greeting, _heard;
 
     public bool IsOpen => Part(Card) is { ActiveSelf: true };
 
@@ -78,7 +79,9 @@ internal sealed class LanguagePicker : Behaviour
         _waited = 0;
         Mark(code);
         // The grown-up asked to hear the language: its greeting plays even with the captions' voice turned off.
-        if (services.Speech.HasVoice(code)) services.Speech.Say(words["language.greeting"], code);
+        _greeting = services.Speech.HasVoice(code);
+        _heard = false;
+        if (_greeting) services.Speech.Say(words["language.greeting"], code);
         else Part(Card)?.FindChild(Choice(n))?.FindChild(ChoiceNoVoice(n))?.SetActive(true);
         services.Settings.SetString(LanguageChoice.SettingKey, code);
         services.Language.Code = code;
@@ -91,7 +94,11 @@ internal sealed class LanguagePicker : Behaviour
     {
         if (_chosen is null) return;
         _waited += Runtime.Clock.UnscaledDeltaTime;
-        if (_waited < ShortestWait || (_waited < LongestGreeting && Runtime.Services.Audio.IsSpeechPlaying)) return;
+        var playing = Runtime.Services.Audio.IsSpeechPlaying;
+        _heard |= playing;
+        // A greeting still being made may start up to the voice's late limit after the tap; once it plays, it is heard out.
+        var starting = _greeting && !_heard && _waited < SpeechTiming.LateLimit.TotalSeconds + 0.2;
+        if (_waited < ShortestWait || (_waited < LongestGreeting && (playing || starting))) return;
         _chosen = null;
         Runtime.Shared(() => new Reopen()).Corner = true;
         Runtime.LoadScene(SceneNames.MainMenu);
