@@ -226,6 +226,25 @@ public sealed class SpeechTests : IDisposable
     }
 
     [Fact]
+    public void A_language_whose_only_voice_fails_falls_silent_and_never_borrows_another_language_s_voice()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var log = new ThreadSafeLog();
+        var played = new Played();
+        using var speech = Make([FakeSynth(0), FakeSynth(0, fail: true, language: "de")], played, log);
+        speech.Prepare("Hallo", "de");
+        Assert.True(speech.WaitIdle(TimeSpan.FromSeconds(10)));
+        speech.Tick();
+        Assert.Null(speech.ClipFor("Hallo", "de"));
+        Assert.False(speech.HasVoice("de"));
+        Assert.True(speech.HasVoice(En));
+        Assert.Contains(log.Lines, l => l == "Speech: no voice left for de; its captions are not spoken.");
+        speech.Say("Hallo", "de");
+        speech.Tick();
+        Assert.Empty(played.Clips);
+    }
+
+    [Fact]
     public void Espeak_is_taken_for_a_language_only_with_its_dictionary_and_festival_for_english_only()
     {
         var bin = Directory.CreateDirectory(Path.Combine(_dir, "bin3")).FullName;
