@@ -363,7 +363,8 @@ public sealed class PlayControls
     private static bool Alike(SceneObject a, SceneObject b) =>
         a == b
         || (a.GetBehaviour<TouchButton>() is { } ta && b.GetBehaviour<TouchButton>() is { } tb && ta.TouchUp == tb.TouchUp && ta.TouchDown == tb.TouchDown)
-        || (a.Button is { } ua && b.Button is { } ub && ua.OnClick == ub.OnClick && ua.Target == ub.Target);
+        // Buttons the scene's controller answers (both lanes, try again, next); the house button answers itself.
+        || (a.Button is { } ua && b.Button is { } ub && ua.Target is not null && ua.Target == ub.Target && ua.Target != a && ub.Target != b);
 
     private static bool IsButton(SceneObject? o) =>
         o is not null && (o.GetBehaviour<TouchButton>() is not null || o.Button is not null);

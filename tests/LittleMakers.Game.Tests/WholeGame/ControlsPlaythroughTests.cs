@@ -242,3 +242,25 @@ public sealed class SwitchChoiceTests
         Assert.True(host.RunUntil(() => host.Runtime.SceneNumber == chosen, 20), $"level {chosen} opens, not {host.Scene}");
     }
 }
+
+public sealed class SwitchRoadTests
+{
+    [Fact]
+    public void In_the_road_game_the_ring_goes_to_the_lane_the_hand_shows_and_both_lanes_are_there_to_choose()
+    {
+        var content = GameContent.Create();
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, new MemorySettingsStore(),
+                                config: new Dictionary<string, string> { [ControlsSetting.Key] = "switch" });
+        host.Load(SceneNames.MiniGame1);
+        var controls = new PlayControls(host.Runtime, content.Autoplay);
+        host.Driver = () => controls.BeforeFrame(new Vector2(-50, -50), false, Array.Empty<ControlKey>());
+        Assert.Null(controls.Focused);                    // nothing ringed before the first bump comes near
+        Assert.True(host.RunUntil(() => controls.Planned is { Timely: true }, 30), "a lane move in time for a bump");
+        host.Step();
+        Assert.Same(controls.Planned!.Pressed, controls.Focused!.Pressed);
+        var names = controls.Choices.Select(c => c.Pressed!.Name).ToList();
+        Assert.Contains(MiniGames.RoadGame.RoadGameNames.Up, names);
+        Assert.Contains(MiniGames.RoadGame.RoadGameNames.Down, names);
+        Assert.DoesNotContain(KitNames.Home, names);
+    }
+}
