@@ -73,6 +73,7 @@ public class PackagingTests(ITestOutputHelper output)
         LooksLikeMacBuild(archives[2]);
         LooksLikeDebianPackage(tmp, archives[3]);
         FlatpakManifestNamesWhatExists(Path.Combine(outDir, "flatpak", AppId + ".json"));
+        FlatpakBuilderReadsTheManifest(Path.Combine(outDir, "flatpak", AppId + ".json"));
         foreach (var a in archives[..3]) EveryLibraryHasItsNotice(a, Files(a));
         EveryLibraryHasItsNotice(archives[3], DebFiles(tmp, archives[3]));
         NoticesAreThoseOfTheShippedVersions(Files(archives[0]));
@@ -462,6 +463,19 @@ public class PackagingTests(ITestOutputHelper output)
         output.WriteLine("lintian:\n" + lintian.Stdout + lintian.Stderr);
         var errors = lintian.Stdout.Split('\n').Where(l => l.StartsWith("E: ")).ToList();
         Assert.True(errors.Count == 0, "lintian finds errors:\n" + string.Join("\n", errors));
+    }
+
+    /// <summary>flatpak-builder itself reads the manifest (without building it) and finds nothing it does not know.</summary>
+    private void FlatpakBuilderReadsTheManifest(string manifest)
+    {
+        if (!OnPath("flatpak-builder"))
+        {
+            Assert.False(OnCi, "flatpak-builder is missing on CI");
+            output.WriteLine("flatpak-builder is missing: the manifest is not read by it.");
+            return;
+        }
+        var read = DesktopProcess.Exec("flatpak-builder", new[] { "--show-manifest", manifest });
+        Assert.True(read.ExitCode == 0 && !read.Stderr.Contains("WARNING") && read.Stdout.Contains($"\"{AppId}\""), read.Stdout + read.Stderr);
     }
 
     /// <summary>
