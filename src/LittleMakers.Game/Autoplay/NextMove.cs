@@ -33,6 +33,16 @@ public sealed class HintMove
     public float Length => _along[^1];
     public bool IsTap => Length < 0.05f;
 
+    /// <summary>Whether a press at the start would still reach what the move meant to press, and be taken.</summary>
+    public bool WouldWork(Runtime runtime)
+    {
+        var hit = runtime.Physics.TopPressableAt(Start)?.Object;
+        if (hit is null || hit != Pressed || !hit.ActiveInHierarchy) return false;
+        if (hit.GetBehaviour<Components.DragController>() is { } drag && (drag.Retired || !drag.Enabled)) return false;
+        if (hit.GetBehaviour<Components.TouchButton>() is { } touch && (!touch.Enabled || touch.IsDown)) return false;
+        return hit.Button is not { Interactable: false };
+    }
+
     /// <summary>The same press on the same thing along the same way.</summary>
     public bool SameAs(HintMove other) =>
         Pressed == other.Pressed && Vector2.Distance(Start, other.Start) < 0.05f && Vector2.Distance(End, other.End) < 0.05f;

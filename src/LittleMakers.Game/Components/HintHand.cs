@@ -122,14 +122,7 @@ public sealed class HintHand : Behaviour
         Animate(due, now);
     }
 
-    private bool Works(HintMove move)
-    {
-        var hit = Runtime.Physics.TopPressableAt(move.Start)?.Object;
-        if (hit is null || hit != move.Pressed || !hit.ActiveInHierarchy) return false;
-        if (hit.GetBehaviour<DragController>() is { } drag && (drag.Retired || !drag.Enabled)) return false;
-        if (hit.GetBehaviour<TouchButton>() is { } touch && (!touch.Enabled || touch.IsDown)) return false;
-        return hit.Button is not { Interactable: false };
-    }
+    private bool Works(HintMove move) => move.WouldWork(Runtime);
 
     // One showing: fade in, press, glide, let go, fade out, rest; then again.
     private void Animate(bool due, double now)

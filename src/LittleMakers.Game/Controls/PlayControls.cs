@@ -400,12 +400,5 @@ public sealed class PlayControls
     private static readonly Comparison<(SceneObject O, Vector2 At)> ReadingOrder =
         static (a, b) => MathF.Abs(a.At.Y - b.At.Y) > 0.6f ? b.At.Y.CompareTo(a.At.Y) : a.At.X.CompareTo(b.At.X);
 
-    private bool Works(HintMove move)
-    {
-        var hit = _rt.Physics.TopPressableAt(move.Start)?.Object;
-        if (hit is null || hit != move.Pressed || !hit.ActiveInHierarchy) return false;
-        if (hit.GetBehaviour<DragController>() is { } drag && (drag.Retired || !drag.Enabled)) return false;
-        if (hit.GetBehaviour<TouchButton>() is { } touch && (!touch.Enabled || touch.IsDown)) return false;
-        return hit.Button is not { Interactable: false };
-    }
+    private bool Works(HintMove move) => move.WouldWork(_rt);
 }
