@@ -114,8 +114,8 @@ public static class AudioMeasures
         return total == 0 ? 0 : high / total;
     }
 
-    public static double Power(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
-    public static double ToLufs(double power) => power <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(power);
+    internal static double Power(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
+    internal static double ToLufs(double power) => power <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(power);
 
     private static double MeanSquare(ReadOnlySpan<double> x)
     {

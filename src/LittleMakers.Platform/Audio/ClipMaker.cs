@@ -61,7 +61,7 @@ public sealed class ClipMaker : IDisposable
     }
 
     /// <summary>Reports what went wrong on the worker, on the caller's thread (the log is not shared across threads).</summary>
-    public void ReportErrors(ILog log)
+    internal void ReportErrors(ILog log)
     {
         while (_errors.TryDequeue(out var e)) log.Error(e);
     }

@@ -30,11 +30,11 @@ public sealed class MixVoice
 
     /// <summary>What it plays: a <see cref="SoundClip"/> or a <see cref="PcmClip"/>.</summary>
     public object Clip { get; }
-    public MixBus Bus { get; }
+    internal MixBus Bus { get; }
     public bool Loop { get; }
 
     /// <summary>The mixer's sample clock when the game asked for this voice.</summary>
-    public long AskedAt { get; }
+    internal long AskedAt { get; }
 
     private volatile bool _ended;
     private volatile bool _stopAsked;
@@ -43,7 +43,7 @@ public sealed class MixVoice
     public bool IsPlaying => !_ended && !_stopAsked;
 
     /// <summary>False once not a single further sample of it will be heard.</summary>
-    public bool IsSounding => !_ended;
+    internal bool IsSounding => !_ended;
 
     internal void AskStop() => _stopAsked = true;
     internal void End() => _ended = true;
@@ -79,23 +79,23 @@ public sealed class Mixer
     public const int Rate = 44100;
 
     /// <summary>Stops fade out over this long: short enough to feel instant, long enough not to click.</summary>
-    public const float StopFade = 0.008f;
+    internal const float StopFade = 0.008f;
 
     /// <summary>Master gain before the limiter: room for several voices at once.</summary>
-    public const float Headroom = 0.5f;
+    internal const float Headroom = 0.5f;
 
     /// <summary>Music level while speech plays (about -10 dB), and how fast it dips and returns.</summary>
-    public const float DuckLevel = 0.32f;
-    public const float DuckAttack = 0.12f;
-    public const float DuckRelease = 0.6f;
+    internal const float DuckLevel = 0.32f;
+    internal const float DuckAttack = 0.12f;
+    internal const float DuckRelease = 0.6f;
 
     /// <summary>The babble stands in for the voice: it goes within about 20 ms of the voice starting, and comes back after.</summary>
-    public const float BabbleDuckLevel = 0f;
-    public const float BabbleAttack = 0.02f;
-    public const float BabbleRelease = 0.3f;
+    internal const float BabbleDuckLevel = 0f;
+    internal const float BabbleAttack = 0.02f;
+    internal const float BabbleRelease = 0.3f;
 
     /// <summary>The whole mix fades out over this long before the game's sound stops, so that quitting never pops.</summary>
-    public const float QuitFade = 0.03f;
+    internal const float QuitFade = 0.03f;
 
     private const int MaxBlock = 1024;
 
@@ -132,7 +132,7 @@ public sealed class Mixer
     public long MusicSamples => Interlocked.Read(ref _musicSounding);
 
     /// <summary>Current music level under speech, 1 when nobody speaks (for tests and logs).</summary>
-    public float Duck => Volatile.Read(ref _duck);
+    internal float Duck => Volatile.Read(ref _duck);
 
     /// <summary>Voices the mixing thread is advancing (for logs and tests).</summary>
     public int ActiveVoices { get; private set; }
@@ -168,14 +168,14 @@ public sealed class Mixer
     }
 
     /// <summary>Moves the voice's gain to <paramref name="gain"/> over a few milliseconds (no zipper noise).</summary>
-    public void SetGain(MixVoice? voice, float gain)
+    internal void SetGain(MixVoice? voice, float gain)
     {
         if (voice is null || !voice.IsSounding) return;
         _commands.Enqueue(new Command(Op.Gain, voice, Math.Max(0, gain)));
     }
 
     /// <summary>Sets a bus's level (0 to 1, the grown-up's volume); it glides there over about 30 ms.</summary>
-    public void SetBusLevel(MixBus bus, float level)
+    internal void SetBusLevel(MixBus bus, float level)
     {
         // The babble is one of the effects to a grown-up's ear.
         if (bus == MixBus.Babble) bus = MixBus.Effects;

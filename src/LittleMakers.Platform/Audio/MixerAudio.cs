@@ -10,23 +10,23 @@ namespace LittleMakers.Platform.Audio;
 public sealed class MixerAudio : IAudioService
 {
     /// <summary>A restart of a playing sound crossfades over this long.</summary>
-    public const float Crossfade = 0.02f;
+    internal const float Crossfade = 0.02f;
 
     /// <summary>
     /// A restart of a sound that began less than this long ago leaves it running: it is still
     /// at its start to the ear, and restarting it every frame would only make a buzz of its attack.
     /// </summary>
-    public const float RetriggerAge = 0.12f;
+    internal const float RetriggerAge = 0.12f;
 
     /// <summary>One-shots of one clip that may sound at once; the oldest fades for a new one.</summary>
-    public const int VoicesPerClip = 6;
+    internal const int VoicesPerClip = 6;
 
     /// <summary>A one-shot that waited this long for its clip is dropped (a late pop is worse than none).</summary>
-    public const double StaleSeconds = 0.4;
+    internal const double StaleSeconds = 0.4;
 
-    public const float MusicFadeIn = 0.05f;
-    public const float MusicFadeOut = 0.4f;
-    public const float SpeechFade = 0.04f;
+    internal const float MusicFadeIn = 0.05f;
+    internal const float MusicFadeOut = 0.4f;
+    internal const float SpeechFade = 0.04f;
 
     /// <summary>Speech is brought to this loudness, whatever the synthesiser gave.</summary>
     public const double SpeechLufs = -14;
@@ -77,7 +77,7 @@ public sealed class MixerAudio : IAudioService
     public int MusicStarts { get; private set; }
 
     /// <summary>The voice playing the music, if any.</summary>
-    public MixVoice? MusicVoice => _music;
+    internal MixVoice? MusicVoice => _music;
 
     public void Play(SoundSource source, string clip, bool oneShot)
     {

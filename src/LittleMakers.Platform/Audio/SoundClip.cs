@@ -48,7 +48,7 @@ public sealed class PcmClip
     }
 
     /// <summary>The samples as floats again (for checks; the mixer reads the 16-bit samples).</summary>
-    public float[] ToFloats()
+    internal float[] ToFloats()
     {
         var f = new float[Samples.Length];
         for (var i = 0; i < f.Length; i++) f[i] = Samples[i] * Scale;

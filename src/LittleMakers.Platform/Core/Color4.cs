@@ -5,7 +5,7 @@ public readonly record struct Color4(float R, float G, float B, float A = 1f)
 {
     public static readonly Color4 White = new(1, 1, 1, 1);
     public static readonly Color4 Clear = new(1, 1, 1, 0);
-    public static readonly Color4 Black = new(0, 0, 0, 1);
+    internal static readonly Color4 Black = new(0, 0, 0, 1);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color4 Hex(string hex)

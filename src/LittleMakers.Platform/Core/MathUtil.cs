@@ -4,9 +4,9 @@ namespace LittleMakers.Platform;
 
 public static class MathUtil
 {
-    public const float Deg2Rad = MathF.PI / 180f;
+    internal const float Deg2Rad = MathF.PI / 180f;
 
-    public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+    internal static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {

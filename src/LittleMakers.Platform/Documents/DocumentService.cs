@@ -84,7 +84,7 @@ public class FolderDocuments(Func<string> folder, IDocumentWriter writer, ILog l
     public void Open(string path) => open(path);
 
     /// <summary>A file name from a title: letters, digits, spaces and a few marks; never empty, never a path.</summary>
-    public static string SafeStem(string stem)
+    internal static string SafeStem(string stem)
     {
         var sb = new StringBuilder();
         foreach (var c in stem.Trim())

@@ -9,7 +9,7 @@ namespace LittleMakers.Platform;
 public sealed class Camera
 {
     public float Aspect { get; set; } = 1.5f;
-    public float HalfHeight { get; set; } = 4.5f;
+    internal float HalfHeight { get; set; } = 4.5f;
     public Vector2 Centre { get; set; }
 
     public float ViewportX { get; private set; }
@@ -20,7 +20,7 @@ public sealed class Camera
     public float WindowWidth { get; private set; } = 1200;
     public float WindowHeight { get; private set; } = 800;
 
-    public float HalfWidth => HalfHeight * Aspect;
+    internal float HalfWidth => HalfHeight * Aspect;
     public float PixelsPerUnit => ViewportHeight / (2 * HalfHeight);
 
     /// <summary>

@@ -18,7 +18,7 @@ public sealed class InputState
     public Vector2 MousePosition { get; private set; }
     public bool MouseHeld => _held;
     public bool MouseWentDown => _held && !_wasHeld;
-    public bool MouseWentUp => !_held && _wasHeld;
+    internal bool MouseWentUp => !_held && _wasHeld;
 
     /// <summary>How many presses have begun so far: a press is known by its number while it lasts.</summary>
     public int Presses { get; private set; }

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     private static bool Above(SceneObject a, SceneObject b) => Rank(a).CompareTo(Rank(b)) > 0;
 
     /// <summary>The top hit collider at a world point, or null.</summary>
-    public Collider? TopHitAt(Vector2 world)
+    internal Collider? TopHitAt(Vector2 world)
     {
         Collider? best = null;
         foreach (var o in _rt.Objects.All)

@@ -12,13 +12,13 @@ public readonly record struct Key(float Time, float Value);
 public sealed class AnimTrack
 {
     public string? Path { get; init; }
-    public AnimProperty Property { get; init; }
+    internal AnimProperty Property { get; init; }
     public Key[] Keys { get; init; } = Array.Empty<Key>();
-    public KeyEase Ease { get; init; } = KeyEase.Smooth;
+    internal KeyEase Ease { get; init; } = KeyEase.Smooth;
     /// <summary>Values add to what the property held when the clip started, instead of replacing it.</summary>
-    public bool Relative { get; init; }
+    internal bool Relative { get; init; }
 
-    public float Evaluate(float t)
+    internal float Evaluate(float t)
     {
         var k = Keys;
         if (k.Length == 0) return 0;
@@ -48,14 +48,14 @@ public sealed class AnimClip
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public List<AnimTrack> Tracks { get; } = new();
+    internal List<AnimTrack> Tracks { get; } = new();
 
     /// <summary>
     /// A loop that only sways and comes back where it began (a bob, a wobble, a pulse, a breath):
     /// every track ends on its first value, with no jump on the way. A spin or a drift goes
     /// somewhere (or jumps back to come round again), so it is not one.
     /// </summary>
-    public bool Sways => Beckons || (Loop && Tracks.Count > 0 && Tracks.TrueForAll(ComesBack));
+    internal bool Sways => Beckons || (Loop && Tracks.Count > 0 && Tracks.TrueForAll(ComesBack));
 
     /// <summary>A loop that draws the eye without coming back (rings spreading out): held still in calm mode like a sway.</summary>
     public bool Beckons { get; init; }
@@ -95,7 +95,7 @@ public sealed class Animator
     internal Animator(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
-    public string? DefaultState { get; set; }
+    internal string? DefaultState { get; set; }
     public float Speed { get; set; } = 1;
     public string? CurrentState => _current?.Name;
     public float StateTime => (float)_time;
@@ -118,12 +118,12 @@ public sealed class Animator
         return this;
     }
 
-    public bool HasState(string name) => _clips.ContainsKey(name);
+    internal bool HasState(string name) => _clips.ContainsKey(name);
 
-    public IEnumerable<AnimClip> States => _clips.Values;
+    internal IEnumerable<AnimClip> States => _clips.Values;
 
     /// <summary>Whether a track's path names an object under this animator's (an empty path is the object itself).</summary>
-    public bool Reaches(string? path) => Resolve(path) is not null;
+    internal bool Reaches(string? path) => Resolve(path) is not null;
 
     /// <summary>Starts a state from its beginning; an unknown name changes nothing.</summary>
     public void Play(string state) => Begin(state);

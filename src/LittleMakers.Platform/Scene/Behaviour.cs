@@ -23,7 +23,7 @@ public abstract class Behaviour
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool RemoveRequested { get; set; }
-    public bool IsRemoved => RemoveRequested || (_object?.IsDestroyed ?? false);
+    internal bool IsRemoved => RemoveRequested || (_object?.IsDestroyed ?? false);
 
     /// <summary>Whether it takes part in frames and notifications now.</summary>
     public bool IsLive => _enabled && _object is not null && !_object.IsDestroyed && _object.ActiveInHierarchy;

@@ -6,11 +6,11 @@ namespace LittleMakers.Platform;
 public sealed class Collider(SceneObject owner, bool is2D)
 {
     public SceneObject Object { get; } = owner;
-    public bool Is2D { get; } = is2D;
+    internal bool Is2D { get; } = is2D;
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Centre { get; set; }
     public float Depth { get; set; } = 0.2f;
-    public bool IsTrigger { get; set; }
+    internal bool IsTrigger { get; set; }
     public bool Enabled { get; set; } = true;
     internal bool RemoveRequested { get; set; }
 

@@ -38,7 +38,7 @@ public sealed class ObjectIndex
     }
 
     /// <summary>Whether any object of this runtime has had this name, gone ones included.</summary>
-    public bool EverNamed(string name) => _byName.ContainsKey(name);
+    internal bool EverNamed(string name) => _byName.ContainsKey(name);
 
     /// <summary>The first active object with exactly this name, or null.</summary>
     public SceneObject? Find(string name)

@@ -40,9 +40,9 @@ public sealed class ParticleSettings
 public struct Particle
 {
     public Vector2 Position;
-    public Vector2 Velocity;
+    internal Vector2 Velocity;
     public float Age;
-    public float Life;
+    internal float Life;
     public float Rotation;
     public float Spin;
     public Color4 Colour;
@@ -70,21 +70,21 @@ public sealed class ParticleEmitter
     public SceneObject Object { get; }
     public ParticleSettings Settings { get; }
     public bool PlayOnAwake { get; set; }
-    public int PlayCount { get; private set; }
-    public bool Emitting => _emitLeft > 0;
+    internal int PlayCount { get; private set; }
+    internal bool Emitting => _emitLeft > 0;
     public ReadOnlySpan<Particle> Particles => _particles;
 
-    public int LiveCount => _live;
+    internal int LiveCount => _live;
 
     public bool IsPlaying => Emitting || LiveCount > 0;
 
     /// <summary>At most this many particles a burst in calm mode, and a quarter of the stream.</summary>
-    public const int CalmBurst = 6;
+    internal const int CalmBurst = 6;
 
     private bool Calm => Object.Runtime.Calm;
 
     /// <summary>How many particles a burst starts with, as the runtime's mode has it.</summary>
-    public int BurstCount => Calm ? Math.Min(Settings.Burst, Math.Max(CalmBurst / 2, Math.Min(CalmBurst, Settings.Burst / 4))) : Settings.Burst;
+    internal int BurstCount => Calm ? Math.Min(Settings.Burst, Math.Max(CalmBurst / 2, Math.Min(CalmBurst, Settings.Burst / 4))) : Settings.Burst;
 
     public void Play()
     {

@@ -38,8 +38,8 @@ public sealed class Runtime
     public Camera Camera { get; } = new();
     public ScreenState Screen { get; } = new();
     public ObjectIndex Objects { get; }
-    public DelayedCalls Delayed { get; }
-    public RoutineRunner Routines { get; }
+    internal DelayedCalls Delayed { get; }
+    internal RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerRouter Pointer { get; }
@@ -385,7 +385,7 @@ public sealed class Runtime
     private float _leavingLeft;
 
     /// <summary>How much of the scene just left still shows over the new one, 1 to 0 (0 outside calm mode).</summary>
-    public float Dissolving => _leavingLeft / DissolveSeconds;
+    internal float Dissolving => _leavingLeft / DissolveSeconds;
 
     private void KeepLeavingPicture()
     {

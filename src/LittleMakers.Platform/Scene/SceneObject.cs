@@ -127,7 +127,7 @@ public sealed class SceneObject
         Runtime.NoteRemoval();
     }
 
-    public void RemoveBox2D()
+    internal void RemoveBox2D()
     {
         if (Box2D is null) return;
         Box2D.RemoveRequested = true;
@@ -194,5 +194,5 @@ public sealed class SceneObject
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class RequiresColliderAttribute(bool twoD = false) : Attribute
 {
-    public bool TwoD { get; } = twoD;
+    internal bool TwoD { get; } = twoD;
 }

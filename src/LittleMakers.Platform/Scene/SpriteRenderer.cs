@@ -25,10 +25,10 @@ public sealed class SpriteRenderer(SceneObject owner)
     public Vector2 Size { get; set; }
     public bool FlipX { get; set; }
 
-    public Vector2 ArtSize => Info(out var i) ? i.Size : Vector2.One;
+    internal Vector2 ArtSize => Info(out var i) ? i.Size : Vector2.One;
 
     /// <summary>Whether the sprite catalogue has a drawing by <see cref="SpriteName"/>.</summary>
-    public bool HasArt => Info(out _);
+    internal bool HasArt => Info(out _);
     public Vector2 Pivot => Info(out var i) ? i.Pivot : new Vector2(0.5f, 0.5f);
 
     private bool Info(out SpriteInfo info)

@@ -76,7 +76,7 @@ public sealed class Transform
         return Parent is null ? p : Parent.TransformPoint(p);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    internal Vector3 InverseTransformPoint(Vector3 world)
     {
         var q = Parent is null ? world : Parent.InverseTransformPoint(world);
         return ParentToLocal(q);

@@ -16,7 +16,7 @@ namespace LittleMakers.Platform;
 public sealed class ConsoleLog : ILog, IDisposable
 {
     /// <summary>A run writes a few KiB; this keeps dozens of runs in each of the two files.</summary>
-    public const long MaxBytes = 256 * 1024;
+    internal const long MaxBytes = 256 * 1024;
 
     private readonly string? _path;
     private readonly long _maxBytes;
@@ -49,7 +49,7 @@ public sealed class ConsoleLog : ILog, IDisposable
         }
     }
 
-    public string? OlderPath => _path is null ? null : _path + ".1";
+    internal string? OlderPath => _path is null ? null : _path + ".1";
 
     /// <summary>Whether lines still reach the log file.</summary>
     public bool Writing { get { lock (_gate) return _file is not null; } }
@@ -149,7 +149,7 @@ public sealed class SteadyWriter(TextWriter inner) : TextWriter
     public override System.Text.Encoding Encoding => inner.Encoding;
 
     /// <summary>Why the stream stopped taking text; null while it takes it.</summary>
-    public string? Broken { get; private set; }
+    internal string? Broken { get; private set; }
 
     /// <summary>The one in front of standard error, once <see cref="Install"/> has put it there.</summary>
     public static SteadyWriter? StandardError { get; private set; }

@@ -40,7 +40,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// few KiB however many are added; 64 KiB leaves room for that many times over, while a file
     /// from a disk fault or a runaway writer costs at most 64 KiB of reading and memory at start.
     /// </summary>
-    public const int MaxBytes = 64 * 1024;
+    internal const int MaxBytes = 64 * 1024;
 
     // Below one frame at 60 Hz: the game never stalls on another window's write.
     private const int WriteWaitMs = 8;
@@ -48,7 +48,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private const int StartWaitMs = 1000;
     private const int CloseWaitMs = 2000;
     /// <summary>How often a change that could not be written is tried again.</summary>
-    public static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(3);
+    internal static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(3);
 
     private readonly ILog _log;
     private readonly List<SettingsFields.Change> _pending = new();
@@ -81,7 +81,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public string Path { get; }
 
     /// <summary>The lock file every process of the game takes for a write; it stays beside the settings file.</summary>
-    public string LockPath => Path + ".lock";
+    internal string LockPath => Path + ".lock";
 
     /// <summary>Where a write goes before it is renamed over the file; beside it, so the rename stays on one disk.</summary>
     internal string TempPath => System.IO.Path.Combine(Folder, $".{FileName}.{Environment.ProcessId}.tmp");

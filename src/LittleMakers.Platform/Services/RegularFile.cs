@@ -22,7 +22,7 @@ public static class RegularFile
     /// Opens for appending, making it if missing (owner read and write). A symbolic link is not
     /// followed: a log written through one could land in any file the user owns.
     /// </summary>
-    public static FileStream OpenAppend(string path)
+    internal static FileStream OpenAppend(string path)
     {
         if (Posix.Flags is not { } f)
         {
@@ -47,7 +47,7 @@ public static class RegularFile
         !OperatingSystem.IsWindows() && File.Exists(path) && (path.StartsWith("/dev/", StringComparison.Ordinal) || IsSpecial(path));
 
     /// <summary>Whether the path names something other than a plain file or a folder (a pipe, a socket, a terminal).</summary>
-    public static bool IsSpecial(string path)
+    internal static bool IsSpecial(string path)
     {
         try
         {

@@ -133,7 +133,7 @@ public sealed class Services
     public Text.LanguageChoice Language { get; init; } = new();
 
     /// <summary>The voice as a grown-up turned it during this run.</summary>
-    public VoiceChoice VoiceForRun { get; init; } = new();
+    internal VoiceChoice VoiceForRun { get; init; } = new();
 
     /// <summary>Named values of the build (store address, grown-ups' gate) that the game reads.</summary>
     public IReadOnlyDictionary<string, string> Config { get; init; } = new Dictionary<string, string>();

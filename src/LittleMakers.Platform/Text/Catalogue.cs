@@ -61,7 +61,7 @@ public sealed class Catalogue
     }
 
     /// <summary>The placeholder names a text uses, each once, in order.</summary>
-    public static IReadOnlyList<string> Placeholders(string text) => Find(text).Select(p => p.Name).Distinct().ToList();
+    internal static IReadOnlyList<string> Placeholders(string text) => Find(text).Select(p => p.Name).Distinct().ToList();
 
     // A placeholder is a name in braces: a letter, then letters or digits. Read by hand, so the
     // trimmed build needs no regular expressions.
@@ -83,7 +83,7 @@ public sealed class Catalogue
     /// <summary>Reads a PO file's text: entries with <c>msgctxt</c>, <c>msgid</c> and <c>msgstr</c>, strings continued on the next lines, # comments.</summary>
     public static Catalogue Parse(string code, string text, Catalogue? fallback = null) => new(code, ParseEntries(code, text), fallback);
 
-    public static List<CatalogueEntry> ParseEntries(string code, string text)
+    internal static List<CatalogueEntry> ParseEntries(string code, string text)
     {
         var entries = new List<CatalogueEntry>();
         string? field = null;

@@ -14,10 +14,10 @@ public sealed class DelayedCalls
     public int Count => _pending.Count;
 
     /// <summary>Calls the public method <paramref name="method"/> of <paramref name="target"/>, found by its name when the call is due.</summary>
-    public void Schedule(Behaviour target, string method, float delay) => Add(target, method, null, delay);
+    internal void Schedule(Behaviour target, string method, float delay) => Add(target, method, null, delay);
 
     /// <summary>Calls <paramref name="step"/> for <paramref name="target"/>; it ends with the target, as a call by name does.</summary>
-    public void Schedule(Behaviour target, Action step, float delay) => Add(target, step.Method.Name, step, delay);
+    internal void Schedule(Behaviour target, Action step, float delay) => Add(target, step.Method.Name, step, delay);
 
     private void Add(Behaviour target, string method, Action? step, float delay)
     {
@@ -28,7 +28,7 @@ public sealed class DelayedCalls
         _pending.Insert(i, c);
     }
 
-    public bool IsPending(Behaviour target, string method) => _pending.Exists(c => c.Target == target && c.Method == method);
+    internal bool IsPending(Behaviour target, string method) => _pending.Exists(c => c.Target == target && c.Method == method);
 
     public void Cancel(Behaviour target, string? method = null) =>
         _pending.RemoveAll(c => c.Target == target && (method is null || c.Method == method));

@@ -26,7 +26,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator<Wait>> Stack = new();
     internal Routine(Behaviour owner) => Owner = owner;
-    public Behaviour Owner { get; }
+    internal Behaviour Owner { get; }
     public bool Finished { get; internal set; }
     internal WaitKind WaitKind;
     internal double ResumeAt;
