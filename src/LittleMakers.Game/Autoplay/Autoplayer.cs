@@ -48,9 +48,9 @@ public sealed class Autoplayer
     }
 
     /// <summary>Whether an autoplayer drives this runtime's pointer (the hint hand then stays away).</summary>
-    public static bool Drives(Runtime runtime) => Driving.TryGetValue(runtime, out _);
+    internal static bool Drives(Runtime runtime) => Driving.TryGetValue(runtime, out _);
 
-    public string? PlayingScene { get; private set; }
+    internal string? PlayingScene { get; private set; }
 
     public void BeforeFrame()
     {
@@ -79,7 +79,7 @@ public sealed class Autoplayer
 public sealed class AutoplayContext(Runtime runtime, bool patient = false)
 {
     public Runtime Runtime { get; } = runtime;
-    public bool Patient { get; } = patient;
+    internal bool Patient { get; } = patient;
     private Vector2 _at;
 
     // A few waits of the game run on real time (a button rests a moment after a press), which
@@ -100,7 +100,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     /// <summary>The running scene's controller, carried by the object <paramref name="objectName"/>; its step state says how far the scene has come.</summary>
     public T? Controller<T>(string objectName) where T : Behaviour => Runtime.FindOptional(objectName)?.GetBehaviour<T>();
 
-    public IEnumerable<PointerFrame> Idle(int frames = 1)
+    internal IEnumerable<PointerFrame> Idle(int frames = 1)
     {
         for (var i = 0; i < frames; i++) yield return new PointerFrame(_at, false);
     }
@@ -111,14 +111,14 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
         while (Runtime.Clock.Time < end) yield return new PointerFrame(_at, false);
     }
 
-    public IEnumerable<PointerFrame> WaitUntil(Func<bool> condition, float maxSeconds = 60)
+    internal IEnumerable<PointerFrame> WaitUntil(Func<bool> condition, float maxSeconds = 60)
     {
         var end = Deadline(maxSeconds);
         while (!condition() && Before(end)) yield return new PointerFrame(_at, false);
     }
 
     /// <summary>True when the object is active, pressable and not sliding in.</summary>
-    public bool ReadyToDrag(string name)
+    internal bool ReadyToDrag(string name)
     {
         var o = Find(name);
         return o is not null && o.Box is not null && o.GetBehaviour<DragController>() is { Retired: false }
@@ -126,11 +126,11 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     }
 
     /// <summary>Ready to drag, and come into the picture rather than parked beside it.</summary>
-    public bool ReadyInView(string name) =>
+    internal bool ReadyInView(string name) =>
         ReadyToDrag(name) && Find(name) is { } o && MathF.Abs(o.Transform.Position.X) < 6.5f;
 
     /// <summary>Where the object is now (the origin when there is none), for a target that may move.</summary>
-    public Vector2 PositionOf(string name) => Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
+    internal Vector2 PositionOf(string name) => Find(name)?.Transform.Position.XY() ?? Vector2.Zero;
 
     public IEnumerable<PointerFrame> Tap(Vector2 world, int holdFrames = 3, bool timely = false)
     {
@@ -148,7 +148,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     }
 
     /// <summary>Waits until the object can be dragged, presses on it, moves it to the target and lets go.</summary>
-    public IEnumerable<PointerFrame> DragObject(string name, Func<Vector2> target, float seconds = 0.8f, float maxWait = 60)
+    internal IEnumerable<PointerFrame> DragObject(string name, Func<Vector2> target, float seconds = 0.8f, float maxWait = 60)
     {
         foreach (var f in WaitUntil(() => ReadyToDrag(name), maxWait)) yield return f;
         var o = Find(name);
@@ -156,11 +156,11 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
         foreach (var f in DragPath(o.Transform.Position.XY(), target(), seconds)) yield return f;
     }
 
-    public IEnumerable<PointerFrame> DragObject(string name, Vector2 target, float seconds = 0.8f) =>
+    internal IEnumerable<PointerFrame> DragObject(string name, Vector2 target, float seconds = 0.8f) =>
         DragObject(name, () => target, seconds);
 
     /// <summary>Presses at <paramref name="from"/>, eases along to <paramref name="to"/>, rests a moment, releases.</summary>
-    public IEnumerable<PointerFrame> DragPath(Vector2 from, Vector2 to, float seconds = 0.8f, bool release = true)
+    internal IEnumerable<PointerFrame> DragPath(Vector2 from, Vector2 to, float seconds = 0.8f, bool release = true)
     {
         _at = from;
         yield return new PointerFrame(from, false);
@@ -178,7 +178,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     }
 
     /// <summary>Holds the pointer down and moves it back and forth between two points until the condition holds.</summary>
-    public IEnumerable<PointerFrame> Scribble(Vector2 a, Vector2 b, Func<bool> done, float secondsPerStroke = 0.35f, float maxSeconds = 30)
+    internal IEnumerable<PointerFrame> Scribble(Vector2 a, Vector2 b, Func<bool> done, float secondsPerStroke = 0.35f, float maxSeconds = 30)
     {
         var end = Deadline(maxSeconds);
         var n = Frames(secondsPerStroke);
@@ -197,7 +197,7 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     }
 
     /// <summary>Moves the held pointer to a point over a short time (for a drag that continues).</summary>
-    public IEnumerable<PointerFrame> MoveHeld(Vector2 to, float seconds = 0.4f)
+    internal IEnumerable<PointerFrame> MoveHeld(Vector2 to, float seconds = 0.4f)
     {
         var from = _at;
         var n = Frames(seconds);
@@ -214,11 +214,11 @@ public sealed class AutoplayContext(Runtime runtime, bool patient = false)
     }
 
     /// <summary>True once the Next button has come up into the picture and stopped.</summary>
-    public bool NextArrived() =>
+    internal bool NextArrived() =>
         Find(Shell.KitNames.Next) is { } b && b.Transform.Position.Y > -3f && !Runtime.Tweens.IsRunning(b, TweenKind.Move);
 
     /// <summary>Waits for the Next button to arrive, taps it and waits while the scene fades out.</summary>
-    public IEnumerable<PointerFrame> TapNext(float maxWait = 20)
+    internal IEnumerable<PointerFrame> TapNext(float maxWait = 20)
     {
         foreach (var f in WaitUntil(NextArrived, maxWait)) yield return f;
         foreach (var f in Tap(Shell.KitNames.Next)) yield return f;

@@ -11,7 +11,7 @@ public sealed class HintMove
 {
     private readonly float[] _along;
 
-    public HintMove(IReadOnlyList<Vector2> path, bool timely, double foundAt, SceneObject? pressed)
+    internal HintMove(IReadOnlyList<Vector2> path, bool timely, double foundAt, SceneObject? pressed)
     {
         Path = path;
         Timely = timely;
@@ -22,8 +22,8 @@ public sealed class HintMove
     }
 
     public IReadOnlyList<Vector2> Path { get; }
-    public bool Timely { get; }
-    public double FoundAt { get; }
+    internal bool Timely { get; }
+    internal double FoundAt { get; }
 
     /// <summary>What a press at the first point reached when the move was found.</summary>
     public SceneObject? Pressed { get; }
@@ -31,10 +31,10 @@ public sealed class HintMove
     public Vector2 Start => Path[0];
     public Vector2 End => Path[^1];
     public float Length => _along[^1];
-    public bool IsTap => Length < 0.05f;
+    internal bool IsTap => Length < 0.05f;
 
     /// <summary>Whether a press at the start would still reach what the move meant to press, and be taken.</summary>
-    public bool WouldWork(Runtime runtime)
+    internal bool WouldWork(Runtime runtime)
     {
         var hit = runtime.Physics.TopPressableAt(Start)?.Object;
         if (hit is null || hit != Pressed || !hit.ActiveInHierarchy) return false;
@@ -44,11 +44,11 @@ public sealed class HintMove
     }
 
     /// <summary>The same press on the same thing along the same way.</summary>
-    public bool SameAs(HintMove other) =>
+    internal bool SameAs(HintMove other) =>
         Pressed == other.Pressed && Vector2.Distance(Start, other.Start) < 0.05f && Vector2.Distance(End, other.End) < 0.05f;
 
     /// <summary>The point <paramref name="distance"/> along the path, clamped to its ends.</summary>
-    public Vector2 PointAt(float distance)
+    internal Vector2 PointAt(float distance)
     {
         if (distance <= 0) return Path[0];
         if (distance >= Length) return Path[^1];
@@ -60,7 +60,7 @@ public sealed class HintMove
     }
 
     /// <summary>The pointer frame by frame for the move followed at <paramref name="speed"/> units a second: press, path, release.</summary>
-    public IEnumerable<PointerFrame> Follow(float speed, float frameTime = 1f / 60)
+    internal IEnumerable<PointerFrame> Follow(float speed, float frameTime = 1f / 60)
     {
         yield return new PointerFrame(Start, false);
         yield return new PointerFrame(Start, true);

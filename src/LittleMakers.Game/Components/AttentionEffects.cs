@@ -73,14 +73,14 @@ internal sealed class BlinkEffect1 : Behaviour
 /// </summary>
 public sealed class Hop : Behaviour
 {
-    public float Delay;
+    internal float Delay;
     public float Seconds = 0.4f;
     public float Height = 0.14f;
     private Vector3 _rest;
     private float _t;
 
     /// <summary>Gives <paramref name="o"/> one hop; a missing object has none.</summary>
-    public static void Give(SceneObject? o, float delay, float height = 0.14f) =>
+    internal static void Give(SceneObject? o, float delay, float height = 0.14f) =>
         o?.AddBehaviour(new Hop { Delay = delay, Height = height });
 
     protected override void Start() => _rest = Transform.LocalScale;

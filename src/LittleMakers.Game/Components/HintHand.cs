@@ -17,18 +17,18 @@ namespace LittleMakers.Game.Components;
 /// </summary>
 public sealed class HintHand : Behaviour
 {
-    public const string ObjectName = "HintHand";
-    public const float StillSeconds = 6f;
+    internal const string ObjectName = "HintHand";
+    internal const float StillSeconds = 6f;
     /// <summary>World units a second, a calm glide.</summary>
     public const float Speed = 2f;
-    public const float FadeSeconds = 0.3f;
-    public const float PressSeconds = 0.25f;
-    public const float RestSeconds = 1.5f;
+    internal const float FadeSeconds = 0.3f;
+    internal const float PressSeconds = 0.25f;
+    internal const float RestSeconds = 1.5f;
     /// <summary>A move that only helps right now is shown this long after the plan found it.</summary>
-    public const float TimelySeconds = 1.5f;
-    public const int Order = 900;
+    internal const float TimelySeconds = 1.5f;
+    internal const int Order = 900;
     /// <summary>A move that only helps right now waits this long after a touch, so it never pops up under the finger.</summary>
-    public const float AfterTouchSeconds = 0.35f;
+    internal const float AfterTouchSeconds = 0.35f;
 
     private readonly NextMove _next;
     private SceneObject? _ghost, _ghostRim, _target;
@@ -59,10 +59,10 @@ public sealed class HintHand : Behaviour
     }
 
     /// <summary>The move on screen, while the hand can be seen.</summary>
-    public HintMove? Showing => _alpha > 0 ? _playing : null;
+    internal HintMove? Showing => _alpha > 0 ? _playing : null;
 
     /// <summary>Where the fingertip is.</summary>
-    public Vector2 Fingertip => Transform.Position.XY();
+    internal Vector2 Fingertip => Transform.Position.XY();
 
     public float Alpha => _alpha;
 
@@ -70,7 +70,7 @@ public sealed class HintHand : Behaviour
     public HintMove? Next => _next.Current;
 
     /// <summary>The move the hand shows once the child has been still long enough; null while none would work or the screen is covered.</summary>
-    public HintMove? Offered => _wasAvailable && !_blocked ? _next.Current : null;
+    internal HintMove? Offered => _wasAvailable && !_blocked ? _next.Current : null;
 
     protected override void Start()
     {
@@ -178,7 +178,7 @@ public sealed class HintHand : Behaviour
     }
 
     /// <summary>Where a drag being shown ends, while the glove shows it.</summary>
-    public Vector2? TargetShown => _target?.Sprite is { Enabled: true } ? _target.Transform.Position.XY() : null;
+    internal Vector2? TargetShown => _target?.Sprite is { Enabled: true } ? _target.Transform.Position.XY() : null;
 
     // The drop spot of a drag breathes while the glove shows the way to it, as a held tool's marker does.
     private void ShowTarget(HintMove? move, float alpha, double now)
@@ -236,7 +236,7 @@ public sealed class HintHand : Behaviour
     public readonly record struct GloveSide(int X, int Y);
 
     /// <summary>The side the hand lies on now, from its fingertip.</summary>
-    public GloveSide Side => _side;
+    internal GloveSide Side => _side;
 
     private static readonly GloveSide[] Sides = { new(1, 1), new(-1, 1), new(1, -1), new(-1, -1) };
 

@@ -30,7 +30,7 @@ public static class ControlsSetting
         ?? Parse(services.Settings.GetString(Key, "")) ?? ControlMode.Drag;
 
     /// <summary>What a grown-up chose in this run, if anything: cheap enough to ask every frame.</summary>
-    public static ControlMode? ChosenInRun(Services services) => ChosenFor.TryGetValue(services, out var chosen) ? chosen.Mode : null;
+    internal static ControlMode? ChosenInRun(Services services) => ChosenFor.TryGetValue(services, out var chosen) ? chosen.Mode : null;
 
     /// <summary>A grown-up's choice: stored for later runs and used from now on in this one.</summary>
     public static void Choose(Services services, ControlMode mode)

@@ -12,15 +12,15 @@ namespace LittleMakers.Game.Controls;
 /// </summary>
 public sealed class FocusRing
 {
-    public const string Edge = "FocusRing.Edge";
+    internal const string Edge = "FocusRing.Edge";
     public const string Corner = "FocusRing.Corner";
-    public const int Order = 880;
+    internal const int Order = 880;
     /// <summary>How thick the ring is, in world units.</summary>
-    public const float Band = 0.3f;
+    internal const float Band = 0.3f;
     /// <summary>The radius of the band's middle line round a corner.</summary>
     public const float Radius = 0.35f;
     private const float Plum = 0.065f;
-    public const float BreathSeconds = 2.4f;
+    internal const float BreathSeconds = 2.4f;
     private const float GlideSeconds = 0.18f;
 
     /// <summary>The ring's drawings.</summary>
@@ -75,13 +75,13 @@ public sealed class FocusRing
     /// <summary>A ring in the running scene (it goes with the scene).</summary>
     public static FocusRing In(Runtime runtime) => new(runtime);
 
-    public bool Alive => !_root.IsDestroyed;
+    internal bool Alive => !_root.IsDestroyed;
 
     /// <summary>Where the ring is drawn now, while it shows.</summary>
     public (Vector2 Min, Vector2 Max)? Shown => _alpha > 0 ? _shown : null;
 
     /// <summary>Shows the ring around a world box (null hides it), a frame further on.</summary>
-    public void Show((Vector2 Min, Vector2 Max)? around, double time, float dt)
+    internal void Show((Vector2 Min, Vector2 Max)? around, double time, float dt)
     {
         _alpha = around is null ? MathF.Max(0, _alpha - dt / 0.15f) : 1;
         if (around is { } target)

@@ -28,9 +28,9 @@ public enum ControlKey { Next, Previous, Press }
 /// </summary>
 public sealed class PlayControls
 {
-    public const float StepSeconds = 1.5f;
+    internal const float StepSeconds = 1.5f;
     /// <summary>World units a second of a move performed for the child: brisk, but still seen.</summary>
-    public const float PerformSpeed = 5f;
+    internal const float PerformSpeed = 5f;
     private const float GlideSeconds = 0.45f;
     /// <summary>Pixels a press may wander and still count as a tap.</summary>
     private const float TapSlack = 14;
@@ -64,11 +64,11 @@ public sealed class PlayControls
         _plans = plans;
     }
 
-    public ControlMode Mode { get; private set; }
+    internal ControlMode Mode { get; private set; }
 
     /// <summary>The moves the ring can be on now, and the one it is on.</summary>
-    public IReadOnlyList<HintMove> Choices => _choices;
-    public HintMove? Focused => IndexOf(_focused) is var i and >= 0 ? _choices[i] : null;
+    internal IReadOnlyList<HintMove> Choices => _choices;
+    internal HintMove? Focused => IndexOf(_focused) is var i and >= 0 ? _choices[i] : null;
 
     private int IndexOf(SceneObject? o)
     {
@@ -77,13 +77,13 @@ public sealed class PlayControls
     }
 
     /// <summary>The plan's next move, when it would work now.</summary>
-    public HintMove? Planned { get; private set; }
+    internal HintMove? Planned { get; private set; }
 
     /// <summary>A move is being made for the child (a glide, a performed move).</summary>
-    public bool Busy => _performing is not null;
+    internal bool Busy => _performing is not null;
 
     /// <summary>A tool lifted by a tap, waiting for the tap that says where it goes.</summary>
-    public SceneObject? Lifted => _tap == TapPhase.Lifted ? _tool : null;
+    internal SceneObject? Lifted => _tap == TapPhase.Lifted ? _tool : null;
 
     /// <summary>Where the ring is drawn, while it shows.</summary>
     public (Vector2 Min, Vector2 Max)? Ring => _ring is { Alive: true } r ? r.Shown : null;

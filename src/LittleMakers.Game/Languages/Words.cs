@@ -59,7 +59,7 @@ public static class Words
         .SelectMany(c => For(c).Entries.SelectMany(e => e.Text)).Where(ch => ch != '\n').Distinct().Order().ToList();
 
     /// <summary>The PO text of a language as it is built into the game (for the checks of the files).</summary>
-    public static string Source(string code) => Read(typeof(Words).Assembly, Prefix + code + Suffix);
+    internal static string Source(string code) => Read(typeof(Words).Assembly, Prefix + code + Suffix);
 
     private static string Read(Assembly assembly, string name)
     {

@@ -11,27 +11,27 @@ namespace LittleMakers.Game.Shell;
 /// </summary>
 public static class SceneKit
 {
-    public const int CaptionOrder = 60;
+    internal const int CaptionOrder = 60;
     /// <summary>
     /// The caption's usual place: across the top, but clear of the top-left corner, where the home
     /// button sits (everything left of <see cref="CornerRight"/> and above <see cref="CornerBottom"/>).
     /// </summary>
-    public static readonly Vector2 CaptionAt = new(0.95f, 3.6f);
-    public const float CornerRight = -4.9f, CornerBottom = 2.9f;
+    internal static readonly Vector2 CaptionAt = new(0.95f, 3.6f);
+    internal const float CornerRight = -4.9f, CornerBottom = 2.9f;
     /// <summary>The caption's text height (a line, ascent to descent): capital letters come out about 0.37 units tall.</summary>
-    public const float CaptionTextSize = 0.66f;
+    internal const float CaptionTextSize = 0.66f;
     /// <summary>The smallest a caption may shrink to in a wider face: capitals of about 24 px at 1200×800.</summary>
-    public const float CaptionMinTextSize = 0.5f;
+    internal const float CaptionMinTextSize = 0.5f;
     /// <summary>From one caption line to the next, as the window spaces lines.</summary>
-    public const float CaptionLineAdvance = CaptionTextSize * 1.12f;
+    internal const float CaptionLineAdvance = CaptionTextSize * 1.12f;
     /// <summary>Where a Next button waits out of view, and where it lands.</summary>
-    public static readonly Vector2 NextParked = new(3.73f, -6.5f);
-    public static readonly Vector2 NextShown = new(3.73f, -2.41f);
+    internal static readonly Vector2 NextParked = new(3.73f, -6.5f);
+    internal static readonly Vector2 NextShown = new(3.73f, -2.41f);
     /// <summary>The house button's corner, the same on level selection and in every level.</summary>
-    public static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
-    public const int HomeOrder = CaptionOrder + 5;
+    internal static readonly Vector2 HomeAt = new(-5.9f, 3.65f);
+    internal const int HomeOrder = CaptionOrder + 5;
     /// <summary>Above the caption and the home button: when "Next" comes in it is what to touch.</summary>
-    public const int NextOrder = 70;
+    internal const int NextOrder = 70;
 
     public static SceneObject Sprite(this SceneBuilder b, string name, string sprite, float x, float y, int order = 0, SceneObject? parent = null)
     {
@@ -91,7 +91,7 @@ public static class SceneKit
     }
 
     /// <summary>A button that calls <paramref name="method"/> on <paramref name="target"/> when clicked.</summary>
-    public static SceneObject Button(this SceneBuilder b, string name, string sprite, float x, float y, SceneObject target, string method, int order = 40, string click = "click")
+    internal static SceneObject Button(this SceneBuilder b, string name, string sprite, float x, float y, SceneObject target, string method, int order = 40, string click = "click")
     {
         var o = b.Sprite(name, sprite, x, y, order);
         o.AddButton(target, method);
@@ -101,7 +101,7 @@ public static class SceneKit
     }
 
     /// <summary>"Home", the house button in the top-left corner that fades back to level selection; Back does the same.</summary>
-    public static SceneObject HomeButton(this SceneBuilder b)
+    internal static SceneObject HomeButton(this SceneBuilder b)
     {
         var o = b.Sprite(KitNames.Home, CommonArt.HomeButton, HomeAt.X, HomeAt.Y, HomeOrder);
         o.AddBehaviour<WayHome>();
@@ -112,10 +112,10 @@ public static class SceneKit
     }
 
     /// <summary>"Nextbtn", parked out of view below the screen, bound to NextBtn.</summary>
-    public static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
+    internal static SceneObject NextButton(this SceneBuilder b, SceneObject controller) =>
         b.Button(KitNames.Next, CommonArt.NextButton, NextParked.X, NextParked.Y, controller, nameof(LeavingScene.NextBtn), NextOrder);
 
-    public static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
+    internal static SceneObject Effect(this SceneBuilder b, string name, ParticleSettings settings, float x, float y, string? sound = null, SceneObject? parent = null)
     {
         var o = b.Create(name, parent, x, y);
         o.AddParticles(settings);
@@ -124,7 +124,7 @@ public static class SceneKit
     }
 
     /// <summary>An object that only carries a sound.</summary>
-    public static SceneObject SoundObject(this SceneBuilder b, string name, string clip)
+    internal static SceneObject SoundObject(this SceneBuilder b, string name, string clip)
     {
         var o = b.Create(name);
         o.AddSound(clip);

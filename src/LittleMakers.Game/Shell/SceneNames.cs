@@ -3,14 +3,14 @@ namespace LittleMakers.Game.Shell;
 /// <summary>Scene names as the game's flow uses them.</summary>
 public static class SceneNames
 {
-    public const string MainMenu = "MainMenu";
-    public const string Selection = "1_Selection";
+    internal const string MainMenu = "MainMenu";
+    internal const string Selection = "1_Selection";
     public const string Loading = "LoadingSceen";
-    public const string MiniGame1 = "MiniGame1";
-    public const string MiniGame2 = "MiniGame2";
-    public const string MiniGame3 = "MiniGame3";
+    internal const string MiniGame1 = "MiniGame1";
+    internal const string MiniGame2 = "MiniGame2";
+    internal const string MiniGame3 = "MiniGame3";
     /// <summary>Where the day's play ends when the grown-ups' time limit is up.</summary>
     public const string Rest = "Rest";
     /// <summary>"Who is playing?": the children's pictures, before the main menu when two or more play.</summary>
-    public const string Chooser = "WhoIsPlaying";
+    internal const string Chooser = "WhoIsPlaying";
 }

@@ -15,7 +15,7 @@ public sealed class ScreenFader : Behaviour
     public static ScreenFader? Of(Runtime runtime) => runtime.Shared(() => new Current()).Fader;
 
     public string FadingTexture = "FadeTexture";
-    public float FadingSpeed = 0.8f;
+    internal float FadingSpeed = 0.8f;
     private float alpha = 1;
     private readonly int Depth = -1000;
     private int FadingDirection = -1;

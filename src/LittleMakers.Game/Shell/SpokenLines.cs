@@ -15,7 +15,7 @@ namespace LittleMakers.Game.Shell;
 public static class SpokenLines
 {
     /// <summary>The captions' keys, in the order of play.</summary>
-    public static IReadOnlyList<string> CaptionKeys { get; } =
+    internal static IReadOnlyList<string> CaptionKeys { get; } =
     [
         BottleCarModule.CaptionKey,
         RoadGameModule.CaptionKey,
@@ -29,7 +29,7 @@ public static class SpokenLines
     ];
 
     /// <summary>The captions in one language.</summary>
-    public static IReadOnlyList<string> Captions(Catalogue words) => CaptionKeys.Select(k => words[k]).ToList();
+    internal static IReadOnlyList<string> Captions(Catalogue words) => CaptionKeys.Select(k => words[k]).ToList();
 
     /// <summary>The captions, then the "how it works" cards, in one language.</summary>
     public static IReadOnlyList<string> All(Catalogue words) => Captions(words).Concat(

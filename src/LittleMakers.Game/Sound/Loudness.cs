@@ -42,7 +42,7 @@ public static class Loudness
         [SoundRole.Music] = -24,
     };
 
-    public static IReadOnlyDictionary<string, SoundRole> Roles { get; } = new Dictionary<string, SoundRole>(StringComparer.Ordinal)
+    internal static IReadOnlyDictionary<string, SoundRole> Roles { get; } = new Dictionary<string, SoundRole>(StringComparer.Ordinal)
     {
         ["pickup"] = SoundRole.Touch,
         ["click"] = SoundRole.Touch,
@@ -74,10 +74,10 @@ public static class Loudness
     };
 
     /// <summary>A clip the table does not name plays as an ordinary step.</summary>
-    public static SoundRole RoleOf(string clip) => Roles.GetValueOrDefault(clip, SoundRole.Step);
+    internal static SoundRole RoleOf(string clip) => Roles.GetValueOrDefault(clip, SoundRole.Step);
 
     /// <summary>No clip is lifted by more than this (a near-silent clip must not become a roar).</summary>
-    public const double MaxLiftDb = 12;
+    internal const double MaxLiftDb = 12;
 
     /// <summary>The gain that brings the clip to its role's level.</summary>
     public static float Gain(string name, SoundClip clip)

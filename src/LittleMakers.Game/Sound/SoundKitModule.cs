@@ -6,9 +6,9 @@ namespace LittleMakers.Game.Sound;
 public sealed class SoundKitModule : IContentModule
 {
     /// <summary>Clips that are meant to be played looped: their end joins their start.</summary>
-    public static readonly IReadOnlySet<string> Loops = new HashSet<string>(StringComparer.Ordinal) { "music", "voice", "engine" };
+    internal static readonly IReadOnlySet<string> Loops = new HashSet<string>(StringComparer.Ordinal) { "music", "voice", "engine" };
 
-    public static IReadOnlyDictionary<string, Func<SoundClip>> Clips { get; } = new Dictionary<string, Func<SoundClip>>(StringComparer.Ordinal)
+    internal static IReadOnlyDictionary<string, Func<SoundClip>> Clips { get; } = new Dictionary<string, Func<SoundClip>>(StringComparer.Ordinal)
     {
         ["pop"] = SoundEffects.Pop,
         ["chime"] = SoundEffects.Chime,

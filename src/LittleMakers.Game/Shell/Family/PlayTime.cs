@@ -11,7 +11,7 @@ public static class TimeLimit
 {
     public const string MinutesKey = "minutes", PlayedKey = "played", DayKey = "playedDay";
     /// <summary>The choices of the corner's row; 0 is no limit.</summary>
-    public static readonly IReadOnlyList<int> Choices = new[] { 0, 10, 15, 20, 30, 45, 60 };
+    internal static readonly IReadOnlyList<int> Choices = new[] { 0, 10, 15, 20, 30, 45, 60 };
     /// <summary>The longest limit a command line may ask for: a whole day.</summary>
     public const int MostMinutes = 24 * 60;
 
@@ -34,7 +34,7 @@ public static class TimeLimit
 public sealed class PlayTime
 {
     /// <summary>Seconds of play between writes of the count (and at every scene change).</summary>
-    public const double SaveEvery = 10;
+    internal const double SaveEvery = 10;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, PlayTime> Keepers = new();
 
@@ -45,7 +45,7 @@ public sealed class PlayTime
     private int _child;
 
     /// <summary>After the gate on <see cref="SceneNames.Rest"/>: the rest of this run plays on.</summary>
-    public bool SetAside { get; private set; }
+    internal bool SetAside { get; private set; }
 
     public PlayTime(Runtime runtime, Func<DateTime>? now = null)
     {
@@ -67,9 +67,9 @@ public sealed class PlayTime
     public int Minutes => _minutes;
 
     /// <summary>Seconds played today, this run's included.</summary>
-    public double Played => _stored + _unsaved;
+    internal double Played => _stored + _unsaved;
 
-    public bool TimeUp => !SetAside && Minutes > 0 && Played >= Minutes * 60.0;
+    internal bool TimeUp => !SetAside && Minutes > 0 && Played >= Minutes * 60.0;
 
     private bool Resting => _runtime.SceneName == SceneNames.Rest;
 
@@ -105,7 +105,7 @@ public sealed class PlayTime
     }
 
     /// <summary>Seconds between looks at the store and the clock (who plays, the limit, the day): a file is not read every frame.</summary>
-    public const double LookEvery = 1;
+    internal const double LookEvery = 1;
 
     private double _sinceLook = LookEvery;
     private int _minutes;
@@ -148,7 +148,7 @@ public sealed class PlayTime
     }
 
     /// <summary>A step begins (a new caption, a tool handed its controller): the one before is finished, so it is a natural break.</summary>
-    public static void StepBegins(Runtime runtime)
+    internal static void StepBegins(Runtime runtime)
     {
         if (Of(runtime) is { TimeUp: true } keeper && keeper.MayRestIn(runtime.SceneName)) keeper.GoToRest();
     }
@@ -178,7 +178,7 @@ public sealed class PlayTime
     }
 
     /// <summary>The grown-ups' gate on the rest scene: play goes on for the rest of this run.</summary>
-    public void LetPlayOn()
+    internal void LetPlayOn()
     {
         SetAside = true;
         Services.Log.Debug("Time limit: a grown-up lets play go on for this run.");

@@ -5,9 +5,9 @@ namespace LittleMakers.Game.Shell.GrownUps;
 /// <summary>The music and sound volumes: steps 0 (off) to 4 (full), kept in the settings file beside "Lock".</summary>
 public static class Volumes
 {
-    public const string MusicKey = "musicVolume";
-    public const string SoundKey = "soundVolume";
-    public const int Steps = 4;
+    internal const string MusicKey = "musicVolume";
+    internal const string SoundKey = "soundVolume";
+    internal const int Steps = 4;
 
     // Each step sounds about as much quieter as the one before; 0 is silence.
     private static readonly float[] Gains = { 0f, 0.18f, 0.4f, 0.68f, 1f };

@@ -15,9 +15,9 @@ namespace LittleMakers.Game.Shell.MakeAtHome;
 public static class GuideBook
 {
     /// <summary>A craft takes two pages: what it is, what you need and its first steps; then the rest and the experiment.</summary>
-    public const int PagesPerCraft = 2;
-    public const int FirstPageSteps = 2;
-    public const int SecondPageSteps = 4;
+    internal const int PagesPerCraft = 2;
+    internal const int FirstPageSteps = 2;
+    internal const int SecondPageSteps = 4;
 
     private const float M = 14, PageW = PrintDocument.A4Width, PageH = PrintDocument.A4Height, Inner = PageW - 2 * M;
     private const float Body = 4.6f, Small = 3.6f;
@@ -54,7 +54,7 @@ public static class GuideBook
     /// <summary>The file name (without its extension) the guide is saved under.</summary>
     public static string FileName(int? level, Catalogue words) => level is int n ? CraftNotes.For(n, words).FileName : words["guide.all-file"];
 
-    public static int PageCount(int? level) => level is null ? 1 + CraftNotes.Crafts * PagesPerCraft : PagesPerCraft;
+    internal static int PageCount(int? level) => level is null ? 1 + CraftNotes.Crafts * PagesPerCraft : PagesPerCraft;
 
     private static Color4 Colour(int level) => CraftArt.CardColours[level - 1];
     private static Color4 Tint(int level, float t = 0.8f) => Color4.Lerp(Colour(level), Color4.White, t);
