@@ -38,17 +38,18 @@ public sealed class Autoplayer
     private IEnumerator<PointerFrame>? _plan;
     private PointerFrame _last;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Autoplayer> Driving = new();
+    // The runtime's own note of the autoplayer that drives it.
+    private sealed class Driver { public Autoplayer? Playing; }
 
     public Autoplayer(Runtime runtime, AutoplayPlans? plans = null)
     {
         _rt = runtime;
         _plans = plans ?? GameContent.Create().Autoplay;
-        Driving.AddOrUpdate(runtime, this);
+        runtime.Shared(() => new Driver()).Playing = this;
     }
 
     /// <summary>Whether an autoplayer drives this runtime's pointer (the hint hand then stays away).</summary>
-    internal static bool Drives(Runtime runtime) => Driving.TryGetValue(runtime, out _);
+    internal static bool Drives(Runtime runtime) => runtime.Shared(() => new Driver()).Playing is not null;
 
     internal string? PlayingScene { get; private set; }
 
