@@ -1,6 +1,7 @@
 using LittleMakers.Game.Languages;
 using LittleMakers.Game.Shell;
 using LittleMakers.Game.Shell.FrontScreens;
+using LittleMakers.Game.Shell.Family;
 using LittleMakers.Game.Shell.GrownUps;
 using LittleMakers.Game.Tests.FrontScreens;
 using LittleMakers.Platform;
@@ -60,6 +61,39 @@ public sealed class LanguagePickerTests
         Assert.Equal(Words.For("de")["corner.title"], host.Get(N.Title).Text!.Text);
         Assert.Equal("Deutsch", host.Get(P.ButtonWords).Text!.Text);
         Assert.Contains(host.Log.Lines, l => l == "Grown-ups' corner: language de (Deutsch).");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_two_children_the_menu_comes_back_in_the_new_words_for_the_same_child_without_asking_who_plays(bool chosenOnTheChooser)
+    {
+        var host = FrontHost.Start(SceneNames.MainMenu, 2, NoGate);
+        var settings = host.Settings;
+        var playing = 1;
+        if (chosenOnTheChooser)
+        {
+            // Two from the start: the second child picks themselves on the chooser.
+            Children.Add(settings);
+            host.Load(SceneNames.MainMenu);
+            Assert.True(host.RunUntil(() => host.Scene == SceneNames.Chooser, 3));
+            host.StepSeconds(1);
+            host.TouchObject(ChooserModule.PictureName(2));
+            Assert.True(host.RunUntil(() => host.Scene == SceneNames.MainMenu, 3));
+            playing = 2;
+        }
+        host.StepSeconds(0.5);
+        host.TapObject(N.Button);
+        // One child at the start: a grown-up adds the second in the corner, then changes the language.
+        if (!chosenOnTheChooser) Children.Add(settings);
+        host.TapObject(P.Button);
+        host.TouchObject(P.Choice(Index("de")));
+
+        host.StepSeconds(P.LongestGreeting + 2.5);
+        Assert.Equal(SceneNames.MainMenu, host.Scene);
+        Assert.True(host.Get(N.Holder).GetBehaviour<GrownUpsCorner>()!.IsOpen);
+        Assert.Equal(Words.For("de")["corner.title"], host.Get(N.Title).Text!.Text);
+        Assert.Equal(playing, Children.Current(settings));
     }
 
     [Fact]

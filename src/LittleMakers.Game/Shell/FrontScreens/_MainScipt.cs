@@ -30,8 +30,9 @@ internal sealed class _MainScipt : GameScene
         Runtime.Screen.FullScreen = false;
         chek = true;
         After(0.5f, Particle);
-        // Two or more children: who is playing is asked before the menu, once a run.
-        if (Family.Children.All(Settings).Count > 1 && !Family.Children.ChosenIn(Runtime)) Runtime.LoadScene(SceneNames.Chooser);
+        // Two or more children: who is playing is asked before the menu, once a run (not when the corner rebuilds it in another language).
+        if (Family.Children.All(Settings).Count > 1 && !Family.Children.ChosenIn(Runtime) && !GrownUps.LanguagePicker.Rebuilding(Runtime))
+            Runtime.LoadScene(SceneNames.Chooser);
     }
 
     /// <summary>The picture of the child playing, top left: "who is playing?" again.</summary>

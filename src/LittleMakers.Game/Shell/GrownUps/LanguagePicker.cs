@@ -30,11 +30,17 @@ internal sealed class LanguagePicker : Behaviour
     public const float LongestGreeting = 4f;
     private const float ShortestWait = 0.4f;
 
-    /// <summary>What crosses the rebuild of the menu: that the corner was open.</summary>
+    /// <summary>What crosses the rebuild of the menu: which scene load brings the corner back open.</summary>
     private sealed class Reopen
     {
-        public bool Corner;
+        public int Load = -1;
     }
+
+    /// <summary>
+    /// Whether the menu now starting is the one rebuilt in a new language: the same child goes on
+    /// playing there, so it is no arrival at the menu that asks who is playing.
+    /// </summary>
+    public static bool Rebuilding(Runtime runtime) => runtime.Shared(() => new Reopen()).Load == runtime.SceneLoads;
 
     public GrownUpsCorner? Corner;
     private string? _chosen;
@@ -47,10 +53,7 @@ internal sealed class LanguagePicker : Behaviour
 
     protected override void Start()
     {
-        var reopen = Runtime.Shared(() => new Reopen());
-        if (!reopen.Corner) return;
-        reopen.Corner = false;
-        Corner?.Open();
+        if (Rebuilding(Runtime)) Corner?.Open();
     }
 
     /// <summary>The title bar's button: the card with every language.</summary>
@@ -100,7 +103,7 @@ internal sealed class LanguagePicker : Behaviour
         var starting = _greeting && !_heard && _waited < SpeechTiming.LateLimit.TotalSeconds + 0.2;
         if (_waited < ShortestWait || (_waited < LongestGreeting && (playing || starting))) return;
         _chosen = null;
-        Runtime.Shared(() => new Reopen()).Corner = true;
+        Runtime.Shared(() => new Reopen()).Load = Runtime.SceneLoads + 1;
         Runtime.LoadScene(SceneNames.MainMenu);
     }
 
