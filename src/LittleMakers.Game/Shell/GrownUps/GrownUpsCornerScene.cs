@@ -207,13 +207,3 @@ internal static class GrownUpsCornerScene
         sure.SetActive(false);
     }
 }
-
-/// <summary>The corner's drawings.</summary>
-internal sealed class GrownUpsModule : IContentModule
-{
-    public void Register(GameContent content)
-    {
-        GrownUpsCornerArt.Register(content.Art);
-        LanguagePicker.Register(content.Art);
-    }
-}
