@@ -35,6 +35,8 @@ internal sealed class DesktopGame(Options options)
         // Opening a window takes the main thread a long moment; everything that needs no window
         // is made meanwhile on others. The window stays hidden until the command line is known to be good.
         var start = new BackgroundStart(options, settingsPath, log, RefuseStart);
+        // Looking through the font folders and the chosen face's letters needs no window either.
+        var font = Task.Run(() => (Rendering.FontFinder.Find(out var note), note));
         if (!OpenWindow())
         {
             start.Release();
@@ -50,7 +52,7 @@ internal sealed class DesktopGame(Options options)
                 return 2;
             }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            return RunWindow(content, start, log, windowOpen);
+            return RunWindow(content, start, log, windowOpen, font);
         }
         catch (Exception e)
         {
@@ -132,7 +134,7 @@ internal sealed class DesktopGame(Options options)
         return names.Count == 0 ? "none yet" : string.Join(", ", names);
     }
 
-    private int RunWindow(GameContent content, BackgroundStart start, ConsoleLog log, long windowOpen)
+    private int RunWindow(GameContent content, BackgroundStart start, ConsoleLog log, long windowOpen, Task<(string?, string)> font)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
@@ -151,7 +153,7 @@ internal sealed class DesktopGame(Options options)
             Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
         };
         int code;
-        using (var session = new WindowSession(options, content.Art, log))
+        using (var session = new WindowSession(options, content.Art, log, font.GetAwaiter().GetResult()))
         {
             // The first text's size is known a moment before the game is ready: its font loads meanwhile.
             if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);

@@ -50,13 +50,14 @@ internal sealed class WindowSession : IDisposable
     private long _windowOpen, _gameReady;
 
     /// <summary>The drawing side, which needs the window but not the game.</summary>
-    public WindowSession(Options options, ArtLibrary art, ConsoleLog log)
+    /// <param name="font">The font found for the text (and what was noted on the way), looked for while the window opened.</param>
+    public WindowSession(Options options, ArtLibrary art, ConsoleLog log, (string? Path, string Note) font)
     {
         _options = options;
         _log = log;
         try
         {
-            var fontPath = FontFinder.Find(out var fontNote);
+            var (fontPath, fontNote) = font;
             if (fontNote.Length > 0) _log.Error("Text: " + fontNote.Trim());
             (_backend, _picture) = Picture(fontPath, _log);
             _drawer = new SceneDrawer(_picture, art, _log);

@@ -392,8 +392,8 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     public BackendTexture CreateTexture(RasterImage image)
     {
         var t = Inner.CreateTexture(image);
-        t.Content = ContentBox(image);
-        t.Opaque = IsOpaque(image);
+        // Art made ahead on another thread was looked through there; the window's upload takes that.
+        (t.Content, t.Opaque) = image.Scanned ??= (ContentBox(image), IsOpaque(image));
         return t;
     }
 

@@ -117,8 +117,11 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var images = new RasterImage?[jobs.Count];
         for (var i = 0; i < jobs.Count; i++) images[i] = Ahead(jobs[i].Key);
-        // Collecting costs a few milliseconds: worth it only for art much larger than one batch.
-        var collect = jobs.Sum(j => j.Bytes) > 2 * BatchBytes;
+        // Collecting costs a few milliseconds: worth it only for art much larger than one batch made
+        // here (art made ahead is held by the drawer that made it until the first frame is shown).
+        long madeHere = 0;
+        for (var i = 0; i < jobs.Count; i++) if (images[i] is null) madeHere += jobs[i].Bytes;
+        var collect = madeHere > 2 * BatchBytes;
         for (int from = 0, to; from < jobs.Count; from = to)
         {
             long bytes = 0;
