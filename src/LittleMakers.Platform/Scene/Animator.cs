@@ -55,10 +55,16 @@ public sealed class AnimClip
     /// every track ends on its first value, with no jump on the way. A spin or a drift goes
     /// somewhere (or jumps back to come round again), so it is not one.
     /// </summary>
-    internal bool Sways => Beckons || (Loop && Tracks.Count > 0 && Tracks.TrueForAll(ComesBack));
+    internal bool Sways => Beckons || Ambient || (Loop && Tracks.Count > 0 && Tracks.TrueForAll(ComesBack));
 
     /// <summary>A loop that draws the eye without coming back (rings spreading out): held still in calm mode like a sway.</summary>
     public bool Beckons { get; init; }
+
+    /// <summary>
+    /// A loop of the scenery that goes somewhere (a cloud drifting, a bubble rising, rays turning):
+    /// held still in calm mode too, where its loop begins, since where the scene put it may be no place to rest.
+    /// </summary>
+    public bool Ambient { get; init; }
 
     private static bool ComesBack(AnimTrack t)
     {
@@ -169,8 +175,8 @@ public sealed class Animator
     private void Apply()
     {
         var clip = _current!;
-        // Calm mode holds a sway where the scene put it.
-        if (Object.Runtime.Calm && clip.Sways) return;
+        // Calm mode holds a sway where the scene put it, and scenery where its loop begins.
+        if (Object.Runtime.Calm && clip.Sways && !(clip.Ambient && _time == 0)) return;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var target = _targets[i];

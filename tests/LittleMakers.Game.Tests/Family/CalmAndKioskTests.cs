@@ -27,8 +27,13 @@ public sealed class CalmAndKioskTests
     public void Calm_mode_holds_the_bob_the_wobble_and_the_pulse_still(bool calm)
     {
         var host = Menu(calm);
-        // The title bobs and rocks, Play breathes, Rate us bobs, the bulb glow pulses.
-        var watched = new[] { MainMenuNames.Logo, MainMenuNames.Play, MainMenuNames.RateUs, "BulbGlow" };
+        // The title bobs and rocks, Play breathes, Rate us bobs, the bulb glow pulses;
+        // the clouds drift, the sun's rays turn and the bubbles rise: calm holds them all.
+        var watched = new[]
+        {
+            MainMenuNames.Logo, MainMenuNames.Play, MainMenuNames.RateUs, MainMenuNames.BulbGlow,
+            MainMenuNames.Cloud(1), MainMenuNames.Cloud(2), MainMenuNames.SunRays, MainMenuNames.Bubble(1), MainMenuNames.Bubble(4),
+        };
         var before = watched.Select(n => (host.Get(n).Transform.LocalPosition, host.Get(n).Transform.LocalScale, host.Get(n).Transform.LocalEulerAngles)).ToList();
         var moved = new bool[watched.Length];
         for (var i = 0; i < 40; i++)
@@ -37,9 +42,9 @@ public sealed class CalmAndKioskTests
             for (var k = 0; k < watched.Length; k++)
                 moved[k] |= (host.Get(watched[k]).Transform.LocalPosition, host.Get(watched[k]).Transform.LocalScale, host.Get(watched[k]).Transform.LocalEulerAngles) != before[k];
         }
-        Assert.All(moved, m => Assert.Equal(!calm, m));
-        // The clouds still drift and the sun's rays still turn: they go somewhere, they do not sway.
-        Assert.NotEqual(0, host.Get("Cloud1").Transform.LocalPosition.X - -8.4f);
+        Assert.All(watched.Zip(moved), w => Assert.True(w.Second == !calm, $"{w.First} moved: {w.Second}"));
+        // Held where their loops begin: the clouds spread over the sky, not piled in the middle.
+        Assert.NotEqual(host.Get(MainMenuNames.Cloud(1)).Transform.LocalPosition.X, host.Get(MainMenuNames.Cloud(2)).Transform.LocalPosition.X);
     }
 
     [Fact]

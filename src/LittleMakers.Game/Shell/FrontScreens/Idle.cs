@@ -28,19 +28,19 @@ internal static class Idle
         return clip;
     }
 
-    /// <summary>Glides left to right across the sky at a steady speed and comes round again.</summary>
+    /// <summary>Glides left to right across the sky at a steady speed and comes round again (held in calm mode).</summary>
     public static AnimClip Drift(float fromX, float toX, float speed, float phase)
     {
         var period = (toX - fromX) / speed;
-        var clip = new AnimClip(State, period, loop: true);
+        var clip = new AnimClip(State, period, loop: true) { Ambient = true };
         Sampled(clip, null, AnimProperty.PosX, period, phase, u => fromX + (toX - fromX) * u, samples: 2, ease: KeyEase.Linear);
         return clip;
     }
 
-    /// <summary>Rises by <paramref name="height"/> while swaying, fading in at the start and out at the top.</summary>
+    /// <summary>Rises by <paramref name="height"/> while swaying, fading in at the start and out at the top (held in calm mode).</summary>
     public static AnimClip Rise(float fromY, float height, float sway, float period, float phase)
     {
-        var clip = new AnimClip(State, period, loop: true);
+        var clip = new AnimClip(State, period, loop: true) { Ambient = true };
         Sampled(clip, null, AnimProperty.PosY, period, phase, u => fromY + height * u, samples: 2, ease: KeyEase.Linear);
         Sampled(clip, null, AnimProperty.PosX, period, phase, u => sway * MathF.Sin(MathF.Tau * 1.5f * u), relative: true, samples: 24);
         Sampled(clip, null, AnimProperty.Alpha, period, phase, u => u < 0.12f ? u / 0.12f : u > 0.8f ? (1 - u) / 0.2f : 1, samples: 24, ease: KeyEase.Linear);
@@ -49,11 +49,14 @@ internal static class Idle
         return clip;
     }
 
-    /// <summary>A steady turn; negative degrees a second turn clockwise.</summary>
-    public static AnimClip Spin(float degreesPerSecond)
+    /// <summary>
+    /// A steady turn; negative degrees a second turn clockwise. Scenery (<paramref name="ambient"/>) holds
+    /// still in calm mode; the loading screen's gears keep turning, as the sign that something is coming.
+    /// </summary>
+    public static AnimClip Spin(float degreesPerSecond, bool ambient = false)
     {
         var period = 360f / MathF.Abs(degreesPerSecond);
-        var clip = new AnimClip(State, period, loop: true);
+        var clip = new AnimClip(State, period, loop: true) { Ambient = ambient };
         clip.Track(null, AnimProperty.RotZ, KeyEase.Linear, true, new Key(0, 0), new Key(period, MathF.Sign(degreesPerSecond) * 360));
         return clip;
     }

@@ -106,7 +106,7 @@ internal static class MainMenuScene
         var sun = b.Sprite(N.Sun, MenuArt.Sun, 4.25f, 2.8f, SunOrder);
         sun.Animate(Idle.Bob(0.07f, 4f));
         var rays = b.Sprite(N.SunRays, MenuArt.SunRays, 0, 0, SunRaysOrder, sun);
-        rays.Animate(Idle.Spin(-10));
+        rays.Animate(Idle.Spin(-10, ambient: true));
         foreach (var (i, y, scale, speed, phase) in new[] { (1, 3.55f, 1f, 0.32f, 0.15f), (2, 2.1f, 0.75f, 0.22f, 0.62f), (3, 3.9f, 0.6f, 0.26f, 0.4f) })
         {
             var cloud = b.Sprite(N.Cloud(i), MenuArt.Cloud, 0, y, CloudOrder + i % 2);
