@@ -28,20 +28,25 @@ internal sealed class S2_CellDrag : DragController
     private string Name => Object.Name;
 
     /// <summary>The wire number 1 to 4 of "wire1".."wire4", otherwise 0.</summary>
-    private int WireNumber
+    private int WireNumber => DragTool<S2_CellDrag>.Numbered(Name, N.Wire, 4);
+
+    // One row a part: the cell and the wires snap near their outlines; the pencil draws the track
+    // that is due while it moves inside that track's box.
+    private static readonly DragTool<S2_CellDrag>[] Tools =
     {
-        get
-        {
-            for (var k = 1; k <= 4; k++) if (Name == N.Wire(k)) return k;
-            return 0;
-        }
-    }
+        new(t => t.Name == N.Cell, _ => CellHome, _ => N.CellMark,
+            t => t.Near(t.Find(N.CellMark), SnapDistance), t => t.CellSnap()),
+        new(t => t.Name == N.Pencil, _ => PencilHome, t => N.TrackMark(t.Steps.LineCount),
+            _ => true, t => t.PencilTracks()),
+        new(t => t.WireNumber > 0, _ => WireHome, t => N.WireMark(t.WireNumber),
+            t => t.Near(t.Find(N.WireMark(t.WireNumber)), SnapDistance), t => t.WireSnap(t.WireNumber)),
+    };
+
+    private DragTool<S2_CellDrag>? Row => DragTool<S2_CellDrag>.For(Tools, this);
 
     protected override void Home()
     {
-        if (Name == N.Cell) StartP = CellHome;
-        else if (Name == N.Pencil) StartP = PencilHome;
-        else if (WireNumber != 0) StartP = WireHome;
+        if (Row?.Home(this) is { } home) StartP = home;
     }
 
     protected override void Lift()
@@ -49,24 +54,14 @@ internal sealed class S2_CellDrag : DragController
         PlaySound(N.PickupSound);
         Tweens.Pause(Object);
         SetSortingOrder(PaperCircuitModule.HeldOrder);
-        if (Name == N.Cell)
-        {
-            ShowSprite(N.CellMark, true);
-            Transform.LocalScale = Vector3.One;
-        }
-        if (Name == N.Pencil) ShowSprite(N.TrackMark(Steps.LineCount), true);
-        if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), true);
+        if (Row?.Marker(this) is { } marker) ShowSprite(marker, true);
+        // The cell stops its waiting pulse at its own size.
+        if (Name == N.Cell) Transform.LocalScale = Vector3.One;
     }
 
     protected override void DropTest()
     {
-        if (Name == N.Cell && Near(Find(N.CellMark), SnapDistance)) CellSnap();
-        if (Name == N.Pencil) PencilTracks();
-        for (var k = 1; k <= 4; k++)
-        {
-            if (Name != N.Wire(k) || !Near(Find(N.WireMark(k)), SnapDistance)) continue;
-            WireSnap(k);
-        }
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
     }
 
     private void CellSnap()
@@ -149,9 +144,7 @@ internal sealed class S2_CellDrag : DragController
         Transform.LocalPosition = StartP;
         Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"({StartP.X:0.00}, {StartP.Y:0.00}, {StartP.Z:0.00})"));
         Tweens.Resume(Object);
-        if (Name == N.Cell) ShowSprite(N.CellMark, false);
-        if (Name == N.Pencil) ShowSprite(N.TrackMark(Steps.LineCount), false);
-        if (WireNumber is var k and > 0) ShowSprite(N.WireMark(k), false);
+        if (Row?.Marker(this) is { } marker) ShowSprite(marker, false);
     }
 
     private SceneLink<S2_PaperCircuit>? _link;
