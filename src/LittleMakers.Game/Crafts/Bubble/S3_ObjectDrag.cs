@@ -31,17 +31,27 @@ internal sealed class S3_ObjectDrag : DragController
         return 0;
     }
 
-    protected override void Home()
+    private int Straw => StrawNumber(Name);
+
+    // One row a tool: the bottles pour in the pour area, the spoon stirs while it moves, a straw
+    // snaps near its place (only the straw due shows it), the box dips in the tub.
+    private static readonly DragTool<S3_ObjectDrag>[] Tools =
     {
-        Startposition = Name switch
-        {
-            N.WaterBottle or N.Cleaner => new Vector3(L.BottleHome, 0),
-            N.Spoon => new Vector3(L.SpoonHome, 0),
-            N.Box => new Vector3(L.BoxHome, 0),
-            _ when StrawNumber(Name) != 0 => new Vector3(L.StrawHome, 0),
-            _ => Vector3.Zero,
-        };
-    }
+        new(t => t.Name == N.WaterBottle, _ => new Vector3(L.BottleHome, 0), _ => null,
+            t => t.InPourArea(), t => t.SnapWater()),
+        new(t => t.Name == N.Cleaner, _ => new Vector3(L.BottleHome, 0), _ => null,
+            t => t.InPourArea(), t => t.SnapCleaner()),
+        new(t => t.Name == N.Spoon, _ => new Vector3(L.SpoonHome, 0), _ => null,
+            _ => true, t => t.Stir()),
+        new(t => t.Straw > 0, _ => new Vector3(L.StrawHome, 0), t => t.Name == t.CurrentStraw ? N.StrawPlace(t.Steps.StrawCount) : null,
+            t => t.Near(t.Find(N.StrawPlace(t.Straw)), L.StrawReach), t => t.StrawSnap(t.Straw, t.Find(N.StrawPlace(t.Straw))!)),
+        new(t => t.Name == N.Box, _ => new Vector3(L.BoxHome, 0), _ => N.HandleMark,
+            t => L.BoxArea.Inside(t.Transform.LocalPosition), t => t.SnapBox()),
+    };
+
+    private DragTool<S3_ObjectDrag>? Row => DragTool<S3_ObjectDrag>.For(Tools, this);
+
+    protected override void Home() => Startposition = Row?.Home(this) ?? Vector3.Zero;
 
     protected override void Lift()
     {
@@ -82,41 +92,37 @@ internal sealed class S3_ObjectDrag : DragController
 
     protected override void DropTest()
     {
-        if (Name == N.WaterBottle && InPourArea())
-        {
-            EnableAnimator(Object);
-            EnableAnimator(Find(N.Water));
-            SetSortingOrder(BubbleModule.PouredOrder);
-            PlaySound(N.Spoon);
-            Scene?.WaterDrag();
-            Retire();
-        }
-        if (Name == N.Cleaner && InPourArea())
-        {
-            EnableAnimator(Object);
-            PlaySound(N.Spoon);
-            Scene?.CleanerDrag();
-            Retire();
-        }
-        if (Name == N.Spoon) Stir();
+        if (Row is { } row && row.Dropped(this)) row.Snap(this);
+    }
+
+    private void SnapWater()
+    {
+        EnableAnimator(Object);
+        EnableAnimator(Find(N.Water));
+        SetSortingOrder(BubbleModule.PouredOrder);
+        PlaySound(N.Spoon);
+        Scene?.WaterDrag();
+        Retire();
+    }
+
+    private void SnapCleaner()
+    {
+        EnableAnimator(Object);
+        PlaySound(N.Spoon);
+        Scene?.CleanerDrag();
+        Retire();
+    }
+
+    private void SnapBox()
+    {
+        EnableAnimator(Object);
+        SetSortingOrder(BubbleModule.DippedBoxOrder);
         for (var n = 1; n <= 12; n++)
-        {
-            if (Name != N.Straw(n)) continue;
-            var place = Find(N.StrawPlace(n));
-            if (!Near(place, L.StrawReach)) continue;
-            StrawSnap(n, place!);
-        }
-        if (Name == N.Box && L.BoxArea.Inside(Transform.LocalPosition))
-        {
-            EnableAnimator(Object);
-            SetSortingOrder(BubbleModule.DippedBoxOrder);
-            for (var n = 1; n <= 12; n++)
-                if (Find(N.BoxStraw(n))?.Sprite is { } s) s.SortingOrder = BubbleModule.DippedStrawOrder;
-            ShowSprite(N.HandleMark, false);
-            PlaySound(N.Spoon);
-            Scene?.End();
-            Retire();
-        }
+            if (Find(N.BoxStraw(n))?.Sprite is { } s) s.SortingOrder = BubbleModule.DippedStrawOrder;
+        ShowSprite(N.HandleMark, false);
+        PlaySound(N.Spoon);
+        Scene?.End();
+        Retire();
     }
 
     private bool InPourArea() => L.PourArea.Inside(Transform.LocalPosition);
@@ -164,8 +170,7 @@ internal sealed class S3_ObjectDrag : DragController
         Tweens.Resume(Object);
         Transform.Position = Startposition;
         Transform.LocalEulerAngles = Vector3.Zero;
-        if (Name == CurrentStraw) ShowSprite(N.StrawPlace(Steps.StrawCount), false);
-        if (Name == N.Box) ShowSprite(N.HandleMark, false);
+        if (Row?.Marker(this) is { } marker) ShowSprite(marker, false);
     }
 
     private static void EnableAnimator(SceneObject? o)
