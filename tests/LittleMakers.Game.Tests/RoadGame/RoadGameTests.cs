@@ -8,39 +8,12 @@ using N = LittleMakers.Game.MiniGames.RoadGame.RoadGameNames;
 
 namespace LittleMakers.Game.Tests.RoadGame;
 
-/// <summary>The real road game in a headless host; level selection is stood in for if it is not there.</summary>
-internal sealed class RoadHost
-{
-    public readonly GameContent Content = GameContent.Create();
-    public readonly TestHost Host;
-    public readonly MemorySettingsStore Store = new();
-
-    public RoadHost(bool autoplay = false, float frameTime = 1f / 60, int? lockValue = null)
-    {
-        if (Content.Scenes.ByName(SceneNames.Selection) is null) Content.Scenes.Add(SceneNames.Selection, _ => { });
-        if (lockValue is int v) Store.SetInt(Progress.Key, v);
-        Host = new TestHost(Content.Scenes, Content.Art, settings: Store) { FrameTime = frameTime };
-        if (autoplay) Host.Driver = new Autoplayer(Host.Runtime, Content.Autoplay).BeforeFrame;
-        Host.Load(SceneNames.MiniGame1);
-        Host.Step();
-    }
-
-    public SceneObject Get(string name) => Host.Get(name);
-    public MiniGame1 Game => Get(N.Controller).GetBehaviour<MiniGame1>()!;
-    public float BarWidth => Get(N.BarFill).Sprite!.Size.X;
-    public float CarY => Get(N.Car).Transform.Position.Y;
-
-    public void UntilDriving() => Assert.True(Host.RunUntil(() => Get(N.Up).Button!.Interactable, 10));
-
-    public void Tap(string button) => Host.Tap(Get(button).Transform.Position.XY());
-}
-
 public sealed class RoadGameTests
 {
     [Fact]
     public void The_autoplayer_dodges_every_bump_and_next_opens_level_two()
     {
-        var r = new RoadHost(autoplay: true);
+        var r = new RoadGameHost(autoplay: true);
         Assert.True(r.Host.RunUntil(() => r.Host.Scene == SceneNames.Selection, 60));
         Assert.Equal(0, r.Host.Log.Count("Yahoo"));
         Assert.Equal(2, Progress.Read(r.Store));
@@ -50,7 +23,7 @@ public sealed class RoadGameTests
     [Fact]
     public void A_bump_stops_everything_and_try_again_starts_over_with_the_bar_at_its_start()
     {
-        var r = new RoadHost();
+        var r = new RoadGameHost();
         r.UntilDriving();
         // Stay in the lower lane: the first bump there comes.
         Assert.True(r.Host.RunUntil(() => r.Host.Log.Count("Yahoo") > 0, 10));
@@ -89,7 +62,7 @@ public sealed class RoadGameTests
     [InlineData(1f / 144)]
     public void The_bar_grows_with_time_whatever_the_frame_rate(float frameTime)
     {
-        var r = new RoadHost(frameTime: frameTime);
+        var r = new RoadGameHost(frameTime: frameTime);
         r.UntilDriving();
         var start = r.BarWidth;
         var t0 = r.Host.Time;
@@ -101,7 +74,7 @@ public sealed class RoadGameTests
     [Fact]
     public void A_bar_at_exactly_full_width_still_grows_and_completes_on_the_next_frame()
     {
-        var r = new RoadHost();
+        var r = new RoadGameHost();
         r.UntilDriving();
         var bar = r.Get(N.BarFill).Sprite!;
         bar.Size = new Vector2(MiniGame1.FullWidth, MiniGame1.BarHeight);
@@ -117,7 +90,7 @@ public sealed class RoadGameTests
     [Fact]
     public void The_finish_plays_its_effects_once_and_sends_the_car_off()
     {
-        var r = new RoadHost();
+        var r = new RoadGameHost();
         r.UntilDriving();
         // Finished early on purpose, so the bumps still ahead are taken off the road.
         foreach (var o in r.Host.Runtime.Objects.AllReadOnly.Where(o => o.Tag == RoadGameModule.ObstacleTag)) o.Box2D!.Enabled = false;
@@ -136,7 +109,7 @@ public sealed class RoadGameTests
     [Fact]
     public void Down_during_a_move_up_turns_back_and_up_in_the_upper_lane_stays_put()
     {
-        var r = new RoadHost();
+        var r = new RoadGameHost();
         r.UntilDriving();
         Assert.Equal(MiniGame1.LowerLane, r.CarY);
         r.Tap(N.Up);
@@ -164,7 +137,7 @@ public sealed class RoadGameTests
     [InlineData(4, 4, false)]
     public void Next_raises_progress_to_two_only_from_below(int? before, int after, bool written)
     {
-        var r = new RoadHost(lockValue: before);
+        var r = new RoadGameHost(lockValue: before);
         var writes = r.Store.Writes;
         r.Game.NextBtn();
         r.Game.NextBtn();
