@@ -99,10 +99,11 @@ internal static class Children
 
     // ---- who has been chosen in this run ----
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> Chosen = new();
+    // The runtime's own note that someone was chosen.
+    private sealed class Chosen { public bool Yes; }
 
     /// <summary>Whether someone was picked on the chooser in this run (then the menu does not ask again).</summary>
-    public static bool ChosenIn(Runtime runtime) => Chosen.TryGetValue(runtime, out _);
+    public static bool ChosenIn(Runtime runtime) => runtime.Shared(() => new Chosen()).Yes;
 
-    public static void MarkChosen(Runtime runtime) => Chosen.AddOrUpdate(runtime, new object());
+    public static void MarkChosen(Runtime runtime) => runtime.Shared(() => new Chosen()).Yes = true;
 }

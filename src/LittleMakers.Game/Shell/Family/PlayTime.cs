@@ -36,7 +36,8 @@ public sealed class PlayTime
     /// <summary>Seconds of play between writes of the count (and at every scene change).</summary>
     internal const double SaveEvery = 10;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, PlayTime> Keepers = new();
+    // The runtime's own note of its keeper.
+    private sealed class Kept { public PlayTime? Keeper; }
 
     private readonly Runtime _runtime;
     private readonly Func<DateTime> _now;
@@ -51,14 +52,14 @@ public sealed class PlayTime
     {
         _runtime = runtime;
         _now = now ?? (() => DateTime.Now);
-        Keepers.AddOrUpdate(runtime, this);
+        runtime.Shared(() => new Kept()).Keeper = this;
         Load();
         runtime.FrameEnded += Tick;
         runtime.SceneLoaded += OnScene;
     }
 
     /// <summary>The keeper of this runtime's play time, if it has one.</summary>
-    public static PlayTime? Of(Runtime runtime) => Keepers.TryGetValue(runtime, out var k) ? k : null;
+    public static PlayTime? Of(Runtime runtime) => runtime.Shared(() => new Kept()).Keeper;
 
     private Services Services => _runtime.Services;
     private ISettingsStore Settings => Services.Settings;
