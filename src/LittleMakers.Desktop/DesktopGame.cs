@@ -140,23 +140,24 @@ internal sealed class DesktopGame(Options options)
         Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
         Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
         if (options.FullScreen || options.Kiosk) Raylib.ToggleBorderlessWindowed();
-        // The drawing is made while the game is still being made on its thread.
-        var parts = start.Parts.GetAwaiter().GetResult()!;
-        // The window opened before the run's language was known; a grown-up's change rebuilds the
-        // menu, and the title follows it (scenes start on this thread from now on).
-        var titled = parts.Language.Code;
-        Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
-        parts.Runtime.SceneLoaded += _ =>
-        {
-            if (parts.Language.Code == titled) return;
-            titled = parts.Language.Code;
-            Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
-        };
         int code;
+        GameParts parts;
+        // The drawing is made, and the first text's font loaded, while the game is still being made on its thread.
         using (var session = new WindowSession(options, content.Art, log, font.GetAwaiter().GetResult()))
         {
-            // The first text's size is known a moment before the game is ready: its font loads meanwhile.
+            // The first text's size is known a moment before the game is ready.
             if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
+            parts = start.Parts.GetAwaiter().GetResult()!;
+            // The window opened before the run's language was known; a grown-up's change rebuilds the
+            // menu, and the title follows it (scenes start on this thread from now on).
+            var titled = parts.Language.Code;
+            Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
+            parts.Runtime.SceneLoaded += _ =>
+            {
+                if (parts.Language.Code == titled) return;
+                titled = parts.Language.Code;
+                Raylib.SetWindowTitle(LittleMakers.Game.Languages.Words.For(titled)["window.title"]);
+            };
             session.Attach(parts, windowOpen);
             code = session.Play();
         }
