@@ -35,13 +35,14 @@ internal sealed class HowItWorksCard : Behaviour
     {
         // The circuit fills the left: the card takes the top right, over the ruler.
         2 => new(1.95f, 3.02f),
-        // The square bubble rises from the tub, the hovercraft's balloon stands in the middle: the card sits low.
+        // The square bubble rises from the tub: the card sits low.
         3 => new(-1.6f, -3.12f),
-        5 => new(-0.9f, -3.36f),
+        // The five finished crafts stand along the bottom and the balloon in the middle: the card takes the sky above it.
+        5 => new(-0.35f, 3.25f),
         _ => ShownAt,
     };
 
-    /// <summary>The hovercraft's disc and cap stand low: its card is a little smaller, to stay under them.</summary>
+    /// <summary>The hovercraft's balloon stands high: its card is a little smaller, to stay above it.</summary>
     public static float ScaleFor(int level) => level == 5 ? 0.88f : 1f;
 
     /// <summary>The craft, 1 to 5.</summary>

@@ -98,6 +98,10 @@ public sealed class HowItWorksCardTests
     [InlineData(4, "Attach3")] // the lit bulb
     [InlineData(5, "Object1")] // the hovercraft's disc and cap at the finale (its balloon stands over them)
     [InlineData(5, "Object2")]
+    [InlineData(5, "Balloon")] // the balloon standing over them
+    [InlineData(5, "Finished1")] // the five finished crafts along the front of the table
+    [InlineData(5, "Finished3")]
+    [InlineData(5, "Finished5")]
     public void The_card_comes_where_the_craft_is_not(int level, string what)
     {
         var (host, content) = Craft(level);
