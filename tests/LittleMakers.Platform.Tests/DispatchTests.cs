@@ -14,6 +14,30 @@ public class DispatchTests
         _journal.Clear();
     }
 
+    private sealed class Tracer : Behaviour
+    {
+        public string Stack = "";
+        public void Where() => Stack = Environment.StackTrace;
+        public void Where(int n) => Stack = n + Environment.StackTrace;
+        public int Answer() { Stack = Environment.StackTrace; return 42; }
+    }
+
+    [Theory]
+    [InlineData("Where", null, true)]
+    [InlineData("Where", 5, true)]
+    [InlineData("Answer", null, false)]   // a method that returns something is still reached, through reflection
+    public void A_call_by_name_is_a_plain_call_once_the_name_is_known(string method, int? argument, bool plain)
+    {
+        var o = Scenes.Empty().Runtime.Spawn("tracer");
+        var tracer = o.AddBehaviour(new Tracer());
+        if (argument is int n) o.SendMessage(method, n); else o.SendMessage(method);
+        Assert.Contains(method, tracer.Stack);
+        if (argument is int k) Assert.StartsWith(k.ToString(System.Globalization.CultureInfo.InvariantCulture), tracer.Stack);
+        // Only the frames between the send and the method; the test runner itself calls the test by reflection.
+        var between = tracer.Stack[..tracer.Stack.IndexOf(nameof(A_call_by_name_is_a_plain_call_once_the_name_is_known), StringComparison.Ordinal)];
+        Assert.True(plain == !between.Contains("System.Reflection", StringComparison.Ordinal), between);
+    }
+
     [Theory]
     [InlineData("Number", 3, "a.Number:3,b.Number:3")]
     [InlineData("Ping", null, "a.Ping,b.Ping")]

@@ -95,10 +95,13 @@ public abstract class SceneScript : Behaviour
 {
 }
 
-/// <summary>Calls public methods by name, with no argument or one int; one cache per type.</summary>
+/// <summary>
+/// Calls public methods by name, with no argument or one int; one cache per type. Each name is
+/// looked up once and bound to a delegate, so a call by name is a plain call from then on.
+/// </summary>
 internal static class MethodDispatch
 {
-    private readonly record struct Entry(MethodInfo? NoArg, MethodInfo? IntArg);
+    private readonly record struct Entry(Action<Behaviour>? NoArg, Action<Behaviour, int>? IntArg);
 
     private static readonly Dictionary<(Type, string), Entry> Cache = new();
     private static readonly object Gate = new();
@@ -117,10 +120,42 @@ internal static class MethodDispatch
                 if (ps.Length == 0) none = MoreDerived(none, m);
                 else if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) one = MoreDerived(one, m);
             }
-            e = new Entry(none, one);
+            e = new Entry(Bind<Action<Behaviour>>(none, nameof(NoArgCall)), Bind<Action<Behaviour, int>>(one, nameof(IntArgCall)));
             Cache[(type, name)] = e;
             return e;
         }
+    }
+
+    // A method that returns nothing is bound as an open delegate of its own type; one that returns a
+    // value (its value unused, as by name it always was) is called through reflection.
+    private static TCall? Bind<TCall>(MethodInfo? m, string binder) where TCall : Delegate
+    {
+        if (m is null) return null;
+        if (m.ReturnType == typeof(void))
+            return (TCall)typeof(MethodDispatch).GetMethod(binder, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(m.DeclaringType!).Invoke(null, new object[] { m })!;
+        Action<Behaviour, int> viaReflection = (b, a) =>
+        {
+            try { m.Invoke(b, m.GetParameters().Length == 0 ? null : new object[] { a }); }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                throw;
+            }
+        };
+        return typeof(TCall) == typeof(Action<Behaviour>) ? (TCall)(Delegate)new Action<Behaviour>(b => viaReflection(b, 0)) : (TCall)(Delegate)viaReflection;
+    }
+
+    private static Action<Behaviour> NoArgCall<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
+    }
+
+    private static Action<Behaviour, int> IntArgCall<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, int>>();
+        return (b, a) => call((T)(object)b, a);
     }
 
     private static MethodInfo MoreDerived(MethodInfo? current, MethodInfo candidate) =>
@@ -136,18 +171,10 @@ internal static class MethodDispatch
     public static bool Call(Behaviour b, string name, int? argument)
     {
         var e = Lookup(b.GetType(), name);
-        try
-        {
-            if (argument is int a && e.IntArg is not null) e.IntArg.Invoke(b, new object[] { a });
-            else if (e.NoArg is not null) e.NoArg.Invoke(b, null);
-            else return false;
-            return true;
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-            throw;
-        }
+        if (argument is int a && e.IntArg is not null) e.IntArg(b, a);
+        else if (e.NoArg is not null) e.NoArg(b);
+        else return false;
+        return true;
     }
 
     public static void Send(SceneObject obj, string name, int? argument)
