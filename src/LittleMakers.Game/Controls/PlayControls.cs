@@ -42,6 +42,7 @@ public sealed class PlayControls
     private int _loadsSeen = -1;
     private NextMove? _next;
     private FocusRing? _ring;
+    private LiftedLook? _liftedLook;
     private SceneObject? _focused;
     private double _focusSince;
     private bool _keysUsed;
@@ -138,6 +139,9 @@ public sealed class PlayControls
         // The ring is made the first time it shows in a scene, so a scene played by dragging has none.
         if (show is not null) _ring ??= FocusRing.In(_rt);
         _ring?.Show(show, now, _rt.Clock.UnscaledDeltaTime);
+        // A tool lifted by a tap follows no finger: it shows by itself that it is in hand.
+        if (Lifted is not null) _liftedLook ??= LiftedLook.In(_rt);
+        _liftedLook?.Show(Lifted, now, _rt.Calm);
     }
 
     private void NewScene()
@@ -150,6 +154,7 @@ public sealed class PlayControls
         // The plan is followed wherever the controls may need its next move.
         _next = Mode != ControlMode.Drag || FrontScreen ? Follow() : null;
         _ring = null;
+        _liftedLook = null;
         _buttonMoves.Clear();
         _performing = null;
         _focused = null;

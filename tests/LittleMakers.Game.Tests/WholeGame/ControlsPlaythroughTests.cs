@@ -132,6 +132,8 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         host.Step(20);
         Assert.Same(tool, controls.Lifted);
         Assert.Equal(home.XY(), tool.Transform.Position.XY());         // lifted, following nothing
+        // It shows it is in hand: its shadow falls under it and a rim stands round it, both behind it.
+        AssertLiftedLook(host, tool, shown: true);
         // Full screen while it waits: the pixels move, the tool does not.
         host.Window(1920, 1080);
         host.Step(5);
@@ -142,6 +144,7 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         Tap(tool.Transform.Position.XY());
         host.Step(20);
         Assert.Null(controls.Lifted);
+        AssertLiftedLook(host, tool, shown: false);
         Tap(move.Start);
         host.Step(5);
         var before = host.Log.Lines.Count;
@@ -151,6 +154,23 @@ public sealed class ControlsPlaythroughTests(ITestOutputHelper output)
         Assert.NotEqual(home.XY(), tool.Transform.Position.XY());
         Assert.True(tool.GetBehaviour<DragController>() is null or { Retired: true }, "the step was made");
         Assert.Contains(host.Log.Lines.Skip(before), l => l.Contains("glides"));
+        AssertLiftedLook(host, tool, shown: false);
+    }
+
+    private static void AssertLiftedLook(TestHost host, SceneObject tool, bool shown)
+    {
+        foreach (var name in new[] { LiftedLook.ShadowName, LiftedLook.RimName })
+        {
+            var part = host.Find(name)?.Sprite;
+            Assert.Equal(shown, part is { Enabled: true });
+            if (!shown) continue;
+            Assert.Equal(tool.Sprite!.SpriteName, part!.SpriteName);
+            Assert.True(part.SortingOrder < tool.Sprite.SortingOrder, $"{name} in front of the tool");
+        }
+        if (!shown) return;
+        var shadow = host.Get(LiftedLook.ShadowName).Transform.Position.XY();
+        Assert.True(shadow.Y < tool.Transform.Position.Y, "the shadow falls below the tool");
+        Assert.True(host.Get(LiftedLook.RimName).Transform.LossyScale.X > tool.Transform.LossyScale.X, "the rim stands round the tool");
     }
 
     [Fact]
