@@ -56,12 +56,23 @@ internal static class FloorWindow
         return 0;
     }
 
+    /// <summary>
+    /// Starts this program again: its own executable, or, for a run started as `dotnet game.dll`,
+    /// the runtime host given the same assembly (the host alone would only print its usage).
+    /// </summary>
+    internal static ProcessStartInfo SameProgram(string processPath, string entryAssembly)
+    {
+        var start = new ProcessStartInfo(processPath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(processPath).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(entryAssembly);
+        return start;
+    }
+
     /// <summary>Runs the floor beside this process (after its own run) and reads its figures; null when it could not.</summary>
     public static (double StartupMs, double PeakMb)? Measure(int w, int h, bool audio, ILog? log)
     {
         try
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var start = SameProgram(Environment.ProcessPath!, Environment.GetCommandLineArgs()[0]);
             start.Environment[Variable] = FormattableString.Invariant($"{w}x{h}{(audio ? ",audio" : "")}");
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEndAsync();

@@ -15,4 +15,15 @@ public class FloorWindowTests
         var asked = FloorWindow.Asked(name => name == FloorWindow.Variable ? value : "1200x800");
         Assert.Equal(expected, asked is { } a ? $"{a.W},{a.H},{a.Audio}" : null);
     }
+
+    [Theory]
+    [InlineData("/opt/game/LittleMakers.Desktop", "/opt/game/LittleMakers.Desktop.dll", "")]
+    [InlineData("/usr/lib/dotnet/dotnet", "/opt/game/LittleMakers.Desktop.dll", "/opt/game/LittleMakers.Desktop.dll")]
+    [InlineData("/opt/dotnet/games/LittleMakers.Desktop", "/opt/dotnet/games/LittleMakers.Desktop.dll", "")]
+    public void The_floor_runs_the_same_program_whether_started_by_its_own_executable_or_the_runtime_host(string process, string entry, string arguments)
+    {
+        var start = FloorWindow.SameProgram(process, entry);
+        Assert.Equal(process, start.FileName);
+        Assert.Equal(arguments, string.Join(' ', start.ArgumentList));
+    }
 }
