@@ -54,17 +54,31 @@ public sealed class FullDiskTests(ITestOutputHelper output)
     public void A_disk_that_fills_during_play_costs_no_progress_and_it_is_saved_once_there_is_room()
     {
         if (!DesktopProcess.CanOpenWindow(out var why)) { output.WriteLine($"Skipped: {why}."); return; }
-        using var disk = TinyDisk.TryMake();
-        if (disk is null) { output.WriteLine("Skipped: no tiny disk here (not root)."); return; }
+        // The disk is filled once the game plays; on a machine so busy that the colour lights were
+        // done (and "Lock" 3 written) before the filling came, the run shows nothing and is made again.
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            using var disk = TinyDisk.TryMake();
+            if (disk is null) { output.WriteLine("Skipped: no tiny disk here (not root)."); return; }
+            if (FillsDuringPlay(disk)) return;
+            output.WriteLine($"Attempt {attempt}: the game finished the colour lights before the disk was full; again.");
+        }
+        Assert.Fail("three times the game finished the colour lights before the disk could be filled");
+    }
+
+    /// <summary>One run; false when the disk was filled too late for the run to show anything.</summary>
+    private bool FillsDuringPlay(TinyDisk disk)
+    {
         var file = Path.Combine(disk.Root, "settings.json");
         File.WriteAllText(file, "{\"Lock\": 2}");
         var lines = new ConcurrentQueue<string>();
         var said = new List<string>();
         var stage = 0;
+        var tooLate = false;
         string? heldBeforeFreeing = null;
         using var display = VirtualDisplay.Start();
         var (code, ms, watched) = display.Run(
-            // Slow enough that the disk is full long before the colour lights are done, however busy the machine.
+            // Slow enough that the disk is full long before the colour lights are done, on all but the busiest machine.
             ["--scene", "MiniGame2", "--autoplay", "--speed", "2", "--mute", "--settings", file],
             TimeSpan.FromSeconds(120),
             () =>
@@ -75,8 +89,10 @@ public sealed class FullDiskTests(ITestOutputHelper output)
                     case 0 when said.Any(l => l.Contains("Window: first frame")):
                         // The game is playing: the disk is full from here on, log and all.
                         disk.Fill();
+                        while (lines.TryDequeue(out var l)) said.Add(l);
+                        tooLate = said.Any(l => l.Contains("Scene: 1_Selection started")) || File.ReadAllText(file).Contains("\"Lock\":3");
                         stage = 1;
-                        break;
+                        return tooLate;
                     case 1 when said.Any(l => l.Contains("Scene: 1_Selection started")):
                         // The colour lights are done and "Lock" 3 could not be written.
                         heldBeforeFreeing = File.ReadAllText(file);
@@ -89,13 +105,15 @@ public sealed class FullDiskTests(ITestOutputHelper output)
                 return false;
             },
             lines.Enqueue, stopWhenWatched: true);
-        output.WriteLine($"exit {code} after {ms:0} ms; saved {watched:0} ms in; the file held {heldBeforeFreeing} while full");
+        output.WriteLine($"exit {code} after {ms:0} ms; watched {watched:0} ms in; the file held {heldBeforeFreeing} while full");
+        if (tooLate) return false;
         foreach (var l in said.Where(l => l.Contains("Settings") || l.Contains("[log]"))) output.WriteLine(l);
         Assert.False(double.IsNaN(watched), $"progress was not saved once there was room (stage {stage}): {string.Join('\n', said.TakeLast(20))}");
         Assert.Equal(2, (int)JsonNode.Parse(heldBeforeFreeing!)!["Lock"]!);
         Assert.Contains(said, l => l.Contains("could not save") && l.Contains("No space left"));
         Assert.DoesNotContain(said, l => l.Contains("stopped on an error"));
         Assert.Equal(3, (int)JsonNode.Parse(File.ReadAllText(file))!["Lock"]!);
+        return true;
     }
 
     [Fact]
