@@ -12,7 +12,8 @@ namespace LittleMakers.Game.Components;
 /// a white glove shows the next move of the scene's own plan: it fades in on the thing to touch,
 /// presses, glides along the path with a faint copy of what it carries, lets go and fades out,
 /// and does it again a little later. Any touch sends it away. It never shows while the screen
-/// is fading, under an advert card, or while the game plays itself, and only a move that would
+/// is fading, under an advert card, while the game plays itself or a switch plays it (the ring is
+/// the hint then), and only a move that would
 /// work now: the press must still reach what the plan meant to press.
 /// </summary>
 public sealed class HintHand : Behaviour
@@ -34,7 +35,7 @@ public sealed class HintHand : Behaviour
     private SceneObject? _ghost, _ghostRim, _target;
     private HintMove? _playing;
     private double _playStart, _lastTouch = double.NegativeInfinity, _clearSince, _availableSince;
-    private bool _wasAvailable, _blocked;
+    private bool _wasAvailable, _blocked, _switch;
     private float _alpha;
     private GloveSide _side;
     private HintMove? _sideFor;
@@ -74,6 +75,7 @@ public sealed class HintHand : Behaviour
 
     protected override void Start()
     {
+        _switch = Controls.ControlsSetting.Read(Runtime.Services) == Controls.ControlMode.Switch;
         _clearSince = _availableSince = Runtime.Clock.Time;
         _ghost = Runtime.Spawn(ObjectName + "Ghost", Object);
         var s = _ghost.AddSprite("", Order - 1);
@@ -92,7 +94,9 @@ public sealed class HintHand : Behaviour
         var now = Runtime.Clock.Time;
         var touching = Runtime.Pointer.Touching;
         if (touching) _lastTouch = now;
-        var blocked = Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
+        // With one switch the ring is the hint: a glove on another button would show one thing while the press makes another.
+        if (Controls.ControlsSetting.ChosenInRun(Runtime.Services) is { } chosen) _switch = chosen == Controls.ControlMode.Switch;
+        var blocked = _switch || Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;
         _blocked = blocked;
 

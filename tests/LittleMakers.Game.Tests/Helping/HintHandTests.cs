@@ -14,12 +14,13 @@ public sealed class HintHandTests
         SceneNames.MainMenu, SceneNames.Selection, "1", "2", "3", "4", "5", SceneNames.MiniGame1, SceneNames.MiniGame2, SceneNames.MiniGame3,
     };
 
-    private static (TestHost Host, GameContent Content) Start(string scene, bool hints = true)
+    private static (TestHost Host, GameContent Content) Start(string scene, bool hints = true, string controls = "drag")
     {
         var content = GameContent.Create();
         var settings = new MemorySettingsStore();
         settings.SetInt(Progress.Key, 5);
-        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings);
+        var host = new TestHost(content.Scenes, content.Art, content.Sounds, settings,
+                                config: new Dictionary<string, string> { [LittleMakers.Game.Controls.ControlsSetting.Key] = controls });
         if (hints) HintHand.Attach(host.Runtime, content.Autoplay);
         host.Load(scene);
         return (host, content);
@@ -135,6 +136,25 @@ public sealed class HintHandTests
         Assert.Null(Hand(host)!.Showing);
         host.StepSeconds(10);
         Assert.Null(Hand(host)!.Showing);
+    }
+
+    /// <summary>With one switch the ring is the hint: a glove on another button than the ring's would show one thing and press another.</summary>
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "drag", true)]
+    [InlineData(SceneNames.MainMenu, "switch", false)]
+    [InlineData(SceneNames.MiniGame1, "switch", false)]
+    [InlineData("1", "tap", true)]
+    [InlineData("1", "switch", false)]
+    public void The_glove_stays_away_when_a_switch_plays(string scene, string controls, bool shows)
+    {
+        var (host, _) = Start(scene, controls: controls);
+        var seen = false;
+        for (var i = 0; i < 20 * 60 && !seen; i++)
+        {
+            host.Step();
+            seen = Hand(host)?.Showing is not null;
+        }
+        Assert.Equal(shows, seen);
     }
 
     [Fact]
