@@ -35,7 +35,8 @@ public sealed class HintHand : Behaviour
     private SceneObject? _ghost, _ghostRim, _target;
     private HintMove? _playing;
     private double _playStart, _lastTouch = double.NegativeInfinity, _clearSince, _availableSince;
-    private bool _wasAvailable, _blocked, _switch;
+    private bool _wasAvailable, _blocked;
+    private Controls.ControlMode _controls;
     private float _alpha;
     private GloveSide _side;
     private HintMove? _sideFor;
@@ -75,7 +76,7 @@ public sealed class HintHand : Behaviour
 
     protected override void Start()
     {
-        _switch = Controls.ControlsSetting.Read(Runtime.Services) == Controls.ControlMode.Switch;
+        _controls = Controls.ControlsSetting.Read(Runtime.Services);
         _clearSince = _availableSince = Runtime.Clock.Time;
         _ghost = Runtime.Spawn(ObjectName + "Ghost", Object);
         var s = _ghost.AddSprite("", Order - 1);
@@ -95,8 +96,8 @@ public sealed class HintHand : Behaviour
         var touching = Runtime.Pointer.Touching;
         if (touching) _lastTouch = now;
         // With one switch the ring is the hint: a glove on another button would show one thing while the press makes another.
-        if (Controls.ControlsSetting.ChosenInRun(Runtime.Services) is { } chosen) _switch = chosen == Controls.ControlMode.Switch;
-        var blocked = _switch || Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
+        if (Controls.ControlsSetting.ChosenInRun(Runtime.Services) is { } chosen) _controls = chosen;
+        var blocked = _controls == Controls.ControlMode.Switch || Autoplayer.Drives(Runtime) || ScreenFader.Of(Runtime) is { Alpha: > 0 } || Runtime.Services.Ads.CoversScreen;
         if (blocked) _clearSince = now;
         _blocked = blocked;
 
@@ -146,19 +147,28 @@ public sealed class HintHand : Behaviour
             return;
         }
 
-        var glide = move.IsTap ? PressSeconds : MathF.Max(0.5f, move.Length / Speed);
+        // Tapping plays a tool as a tap on it, then a tap where it goes; a stroke as one tap on its thing.
+        var tapping = _controls == Controls.ControlMode.Tap && !move.IsTap;
+        var toolByTaps = tapping && move.Pressed?.GetBehaviour<DragController>() is { Retired: false };
+        var asTap = move.IsTap || (tapping && !toolByTaps);
+        var glide = asTap ? PressSeconds : MathF.Max(0.5f, move.Length / Speed);
         // A move that only helps now is shown again and again while it does.
         var rest = move.Timely ? 0.2f : RestSeconds;
-        var cycle = FadeSeconds + PressSeconds + glide + PressSeconds + FadeSeconds + rest;
+        var lift = toolByTaps ? PressSeconds : 0;
+        var cycle = FadeSeconds + PressSeconds + lift + glide + lift + PressSeconds + FadeSeconds + rest;
         var t = (float)((now - _playStart) % cycle);
         float fade, press, along;
-        var t1 = FadeSeconds; var t2 = t1 + PressSeconds; var t3 = t2 + glide; var t4 = t3 + PressSeconds; var t5 = t4 + FadeSeconds;
+        var t1 = FadeSeconds; var t2 = t1 + PressSeconds; var t2b = t2 + lift; var t3 = t2b + glide; var t3b = t3 + lift;
+        var t4 = t3b + PressSeconds; var t5 = t4 + FadeSeconds;
         if (t < t1) (fade, press, along) = (t / FadeSeconds, 0, 0);
         else if (t < t2) (fade, press, along) = (1, (t - t1) / PressSeconds, 0);
-        else if (t < t3) (fade, press, along) = (1, 1, (t - t2) / glide);
-        else if (t < t4) (fade, press, along) = (1, 1 - (t - t3) / PressSeconds, 1);
+        else if (t < t2b) (fade, press, along) = (1, 1 - (t - t2) / PressSeconds, 0);
+        else if (t < t3) (fade, press, along) = (1, toolByTaps ? 0 : 1, (t - t2b) / glide);
+        else if (t < t3b) (fade, press, along) = (1, (t - t3) / PressSeconds, 1);
+        else if (t < t4) (fade, press, along) = (1, 1 - (t - t3b) / PressSeconds, 1);
         else if (t < t5) (fade, press, along) = (1 - (t - t4) / FadeSeconds, 0, 1);
         else (fade, press, along) = (0, 0, 1);
+        if (asTap) along = 0;
 
         _alpha = Smooth(fade);
         var tip = move.PointAt(Smooth(along) * move.Length);
@@ -168,7 +178,8 @@ public sealed class HintHand : Behaviour
             _sideFor = move;
         }
         // Before the press the hand hovers a little away from the spot, on the side the hand is on.
-        var hover = (1 - Smooth(press)) * (along <= 0 ? 1 : 0);
+        // Between a tool's two taps it travels lifted off the table, as it does before a press.
+        var hover = (1 - Smooth(press)) * (along <= 0 || toolByTaps ? 1 : 0);
         Transform.Position = new Vector3(tip + new Vector2(0.12f * _side.X, -0.12f * _side.Y) * hover, 0);
         var squash = Smooth(press);
         Transform.LocalScale = new Vector3(1 + 0.06f * squash, 1 - 0.1f * squash, 1);
@@ -177,8 +188,8 @@ public sealed class HintHand : Behaviour
         Transform.LocalEulerAngles = new Vector3(0, 0, _side.Y < 0 ? 180 : 0);
         glove.Color = Color4.White.WithAlpha(_alpha);
         glove.Enabled = _alpha > 0;
-        Carry(move, tip, squash);
-        ShowTarget(move, _alpha, now);
+        Carry(move, tip, asTap ? 0 : squash);
+        ShowTarget(asTap ? null : move, _alpha, now);
     }
 
     /// <summary>Where a drag being shown ends, while the glove shows it.</summary>

@@ -157,6 +157,35 @@ public sealed class HintHandTests
         Assert.Equal(shows, seen);
     }
 
+    /// <summary>A drag shows the tool pressed all the way; tapping shows a tap on it, the way there with nothing pressed, and a tap where it goes.</summary>
+    [Theory]
+    [InlineData("drag", true)]
+    [InlineData("tap", false)]
+    public void With_tapping_the_glove_shows_a_tool_as_two_taps(string controls, bool pressedOnTheWay)
+    {
+        var (host, _) = Start("1", controls: controls);
+        var move = FirstMove(host);
+        Assert.False(move.IsTap);
+        Assert.True(host.RunUntil(() => Hand(host)!.Showing is not null, 7));
+        var (pressedMidway, releasedMidway) = (false, false);
+        var pressedAtStart = false;
+        var pressedAtEnd = false;
+        var hand = host.Get(HintHand.ObjectName).Transform;
+        for (var i = 0; i < 8 * 60 && Hand(host)!.Showing is not null; i++)
+        {
+            host.Step();
+            var tip = Hand(host)!.Fingertip;
+            var pressed = hand.LocalScale.Y < 0.995f;
+            var fromStart = Vector2.Distance(tip, move.Start);
+            var fromEnd = Vector2.Distance(tip, move.End);
+            if (fromStart > 0.5f && fromEnd > 0.5f) { pressedMidway |= pressed; releasedMidway |= !pressed; }
+            if (pressed && fromStart < 0.05f) pressedAtStart = true;
+            if (pressed && fromEnd < 0.05f) pressedAtEnd = true;
+        }
+        Assert.Equal((pressedOnTheWay, !pressedOnTheWay), (pressedMidway, releasedMidway));
+        Assert.True(pressedAtStart && pressedAtEnd, $"pressed at the start {pressedAtStart}, at the end {pressedAtEnd}");
+    }
+
     [Fact]
     public void A_move_that_no_longer_works_is_not_shown()
     {
