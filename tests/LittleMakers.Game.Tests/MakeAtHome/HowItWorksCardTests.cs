@@ -151,23 +151,6 @@ public sealed class HowItWorksCardTests
         Assert.True(t.FontSize >= 0.27f, $"{label}: {t.FontSize}");
     }
 
-    /// <summary>The toy motor's payoff is its light: once the crank has made it work, the bulb shines on after the hand lets go, under the card too.</summary>
-    [Fact]
-    public void The_toy_motors_bulb_shines_at_its_payoff_after_the_crank_is_let_go()
-    {
-        var (host, content) = Craft(4);
-        var card = Card(host);
-        host.Driver = new Autoplayer(host.Runtime, content.Autoplay).BeforeFrame;
-        Assert.True(host.RunUntil(() => card.Succeeded, 240));
-        host.Driver = null;
-        host.Release();
-        Assert.True(host.RunUntil(() => card.Shown, 5));
-        host.StepSeconds(2);
-        var glow = host.Get("bulb-glow");
-        Assert.True(glow.Sprite is { Enabled: true } s && s.Color.A > 0.5f, "the bulb is dark at the payoff");
-        Assert.True(glow.Animator is { Enabled: true });
-    }
-
     [Fact]
     public void Next_can_be_pressed_while_the_card_is_up()
     {

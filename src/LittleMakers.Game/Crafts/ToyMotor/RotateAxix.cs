@@ -32,38 +32,19 @@ internal sealed class RotateAxix : Behaviour
         if (Find(N.TurnArrow)?.Sprite is { } hint) hint.Enabled = false;
     }
 
-    /// <summary>Once the motor has worked (its Next has come), it runs on: the rotor turns and the bulb shines for the payoff.</summary>
-    public bool RunsOn { get; private set; }
-
     protected override void OnPointerDrag()
     {
         Transform.EulerAngles = new Vector3(0, 0, PointerAngle() - baseAngle);
-        Run();
-        Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.End();
-    }
-
-    public void KeepRunning()
-    {
-        RunsOn = true;
-        Run();
-    }
-
-    private void Run()
-    {
         if (Find(N.Coil)?.Animator is { } coil) coil.Enabled = true;
         if (Find(N.BulbGlow)?.Animator is { } glow) glow.Enabled = true;
         var rotor = Find(N.Rotor);
         Runtime.Tweens.RotateTo(rotor, z: 2080, speed: 60, ease: EaseCurve.linear, loop: LoopMode.loop);
         Runtime.Tweens.Resume(rotor);
+        Find(N.Controller)?.GetBehaviour<S4_ToyMotorMaking>()?.End();
     }
 
     protected override void OnPointerUp()
     {
-        if (RunsOn)
-        {
-            if (Find(N.TurnArrow)?.Sprite is { } arrow) arrow.Enabled = false;
-            return;
-        }
         if (Find(N.Coil)?.Animator is { } coil) coil.Enabled = false;
         if (Find(N.BulbGlow)?.Animator is { } glow)
         {

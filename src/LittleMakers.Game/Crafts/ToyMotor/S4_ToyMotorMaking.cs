@@ -151,8 +151,6 @@ internal sealed class S4_ToyMotorMaking : CaptionedScene
 
     public void NextBtnIn()
     {
-        // The payoff: the motor runs on and its light shines, whether or not a hand still turns the crank.
-        Find(N.Wheel)?.GetBehaviour<RotateAxix>()?.KeepRunning();
         PlaySound(N.Finale);
         PlayParticles(N.Finale);
         NextComesIn(1, new(3.95f, -2.41f));
