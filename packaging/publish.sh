@@ -74,6 +74,11 @@ if [ -z "${SOURCE_DATE_EPOCH:-}" ]; then
   [ -n "$SOURCE_DATE_EPOCH" ] || SOURCE_DATE_EPOCH="$(stat -c %Y "$root/Directory.Build.props")"
 fi
 export SOURCE_DATE_EPOCH TZ=UTC
+# The commit the assemblies name in their version, read once: a commit made in the tree while the
+# platforms build would otherwise give some of them another one (LITTLEMAKERS_REVISION, when set,
+# wins, for a build from a copy of the tree).
+revision="${LITTLEMAKERS_REVISION:-$(git -C "$root" rev-parse HEAD 2>/dev/null || true)}"
+[ -z "$revision" ] || dn+=("-p:SourceRevisionId=$revision")
 # The release's date (the listing's release entry, the Debian changelog) is that of the commit that
 # set the version; without the history, the commit built.
 released="$(git -C "$root" log -1 --format=%ct -G '<Version>' -- Directory.Build.props 2>/dev/null || true)"

@@ -62,7 +62,10 @@ public class PackagingTests(ITestOutputHelper output)
         using var turn = TakeTurn(Path.Combine(outDir, "test.lock"));
         // Every archive is made again; one left from an earlier run must not stand in for it.
         foreach (var old in Directory.EnumerateFiles(outDir, "little-makers-*")) File.Delete(old);
-        Publish(outDir);
+        // Both runs build one copy of the sources taken now: a commit, rebase or edit in the tree
+        // while the test runs (minutes) would otherwise give the second run other inputs.
+        var sources = SnapshotOfTheSources(Path.Combine(outDir, "sources"));
+        Publish(outDir, sources);
         var archives = new[] { $"little-makers-{Version}-linux-x64.tar.gz", $"little-makers-{Version}-win-x64.zip",
                                $"little-makers-{Version}-osx-arm64.zip", $"little-makers_{Version}_amd64.deb" }
             .Select(a => Path.Combine(outDir, a)).ToArray();
@@ -79,17 +82,53 @@ public class PackagingTests(ITestOutputHelper output)
         NoticesAreThoseOfTheShippedVersions(Files(archives[0]));
 
         // The same commit packed again gives the same bytes.
-        Publish(outDir);
+        Publish(outDir, sources);
         foreach (var (a, hash) in first)
             Assert.True(hash == Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(a))),
                         $"a second run of publish.sh made {Path.GetFileName(a)} with other bytes");
     }
 
-    private void Publish(string outDir)
+    /// <summary>The files of the tree (tracked, and new ones git does not ignore) as they are now, and the commit they sit on with its time.</summary>
+    private sealed record Sources(string Root, string Commit, string CommitTime);
+
+    /// <summary>
+    /// Copies the tree's files into <paramref name="dir"/>, keeping their times, so that an
+    /// unchanged file is not copied again and the builds there stay up to date between test runs.
+    /// </summary>
+    private static Sources SnapshotOfTheSources(string dir)
+    {
+        var root = RepoRoot()!;
+        string Git(params string[] args)
+        {
+            var git = DesktopProcess.Exec("git", new[] { "-C", root }.Concat(args));
+            Assert.True(git.ExitCode == 0, $"git {string.Join(' ', args)} failed:\n{git.Stderr}");
+            return git.Stdout;
+        }
+        var commit = Git("log", "-1", "--format=%H %ct").Split(' ', StringSplitOptions.TrimEntries);
+        var files = Git("ls-files", "-z", "--cached", "--others", "--exclude-standard")
+            .Split('\0', StringSplitOptions.RemoveEmptyEntries)
+            .Where(f => File.Exists(Path.Combine(root, f))).ToHashSet(StringComparer.Ordinal);
+        Directory.CreateDirectory(dir);
+        foreach (var stale in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            if (!files.Contains(Path.GetRelativePath(dir, stale))) File.Delete(stale);
+        foreach (var f in files)
+        {
+            var from = new FileInfo(Path.Combine(root, f));
+            var to = new FileInfo(Path.Combine(dir, f));
+            if (to.Exists && to.Length == from.Length && to.LastWriteTimeUtc == from.LastWriteTimeUtc) continue;
+            Directory.CreateDirectory(to.DirectoryName!);
+            from.CopyTo(to.FullName, overwrite: true);
+            File.SetLastWriteTimeUtc(to.FullName, from.LastWriteTimeUtc);
+        }
+        return new Sources(dir, commit[0], commit[1]);
+    }
+
+    private void Publish(string outDir, Sources sources)
     {
         var watch = Stopwatch.StartNew();
-        var publish = DesktopProcess.Exec("bash", new[] { Path.Combine(RepoRoot()!, "packaging", "publish.sh"), "--out", outDir }.Concat(Platforms),
-                                          timeout: TimeSpan.FromMinutes(15));
+        var publish = DesktopProcess.Exec("bash", new[] { Path.Combine(sources.Root, "packaging", "publish.sh"), "--out", outDir }.Concat(Platforms),
+                                          timeout: TimeSpan.FromMinutes(15),
+                                          env: new Dictionary<string, string> { ["SOURCE_DATE_EPOCH"] = sources.CommitTime, ["LITTLEMAKERS_REVISION"] = sources.Commit });
         output.WriteLine($"publish.sh took {watch.Elapsed.TotalSeconds:F0} s\n{publish.Stdout}{publish.Stderr}");
         Assert.True(publish.ExitCode == 0, $"publish.sh failed:\n{publish.Stderr}");
     }
