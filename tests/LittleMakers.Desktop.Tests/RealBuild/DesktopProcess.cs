@@ -49,10 +49,15 @@ internal static class DesktopProcess
                               IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var auth = new TempDir();
         if (needsWindow && !HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
             psi.ArgumentList.Add("-a");
+            // An authority file of our own: without one, xvfb-run makes and removes a folder of its own, and
+            // that removal now and then fails after a short run (exit 5), which would hide the game's own exit code.
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(auth.File("Xauthority"));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
             psi.ArgumentList.Add(program);
