@@ -33,15 +33,9 @@ public sealed class GuidePdfTests
         return doc.GetPages().Select(p => Words(p.Text)).ToList();
     }
 
-    public static TheoryData<string> Languages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var c in LittleMakers.Game.Languages.Words.Codes) data.Add(c);
-        return data;
-    }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Every_guide_s_words_fit_their_boxes_in_every_language_and_the_book_is_in_that_language(string code)
     {
         var words = LittleMakers.Game.Languages.Words.For(code);

@@ -64,15 +64,9 @@ public sealed class TextFitTests
 
     private static string Short(string s) => (s.Length > 50 ? s[..50] + "…" : s).ReplaceLineEndings(" ");
 
-    public static TheoryData<string> Languages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var c in Words.Codes) data.Add(c);
-        return data;
-    }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Every_label_of_every_screen_fits_its_box(string code) => NoProblems(
         from l in Labels(code)
         where l.Label.Name != KitNames.Caption
@@ -81,7 +75,7 @@ public sealed class TextFitTests
         select p);
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Every_label_s_words_come_from_the_language_files(string code)
     {
         // Each entry as a pattern: its placeholders stand for anything.
@@ -100,7 +94,7 @@ public sealed class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Words_that_come_later_fit_the_label_they_go_into(string code)
     {
         var w = Words.For(code);
@@ -126,7 +120,7 @@ public sealed class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Every_caption_keeps_its_lines_within_its_panel_with_capitals_of_24_px_or_more(string code)
     {
         var problems = new List<string>();

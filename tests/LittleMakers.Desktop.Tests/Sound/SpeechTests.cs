@@ -109,15 +109,9 @@ public sealed class SpeechTests : IDisposable
         Assert.Equal(0, second.SynthRuns);
     }
 
-    public static TheoryData<string> Languages()
-    {
-        var data = new TheoryData<string>();
-        foreach (var c in Words.Codes) data.Add(c);
-        return data;
-    }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(LanguageCases.All), MemberType = typeof(LanguageCases))]
     public void Espeak_says_every_caption_of_every_language_in_that_language_s_voice(string code)
     {
         var synth = SpeechSynth.FindAll(SystemPath, [code]).FirstOrDefault(s => s.Name == "espeak-ng");
