@@ -9,7 +9,9 @@ namespace LittleMakers.Desktop.Audio;
 /// delay allows, and the sound drops out. Tried in turn, the first the system grants: round-robin
 /// real-time scheduling at a low level (as sound servers use; granted to root, or by a real-time
 /// limit), a better nice value (granted by a nice limit), or a short time slice, which lets the
-/// thread cut in as it wakes (any user, on kernels with the EEVDF scheduler). Linux only.
+/// thread cut in as it wakes (any user, on kernels with the EEVDF scheduler). Where the system
+/// grants no real-time level itself, the desktop's real-time service (rtkit, which grants sound
+/// threads of a user's session a low real-time level) is asked after, off the sound thread. Linux only.
 /// </summary>
 internal static partial class AudioThreadPriority
 {
@@ -30,8 +32,17 @@ internal static partial class AudioThreadPriority
     /// <summary>Before the process has threads of its own (the C library's environment is read by the sound library).</summary>
     public static void SetServerLatency() => NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", ServerLatencyMs);
 
-    /// <summary>Raises the calling thread; returns what was granted, for the log.</summary>
-    public static string RaiseCurrent()
+    // The most CPU a real-time thread may take without sleeping before the kernel stops it; the
+    // service grants nothing to a process without such a bound (its own default ceiling).
+    private const ulong RealTimeBoundUs = 200_000;
+    private const int RlimitRtTime = 15;
+
+    /// <summary>
+    /// Raises the calling thread; returns what was granted, for the log. When the system grants
+    /// no real-time level itself, <paramref name="later"/> is called once the desktop's real-time
+    /// service has answered (from another thread), with what it said.
+    /// </summary>
+    public static string RaiseCurrent(Action<string>? later = null)
     {
         if (!OperatingSystem.IsLinux()) return "left as it is (not Linux)";
         try
@@ -39,7 +50,9 @@ internal static partial class AudioThreadPriority
             var tid = gettid();
             var rt = new SchedParam { Priority = RealTimeLevel };
             if (sched_setscheduler(tid, SchedRr | ResetOnFork, ref rt) == 0) return $"real-time round-robin at level {RealTimeLevel}";
-            if (setpriority(0, tid, BetterNice) == 0) return $"nice {BetterNice}";
+            var nice = setpriority(0, tid, BetterNice) == 0;
+            if (later is not null) ThreadPool.QueueUserWorkItem(_ => later(AskService(tid, nice)));
+            if (nice) return $"nice {BetterNice}";
             var attr = new SchedAttr { Size = (uint)Marshal.SizeOf<SchedAttr>(), Policy = SchedOther, Runtime = SliceNs };
             if (SysSchedSetattr > 0 && SchedSetattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
             return "left as it is (the system granted nothing better)";
@@ -49,6 +62,49 @@ internal static partial class AudioThreadPriority
             return "left as it is (another C library)";
         }
     }
+
+    /// <summary>
+    /// Asks the real-time service on the system bus for thread <paramref name="tid"/>: a real-time
+    /// level, else (when the system gave no better nice value itself) a better nice value.
+    /// </summary>
+    internal static string AskService(int tid, bool haveNice, string? bus = null, TimeSpan? timeout = null)
+    {
+        bus ??= BusCall.SystemBusSocket(Environment.GetEnvironmentVariable);
+        var wait = timeout ?? TimeSpan.FromSeconds(2);
+        if (!File.Exists(bus)) return "not asked: there is no system bus";
+        if (!BoundRealTime()) return "not asked: the process's real-time bound could not be set";
+        var rt = Service(bus, "MakeThreadRealtime", "tu", w => w.UInt64((ulong)tid).UInt32(RealTimeLevel), wait);
+        if (rt.Ok) return $"granted real-time round-robin at level {RealTimeLevel}";
+        if (haveNice) return $"refused ({rt.Error}); the thread keeps nice {BetterNice}";
+        var nice = Service(bus, "MakeThreadHighPriority", "ti", w => w.UInt64((ulong)tid).Int32(BetterNice), wait);
+        return nice.Ok ? $"refused real-time ({rt.Error}) but granted nice {BetterNice}" : $"refused ({rt.Error})";
+    }
+
+    private static BusReply Service(string bus, string member, string signature, Action<BusWriter> args, TimeSpan timeout) =>
+        BusCall.Call(bus, "org.freedesktop.RealtimeKit1", "/org/freedesktop/RealtimeKit1", "org.freedesktop.RealtimeKit1",
+                     member, signature, args, timeout);
+
+    // Lowers the process's real-time CPU bound to the service's ceiling (never raises it).
+    private static bool BoundRealTime()
+    {
+        if (getrlimit(RlimitRtTime, out var now) != 0) return false;
+        if (now.Max <= RealTimeBoundUs) return true;
+        var bound = new RLimit { Current = Math.Min(now.Current, RealTimeBoundUs), Max = RealTimeBoundUs };
+        return setrlimit(RlimitRtTime, ref bound) == 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RLimit
+    {
+        public ulong Current;
+        public ulong Max;
+    }
+
+    [LibraryImport("libc.so.6")]
+    private static partial int getrlimit(int resource, out RLimit limit);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int setrlimit(int resource, ref RLimit limit);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct SchedParam

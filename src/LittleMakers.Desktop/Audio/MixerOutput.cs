@@ -31,7 +31,9 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
     private static SampleRing? s_tap;
     private static UnderrunMeter? s_meter;
     private static string? s_priority;
-    private bool _priorityLogged;
+    // What the desktop's real-time service said, when it was asked (it answers from another thread).
+    private static string? s_priorityLater;
+    private bool _priorityLogged, _laterLogged;
 
     public MixerOutput(MixerAudio audio, ClipMaker clips, ILog log, bool useDevice, WavRecorder? recorder)
     {
@@ -94,7 +96,7 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
         try
         {
             // The first request comes on the device's thread: it is raised once, from inside.
-            s_priority ??= AudioThreadPriority.RaiseCurrent();
+            s_priority ??= AudioThreadPriority.RaiseCurrent(said => Volatile.Write(ref s_priorityLater, said));
             var meter = s_meter;
             meter?.Request(Stopwatch.GetTimestamp(), (int)frames, GC.CollectionCount(0));
             if (s_mixer is { } m) m.Render(output);
@@ -119,6 +121,11 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
             {
                 _priorityLogged = true;
                 _log.Debug($"Sound: the device's thread runs with {granted}.");
+            }
+            if (!_laterLogged && Volatile.Read(ref s_priorityLater) is { } later)
+            {
+                _laterLogged = true;
+                _log.Debug($"Sound: the system's real-time service, asked for the device's thread: {later}.");
             }
             if (s_tap is { } tap && _recorder is not null)
             {
@@ -204,6 +211,7 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
             s_tap = null;
             s_meter = null;
             s_priority = null;
+            s_priorityLater = null;
             if (_meter is not null) _log.Debug("Sound: " + _meter.Summary() + ".");
         }
         var rendered = _mixer.SamplesRendered;
