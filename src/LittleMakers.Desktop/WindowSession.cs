@@ -36,6 +36,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameBench? _bench;
     private WindowRest _rest = null!;
     private Action? _memoryLog;
+    private StartGarbage? _startGarbage;
     private readonly int _limit;
     private GameParts _game = null!;
     private AdOverlay _overlay = null!;
@@ -91,6 +92,7 @@ internal sealed class WindowSession : IDisposable
         _game.Runtime.SceneLoaded += _ => _drawer.SceneChanged();
         if (MemoryLog.Enabled(Environment.GetEnvironmentVariable))
             _memoryLog = MemoryLog.Attach(_game.Runtime, _log, _drawer, () => (_game.Audio as MixerOutput)?.ClipBytes ?? 0, MemoryLog.EveryFrame(Environment.GetEnvironmentVariable));
+        _startGarbage = new StartGarbage(() => (game.Audio as MixerOutput)?.ClipsMade ?? true);
         _overlay = new AdOverlay(game.Ads);
         _rest = new WindowRest(game.Audio.Pause, _log);
         _shell = new WindowShell(game.Runtime, _overlay, game.Autoplayer, _options.Ads, _log, game.Controls);
@@ -221,6 +223,7 @@ internal sealed class WindowSession : IDisposable
             // The voice held its work back until now, to leave the start its cores.
             (_game.Speech as SynthSpeech)?.Go();
         }
+        _startGarbage?.FrameEnded();
         // A second of play: what the start compiles is noted by now.
         if (_frames == JitNoteFrames) JitProfile.Stop();
         _memoryLog?.Invoke();

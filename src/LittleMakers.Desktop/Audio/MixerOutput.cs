@@ -48,6 +48,9 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
     /// <summary>The samples of the clips made so far, in bytes.</summary>
     public long ClipBytes => _clips.Bytes;
 
+    /// <summary>True once every clip asked for so far is made.</summary>
+    public bool ClipsMade => _clips.Idle;
+
     /// <summary>True while raylib's audio thread pulls from the mixer.</summary>
     public bool HasDevice => _device;
 

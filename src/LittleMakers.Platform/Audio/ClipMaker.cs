@@ -20,6 +20,8 @@ public sealed class ClipMaker : IDisposable
     private readonly Thread _worker;
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly object _signal = new();
+    // Clips queued and not yet made.
+    private int _pending;
 
     /// <summary>Makes the library's clips (which the library keeps as well).</summary>
     public ClipMaker(SoundLibrary library, Func<string, SoundClip, float>? gain = null) : this(library.Get, gain) { }
@@ -48,6 +50,9 @@ public sealed class ClipMaker : IDisposable
         return false;
     }
 
+    /// <summary>True while no clip asked for is waiting to be made or being made.</summary>
+    public bool Idle => Volatile.Read(ref _pending) == 0 || !_worker.IsAlive;
+
     /// <summary>The samples of the clips made so far, in bytes.</summary>
     public long Bytes => _ready.Values.Sum(c => c?.Clip.Bytes ?? 0);
 
@@ -68,14 +73,20 @@ public sealed class ClipMaker : IDisposable
 
     private void Ask(string name)
     {
-        if (_asked.TryAdd(name, 0) && !_queue.IsAddingCompleted) _queue.Add(name);
+        if (!_asked.TryAdd(name, 0) || _queue.IsAddingCompleted) return;
+        Interlocked.Increment(ref _pending);
+        _queue.Add(name);
     }
 
     private void Work()
     {
         foreach (var name in _queue.GetConsumingEnumerable())
         {
-            if (_ready.ContainsKey(name)) continue;
+            if (_ready.ContainsKey(name))
+            {
+                Interlocked.Decrement(ref _pending);
+                continue;
+            }
             ReadyClip? made = null;
             try
             {
@@ -87,6 +98,7 @@ public sealed class ClipMaker : IDisposable
                 _errors.Enqueue($"Sound: clip \"{name}\" could not be made: {e.Message}");
             }
             _ready[name] = made;
+            Interlocked.Decrement(ref _pending);
             lock (_signal) Monitor.PulseAll(_signal);
         }
     }
