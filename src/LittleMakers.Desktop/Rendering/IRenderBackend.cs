@@ -12,8 +12,14 @@ internal abstract class BackendTexture
     /// <summary>The box, in texture pixels, outside which every pixel is clear (null: not known, take the whole texture).</summary>
     internal RetainedBackend.Box? Content { get; set; }
 
+    /// <summary>How far from the texture's middle, in texture pixels, its pixels that are not clear reach (null: not known).</summary>
+    internal float? Reach { get; set; }
+
     /// <summary>Every pixel is fully opaque, so a quad of it drawn at full alpha hides what is under it.</summary>
     internal bool Opaque { get; set; }
+
+    /// <summary>A box of texture pixels that are all fully opaque, round the middle (empty: none known).</summary>
+    internal RetainedBackend.Box Solid { get; set; }
 }
 
 /// <summary>An offscreen picture the size of the target, kept by the backend.</summary>

@@ -14,8 +14,8 @@ internal sealed class RasterImage(int width, int height, byte[] pixels, float pi
     public byte[] Pixels { get; } = pixels;
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
-    /// <summary>What a look through the pixels found (their box and whether all are opaque), kept so that an image made ahead is not looked through again when the window uploads it.</summary>
-    internal (RetainedBackend.Box Content, bool Opaque)? Scanned { get; set; }
+    /// <summary>What a look through the pixels found, kept so that an image made ahead is not looked through again when the window uploads it.</summary>
+    internal RetainedBackend.Scan? Scanned { get; set; }
 }
 
 /// <summary>

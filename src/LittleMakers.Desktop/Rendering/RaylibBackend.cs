@@ -37,6 +37,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         public string? Text;
         // The whole texture is drawn and its outermost texels are clear.
         public bool Framed;
+        // Texels that are all fully opaque (empty: none known).
+        public RetainedBackend.Box Solid;
     }
 
     // Font sizes the atlas is made at; the next one up is loaded when bigger text appears.
@@ -326,6 +328,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginTextureMode(target);
         _upright = true;
+        _uprightSize = (target.Texture.Width, target.Texture.Height);
+        _clip = null;
         // The layer is drawn with its rows top to bottom, as the window's are: the renderer then
         // works from the same pixel positions and gives the same bytes it gives in the window.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -463,6 +467,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Origin = origin, Rotation = rotationCw, Tint = Premultiplied(tint),
             Framed = src.X == 0 && src.Y == 0 && MathF.Abs(src.W) == t.Width && MathF.Abs(src.H) == t.Height &&
                      texture.Content is { } b && b.X0 >= 1 && b.Y0 >= 1 && b.X1 <= t.Width - 1 && b.Y1 <= t.Height - 1,
+            Solid = texture.Solid,
         };
         Run(in call);
         QuadCount++;
@@ -519,8 +524,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 else if (_inCanvas && _tint is { } tint) UseTint(tint, c.Tint);
                 else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
-                if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
-                else Raylib.DrawTexturePro(c.Texture, _inCanvas && c.Rotation == 0 ? FullSteps(c.Src, c.Dst, c.Texture.Width, c.Texture.Height) : c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+                if (_inCanvas && c.Tint.A == 255 && SolidPixels(in c) is { } solid) DrawAroundSolid(in c, solid);
+                else DrawTextured(in c);
                 break;
             case CallKind.Text:
                 UseShader(_tinted);
@@ -528,20 +533,118 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
                 break;
             case CallKind.Clip when _upright:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
+                _clip = new RetainedBackend.Box((int)c.Dst.X, (int)c.Dst.Y, (int)(c.Dst.X + c.Dst.Width), (int)(c.Dst.Y + c.Dst.Height));
+                Scissor(_clip.Value);
                 break;
             case CallKind.Clip:
                 Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
                 break;
             case CallKind.NoClip:
+                _clip = null;
                 Raylib.EndScissorMode();
                 break;
             case CallKind.Clear:
                 Raylib.ClearBackground(c.Tint);
                 break;
         }
+    }
+
+    private void DrawTextured(in Call c)
+    {
+        if (_inCanvas && c.Rotation != 0 && c.Framed) DrawTurnedAsRect(in c);
+        else Raylib.DrawTexturePro(c.Texture, _inCanvas && c.Rotation == 0 ? FullSteps(c.Src, c.Dst, c.Texture.Width, c.Texture.Height) : c.Src, c.Dst, c.Origin, c.Rotation, c.Tint);
+    }
+
+    // The clip a layer drawn upright has now (null: none), in its pixels.
+    private RetainedBackend.Box? _clip;
+    private (int W, int H) _uprightSize;
+
+    private static void Scissor(RetainedBackend.Box b)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+    }
+
+    // Where a quad lands on fully opaque texels only, blending gives back exactly the texel
+    // (premultiplied, at full alpha nothing of the pixel under it stays), so that part is drawn
+    // as a plain copy, which the software renderer does at a fraction of a blend's cost; the
+    // rest of the quad is drawn round it, blended as always.
+    private void DrawAroundSolid(in Call c, RetainedBackend.Box solid)
+    {
+        var clip = _clip ?? new RetainedBackend.Box(0, 0, _uprightSize.W, _uprightSize.H);
+        var inner = solid.Intersect(clip);
+        if (inner.IsEmpty)
+        {
+            DrawTextured(in c);
+            return;
+        }
+        Scissor(inner);
+        Rlgl.DisableColorBlend();
+        DrawTextured(in c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Span<RetainedBackend.Box> around =
+        [
+            new(clip.X0, clip.Y0, clip.X1, inner.Y0), new(clip.X0, inner.Y1, clip.X1, clip.Y1),
+            new(clip.X0, inner.Y0, inner.X0, inner.Y1), new(inner.X1, inner.Y0, clip.X1, inner.Y1),
+        ];
+        foreach (var band in around)
+        {
+            if (band.IsEmpty) continue;
+            Scissor(band);
+            DrawTextured(in c);
+        }
+        if (_clip is { } k) Scissor(k);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    // Solid boxes smaller than this are not worth the extra draws.
+    private const int SolidMin = 48;
+
+    /// <summary>
+    /// The window pixels a quad fills from its solid texels alone: those whose centre samples the
+    /// texture at least half a texel inside the solid box (so filtering reads solid texels only),
+    /// a pixel further in for rounding; null when that is too small to pay.
+    /// </summary>
+    internal static RetainedBackend.Box? SolidPixels(in Call c)
+    {
+        var s = c.Solid;
+        if (s.X1 - s.X0 < SolidMin || s.Y1 - s.Y0 < SolidMin) return null;
+        if (c.Rotation != 0 && !c.Framed) return null;
+        float sx = c.Src.X, sy = c.Src.Y, sw = MathF.Abs(c.Src.Width), sh = MathF.Abs(c.Src.Height);
+        if (sw <= 0 || sh <= 0 || c.Dst.Width <= 0 || c.Dst.Height <= 0) return null;
+        // The part of the quad, as shares of its width and height, that samples solid texels only.
+        float a0 = (MathF.Max(s.X0, sx) + 0.5f - sx) / sw, a1 = (MathF.Min(s.X1, sx + sw) - 0.5f - sx) / sw;
+        float b0 = (MathF.Max(s.Y0, sy) + 0.5f - sy) / sh, b1 = (MathF.Min(s.Y1, sy + sh) - 0.5f - sy) / sh;
+        if (c.Src.Width < 0) (a0, a1) = (1 - a1, 1 - a0);
+        if (c.Src.Height < 0) (b0, b1) = (1 - b1, 1 - b0);
+        if (a1 <= a0 || b1 <= b0) return null;
+        float w = c.Dst.Width, h = c.Dst.Height;
+        // Its middle and half sizes in the quad's own pixels, about the origin point.
+        float mx = (a0 + a1) / 2 * w - c.Origin.X, my = (b0 + b1) / 2 * h - c.Origin.Y;
+        float hx = (a1 - a0) / 2 * w, hy = (b1 - b0) / 2 * h;
+        if (c.Rotation != 0)
+        {
+            // The largest upright box with the same middle inside the turned one.
+            var (sin, cos) = MathF.SinCos(c.Rotation * (MathF.PI / 180));
+            var turnedMx = mx * cos - my * sin;
+            my = mx * sin + my * cos;
+            mx = turnedMx;
+            float ac = MathF.Abs(cos), asn = MathF.Abs(sin), d = ac * ac - asn * asn;
+            if (d < 0.5f) return null;
+            (hx, hy) = ((hx * ac - hy * asn) / d, (hy * ac - hx * asn) / d);
+        }
+        float cx = c.Dst.X + mx, cy = c.Dst.Y + my;
+        // Pixels whose centres lie inside, less one on each side.
+        int x0 = (int)MathF.Ceiling(cx - hx - 0.5f) + 1, x1 = (int)MathF.Floor(cx + hx - 0.5f);
+        int y0 = (int)MathF.Ceiling(cy - hy - 0.5f) + 1, y1 = (int)MathF.Floor(cy + hy - 0.5f);
+        if (x1 - x0 < SolidMin || y1 - y0 < SolidMin) return null;
+        return new RetainedBackend.Box(x0, y0, x1, y1);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]

@@ -393,8 +393,56 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     {
         var t = Inner.CreateTexture(image);
         // Art made ahead on another thread was looked through there; the window's upload takes that.
-        (t.Content, t.Opaque) = image.Scanned ??= (ContentBox(image), IsOpaque(image));
+        var scan = image.Scanned ??= Look(image);
+        (t.Content, t.Reach, t.Opaque, t.Solid) = (scan.Content, scan.Reach, scan.Opaque, scan.Solid);
         return t;
+    }
+
+    /// <summary>What a look through an image's pixels finds: see <see cref="ContentShape"/>, <see cref="IsOpaque"/> and <see cref="SolidBox"/>.</summary>
+    internal readonly record struct Scan(Box Content, float Reach, bool Opaque, Box Solid);
+
+    internal static Scan Look(RasterImage image)
+    {
+        var (box, reach) = ContentShape(image);
+        var opaque = IsOpaque(image);
+        return new Scan(box, reach, opaque, opaque ? new Box(0, 0, image.Width, image.Height) : SolidBox(image));
+    }
+
+    /// <summary>
+    /// A large box of fully opaque pixels round the image's middle (empty when the middle pixel is
+    /// not opaque): grown a row at a time from the middle row, up or down, whichever keeps it wider,
+    /// and the largest of those boxes kept.
+    /// </summary>
+    internal static Box SolidBox(RasterImage image)
+    {
+        var px = image.Pixels;
+        int w = image.Width, h = image.Height, cx = w / 2, cy = h / 2;
+        bool Solid(int x, int y) => px[(y * w + x) * 4 + 3] == 255;
+        if (w == 0 || h == 0 || !Solid(cx, cy)) return default;
+        // The opaque run of row y round the middle column, within [x0, x1).
+        (int, int) Run(int y, int x0, int x1)
+        {
+            if (!Solid(cx, y)) return (cx, cx);
+            int l = cx, r = cx + 1;
+            while (l > x0 && Solid(l - 1, y)) l--;
+            while (r < x1 && Solid(r, y)) r++;
+            return (l, r);
+        }
+        var (left, right) = Run(cy, 0, w);
+        int top = cy, bottom = cy + 1;
+        var best = new Box(left, top, right, bottom);
+        while (true)
+        {
+            var up = top > 0 ? Run(top - 1, left, right) : (cx, cx);
+            var down = bottom < h ? Run(bottom, left, right) : (cx, cx);
+            var upWidth = up.Item2 - up.Item1; var downWidth = down.Item2 - down.Item1;
+            if (upWidth <= 0 && downWidth <= 0) break;
+            if (upWidth >= downWidth) { (left, right) = up; top--; }
+            else { (left, right) = down; bottom++; }
+            var box = new Box(left, top, right, bottom);
+            if (box.Area > best.Area) best = box;
+        }
+        return best;
     }
 
     /// <summary>Whether every pixel of an image is fully opaque.</summary>
@@ -413,22 +461,35 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     }
 
     /// <summary>The box around the pixels of an image that are not all zero (clear, premultiplied).</summary>
-    internal static Box ContentBox(RasterImage image)
+    internal static Box ContentBox(RasterImage image) => ContentShape(image).Box;
+
+    /// <summary>
+    /// The box around the pixels of an image that are not all zero, and how far from the image's
+    /// middle the farthest corner of any of them lies, in pixels (0 when all are clear).
+    /// </summary>
+    internal static (Box Box, float Reach) ContentShape(RasterImage image)
     {
         var px = image.Pixels.AsSpan();
         var stride = image.Width * 4;
+        float cx = image.Width / 2f, cy = image.Height / 2f, far = 0;
         int x0 = int.MaxValue, x1 = -1, y0 = -1, y1 = -1;
         for (var y = 0; y < image.Height; y++)
         {
             var row = px.Slice(y * stride, stride);
             var first = row.IndexOfAnyExcept((byte)0);
             if (first < 0) continue;
+            var last = row.LastIndexOfAnyExcept((byte)0) / 4;
+            first /= 4;
             if (y0 < 0) y0 = y;
             y1 = y;
-            x0 = Math.Min(x0, first / 4);
-            x1 = Math.Max(x1, row.LastIndexOfAnyExcept((byte)0) / 4);
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+            // In a row, the pixels farthest from the middle are its first and last.
+            var dx = MathF.Max(MathF.Abs(first - cx), MathF.Abs(last + 1 - cx));
+            var dy = MathF.Max(MathF.Abs(y - cy), MathF.Abs(y + 1 - cy));
+            far = MathF.Max(far, dx * dx + dy * dy);
         }
-        return y0 < 0 ? new Box(0, 0, 0, 0) : new Box(x0, y0, x1 + 1, y1 + 1);
+        return y0 < 0 ? (new Box(0, 0, 0, 0), 0) : (new Box(x0, y0, x1 + 1, y1 + 1), MathF.Sqrt(far));
     }
 
     // The box a quad can change: around the part of the texture that is not clear, one texel wider
@@ -445,7 +506,17 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
         if (src.W < 0) (u0, u1) = (1 - u1, 1 - u0);
         if (src.H < 0) (v0, v1) = (1 - v1, 1 - v0);
         if (u1 <= u0 || v1 <= v0) return default;
-        return Turned(dst.X, dst.Y, u0 * dst.W - origin.X, v0 * dst.H - origin.Y, u1 * dst.W - origin.X, v1 * dst.H - origin.Y, rotationCw, QuadPad);
+        var box = Turned(dst.X, dst.Y, u0 * dst.W - origin.X, v0 * dst.H - origin.Y, u1 * dst.W - origin.X, v1 * dst.H - origin.Y, rotationCw, QuadPad);
+        // Turned, a round drawing (the sun's rays, a wheel) stays inside the circle its pixels
+        // reach, whose box may be far smaller than the box around its turned corners.
+        if (rotationCw == 0 || texture.Reach is not { } reach || src.X != 0 || src.Y != 0 || sw != texture.Width || sh != texture.Height) return box;
+        var scale = MathF.Max(MathF.Abs(dst.W) / sw, MathF.Abs(dst.H) / sh);
+        // Filtering reaches a texel and a half past the last one that is not clear.
+        var r = (reach + 1.5f) * scale;
+        var (sin, cos) = MathF.SinCos(rotationCw * MathF.PI / 180);
+        float ox = dst.W / 2 - origin.X, oy = dst.H / 2 - origin.Y;
+        float mx = dst.X + ox * cos - oy * sin, my = dst.Y + ox * sin + oy * cos;
+        return box.Intersect(Box.Around(mx - r, my - r, mx + r, my + r, QuadPad));
     }
 
     public void DeleteTexture(BackendTexture texture) => Inner.DeleteTexture(texture);

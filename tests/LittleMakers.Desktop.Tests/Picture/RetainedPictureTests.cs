@@ -189,21 +189,69 @@ public class RetainedPictureTests(ITestOutputHelper output)
         var src = new PixelRect(sx, sy, sw, Math.Min(tex - sy, 30));
         var dst = new PixelRect(100.3f, 95.6f, dw, dh);
         var origin = new System.Numerics.Vector2(dw * 0.4f, dh * 0.55f);
+        var box = QuadChanges.InsideItsBox(target, t, src, dst, origin, rotation, what);
+        // The box follows the block, not the whole quad.
+        Assert.True(box.Area < 0.6 * dw * dh + 400, $"{what}: {box} is no tighter than the quad");
+    }
+}
+
+internal static class QuadChanges
+{
+    /// <summary>Draws a quad on a white target and checks it changed some pixels, none outside the box the kept picture redraws for it; returns the box.</summary>
+    public static RetainedBackend.Box InsideItsBox(SkiaBackend target, BackendTexture t, PixelRect src, PixelRect dst, System.Numerics.Vector2 origin, float rotation, string what)
+    {
         target.Clear(Color4.White);
         var before = target.Bitmap.Copy();
         target.DrawQuad(t, src, dst, origin, rotation, Color4.White);
         var box = RetainedBackend.QuadBounds(t, src, dst, origin, rotation);
         var changed = 0;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        for (var y = 0; y < before.Height; y++)
+        for (var x = 0; x < before.Width; x++)
         {
             if (before.GetPixel(x, y) == target.Bitmap.GetPixel(x, y)) continue;
             changed++;
             Assert.True(x >= box.X0 && x < box.X1 && y >= box.Y0 && y < box.Y1, $"{what}: ({x}, {y}) changed outside {box}");
         }
         Assert.True(changed > 0, $"{what}: the quad drew nothing");
-        // The box follows the block, not the whole quad.
-        Assert.True(box.Area < 0.6 * dw * dh + 400, $"{what}: {box} is no tighter than the quad");
+        return box;
+    }
+}
+
+public class RetainedTurnedBoundsTests
+{
+    /// <summary>
+    /// A round drawing turned (the sun's rays spin) changes nothing outside the circle its pixels
+    /// reach, so its box is that circle's, smaller than the box round its turned corners.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 1f)]
+    [InlineData(30f, 1.6f)]
+    [InlineData(-135f, 0.7f)]
+    public void A_round_drawing_turned_changes_nothing_outside_its_circle(float rotation, float scale)
+    {
+        const int size = 200, tex = 40;
+        // Soft spikes that reach 18 texels from the middle, into the corners of the content box.
+        var px = new byte[tex * tex * 4];
+        for (var y = 0; y < tex; y++)
+        for (var x = 0; x < tex; x++)
+        {
+            float dx = x + 0.5f - tex / 2f, dy = y + 0.5f - tex / 2f;
+            if (dx * dx + dy * dy > 18 * 18 || (MathF.Abs(dx) > 3 && MathF.Abs(MathF.Abs(dx) - MathF.Abs(dy)) > 3)) continue;
+            px[(y * tex + x) * 4 + 1] = 150;
+            px[(y * tex + x) * 4 + 3] = 200;
+        }
+        var image = new RasterImage(tex, tex, px, 1);
+        using var target = new SkiaBackend(size, size);
+        var t = target.CreateTexture(image);
+        var scan = RetainedBackend.Look(image);
+        (t.Content, t.Reach) = (scan.Content, scan.Reach);
+        var src = new PixelRect(0, 0, tex, tex);
+        var dst = new PixelRect(100.3f, 95.6f, tex * scale, tex * scale);
+        var origin = new System.Numerics.Vector2(dst.W / 2, dst.H / 2);
+        var box = QuadChanges.InsideItsBox(target, t, src, dst, origin, rotation, $"turned {rotation}");
+        t.Reach = null;
+        var corners = RetainedBackend.QuadBounds(t, src, dst, origin, rotation);
+        Assert.True(box.Area < 0.85 * corners.Area, $"{box} is no tighter than {corners}");
     }
 }
 

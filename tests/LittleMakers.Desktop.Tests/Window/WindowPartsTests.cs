@@ -248,4 +248,115 @@ public class WindowPartsTests
         Assert.InRange(got.Height - srcH, 0, 1f / 256);
         Assert.Equal(Math.Sign(srcW), Math.Sign(got.Width));
     }
+
+    // A texture clear outside a shape, opaque inside, with one soft (half-clear) ring of edge pixels.
+    private static RasterImage Shape(int w, int h, Func<float, float, float> inside)
+    {
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            // inside: > 1 well in, (0, 1] on the soft edge, <= 0 outside.
+            var k = inside(x + 0.5f - w / 2f, y + 0.5f - h / 2f);
+            var a = k > 1 ? 255 : k > 0 ? 128 : 0;
+            px[(y * w + x) * 4 + 0] = (byte)(a * 200 / 255);
+            px[(y * w + x) * 4 + 3] = (byte)a;
+        }
+        return new RasterImage(w, h, px, 1);
+    }
+
+    public static TheoryData<string, float> Solids => new()
+    {
+        // shape, the least share of the shape's inner square or box the solid box must take (0: it must be empty)
+        { "opaque", 1 },
+        { "disc", 0.8f },
+        { "rounded plaque", 0.8f },
+        { "ring", 0 },
+        { "block off the middle", 0 },
+    };
+
+    private static (RasterImage Image, float Inner) SolidCase(string shape) => shape switch
+    {
+        "opaque" => (Shape(64, 40, (_, _) => 2), 64 * 40),
+        "disc" => (Shape(90, 90, (x, y) => 40 - MathF.Sqrt(x * x + y * y)), 2 * 39 * 39),
+        "rounded plaque" => (Shape(300, 90, (x, y) =>
+        {
+            float dx = MathF.Max(0, MathF.Abs(x) - 110), dy = MathF.Max(0, MathF.Abs(y) - 10);
+            return 30 - MathF.Sqrt(dx * dx + dy * dy);
+        }), 280 * 50),
+        "ring" => (Shape(90, 90, (x, y) => MathF.Min(40 - MathF.Sqrt(x * x + y * y), MathF.Sqrt(x * x + y * y) - 20)), 0),
+        _ => (Shape(90, 90, (x, y) => x > 10 && x < 40 ? 2 : 0), 0),
+    };
+
+    /// <summary>The solid box of a texture holds fully opaque pixels only, and most of the opaque middle.</summary>
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void A_solid_box_holds_only_opaque_pixels_round_the_middle(string shape, float share)
+    {
+        var (image, inner) = SolidCase(shape);
+        var scan = RetainedBackend.Look(image);
+        var box = scan.Solid;
+        if (share == 0)
+        {
+            Assert.True(box.IsEmpty, $"{shape}: {box}");
+            return;
+        }
+        for (var y = box.Y0; y < box.Y1; y++)
+        for (var x = box.X0; x < box.X1; x++)
+            Assert.True(image.Pixels[(y * image.Width + x) * 4 + 3] == 255, $"{shape}: ({x}, {y}) in {box} is not opaque");
+        Assert.True(box.Area >= share * inner, $"{shape}: {box} takes {box.Area} of {inner}");
+    }
+
+    public static TheoryData<string, string, float, float, float, float, float, bool> SolidQuads => new()
+    {
+        // what, shape, dst x, y, scale, rotation, origin share (0.5: the middle), mirrored
+        { "texel for texel", "rounded plaque", 100, 80, 1, 0, 0.5f, false },
+        { "between pixels", "rounded plaque", 100.37f, 80.61f, 1, 0, 0.5f, false },
+        { "magnified", "rounded plaque", 100.2f, 80.9f, 1.37f, 0, 0.5f, false },
+        { "shrunk", "rounded plaque", 100.7f, 80.1f, 0.8f, 0, 0.5f, false },
+        { "mirrored", "rounded plaque", 100.4f, 80.3f, 1.1f, 0, 0.5f, true },
+        { "from a corner", "rounded plaque", 40.5f, 20.25f, 1, 0, 0, false },
+        { "tilted", "rounded plaque", 100.3f, 80.8f, 1, 1.2f, 0.5f, false },
+        { "tilted back, mirrored", "rounded plaque", 100.6f, 80.2f, 1.05f, -6f, 0.5f, true },
+        { "turned", "disc", 100.5f, 80.5f, 1.6f, 20f, 0.4f, false },
+    };
+
+    /// <summary>
+    /// The pixels a quad draws unblended are exactly those where blending could not show: each
+    /// one's centre samples (bilinear, two texels each way) solid texels only.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SolidQuads))]
+    public void A_quad_draws_unblended_only_where_it_samples_solid_texels(string what, string shape, float x, float y, float scale, float rotation, float originShare, bool mirrored)
+    {
+        var (image, _) = SolidCase(shape);
+        var solid = RetainedBackend.Look(image).Solid;
+        float w = image.Width * scale, h = image.Height * scale;
+        var call = new RaylibBackend.Call
+        {
+            Kind = RaylibBackend.CallKind.Quad,
+            Texture = new Raylib_cs.Texture2D { Width = image.Width, Height = image.Height },
+            Src = new Raylib_cs.Rectangle(0, 0, mirrored ? -image.Width : image.Width, image.Height),
+            Dst = new Raylib_cs.Rectangle(x, y, w, h), Origin = new Vector2(w * originShare, h * originShare),
+            Rotation = rotation, Framed = true, Solid = solid,
+        };
+        var box = RaylibBackend.SolidPixels(in call);
+        Assert.True(box is { IsEmpty: false }, $"{what}: no solid pixels");
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180);
+        for (var py = box.Value.Y0; py < box.Value.Y1; py++)
+        for (var px = box.Value.X0; px < box.Value.X1; px++)
+        {
+            // Back from the pixel's centre to the quad's own pixels, then to texels.
+            float ex = px + 0.5f - x, ey = py + 0.5f - y;
+            float u = ex * cos + ey * sin + call.Origin.X, v = -ex * sin + ey * cos + call.Origin.Y;
+            var s = u / w * image.Width;
+            if (mirrored) s = image.Width - s;
+            var t = v / h * image.Height;
+            int s0 = (int)MathF.Floor(s - 0.5f), t0 = (int)MathF.Floor(t - 0.5f);
+            Assert.True(s0 >= solid.X0 && s0 + 1 < solid.X1 && t0 >= solid.Y0 && t0 + 1 < solid.Y1,
+                        $"{what}: pixel ({px}, {py}) samples texels ({s0}, {t0}) and on, outside {solid}");
+        }
+        // Much of the solid middle is drawn unblended (less of it turned: the box stays upright).
+        Assert.True(box.Value.Area >= (rotation == 0 ? 0.7 : 0.25) * solid.Area * scale * scale, $"{what}: {box} of {solid}");
+    }
 }
