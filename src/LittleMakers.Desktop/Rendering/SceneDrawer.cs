@@ -82,7 +82,9 @@ internal sealed class SceneDrawer : IDisposable
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             NativeHeap.Trim();
         }
-        if (HasUnseenArt(items)) MakeArtAhead(items, cam);
+        // A scene's first frame always notes what it draws, so that the art of the scene left
+        // behind goes before the new scene's is made, also when all of that was seen before.
+        if (_firstFrame || HasUnseenArt(items)) MakeArtAhead(items, cam);
         DrawItems(items, cam);
         _firstFrame = false;
         TrimNowAndThen();
@@ -136,7 +138,12 @@ internal sealed class SceneDrawer : IDisposable
         }
         // The scene left behind is gone from the picture: what its first frame does not draw goes
         // before the new art is made, so the two scenes' art is never kept at once.
-        if (_firstFrame) _dropped += Sprites.DropUnused();
+        if (_firstFrame && Sprites.DropUnused() is var gone and > 0)
+        {
+            _dropped += gone;
+            // The textures' blocks go back to the system before the new ones are made.
+            NativeHeap.Trim();
+        }
         Sprites.MakeWanted();
     }
 

@@ -58,6 +58,12 @@ public class SceneArtLifetimeTests
         for (var i = 0; i < 2 * SceneDrawer.IdleFrames; i++) Frame();
         Assert.Equal(3, drawer.Sprites.Count);
         Assert.Equal(6, drawer.Sprites.Rasterised);
+
+        // Back to a scene whose drawings were all seen before: the art left behind still goes first.
+        host.Runtime.LoadScene("A");
+        Frame();
+        Assert.Equal(3, drawer.Sprites.Count);
+        Assert.Equal(8, drawer.Sprites.Rasterised);
     }
 
     [Fact]
