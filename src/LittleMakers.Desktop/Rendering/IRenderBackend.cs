@@ -20,6 +20,9 @@ internal abstract class BackendTexture
 
     /// <summary>A box of texture pixels that are all fully opaque, round the middle (empty: none known).</summary>
     internal RetainedBackend.Box Solid { get; set; }
+
+    /// <summary>A box of texture pixels that are all clear, round the middle (empty: none known).</summary>
+    internal RetainedBackend.Box Hollow { get; set; }
 }
 
 /// <summary>An offscreen picture the size of the target, kept by the backend.</summary>

@@ -37,8 +37,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         public string? Text;
         // The whole texture is drawn and its outermost texels are clear.
         public bool Framed;
-        // Texels that are all fully opaque (empty: none known).
-        public RetainedBackend.Box Solid;
+        // Texels that are all fully opaque, and texels that are all clear (empty: none known).
+        public RetainedBackend.Box Solid, Hollow;
     }
 
     // Font sizes the atlas is made at; the next one up is loaded when bigger text appears.
@@ -467,7 +467,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Origin = origin, Rotation = rotationCw, Tint = Premultiplied(tint),
             Framed = src.X == 0 && src.Y == 0 && MathF.Abs(src.W) == t.Width && MathF.Abs(src.H) == t.Height &&
                      texture.Content is { } b && b.X0 >= 1 && b.Y0 >= 1 && b.X1 <= t.Width - 1 && b.Y1 <= t.Height - 1,
-            Solid = texture.Solid,
+            Solid = texture.Solid, Hollow = texture.Hollow,
         };
         Run(in call);
         QuadCount++;
@@ -524,7 +524,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 else if (_inCanvas && _tint is { } tint) UseTint(tint, c.Tint);
                 else UseShader(_tinted);
                 Blend(BlendMode.AlphaPremultiply);
-                if (_inCanvas && c.Tint.A == 255 && SolidPixels(in c) is { } solid) DrawAroundSolid(in c, solid);
+                if (!_inCanvas) DrawTextured(in c);
+                else if (c.Tint.A == 255 && SolidPixels(in c, c.Solid) is { } solid) DrawAround(in c, solid, copyInside: true);
+                else if (SolidPixels(in c, c.Hollow) is { } hollow) DrawAround(in c, hollow, copyInside: false);
                 else DrawTextured(in c);
                 break;
             case CallKind.Text:
@@ -568,22 +570,26 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     // Where a quad lands on fully opaque texels only, blending gives back exactly the texel
     // (premultiplied, at full alpha nothing of the pixel under it stays), so that part is drawn
-    // as a plain copy, which the software renderer does at a fraction of a blend's cost; the
-    // rest of the quad is drawn round it, blended as always.
-    private void DrawAroundSolid(in Call c, RetainedBackend.Box solid)
+    // as a plain copy, which the software renderer does at a fraction of a blend's cost; where
+    // it lands on clear texels only (the middle of a ring), blending leaves every pixel as it
+    // was, so that part is not drawn at all. The rest of the quad is drawn round it, blended.
+    private void DrawAround(in Call c, RetainedBackend.Box box, bool copyInside)
     {
         var clip = _clip ?? new RetainedBackend.Box(0, 0, _uprightSize.W, _uprightSize.H);
-        var inner = solid.Intersect(clip);
+        var inner = box.Intersect(clip);
         if (inner.IsEmpty)
         {
             DrawTextured(in c);
             return;
         }
-        Scissor(inner);
-        Rlgl.DisableColorBlend();
-        DrawTextured(in c);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (copyInside)
+        {
+            Scissor(inner);
+            Rlgl.DisableColorBlend();
+            DrawTextured(in c);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Span<RetainedBackend.Box> around =
         [
             new(clip.X0, clip.Y0, clip.X1, inner.Y0), new(clip.X0, inner.Y1, clip.X1, clip.Y1),
@@ -607,13 +613,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private const int SolidMin = 48;
 
     /// <summary>
-    /// The window pixels a quad fills from its solid texels alone: those whose centre samples the
-    /// texture at least half a texel inside the solid box (so filtering reads solid texels only),
+    /// The window pixels a quad fills from a box of its texels alone: those whose centre samples the
+    /// texture at least half a texel inside the box (so filtering reads those texels only),
     /// a pixel further in for rounding; null when that is too small to pay.
     /// </summary>
-    internal static RetainedBackend.Box? SolidPixels(in Call c)
+    internal static RetainedBackend.Box? SolidPixels(in Call c, RetainedBackend.Box texels)
     {
-        var s = c.Solid;
+        var s = texels;
         if (s.X1 - s.X0 < SolidMin || s.Y1 - s.Y0 < SolidMin) return null;
         if (c.Rotation != 0 && !c.Framed) return null;
         float sx = c.Src.X, sy = c.Src.Y, sw = MathF.Abs(c.Src.Width), sh = MathF.Abs(c.Src.Height);

@@ -394,38 +394,42 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
         var t = Inner.CreateTexture(image);
         // Art made ahead on another thread was looked through there; the window's upload takes that.
         var scan = image.Scanned ??= Look(image);
-        (t.Content, t.Reach, t.Opaque, t.Solid) = (scan.Content, scan.Reach, scan.Opaque, scan.Solid);
+        (t.Content, t.Reach, t.Opaque, t.Solid, t.Hollow) = (scan.Content, scan.Reach, scan.Opaque, scan.Solid, scan.Hollow);
         return t;
     }
 
-    /// <summary>What a look through an image's pixels finds: see <see cref="ContentShape"/>, <see cref="IsOpaque"/> and <see cref="SolidBox"/>.</summary>
-    internal readonly record struct Scan(Box Content, float Reach, bool Opaque, Box Solid);
+    /// <summary>What a look through an image's pixels finds: see <see cref="ContentShape"/>, <see cref="IsOpaque"/>, <see cref="SolidBox"/> and <see cref="HollowBox"/>.</summary>
+    internal readonly record struct Scan(Box Content, float Reach, bool Opaque, Box Solid, Box Hollow);
 
     internal static Scan Look(RasterImage image)
     {
         var (box, reach) = ContentShape(image);
         var opaque = IsOpaque(image);
-        return new Scan(box, reach, opaque, opaque ? new Box(0, 0, image.Width, image.Height) : SolidBox(image));
+        return new Scan(box, reach, opaque, opaque ? new Box(0, 0, image.Width, image.Height) : SolidBox(image), opaque ? default : HollowBox(image));
     }
 
-    /// <summary>
-    /// A large box of fully opaque pixels round the image's middle (empty when the middle pixel is
-    /// not opaque): grown a row at a time from the middle row, up or down, whichever keeps it wider,
-    /// and the largest of those boxes kept.
-    /// </summary>
-    internal static Box SolidBox(RasterImage image)
+    /// <summary>A large box of fully opaque pixels round the image's middle (empty when the middle pixel is not opaque).</summary>
+    internal static Box SolidBox(RasterImage image) => MiddleBox(image, static p => p >> 24 == 0xFF);
+
+    /// <summary>A large box of clear pixels round the image's middle, as a ring has (empty when the middle pixel is not clear).</summary>
+    internal static Box HollowBox(RasterImage image) => MiddleBox(image, static p => p == 0);
+
+    // A box of pixels that all pass the test, round the image's middle: grown a row at a time from
+    // the middle row, up or down, whichever keeps it wider, and the largest of those boxes kept.
+    private static Box MiddleBox(RasterImage image, Func<uint, bool> test)
     {
-        var px = image.Pixels;
+        var bytes = image.Pixels;
         int w = image.Width, h = image.Height, cx = w / 2, cy = h / 2;
-        bool Solid(int x, int y) => px[(y * w + x) * 4 + 3] == 255;
-        if (w == 0 || h == 0 || !Solid(cx, cy)) return default;
-        // The opaque run of row y round the middle column, within [x0, x1).
+        // An RGBA pixel read as one little-endian word: alpha in the top byte.
+        bool Passes(int x, int y) => test(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan((y * w + x) * 4)));
+        if (w == 0 || h == 0 || !Passes(cx, cy)) return default;
+        // The run of row y round the middle column that passes, within [x0, x1).
         (int, int) Run(int y, int x0, int x1)
         {
-            if (!Solid(cx, y)) return (cx, cx);
+            if (!Passes(cx, y)) return (cx, cx);
             int l = cx, r = cx + 1;
-            while (l > x0 && Solid(l - 1, y)) l--;
-            while (r < x1 && Solid(r, y)) r++;
+            while (l > x0 && Passes(l - 1, y)) l--;
+            while (r < x1 && Passes(r, y)) r++;
             return (l, r);
         }
         var (left, right) = Run(cy, 0, w);

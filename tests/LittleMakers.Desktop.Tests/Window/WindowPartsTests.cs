@@ -307,6 +307,27 @@ public class WindowPartsTests
         Assert.True(box.Area >= share * inner, $"{shape}: {box} takes {box.Area} of {inner}");
     }
 
+    /// <summary>The hollow box of a texture (the middle of a ring) holds clear pixels only, and most of the hole.</summary>
+    [Theory]
+    [InlineData("ring", 0.8f)]
+    [InlineData("disc", 0)]
+    [InlineData("opaque", 0)]
+    public void A_hollow_box_holds_only_clear_pixels_round_the_middle(string shape, float share)
+    {
+        var (image, _) = SolidCase(shape);
+        var box = RetainedBackend.Look(image).Hollow;
+        if (share == 0)
+        {
+            Assert.True(box.IsEmpty, $"{shape}: {box}");
+            return;
+        }
+        for (var y = box.Y0; y < box.Y1; y++)
+        for (var x = box.X0; x < box.X1; x++)
+            Assert.True(BitConverter.ToUInt32(image.Pixels, (y * image.Width + x) * 4) == 0, $"{shape}: ({x}, {y}) in {box} is not clear");
+        // The ring's hole has a radius of 20 texels: its inner square is 2 × 20².
+        Assert.True(box.Area >= share * 2 * 20 * 20, $"{shape}: {box}");
+    }
+
     public static TheoryData<string, string, float, float, float, float, float, bool> SolidQuads => new()
     {
         // what, shape, dst x, y, scale, rotation, origin share (0.5: the middle), mirrored
@@ -340,7 +361,7 @@ public class WindowPartsTests
             Dst = new Raylib_cs.Rectangle(x, y, w, h), Origin = new Vector2(w * originShare, h * originShare),
             Rotation = rotation, Framed = true, Solid = solid,
         };
-        var box = RaylibBackend.SolidPixels(in call);
+        var box = RaylibBackend.SolidPixels(in call, call.Solid);
         Assert.True(box is { IsEmpty: false }, $"{what}: no solid pixels");
         var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180);
         for (var py = box.Value.Y0; py < box.Value.Y1; py++)
