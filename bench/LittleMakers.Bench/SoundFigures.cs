@@ -97,14 +97,14 @@ static class SoundFigures
         }
     }
 
-    /// <summary>What mixing costs: 16 voices and the music for ten seconds of sound.</summary>
+    /// <summary>What mixing costs: 16 voices and the music, kept as the game keeps them, for ten seconds of sound.</summary>
     public static void Cost()
     {
         var content = GameContent.Create();
         var mixer = new Mixer();
-        mixer.Start(content.Sounds.Get("music")!, MixBus.Music, 0.4f, loop: true);
+        mixer.Start(PcmClip.From(content.Sounds.Get("music")!), MixBus.Music, 0.4f, loop: true);
         var names = SoundKitModule.Clips.Keys.Where(n => n != "music").Take(16).ToArray();
-        foreach (var n in names) mixer.Start(content.Sounds.Get(n)!, MixBus.Effects, 0.5f, loop: true);
+        foreach (var n in names) mixer.Start(PcmClip.From(content.Sounds.Get(n)!), MixBus.Effects, 0.5f, loop: true);
         var block = new float[512];
         for (var i = 0; i < 200; i++) mixer.Render(block);
         var blocks = 10 * Mixer.Rate / block.Length;

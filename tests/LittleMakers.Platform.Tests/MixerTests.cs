@@ -316,7 +316,7 @@ public class MixerTests
     public void A_clip_kept_as_16_bit_mixes_within_one_rounding_step_of_its_float_clip(string what, SoundClip clip, bool loop)
     {
         var pcm = PcmClip.From(clip);
-        Assert.Equal(2L * clip.Samples.Length, pcm.Bytes);
+        Assert.InRange(pcm.Bytes, 1, 2L * clip.Samples.Length);   // packed: never more than the 16 bits themselves
         var asFloat = new Mixer();
         asFloat.Start(clip, MixBus.Effects, 1.5f, loop);
         var as16 = new Mixer();
@@ -328,6 +328,18 @@ public class MixerTests
         for (var i = 0; i < a.Length; i++) Assert.True(Math.Abs(a[i] - b[i]) <= step, $"{what}: sample {i} is {a[i]} as float but {b[i]} from 16 bits");
         // The rounding brings no click of its own (a one-shot's hard end is in both).
         Assert.Equal(AudioMeasures.Clicks(a, Rate), AudioMeasures.Clicks(b, Rate));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kept))]
+    public void A_packed_clip_mixes_exactly_as_its_unpacked_samples(string what, SoundClip clip, bool loop)
+    {
+        var pcm = PcmClip.From(clip);
+        var unpacked = new Mixer();
+        unpacked.Start(new SoundClip(clip.Name, pcm.ToFloats(), clip.SampleRate), MixBus.Effects, 1.5f, loop);
+        var packed = new Mixer();
+        packed.Start(pcm, MixBus.Effects, 1.5f, loop);
+        Assert.True(Render(unpacked, 0.6).AsSpan().SequenceEqual(Render(packed, 0.6)), what);
     }
 
     [Fact]

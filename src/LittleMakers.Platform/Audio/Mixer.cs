@@ -14,11 +14,12 @@ public enum MixBus { Effects, Music, Speech, Babble }
 /// </summary>
 public sealed class MixVoice
 {
-    internal MixVoice(object clip, float[]? floats, short[]? pcm, float scale, int rate, MixBus bus, float gain, bool loop, long askedAt)
+    internal MixVoice(object clip, float[]? floats, PackedPcm? pcm, float scale, int rate, MixBus bus, float gain, bool loop, long askedAt)
     {
         Clip = clip;
         Floats = floats;
         Pcm = pcm;
+        if (pcm is not null) PcmBlock = new short[PackedPcm.BlockSize];
         Scale = scale;
         Length = floats?.Length ?? pcm?.Length ?? 0;
         Bus = bus;
@@ -50,7 +51,7 @@ public sealed class MixVoice
 
     // One of the two holds the samples.
     internal readonly float[]? Floats;
-    internal readonly short[]? Pcm;
+    internal readonly PackedPcm? Pcm;
     internal readonly float Scale;
     internal readonly int Length;
 
@@ -64,6 +65,9 @@ public sealed class MixVoice
     internal float LevelTarget = 1;
     internal float LevelStep = 1;
     internal bool Stopping;
+    // The block of packed samples unpacked last, and which one it is.
+    internal readonly short[]? PcmBlock;
+    internal int PcmBlockAt = -1;
 }
 
 /// <summary>
@@ -143,7 +147,7 @@ public sealed class Mixer
 
     /// <summary>Starts a clip kept as 16-bit samples; otherwise as <see cref="Start(SoundClip, MixBus, float, bool, float)"/>.</summary>
     public MixVoice Start(PcmClip clip, MixBus bus, float gain, bool loop = false, float fadeIn = 0) =>
-        Start(new MixVoice(clip, null, clip.Samples, clip.Scale, clip.SampleRate, bus, Math.Max(0, gain), loop, SamplesRendered), fadeIn);
+        Start(new MixVoice(clip, null, clip.Packed, clip.Scale, clip.SampleRate, bus, Math.Max(0, gain), loop, SamplesRendered), fadeIn);
 
     private MixVoice Start(MixVoice v, float fadeIn)
     {
@@ -308,14 +312,26 @@ public sealed class Mixer
         public float this[int i] => s[i];
     }
 
-    private readonly struct PcmSamples(short[] s, float scale) : ISamples
+    private readonly struct PcmSamples(PackedPcm s, MixVoice v) : ISamples
     {
-        public float this[int i] => s[i] * scale;
+        public float this[int i]
+        {
+            get
+            {
+                var block = i >> PackedPcm.BlockBits;
+                if (block != v.PcmBlockAt)
+                {
+                    s.Unpack(block, v.PcmBlock!);
+                    v.PcmBlockAt = block;
+                }
+                return v.PcmBlock![i & PackedPcm.BlockMask] * v.Scale;
+            }
+        }
     }
 
     /// <summary>Adds the voice's next samples into the bus; false when it has nothing left to give.</summary>
     private static bool Advance(MixVoice v, Span<float> into) =>
-        v.Pcm is { } pcm ? Advance(v, new PcmSamples(pcm, v.Scale), into) : Advance(v, new FloatSamples(v.Floats!), into);
+        v.Pcm is { } pcm ? Advance(v, new PcmSamples(pcm, v), into) : Advance(v, new FloatSamples(v.Floats!), into);
 
     // Generic over the sample store so that each kind gets its own compiled loop.
     private static bool Advance<T>(MixVoice v, T s, Span<float> into) where T : struct, ISamples

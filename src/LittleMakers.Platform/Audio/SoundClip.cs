@@ -13,27 +13,33 @@ public sealed class SoundClip(string name, float[] samples, int sampleRate = Sou
 
 /// <summary>
 /// A clip as the mixer keeps it for a whole run: 16-bit samples and the one scale that brings
-/// them back to the clip's own range. Half the memory of <see cref="SoundClip"/>; the rounding
-/// error sits about 96 dB under the clip's peak, far below anything a speaker gives.
+/// them back to the clip's own range, packed without loss (<see cref="PackedPcm"/>) and unpacked
+/// a block at a time as they play: a quarter to a third of the memory of <see cref="SoundClip"/>; the
+/// rounding error sits about 96 dB under the clip's peak, far below anything a speaker gives.
 /// </summary>
 public sealed class PcmClip
 {
-    private PcmClip(string name, short[] samples, float scale, int sampleRate)
+    private PcmClip(string name, PackedPcm samples, float scale, int sampleRate)
     {
         Name = name;
-        Samples = samples;
+        Packed = samples;
         Scale = scale;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public short[] Samples { get; }
+    internal PackedPcm Packed { get; }
+
+    /// <summary>The 16-bit samples, unpacked into a new array (for checks; the mixer unpacks as it plays).</summary>
+    public short[] Samples => Packed.ToArray();
 
     /// <summary>What one step of a sample is worth: the clip's peak over 32767.</summary>
     public float Scale { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-    public long Bytes => 2L * Samples.Length;
+    public float Length => Packed.Length / (float)SampleRate;
+
+    /// <summary>What it holds, in bytes.</summary>
+    public long Bytes => Packed.Bytes;
 
     public static PcmClip From(SoundClip clip)
     {
@@ -44,14 +50,15 @@ public sealed class PcmClip
         var s = new short[x.Length];
         for (var i = 0; i < x.Length; i++)
             s[i] = float.IsFinite(x[i]) ? (short)Math.Clamp(MathF.Round(x[i] / scale), -short.MaxValue, short.MaxValue) : (short)0;
-        return new PcmClip(clip.Name, s, scale, clip.SampleRate);
+        return new PcmClip(clip.Name, PackedPcm.Pack(s), scale, clip.SampleRate);
     }
 
     /// <summary>The samples as floats again (for checks; the mixer reads the 16-bit samples).</summary>
     internal float[] ToFloats()
     {
-        var f = new float[Samples.Length];
-        for (var i = 0; i < f.Length; i++) f[i] = Samples[i] * Scale;
+        var s = Samples;
+        var f = new float[s.Length];
+        for (var i = 0; i < f.Length; i++) f[i] = s[i] * Scale;
         return f;
     }
 }
