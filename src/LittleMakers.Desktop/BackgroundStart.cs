@@ -12,6 +12,7 @@ internal sealed class BackgroundStart
 {
     private readonly TaskCompletionSource<(GameContent, string?)> _checked = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<float?> _firstText = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<OpeningCover?> _opening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public BackgroundStart(Options options, string settingsPath, ConsoleLog log, Func<SceneCatalog, string?> refuse)
     {
@@ -34,8 +35,14 @@ internal sealed class BackgroundStart
             _checked.SetResult((content, refused));
             if (refused is not null) return null;
             // The camera is fitted to the window asked for; the first frame fits it to the window as it came.
-            try { return GameParts.Make(options, content, settingsPath, log, options.Width, options.Height, size => _firstText.TrySetResult(size)); }
-            finally { _firstText.TrySetResult(null); }
+            // An advert banner is drawn over the first picture by the window itself: no cover hides it.
+            Action<OpeningCover>? opening = options.Ads ? null : cover => _opening.TrySetResult(cover);
+            try { return GameParts.Make(options, content, settingsPath, log, options.Width, options.Height, size => _firstText.TrySetResult(size), opening); }
+            finally
+            {
+                _firstText.TrySetResult(null);
+                _opening.TrySetResult(null);
+            }
         });
     }
 
@@ -43,6 +50,9 @@ internal sealed class BackgroundStart
 
     /// <summary>The size of the first picture's first text, known a little before the game is ready; null when it has none.</summary>
     public Task<float?> FirstText => _firstText.Task;
+
+    /// <summary>The first picture's cover, when it begins covered whole, told before the game is ready; else null.</summary>
+    public Task<OpeningCover?> Opening => _opening.Task;
 
     /// <summary>The game, or null when the command line was refused.</summary>
     public Task<GameParts?> Parts { get; }

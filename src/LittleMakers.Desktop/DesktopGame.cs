@@ -145,6 +145,8 @@ internal sealed class DesktopGame(Options options)
         // The drawing is made, and the first text's font loaded, while the game is still being made on its thread.
         using (var session = new WindowSession(options, content.Art, log, font.GetAwaiter().GetResult()))
         {
+            // A first scene that begins covered whole is shown at once, from its cover; the rest of its art follows.
+            if (start.Opening.GetAwaiter().GetResult() is { } opening) session.ShowOpening(opening);
             // The first text's size is known a moment before the game is ready.
             if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
             parts = start.Parts.GetAwaiter().GetResult()!;

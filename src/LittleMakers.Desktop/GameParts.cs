@@ -47,13 +47,14 @@ internal sealed class GameParts : IDisposable
 
     /// <summary>Sets everything up and starts the first scene, its camera fitted to a window of the given size.</summary>
     /// <param name="firstText">Told the size of the first picture's first text as soon as it is known.</param>
+    /// <param name="opening">Told the first picture's cover, when it begins covered whole, before the rest of its art is made.</param>
     public static GameParts Make(Options options, GameContent content, string settingsPath, ConsoleLog log, int width, int height,
-                                 Action<float>? firstText = null)
+                                 Action<float>? firstText = null, Action<Rendering.OpeningCover>? opening = null)
     {
         var parts = new GameParts(options, content, log);
         try
         {
-            parts.SetUp(settingsPath, width, height, firstText);
+            parts.SetUp(settingsPath, width, height, firstText, opening);
             return parts;
         }
         catch
@@ -63,7 +64,7 @@ internal sealed class GameParts : IDisposable
         }
     }
 
-    private void SetUp(string settingsPath, int width, int height, Action<float>? firstText)
+    private void SetUp(string settingsPath, int width, int height, Action<float>? firstText, Action<Rendering.OpeningCover>? opening)
     {
         // The settings file is read (and, if damaged, set aside) while the sound starts.
         var settings = Task.Run(() => new FileSettingsStore(settingsPath, Log));
@@ -98,7 +99,7 @@ internal sealed class GameParts : IDisposable
         Runtime.Camera.FitWindow(width, height - AdOverlay.BannerStrip(Options.Ads, height));
         if (Options.Bench is not null && !Options.IsPlaythrough) FrameBench.Hold(Runtime, StartName);
         Runtime.StartScene(StartName);
-        FirstPicture = ImageKeeper.DrawAhead(Runtime, Content.Art, width, height, firstText);
+        FirstPicture = ImageKeeper.DrawAhead(Runtime, Content.Art, width, height, firstText, opening);
         _deviceOpening.GetAwaiter().GetResult();
     }
 

@@ -76,6 +76,39 @@ internal sealed class WindowSession : IDisposable
 
     public void PrepareFont(float sizePx) => _backend.PrepareFont(sizePx);
 
+    private OpeningCover? _opening;
+    private double? _openingShown;
+
+    /// <summary>
+    /// Puts the first scene's picture up before the game is ready, where it begins covered whole:
+    /// from the cover's art alone, as the game's first frame would draw it before its first step.
+    /// The game's own frames then follow as they would have, the first of them drawn in full.
+    /// Nothing is shown when the window came up another size than the picture was made for.
+    /// </summary>
+    public void ShowOpening(OpeningCover opening)
+    {
+        _opening = opening;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w != opening.Width || h != opening.Height) return;
+        _drawer.Sprites.TakeAhead(opening.Art.Sprites);
+        _drawer.Window.TakeAhead(opening.Art.Window);
+        _drawer.SetScale(opening.Camera.PixelsPerUnit, 0);
+        Raylib.BeginDrawing();
+        _backend.BeginFrame(w, h, plain: true);
+        _picture.BeginFrame(w, h);
+        _drawer.DrawFromCover(opening.Items, opening.Camera);
+        _picture.EndFrame();
+        _backend.EndFrame();
+        // Only put on screen: raylib's end of a frame would also read the input, which the game's
+        // first frame is to find as it always has.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        _openingShown = SinceProcessStart();
+        _picture.Forget();
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// <summary>Takes the game, made without a window and with its first scene begun; it is this session's from now on.</summary>
     /// <param name="windowOpen">When the window was open (a <see cref="Stopwatch"/> timestamp), for the start-up's log line.</param>
     public void Attach(GameParts game, long windowOpen)
@@ -220,6 +253,8 @@ internal sealed class WindowSession : IDisposable
             _game.ForgetFirstPicture();
             _drawer.Sprites.ForgetAhead();
             _drawer.Window.ForgetAhead();
+            _opening?.Dispose();
+            _opening = null;
             // The voice held its work back until now, to leave the start its cores.
             (_game.Speech as SynthSpeech)?.Go();
         }
@@ -235,11 +270,14 @@ internal sealed class WindowSession : IDisposable
     private void ReportStartup()
     {
         var now = Stopwatch.GetTimestamp();
-        var startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        double At(long moment) => startup - Stopwatch.GetElapsedTime(moment, now).TotalMilliseconds;
+        var played = SinceProcessStart();
+        double At(long moment) => played - Stopwatch.GetElapsedTime(moment, now).TotalMilliseconds;
+        // The cover shown first is the first frame on screen; the game's own first frame follows it.
+        var startup = _openingShown ?? played;
         _bench?.SetStartup(startup);
         // The window opens on this thread while the game is made on others; whichever is later holds the first frame back.
         _log.Debug($"Window: first frame after {startup:0} ms (window open after {At(_windowOpen):0} ms, game ready after {At(_gameReady):0} ms; " +
+                   (_openingShown is null ? "" : $"the scene's cover, then the game's first frame after {played:0} ms; ") +
                    $"{_drawer.Sprites.Rasterised} drawings made in {_drawer.Sprites.RasteriseMs:0} ms, {_drawer.Sprites.TakenAhead} of them rasterised ahead).");
     }
 

@@ -65,6 +65,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // kind and the boxes that changed are copied onto the window.
     private readonly bool _bgra;
     private bool _canvasWanted;
+    private bool _plain;
     private GpuLayer? _canvas;
     private bool _inCanvas;
     private (int W, int H) _frame;
@@ -88,7 +89,11 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public string FontDescription => _builtInFont ? "built-in" : _fontPath ?? "none yet";
 
     /// <summary>Starts a frame of a window this size; with a canvas, drawing goes into it until <see cref="EndFrame"/>.</summary>
-    public void BeginFrame(int width, int height)
+    /// <param name="plain">
+    /// Drawn straight into the window with raylib's own shader (which gives the same bytes), so that a
+    /// first picture of a few plain quads (a scene's cover) is up before the canvas and shaders are made.
+    /// </param>
+    public void BeginFrame(int width, int height, bool plain = false)
     {
         QuadCount = 0;
         TextCount = 0;
@@ -96,6 +101,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _shaderNow = 0;
         _shown.Clear();
         _frame = (width, height);
+        _plain = plain;
+        if (plain) return;
         MakeShaders();
         if (!_canvasWanted || width <= 0 || height <= 0) return;
         if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
@@ -115,7 +122,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void BeginPicture(bool splitsRows)
     {
         // A window with no size (minimised) keeps the canvas of its last size, which is not this frame's.
-        if (!_canvasWanted || _canvas is null || _canvas.Width != _frame.W || _canvas.Height != _frame.H || splitsRows || _inCanvas) return;
+        if (_plain || !_canvasWanted || _canvas is null || _canvas.Width != _frame.W || _canvas.Height != _frame.H || splitsRows || _inCanvas) return;
         BeginUpright(_canvas.Target);
         _inCanvas = true;
     }
@@ -522,7 +529,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 var white = c.Tint is { R: 255, G: 255, B: 255, A: 255 };
                 if (_inCanvas && white && _copy is not null) UseShader(_copy);
                 else if (_inCanvas && _tint is { } tint) UseTint(tint, c.Tint);
-                else UseShader(_tinted);
+                else UseShader(_plain ? null : _tinted);
                 Blend(BlendMode.AlphaPremultiply);
                 if (!_inCanvas) DrawTextured(in c);
                 else if (c.Tint.A == 255 && SolidPixels(in c, c.Solid) is { } solid) DrawAround(in c, solid, copyInside: true);
@@ -530,7 +537,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 else DrawTextured(in c);
                 break;
             case CallKind.Text:
-                UseShader(_tinted);
+                UseShader(_plain ? null : _tinted);
                 Blend(BlendMode.Alpha);
                 Raylib.DrawTextPro(_font, c.Text!, c.Position, c.Origin, c.Rotation, c.Size, c.Spacing, c.Tint);
                 break;

@@ -132,6 +132,17 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
         _version = Inner.Version;
     }
 
+    /// <summary>
+    /// Lets go of the last frame's calls, so the next frame is drawn in full as a first one is: the
+    /// picture shown before the game's first frame leaves nothing in what that frame draws.
+    /// </summary>
+    public void Forget()
+    {
+        _calls.Clear();
+        _full = true;
+        _head = _lastHead = 0;
+    }
+
     /// <summary>Draws the whole recorded frame straight into the target, as if nothing were kept (benchmarks).</summary>
     public void DrawAll()
     {

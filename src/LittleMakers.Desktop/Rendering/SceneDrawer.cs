@@ -147,6 +147,36 @@ internal sealed class SceneDrawer : IDisposable
         Sprites.MakeWanted();
     }
 
+    /// <summary>
+    /// The last item of a picture that hides the whole view under it: an overlay over all of it at
+    /// full strength (a scene's fader before it starts to clear), with nothing but overlays and
+    /// sprites after it. -1 when there is none, or when the view's edges fall inside pixels, where
+    /// an edge row could still show what is under it. Whether its art hides everything (every
+    /// pixel opaque) is known only once it is made: <see cref="SpriteCache.Opaque"/>.
+    /// </summary>
+    public static int CoverIndex(ReadOnlySpan<DrawItem> items, Camera cam)
+    {
+        float vw = cam.ViewportWidth, vh = cam.ViewportHeight;
+        if (vw <= 0 || vh <= 0 || !Whole(cam.ViewportX) || !Whole(cam.ViewportY) || !Whole(vw) || !Whole(vh)) return -1;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var it = ref items[i];
+            if (it.Kind is not (DrawKind.Overlay or DrawKind.Sprite)) return -1;
+            if (it.Kind == DrawKind.Overlay && it.Tint.A >= 1 && !string.IsNullOrEmpty(it.Name) && it.Name != WindowArt.White
+                && it.X <= 0 && it.Y <= 0 && it.X + it.W >= vw && it.Y + it.H >= vh)
+                return i;
+        }
+        return -1;
+
+        static bool Whole(float v) => v == MathF.Floor(v);
+    }
+
+    /// <summary>
+    /// Draws the end of a picture from its cover on (<see cref="CoverIndex"/>), as the whole picture
+    /// would come out: the letterbox, the view, then the cover and what lies over it.
+    /// </summary>
+    public void DrawFromCover(ReadOnlySpan<DrawItem> fromCover, Camera cam) => DrawItems(fromCover, cam);
+
     private void DrawItems(ReadOnlySpan<DrawItem> items, Camera cam)
     {
         _backend.Clear(Letterbox);

@@ -155,6 +155,19 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
         _aheadPpu = other._ppu;
     }
 
+    /// <summary>Whether this drawing was made, at every scale it was asked for, with no pixel that lets anything through.</summary>
+    internal bool Opaque(string name)
+    {
+        var any = false;
+        foreach (var (key, t) in _textures)
+        {
+            if (key.Item1 != name) continue;
+            if (t is null || !t.Texture.Opaque) return false;
+            any = true;
+        }
+        return any;
+    }
+
     /// <summary>How many textures were made from images rasterised ahead.</summary>
     public int TakenAhead { get; private set; }
 
