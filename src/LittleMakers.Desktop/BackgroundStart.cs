@@ -17,7 +17,7 @@ internal sealed class BackgroundStart
     public BackgroundStart(Options options, string settingsPath, ConsoleLog log, Func<SceneCatalog, string?> refuse)
     {
         // Skia's library loads on its first drawing; a small one now keeps that off the way.
-        Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1));
+        Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1).Dispose());
         Parts = Task.Run(() =>
         {
             GameContent content;

@@ -45,7 +45,12 @@ internal readonly record struct PixelRect(float X, float Y, float W, float H)
 /// </summary>
 internal interface IRenderBackend
 {
+    /// <summary>A texture of the image's pixels, copied unless <see cref="KeepsImages"/>: the image may be disposed after.</summary>
     BackendTexture CreateTexture(RasterImage image);
+
+    /// <summary>Whether a texture holds on to the image it was made from (which must then not be disposed).</summary>
+    bool KeepsImages => false;
+
     void DeleteTexture(BackendTexture texture);
 
     /// <summary>Draws <paramref name="src"/> of the texture into <paramref name="dst"/>, whose

@@ -70,6 +70,7 @@ internal sealed class ImageKeeper : IRenderBackend
     }
 
     public BackendTexture CreateTexture(RasterImage image) => new Kept(image);
+    public bool KeepsImages => true;
     public void DeleteTexture(BackendTexture texture) { }
     public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, Vector2 origin, float rotationCw, Color4 tint) { }
     public void DrawText(string text, Vector2 position, Vector2 origin, float rotationCw, float sizePx, Color4 tint) => Text(sizePx);

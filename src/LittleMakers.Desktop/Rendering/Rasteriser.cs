@@ -5,14 +5,62 @@ using SkiaSharp;
 
 namespace LittleMakers.Desktop.Rendering;
 
-/// <summary>Premultiplied RGBA pixels of one rasterised drawing, with the scale they were made at.</summary>
-internal sealed class RasterImage(int width, int height, byte[] pixels, float pixelsPerUnit)
+/// <summary>
+/// Premultiplied RGBA pixels of one rasterised drawing, with the scale they were made at. The
+/// rasteriser's pixels live outside the managed heap and go back to the system as soon as the
+/// image is disposed (once uploaded), instead of waiting as garbage for a full collection.
+/// </summary>
+internal sealed unsafe class RasterImage : IDisposable
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+    private byte[]? _managed;
+    private byte* _native;
+    private bool _disposed;
+
+    public RasterImage(int width, int height, byte[] pixels, float pixelsPerUnit)
+    {
+        (Width, Height, PixelsPerUnit, _managed) = (width, height, pixelsPerUnit, pixels);
+    }
+
+    private RasterImage(int width, int height, float pixelsPerUnit)
+    {
+        (Width, Height, PixelsPerUnit) = (width, height, pixelsPerUnit);
+        _native = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(4L * width * height));
+    }
+
+    /// <summary>An image whose pixels are not set yet (the rasteriser clears them), held until <see cref="Dispose"/>.</summary>
+    internal static RasterImage Blank(int width, int height, float pixelsPerUnit) => new(width, height, pixelsPerUnit);
+
+    public int Width { get; }
+    public int Height { get; }
+    public float PixelsPerUnit { get; }
+
     /// <summary>Premultiplied RGBA, row by row from the top.</summary>
-    public byte[] Pixels { get; } = pixels;
-    public float PixelsPerUnit { get; } = pixelsPerUnit;
+    public Span<byte> Pixels
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _managed is not null ? _managed : new Span<byte>(_native, 4 * Width * Height);
+        }
+    }
+
+    /// <summary>Lets the pixels go; the image is not to be read after.</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _managed = null;
+        if (_native != null) System.Runtime.InteropServices.NativeMemory.Free(_native);
+        _native = null;
+    }
+
+    ~RasterImage() => Free();
 
     /// <summary>What a look through the pixels found, kept so that an image made ahead is not looked through again when the window uploads it.</summary>
     internal RetainedBackend.Scan? Scanned { get; set; }
@@ -46,9 +94,9 @@ internal static class Rasteriser
     public static unsafe RasterImage Render(Drawing d, float ppu)
     {
         var (w, h, scale) = Measure(d, ppu);
-        // Skia draws straight into the array the image keeps: no second copy of the pixels on the native heap.
-        var pixels = new byte[4 * w * h];
-        fixed (byte* p = pixels)
+        // Skia draws straight into the pixels the image keeps: no second copy of them.
+        var image = RasterImage.Blank(w, h, scale);
+        fixed (byte* p = image.Pixels)
         {
             using var bmp = new SKBitmap();
             bmp.InstallPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)p, 4 * w);
@@ -60,7 +108,7 @@ internal static class Rasteriser
             DrawShapes(canvas, d.Shapes);
             canvas.Flush();
         }
-        return new RasterImage(w, h, pixels, scale);
+        return image;
     }
 
     /// <summary>Renders straight onto a canvas already set up in drawing units (y up).</summary>

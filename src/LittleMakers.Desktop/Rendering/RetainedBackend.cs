@@ -429,10 +429,9 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     // the middle row, up or down, whichever keeps it wider, and the largest of those boxes kept.
     private static Box MiddleBox(RasterImage image, Func<uint, bool> test)
     {
-        var bytes = image.Pixels;
         int w = image.Width, h = image.Height, cx = w / 2, cy = h / 2;
         // An RGBA pixel read as one little-endian word: alpha in the top byte.
-        bool Passes(int x, int y) => test(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan((y * w + x) * 4)));
+        bool Passes(int x, int y) => test(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(image.Pixels[((y * w + x) * 4)..]));
         if (w == 0 || h == 0 || !Passes(cx, cy)) return default;
         // The run of row y round the middle column that passes, within [x0, x1).
         (int, int) Run(int y, int x0, int x1)
@@ -463,7 +462,7 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     /// <summary>Whether every pixel of an image is fully opaque.</summary>
     internal static bool IsOpaque(RasterImage image)
     {
-        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(image.Pixels);
         // The alpha byte comes last in each pixel.
         var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
         var lanes = new Vector<uint>(alpha);
@@ -484,7 +483,7 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     /// </summary>
     internal static (Box Box, float Reach) ContentShape(RasterImage image)
     {
-        var px = image.Pixels.AsSpan();
+        var px = image.Pixels;
         var stride = image.Width * 4;
         float cx = image.Width / 2f, cy = image.Height / 2f, far = 0;
         int x0 = int.MaxValue, x1 = -1, y0 = -1, y1 = -1;
@@ -535,6 +534,8 @@ internal sealed class RetainedBackend(IRenderBackend inner) : IRenderBackend, ID
     }
 
     public void DeleteTexture(BackendTexture texture) => Inner.DeleteTexture(texture);
+
+    public bool KeepsImages => Inner.KeepsImages;
 
     public int Version => Inner.Version;
 

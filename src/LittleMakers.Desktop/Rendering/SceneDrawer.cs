@@ -386,6 +386,7 @@ internal sealed class SceneDrawer : IDisposable
 internal sealed class MeasureOnly(IRenderBackend target) : IRenderBackend
 {
     public BackendTexture CreateTexture(RasterImage image) => target.CreateTexture(image);
+    public bool KeepsImages => target.KeepsImages;
     public void DeleteTexture(BackendTexture texture) => target.DeleteTexture(texture);
     public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, System.Numerics.Vector2 origin, float rotationCw, Color4 tint) { }
     public void DrawText(string text, System.Numerics.Vector2 position, System.Numerics.Vector2 origin, float rotationCw, float sizePx, Color4 tint) { }

@@ -88,6 +88,7 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
             var sw = System.Diagnostics.Stopwatch.StartNew();
             var img = Ahead((name, level)) ?? Rasteriser.Render(d, _ppu * Levels[level]);
             t = new SpriteTexture(d, backend.CreateTexture(img), img.PixelsPerUnit);
+            Uploaded(img);
             Rasterised++;
             RasteriseMs += sw.Elapsed.TotalMilliseconds;
         }
@@ -117,11 +118,6 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var images = new RasterImage?[jobs.Count];
         for (var i = 0; i < jobs.Count; i++) images[i] = Ahead(jobs[i].Key);
-        // Collecting costs a few milliseconds: worth it only for art much larger than one batch made
-        // here (art made ahead is held by the drawer that made it until the first frame is shown).
-        long madeHere = 0;
-        for (var i = 0; i < jobs.Count; i++) if (images[i] is null) madeHere += jobs[i].Bytes;
-        var collect = madeHere > 2 * BatchBytes;
         for (int from = 0, to; from < jobs.Count; from = to)
         {
             long bytes = 0;
@@ -133,11 +129,10 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
                 var img = images[i]!;
                 images[i] = null;
                 _textures[jobs[i].Key] = new SpriteTexture(jobs[i].Drawing, backend.CreateTexture(img), img.PixelsPerUnit);
+                Uploaded(img);
                 _used.Add(jobs[i].Key);
                 _seen.Add(jobs[i].Key.Name);
             }
-            // The uploaded pixels are large arrays, which only a full collection hands back for the next batch.
-            if (collect && to < jobs.Count) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         Rasterised += jobs.Count;
         RasteriseMs += sw.Elapsed.TotalMilliseconds;
@@ -171,6 +166,12 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
     /// <summary>How many textures were made from images rasterised ahead.</summary>
     public int TakenAhead { get; private set; }
 
+    // A texture made from an image holds a copy of its pixels; the image's own go at once.
+    private void Uploaded(RasterImage image)
+    {
+        if (!backend.KeepsImages) image.Dispose();
+    }
+
     private RasterImage? Ahead((string, int) key)
     {
         if (_ahead is null || _aheadPpu != _ppu || !_ahead.Remove(key, out var image)) return null;
@@ -179,7 +180,12 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
     }
 
     /// <summary>Lets go of the images made ahead that were not wanted.</summary>
-    internal void ForgetAhead() => _ahead = null;
+    internal void ForgetAhead()
+    {
+        if (_ahead is not null && !backend.KeepsImages)
+            foreach (var image in _ahead.Values) image.Dispose();
+        _ahead = null;
+    }
 
     /// <summary>Starts noting which textures are drawn, for <see cref="DropUnused"/>.</summary>
     public void StartNoting() => _used.Clear();
@@ -199,7 +205,7 @@ internal sealed class SpriteCache(IRenderBackend backend, ArtLibrary art) : IDis
 
     public void Flush()
     {
-        _ahead = null;
+        ForgetAhead();
         foreach (var t in _textures.Values) if (t is not null) backend.DeleteTexture(t.Texture);
         _textures.Clear();
         _seen.Clear();

@@ -66,6 +66,73 @@ public class SceneArtLifetimeTests
         Assert.Equal(8, drawer.Sprites.Rasterised);
     }
 
+    // Notes the images textures are made from; a texture either copies them (as a window's does) or keeps them.
+    private sealed class Recorder(bool keeps) : IRenderBackend
+    {
+        public List<RasterImage> Images { get; } = new();
+        public bool KeepsImages => keeps;
+        public BackendTexture CreateTexture(RasterImage image)
+        {
+            Images.Add(image);
+            return new ImageKeeper.Kept(image);
+        }
+        public void DeleteTexture(BackendTexture texture) { }
+        public void DrawQuad(BackendTexture texture, PixelRect src, PixelRect dst, System.Numerics.Vector2 origin, float rotationCw, Color4 tint) { }
+        public void DrawText(string text, System.Numerics.Vector2 position, System.Numerics.Vector2 origin, float rotationCw, float sizePx, Color4 tint) { }
+        public float MeasureText(string text, float sizePx) => 0;
+        public void SetClip(PixelRect? clip) { }
+        public void Clear(Color4 colour) { }
+    }
+
+    private static bool Readable(RasterImage image)
+    {
+        try { return image.Pixels.Length == 4 * image.Width * image.Height; }
+        catch (ObjectDisposedException) { return false; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_image_s_pixels_go_once_a_texture_has_copied_them_and_stay_where_the_texture_keeps_them(bool keeps)
+    {
+        var art = new ArtLibrary();
+        foreach (var n in new[] { "one", "two", "three" }) art.Register(n, () => Box(n));
+        var backend = new Recorder(keeps);
+        using var cache = new SpriteCache(backend, art);
+        cache.SetScale(40, 0);
+        Assert.NotNull(cache.Get("one"));
+        cache.Collecting = true;
+        cache.Get("two");
+        cache.Get("three");
+        cache.Collecting = false;
+        cache.MakeWanted();
+        Assert.Equal(3, backend.Images.Count);
+        Assert.All(backend.Images, i => Assert.Equal(keeps, Readable(i)));
+    }
+
+    [Fact]
+    public void The_art_made_ahead_goes_once_the_window_has_uploaded_what_it_wanted()
+    {
+        var art = new ArtLibrary();
+        foreach (var n in new[] { "wanted", "unwanted" }) art.Register(n, () => Box(n));
+        var keeper = new Recorder(keeps: true);
+        using var ahead = new SpriteCache(keeper, art);
+        ahead.SetScale(40, 0);
+        ahead.Get("wanted");
+        ahead.Get("unwanted");
+        var window = new Recorder(keeps: false);
+        using var cache = new SpriteCache(window, art);
+        cache.SetScale(40, 0);
+        cache.TakeAhead(ahead);
+        cache.Get("wanted");
+        Assert.Equal(1, cache.TakenAhead);
+        Assert.Same(keeper.Images[0], window.Images[0]);
+        Assert.False(Readable(keeper.Images[0]));
+        Assert.True(Readable(keeper.Images[1]));
+        cache.ForgetAhead();
+        Assert.False(Readable(keeper.Images[1]));
+    }
+
     [Fact]
     public void On_linux_the_c_heap_takes_both_requests()
     {

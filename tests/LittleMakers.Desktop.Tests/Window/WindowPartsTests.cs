@@ -323,7 +323,7 @@ public class WindowPartsTests
         }
         for (var y = box.Y0; y < box.Y1; y++)
         for (var x = box.X0; x < box.X1; x++)
-            Assert.True(BitConverter.ToUInt32(image.Pixels, (y * image.Width + x) * 4) == 0, $"{shape}: ({x}, {y}) in {box} is not clear");
+            Assert.True(BitConverter.ToUInt32(image.Pixels[((y * image.Width + x) * 4)..]) == 0, $"{shape}: ({x}, {y}) in {box} is not clear");
         // The ring's hole has a radius of 20 texels: its inner square is 2 × 20².
         Assert.True(box.Area >= share * 2 * 20 * 20, $"{shape}: {box}");
     }
