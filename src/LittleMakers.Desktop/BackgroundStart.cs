@@ -14,8 +14,11 @@ internal sealed class BackgroundStart
     private readonly TaskCompletionSource<float?> _firstText = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<OpeningCover?> _opening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public BackgroundStart(Options options, string settingsPath, ConsoleLog log, Func<SceneCatalog, string?> refuse)
+    /// <param name="log">The log, opened on another thread meanwhile: the game is made only once it is open; the content is made before.</param>
+    public BackgroundStart(Options options, string settingsPath, Task<ConsoleLog> log, Func<SceneCatalog, string?> refuse)
     {
+        // The words of every language are read from the game's resources once: beside the content, not on the way to the first scene.
+        Task.Run(() => LittleMakers.Game.Languages.Words.For(LittleMakers.Game.Languages.Words.Codes[0]));
         // Skia's library loads on its first drawing; a small one now keeps that off the way.
         Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1).Dispose());
         Parts = Task.Run(() =>
@@ -37,7 +40,7 @@ internal sealed class BackgroundStart
             // The camera is fitted to the window asked for; the first frame fits it to the window as it came.
             // An advert banner is drawn over the first picture by the window itself: no cover hides it.
             Action<OpeningCover>? opening = options.Ads ? null : cover => _opening.TrySetResult(cover);
-            try { return GameParts.Make(options, content, settingsPath, log, options.Width, options.Height, size => _firstText.TrySetResult(size), opening); }
+            try { return GameParts.Make(options, content, settingsPath, log.GetAwaiter().GetResult(), options.Width, options.Height, size => _firstText.TrySetResult(size), opening); }
             finally
             {
                 _firstText.TrySetResult(null);

@@ -27,22 +27,25 @@ internal sealed class DesktopGame(Options options)
         var logPath = options.SettingsPath is null
             ? CacheFolder.LogFile(Environment.GetEnvironmentVariable)
             : Path.Combine(Path.GetDirectoryName(settingsPath)!, "little-makers.log");
-        using var log = new ConsoleLog(logPath, steps: ConsoleLog.StepsWanted(Environment.GetEnvironmentVariable));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         if (DisplayProblem() is { } problem) return NoDisplay(problem);
 
         // Opening a window takes the main thread a long moment; everything that needs no window
-        // is made meanwhile on others. The window stays hidden until the command line is known to be good.
-        var start = new BackgroundStart(options, settingsPath, log, RefuseStart);
+        // is made meanwhile on others, the log's file opened among them. The window stays hidden
+        // until the command line is known to be good.
+        var logOpening = Task.Run(() => new ConsoleLog(logPath, steps: ConsoleLog.StepsWanted(Environment.GetEnvironmentVariable)));
+        var start = new BackgroundStart(options, settingsPath, logOpening, RefuseStart);
         // Looking through the font folders and the chosen face's letters needs no window either.
         var font = Task.Run(() => (Rendering.FontFinder.Find(out var note), note));
-        if (!OpenWindow())
+        var windowUp = OpenWindow();
+        var windowOpen = Stopwatch.GetTimestamp();
+        using var log = logOpening.GetAwaiter().GetResult();
+        if (!windowUp)
         {
             start.Release();
             return 1;
         }
-        var windowOpen = Stopwatch.GetTimestamp();
         try
         {
             var (content, refusal) = start.Checked.GetAwaiter().GetResult();
@@ -143,10 +146,11 @@ internal sealed class DesktopGame(Options options)
         int code;
         GameParts parts;
         // The drawing is made, and the first text's font loaded, while the game is still being made on its thread.
-        using (var session = new WindowSession(options, content.Art, log, font.GetAwaiter().GetResult()))
+        using (var session = new WindowSession(options, content.Art, log, font))
         {
             // A first scene that begins covered whole is shown at once, from its cover; the rest of its art follows.
             if (start.Opening.GetAwaiter().GetResult() is { } opening) session.ShowOpening(opening);
+            session.FindFont();
             // The first text's size is known a moment before the game is ready.
             if (start.FirstText.GetAwaiter().GetResult() is { } size) session.PrepareFont(size);
             parts = start.Parts.GetAwaiter().GetResult()!;

@@ -11,10 +11,12 @@ internal static class JitProfile
 {
     // Notes of other builds that are kept, for someone who switches between two.
     private const int KeepOthers = 3;
-    private static bool s_recording;
+    private static volatile bool s_recording;
 
-    /// <summary>Starts noting, and compiling what the last run of this build noted.</summary>
-    public static void Start()
+    /// <summary>Starts noting, and compiling what the last run of this build noted, on a thread of its own (reading the note takes a few milliseconds the window's start is better without).</summary>
+    public static void Start() => new Thread(Begin) { IsBackground = true, Name = "Start-up profile" }.Start();
+
+    private static void Begin()
     {
         try
         {

@@ -51,16 +51,19 @@ internal sealed class WindowSession : IDisposable
     private long _windowOpen, _gameReady;
 
     /// <summary>The drawing side, which needs the window but not the game.</summary>
-    /// <param name="font">The font found for the text (and what was noted on the way), looked for while the window opened.</param>
-    public WindowSession(Options options, ArtLibrary art, ConsoleLog log, (string? Path, string Note) font)
+    /// <param name="font">The font found for the text (and what was noted on the way), looked for while the window opens; waited for when text first needs it.</param>
+    public WindowSession(Options options, ArtLibrary art, ConsoleLog log, Task<(string? Path, string Note)> font)
     {
         _options = options;
         _log = log;
         try
         {
-            var (fontPath, fontNote) = font;
-            if (fontNote.Length > 0) _log.Error("Text: " + fontNote.Trim());
-            (_backend, _picture) = Picture(fontPath, _log);
+            (_backend, _picture) = Picture(() =>
+            {
+                var (path, note) = font.GetAwaiter().GetResult();
+                if (note.Length > 0) _log.Error("Text: " + note.Trim());
+                return path;
+            }, _log);
             _drawer = new SceneDrawer(_picture, art, _log);
             _limit = _options.Frames ?? (_options.FixedStep ? _options.FramesOrDefault : int.MaxValue);
             _bench = _options.Bench is not null
@@ -75,6 +78,9 @@ internal sealed class WindowSession : IDisposable
     }
 
     public void PrepareFont(float sizePx) => _backend.PrepareFont(sizePx);
+
+    /// <summary>Takes the font looked for meanwhile (what was noted on the way is logged now), waiting for it if need be.</summary>
+    public void FindFont() => _backend.FindFont();
 
     private OpeningCover? _opening;
     private double? _openingShown;
@@ -283,7 +289,7 @@ internal sealed class WindowSession : IDisposable
 
     // Where the window keeps its pixels from frame to frame, a frame redraws only what changed;
     // under llvmpipe it is drawn in a canvas, which that renderer fills faster than the window.
-    private static (RaylibBackend, RetainedBackend) Picture(string? fontPath, ILog log)
+    private static (RaylibBackend, RetainedBackend) Picture(Func<string?> fontPath, ILog log)
     {
         var renderer = RaylibBackend.RendererName();
         var full = !RaylibBackend.KeepsPixels(renderer) || Environment.GetEnvironmentVariable("LITTLEMAKERS_REDRAW") == "full";

@@ -45,7 +45,22 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private static readonly int[] FontSizes = { 48, 72, 96, 128, 160 };
 
     private readonly ILog _log;
-    private readonly string? _fontPath;
+    // Looked for on another thread while the window opened; first needed for text, not for a picture without any.
+    private Func<string?>? _findFont;
+    private string? _fontFound;
+
+    private string? FontPath
+    {
+        get
+        {
+            if (_findFont is { } find)
+            {
+                _findFont = null;
+                _fontFound = find();
+            }
+            return _fontFound;
+        }
+    }
     private Font _font;
     private bool _fontLoaded;
     private bool _builtInFont;
@@ -71,10 +86,11 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private (int W, int H) _frame;
     private readonly List<(int X, int Y, int W, int H)> _shown = new();
 
-    public RaylibBackend(ILog log, string? fontPath, bool canvas = false)
+    /// <param name="fontPath">The TrueType font for text (null: raylib's own), asked for when text first needs it.</param>
+    public RaylibBackend(ILog log, Func<string?> fontPath, bool canvas = false)
     {
         _log = log;
-        _fontPath = fontPath;
+        _findFont = fontPath;
         _bgra = _canvasWanted = canvas && Gl.Available();
         if (canvas && !_canvasWanted) _log.Debug("Window: no framebuffer copies in this GL; drawing straight into the window.");
     }
@@ -86,7 +102,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public int TextCount { get; private set; }
     internal Font Font => _font;
     public int Version { get; private set; }
-    public string FontDescription => _builtInFont ? "built-in" : _fontPath ?? "none yet";
+    /// <summary>Waits for the font to be found, if it has not been already.</summary>
+    public void FindFont() => _ = FontPath;
+
+    public string FontDescription => _builtInFont ? "built-in" : FontPath ?? "none yet";
 
     /// <summary>Starts a frame of a window this size; with a canvas, drawing goes into it until <see cref="EndFrame"/>.</summary>
     /// <param name="plain">
@@ -699,7 +718,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (_fontLoaded && (_font.BaseSize >= sizePx || _font.BaseSize >= FontSizes[^1])) return;
         var want = AtlasSize(sizePx);
         if (_fontLoaded && want <= _font.BaseSize) return;
-        if (_fontPath is null)
+        if (FontPath is null)
         {
             UseBuiltIn("no TrueType font was found");
             return;
@@ -709,7 +728,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (prepared is { } p && p.BaseSize != want) Raylib.UnloadFont(p);
         if ((prepared is { } q && q.BaseSize == want ? q : LoadAtlas(want)) is not { } font)
         {
-            UseBuiltIn($"{_fontPath} could not be loaded");
+            UseBuiltIn($"{FontPath} could not be loaded");
             return;
         }
         if (_fontLoaded) Raylib.UnloadFont(_font);
@@ -727,7 +746,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// </summary>
     public void PrepareFont(float sizePx)
     {
-        if (_fontLoaded || _prepared is not null || _fontPath is null) return;
+        if (_fontLoaded || _prepared is not null || FontPath is null) return;
         _prepared = LoadAtlas(AtlasSize(sizePx));
     }
 
@@ -735,15 +754,15 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         var codepoints = Codepoints();
         _renderer ??= RendererName();
-        if (FontAtlasCache.TryLoad(_fontPath!, size, codepoints, _renderer) is { } kept)
+        if (FontAtlasCache.TryLoad(FontPath!, size, codepoints, _renderer) is { } kept)
         {
             Raylib.SetTextureFilter(kept.Texture, TextureFilter.Trilinear);
             return kept;
         }
-        var font = Raylib.LoadFontEx(_fontPath!, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(FontPath!, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
         // Mipmaps keep small captions smooth when the atlas is drawn much smaller than it was made.
-        FontAtlasCache.AddMipmaps(ref font, _fontPath!, size, codepoints, _renderer, _log);
+        FontAtlasCache.AddMipmaps(ref font, FontPath!, size, codepoints, _renderer, _log);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

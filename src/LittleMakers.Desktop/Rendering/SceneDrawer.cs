@@ -173,16 +173,16 @@ internal sealed class SceneDrawer : IDisposable
 
     /// <summary>
     /// Draws the end of a picture from its cover on (<see cref="CoverIndex"/>), as the whole picture
-    /// would come out: the letterbox, the view, then the cover and what lies over it.
+    /// would come out: the letterbox, then the cover and what lies over it (the view's own ground lies under the cover).
     /// </summary>
-    public void DrawFromCover(ReadOnlySpan<DrawItem> fromCover, Camera cam) => DrawItems(fromCover, cam);
+    public void DrawFromCover(ReadOnlySpan<DrawItem> fromCover, Camera cam) => DrawItems(fromCover, cam, ground: false);
 
-    private void DrawItems(ReadOnlySpan<DrawItem> items, Camera cam)
+    private void DrawItems(ReadOnlySpan<DrawItem> items, Camera cam, bool ground = true)
     {
         _backend.Clear(Letterbox);
         var view = new PixelRect(cam.ViewportX, cam.ViewportY, cam.ViewportWidth, cam.ViewportHeight);
         _backend.SetClip(view);
-        FillRect(view, ViewBackground);
+        if (ground) FillRect(view, ViewBackground);
         foreach (ref readonly var it in items)
         {
             switch (it.Kind)
