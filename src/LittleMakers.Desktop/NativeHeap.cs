@@ -54,6 +54,27 @@ internal static partial class NativeHeap
 
     private const int TrimThreshold = -1, MmapThreshold = -3;
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 mallinfo2();
+
+    /// <summary>The C heap's blocks in use, its free blocks, and its blocks of their own pages, in bytes; null where it cannot be asked.</summary>
+    public static (long InUse, long Free, long Mapped)? Figures()
+    {
+        if (s_missing || !OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var m = mallinfo2();
+            return ((long)m.UordBlks, (long)m.FordBlks, (long)m.HBlkHd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 
