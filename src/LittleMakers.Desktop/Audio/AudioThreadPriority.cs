@@ -24,13 +24,42 @@ internal static partial class AudioThreadPriority
 
     /// <summary>
     /// The sound server's buffer for the game's stream, in milliseconds, unless the player set one:
-    /// room for the device's thread to be some 20 ms late under load, while a tap still sounds
-    /// within 60 ms (a frame to read it, a device period to mix it, then this).
+    /// room for the device's thread to be some 20 ms late under load. A tap reaches the game on the
+    /// frame after its press and release (up to two frames), the device takes the mix within a
+    /// period, then this buffer plays out; where the system grants the thread a real-time level
+    /// up front it is never that late, and the shorter buffer keeps a tap's sound well within 60 ms.
     /// </summary>
-    public const string ServerLatencyMs = "30";
+    public const string ServerLatencyMs = "30", RealTimeServerLatencyMs = "20";
+
+    /// <summary>The buffer asked of the sound server, for the log: the player's own when set.</summary>
+    public static string? ServerLatency { get; private set; }
 
     /// <summary>Before the process has threads of its own (the C library's environment is read by the sound library).</summary>
-    public static void SetServerLatency() => NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", ServerLatencyMs);
+    public static void SetServerLatency()
+    {
+        const string name = "PULSE_LATENCY_MSEC";
+        if (!OperatingSystem.IsLinux()) return;
+        ServerLatency = Environment.GetEnvironmentVariable(name) ?? (RealTimeGranted() ? RealTimeServerLatencyMs : ServerLatencyMs);
+        NativeEnvironment.SetDefault(name, ServerLatency);
+    }
+
+    // Whether the system itself grants a real-time level: tried on the calling thread and undone at once.
+    private static bool RealTimeGranted()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var rt = new SchedParam { Priority = RealTimeLevel };
+            if (sched_setscheduler(0, SchedRr, ref rt) != 0) return false;
+            var plain = new SchedParam { Priority = 0 };
+            sched_setscheduler(0, SchedOther, ref plain);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     // The most CPU a real-time thread may take without sleeping before the kernel stops it; the
     // service grants nothing to a process without such a bound (its own default ceiling).

@@ -123,7 +123,8 @@ internal sealed unsafe class MixerOutput : IFrameAudio, IAudioService
             if (!_priorityLogged && Volatile.Read(ref s_priority) is { } granted)
             {
                 _priorityLogged = true;
-                _log.Debug($"Sound: the device's thread runs with {granted}.");
+                _log.Debug($"Sound: the device's thread runs with {granted}" +
+                           (AudioThreadPriority.ServerLatency is { } ms ? $"; the sound server is asked to hold {ms} ms." : "."));
             }
             if (!_laterLogged && Volatile.Read(ref s_priorityLater) is { } later)
             {
