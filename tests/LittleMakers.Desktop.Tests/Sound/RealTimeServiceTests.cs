@@ -87,7 +87,9 @@ public class RealTimeServiceTests(ITestOutputHelper output)
             else if (answer.Length > 0) s.Send(Encoding.ASCII.GetBytes(answer));
         });
         var reply = BusCall.Call(path, "org.freedesktop.RealtimeKit1", "/org/freedesktop/RealtimeKit1", "org.freedesktop.RealtimeKit1",
-                                 "MakeThreadRealtime", "tu", w => w.UInt64(1).UInt32(4), TimeSpan.FromMilliseconds(300));
+                                 "MakeThreadRealtime", "tu", w => w.UInt64(1).UInt32(4),
+                                 // Short only where the wait is the point: on a busy machine the peer may be slow to answer.
+                                 answer is null ? TimeSpan.FromMilliseconds(300) : Wait);
         output.WriteLine($"{what}: {reply}");
         Assert.False(reply.Ok);
         Assert.Equal(error, reply.Error);
