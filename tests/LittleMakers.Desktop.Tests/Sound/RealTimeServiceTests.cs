@@ -134,7 +134,7 @@ public class RealTimeServiceTests(ITestOutputHelper output)
                 dir.Dispose();
                 return null;
             }
-            for (var i = 0; i < 200 && !File.Exists(socket) && !daemon.HasExited; i++) Thread.Sleep(25);
+            for (var i = 0; i < 600 && !File.Exists(socket) && !daemon.HasExited; i++) Thread.Sleep(25);
             Assert.True(File.Exists(socket), "the private bus did not start: " + (daemon.HasExited ? daemon.StandardError.ReadToEnd() : "no socket"));
             return new PrivateBus(daemon, dir, socket);
         }
