@@ -19,8 +19,6 @@ internal sealed class BackgroundStart
     {
         // The words of every language are read from the game's resources once: beside the content, not on the way to the first scene.
         Task.Run(() => LittleMakers.Game.Languages.Words.For(LittleMakers.Game.Languages.Words.Codes[0]));
-        // Skia's library loads on its first drawing; a small one now keeps that off the way.
-        Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1).Dispose());
         Parts = Task.Run(() =>
         {
             GameContent content;
@@ -48,6 +46,13 @@ internal sealed class BackgroundStart
             }
         });
     }
+
+    /// <summary>
+    /// Skia's first use is long (its start reads through every font installed: some 75 ms with a few
+    /// hundred of them): a small drawing on another thread, begun as the game's first work, has it
+    /// over by the time the first picture's art is made.
+    /// </summary>
+    public static void LoadArtLibrary() => Task.Run(() => Rasteriser.Render(WindowArt.Create().Get(WindowArt.White)!, 1).Dispose());
 
     public Task<(GameContent Content, string? Refusal)> Checked => _checked.Task;
 

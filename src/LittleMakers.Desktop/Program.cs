@@ -37,4 +37,6 @@ if (FloorWindow.Asked(Environment.GetEnvironmentVariable) is { } floor) return F
 // Only a run of the game notes what its start compiles.
 JitProfile.Start();
 NativeHeap.ReturnLargeBlocks();
+// Skia's long first use begins at once, beside everything else.
+BackgroundStart.LoadArtLibrary();
 return new DesktopGame(parsed.Options).Run();
