@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using LittleMakers.Platform;
 
 namespace LittleMakers.Desktop.Audio;
 
@@ -43,21 +44,48 @@ internal static partial class AudioThreadPriority
         NativeEnvironment.SetDefault(name, ServerLatency);
     }
 
-    // Whether the system itself grants a real-time level: tried on the calling thread and undone at once.
+    // Whether the device's thread will get a real-time level: from the system itself (tried on the
+    // calling thread and undone at once), or from the desktop's real-time service, as it did in the
+    // last run (asking it here would hold the window back by its round trip; it is asked again for
+    // the device's thread, and the answer kept for the next run).
     private static bool RealTimeGranted()
     {
-        if (!OperatingSystem.IsLinux()) return false;
         try
         {
             var rt = new SchedParam { Priority = RealTimeLevel };
-            if (sched_setscheduler(0, SchedRr, ref rt) != 0) return false;
-            var plain = new SchedParam { Priority = 0 };
-            sched_setscheduler(0, SchedOther, ref plain);
-            return true;
+            if (sched_setscheduler(0, SchedRr, ref rt) == 0)
+            {
+                var plain = new SchedParam { Priority = 0 };
+                sched_setscheduler(0, SchedOther, ref plain);
+                return true;
+            }
+            return File.Exists(ServiceGrantedMark);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    // Its presence says the real-time service granted the device's thread in the last run.
+    private static string ServiceGrantedMark => Path.Combine(CacheFolder.For("sound", Environment.GetEnvironmentVariable), "real-time-service-granted");
+
+    private static void RememberService(bool granted)
+    {
+        try
+        {
+            var mark = ServiceGrantedMark;
+            if (granted == File.Exists(mark)) return;
+            if (granted)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(mark)!);
+                AtomicFile.Save(mark, "granted\n"u8);
+            }
+            else File.Delete(mark);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache: the next run only starts with the longer buffer.
         }
     }
 
@@ -80,7 +108,7 @@ internal static partial class AudioThreadPriority
             var rt = new SchedParam { Priority = RealTimeLevel };
             if (sched_setscheduler(tid, SchedRr | ResetOnFork, ref rt) == 0) return $"real-time round-robin at level {RealTimeLevel}";
             var nice = setpriority(0, tid, BetterNice) == 0;
-            if (later is not null) ThreadPool.QueueUserWorkItem(_ => later(AskService(tid, nice)));
+            if (later is not null) ThreadPool.QueueUserWorkItem(_ => later(AskService(tid, nice, remember: true)));
             if (nice) return $"nice {BetterNice}";
             var attr = new SchedAttr { Size = (uint)Marshal.SizeOf<SchedAttr>(), Policy = SchedOther, Runtime = SliceNs };
             if (SysSchedSetattr > 0 && SchedSetattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
@@ -96,13 +124,19 @@ internal static partial class AudioThreadPriority
     /// Asks the real-time service on the system bus for thread <paramref name="tid"/>: a real-time
     /// level, else (when the system gave no better nice value itself) a better nice value.
     /// </summary>
-    internal static string AskService(int tid, bool haveNice, string? bus = null, TimeSpan? timeout = null)
+    internal static string AskService(int tid, bool haveNice, string? bus = null, TimeSpan? timeout = null, bool remember = false)
     {
         bus ??= BusCall.SystemBusSocket(Environment.GetEnvironmentVariable);
         var wait = timeout ?? TimeSpan.FromSeconds(2);
-        if (!File.Exists(bus)) return "not asked: there is no system bus";
-        if (!BoundRealTime()) return "not asked: the process's real-time bound could not be set";
+        string? unasked = !File.Exists(bus) ? "not asked: there is no system bus"
+                        : !BoundRealTime() ? "not asked: the process's real-time bound could not be set" : null;
+        if (unasked is not null)
+        {
+            if (remember) RememberService(false);
+            return unasked;
+        }
         var rt = Service(bus, "MakeThreadRealtime", "tu", w => w.UInt64((ulong)tid).UInt32(RealTimeLevel), wait);
+        if (remember) RememberService(rt.Ok);
         if (rt.Ok) return $"granted real-time round-robin at level {RealTimeLevel}";
         if (haveNice) return $"refused ({rt.Error}); the thread keeps nice {BetterNice}";
         var nice = Service(bus, "MakeThreadHighPriority", "ti", w => w.UInt64((ulong)tid).Int32(BetterNice), wait);

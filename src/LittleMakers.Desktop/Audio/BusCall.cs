@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -50,23 +49,20 @@ internal static partial class BusCall
         if (!File.Exists(socket)) return BusReply.Failed($"no bus at {socket}");
         try
         {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            s.SendTimeout = s.ReceiveTimeout = (int)Math.Max(1, timeout.TotalMilliseconds);
-            s.Connect(new UnixDomainSocketEndPoint(socket));
+            using var s = UnixStream.Connect(socket, timeout);
             if (Login(s) is { } refused) return BusReply.Failed(refused);
             var hello = Send(s, 1, "org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "Hello", "", _ => { });
             var greeted = Await(s, hello);
             if (!greeted.Ok) return greeted;
             return Await(s, Send(s, 2, destination, path, iface, member, signature, args));
         }
-        catch (Exception e) when (e is SocketException or IOException or InvalidDataException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException)
         {
-            return BusReply.Failed(e is SocketException { SocketErrorCode: SocketError.TimedOut or SocketError.WouldBlock }
-                ? "the bus did not answer in time" : e.Message);
+            return BusReply.Failed(e.Message);
         }
     }
 
-    private static string? Login(Socket s)
+    private static string? Login(UnixStream s)
     {
         var uid = getuid().ToString(CultureInfo.InvariantCulture);
         SendAll(s, Encoding.ASCII.GetBytes("\0AUTH EXTERNAL " + Convert.ToHexString(Encoding.ASCII.GetBytes(uid)).ToLowerInvariant() + "\r\n"));
@@ -76,10 +72,10 @@ internal static partial class BusCall
         return null;
     }
 
-    private static string ReadLine(Socket s)
+    private static string ReadLine(UnixStream s)
     {
         var line = new StringBuilder();
-        var one = new byte[1];
+        Span<byte> one = stackalloc byte[1];
         while (line.Length < 512)
         {
             if (s.Receive(one) == 0) throw new IOException("the bus closed the connection");
@@ -89,7 +85,7 @@ internal static partial class BusCall
         throw new InvalidDataException("the bus sent an overlong line");
     }
 
-    private static uint Send(Socket s, uint serial, string destination, string path, string iface, string member,
+    private static uint Send(UnixStream s, uint serial, string destination, string path, string iface, string member,
                              string signature, Action<BusWriter> args)
     {
         var w = new BusWriter();
@@ -112,7 +108,7 @@ internal static partial class BusCall
     }
 
     /// <summary>Reads messages until the reply to <paramref name="serial"/>; signals and other traffic are passed over.</summary>
-    private static BusReply Await(Socket s, uint serial)
+    private static BusReply Await(UnixStream s, uint serial)
     {
         for (var i = 0; i < 64; i++)
         {
@@ -179,19 +175,19 @@ internal static partial class BusCall
 
     private static long Pad(long n) => (n + 7) & ~7L;
 
-    private static void SendAll(Socket s, byte[] data)
+    private static void SendAll(UnixStream s, byte[] data)
     {
-        for (var sent = 0; sent < data.Length;) sent += s.Send(data, sent, data.Length - sent, SocketFlags.None);
+        for (var sent = 0; sent < data.Length;) sent += s.Send(data.AsSpan(sent));
     }
 
-    private static byte[] ReadExactly(Socket s, int n)
+    private static byte[] ReadExactly(UnixStream s, int n)
     {
         var b = new byte[n];
         ReadExactly(s, b);
         return b;
     }
 
-    private static void ReadExactly(Socket s, Span<byte> into)
+    private static void ReadExactly(UnixStream s, Span<byte> into)
     {
         for (var got = 0; got < into.Length;)
         {
@@ -203,6 +199,104 @@ internal static partial class BusCall
 
     [LibraryImport("libc.so.6")]
     private static partial uint getuid();
+}
+
+/// <summary>
+/// A Unix socket straight on the C library: the call is made as the game starts, where loading the
+/// runtime's whole socket stack would cost more than the question itself.
+/// </summary>
+internal sealed partial class UnixStream : IDisposable
+{
+    private const int AfUnix = 1, SockStream = 1, SockCloexec = 0x80000, SolSocket = 1, SoRcvTimeo = 20, SoSndTimeo = 21;
+    private const int MsgNoSignal = 0x4000, EIntr = 4, EAgain = 11;
+
+    private int _fd;
+
+    private UnixStream(int fd) => _fd = fd;
+
+    public static UnixStream Connect(string path, TimeSpan timeout)
+    {
+        var name = Encoding.UTF8.GetBytes(path);
+        if (name.Length >= 108) throw new IOException($"the bus's path is too long: {path}");
+        var fd = socket(AfUnix, SockStream | SockCloexec, 0);
+        if (fd < 0) throw new IOException($"no socket could be made ({Marshal.GetLastPInvokeError()})");
+        var stream = new UnixStream(fd);
+        try
+        {
+            var tv = new TimeVal { Seconds = (long)timeout.TotalSeconds, Micros = timeout.Milliseconds * 1000L };
+            if (tv.Seconds == 0 && tv.Micros == 0) tv.Micros = 1000;
+            setsockopt(fd, SolSocket, SoRcvTimeo, ref tv, Marshal.SizeOf<TimeVal>());
+            setsockopt(fd, SolSocket, SoSndTimeo, ref tv, Marshal.SizeOf<TimeVal>());
+            var address = new byte[110];
+            address[0] = AfUnix;
+            name.CopyTo(address, 2);
+            if (connect(fd, address, address.Length) != 0) throw Failure("could not reach the bus");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    public int Send(ReadOnlySpan<byte> data)
+    {
+        while (true)
+        {
+            var n = send(_fd, data, data.Length, MsgNoSignal);
+            if (n >= 0) return (int)n;
+            if (Marshal.GetLastPInvokeError() != EIntr) throw Failure("could not write to the bus");
+        }
+    }
+
+    /// <summary>Bytes read (0 at the end of the stream); a peer silent past the time-out throws.</summary>
+    public int Receive(Span<byte> into)
+    {
+        while (true)
+        {
+            var n = recv(_fd, into, into.Length, 0);
+            if (n >= 0) return (int)n;
+            if (Marshal.GetLastPInvokeError() != EIntr) throw Failure("could not read from the bus");
+        }
+    }
+
+    private static IOException Failure(string what)
+    {
+        var errno = Marshal.GetLastPInvokeError();
+        return new IOException(errno == EAgain ? "the bus did not answer in time" : $"{what} (error {errno})");
+    }
+
+    public void Dispose()
+    {
+        if (_fd >= 0) close(_fd);
+        _fd = -1;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeVal
+    {
+        public long Seconds;
+        public long Micros;
+    }
+
+    [LibraryImport("libc.so.6", SetLastError = true)]
+    private static partial int socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc.so.6", SetLastError = true)]
+    private static partial int connect(int fd, byte[] address, int length);
+
+    [LibraryImport("libc.so.6", SetLastError = true)]
+    private static partial int setsockopt(int fd, int level, int name, ref TimeVal value, int length);
+
+    [LibraryImport("libc.so.6", SetLastError = true)]
+    private static partial nint send(int fd, ReadOnlySpan<byte> data, nint length, int flags);
+
+    [LibraryImport("libc.so.6", SetLastError = true)]
+    private static partial nint recv(int fd, Span<byte> into, nint length, int flags);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int close(int fd);
 }
 
 /// <summary>A message in the making, little-endian, each value aligned to its size from the message's start.</summary>
