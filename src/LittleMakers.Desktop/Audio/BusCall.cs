@@ -318,23 +318,17 @@ internal sealed class BusWriter
         return this;
     }
 
-    public BusWriter UInt32(uint v)
-    {
-        Align(4);
-        Span<byte> t = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(t, v);
-        foreach (var x in t) _b.Add(x);
-        return this;
-    }
+    public BusWriter UInt32(uint v) => Fixed(v, 4);
 
     public BusWriter Int32(int v) => UInt32(unchecked((uint)v));
 
-    public BusWriter UInt64(ulong v)
+    public BusWriter UInt64(ulong v) => Fixed(v, 8);
+
+    // Little-endian, aligned to its own size.
+    private BusWriter Fixed(ulong v, int size)
     {
-        Align(8);
-        Span<byte> t = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt64LittleEndian(t, v);
-        foreach (var x in t) _b.Add(x);
+        Align(size);
+        for (var i = 0; i < size; i++) _b.Add((byte)(v >> (8 * i)));
         return this;
     }
 
@@ -372,9 +366,7 @@ internal sealed class BusWriter
 
     public void Patch(int at, uint v)
     {
-        Span<byte> t = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(t, v);
-        for (var i = 0; i < 4; i++) _b[at + i] = t[i];
+        for (var i = 0; i < 4; i++) _b[at + i] = (byte)(v >> (8 * i));
     }
 
     public byte[] ToArray() => _b.ToArray();
