@@ -108,7 +108,7 @@ internal static partial class AudioThreadPriority
             var rt = new SchedParam { Priority = RealTimeLevel };
             if (sched_setscheduler(tid, SchedRr | ResetOnFork, ref rt) == 0) return $"real-time round-robin at level {RealTimeLevel}";
             var nice = setpriority(0, tid, BetterNice) == 0;
-            if (later is not null) ThreadPool.QueueUserWorkItem(_ => later(AskService(tid, nice, remember: true)));
+            if (later is not null) ThreadPool.QueueUserWorkItem(_ => later(AskServiceSafely(tid, nice)));
             if (nice) return $"nice {BetterNice}";
             var attr = new SchedAttr { Size = (uint)Marshal.SizeOf<SchedAttr>(), Policy = SchedOther, Runtime = SliceNs };
             if (SysSchedSetattr > 0 && SchedSetattr(tid, ref attr, 0) == 0) return $"a {SliceNs / 1000} µs time slice";
@@ -117,6 +117,19 @@ internal static partial class AudioThreadPriority
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "left as it is (another C library)";
+        }
+    }
+
+    // On a pool thread nothing may escape: an exception there would end the game for a sound priority.
+    private static string AskServiceSafely(int tid, bool haveNice)
+    {
+        try
+        {
+            return AskService(tid, haveNice, remember: true);
+        }
+        catch (Exception e)
+        {
+            return $"not asked: {e.Message}";
         }
     }
 
